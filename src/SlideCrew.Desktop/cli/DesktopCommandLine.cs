@@ -33,10 +33,11 @@ public static class DesktopCommandLine
         var levelMap = WholeNumber("--level-map", "I", 0, "Draw level I's track from above.");
         var benchDraw = new Option<bool>("--bench-draw") { Description = "Draw a race-sized synthetic scene and print the average frame rate." };
         var bench = new Option<bool>("--bench") { Description = "Print figures per race." };
+        var testScene = new Option<bool>("--test-scene") { Hidden = true, Description = "Draw the fixed test scene (window smoke test)." };
 
         var root = new RootCommand("SlideCrew: steer a desk full of passengers down a water-slide tube.")
         {
-            dataDir, headless, frames, screenshot, debug, seed, level, races, autoplay, levelMap, benchDraw, bench,
+            dataDir, headless, frames, screenshot, debug, seed, level, races, autoplay, levelMap, benchDraw, bench, testScene,
         };
 
         var result = root.Parse(args);
@@ -67,6 +68,7 @@ public static class DesktopCommandLine
             LevelMap = result.GetValue(levelMap),
             BenchDraw = result.GetValue(benchDraw),
             Bench = result.GetValue(bench),
+            TestScene = result.GetValue(testScene),
         };
 
         var problem = Check(options);
