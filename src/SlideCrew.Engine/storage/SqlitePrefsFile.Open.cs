@@ -51,21 +51,15 @@ internal sealed partial class SqlitePrefsFile
 
     private static SqlitePrefsFile OpenOnce(string path, Dictionary<string, PrefsValue> values)
     {
-        var builder = new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            // A pooled connection would keep the file open after Dispose and block moving it aside.
-            Pooling = false,
-        };
-        var connection = new SqliteConnection(builder.ToString());
+        var fresh = !LooksLikeSqlite(path) || Validate(path, values, SqliteOpenMode.ReadOnly);
+        var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWriteCreate));
         sqlite3_stmt? upsert = null;
         try
         {
             connection.Open();
-            PrepareSchema(connection);
-            Load(connection, path, values);
             ConfigureJournal(connection);
+            if (fresh)
+                CreateSchema(connection);
             var rc = raw.sqlite3_prepare_v2(connection.Handle, Upsert, out upsert);
             SqliteException.ThrowExceptionForRC(rc, connection.Handle);
             return new SqlitePrefsFile(path, connection, upsert, values);
@@ -90,38 +84,93 @@ internal sealed partial class SqlitePrefsFile
         }
     }
 
+    private static string ConnectionString(string path, SqliteOpenMode mode) => new SqliteConnectionStringBuilder
+    {
+        DataSource = path,
+        Mode = mode,
+        // A pooled connection would keep the file open after Dispose and block moving it aside.
+        Pooling = false,
+    }.ToString();
+
+    /// <summary>
+    /// Looks at the file before SQLite does: SQLite deletes a log file that sits beside an empty
+    /// database, and that log may be all that is left of the player's data.
+    /// </summary>
+    private static bool LooksLikeSqlite(string path)
+    {
+        var info = new FileInfo(path);
+        if (!info.Exists || info.Length == 0)
+        {
+            if (NonEmpty(path + "-wal") || NonEmpty(path + "-journal"))
+                throw new PrefsFileDamagedException(info.Exists ? "an empty save file beside a journal file" : "a journal file without its save file");
+            return false;
+        }
+        Span<byte> header = stackalloc byte[16];
+        using (var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite))
+        {
+            if (info.Length < 100 || stream.ReadAtLeast(header, header.Length, throwOnEndOfStream: false) < header.Length)
+                throw new PrefsFileDamagedException("not an SQLite database: too short");
+        }
+        if (!header.SequenceEqual("SQLite format 3\0"u8))
+            throw new PrefsFileDamagedException("not an SQLite database");
+        return true;
+    }
+
+    private static bool NonEmpty(string path) => File.Exists(path) && new FileInfo(path).Length > 0;
+
+    /// <summary>
+    /// Checks that an existing file is ours and sound, and loads its rows. Read-only, so SQLite leaves a
+    /// foreign or broken file and its log exactly as they are. True when the file holds no schema at all
+    /// (a first start killed before its schema was committed), which is then created.
+    /// </summary>
+    private static bool Validate(string path, Dictionary<string, PrefsValue> values, SqliteOpenMode mode)
+    {
+        using var connection = new SqliteConnection(ConnectionString(path, mode));
+        try
+        {
+            connection.Open();
+            var appId = Scalar(connection, "PRAGMA application_id");
+            var version = Scalar(connection, "PRAGMA user_version");
+            var objects = Scalar(connection, "SELECT count(*) FROM sqlite_schema");
+            if (appId == 0 && version == 0 && objects == 0)
+                return true;
+            if (appId != ApplicationId)
+                throw new PrefsFileDamagedException($"not a SlideCrew save file: application id {appId}");
+            if (version != SchemaVersion)
+                throw new PrefsFileDamagedException($"unknown save format version {version}");
+            CheckColumns(connection);
+            var check = connection.CreateCommand();
+            check.CommandText = "PRAGMA quick_check";
+            var result = check.ExecuteScalar() as string;
+            if (!string.Equals(result, "ok", StringComparison.Ordinal))
+                throw new PrefsFileDamagedException("integrity check failed: " + result);
+            Load(connection, path, values);
+            return false;
+        }
+        catch (SqliteException e) when (IsDamage(e.SqliteErrorCode))
+        {
+            throw new PrefsFileDamagedException(e.Message, e);
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode == raw.SQLITE_READONLY && mode == SqliteOpenMode.ReadOnly)
+        {
+            // A hot rollback journal or a log needing recovery: only a writer may repair those.
+            values.Clear();
+            connection.Dispose();
+            return Validate(path, values, SqliteOpenMode.ReadOnly);
+        }
+        catch (SqliteException e)
+        {
+            throw new IOException($"Cannot read the save file {path}: {e.Message}", e);
+        }
+    }
+
     // Content faults only: a full disk or a permission problem is reported, not treated as damage.
     private static bool IsDamage(int code) => code is raw.SQLITE_NOTADB or raw.SQLITE_CORRUPT or raw.SQLITE_FORMAT;
 
-    /// <summary>Creates the schema in an empty file, or checks that an existing file is ours and sound.</summary>
-    private static void PrepareSchema(SqliteConnection connection)
+    private static void CreateSchema(SqliteConnection connection)
     {
-        // Only reads until the file is known to be ours, so a foreign file is moved aside untouched.
-        var appId = Scalar(connection, "PRAGMA application_id");
-        var version = Scalar(connection, "PRAGMA user_version");
-        var objects = Scalar(connection, "SELECT count(*) FROM sqlite_schema");
-        if (appId == 0 && version == 0 && objects == 0)
-        {
-            CreateFresh(connection);
-            return;
-        }
-        if (appId != ApplicationId)
-            throw new PrefsFileDamagedException($"not a SlideCrew save file: application id {appId}");
-        if (version != SchemaVersion)
-            throw new PrefsFileDamagedException($"unknown save format version {version}");
-        CheckColumns(connection);
-        var check = connection.CreateCommand();
-        check.CommandText = "PRAGMA quick_check";
-        var result = check.ExecuteScalar() as string;
-        if (!string.Equals(result, "ok", StringComparison.Ordinal))
-            throw new PrefsFileDamagedException("integrity check failed: " + result);
-    }
-
-    private static void CreateFresh(SqliteConnection connection)
-    {
-        // WAL first: it cannot be switched on inside a transaction. A kill before the commit
-        // leaves an empty file, which the next open treats as fresh again.
-        ConfigureJournal(connection);
+        // WAL is already on (it cannot be switched inside a transaction). A kill before this commit
+        // leaves a file with no schema, which the next open treats as fresh again.
         using var tx = connection.BeginTransaction();
         var cmd = connection.CreateCommand();
         cmd.Transaction = tx;
