@@ -44,7 +44,7 @@ internal sealed partial class SqlitePrefsFile
             {
                 throw new IOException($"The save file {path} cannot be read ({e.Message}) and cannot be moved aside: {io.Message}", io);
             }
-            StoreLog.Warning($"The save file {path} cannot be read ({e.Message}); it was moved to {moved} and a fresh save file was started.");
+            Log.Warning($"The save file {path} cannot be read ({e.Message}); it was moved to {moved} and a fresh save file was started.");
             return OpenOnce(path, values);
         }
     }
@@ -236,7 +236,7 @@ internal sealed partial class SqlitePrefsFile
         }
         // Such rows stay in the file untouched; they only read as missing.
         if (skipped > 0)
-            StoreLog.Warning($"The save file {path} has {skipped} unreadable entries; they read as missing.");
+            Log.Warning($"The save file {path} has {skipped} unreadable entries; they read as missing.");
     }
 
     private static bool TryReadRow(SqliteDataReader reader, out PrefsValue value)

@@ -37,7 +37,7 @@ internal sealed partial class SqlitePrefsFile : IDisposable
         if (!TryWrite(key, value, out var error))
         {
             if (_unsaved.Count == 0)
-                StoreLog.Warning($"Could not save \"{key}\" to {path}: {error}. The value is kept for this run and saved again with the next change.");
+                Log.Warning($"Could not save \"{key}\" to {path}: {error}. The value is kept for this run and saved again with the next change.");
             _unsaved.Add(key);
             return;
         }
@@ -56,7 +56,7 @@ internal sealed partial class SqlitePrefsFile : IDisposable
                 _unsaved.Remove(key);
         }
         if (_unsaved.Count == 0)
-            StoreLog.Warning($"Saving to {path} works again; all values are saved.");
+            Log.Warning($"Saving to {path} works again; all values are saved.");
     }
 
     private bool TryWrite(string key, in PrefsValue value, out string error)

@@ -5,25 +5,36 @@ namespace SlideCrew.Engine.Tests.Storage;
 /// <summary>A fresh temporary data folder per test and a capture of the store's warnings.</summary>
 public abstract class StoreFixture : IDisposable
 {
-    private readonly Action<string> _previousSink;
+    private readonly LogCapture _log = Log.Capture();
 
     protected StoreFixture()
     {
         folder = Path.Combine(Path.GetTempPath(), "slidecrew-store-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
-        _previousSink = StoreLog.warningSink;
-        StoreLog.warningSink = warnings.Add;
     }
 
     protected string folder { get; }
 
     protected string dbPath => Path.Combine(folder, KeyValueStore.FileName);
 
-    protected List<string> warnings { get; } = [];
+    /// <summary>The warning lines logged since the test started.</summary>
+    protected List<string> warnings
+    {
+        get
+        {
+            var lines = new List<string>();
+            foreach (var line in _log.Lines)
+            {
+                if (line.Level == LogLevel.Warning)
+                    lines.Add(line.Text);
+            }
+            return lines;
+        }
+    }
 
     public void Dispose()
     {
-        StoreLog.warningSink = _previousSink;
+        _log.Dispose();
         GC.SuppressFinalize(this);
         try
         {
