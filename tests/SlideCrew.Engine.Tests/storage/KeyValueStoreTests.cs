@@ -179,4 +179,37 @@ public sealed class KeyValueStoreTests : StoreFixture
         Assert.Equal(1, store.GetInt("a"));
         Assert.Throws<ObjectDisposedException>(() => store.SetInt("a", 2));
     }
+
+    [Fact]
+    public void AFailedWriteIsReportedOnceKeptInMemoryAndSavedWhenWritingWorksAgain()
+    {
+        var store = KeyValueStore.Open(folder);
+        store.SetInt("before", 1);
+        // Cap the file at its current size so that new rows cannot be stored (SQLITE_FULL).
+        Pragma(store, "PRAGMA max_page_count = " + Pragma(store, "PRAGMA page_count"));
+        for (var i = 0; i < 50; i++)
+            store.SetString("big" + i, new string('x', 2000));
+        store.SetInt("before", 1);
+
+        var warning = Assert.Single(warnings);
+        Assert.Contains("Could not save \"big", warning);
+        Assert.Equal(new string('x', 2000), store.GetString("big49"));
+
+        Pragma(store, "PRAGMA max_page_count = 1000000");
+        store.SetInt("after", 2);
+        Assert.Contains("works again", warnings[^1]);
+        store.Dispose();
+
+        using var reopened = KeyValueStore.Open(folder);
+        for (var i = 0; i < 50; i++)
+            Assert.True(reopened.HasKey("big" + i), "big" + i);
+        Assert.Equal((1, 2), (reopened.GetInt("before"), reopened.GetInt("after")));
+    }
+
+    private static long Pragma(KeyValueStore store, string sql)
+    {
+        var cmd = store.file!.connection.CreateCommand();
+        cmd.CommandText = sql;
+        return Convert.ToInt64(cmd.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
+    }
 }
