@@ -42,6 +42,8 @@ public sealed class EngineHost
         Time.Reset();
         Input.Reset();
         Application.Reset();
+        Audio.AudioListener.Reset();
+        Haptics.Reset();
         Random.InitState(options.RandomSeed);
         World.CatchHookExceptions = options.CatchHookExceptions;
         var host = new EngineHost(options);
