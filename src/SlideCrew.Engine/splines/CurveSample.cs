@@ -44,8 +44,8 @@ public readonly struct CurveSample : IEquatable<CurveSample>
     {
         get
         {
-            var look = SplineMath.LookRotation(tangent, up);
-            return roll == 0f ? look : look * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, roll * (MathF.PI / 180f));
+            var look = QuaternionMath.LookRotation(tangent, up);
+            return roll == 0f ? look : look * QuaternionMath.AngleAxis(roll, Vector3.UnitZ);
         }
     }
 

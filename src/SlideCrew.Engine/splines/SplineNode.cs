@@ -7,6 +7,7 @@ namespace SlideCrew.Engine.Splines;
 /// coordinates. The curve leaves the node heading toward the handle; the next curve arrives at
 /// the node from the mirror image of the handle, so the spline is smooth through every node.
 /// </summary>
+[Serializable]
 public sealed class SplineNode
 {
     private Vector3 position;
@@ -22,6 +23,7 @@ public sealed class SplineNode
     }
 
     /// <summary>Raised after any of the node's values changes.</summary>
+    [field: NonSerialized]
     public event Action<SplineNode>? Changed;
 
     public Vector3 Position

@@ -7,12 +7,12 @@ public sealed partial class SplinePath
     // Segments this close in index along the polyline are one place for the candidate list.
     private const int CandidateNeighbourhood = 3;
 
-    private readonly SegmentTree tree = new();
-    private Vector3[] polyline = [];
-    private int[] segmentCurve = [];
-    private int[] segmentLocal = [];
+    [NonSerialized] private readonly SegmentTree tree = new();
+    [NonSerialized] private Vector3[] polyline = [];
+    [NonSerialized] private int[] segmentCurve = [];
+    [NonSerialized] private int[] segmentLocal = [];
     // How far the nearest polyline point may be from the nearest curve point, both ways.
-    private float polylineTolerance;
+    [NonSerialized] private float polylineTolerance;
 
     /// <summary>The nearest point of the spline to <paramref name="point"/>, as a sample.</summary>
     public CurveSample GetProjectionSample(Vector3 point) => GetProjectionSample(point, out _);

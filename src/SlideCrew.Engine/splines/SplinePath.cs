@@ -7,17 +7,21 @@ namespace SlideCrew.Engine.Splines;
 /// sampling and nearest-point projection. The <see cref="Spline"/> component wraps one and maps it
 /// to world space. Derived data (curve tables, the projection index) is rebuilt on the first query
 /// after a change, or at once by <see cref="RefreshCurves"/>.
+/// Copying an object tree copies the nodes; the copy rebuilds its own derived data.
 /// </summary>
+[Serializable]
 public sealed partial class SplinePath
 {
     private readonly List<SplineNode> nodeList = [];
-    private readonly List<CubicBezierCurve> curveList = [];
-    private readonly Action<SplineNode> onNodeChanged;
+    [NonSerialized] private readonly List<CubicBezierCurve> curveList = [];
+    [NonSerialized] private readonly Action<SplineNode> onNodeChanged;
     // Distance from the spline's start to the start of each curve; one more entry holds the length.
-    private float[] curveStart = [0f];
-    private float length;
-    private bool structureDirty;
-    private bool geometryDirty;
+    [NonSerialized] private float[] curveStart = [0f];
+    [NonSerialized] private float length;
+    // False until this instance listens to its nodes (a fresh copy starts so, with copied nodes).
+    [NonSerialized] private bool live;
+    [NonSerialized] private bool structureDirty;
+    [NonSerialized] private bool geometryDirty;
 
     public SplinePath()
     {
@@ -25,6 +29,7 @@ public sealed partial class SplinePath
     }
 
     /// <summary>Raised when the shape changes: a node added, inserted, removed or edited, or curves refreshed.</summary>
+    [field: NonSerialized]
     public event Action? CurveChanged;
 
     /// <summary>The nodes in order. Change the list through AddNode, InsertNode and RemoveNode.</summary>
@@ -56,6 +61,7 @@ public sealed partial class SplinePath
     public void AddNode(SplineNode node)
     {
         ArgumentNullException.ThrowIfNull(node);
+        EnsureLive();
         nodeList.Add(node);
         Attach(node);
     }
@@ -65,6 +71,7 @@ public sealed partial class SplinePath
         ArgumentNullException.ThrowIfNull(node);
         if (index < 0 || index > nodeList.Count)
             throw new ArgumentOutOfRangeException(nameof(index), index, $"Node index must be between 0 and {nodeList.Count}.");
+        EnsureLive();
         nodeList.Insert(index, node);
         Attach(node);
     }
@@ -72,6 +79,7 @@ public sealed partial class SplinePath
     /// <summary>Removes the node; returns false when it is not in this spline.</summary>
     public bool RemoveNode(SplineNode node)
     {
+        EnsureLive();
         int index = nodeList.IndexOf(node);
         if (index < 0)
             return false;
@@ -87,6 +95,7 @@ public sealed partial class SplinePath
     /// <summary>Removes every node.</summary>
     public void ClearNodes()
     {
+        EnsureLive();
         foreach (var node in nodeList)
             node.Changed -= onNodeChanged;
         nodeList.Clear();
@@ -188,8 +197,22 @@ public sealed partial class SplinePath
         CurveChanged?.Invoke();
     }
 
+    private void EnsureLive()
+    {
+        if (live)
+            return;
+        live = true;
+        foreach (var node in nodeList)
+        {
+            node.Changed -= onNodeChanged;
+            node.Changed += onNodeChanged;
+        }
+        structureDirty = true;
+    }
+
     private void EnsureBuilt()
     {
+        EnsureLive();
         if (structureDirty)
         {
             curveList.Clear();
