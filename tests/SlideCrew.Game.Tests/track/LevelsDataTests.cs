@@ -1,0 +1,95 @@
+using SlideCrew.Game.Track;
+using Xunit;
+
+namespace SlideCrew.Game.Tests.Track;
+
+public class LevelsDataTests
+{
+    private static LevelsData Catalogue(int count)
+    {
+        var data = new LevelsData();
+        for (int i = 0; i < count; i++)
+            data.allLevelTemplates.Add(new BalanceLevelData { name = "L" + i });
+        return data;
+    }
+
+    [Theory]
+    [InlineData(0, 0)]       // fresh install plays the first level
+    [InlineData(24, 24)]
+    [InlineData(25, 0)]      // index = count starts again
+    [InlineData(27, 2)]
+    [InlineData(51, 1)]      // 2 x count + 1
+    [InlineData(-1, 24)]     // never stored, but does not fail
+    public void StoredIndexWrapsAroundTheCatalogue(int storedIndex, int expected)
+    {
+        var data = Catalogue(25);
+        Assert.Same(data.allLevelTemplates[expected], data.GetLevelByStoredIndex(storedIndex));
+    }
+
+    [Fact]
+    public void PlayerDataLookupUsesTheWiredIndexSource()
+    {
+        var data = Catalogue(3);
+        LevelsData.levelIndexSource = () => 4;
+        try
+        {
+            Assert.Same(data.allLevelTemplates[1], data.GetLevelByPlayerData());
+            Assert.Same(data, LevelsData.get);
+        }
+        finally
+        {
+            LevelsData.levelIndexSource = null;
+        }
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(-1)]
+    public void IndexLookupOutsideTheCatalogueFails(int index)
+    {
+        var data = Catalogue(3);
+        Assert.Same(data.allLevelTemplates[2], data.GetLevelByIndex(2));
+        var error = Assert.Throws<ArgumentOutOfRangeException>(() => data.GetLevelByIndex(index));
+        Assert.Equal("Out of range level templates", error.Message);
+    }
+
+    [Fact]
+    public void NewRecordIsNormalWithTwentyBalloons()
+    {
+        var level = new BalanceLevelData();
+        Assert.Equal(BalanceLevelData.EDifficult.Normal, level.difficult);
+        Assert.Equal(7, level.BotCount);
+        Assert.Equal(20, level.baloonsCount);
+        Assert.Equal(BalanceLevelData.ELocationType.City, level.locationType);
+        Assert.Equal(System.Numerics.Vector4.Zero, level.waterColor);
+        Assert.Equal(System.Numerics.Quaternion.Identity, new ConfiguredCurveObject().rotOffset);
+    }
+
+    [Fact]
+    public void BuildCopyLeavesTheLoadedRulesUntouched()
+    {
+        var level = new BalanceLevelData { name = "L" };
+        level.obstacles.Add(new ConfiguredCurveObject { curveObj = TrackObjectNames.Barrel, count = 6, packCount = 3 });
+
+        var copy = level.CloneForBuild();
+        copy.obstacles[0].totalPackLeft = 5;
+        copy.obstacles.Add(new ConfiguredCurveObject { curveObj = TrackObjectNames.Balloon });
+
+        Assert.Single(level.obstacles);
+        Assert.Equal(0, level.obstacles[0].totalPackLeft);
+        Assert.Equal(6, copy.obstacles[0].count);
+    }
+
+    [Theory]
+    [InlineData("", unchecked((int)2166136261u))]
+    [InlineData("a", unchecked((int)0xE40C292Cu))]
+    [InlineData("foobar", unchecked((int)0xBF9CF968u))]
+    public void SeedIsFnv1aOfTheName(string name, int expected)
+    {
+        Assert.Equal(expected, StableHash.Fnv1a32(name));
+        var level = new BalanceLevelData { name = name };
+        Assert.Equal(expected, level.seed);
+        Assert.Equal(level.seed, new BalanceLevelData { name = name }.seed);
+    }
+}
