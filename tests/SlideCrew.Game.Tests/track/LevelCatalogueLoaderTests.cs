@@ -1,4 +1,5 @@
 using System.Numerics;
+using SlideCrew.Engine;
 using SlideCrew.Game.Track;
 using Xunit;
 
@@ -99,7 +100,7 @@ public class LevelCatalogueLoaderTests
         var full = levels[0];
         Assert.Equal(BalanceLevelData.EDifficult.NoBots, full.difficult);
         Assert.Equal(BalanceLevelData.ELocationType.Japan, full.locationType);
-        Assert.Equal(new Vector4(1f, 128 / 255f, 0f, 64 / 255f), full.waterColor);
+        Assert.Equal(new Color(1f, 128 / 255f, 0f, 64 / 255f), full.waterColor);
         Assert.Equal(0, full.baloonsCount);
         Assert.Equal([Straight100, Straight100], full.presets);
         Assert.Equal(2 * Straight100.length, full.levelLength, 3);
@@ -109,7 +110,7 @@ public class LevelCatalogueLoaderTests
 
         var defaults = levels[1];
         Assert.Equal((BalanceLevelData.EDifficult.Normal, BalanceLevelData.ELocationType.City, 20), (defaults.difficult, defaults.locationType, defaults.baloonsCount));
-        Assert.Equal(Vector4.Zero, defaults.waterColor);
+        Assert.Equal(Color.clear, defaults.waterColor);
         Assert.Empty(defaults.obstacles);
     }
 

@@ -1,3 +1,6 @@
+using SlideCrew.Engine;
+using SlideCrew.Engine.Storage;
+using SlideCrew.Game.Core;
 using SlideCrew.Game.Track;
 using Xunit;
 
@@ -5,9 +8,15 @@ namespace SlideCrew.Game.Tests.Track;
 
 public class LevelsDataTests
 {
+    public LevelsDataTests()
+    {
+        EngineHost.Create();
+        PlayerPrefs.Use(KeyValueStore.InMemory());
+    }
+
     private static LevelsData Catalogue(int count)
     {
-        var data = new LevelsData();
+        var data = new GameObject("Levels").AddComponent<LevelsData>();
         for (int i = 0; i < count; i++)
             data.allLevelTemplates.Add(new BalanceLevelData { name = "L" + i });
         return data;
@@ -27,19 +36,13 @@ public class LevelsDataTests
     }
 
     [Fact]
-    public void PlayerDataLookupUsesTheWiredIndexSource()
+    public void PlayerDataLookupWrapsTheStoredIndex()
     {
         var data = Catalogue(3);
-        LevelsData.levelIndexSource = () => 4;
-        try
-        {
-            Assert.Same(data.allLevelTemplates[1], data.GetLevelByPlayerData());
-            Assert.Same(data, LevelsData.get);
-        }
-        finally
-        {
-            LevelsData.levelIndexSource = null;
-        }
+        Assert.Same(data, LevelsData.get);
+        Assert.Same(data.allLevelTemplates[0], data.GetLevelByPlayerData());
+        PlayerData.LevelIndex = 4;
+        Assert.Same(data.allLevelTemplates[1], data.GetLevelByPlayerData());
     }
 
     [Theory]
@@ -62,7 +65,7 @@ public class LevelsDataTests
         Assert.Equal(7, level.BotCount);
         Assert.Equal(20, level.baloonsCount);
         Assert.Equal(BalanceLevelData.ELocationType.City, level.locationType);
-        Assert.Equal(System.Numerics.Vector4.Zero, level.waterColor);
+        Assert.Equal(Color.clear, level.waterColor);
         Assert.Equal(System.Numerics.Quaternion.Identity, new ConfiguredCurveObject().rotOffset);
     }
 

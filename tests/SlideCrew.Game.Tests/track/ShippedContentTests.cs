@@ -44,7 +44,7 @@ public class ShippedContentTests
         {
             float track = LevelRules.TrackLength(level);
             Assert.InRange(track, 800f, 2000f);
-            Assert.Equal(1f, level.waterColor.W);
+            Assert.Equal(1f, level.waterColor.a);
             Assert.True(level.baloonsCount >= LevelRules.BalloonPackCount, level.name);
             Assert.NotEmpty(level.obstacles);
             // Every rule has room for its packs: a positive gap between them.
