@@ -1,33 +1,34 @@
+using SlideCrew.Engine;
+using SlideCrew.Game.Core;
+
 namespace SlideCrew.Game.Track;
 
 /// <summary>
-/// The catalogue of levels in play order. The track builder asks it for the level of the
-/// player's stored level index, which wraps: after the last level the first comes again.
+/// The catalogue of levels in play order, a component of the game scene. The track builder asks
+/// it for the level of the player's stored level index, which wraps: after the last level the
+/// first comes again.
 /// </summary>
-public sealed class LevelsData
+public sealed class LevelsData : MonoBehaviour
 {
-    /// <summary>The instance, registered when it is created.</summary>
+    /// <summary>The instance, registered when the component is created.</summary>
     public static LevelsData? get { get; private set; }
-
-    /// <summary>
-    /// Where the stored level index comes from (the player's saved data); wired at start-up.
-    /// </summary>
-    public static Func<int>? levelIndexSource;
-
-    public LevelsData()
-    {
-        get = this;
-    }
 
     /// <summary>The levels in play order; must hold at least one.</summary>
     public List<BalanceLevelData> allLevelTemplates = [];
 
-    /// <summary>The level for the stored level index, wrapped around the catalogue.</summary>
-    public BalanceLevelData GetLevelByPlayerData()
+    protected override void Awake()
     {
-        var source = levelIndexSource ?? throw new InvalidOperationException("LevelsData: the stored level index source is not wired.");
-        return GetLevelByStoredIndex(source());
+        get = this;
     }
+
+    protected override void OnDestroy()
+    {
+        if (get == this)
+            get = null;
+    }
+
+    /// <summary>The level for the stored level index, wrapped around the catalogue.</summary>
+    public BalanceLevelData GetLevelByPlayerData() => GetLevelByStoredIndex(PlayerData.LevelIndex);
 
     /// <summary>
     /// The level at <paramref name="storedIndex"/> modulo the number of levels (27 of 25 plays
