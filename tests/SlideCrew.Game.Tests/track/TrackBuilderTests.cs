@@ -31,8 +31,7 @@ public class TrackBuilderTests : GameTest
 
     private BalanceLevelGenerator Builder(params BalanceLevelData[] levels)
     {
-        _ = new LevelsData { allLevelTemplates = levels.ToList() };
-        LevelsData.levelIndexSource = () => PlayerData.LevelIndex;
+        new GameObject("levels").AddComponent<LevelsData>().allLevelTemplates = levels.ToList();
         Template(TrackObjectNames.Balloon, CurveObject.EOffsetType.OnlyCenter, distance: 1.5f);
         Template("Center", CurveObject.EOffsetType.OnlyCenter, distance: 2f);
         Template("Any", CurveObject.EOffsetType.AnyOffset);
