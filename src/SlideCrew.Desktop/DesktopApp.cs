@@ -1,6 +1,8 @@
+using SlideCrew.Desktop.Bench;
 using SlideCrew.Desktop.Cli;
 using SlideCrew.Desktop.Headless;
 using SlideCrew.Desktop.Rendering;
+using SlideCrew.Desktop.Session;
 using SlideCrew.Desktop.Window;
 
 namespace SlideCrew.Desktop;
@@ -8,8 +10,6 @@ namespace SlideCrew.Desktop;
 /// <summary>Picks the run mode from the options: headless frames, a measurement, or the window.</summary>
 internal static class DesktopApp
 {
-    public const int DefaultTargetFps = 60;
-
     public static int Run(DesktopOptions options, TextWriter output, TextWriter error)
     {
         try
@@ -26,8 +26,12 @@ internal static class DesktopApp
             return ExitCodes.Failure;
 
         if (options.Headless)
-            return HeadlessRunner.Run(options, DefaultTargetFps, output);
-        return DesktopWindow.Run(options, () => new TestScene(), DefaultTargetFps, output, error);
+            return HeadlessRunner.Run(options, output);
+        if (options.BenchDraw)
+            return DesktopWindow.Run(options, g => new BenchDrawContent(options, g, output), output, error);
+        if (options.TestScene)
+            return DesktopWindow.Run(options, static _ => new TestScene(), output, error);
+        return DesktopWindow.Run(options, g => new EngineContent(new EngineSession(options), g, showFps: options.Debug), output, error);
     }
 
     // Options whose feature is not built yet are accepted and said so; a mode that cannot run at all fails.
@@ -40,10 +44,8 @@ internal static class DesktopApp
             Note("--races");
         if (o.Level != null)
             Note("--level");
-        if (o.Seed != null)
-            Note("--seed");
         if (o.Debug)
-            error.WriteLine("--debug: the debug keys are not available yet; raylib logs in full.");
+            error.WriteLine("--debug: the debug keys are not available yet; the frame rate is shown and raylib logs in full.");
         if (o.Bench)
         {
             error.WriteLine("--bench: not available yet.");
@@ -52,11 +54,6 @@ internal static class DesktopApp
         if (o.LevelMap != null)
         {
             error.WriteLine("--level-map: not available yet.");
-            return false;
-        }
-        if (o.BenchDraw)
-        {
-            error.WriteLine("--bench-draw: not available yet.");
             return false;
         }
         return true;

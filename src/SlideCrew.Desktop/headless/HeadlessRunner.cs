@@ -1,18 +1,22 @@
 using SlideCrew.Desktop.Cli;
+using SlideCrew.Desktop.Session;
+using SlideCrew.Engine;
 
 namespace SlideCrew.Desktop.Headless;
 
 /// <summary>Runs engine frames with no window and no sound: not a single raylib call happens on this path.</summary>
 internal static class HeadlessRunner
 {
-    public static int Run(DesktopOptions options, int targetFps, TextWriter output)
+    /// <summary>Runs until the frame limit, or until the game quits; each frame is 1 / target frame rate of game time.</summary>
+    public static int Run(DesktopOptions options, TextWriter output, Action? content = null)
     {
-        var dt = 1f / (targetFps > 0 ? targetFps : 60);
+        using var session = new EngineSession(options, content);
         var limit = options.FrameLimit;
         var frames = 0;
-        while (limit is not int last || frames < last)
+        while ((limit is not int last || frames < last) && !session.Finished)
         {
-            _ = dt;
+            var fps = Application.targetFrameRate;
+            session.Tick(1f / (fps > 0 ? fps : 60));
             frames++;
         }
         output.WriteLine($"headless: ran {frames} frames");

@@ -45,6 +45,8 @@ internal static class SceneShaderSource
         in vec4 fragColor;
         uniform vec4 colDiffuse;
         uniform vec3 emissionColor;
+        // 1 lit by sun and ambient, 0 unlit (the colour as it is)
+        uniform float lightMix;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
         uniform vec3 ambientColor;
@@ -59,7 +61,8 @@ internal static class SceneShaderSource
             vec4 base = fragColor * colDiffuse;
             vec3 n = normalize(fragNormal);
             float diffuse = max(dot(n, -sunDirection), 0.0);
-            vec3 color = base.rgb * (ambientColor + sunColor * diffuse) + emissionColor;
+            vec3 light = mix(vec3(1.0), ambientColor + sunColor * diffuse, lightMix);
+            vec3 color = base.rgb * light + emissionColor;
 
             float mode = fogParams.x;
             if (mode > 0.5)

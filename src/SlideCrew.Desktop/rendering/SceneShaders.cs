@@ -7,12 +7,14 @@ namespace SlideCrew.Desktop.Rendering;
 internal sealed class LitProgram
 {
     public Shader Shader;
+    private readonly int _lightMix;
     private readonly int _emission, _sunDirection, _sunColor, _ambient, _camera, _fogColor, _fogParams, _saturation;
 
     public LitProgram(Shader shader)
     {
         Shader = shader;
         _emission = Raylib.GetShaderLocation(shader, "emissionColor");
+        _lightMix = Raylib.GetShaderLocation(shader, "lightMix");
         _sunDirection = Raylib.GetShaderLocation(shader, "sunDirection");
         _sunColor = Raylib.GetShaderLocation(shader, "sunColor");
         _ambient = Raylib.GetShaderLocation(shader, "ambientColor");
@@ -33,8 +35,12 @@ internal sealed class LitProgram
         Raylib.SetShaderValue(Shader, _saturation, l.Saturation, ShaderUniformDataType.Float);
     }
 
-    /// <summary>Emission added to the lit colour of the next draws (zero when the material has none).</summary>
-    public void SetEmission(Vector3 emission) => Raylib.SetShaderValue(Shader, _emission, emission, ShaderUniformDataType.Vec3);
+    /// <summary>Emission and lighting of the next draws: unlit draws show their colour as it is (still fogged).</summary>
+    public void SetStyle(Vector3 emission, bool lit)
+    {
+        Raylib.SetShaderValue(Shader, _emission, emission, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _lightMix, lit ? 1f : 0f, ShaderUniformDataType.Float);
+    }
 }
 
 /// <summary>The programs of the scene: lit meshes (single and instanced) and the sky.</summary>

@@ -46,7 +46,7 @@ internal sealed class TestScene : IWindowContent
         Raylib.ClearBackground(Color.Black);
         g.BeginView(_view, _lighting, width, height, drawSky: true);
         _material.Shader = g.Shaders.Lit.Shader;
-        g.Shaders.Lit.SetEmission(Vector3.Zero);
+        g.Shaders.Lit.SetStyle(Vector3.Zero, lit: true);
 
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = new Color(120, 170, 110, 255);
         Raylib.DrawMesh(_ground, _material, GlFrame.ToRaylib(Matrix4x4.CreateTranslation(0f, 0f, 250f)));

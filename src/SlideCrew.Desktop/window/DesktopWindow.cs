@@ -11,8 +11,11 @@ internal static class DesktopWindow
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
 
+    /// <summary>Frame rate aimed for when the engine asks for the platform's default.</summary>
+    public const int DefaultFps = 60;
+
     /// <summary>Opens the window and runs <paramref name="createContent"/>'s content until closed or the frame limit; returns the exit code.</summary>
-    public static int Run(DesktopOptions options, Func<IWindowContent> createContent, int targetFps, TextWriter output, TextWriter error)
+    public static int Run(DesktopOptions options, Func<WindowGraphics, IWindowContent> createContent, TextWriter output, TextWriter error)
     {
         if (!DisplayProbe.TryFind(out var problem))
         {
@@ -31,9 +34,8 @@ internal static class DesktopWindow
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetTargetFPS(targetFps > 0 ? targetFps : 60);
             using var graphics = new WindowGraphics(FontBank.DefaultFolder);
-            using var content = createContent();
+            using var content = createContent(graphics);
             return Loop(options, content, graphics, output, error);
         }
         catch (Exception e) when (e is InvalidOperationException or FileNotFoundException)
@@ -51,8 +53,14 @@ internal static class DesktopWindow
     {
         var limit = options.FrameLimit;
         var frames = 0;
-        while (!Raylib.WindowShouldClose())
+        var fps = -1;
+        while (!Raylib.WindowShouldClose() && !content.Finished)
         {
+            if (content.TargetFps != fps)
+            {
+                fps = content.TargetFps;
+                Raylib.SetTargetFPS(fps > 0 ? fps : DefaultFps);
+            }
             HandleFullScreenKeys();
             content.Update(Raylib.GetFrameTime());
 
