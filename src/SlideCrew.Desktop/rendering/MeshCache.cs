@@ -26,18 +26,9 @@ internal sealed class MeshCache : IDisposable
     /// <summary>Frames a mesh may go undrawn before its GPU copy is freed.</summary>
     public const int EvictAfterFrames = 600;
 
-    private const int MaxChunkVertices = 65535;
-
     private readonly Dictionary<EngineMesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly List<EngineMesh> _evict = [];
     private int _nextChunkId = 1;
-    private int[] _remap = [];
-
-    // Scratch for building one chunk.
-    private readonly List<Vector3> _positions = [];
-    private readonly List<Vector3> _normals = [];
-    private readonly List<uint> _colors = [];
-    private readonly List<ushort> _indices = [];
 
     public int Count => _meshes.Count;
 
@@ -79,87 +70,55 @@ internal sealed class MeshCache : IDisposable
         _evict.Clear();
     }
 
-    private unsafe void Upload(EngineMesh mesh, GpuMesh gpu)
+    private void Upload(EngineMesh mesh, GpuMesh gpu)
     {
         var positions = mesh.vertexData;
         var normals = mesh.normalData;
         var colors = mesh.colorData;
         var hasNormals = normals.Length == positions.Length;
         var hasColors = colors.Length == positions.Length;
-        Vector3[]? smooth = hasNormals ? null : SmoothNormals(mesh);
-        if (_remap.Length < positions.Length)
-            _remap = new int[Math.Max(positions.Length, _remap.Length * 2)];
+        var smooth = hasNormals ? null : SmoothNormals(mesh);
 
         gpu.SubMeshes = new Mesh[mesh.subMeshCount][];
         gpu.ChunkIds = new int[mesh.subMeshCount][];
-        var chunks = new List<Mesh>();
         for (var s = 0; s < mesh.subMeshCount; s++)
         {
-            chunks.Clear();
-            var indices = mesh.GetIndexData(s);
-            Array.Fill(_remap, -1, 0, positions.Length);
-            BeginChunk();
-            for (var t = 0; t + 2 < indices.Length; t += 3)
-            {
-                // A triangle brings at most three new vertices: start a new chunk when they might not fit.
-                if (_positions.Count > MaxChunkVertices - 3)
-                {
-                    chunks.Add(EndChunk());
-                    Array.Fill(_remap, -1, 0, positions.Length);
-                    BeginChunk();
-                }
-                for (var k = 0; k < 3; k++)
-                {
-                    var v = indices[t + k];
-                    if ((uint)v >= (uint)positions.Length)
-                        continue;
-                    var local = _remap[v];
-                    if (local < 0)
-                    {
-                        local = _positions.Count;
-                        _remap[v] = local;
-                        _positions.Add(positions[v]);
-                        _normals.Add(hasNormals ? normals[v] : smooth![v]);
-                        _colors.Add(hasColors ? Pack(colors[v]) : 0xFFFFFFFFu);
-                    }
-                    _indices.Add((ushort)local);
-                }
-            }
-            if (_indices.Count > 0 || chunks.Count == 0)
-                chunks.Add(EndChunk());
-            gpu.SubMeshes[s] = [.. chunks];
+            var chunks = MeshChunker.Split(mesh.GetIndexData(s), positions.Length);
+            var meshes = new Mesh[chunks.Count];
             var ids = new int[chunks.Count];
-            for (var c = 0; c < ids.Length; c++)
+            for (var c = 0; c < chunks.Count; c++)
+            {
+                meshes[c] = Build(chunks[c], positions, hasNormals ? normals : smooth, hasColors ? colors : default);
                 ids[c] = _nextChunkId++;
+            }
+            gpu.SubMeshes[s] = meshes;
             gpu.ChunkIds[s] = ids;
         }
     }
 
-    private void BeginChunk()
+    private Mesh Build(MeshChunk chunk, ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<SlideCrew.Engine.Color> colors)
     {
-        _positions.Clear();
-        _normals.Clear();
-        _colors.Clear();
-        _indices.Clear();
-    }
-
-    private unsafe Mesh EndChunk()
-    {
-        // Skipped corner indices leave a partial triangle: drop it.
-        var indexCount = _indices.Count - _indices.Count % 3;
-        var m = new Mesh(_positions.Count, indexCount / 3);
-        if (_positions.Count == 0 || indexCount == 0)
+        var map = chunk.SourceVertices;
+        var m = new Mesh(map.Length, chunk.Indices.Length / 3);
+        if (map.Length == 0 || chunk.Indices.Length == 0)
             return m;
         m.AllocVertices();
         m.AllocNormals();
         m.AllocColors();
         m.AllocIndices();
-        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_positions).CopyTo(m.VerticesAs<Vector3>());
-        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_normals).CopyTo(m.NormalsAs<Vector3>());
-        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_colors).CopyTo(m.ColorsAs<uint>());
-        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_indices)[..indexCount].CopyTo(m.IndicesAs<ushort>());
+        var vp = m.VerticesAs<Vector3>();
+        var np = m.NormalsAs<Vector3>();
+        var cp = m.ColorsAs<uint>();
+        for (var i = 0; i < map.Length; i++)
+        {
+            var v = map[i];
+            vp[i] = positions[v];
+            np[i] = normals[v];
+            cp[i] = colors.IsEmpty ? 0xFFFFFFFFu : Pack(colors[v]);
+        }
+        chunk.Indices.CopyTo(m.IndicesAs<ushort>());
         Raylib.UploadMesh(ref m, false);
-        UploadedVertices += _positions.Count;
+        UploadedVertices += map.Length;
         return m;
     }
 

@@ -1,73 +1,69 @@
 using System.Numerics;
-using Raylib_cs;
-using SlideCrew.Desktop.Window;
+using SlideCrew.Engine;
+using SlideCrew.Engine.Rendering;
 
 namespace SlideCrew.Desktop.Rendering;
 
 /// <summary>
-/// A fixed scene of coloured boxes on a ground plane, lit and fogged, with the frame rate on top. It proves the
-/// drawing path without the engine; the window smoke test checks its picture (the red box fills the centre).
+/// A fixed engine scene that exercises the drawing path end to end: a white-material box made red by a property
+/// block in the middle of the picture, an emissive box, a box that casts no shadow, boxes fading into linear fog,
+/// a ground plane, the sun and the sky. The window smoke test checks its picture.
 /// </summary>
-internal sealed class TestScene : IWindowContent
+internal static class TestScene
 {
-    /// <summary>Colour of the box in the middle of the picture.</summary>
-    public static readonly Color MarkerColor = new(230, 30, 30, 255);
+    /// <summary>The colour the property block gives the box in the middle of the picture.</summary>
+    public static readonly Color MarkerColor = new(0.9f, 0.12f, 0.12f);
 
-    private readonly Mesh _box;
-    private readonly Mesh _ground;
-    private Material _material;
-    private readonly SceneLighting _lighting = SceneLighting.Default;
-    private readonly RenderView _view;
-    private readonly FpsText _fps = new();
-    private readonly (Vector3 Position, Vector3 Scale, Color Color)[] _boxes =
-    [
-        (new Vector3(0f, 1.5f, 6f), new Vector3(3f, 3f, 3f), MarkerColor),
-        (new Vector3(-5f, 1f, 12f), new Vector3(2f, 2f, 2f), new Color(40, 190, 70, 255)),
-        (new Vector3(5f, 1f, 14f), new Vector3(2f, 2f, 2f), new Color(40, 90, 230, 255)),
-        (new Vector3(-3f, 2f, 40f), new Vector3(4f, 4f, 4f), new Color(245, 200, 40, 255)),
-        (new Vector3(6f, 3f, 90f), new Vector3(6f, 6f, 6f), new Color(200, 60, 200, 255)),
-        (new Vector3(-10f, 5f, 180f), new Vector3(10f, 10f, 10f), new Color(250, 130, 30, 255)),
-        (new Vector3(12f, 6f, 240f), new Vector3(12f, 12f, 12f), new Color(30, 200, 200, 255)),
-    ];
-
-    public TestScene()
+    public static void Build()
     {
-        _box = Raylib.GenMeshCube(1f, 1f, 1f);
-        _ground = Raylib.GenMeshPlane(600f, 600f, 1, 1);
-        _material = Raylib.LoadMaterialDefault();
-        // Looking along +Z from behind and above, tilted 12 degrees down.
-        _view = RenderView.LookingAlong(new Vector3(0f, 4f, -6f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, 12f * MathF.PI / 180f));
+        var lit = Shader.Find(Shader.Lit)!;
+        Material Mat(Color c) => new(lit) { color = c };
+
+        RenderSettings.fog = true;
+        RenderSettings.fogMode = FogMode.Linear;
+        RenderSettings.fogColor = new Color(0.73f, 0.85f, 0.95f);
+        RenderSettings.fogStartDistance = 40f;
+        RenderSettings.fogEndDistance = 260f;
+        RenderSettings.ambientLight = new Color(0.42f, 0.45f, 0.52f);
+        RenderSettings.skyTopColor = new Color(0.28f, 0.55f, 0.93f);
+        RenderSettings.skyHorizonColor = RenderSettings.fogColor;
+        RenderSettings.skyBottomColor = new Color(0.55f, 0.7f, 0.85f);
+
+        var sun = new GameObject("Sun").AddComponent<Light>();
+        sun.type = LightType.Directional;
+        sun.intensity = 0.9f;
+        sun.transform.forward = Vector3.Normalize(new Vector3(0.35f, -1f, 0.55f));
+
+        var box = MeshBuilder.Box(1f);
+        Add("Ground", MeshBuilder.Plane(600f, 600f, 1, 1), Mat(new Color(0.47f, 0.67f, 0.43f)), new Vector3(0f, 0f, 250f), Vector3.One);
+
+        var marker = Add("Marker", box, Mat(Color.white), new Vector3(0f, 1.5f, 6f), new Vector3(3f));
+        var block = new MaterialPropertyBlock();
+        block.SetColor("_BaseColor", MarkerColor);
+        marker.SetPropertyBlock(block);
+
+        var glow = Mat(new Color(0.1f, 0.45f, 0.15f));
+        glow.SetColor("_EmissionColor", new Color(0.1f, 0.4f, 0.1f));
+        glow.EnableKeyword("_EMISSION");
+        Add("Glow", box, glow, new Vector3(-5f, 1f, 12f), new Vector3(2f));
+        Add("NoShadow", box, Mat(new Color(0.16f, 0.35f, 0.9f)), new Vector3(5f, 1f, 14f), new Vector3(2f)).shadowCastingMode = ShadowCastingMode.Off;
+        Add("Far1", box, Mat(new Color(0.96f, 0.78f, 0.16f)), new Vector3(-3f, 2f, 40f), new Vector3(4f));
+        Add("Far2", box, Mat(new Color(0.78f, 0.24f, 0.78f)), new Vector3(6f, 3f, 90f), new Vector3(6f));
+        Add("Far3", box, Mat(new Color(0.98f, 0.5f, 0.12f)), new Vector3(-10f, 5f, 180f), new Vector3(10f));
+        Add("Far4", box, Mat(new Color(0.12f, 0.78f, 0.78f)), new Vector3(12f, 6f, 240f), new Vector3(12f));
+
+        var camera = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
+        camera.transform.SetPositionAndRotation(new Vector3(0f, 4f, -6f), QuaternionMath.Euler(12f, 0f, 0f));
     }
 
-    public void Update(float dt) => _fps.Sample(dt);
-
-    public unsafe void Draw(WindowGraphics g, int width, int height)
+    private static MeshRenderer Add(string name, Mesh mesh, Material material, Vector3 position, Vector3 scale)
     {
-        Raylib.ClearBackground(Color.Black);
-        g.BeginView(_view, _lighting, width, height, drawSky: true);
-        _material.Shader = g.Shaders.Lit.Shader;
-        g.Shaders.Lit.SetStyle(Vector3.Zero, lit: true);
-
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = new Color(120, 170, 110, 255);
-        Raylib.DrawMesh(_ground, _material, GlFrame.ToRaylib(Matrix4x4.CreateTranslation(0f, 0f, 250f)));
-        foreach (var (position, scale, color) in _boxes)
-        {
-            _material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
-            var model = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(position);
-            Raylib.DrawMesh(_box, _material, GlFrame.ToRaylib(model));
-        }
-        g.EndView(width, height);
-
-        g.Text.Draw(_fps.Text, new Vector2(12f, 10f), 28f, Color.White, FontFace.Bold);
-        g.Text.Draw("SlideCrew", new Vector2(12f, height - 44f), 32f, new Color(20, 30, 60, 255), FontFace.Bold);
-    }
-
-    public unsafe void Dispose()
-    {
-        Raylib.UnloadMesh(_box);
-        Raylib.UnloadMesh(_ground);
-        // The material's shader belongs to WindowGraphics: detach it before the default unload frees it.
-        _material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
-        Raylib.UnloadMaterial(_material);
+        var go = new GameObject(name);
+        go.AddComponent<MeshFilter>().sharedMesh = mesh;
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.sharedMaterial = material;
+        go.transform.position = position;
+        go.transform.localScale = scale;
+        return renderer;
     }
 }

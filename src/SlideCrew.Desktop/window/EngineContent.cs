@@ -15,9 +15,12 @@ internal sealed class EngineContent : IWindowContent
     private readonly RaylibInput _input;
     private readonly FpsText _fps = new();
     private readonly bool _showFps;
+    private readonly string? _title;
 
-    public EngineContent(EngineSession session, WindowGraphics graphics, bool showFps)
+    /// <param name="title">Text drawn at the bottom left (the test scene's), or null.</param>
+    public EngineContent(EngineSession session, WindowGraphics graphics, bool showFps, string? title = null)
     {
+        _title = title;
         _session = session;
         _renderer = new SceneRenderer(graphics);
         _input = new RaylibInput(new InputMapper(new Vector2(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight())));
@@ -48,7 +51,9 @@ internal sealed class EngineContent : IWindowContent
     {
         _renderer.DrawFrame(width, height);
         if (_showFps)
-            graphics.Text.Draw(_fps.Text, new Vector2(12f, 10f), 24f, RlColor.White, FontFace.Bold);
+            graphics.Text.Draw(_fps.Text, new Vector2(12f, 10f), 28f, RlColor.White, FontFace.Bold);
+        if (_title != null)
+            graphics.Text.Draw(_title, new Vector2(12f, height - 44f), 32f, new RlColor(20, 30, 60, 255), FontFace.Bold);
     }
 
     public void Dispose()

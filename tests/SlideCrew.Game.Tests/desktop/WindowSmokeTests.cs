@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Raylib_cs;
-using SlideCrew.Desktop.Rendering;
 using Xunit;
 
 namespace SlideCrew.Game.Tests.Desktop;
@@ -50,7 +49,7 @@ public sealed class WindowSmokeTests : IDisposable
         {
             Assert.Equal((540, 960), (image.Width, image.Height));
 
-            // The red box fills the middle of the picture, shaded but clearly red.
+            // The box in the middle has a white material made red by its property block.
             var centre = Raylib.GetImageColor(image, 270, 500);
             Assert.True(centre.R > 150 && centre.G < 80 && centre.B < 80, $"centre {centre}");
             // Sky above: blue over red.
@@ -118,7 +117,14 @@ public sealed class WindowSmokeTests : IDisposable
         var (code, output, error) = RunDesktop("--headless", "--frames", "10");
         Assert.True(code == 0, $"exit {code}: {error}");
         Assert.Contains("10 frames", output, StringComparison.Ordinal);
-        _ = TestScene.MarkerColor;
+    }
+
+    [DisplayFact]
+    public void The_draw_benchmark_reports_its_frame_rate()
+    {
+        var (code, output, error) = RunDesktop("--bench-draw", "--frames", "40");
+        Assert.True(code == 0, $"exit {code}: {error}");
+        Assert.Matches(@"bench-draw: avg_fps=\d+(\.\d)? frames=\d+ size=540x960 renderers=\d+ draw_calls=\d+", output);
     }
 }
 
