@@ -23,6 +23,7 @@ internal sealed class BenchDrawContent : IWindowContent
     private RenderStats _stats;
     private int _width;
     private int _height;
+    private long _allocatedAtStart;
 
     public BenchDrawContent(DesktopOptions options, WindowGraphics graphics, TextWriter output)
     {
@@ -46,18 +47,22 @@ internal sealed class BenchDrawContent : IWindowContent
         _height = height;
         _stats = _engine.Renderer.Stats;
         if (_drawn == WarmupFrames)
+        {
+            _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
             _clock.Restart();
+        }
     }
 
     public void Dispose()
     {
         _clock.Stop();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart;
         var measured = _drawn - WarmupFrames;
         if (measured > 0 && _clock.Elapsed.TotalSeconds > 0)
         {
             var fps = measured / _clock.Elapsed.TotalSeconds;
             _output.WriteLine(FormattableString.Invariant(
-                $"bench-draw: avg_fps={fps:F1} frames={measured} size={_width}x{_height} renderers={_stats.Renderers} draw_calls={_stats.DrawCalls} instanced={_stats.InstancedDraws} triangles={_stats.Triangles}"));
+                $"bench-draw: avg_fps={fps:F1} frames={measured} size={_width}x{_height} renderers={_stats.Renderers} draw_calls={_stats.DrawCalls} instanced={_stats.InstancedDraws} triangles={_stats.Triangles} alloc_bytes_per_frame={allocated / measured}"));
         }
         _engine.Dispose();
     }

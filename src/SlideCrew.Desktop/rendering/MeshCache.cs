@@ -15,6 +15,13 @@ internal sealed class GpuMesh
 
     /// <summary>Process-unique number of each chunk (sub-mesh, chunk) for batching keys.</summary>
     public int[][] ChunkIds = [];
+
+    /// <summary>How each chunk maps to the source vertices (kept to refresh a deforming mesh in place).</summary>
+    public MeshChunk[][] Chunks = [];
+
+    /// <summary>For a deforming mesh: the topology the buffers were built for, and their vertex count.</summary>
+    public int Topology = int.MinValue;
+    public int VertexCount;
 }
 
 /// <summary>
@@ -46,12 +53,65 @@ internal sealed class MeshCache : IDisposable
         if (gpu.Version != mesh.version)
         {
             Unload(gpu);
-            Upload(mesh, gpu);
+            Upload(mesh, gpu, dynamic: false);
             gpu.Version = mesh.version;
         }
         gpu.LastUsedFrame = frame;
         return gpu;
     }
+
+    /// <summary>
+    /// The GPU copy of a mesh whose positions and normals change every frame over a fixed topology (a skinned pose):
+    /// the buffers are built once per <paramref name="topology"/> and then rewritten in place, without allocating.
+    /// </summary>
+    public unsafe GpuMesh GetDeforming(EngineMesh mesh, int topology, int frame)
+    {
+        if (!_meshes.TryGetValue(mesh, out var gpu))
+        {
+            gpu = new GpuMesh { Version = int.MinValue };
+            _meshes.Add(mesh, gpu);
+        }
+        if (gpu.Topology != topology || gpu.VertexCount != mesh.vertexCount)
+        {
+            Unload(gpu);
+            Upload(mesh, gpu, dynamic: true);
+            gpu.Topology = topology;
+            gpu.VertexCount = mesh.vertexCount;
+        }
+        else if (gpu.Version != mesh.version)
+        {
+            var positions = mesh.vertexData;
+            var normals = mesh.normalData;
+            for (var s = 0; s < gpu.Chunks.Length; s++)
+            {
+                for (var c = 0; c < gpu.Chunks[s].Length; c++)
+                {
+                    var map = gpu.Chunks[s][c].SourceVertices;
+                    var target = gpu.SubMeshes[s][c];
+                    if (target.VaoId == 0)
+                        continue;
+                    if (_scratch.Length < map.Length)
+                        _scratch = new Vector3[Math.Max(map.Length, _scratch.Length * 2)];
+                    for (var i = 0; i < map.Length; i++)
+                        _scratch[i] = positions[map[i]];
+                    fixed (Vector3* p = _scratch)
+                        Raylib.UpdateMeshBuffer(target, 0, p, map.Length * sizeof(Vector3), 0);
+                    if (normals.Length == positions.Length)
+                    {
+                        for (var i = 0; i < map.Length; i++)
+                            _scratch[i] = normals[map[i]];
+                        fixed (Vector3* p = _scratch)
+                            Raylib.UpdateMeshBuffer(target, 2, p, map.Length * sizeof(Vector3), 0);
+                    }
+                }
+            }
+        }
+        gpu.Version = mesh.version;
+        gpu.LastUsedFrame = frame;
+        return gpu;
+    }
+
+    private Vector3[] _scratch = new Vector3[1024];
 
     /// <summary>Frees the copies of destroyed meshes and of meshes not drawn for <see cref="EvictAfterFrames"/> frames.</summary>
     public void Sweep(int frame)
@@ -70,7 +130,7 @@ internal sealed class MeshCache : IDisposable
         _evict.Clear();
     }
 
-    private void Upload(EngineMesh mesh, GpuMesh gpu)
+    private void Upload(EngineMesh mesh, GpuMesh gpu, bool dynamic)
     {
         var positions = mesh.vertexData;
         var normals = mesh.normalData;
@@ -81,6 +141,7 @@ internal sealed class MeshCache : IDisposable
 
         gpu.SubMeshes = new Mesh[mesh.subMeshCount][];
         gpu.ChunkIds = new int[mesh.subMeshCount][];
+        gpu.Chunks = new MeshChunk[mesh.subMeshCount][];
         for (var s = 0; s < mesh.subMeshCount; s++)
         {
             var chunks = MeshChunker.Split(mesh.GetIndexData(s), positions.Length);
@@ -88,15 +149,16 @@ internal sealed class MeshCache : IDisposable
             var ids = new int[chunks.Count];
             for (var c = 0; c < chunks.Count; c++)
             {
-                meshes[c] = Build(chunks[c], positions, hasNormals ? normals : smooth, hasColors ? colors : default);
+                meshes[c] = Build(chunks[c], positions, hasNormals ? normals : smooth, hasColors ? colors : default, dynamic);
                 ids[c] = _nextChunkId++;
             }
             gpu.SubMeshes[s] = meshes;
             gpu.ChunkIds[s] = ids;
+            gpu.Chunks[s] = [.. chunks];
         }
     }
 
-    private Mesh Build(MeshChunk chunk, ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<SlideCrew.Engine.Color> colors)
+    private Mesh Build(MeshChunk chunk, ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<SlideCrew.Engine.Color> colors, bool dynamic)
     {
         var map = chunk.SourceVertices;
         var m = new Mesh(map.Length, chunk.Indices.Length / 3);
@@ -117,7 +179,7 @@ internal sealed class MeshCache : IDisposable
             cp[i] = colors.IsEmpty ? 0xFFFFFFFFu : Pack(colors[v]);
         }
         chunk.Indices.CopyTo(m.IndicesAs<ushort>());
-        Raylib.UploadMesh(ref m, false);
+        Raylib.UploadMesh(ref m, dynamic);
         UploadedVertices += map.Length;
         return m;
     }
@@ -167,6 +229,8 @@ internal sealed class MeshCache : IDisposable
         }
         gpu.SubMeshes = [];
         gpu.ChunkIds = [];
+        gpu.Chunks = [];
+        gpu.Topology = int.MinValue;
     }
 
     public void Dispose()

@@ -3,6 +3,7 @@ using Raylib_cs;
 using SlideCrew.Engine.Rendering;
 using EngineCamera = SlideCrew.Engine.Rendering.Camera;
 using EngineColor = SlideCrew.Engine.Color;
+using EngineMesh = SlideCrew.Engine.Rendering.Mesh;
 using EngineShader = SlideCrew.Engine.Rendering.Shader;
 using RlColor = Raylib_cs.Color;
 using RlMaterial = Raylib_cs.Material;
@@ -22,8 +23,9 @@ public struct RenderStats
 
 /// <summary>
 /// Draws the engine's scene with raylib: every enabled camera in depth order (those with a target texture are left
-/// to <see cref="Camera.Render"/>), each with its clear mode, its viewport and the sky. Mesh renderers are frustum
-/// culled per camera, then batched: draws of the same mesh chunk with the same look (colour, emission, lit or not)
+/// to <see cref="Camera.Render"/>), each with its clear mode, its viewport and the sky. Mesh renderers and skinned
+/// mesh renderers (their pose baked on the CPU and rewritten into the same GPU buffers) are frustum culled per camera,
+/// then batched: draws of the same mesh chunk with the same look (colour, emission, lit or not)
 /// go out as one instanced call. Transparent materials follow, back to front, without depth writes; small shadow
 /// casters get a soft blob on the ground under them. Per frame this allocates nothing once its buffers have grown.
 /// </summary>
@@ -34,6 +36,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly WindowGraphics _g;
     private readonly MeshCache _cache = new();
+    private readonly Dictionary<SkinnedMeshRenderer, EngineMesh> _poses = new(ReferenceEqualityComparer.Instance);
+    private readonly List<SkinnedMeshRenderer> _gonePoses = [];
     private RlMaterial _single;
     private RlMaterial _instanced;
     private readonly RlMesh _blobMesh;
@@ -54,7 +58,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public RenderStats Stats;
 
     /// <summary>The look of a draw: what must match for draws to share one instanced call.</summary>
-    private readonly record struct Look(RlColor Color, Vector3 Emission, bool Lit);
+    private readonly struct Look(RlColor color, Vector3 emission, bool lit) : IEquatable<Look>
+    {
+        public readonly RlColor Color = color;
+        public readonly Vector3 Emission = emission;
+        public readonly bool Lit = lit;
+
+        // raylib's Color has no typed equality: compare packed bytes so lookups do not box.
+        private uint Packed => (uint)(Color.R | Color.G << 8 | Color.B << 16 | Color.A << 24);
+
+        public bool Equals(Look other) => Packed == other.Packed && Emission.Equals(other.Emission) && Lit == other.Lit;
+
+        public override bool Equals(object? obj) => obj is Look other && Equals(other);
+
+        public override int GetHashCode() => HashCode.Combine(Packed, Emission, Lit);
+    }
 
     private struct DrawItem
     {
@@ -97,7 +115,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Array.Clear(_cameras, 0, count);
 
         if (_frame % 120 == 0)
-            _cache.Sweep(_frame);
+            Sweep();
+    }
+
+    private void Sweep()
+    {
+        foreach (var (renderer, pose) in _poses)
+        {
+            if (!renderer)
+            {
+                _gonePoses.Add(renderer);
+                Object.DestroyImmediate(pose);
+            }
+        }
+        foreach (var renderer in _gonePoses)
+            _poses.Remove(renderer);
+        _gonePoses.Clear();
+        _cache.Sweep(_frame);
     }
 
     private int SortedCameras(IReadOnlyList<EngineCamera> all)
@@ -215,19 +249,35 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var renderers = system.renderers;
         for (var i = 0; i < renderers.Count; i++)
         {
-            if (renderers[i] is not MeshRenderer renderer || renderer.forceRenderingOff || !renderer.enabled)
+            var renderer = renderers[i];
+            if (renderer.forceRenderingOff || !renderer.enabled || renderer is not (MeshRenderer or SkinnedMeshRenderer))
                 continue;
             if ((mask & (1 << (renderer.gameObject.layer & 31))) == 0)
                 continue;
-            var mesh = renderer.drawnMesh;
-            if (mesh == null || mesh.vertexCount == 0)
+            var source = renderer is MeshRenderer meshRenderer ? meshRenderer.drawnMesh : ((SkinnedMeshRenderer)renderer).sharedMesh;
+            if (source == null || source.vertexCount == 0)
                 continue;
             var bounds = renderer.bounds;
             if (!GeometryUtility.TestPlanesAABB(_planes, bounds))
                 continue;
+            GpuMesh gpu;
+            if (renderer is SkinnedMeshRenderer skinned && skinned.isSkinned)
+            {
+                // The pose is baked into this renderer's own mesh, in its local space, and refreshed in place.
+                if (!_poses.TryGetValue(skinned, out var pose))
+                {
+                    pose = new EngineMesh("Pose");
+                    _poses.Add(skinned, pose);
+                }
+                skinned.BakeMesh(pose);
+                gpu = _cache.GetDeforming(pose, HashCode.Combine(source.GetInstanceID(), source.version), _frame);
+            }
+            else
+            {
+                gpu = _cache.Get(source, _frame);
+            }
             Stats.Renderers++;
 
-            var gpu = _cache.Get(mesh, _frame);
             var model = renderer.transform.localToWorldMatrix;
             var distance = Vector3.DistanceSquared(eye, bounds.center);
             var subMeshes = Math.Min(gpu.SubMeshes.Length, Math.Max(1, renderer.materialCount));

@@ -6,7 +6,7 @@ namespace SlideCrew.Desktop.Rendering;
 
 /// <summary>
 /// A fixed engine scene that exercises the drawing path end to end: a white-material box made red by a property
-/// block in the middle of the picture, an emissive box, a box that casts no shadow, boxes fading into linear fog,
+/// block in the middle of the picture, an emissive box, a box that casts no shadow, a skinned column bent by a bone, boxes fading into linear fog,
 /// a ground plane, the sun and the sky. The window smoke test checks its picture.
 /// </summary>
 internal static class TestScene
@@ -51,6 +51,26 @@ internal static class TestScene
         Add("Far2", box, Mat(new Color(0.78f, 0.24f, 0.78f)), new Vector3(6f, 3f, 90f), new Vector3(6f));
         Add("Far3", box, Mat(new Color(0.98f, 0.5f, 0.12f)), new Vector3(-10f, 5f, 180f), new Vector3(10f));
         Add("Far4", box, Mat(new Color(0.12f, 0.78f, 0.78f)), new Vector3(12f, 6f, 240f), new Vector3(12f));
+
+        // A skinned column: its upper half follows a bone turned 35 degrees, so it visibly bends.
+        var column = MeshBuilder.Capsule(0.35f, 2.4f, 12);
+        var positions = column.vertexData;
+        var weights = new BoneWeight[positions.Length];
+        for (var i = 0; i < weights.Length; i++)
+            weights[i] = BoneWeight.Single(positions[i].Y > 0f ? 1 : 0);
+        column.boneWeights = weights;
+        column.bindposes = [Matrix4x4.Identity, Matrix4x4.Identity];
+        var skinnedObject = new GameObject("Skinned");
+        skinnedObject.transform.position = new Vector3(3.4f, 1.7f, 8f);
+        var lower = new GameObject("Lower").transform;
+        var upper = new GameObject("Upper").transform;
+        lower.SetParent(skinnedObject.transform, worldPositionStays: false);
+        upper.SetParent(skinnedObject.transform, worldPositionStays: false);
+        upper.localRotation = QuaternionMath.Euler(0f, 0f, -35f);
+        var skin = skinnedObject.AddComponent<SkinnedMeshRenderer>();
+        skin.sharedMesh = column;
+        skin.bones = [lower, upper];
+        skin.sharedMaterial = Mat(new Color(0.95f, 0.6f, 0.75f));
 
         var camera = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
         camera.transform.SetPositionAndRotation(new Vector3(0f, 4f, -6f), QuaternionMath.Euler(12f, 0f, 0f));
