@@ -22,8 +22,8 @@ public struct RenderStats
 }
 
 /// <summary>
-/// Draws the engine's scene with raylib: every enabled camera in depth order (those with a target texture are left
-/// to <see cref="Camera.Render"/>), each with its clear mode, its viewport and the sky. Mesh renderers and skinned
+/// Draws the engine's scene with raylib: every enabled camera in depth order (cameras with a target texture draw into
+/// it first, read back to its pixels), each with its clear mode, its viewport and the sky. Mesh renderers and skinned
 /// mesh renderers (their pose baked on the CPU and rewritten into the same GPU buffers) are frustum culled per camera,
 /// then batched: draws of the same mesh chunk with the same look (colour, emission, lit or not)
 /// go out as one instanced call. Transparent materials follow, back to front, without depth writes; small shadow
@@ -38,6 +38,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly MeshCache _cache = new();
     private readonly Dictionary<SkinnedMeshRenderer, EngineMesh> _poses = new(ReferenceEqualityComparer.Instance);
     private readonly List<SkinnedMeshRenderer> _gonePoses = [];
+    private readonly Dictionary<RenderTexture, RenderTexture2D> _targets = new(ReferenceEqualityComparer.Instance);
+    private readonly List<RenderTexture> _goneTargets = [];
     private RlMaterial _single;
     private RlMaterial _instanced;
     private readonly RlMesh _blobMesh;
@@ -95,7 +97,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _blobMesh = Raylib.GenMeshPoly(20, 1f);
     }
 
-    /// <summary>Draws every enabled screen camera into the window of the given size (at least 1 x 1).</summary>
+    /// <summary>
+    /// Draws the frame: first every enabled camera that has a target texture (into it, read back to its pixels),
+    /// then every enabled screen camera into the window of the given size (at least 1 x 1), each in depth order.
+    /// </summary>
     public void DrawFrame(int screenWidth, int screenHeight)
     {
         _frame++;
@@ -107,15 +112,52 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
 
-        var count = SortedCameras(system.cameras);
+        var count = SortedCameras(system.cameras, toTextures: true);
+        for (var i = 0; i < count; i++)
+            RenderToTexture(_cameras[i], _cameras[i].targetTexture!);
+        count = SortedCameras(system.cameras, toTextures: false);
         if (count == 0)
             Raylib.ClearBackground(RlColor.Black);
         for (var i = 0; i < count; i++)
             DrawCamera(_cameras[i], system, screenWidth, screenHeight);
-        Array.Clear(_cameras, 0, count);
+        Array.Clear(_cameras, 0, _cameras.Length);
 
         if (_frame % 120 == 0)
             Sweep();
+    }
+
+    /// <summary>Draws <paramref name="camera"/> into <paramref name="target"/> on the GPU and copies the picture into its pixel buffer (rows from the bottom).</summary>
+    public void RenderToTexture(EngineCamera camera, RenderTexture target)
+    {
+        var system = RenderingSystem.current;
+        if (system == null || target.width < 1 || target.height < 1)
+            return;
+        if (!_targets.TryGetValue(target, out var gpu) || gpu.Texture.Width != target.width || gpu.Texture.Height != target.height)
+        {
+            if (gpu.Id != 0)
+                Raylib.UnloadRenderTexture(gpu);
+            gpu = Raylib.LoadRenderTexture(target.width, target.height);
+            _targets[target] = gpu;
+        }
+        Raylib.BeginTextureMode(gpu);
+        DrawCamera(camera, system, target.width, target.height);
+        Raylib.EndTextureMode();
+
+        // GL keeps rows bottom-up, as the engine's pixel buffers do.
+        var image = Raylib.LoadImageFromTexture(gpu.Texture);
+        try
+        {
+            if (image.Format == PixelFormat.UncompressedR8G8B8A8 && image.Width == target.width && image.Height == target.height)
+            {
+                var bytes = new ReadOnlySpan<byte>(image.Data, target.width * target.height * 4);
+                bytes.CopyTo(System.Runtime.InteropServices.MemoryMarshal.AsBytes(target.pixelBuffer.AsSpan()));
+                target.IncrementVersion();
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
     }
 
     private void Sweep()
@@ -131,10 +173,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var renderer in _gonePoses)
             _poses.Remove(renderer);
         _gonePoses.Clear();
+        foreach (var (texture, gpu) in _targets)
+        {
+            if (!texture)
+            {
+                _goneTargets.Add(texture);
+                Raylib.UnloadRenderTexture(gpu);
+            }
+        }
+        foreach (var texture in _goneTargets)
+            _targets.Remove(texture);
+        _goneTargets.Clear();
         _cache.Sweep(_frame);
     }
 
-    private int SortedCameras(IReadOnlyList<EngineCamera> all)
+    private int SortedCameras(IReadOnlyList<EngineCamera> all, bool toTextures)
     {
         if (_cameras.Length < all.Count)
             _cameras = new EngineCamera[all.Count * 2];
@@ -142,7 +195,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < all.Count; i++)
         {
             var c = all[i];
-            if (c.isActiveAndEnabled && c.targetTexture == null)
+            if (c.isActiveAndEnabled && (c.targetTexture != null) == toTextures)
                 _cameras[n++] = c;
         }
         // Insertion sort keeps enable order among equal depths.
@@ -160,6 +213,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return n;
     }
 
+    // Draws into the current target (the window or a texture) of the given size.
     private void DrawCamera(EngineCamera camera, RenderingSystem system, int screenWidth, int screenHeight)
     {
         Stats.Cameras++;
@@ -448,6 +502,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _cache.Dispose();
+        foreach (var gpu in _targets.Values)
+            Raylib.UnloadRenderTexture(gpu);
+        _targets.Clear();
         Raylib.UnloadMesh(_blobMesh);
         // The programs belong to WindowGraphics: detach them before the default unload.
         var defaultShader = new Raylib_cs.Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };

@@ -6,7 +6,7 @@ namespace SlideCrew.Desktop.Rendering;
 
 /// <summary>
 /// A fixed engine scene that exercises the drawing path end to end: a white-material box made red by a property
-/// block in the middle of the picture, an emissive box, a box that casts no shadow, a skinned column bent by a bone, boxes fading into linear fog,
+/// block in the middle of the picture, an emissive box, a box that casts no shadow, a skinned column bent by a bone, a camera drawing into a render texture, boxes fading into linear fog,
 /// a ground plane, the sun and the sky. The window smoke test checks its picture.
 /// </summary>
 internal static class TestScene
@@ -72,8 +72,29 @@ internal static class TestScene
         skin.bones = [lower, upper];
         skin.sharedMaterial = Mat(new Color(0.95f, 0.6f, 0.75f));
 
+        // A second camera draws the marker box into a small texture; the probe reports its middle pixel.
+        var texture = new RenderTexture(64, 64, 16);
+        var textureCamera = new GameObject("Texture Camera").AddComponent<Camera>();
+        textureCamera.targetTexture = texture;
+        textureCamera.transform.SetPositionAndRotation(new Vector3(0f, 1.5f, 1f), Quaternion.Identity);
+        textureCamera.gameObject.AddComponent<RenderTextureProbe>().target = texture;
+
         var camera = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
         camera.transform.SetPositionAndRotation(new Vector3(0f, 4f, -6f), QuaternionMath.Euler(12f, 0f, 0f));
+    }
+
+    /// <summary>Logs the middle pixel of a render texture on the third frame (the smoke test reads it).</summary>
+    internal sealed class RenderTextureProbe : Behaviour
+    {
+        public RenderTexture? target;
+
+        protected override void Update()
+        {
+            if (Time.frameCount != 3 || target == null)
+                return;
+            var c = target.pixelBuffer[(target.height / 2) * target.width + target.width / 2];
+            Log.Info($"render texture centre: {c.r} {c.g} {c.b}");
+        }
     }
 
     private static MeshRenderer Add(string name, Mesh mesh, Material material, Vector3 position, Vector3 scale)

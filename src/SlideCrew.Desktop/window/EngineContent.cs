@@ -3,6 +3,7 @@ using SlideCrew.Desktop.Session;
 using SlideCrew.Desktop.Input;
 using SlideCrew.Desktop.Rendering;
 using SlideCrew.Engine;
+using SlideCrew.Engine.Rendering;
 using RlColor = Raylib_cs.Color;
 
 namespace SlideCrew.Desktop.Window;
@@ -23,6 +24,7 @@ internal sealed class EngineContent : IWindowContent
         _title = title;
         _session = session;
         _renderer = new SceneRenderer(graphics);
+        Graphics.backend = new RaylibGraphicsBackend(_renderer);
         _input = new RaylibInput(new InputMapper(new Vector2(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight())));
         _showFps = showFps;
     }
@@ -58,6 +60,7 @@ internal sealed class EngineContent : IWindowContent
 
     public void Dispose()
     {
+        Graphics.backend = null!;
         _renderer.Dispose();
         _session.Dispose();
     }

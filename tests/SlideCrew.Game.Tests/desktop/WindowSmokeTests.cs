@@ -44,6 +44,11 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(code == 0, $"exit {code}: {error}");
         Assert.Contains("screenshot", output, StringComparison.Ordinal);
 
+        // A second camera drew the red box into a render texture, read back to its pixels.
+        var probe = System.Text.RegularExpressions.Regex.Match(output, @"render texture centre: (\d+) (\d+) (\d+)");
+        Assert.True(probe.Success, output);
+        Assert.True(int.Parse(probe.Groups[1].Value) > 150 && int.Parse(probe.Groups[2].Value) < 80, probe.Value);
+
         var image = Raylib.LoadImage(shot);
         try
         {
