@@ -99,13 +99,15 @@ public sealed class CubicBezierCurve
     /// <summary>The sample at curve time t in [0, 1].</summary>
     public CurveSample GetSample(float t) => GetSample(t, 0);
 
-    internal CurveSample GetSample(float t, int curveIndex) => new(
+    internal CurveSample GetSample(float t, int curveIndex) => GetSample(t, curveIndex, DistanceAtTime(t));
+
+    internal CurveSample GetSample(float t, int curveIndex, float distance) => new(
         Evaluate(t),
         GetTangent(t),
         Vector3.Lerp(n1.Up, n2.Up, t),
         Vector2.Lerp(n1.Scale, n2.Scale, t),
         n1.Roll + (n2.Roll - n1.Roll) * t,
-        DistanceAtTime(t),
+        distance,
         t,
         curveIndex);
 
@@ -114,7 +116,8 @@ public sealed class CubicBezierCurve
     {
         if (!(d >= 0f) || d > Length + SplinePath.DistanceEpsilon(Length))
             throw new ArgumentOutOfRangeException(nameof(d), d, $"Distance must be between 0 and the curve length {Length}.");
-        return GetSample(TimeAtDistance(d), 0);
+        d = Math.Min(d, Length);
+        return GetSample(TimeAtDistance(d), 0, d);
     }
 
     /// <summary>Curve time at distance d from the start (d is clamped to the curve).</summary>

@@ -135,13 +135,8 @@ public class SplineMeshBenderTests
     public void Bad_sources_are_refused_with_a_reason()
     {
         var path = Winding();
-        var flat = Tube();
-        flat.rotation = Quaternion.Identity; // the tube now runs along Z, and has no X extent... it has: the ring's width
-        flat.vertices = [Vector3.Zero, Vector3.UnitY, Vector3.UnitZ];
-        flat.normals = [];
-        flat.uv = [];
-        flat.colors = [];
-        flat.triangles = [0, 1, 2];
+        // A triangle in the YZ plane has no extent along the spline.
+        var flat = new BendSource<int> { vertices = [Vector3.Zero, Vector3.UnitY, Vector3.UnitZ], triangles = [0, 1, 2] };
         Assert.Contains("no length", Assert.Throws<ArgumentException>(() => SplineMeshBender.Repeat(path, flat)).Message);
 
         var badIndex = Tube();
