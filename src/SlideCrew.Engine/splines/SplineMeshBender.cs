@@ -6,9 +6,9 @@ namespace SlideCrew.Engine.Splines;
 /// Bends copies of a mesh along a spline, in the spline's own coordinates. In repeat mode the
 /// copies run end to end, each as long as the source; the last one is stretched or squeezed (by at
 /// most half a copy, unless the whole stretch is shorter than that) so the copies end exactly where
-/// the stretch ends, leaving no gap. A vertex at
-/// source X lands on the spline sample at the matching distance, its Y and Z laid out across the
-/// spline's frame there and scaled by the sample's scale (Z by scale.X, Y by scale.Y).
+/// the stretch ends, leaving no gap. A vertex at source X lands on the spline sample at the
+/// matching distance, its Y and Z laid out across the spline's frame there and scaled by the
+/// sample's scale (Z by scale.X, Y by scale.Y).
 /// </summary>
 public static class SplineMeshBender
 {
@@ -22,14 +22,16 @@ public static class SplineMeshBender
     public static List<BentMesh<TColor>> Repeat<TColor>(SplinePath path, BendSource<TColor> source, int maxVerticesPerMesh = MaxVerticesPerMesh)
     {
         ArgumentNullException.ThrowIfNull(path);
-        return Repeat(path, source, 0f, path.Length, maxVerticesPerMesh);
+        return Bend(path, source, MeshBender.FillingMode.Repeat, 0f, path.Length, maxVerticesPerMesh);
     }
 
     /// <summary>
-    /// Repeats the source over the stretch [start, end] of the spline (distances from its start),
-    /// split into meshes of at most <paramref name="maxVerticesPerMesh"/> vertices; a copy is never split.
+    /// Lays the source over the stretch [start, end] of the spline (distances from its start) in
+    /// the given mode, split into meshes of at most <paramref name="maxVerticesPerMesh"/> vertices;
+    /// a copy is never split.
     /// </summary>
-    public static List<BentMesh<TColor>> Repeat<TColor>(SplinePath path, BendSource<TColor> source, float start, float end, int maxVerticesPerMesh = MaxVerticesPerMesh)
+    public static List<BentMesh<TColor>> Bend<TColor>(SplinePath path, BendSource<TColor> source, MeshBender.FillingMode mode, float start, float end,
+        int maxVerticesPerMesh = MaxVerticesPerMesh)
     {
         ArgumentNullException.ThrowIfNull(path);
         ArgumentNullException.ThrowIfNull(source);
@@ -48,7 +50,9 @@ public static class SplineMeshBender
         var slices = Slices(placed, out int[] sliceOf);
 
         float stretch = end - start;
-        int copies = Math.Max(1, (int)MathF.Round(stretch / sourceLength, MidpointRounding.AwayFromZero));
+        int copies = mode == MeshBender.FillingMode.Repeat
+            ? Math.Max(1, (int)MathF.Round(stretch / sourceLength, MidpointRounding.AwayFromZero))
+            : 1;
         int copiesPerMesh = maxVerticesPerMesh / Math.Max(1, vertexCount);
         var result = new List<BentMesh<TColor>>((copies + copiesPerMesh - 1) / copiesPerMesh);
         var frames = new (Vector3 location, Quaternion rotation, Vector2 scale)[slices.Length];
@@ -69,7 +73,11 @@ public static class SplineMeshBender
             {
                 int copy = first + c;
                 float copyStart = start + copy * sourceLength;
-                float copyLength = copy == copies - 1 ? end - copyStart : sourceLength;
+                float copyLength = mode switch
+                {
+                    MeshBender.FillingMode.Once => sourceLength, // cut at the stretch's end below
+                    _ => copy == copies - 1 ? end - copyStart : sourceLength,
+                };
                 float factor = copyLength / sourceLength;
                 for (int s = 0; s < slices.Length; s++)
                 {

@@ -110,6 +110,21 @@ public class SplineMeshBenderTests
         Assert.Equal(length, last, 3);
     }
 
+    [Theory]
+    [InlineData(MeshBender.FillingMode.Once, 10f, 4f)]
+    [InlineData(MeshBender.FillingMode.Once, 3f, 3f)] // cut short at the end
+    [InlineData(MeshBender.FillingMode.StretchToInterval, 10.2f, 10.2f)]
+    public void Single_copy_modes(MeshBender.FillingMode mode, float length, float reach)
+    {
+        var path = Path(Node(Vector3.Zero, Vector3.UnitZ, 1f), Node(new Vector3(0, 0, length), Vector3.UnitZ, 1f));
+        var mesh = Assert.Single(SplineMeshBender.Bend(path, Tube(), mode, 0f, path.Length));
+        Assert.Equal(Rings * Sides, mesh.vertices.Length);
+        float last = 0f;
+        foreach (var v in mesh.vertices)
+            last = MathF.Max(last, v.Z);
+        Assert.Equal(reach, last, 3);
+    }
+
     [Fact]
     public void Output_is_split_into_meshes_that_fit_the_vertex_limit()
     {
