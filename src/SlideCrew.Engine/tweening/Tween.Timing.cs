@@ -10,6 +10,8 @@ public abstract partial class Tween
     {
         if (!isPlaying || isComplete) return;
         dt *= timeScale;
+        // No time passed (the game is paused): nothing moves and no callback runs.
+        if (!(dt > 0f)) return;
         if (!delayComplete)
         {
             elapsedDelay += dt;
