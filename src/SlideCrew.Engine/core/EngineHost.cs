@@ -42,6 +42,9 @@ public sealed class EngineHost
         Time.Reset();
         Input.Reset();
         Application.Reset();
+        Audio.AudioListener.Reset();
+        Haptics.Reset();
+        PlayerPrefs.Reset();
         Random.InitState(options.RandomSeed);
         World.CatchHookExceptions = options.CatchHookExceptions;
         var host = new EngineHost(options);

@@ -76,8 +76,9 @@ public static class Random
     /// <summary>A float between min and max, both included; min &gt; max works the same way round.</summary>
     public static float Range(float min, float max)
     {
-        var t = value;
-        return (1f - t) * min + t * max;
+        var r = min + (max - min) * value;
+        // Rounding may step an ulp outside; both ends are promised.
+        return min <= max ? Mathf.Clamp(r, min, max) : Mathf.Clamp(r, max, min);
     }
 
     /// <summary>

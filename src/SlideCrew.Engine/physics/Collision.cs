@@ -1,4 +1,7 @@
 namespace SlideCrew.Engine;
 
 /// <summary>Temporary until physics lands.</summary>
-public sealed class Collision { }
+public sealed class Collision
+{
+    public Collider? collider { get; init; }
+}

@@ -13,7 +13,7 @@ public sealed class EngineEvent : EngineEventBase<Action>
         var count = BeginInvoke();
         try
         {
-            for (var i = 0; i < count; i++)
+            for (var i = 0; i < count && i < listeners.Count; i++)
                 listeners[i]?.Invoke();
         }
         finally
@@ -32,7 +32,7 @@ public sealed class EngineEvent<T> : EngineEventBase<Action<T>>
         var count = BeginInvoke();
         try
         {
-            for (var i = 0; i < count; i++)
+            for (var i = 0; i < count && i < listeners.Count; i++)
                 listeners[i]?.Invoke(arg);
         }
         finally
