@@ -1,0 +1,65 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using SlideCrew.Engine;
+
+namespace SlideCrew.Bench.Core;
+
+/// <summary>The engine's frame and copying costs.</summary>
+[MemoryDiagnoser]
+public class CoreBenchmarks
+{
+    private sealed class Idle : MonoBehaviour
+    {
+        protected override void Update() { }
+    }
+
+    private sealed class Part : MonoBehaviour
+    {
+        public Transform? partner;
+        public List<Transform> links = new();
+        public float speed = 2f;
+    }
+
+    private EngineHost _host = null!;
+    private GameObject _tree = null!;
+
+    [GlobalSetup(Target = nameof(FrameOf1000IdleBehaviours))]
+    public void SetupIdle()
+    {
+        _host = EngineHost.Create();
+        for (int i = 0; i < 1000; i++) new GameObject("idle" + i).AddComponent<Idle>();
+        for (int i = 0; i < 10; i++) _host.Tick(1f / 60f);
+    }
+
+    /// <summary>Goal: under 50 microseconds and no allocation.</summary>
+    [Benchmark]
+    public void FrameOf1000IdleBehaviours() => _host.Tick(1f / 60f);
+
+    [GlobalSetup(Target = nameof(Instantiate200ObjectTree))]
+    public void SetupTree()
+    {
+        _host = EngineHost.Create();
+        using (Resources.BuildingTemplates())
+        {
+            _tree = new GameObject("tree");
+            var parents = new List<Transform> { _tree.transform };
+            for (int i = 1; i < 200; i++)
+            {
+                var go = new GameObject("node" + i);
+                go.transform.SetParent(parents[(i - 1) / 4], false);
+                go.transform.localPosition = new Vector3(i, 0, 0);
+                var p = go.AddComponent<Part>();
+                p.partner = parents[0];
+                p.links.Add(go.transform);
+                parents.Add(go.transform);
+            }
+        }
+    }
+
+    [Benchmark]
+    public void Instantiate200ObjectTree()
+    {
+        var copy = Object.Instantiate(_tree);
+        Object.DestroyImmediate(copy);
+    }
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using SlideCrew.Engine.Splines;
+
+namespace SlideCrew.Bench.Splines;
+
+/// <summary>The spline queries a race makes every frame, on a 2 km winding track of 100 nodes.</summary>
+[MemoryDiagnoser]
+public class SplineBenchmarks
+{
+    private const int Queries = 256;
+    private SplinePath path = null!;
+    private float[] distances = null!;
+    private Vector3[] nearPoints = null!;
+    private Vector3[] airPoints = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        path = Track2Km();
+        var rng = new System.Random(1);
+        distances = new float[Queries];
+        nearPoints = new Vector3[Queries];
+        airPoints = new Vector3[Queries];
+        for (int i = 0; i < Queries; i++)
+        {
+            distances[i] = (float)(rng.NextDouble() * path.Length);
+            var on = path.GetSampleAtDistance(distances[i]).location;
+            // A desk in the tube (within 3 m of the axis) and a desk flying up to 30 m off it.
+            nearPoints[i] = on + RandomOffset(rng, 3f);
+            airPoints[i] = on + RandomOffset(rng, 30f);
+        }
+    }
+
+    [Benchmark(OperationsPerInvoke = Queries)]
+    public float SampleAtDistance()
+    {
+        float sum = 0f;
+        for (int i = 0; i < Queries; i++)
+            sum += path.GetSampleAtDistance(distances[i]).location.Y;
+        return sum;
+    }
+
+    [Benchmark(OperationsPerInvoke = Queries)]
+    public float ProjectionNearTube()
+    {
+        float sum = 0f;
+        for (int i = 0; i < Queries; i++)
+            sum += path.GetProjectionSample(nearPoints[i], out float d).location.Y + d;
+        return sum;
+    }
+
+    [Benchmark(OperationsPerInvoke = Queries)]
+    public float ProjectionInTheAir()
+    {
+        float sum = 0f;
+        for (int i = 0; i < Queries; i++)
+            sum += path.GetProjectionSample(airPoints[i], out float d).location.Y + d;
+        return sum;
+    }
+
+    [Benchmark]
+    public float RebuildCurves()
+    {
+        path.RefreshCurves();
+        return path.Length;
+    }
+
+    private static Vector3 RandomOffset(System.Random rng, float reach) =>
+        new Vector3((float)(rng.NextDouble() - 0.5), (float)(rng.NextDouble() - 0.5), (float)(rng.NextDouble() - 0.5)) * 2f * reach;
+
+    /// <summary>Nodes every 20 m, turning and sloping a little at each one.</summary>
+    internal static SplinePath Track2Km()
+    {
+        var rng = new System.Random(42);
+        var path = new SplinePath();
+        var position = Vector3.Zero;
+        float yaw = 0f, pitch = 0f;
+        for (int i = 0; i <= 100; i++)
+        {
+            var heading = new Vector3(MathF.Sin(yaw) * MathF.Cos(pitch), MathF.Sin(pitch), MathF.Cos(yaw) * MathF.Cos(pitch));
+            path.AddNode(new SplineNode(position, position + heading * 7f));
+            yaw += (float)(rng.NextDouble() - 0.5) * 0.9f;
+            pitch = Math.Clamp(pitch + (float)(rng.NextDouble() - 0.5) * 0.2f, -0.35f, 0.1f);
+            position += heading * 20f;
+        }
+        path.RefreshCurves();
+        return path;
+    }
+}

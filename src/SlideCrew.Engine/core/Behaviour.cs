@@ -1,0 +1,93 @@
+using System.Collections;
+
+namespace SlideCrew.Engine;
+
+/// <summary>A component that can be switched on and off and run routines.</summary>
+public abstract class Behaviour : Component
+{
+    [NonSerialized] private bool _enabled = true;
+    [NonSerialized] internal List<Routine>? routines;
+
+    public bool enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (!destroyed && awoken) Lifecycle.RefreshEnabled(this);
+        }
+    }
+
+    internal override bool IsEnabledSelf => _enabled;
+
+    /// <summary>Sets the switch without running hooks; the copier uses it before the copy wakes.</summary>
+    internal void SetEnabledSilently(bool value) => _enabled = value;
+
+    public bool isActiveAndEnabled => enabledActive && !destroyed;
+
+    // ---- routines -----------------------------------------------------------------------------
+
+    /// <summary>Runs the routine now up to its first yield, then on from there as its waits end.</summary>
+    public Coroutine StartCoroutine(IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        if (destroyed || !gameObject.activeInHierarchy)
+        {
+            Log.Error($"Coroutine couldn't be started because the game object '{name}' is inactive!");
+            return Coroutine.Finished;
+        }
+        return Routines.Start(this, routine);
+    }
+
+    /// <summary>Starts a routine method by its name (a method returning IEnumerator with no parameters).</summary>
+    public Coroutine StartCoroutine(string methodName)
+    {
+        var method = GetType().GetMethod(methodName, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes);
+        if (method == null || !typeof(IEnumerator).IsAssignableFrom(method.ReturnType))
+        {
+            Log.Error($"Coroutine '{methodName}' couldn't be started: no such routine on {GetType().Name}");
+            return Coroutine.Finished;
+        }
+        return StartCoroutine((IEnumerator)method.Invoke(this, null)!);
+    }
+
+    public void StopCoroutine(Coroutine? routine)
+    {
+        if (routine is null || routine.owner != this) return;
+        routine.Stop();
+    }
+
+    public void StopCoroutine(IEnumerator? routine)
+    {
+        if (routine is null || routines is null) return;
+        for (int i = 0; i < routines.Count; i++)
+            if (routines[i].IsRunning(routine)) routines[i].handle.Stop();
+    }
+
+    /// <summary>Stops every running routine started from the method with this name.</summary>
+    public void StopCoroutine(string methodName)
+    {
+        if (routines is null) return;
+        for (int i = 0; i < routines.Count; i++)
+            if (routines[i].methodName == methodName) routines[i].handle.Stop();
+    }
+
+    public void StopAllCoroutines()
+    {
+        if (routines is null) return;
+        for (int i = 0; i < routines.Count; i++) routines[i].handle.Stop();
+    }
+
+    /// <summary>Calls <paramref name="action"/> after <paramref name="delay"/> seconds of game time.</summary>
+    public void Invoke(Action action, float delay) => StartCoroutine(InvokeLater(action, delay));
+
+    private static IEnumerator InvokeLater(Action action, float delay)
+    {
+        yield return new WaitForSeconds(delay);
+        action();
+    }
+}
+
+/// <summary>The design's name for a scripted component.</summary>
+public abstract class MonoBehaviour : Behaviour { }

@@ -1,0 +1,197 @@
+namespace SlideCrew.Engine;
+
+/// <summary>Settings of a host.</summary>
+public sealed class EngineOptions
+{
+    /// <summary>When true a failing hook is logged and the frame goes on (the game); when false it throws (tests).</summary>
+    public bool CatchHookExceptions { get; init; }
+
+    /// <summary>Seed of the shared random generator.</summary>
+    public int RandomSeed { get; init; } = 12345;
+
+    /// <summary>Most fixed steps one frame may run; the rest of the owed time is dropped.</summary>
+    public int MaxFixedStepsPerFrame { get; init; } = 17;
+}
+
+/// <summary>
+/// Runs the engine frame by frame, the same in the window, in tests and in benchmarks. One frame:
+/// input; Start of components enabled in earlier frames; fixed steps (FixedUpdate, physics,
+/// contacts, WaitForFixedUpdate routines); Update; routines; tweens; LateUpdate; layout and drawing; WaitForEndOfFrame
+/// routines; deferred destruction; scene-load progress.
+/// </summary>
+public sealed class EngineHost
+{
+    private readonly List<IEngineSystem> _systems = new();
+    private readonly EngineOptions _options;
+    private float _fixedAccumulator;
+    private bool _resetAccumulator;
+
+    public static EngineHost? Current { get; private set; }
+
+    private EngineHost(EngineOptions options) => _options = options;
+
+    /// <summary>Replaces any previous host and resets the whole engine state.</summary>
+    public static EngineHost Create(EngineOptions? options = null)
+    {
+        Current?.ShutdownSystems();
+        options ??= new EngineOptions();
+        World.Reset();
+        Routines.Reset();
+        SceneManager.Reset();
+        Resources.Reset();
+        Time.Reset();
+        Input.Reset();
+        Application.Reset();
+        Audio.AudioListener.Reset();
+        Haptics.Reset();
+        PlayerPrefs.Reset();
+        Random.InitState(options.RandomSeed);
+        World.CatchHookExceptions = options.CatchHookExceptions;
+        var host = new EngineHost(options);
+        Current = host;
+        return host;
+    }
+
+    public IReadOnlyList<IEngineSystem> Systems => _systems;
+
+    public void AddSystem(IEngineSystem system)
+    {
+        if (_systems.Contains(system)) return;
+        int i = 0;
+        while (i < _systems.Count && _systems[i].Order <= system.Order) i++;
+        _systems.Insert(i, system);
+    }
+
+    public T? GetSystem<T>() where T : class, IEngineSystem
+    {
+        for (int i = 0; i < _systems.Count; i++) if (_systems[i] is T t) return t;
+        return null;
+    }
+
+    public void RemoveSystem(IEngineSystem system) => _systems.Remove(system);
+
+    /// <summary>Runs one frame; <paramref name="dt"/> seconds of real time went by.</summary>
+    public void Tick(float dt)
+    {
+        Time.BeginFrame(dt);
+        var systems = _systems;
+        for (int i = 0; i < systems.Count; i++) systems[i].Input();
+
+        // Start comes before a component's first fixed step, as well as before its first Update.
+        World.RunStarts();
+        RunFixedSteps();
+
+        World.Walk(World.updates, 0);
+        Routines.RunFramePhase();
+        for (int i = 0; i < systems.Count; i++) systems[i].AfterUpdate();
+        World.Walk(World.lateUpdates, 2);
+
+        for (int i = 0; i < systems.Count; i++) systems[i].PreDraw();
+        for (int i = 0; i < systems.Count; i++) systems[i].Draw();
+        Routines.RunEndOfFrame();
+        World.RunDestroys();
+        SceneManager.Progress();
+        for (int i = 0; i < systems.Count; i++) systems[i].EndOfFrame();
+        Input.EndFrame();
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames of <paramref name="dt"/> seconds each.</summary>
+    public void Run(int frames, float dt = 1f / 60f)
+    {
+        for (int i = 0; i < frames; i++) Tick(dt);
+    }
+
+    private void RunFixedSteps()
+    {
+        if (_resetAccumulator)
+        {
+            _fixedAccumulator = 0f;
+            _resetAccumulator = false;
+        }
+        _fixedAccumulator += Time.deltaTime;
+        float step = Time.fixedDeltaTime;
+        int steps = 0;
+        var systems = _systems;
+        while (_fixedAccumulator >= step - 1e-6f && step > 0f)
+        {
+            if (steps++ >= _options.MaxFixedStepsPerFrame)
+            {
+                _fixedAccumulator = 0f;
+                break;
+            }
+            _fixedAccumulator -= step;
+            Time.AdvanceFixed();
+            Time.inFixedStepValue = true;
+            try
+            {
+                World.Walk(World.fixedUpdates, 1);
+                for (int i = 0; i < systems.Count; i++) systems[i].FixedStep(step);
+                Routines.RunAfterFixedStep();
+            }
+            finally
+            {
+                Time.inFixedStepValue = false;
+            }
+        }
+    }
+
+    internal void NotifySceneLoaded(Scene scene)
+    {
+        _resetAccumulator = true;
+        for (int i = 0; i < _systems.Count; i++) _systems[i].OnSceneLoaded(scene);
+    }
+
+    internal void NotifySceneUnloaded(Scene scene)
+    {
+        for (int i = 0; i < _systems.Count; i++) _systems[i].OnSceneUnloaded(scene);
+    }
+
+    /// <summary>The application was paused (minimised) or resumed.</summary>
+    public void SetPaused(bool paused)
+    {
+        if (Application.isPaused == paused) return;
+        Application.isPaused = paused;
+        Broadcast(c => c.InvokeApplicationPause(paused));
+    }
+
+    /// <summary>The window gained or lost focus.</summary>
+    public void SetFocused(bool focused)
+    {
+        if (Application.isFocused == focused) return;
+        Application.RaiseFocus(focused);
+        Broadcast(c => c.InvokeApplicationFocus(focused));
+    }
+
+    /// <summary>Ends the run: components hear OnApplicationQuit, then every scene is destroyed so OnDestroy runs.</summary>
+    public void Quit()
+    {
+        Application.RaiseQuitting();
+        Broadcast(static c => c.InvokeApplicationQuit());
+        SceneManager.UnloadAll();
+        ShutdownSystems();
+        Application.isPlaying = false;
+        if (Current == this) Current = null;
+    }
+
+    private static void Broadcast(Action<Component> call)
+    {
+        var objects = World.Objects;
+        var snapshot = new List<Component>();
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var go = objects[i];
+            if (go.destroyed || go.owner.isAsset) continue;
+            var list = go.components;
+            for (int k = 0; k < list.Count; k++)
+                if (list[k].enabledActive) snapshot.Add(list[k]);
+        }
+        foreach (var c in snapshot)
+            if (!c.destroyed) Lifecycle.Guard(c, "application hook", call);
+    }
+
+    private void ShutdownSystems()
+    {
+        foreach (var s in _systems.ToArray()) s.Shutdown();
+        _systems.Clear();
+    }
+}

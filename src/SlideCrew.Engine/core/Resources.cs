@@ -1,0 +1,58 @@
+namespace SlideCrew.Engine;
+
+/// <summary>
+/// Templates and authored records by name. A record is made once and the same mutable instance
+/// is served for the whole run; a template is built once into the template store, where it never
+/// wakes, and is copied with <see cref="Object.Instantiate{T}(T)"/>.
+/// </summary>
+public static class Resources
+{
+    private static readonly Dictionary<string, Func<object>> s_factories = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, object> s_loaded = new(StringComparer.Ordinal);
+
+    public static void Register(string name, Func<object> factory)
+    {
+        s_factories[name] = factory;
+        s_loaded.Remove(name);
+    }
+
+    /// <summary>Registers a template; <paramref name="build"/> runs on first load, in the template store.</summary>
+    public static void RegisterTemplate(string name, Func<GameObject> build)
+        => Register(name, () =>
+        {
+            using (World.CreateIn(SceneManager.AssetScene)) return build();
+        });
+
+    public static bool Exists(string name) => s_factories.ContainsKey(name);
+
+    /// <summary>The named record or template, or null (with a warning) when the name is unknown or of another type.</summary>
+    public static T? Load<T>(string name) where T : class
+    {
+        var value = LoadObject(name);
+        if (value is T t) return t;
+        if (value != null) Log.Warning($"Resource '{name}' is a {value.GetType().Name}, not a {typeof(T).Name}");
+        return null;
+    }
+
+    public static object? LoadObject(string name)
+    {
+        if (s_loaded.TryGetValue(name, out var done)) return done;
+        if (!s_factories.TryGetValue(name, out var factory))
+        {
+            Log.Warning($"Resource '{name}' not found");
+            return null;
+        }
+        var made = factory();
+        s_loaded[name] = made;
+        return made;
+    }
+
+    /// <summary>Builds every template now inside the template store (and nothing wakes).</summary>
+    public static IDisposable BuildingTemplates() => World.CreateIn(SceneManager.AssetScene);
+
+    internal static void Reset()
+    {
+        s_factories.Clear();
+        s_loaded.Clear();
+    }
+}

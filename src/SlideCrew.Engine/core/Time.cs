@@ -1,0 +1,71 @@
+namespace SlideCrew.Engine;
+
+/// <summary>
+/// Game and real time, advanced by the host once per frame. A time scale of 0 stops game time
+/// and fixed steps but not real time. During FixedUpdate, <see cref="deltaTime"/> is the fixed step.
+/// </summary>
+public static class Time
+{
+    private static float s_deltaTime;
+    private static float s_time;
+    private static float s_timeScale = 1f;
+
+    internal static bool inFixedStepValue;
+
+    public static float time => inFixedStepValue ? fixedTime : s_time;
+
+    public static float deltaTime => inFixedStepValue ? fixedDeltaTime : s_deltaTime;
+
+    public static float unscaledTime { get; private set; }
+
+    public static float unscaledDeltaTime { get; private set; }
+
+    /// <summary>Real seconds since the host started, unaffected by the time scale.</summary>
+    public static float realtimeSinceStartup { get; private set; }
+
+    public static float fixedDeltaTime { get; set; } = 0.02f;
+
+    public static float fixedTime { get; private set; }
+
+    /// <summary>A frame's game delta never exceeds this, so a hitch does not fling objects.</summary>
+    public static float maximumDeltaTime { get; set; } = 1f / 3f;
+
+    public static float timeScale
+    {
+        get => s_timeScale;
+        set => s_timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
+    }
+
+    public static int frameCount { get; private set; }
+
+    public static bool inFixedTimeStep => inFixedStepValue;
+
+    /// <summary>Starts a frame: <paramref name="realDelta"/> seconds of real time went by.</summary>
+    internal static void BeginFrame(float realDelta)
+    {
+        if (realDelta < 0f || float.IsNaN(realDelta)) realDelta = 0f;
+        frameCount++;
+        unscaledDeltaTime = realDelta;
+        unscaledTime += realDelta;
+        realtimeSinceStartup += realDelta;
+        s_deltaTime = MathF.Min(realDelta, maximumDeltaTime) * s_timeScale;
+        s_time += s_deltaTime;
+    }
+
+    internal static void AdvanceFixed() => fixedTime += fixedDeltaTime;
+
+    internal static void Reset()
+    {
+        s_deltaTime = 0f;
+        s_time = 0f;
+        s_timeScale = 1f;
+        unscaledTime = 0f;
+        unscaledDeltaTime = 0f;
+        realtimeSinceStartup = 0f;
+        fixedDeltaTime = 0.02f;
+        fixedTime = 0f;
+        maximumDeltaTime = 1f / 3f;
+        frameCount = 0;
+        inFixedStepValue = false;
+    }
+}

@@ -1,0 +1,18 @@
+namespace SlideCrew.Engine;
+
+/// <summary>
+/// The instant in UTC, for what compares dates (rewards that accrue while the game is closed).
+/// Tests replace <see cref="Source"/> to move the clock.
+/// </summary>
+public static class WallClock
+{
+#pragma warning disable RS0030 // The one sanctioned reader of the system clock.
+    private static readonly Func<DateTime> s_system = static () => DateTime.UtcNow;
+#pragma warning restore RS0030
+
+    public static Func<DateTime> Source { get; set; } = s_system;
+
+    public static DateTime UtcNow => DateTime.SpecifyKind(Source(), DateTimeKind.Utc);
+
+    public static void UseSystemClock() => Source = s_system;
+}

@@ -1,0 +1,262 @@
+namespace SlideCrew.Engine;
+
+/// <summary>The process-wide registry of live objects and the per-frame lists the host walks.</summary>
+internal static class World
+{
+    private static readonly List<GameObject> s_objects = new(1024);
+    private static int s_deadObjects;
+
+    internal static readonly BehaviourList updates = new(1);
+    internal static readonly BehaviourList fixedUpdates = new(2);
+    internal static readonly BehaviourList lateUpdates = new(4);
+    private static readonly List<Component> s_startQueue = new(64);
+    private static readonly List<Component> s_startWalk = new(64);
+
+    private struct PendingDestroy
+    {
+        public Object target;
+        public float atTime;
+    }
+
+    private static readonly List<PendingDestroy> s_destroyQueue = new(64);
+    private static readonly List<PendingDestroy> s_destroyWalk = new(64);
+
+    /// <summary>Scene that new objects join; the asset store while templates are being built.</summary>
+    internal static Scene CreationScene => s_creationOverride ?? SceneManager.ActiveSceneInternal;
+
+    private static Scene? s_creationOverride;
+
+    /// <summary>When true a failing hook is logged and the frame goes on; when false it throws.</summary>
+    internal static bool CatchHookExceptions { get; set; }
+
+    internal static IDisposable CreateIn(Scene scene)
+    {
+        var previous = s_creationOverride;
+        s_creationOverride = scene;
+        return new Restore(previous);
+    }
+
+    private sealed class Restore(Scene? previous) : IDisposable
+    {
+        public void Dispose() => s_creationOverride = previous;
+    }
+
+    internal static void Reset()
+    {
+        s_objects.Clear();
+        s_deadObjects = 0;
+        updates.Clear();
+        fixedUpdates.Clear();
+        lateUpdates.Clear();
+        s_startQueue.Clear();
+        s_destroyQueue.Clear();
+        s_creationOverride = null;
+    }
+
+    internal static void Register(GameObject go) => s_objects.Add(go);
+
+    internal static void Unregister(GameObject go)
+    {
+        s_deadObjects++;
+        if (s_deadObjects > 256 && s_deadObjects > s_objects.Count / 4)
+        {
+            s_objects.RemoveAll(static o => o.destroyed);
+            s_deadObjects = 0;
+        }
+    }
+
+    internal static int LiveObjectCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var o in s_objects) if (!o.destroyed && !o.owner.isAsset) n++;
+            return n;
+        }
+    }
+
+    // ---- lists --------------------------------------------------------------------------------
+
+    internal static void QueueStart(Component c)
+    {
+        if (c.startQueuedFrame >= 0) return;
+        c.startQueuedFrame = Time.frameCount;
+        s_startQueue.Add(c);
+    }
+
+    internal static void AddToLists(Component c)
+    {
+        var h = c.hooks;
+        if (h.update) updates.Add(c);
+        if (h.fixedUpdate) fixedUpdates.Add(c);
+        if (h.lateUpdate) lateUpdates.Add(c);
+    }
+
+    internal static void RemoveFromLists(Component c)
+    {
+        updates.Remove(c);
+        fixedUpdates.Remove(c);
+        lateUpdates.Remove(c);
+    }
+
+    /// <summary>Runs Start for components enabled before this frame began.</summary>
+    internal static void RunStarts()
+    {
+        if (s_startQueue.Count == 0) return;
+        int frame = Time.frameCount;
+        s_startWalk.Clear();
+        for (int i = 0; i < s_startQueue.Count; i++)
+        {
+            var c = s_startQueue[i];
+            if (c.startQueuedFrame < frame) s_startWalk.Add(c);
+        }
+        if (s_startWalk.Count == 0) return;
+        int keep = 0;
+        for (int i = 0; i < s_startQueue.Count; i++)
+            if (s_startQueue[i].startQueuedFrame >= frame) s_startQueue[keep++] = s_startQueue[i];
+        s_startQueue.RemoveRange(keep, s_startQueue.Count - keep);
+        for (int i = 0; i < s_startWalk.Count; i++)
+        {
+            var c = s_startWalk[i];
+            c.startQueuedFrame = -1;
+            if (c.destroyed || c.started) continue;
+            if (!c.enabledActive) continue; // starts when it is enabled again
+            c.started = true;
+            Lifecycle.Guard(c, "Start", static x => x.InvokeStart());
+            if (c.enabledActive && !c.destroyed) AddToLists(c);
+        }
+        s_startWalk.Clear();
+    }
+
+    internal static void Walk(BehaviourList list, int hook)
+    {
+        var items = list.BeginWalk();
+        for (int i = 0; i < items.Count; i++)
+        {
+            var c = items[i];
+            if (!list.IsLive(c)) continue;
+            try
+            {
+                switch (hook)
+                {
+                    case 0: c.InvokeUpdate(); break;
+                    case 1: c.InvokeFixedUpdate(); break;
+                    default: c.InvokeLateUpdate(); break;
+                }
+            }
+            catch (Exception e) when (CatchHookExceptions)
+            {
+                Log.Error($"{(hook == 0 ? "Update" : hook == 1 ? "FixedUpdate" : "LateUpdate")} of {c.GetType().Name} on '{c.name}' failed: {e}");
+            }
+        }
+    }
+
+    // ---- destruction --------------------------------------------------------------------------
+
+    internal static void QueueDestroy(Object target, float delay)
+    {
+        if (delay <= 0f)
+        {
+            if (target.destroyQueued) return;
+            target.destroyQueued = true;
+        }
+        s_destroyQueue.Add(new PendingDestroy { target = target, atTime = delay <= 0f ? float.NegativeInfinity : Time.time + delay });
+    }
+
+    internal static void DestroyNow(Object target)
+    {
+        switch (target)
+        {
+            case GameObject go:
+                var parent = go.transform.parent;
+                Lifecycle.DestroyGameObject(go);
+                if (parent != null && !parent.destroyed) parent.NotifyChildrenChanged();
+                break;
+            case Component c:
+                Lifecycle.DestroyComponent(c);
+                break;
+        }
+    }
+
+    /// <summary>End of frame: destroys what is due.</summary>
+    internal static void RunDestroys()
+    {
+        if (s_destroyQueue.Count == 0) return;
+        float now = Time.time;
+        s_destroyWalk.Clear();
+        for (int i = s_destroyQueue.Count - 1; i >= 0; i--)
+        {
+            var p = s_destroyQueue[i];
+            if (p.atTime <= now)
+            {
+                s_destroyWalk.Add(p);
+                s_destroyQueue.RemoveAt(i);
+            }
+        }
+        for (int i = s_destroyWalk.Count - 1; i >= 0; i--)
+        {
+            var target = s_destroyWalk[i].target;
+            if (!target.destroyed) DestroyNow(target);
+        }
+        s_destroyWalk.Clear();
+    }
+
+    // ---- lookups ------------------------------------------------------------------------------
+
+    internal static T? FindFirst<T>(bool includeInactive) where T : class
+    {
+        for (int i = 0; i < s_objects.Count; i++)
+        {
+            var go = s_objects[i];
+            if (go.destroyed || go.owner.isAsset || (!includeInactive && !go.activeInHierarchyValue)) continue;
+            var list = go.components;
+            for (int k = 0; k < list.Count; k++)
+                if (list[k] is T t && !list[k].destroyed) return t;
+        }
+        return null;
+    }
+
+    internal static T[] FindAll<T>(bool includeInactive) where T : class
+    {
+        var results = new List<T>();
+        FindAll(results, includeInactive);
+        return results.ToArray();
+    }
+
+    internal static void FindAll<T>(List<T> results, bool includeInactive) where T : class
+    {
+        results.Clear();
+        for (int i = 0; i < s_objects.Count; i++)
+        {
+            var go = s_objects[i];
+            if (go.destroyed || go.owner.isAsset || (!includeInactive && !go.activeInHierarchyValue)) continue;
+            var list = go.components;
+            for (int k = 0; k < list.Count; k++)
+                if (list[k] is T t && !list[k].destroyed) results.Add(t);
+        }
+    }
+
+    internal static GameObject? FindByName(string name)
+    {
+        for (int i = 0; i < s_objects.Count; i++)
+        {
+            var go = s_objects[i];
+            if (!go.destroyed && !go.owner.isAsset && go.activeInHierarchyValue && go.name == name) return go;
+        }
+        return null;
+    }
+
+    internal static GameObject[] FindWithTag(string tag)
+    {
+        var results = new List<GameObject>();
+        for (int i = 0; i < s_objects.Count; i++)
+        {
+            var go = s_objects[i];
+            if (!go.destroyed && !go.owner.isAsset && go.activeInHierarchyValue && go.tag == tag) results.Add(go);
+        }
+        return results.ToArray();
+    }
+
+    /// <summary>Every live object, for the host's broadcast hooks.</summary>
+    internal static List<GameObject> Objects => s_objects;
+}

@@ -1,0 +1,236 @@
+using System.Globalization;
+using System.Runtime.CompilerServices;
+using System.Security;
+using System.Text;
+
+namespace SlideCrew.Engine;
+
+/// <summary>
+/// The game's log: info, warning and error lines with their exact text (rich-text colour tags are
+/// part of it). Sinks: the console (errors to stderr, the rest to stdout; <see cref="ToConsole"/>),
+/// an optional log file (<see cref="OpenFile"/>) and open captures (<see cref="Capture"/>).
+/// With <see cref="Enabled"/> off nothing is written or captured and nothing is allocated
+/// (interpolated messages are not even formatted). Safe to call from worker threads.
+/// Logging never throws: a failing file is dropped with a warning on stderr.
+/// </summary>
+public static class Log
+{
+    internal static readonly object Gate = new();
+
+    private static volatile bool _enabled = true;
+    private static volatile bool _toConsole = true;
+    private static readonly List<LogCapture> Captures = new();
+    private static StreamWriter? _file;
+    private static string? _filePath;
+
+    /// <summary>Master switch: when false nothing is written or captured.</summary>
+    public static bool Enabled
+    {
+        get => _enabled;
+        set => _enabled = value;
+    }
+
+    /// <summary>Whether lines go to the console (captures and the file are not affected).</summary>
+    public static bool ToConsole
+    {
+        get => _toConsole;
+        set => _toConsole = value;
+    }
+
+    /// <summary>The full path of the open log file, or null.</summary>
+    public static string? filePath
+    {
+        get
+        {
+            lock (Gate)
+                return _filePath;
+        }
+    }
+
+    public static void Info(string message) => Write(LogLevel.Info, message);
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    public static void Info([InterpolatedStringHandlerArgument] ref LogInterpolatedStringHandler message)
+        => WriteHandler(LogLevel.Info, ref message);
+
+    public static void Warning([InterpolatedStringHandlerArgument] ref LogInterpolatedStringHandler message)
+        => WriteHandler(LogLevel.Warning, ref message);
+
+    public static void Error([InterpolatedStringHandlerArgument] ref LogInterpolatedStringHandler message)
+        => WriteHandler(LogLevel.Error, ref message);
+
+    /// <summary>An info line from a composite format ("{0}"), invariant culture.</summary>
+    public static void InfoFormat(string format, params object?[] args) => WriteFormat(LogLevel.Info, format, args);
+
+    /// <summary>A warning line from a composite format, invariant culture.</summary>
+    public static void WarningFormat(string format, params object?[] args) => WriteFormat(LogLevel.Warning, format, args);
+
+    /// <summary>An error line from a composite format, invariant culture.</summary>
+    public static void ErrorFormat(string format, params object?[] args) => WriteFormat(LogLevel.Error, format, args);
+
+    /// <summary>An error line with the exception's full text (type, message, stack).</summary>
+    public static void Exception(Exception exception)
+    {
+        if (_enabled)
+            Write(LogLevel.Error, exception.ToString());
+    }
+
+    /// <summary>
+    /// Starts appending lines to a UTF-8 file (created with its folder if missing), flushed after
+    /// each line; replaces any file already open. Info lines are written as they are, warnings and
+    /// errors behind "[Warning] " and "[Error] ". On failure a warning goes to stderr, no file is
+    /// used, and false is returned.
+    /// </summary>
+    public static bool OpenFile(string path)
+    {
+        lock (Gate)
+        {
+            CloseFileLocked();
+            try
+            {
+                if (string.IsNullOrWhiteSpace(path))
+                    throw new ArgumentException("the path is empty");
+                var full = Path.GetFullPath(path);
+                var folder = Path.GetDirectoryName(full);
+                if (!string.IsNullOrEmpty(folder))
+                    Directory.CreateDirectory(folder);
+                var stream = new FileStream(full, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+                _file = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
+                _filePath = full;
+                return true;
+            }
+            catch (System.Exception e) when (IsFileFailure(e))
+            {
+                WarnOnStderr($"Log: cannot open the log file \"{path}\": {e.Message} Lines will not be written to a file.");
+                return false;
+            }
+        }
+    }
+
+    /// <summary>Closes the log file, if one is open.</summary>
+    public static void CloseFile()
+    {
+        lock (Gate)
+            CloseFileLocked();
+    }
+
+    /// <summary>Starts capturing every line until the returned capture is disposed.</summary>
+    public static LogCapture Capture()
+    {
+        var capture = new LogCapture();
+        lock (Gate)
+            Captures.Add(capture);
+        return capture;
+    }
+
+    internal static void Release(LogCapture capture)
+    {
+        lock (Gate)
+            Captures.Remove(capture);
+    }
+
+    private static void WriteHandler(LogLevel level, ref LogInterpolatedStringHandler message)
+    {
+        var text = message.ToStringAndClear();
+        if (text is not null)
+            Write(level, text);
+    }
+
+    private static void WriteFormat(LogLevel level, string format, object?[] args)
+    {
+        if (!_enabled)
+            return;
+        string text;
+        try
+        {
+            text = string.Format(CultureInfo.InvariantCulture, format, args);
+        }
+        catch (FormatException e)
+        {
+            // A bad format string in a rarely taken path must not take the game down.
+            text = $"{format} (bad log format: {e.Message})";
+        }
+        Write(level, text);
+    }
+
+    private static void Write(LogLevel level, string? text)
+    {
+        if (!_enabled)
+            return;
+        text ??= "";
+        lock (Gate)
+        {
+            for (var i = 0; i < Captures.Count; i++)
+                Captures[i].Add(new LogLine(level, text));
+            if (_toConsole)
+                WriteConsole(level, text);
+            if (_file is not null)
+                WriteFile(level, text);
+        }
+    }
+
+    private static void WriteConsole(LogLevel level, string text)
+    {
+        try
+        {
+            (level == LogLevel.Error ? Console.Error : Console.Out).WriteLine(text);
+        }
+        catch (IOException)
+        {
+            // A closed console (a broken pipe) is no reason to stop the game.
+        }
+    }
+
+    private static void WriteFile(LogLevel level, string text)
+    {
+        try
+        {
+            var file = _file!;
+            if (level == LogLevel.Warning)
+                file.Write("[Warning] ");
+            else if (level == LogLevel.Error)
+                file.Write("[Error] ");
+            file.Write(text);
+            file.Write('\n');
+            file.Flush();
+        }
+        catch (System.Exception e) when (IsFileFailure(e))
+        {
+            var path = _filePath;
+            CloseFileLocked();
+            WarnOnStderr($"Log: writing to the log file \"{path}\" failed: {e.Message} Lines will not be written to a file any more.");
+        }
+    }
+
+    private static void CloseFileLocked()
+    {
+        var file = _file;
+        _file = null;
+        _filePath = null;
+        if (file is null)
+            return;
+        try
+        {
+            file.Dispose();
+        }
+        catch (System.Exception e) when (IsFileFailure(e))
+        {
+            // Whatever was not flushed is lost either way; the file is closed.
+        }
+    }
+
+    private static bool IsFileFailure(System.Exception e)
+        => e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or SecurityException or ObjectDisposedException;
+
+    private static void WarnOnStderr(string text)
+    {
+        try
+        {
+            Console.Error.WriteLine(text);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}

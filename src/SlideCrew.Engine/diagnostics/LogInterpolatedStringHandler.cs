@@ -1,0 +1,33 @@
+using System.Globalization;
+using System.Runtime.CompilerServices;
+
+namespace SlideCrew.Engine;
+
+/// <summary>
+/// Lets <c>Log.Info($"...")</c> skip formatting (and allocating) entirely while logging is off.
+/// Values are formatted with the invariant culture, so numbers read the same on every machine.
+/// </summary>
+[InterpolatedStringHandler]
+public ref struct LogInterpolatedStringHandler
+{
+    private DefaultInterpolatedStringHandler _inner;
+    private readonly bool _enabled;
+
+    public LogInterpolatedStringHandler(int literalLength, int formattedCount, out bool shouldAppend)
+    {
+        _enabled = shouldAppend = Log.Enabled;
+        _inner = shouldAppend
+            ? new DefaultInterpolatedStringHandler(literalLength, formattedCount, CultureInfo.InvariantCulture)
+            : default;
+    }
+
+    public void AppendLiteral(string value) => _inner.AppendLiteral(value);
+    public void AppendFormatted<T>(T value) => _inner.AppendFormatted(value);
+    public void AppendFormatted<T>(T value, string? format) => _inner.AppendFormatted(value, format);
+    public void AppendFormatted<T>(T value, int alignment) => _inner.AppendFormatted(value, alignment);
+    public void AppendFormatted<T>(T value, int alignment, string? format) => _inner.AppendFormatted(value, alignment, format);
+    public void AppendFormatted(ReadOnlySpan<char> value) => _inner.AppendFormatted(value);
+    public void AppendFormatted(string? value) => _inner.AppendFormatted(value);
+
+    internal string? ToStringAndClear() => _enabled ? _inner.ToStringAndClear() : null;
+}

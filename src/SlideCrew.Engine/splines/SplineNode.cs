@@ -1,0 +1,67 @@
+using System.Numerics;
+
+namespace SlideCrew.Engine.Splines;
+
+/// <summary>
+/// A control point of a spline: a position and a direction handle, both points in the spline's own
+/// coordinates. The curve leaves the node heading toward the handle; the next curve arrives at
+/// the node from the mirror image of the handle, so the spline is smooth through every node.
+/// </summary>
+[Serializable]
+public sealed class SplineNode
+{
+    private Vector3 position;
+    private Vector3 direction;
+    private Vector3 up = Vector3.UnitY;
+    private Vector2 scale = Vector2.One;
+    private float roll;
+
+    public SplineNode(Vector3 position, Vector3 direction)
+    {
+        this.position = position;
+        this.direction = direction;
+    }
+
+    /// <summary>Raised after any of the node's values changes.</summary>
+    [field: NonSerialized]
+    public event Action<SplineNode>? Changed;
+
+    public Vector3 Position
+    {
+        get => position;
+        set { if (position != value) { position = value; Changed?.Invoke(this); } }
+    }
+
+    /// <summary>The handle, as a point in the same coordinates as <see cref="Position"/>.</summary>
+    public Vector3 Direction
+    {
+        get => direction;
+        set { if (direction != value) { direction = value; Changed?.Invoke(this); } }
+    }
+
+    /// <summary>The up vector that samples near this node lean toward (default +Y).</summary>
+    public Vector3 Up
+    {
+        get => up;
+        set { if (up != value) { up = value; Changed?.Invoke(this); } }
+    }
+
+    /// <summary>Cross-section scale of bent meshes at this node: X is the width, Y the height.</summary>
+    public Vector2 Scale
+    {
+        get => scale;
+        set { if (scale != value) { scale = value; Changed?.Invoke(this); } }
+    }
+
+    /// <summary>Roll about the curve's tangent, in degrees.</summary>
+    public float Roll
+    {
+        get => roll;
+        set { if (roll != value) { roll = value; Changed?.Invoke(this); } }
+    }
+
+    /// <summary>A new node with the same values and no listeners.</summary>
+    public SplineNode Clone() => new(position, direction) { up = up, scale = scale, roll = roll };
+
+    public override string ToString() => $"SplineNode({position} -> {direction})";
+}

@@ -1,0 +1,249 @@
+using System.Numerics;
+
+namespace SlideCrew.Engine.Splines;
+
+/// <summary>
+/// The geometry of a spline, in its own coordinates: nodes joined by cubic curves, arc-length
+/// sampling and nearest-point projection. The <see cref="Spline"/> component wraps one and maps it
+/// to world space. Derived data (curve tables, the projection index) is rebuilt on the first query
+/// after a change, or at once by <see cref="RefreshCurves"/>.
+/// Copying an object tree copies the nodes; the copy rebuilds its own derived data.
+/// </summary>
+[Serializable]
+public sealed partial class SplinePath
+{
+    private readonly List<SplineNode> nodeList = [];
+    [NonSerialized] private readonly List<CubicBezierCurve> curveList = [];
+    [NonSerialized] private readonly Action<SplineNode> onNodeChanged;
+    // Distance from the spline's start to the start of each curve; one more entry holds the length.
+    [NonSerialized] private float[] curveStart = [0f];
+    [NonSerialized] private float length;
+    // False until this instance listens to its nodes (a fresh copy starts so, with copied nodes).
+    [NonSerialized] private bool live;
+    [NonSerialized] private bool structureDirty;
+    [NonSerialized] private bool geometryDirty;
+
+    public SplinePath()
+    {
+        onNodeChanged = OnNodeChanged;
+    }
+
+    /// <summary>Raised when the shape changes: a node added, inserted, removed or edited, or curves refreshed.</summary>
+    [field: NonSerialized]
+    public event Action? CurveChanged;
+
+    /// <summary>The nodes in order. Change the list through AddNode, InsertNode and RemoveNode.</summary>
+    public IReadOnlyList<SplineNode> nodes => nodeList;
+
+    /// <summary>The curves between consecutive nodes (one fewer than the nodes).</summary>
+    public IReadOnlyList<CubicBezierCurve> curves
+    {
+        get
+        {
+            EnsureBuilt();
+            return curveList;
+        }
+    }
+
+    /// <summary>Total arc length (0 with fewer than two nodes).</summary>
+    public float Length
+    {
+        get
+        {
+            EnsureBuilt();
+            return length;
+        }
+    }
+
+    /// <summary>How far beyond the length a distance may go and still be read as the end (float rounding).</summary>
+    internal static float DistanceEpsilon(float length) => 1e-3f + length * 1e-6f;
+
+    public void AddNode(SplineNode node)
+    {
+        ArgumentNullException.ThrowIfNull(node);
+        EnsureLive();
+        nodeList.Add(node);
+        Attach(node);
+    }
+
+    public void InsertNode(int index, SplineNode node)
+    {
+        ArgumentNullException.ThrowIfNull(node);
+        if (index < 0 || index > nodeList.Count)
+            throw new ArgumentOutOfRangeException(nameof(index), index, $"Node index must be between 0 and {nodeList.Count}.");
+        EnsureLive();
+        nodeList.Insert(index, node);
+        Attach(node);
+    }
+
+    /// <summary>Removes the node; returns false when it is not in this spline.</summary>
+    public bool RemoveNode(SplineNode node)
+    {
+        EnsureLive();
+        int index = nodeList.IndexOf(node);
+        if (index < 0)
+            return false;
+        nodeList.RemoveAt(index);
+        // The same node may sit in the list twice; keep listening while it does.
+        if (!nodeList.Contains(node))
+            node.Changed -= onNodeChanged;
+        structureDirty = true;
+        CurveChanged?.Invoke();
+        return true;
+    }
+
+    /// <summary>Removes every node.</summary>
+    public void ClearNodes()
+    {
+        EnsureLive();
+        foreach (var node in nodeList)
+            node.Changed -= onNodeChanged;
+        nodeList.Clear();
+        structureDirty = true;
+        CurveChanged?.Invoke();
+    }
+
+    /// <summary>Recomputes the curves, their lengths and the projection index now.</summary>
+    public void RefreshCurves()
+    {
+        structureDirty = true;
+        EnsureBuilt();
+        CurveChanged?.Invoke();
+    }
+
+    /// <summary>The curve holding spline time t in [0, curve count]; <paramref name="localTime"/> is its time in that curve.</summary>
+    public CubicBezierCurve GetCurve(float t, out float localTime)
+    {
+        int index = CurveAtTime(t, out localTime);
+        return curveList[index];
+    }
+
+    /// <summary>The sample at spline time t in [0, curve count]: curve i covers [i, i + 1].</summary>
+    public CurveSample GetSample(float t)
+    {
+        int index = CurveAtTime(t, out float local);
+        return curveList[index].GetSample(local, index);
+    }
+
+    /// <summary>
+    /// The sample at distance d from the spline's start. Throws for d below 0 or beyond the length
+    /// (a rounding hair beyond reads as the end), so callers keep within the track.
+    /// </summary>
+    public CurveSample GetSampleAtDistance(float d)
+    {
+        EnsureBuilt();
+        RequireCurves();
+        if (!(d >= 0f) || d > length + DistanceEpsilon(length))
+            throw new ArgumentOutOfRangeException(nameof(d), d, $"Distance must be between 0 and the spline length {length}.");
+        int index = CurveAtDistance(d);
+        var curve = curveList[index];
+        float local = Math.Min(d - curveStart[index], curve.Length);
+        return curve.GetSample(curve.TimeAtDistance(local), index);
+    }
+
+    /// <summary>Distance from the spline's start of a sample taken from this spline.</summary>
+    public float GetDistance(in CurveSample sample)
+    {
+        EnsureBuilt();
+        RequireCurves();
+        int index = Math.Clamp(sample.curveIndex, 0, curveList.Count - 1);
+        return curveStart[index] + sample.distanceInCurve;
+    }
+
+    private int CurveAtTime(float t, out float local)
+    {
+        EnsureBuilt();
+        RequireCurves();
+        int count = curveList.Count;
+        if (!(t >= 0f) || t > count)
+            throw new ArgumentOutOfRangeException(nameof(t), t, $"Spline time must be between 0 and {count}.");
+        int index = Math.Min((int)t, count - 1);
+        local = t - index;
+        return index;
+    }
+
+    // Last curve whose start is at or before d.
+    private int CurveAtDistance(float d)
+    {
+        int lo = 0, hi = curveList.Count;
+        while (hi - lo > 1)
+        {
+            int mid = (lo + hi) >> 1;
+            if (curveStart[mid] <= d)
+                lo = mid;
+            else
+                hi = mid;
+        }
+        return lo;
+    }
+
+    private void RequireCurves()
+    {
+        if (curveList.Count == 0)
+            throw new InvalidOperationException($"A spline needs at least two nodes to be sampled; this one has {nodeList.Count}.");
+    }
+
+    private void Attach(SplineNode node)
+    {
+        node.Changed -= onNodeChanged; // once per node, even if it is added twice
+        node.Changed += onNodeChanged;
+        structureDirty = true;
+        CurveChanged?.Invoke();
+    }
+
+    private void OnNodeChanged(SplineNode node)
+    {
+        geometryDirty = true;
+        CurveChanged?.Invoke();
+    }
+
+    private void EnsureLive()
+    {
+        if (live)
+            return;
+        live = true;
+        foreach (var node in nodeList)
+        {
+            node.Changed -= onNodeChanged;
+            node.Changed += onNodeChanged;
+        }
+        structureDirty = true;
+    }
+
+    private void EnsureBuilt()
+    {
+        EnsureLive();
+        if (structureDirty)
+        {
+            curveList.Clear();
+            for (int i = 0; i + 1 < nodeList.Count; i++)
+                curveList.Add(new CubicBezierCurve(nodeList[i], nodeList[i + 1]));
+            structureDirty = false;
+            geometryDirty = false;
+            RebuildDerived();
+        }
+        else if (geometryDirty)
+        {
+            foreach (var curve in curveList)
+                curve.Refresh();
+            geometryDirty = false;
+            RebuildDerived();
+        }
+    }
+
+    private void RebuildDerived()
+    {
+        int count = curveList.Count;
+        if (curveStart.Length != count + 1)
+            curveStart = new float[count + 1];
+        double total = 0;
+        for (int i = 0; i < count; i++)
+        {
+            curveStart[i] = (float)total;
+            total += curveList[i].Length;
+        }
+        curveStart[count] = (float)total;
+        length = (float)total;
+        BuildProjectionIndex();
+    }
+}

@@ -1,0 +1,129 @@
+using System.Runtime.InteropServices;
+
+namespace SlideCrew.Engine.Storage;
+
+/// <summary>
+/// The persistent key-value store: ints, floats and strings under case-sensitive keys. Reads are
+/// served from memory (every row is loaded at open); every set that changes a value is committed to
+/// "prefs.db" at once, so nothing needs saving later and a kill loses nothing already set.
+/// Reading a key that holds another kind of value gives the default, never a converted value.
+/// Main thread only.
+/// </summary>
+public sealed class KeyValueStore : IDisposable
+{
+    /// <summary>The save file's name inside the data folder.</summary>
+    public const string FileName = "prefs.db";
+
+    private readonly Dictionary<string, PrefsValue> _values;
+    private readonly SqlitePrefsFile? _file;
+    private readonly StoreLock? _lock;
+    private bool _disposed;
+
+    private KeyValueStore(Dictionary<string, PrefsValue> values, SqlitePrefsFile? file, StoreLock? storeLock, string? dataFolder)
+    {
+        _values = values;
+        _file = file;
+        _lock = storeLock;
+        this.dataFolder = dataFolder;
+    }
+
+    /// <summary>The full path of the data folder, or null for an in-memory store.</summary>
+    public string? dataFolder { get; }
+
+    /// <summary>The full path of "prefs.db", or null for an in-memory store.</summary>
+    public string? path => _file?.path;
+
+    internal SqlitePrefsFile? file => _file;
+
+    /// <summary>True for a store that keeps nothing beyond its own lifetime.</summary>
+    public bool isInMemory => _file is null;
+
+    /// <summary>
+    /// Opens the store in <paramref name="dataFolder"/> (created if missing) and holds the folder's lock
+    /// until disposed. Throws <see cref="StoreLockedException"/> when the folder is already in use.
+    /// </summary>
+    public static KeyValueStore Open(string dataFolder)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(dataFolder);
+        var folder = Path.GetFullPath(dataFolder);
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new DataFolderException($"Cannot create the data folder {folder}: {e.Message}", e);
+        }
+        var storeLock = StoreLock.Acquire(folder);
+        try
+        {
+            var values = new Dictionary<string, PrefsValue>(StringComparer.Ordinal);
+            var file = SqlitePrefsFile.Open(Path.Combine(folder, FileName), values);
+            return new KeyValueStore(values, file, storeLock, folder);
+        }
+        catch
+        {
+            storeLock.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>A store kept only in memory (tests, headless runs without a data folder).</summary>
+    public static KeyValueStore InMemory() => new(new Dictionary<string, PrefsValue>(StringComparer.Ordinal), null, null, null);
+
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _values.ContainsKey(key);
+    }
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _values.TryGetValue(key, out var v) && v.kind == PrefsKind.Int ? v.intValue : defaultValue;
+    }
+
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _values.TryGetValue(key, out var v) && v.kind == PrefsKind.Float ? v.floatValue : defaultValue;
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _values.TryGetValue(key, out var v) && v.kind == PrefsKind.String ? v.textValue! : defaultValue;
+    }
+
+    public void SetInt(string key, int value) => Set(key, PrefsValue.FromInt(value));
+
+    public void SetFloat(string key, float value) => Set(key, PrefsValue.FromFloat(value));
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Set(key, PrefsValue.FromString(value));
+    }
+
+    private void Set(string key, in PrefsValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_values, key, out var existed);
+        // Storing the same value again writes nothing, unless an earlier write failed and is pending.
+        if (existed && slot.SameAs(value) && (_file is null || !_file.hasUnsaved))
+            return;
+        slot = value;
+        _file?.Write(key, value);
+    }
+
+    /// <summary>Closes the file and releases the data folder's lock. Reads keep working from memory.</summary>
+    public void Dispose()
+    {
+        if (_disposed)
+            return;
+        _disposed = true;
+        _file?.Dispose();
+        _lock?.Dispose();
+    }
+}

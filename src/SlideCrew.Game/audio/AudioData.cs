@@ -1,0 +1,22 @@
+using SlideCrew.Engine;
+
+namespace SlideCrew.Game.Audio;
+
+/// <summary>The audio settings: the game's sound configurations.</summary>
+public sealed class AudioData : MonoBehaviour
+{
+    public static AudioData? Get { get; private set; }
+
+    public ConfiguredAudioClips? winEffect;
+    public ConfiguredAudioClips? loseEffect;
+
+    protected override void Awake()
+    {
+        Get = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Get == (object)this) Get = null;
+    }
+}

@@ -1,0 +1,21 @@
+using SlideCrew.Engine;
+using SlideCrew.Game.Content.Scenes;
+using SlideCrew.Game.Content.Templates;
+using SlideCrew.Game.Core;
+
+namespace SlideCrew.Game.Content;
+
+/// <summary>Registers the game's scenes, templates and records by name with the engine.</summary>
+public static class GameContent
+{
+    /// <summary>Call once after the engine host is created, before the first scene loads.</summary>
+    public static void Register()
+    {
+        EventsController.ClearAll();
+        CoreController.ResetStatics();
+        Resources.Register(GlobalConfigs.RecordName, static () => new GlobalConfigs());
+        Resources.RegisterTemplate(CoreController.TemplateName, CoreRigTemplate.Build);
+        SceneManager.Register(GameScene.Name, GameScene.Build);
+        SceneManager.Register(MenuScene.Name, MenuScene.Build);
+    }
+}

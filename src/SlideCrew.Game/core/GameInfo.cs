@@ -1,7 +1,0 @@
-namespace SlideCrew.Game.Core;
-
-/// <summary>Facts about the game build.</summary>
-public static class GameInfo
-{
-    public const string Title = "SlideCrew";
-}

@@ -1,0 +1,43 @@
+using SlideCrew.Engine;
+
+namespace SlideCrew.Game.UI;
+
+/// <summary>The UI root: holds the named panels and shows and hides them for the game's flow.</summary>
+public sealed class UIController : MonoBehaviour
+{
+    public static UIController? get { get; private set; }
+
+    public UIPanel? gameplayPanel;
+    public UIPanel? winPanel;
+    public UIPanel? losePanel;
+    public UIPanel? tapToPlay;
+    public UIPanel? loadingPanel;
+    public UIPanel? settingsPanel;
+
+    protected override void Awake()
+    {
+        get = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (get == (object)this) get = null;
+    }
+
+    public void ShowLoadingPanel()
+    {
+        if (loadingPanel) loadingPanel!.Show();
+    }
+
+    public void HideLoadingPanel()
+    {
+        if (loadingPanel) loadingPanel!.Hide();
+    }
+
+    /// <summary>The race began: the start screen gives way to the race HUD.</summary>
+    public void ShowGameplay()
+    {
+        if (tapToPlay) tapToPlay!.Hide();
+        if (gameplayPanel) gameplayPanel!.Show();
+    }
+}

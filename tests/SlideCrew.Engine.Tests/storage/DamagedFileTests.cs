@@ -1,0 +1,166 @@
+using Microsoft.Data.Sqlite;
+using SlideCrew.Engine.Storage;
+using Xunit;
+
+namespace SlideCrew.Engine.Tests.Storage;
+
+public sealed class DamagedFileTests : StoreFixture
+{
+    public static TheoryData<string> DamageKinds => ["garbage", "truncated", "truncated-header", "foreign-schema", "foreign-prefs-table", "newer-version"];
+
+    [Theory]
+    [MemberData(nameof(DamageKinds))]
+    public void ADamagedOrForeignFileIsMovedAsideAndAFreshStoreStarts(string kind)
+    {
+        Damage(kind);
+        var original = File.ReadAllBytes(dbPath);
+
+        using (var store = KeyValueStore.Open(folder))
+        {
+            Assert.False(store.HasKey("LevelIndex"));
+            store.SetInt("LevelIndex", 4);
+        }
+
+        var moved = dbPath + ".damaged-1";
+        Assert.Equal(original, File.ReadAllBytes(moved));
+        var warning = Assert.Single(warnings);
+        Assert.Contains(dbPath, warning);
+        Assert.Contains(moved, warning);
+        using var reopened = KeyValueStore.Open(folder);
+        Assert.Equal(4, reopened.GetInt("LevelIndex"));
+        Assert.Single(warnings);
+    }
+
+    [Fact]
+    public void AnEarlierMovedAsideFileIsNeverOverwritten()
+    {
+        File.WriteAllBytes(dbPath + ".damaged-1", [1, 2, 3]);
+        File.WriteAllBytes(dbPath + ".damaged-2-wal", [4]);
+        File.WriteAllBytes(dbPath, new byte[4096]);
+        File.WriteAllBytes(dbPath + "-wal", [9, 9]);
+
+        using (KeyValueStore.Open(folder)) { }
+
+        Assert.Equal([1, 2, 3], File.ReadAllBytes(dbPath + ".damaged-1"));
+        Assert.Equal([4], File.ReadAllBytes(dbPath + ".damaged-2-wal"));
+        Assert.Equal(new byte[4096], File.ReadAllBytes(dbPath + ".damaged-3"));
+        Assert.Equal([9, 9], File.ReadAllBytes(dbPath + ".damaged-3-wal"));
+    }
+
+    [Theory]
+    [InlineData("foreign")]
+    [InlineData("empty-main")]
+    public void ALogHoldingTheOnlyCopyOfTheDataTravelsWithTheMovedFile(string kind)
+    {
+        // A writer killed before its checkpoint: the rows live only in the -wal file.
+        var source = Path.Combine(folder, "source.db");
+        using (var writer = new SqliteConnection($"Data Source={source};Pooling=False"))
+        {
+            writer.Open();
+            var cmd = writer.CreateCommand();
+            cmd.CommandText = "PRAGMA journal_mode = WAL; CREATE TABLE scores (name TEXT); INSERT INTO scores VALUES ('ann')";
+            cmd.ExecuteNonQuery();
+            if (kind == "foreign")
+                File.Copy(source, dbPath);
+            else
+                File.WriteAllBytes(dbPath, []);
+            File.Copy(source + "-wal", dbPath + "-wal");
+        }
+        var log = File.ReadAllBytes(dbPath + "-wal");
+
+        using (KeyValueStore.Open(folder)) { }
+
+        var moved = dbPath + ".damaged-1";
+        Assert.Equal(log, File.ReadAllBytes(moved + "-wal"));
+        Assert.Single(warnings);
+        if (kind == "foreign")
+        {
+            using var reader = new SqliteConnection($"Data Source={moved};Pooling=False;Mode=ReadOnly");
+            reader.Open();
+            var cmd = reader.CreateCommand();
+            cmd.CommandText = "SELECT name FROM scores";
+            Assert.Equal("ann", cmd.ExecuteScalar());
+        }
+    }
+
+    [Fact]
+    public void AnEmptyFileLeftByAKilledFirstStartIsTakenAsFresh()
+    {
+        File.WriteAllBytes(dbPath, []);
+        using (var store = KeyValueStore.Open(folder))
+            store.SetString("nickName", "Ann");
+        using var reopened = KeyValueStore.Open(folder);
+        Assert.Equal("Ann", reopened.GetString("nickName"));
+        Assert.Empty(warnings);
+        Assert.False(File.Exists(dbPath + ".damaged-1"));
+    }
+
+    [Fact]
+    public void UnreadableRowsReadAsMissingAndAreKeptInTheFile()
+    {
+        using (var store = KeyValueStore.Open(folder))
+            store.SetInt("good", 1);
+        Execute("INSERT INTO prefs VALUES ('badKind', 9, 1, NULL, NULL), ('tooBig', 1, 5000000000, NULL, NULL), ('noText', 3, NULL, NULL, NULL)");
+
+        using (var store = KeyValueStore.Open(folder))
+        {
+            Assert.Equal(1, store.GetInt("good"));
+            Assert.False(store.HasKey("badKind"));
+            Assert.Equal(-1, store.GetInt("tooBig", -1));
+            Assert.Contains("3 unreadable entries", Assert.Single(warnings));
+        }
+        Assert.Equal(4L, Scalar("SELECT count(*) FROM prefs"));
+    }
+
+    private void Damage(string kind)
+    {
+        switch (kind)
+        {
+            case "garbage":
+                var bytes = new byte[3000];
+                new System.Random(5).NextBytes(bytes);
+                File.WriteAllBytes(dbPath, bytes);
+                break;
+            case "truncated":
+            case "truncated-header":
+                using (var store = KeyValueStore.Open(folder))
+                {
+                    for (var i = 0; i < 300; i++)
+                        store.SetString("key" + i, new string('x', 200));
+                }
+                var full = File.ReadAllBytes(dbPath);
+                Assert.True(full.Length > 16384);
+                File.WriteAllBytes(dbPath, full[..(kind == "truncated" ? full.Length / 2 : 60)]);
+                break;
+            case "foreign-schema":
+                Execute("CREATE TABLE highscores (name TEXT, score INTEGER); INSERT INTO highscores VALUES ('ann', 10)");
+                break;
+            case "foreign-prefs-table":
+                Execute("CREATE TABLE prefs (key TEXT PRIMARY KEY, value TEXT); INSERT INTO prefs VALUES ('LevelIndex', '9')");
+                break;
+            case "newer-version":
+                using (var store = KeyValueStore.Open(folder))
+                    store.SetInt("LevelIndex", 9);
+                Execute("PRAGMA user_version = 2");
+                break;
+        }
+    }
+
+    private void Execute(string sql)
+    {
+        using var connection = new SqliteConnection($"Data Source={dbPath};Pooling=False");
+        connection.Open();
+        var cmd = connection.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
+
+    private long Scalar(string sql)
+    {
+        using var connection = new SqliteConnection($"Data Source={dbPath};Pooling=False");
+        connection.Open();
+        var cmd = connection.CreateCommand();
+        cmd.CommandText = sql;
+        return (long)cmd.ExecuteScalar()!;
+    }
+}
