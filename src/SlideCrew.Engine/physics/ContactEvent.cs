@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SlideCrew.Engine.Physics;
+namespace SlideCrew.Engine.PhysicsCore;
 
 internal enum ContactKind
 {

@@ -4,7 +4,7 @@ using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 using SlideCrew.Engine.Rendering;
 
-namespace SlideCrew.Engine.Physics;
+namespace SlideCrew.Engine.PhysicsCore;
 
 /// <summary>
 /// A mesh collider's data at one scale: scaled vertices, the triangles, the uvs, the local box,

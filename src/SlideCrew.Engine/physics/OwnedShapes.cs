@@ -2,7 +2,7 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
-namespace SlideCrew.Engine.Physics;
+namespace SlideCrew.Engine.PhysicsCore;
 
 // Jitter shapes that know which engine collider shape they belong to, so that tree queries,
 // filters and contacts map back without a lookup table.

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SlideCrew.Engine.Physics;
+namespace SlideCrew.Engine.PhysicsCore;
 
 // Forces collect as velocity changes and land at the start of the next step, so every mode acts
 // in the same step whatever the call order (Jitter's own AddForce would act one step late).

@@ -3,7 +3,7 @@ using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
-namespace SlideCrew.Engine.Physics;
+namespace SlideCrew.Engine.PhysicsCore;
 
 internal enum BodyKind
 {

@@ -2,8 +2,9 @@ using System.Numerics;
 using Jitter2.Dynamics;
 using Jitter2.Dynamics.Constraints;
 using Jitter2.LinearMath;
+using JHingeJoint = Jitter2.Dynamics.Constraints.HingeJoint;
 
-namespace SlideCrew.Engine.Physics;
+namespace SlideCrew.Engine.PhysicsCore;
 
 internal enum JointKind
 {
@@ -21,7 +22,7 @@ internal enum JointKind
 internal sealed class PhysicsJoint
 {
     private readonly List<Constraint> _constraints = [];
-    private HingeJoint? _hinge;
+    private JHingeJoint? _hinge;
 
     public PhysicsJoint(JointKind kind, PhysicsBody body)
     {
@@ -92,7 +93,7 @@ internal sealed class PhysicsJoint
         if (Kind == JointKind.Hinge)
         {
             AngularLimit limit = UseLimits ? AngularLimit.FromDegree(MathF.Min(HingeMin, HingeMax), MathF.Max(HingeMin, HingeMax)) : AngularLimit.Full;
-            _hinge = new HingeJoint(world, a, b, anchor, axis, limit, JointDrive.None);
+            _hinge = new JHingeJoint(world, a, b, anchor, axis, limit, JointDrive.None);
             return;
         }
         var socket = world.CreateConstraint<BallSocket>(a, b);

@@ -5,7 +5,7 @@ using Jitter2.DataStructures;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
-namespace SlideCrew.Engine.Physics;
+namespace SlideCrew.Engine.PhysicsCore;
 
 // Contact begin/end. Solid pairs with a dynamic body come from Jitter's contacts; every pair with a
 // trigger, and solid pairs of two kinematic or kinematic and static bodies, come from the overlap

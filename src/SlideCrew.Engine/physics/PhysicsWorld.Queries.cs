@@ -2,7 +2,7 @@ using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
 
-namespace SlideCrew.Engine.Physics;
+namespace SlideCrew.Engine.PhysicsCore;
 
 /// <summary>The nearest ray hit: the shape, the world point and normal, the distance along the ray.</summary>
 internal readonly record struct PhysicsRayHit(PhysicsShape Shape, Vector3 Point, Vector3 Normal, float Distance, Vector2 TextureCoord);

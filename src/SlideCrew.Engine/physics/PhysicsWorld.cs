@@ -1,9 +1,10 @@
 using System.Numerics;
 using Jitter2;
+using JWorld = Jitter2.World;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 
-namespace SlideCrew.Engine.Physics;
+namespace SlideCrew.Engine.PhysicsCore;
 
 /// <summary>
 /// The engine's simulation: a Jitter world plus the bookkeeping Jitter does not do: which engine
@@ -23,7 +24,7 @@ internal sealed partial class PhysicsWorld : IDisposable
     public PhysicsWorld(bool multiThread = false)
     {
         MultiThread = multiThread;
-        Jitter = new World
+        Jitter = new JWorld
         {
             SubstepCount = 2,
             SolveMode = SolveMode.Deterministic,
@@ -33,7 +34,7 @@ internal sealed partial class PhysicsWorld : IDisposable
         Array.Fill(_layerCollides, uint.MaxValue);
     }
 
-    public World Jitter { get; }
+    public JWorld Jitter { get; }
 
     /// <summary>Length of one step; forces in the per-step modes are scaled by it.</summary>
     public float FixedStep { get; set; } = 0.02f;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
-namespace SlideCrew.Engine.Physics;
+namespace SlideCrew.Engine.PhysicsCore;
 
 /// <summary>Turns a collider's geometry into Jitter parts placed in its body's frame.</summary>
 internal static class ShapeBuilder
