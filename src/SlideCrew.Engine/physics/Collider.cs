@@ -109,6 +109,12 @@ public abstract class Collider : Behaviour
 
     protected override void OnDisable() => PhysicsSystem.Current?.Unregister(this);
 
+    // A collider moved under (or out from under) a rigid body changes body.
+    protected override void OnTransformParentChanged()
+    {
+        if (enabledActive && PhysicsSystem.Current is { } system) system.Register(this);
+    }
+
     /// <summary>Puts the shape on the right body: the nearest enabled rigid body above, else its own static body.</summary>
     internal void Attach(PhysicsSystem system)
     {

@@ -77,8 +77,8 @@ internal sealed partial class PhysicsWorld
 
     private void AddSolidEnter(Pair pair, ref ContactData cd)
     {
-        // Jitter's normal points from body 2 toward body 1; ours from B toward A.
-        bool aIsBody1 = pair.A.Body!.Jitter!.Handle.Equals(cd.Body1);
+        // Measured: Jitter's stored normal points from body 1 toward body 2; ours from B toward A.
+        bool aIsBody1 = ((Vector3)cd.Body1.Data.Position - (Vector3)pair.A.Body!.Jitter!.Position).LengthSquared() < 1e-12f;
         JVector origin1 = cd.Body1.Data.Position;
         int start = EventPoints.Count;
         for (int slot = 0; slot < 4; slot++)
@@ -96,7 +96,7 @@ internal sealed partial class PhysicsWorld
             };
             Vector3 point = origin1 + c.RelativePosition1;
             Vector3 normal = c.Normal;
-            EventPoints.Add(new ContactPointData(point, aIsBody1 ? normal : -normal, 0f));
+            EventPoints.Add(new ContactPointData(point, aIsBody1 ? -normal : normal, 0f));
         }
         Vector3 relative = pair.A.Body.Velocity - pair.B.Body!.Velocity;
         Events.Add(new ContactEvent(ContactKind.CollisionEnter, pair.A, pair.B, start, EventPoints.Count - start, relative));
