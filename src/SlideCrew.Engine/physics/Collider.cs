@@ -91,7 +91,7 @@ public abstract class Collider : Behaviour
     {
         WriteGeometry(shape);
         shape.IsTrigger = _isTrigger;
-        shape.Layer = gameObject.layer;
+        shape.LayerSource = gameObject;
         shape.Scale = transform.lossyScale;
     }
 

@@ -39,7 +39,14 @@ internal sealed partial class PhysicsShape
     public Mesh? Mesh;
     public bool Convex;
     public bool IsTrigger;
+
+    /// <summary>The layer when no object supplies it (tests of the layer alone).</summary>
     public int Layer;
+
+    /// <summary>The object whose layer the shape is on; read live, since code may move an object to another layer at any time.</summary>
+    public GameObject? LayerSource;
+
+    public int CurrentLayer => LayerSource != null ? LayerSource.layer : Layer;
 
     /// <summary>False while the collider is disabled: the geometry still answers, the simulation ignores it.</summary>
     public bool Enabled = true;

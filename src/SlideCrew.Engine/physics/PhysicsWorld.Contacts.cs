@@ -183,7 +183,7 @@ internal sealed partial class PhysicsWorld
         {
             return false;
         }
-        if (!LayersCollide(a.Layer, b.Layer))
+        if (!LayersCollide(a.CurrentLayer, b.CurrentLayer))
         {
             return false;
         }

@@ -76,7 +76,7 @@ internal sealed partial class PhysicsWorld
     private bool RayPre(IDynamicTreeProxy proxy)
     {
         PhysicsShape? shape = ProxyOwner.Of(proxy);
-        return shape != null && (_rayMask & (1 << shape.Layer)) != 0 && (_rayTriggers || !shape.IsTrigger);
+        return shape != null && (_rayMask & (1 << shape.CurrentLayer)) != 0 && (_rayTriggers || !shape.IsTrigger);
     }
 
     // A ray starting inside a shape reports a zero normal: skip it, as the collider was not entered.

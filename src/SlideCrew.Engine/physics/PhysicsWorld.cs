@@ -158,7 +158,7 @@ internal sealed partial class PhysicsWorld : IDisposable
             {
                 return true;
             }
-            if (a.IsTrigger || b.IsTrigger || !world.LayersCollide(a.Layer, b.Layer))
+            if (a.IsTrigger || b.IsTrigger || !world.LayersCollide(a.CurrentLayer, b.CurrentLayer))
             {
                 return false;
             }
