@@ -51,15 +51,13 @@ internal sealed partial class SqlitePrefsFile : IDisposable
     private void RetryUnsaved(string justWritten)
     {
         _unsaved.Remove(justWritten);
-        if (_unsaved.Count == 0)
-            return;
         foreach (var key in _unsaved.ToArray())
         {
             if (!_values.TryGetValue(key, out var v) || TryWrite(key, v, out _))
                 _unsaved.Remove(key);
         }
         if (_unsaved.Count == 0)
-            Log.Warning($"Saving to {path} works again; all values are saved.");
+            Log.Info($"Saving to {path} works again; all values are saved.");
     }
 
     private bool TryWrite(string key, in PrefsValue value, out string error)

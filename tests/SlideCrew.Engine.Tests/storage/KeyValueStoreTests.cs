@@ -197,7 +197,8 @@ public sealed class KeyValueStoreTests : StoreFixture
 
         Pragma(store, "PRAGMA max_page_count = 1000000");
         store.SetInt("after", 2);
-        Assert.Contains("works again", warnings[^1]);
+        Assert.True(log.Contains(LogLevel.Info, "works again"));
+        Assert.Single(warnings);
         store.Dispose();
 
         using var reopened = KeyValueStore.Open(folder);

@@ -17,6 +17,9 @@ public abstract class StoreFixture : IDisposable
 
     protected string dbPath => Path.Combine(folder, KeyValueStore.FileName);
 
+    /// <summary>Every line logged since the test started.</summary>
+    protected LogCapture log => _log;
+
     /// <summary>The warning lines logged since the test started.</summary>
     protected List<string> warnings
     {
