@@ -46,21 +46,21 @@ public sealed class SplineMeshTiling : Behaviour
     /// <summary>The object that holds the generated pieces (none before the first build).</summary>
     public GameObject? generatedObject => generated;
 
-    protected override void OnEnable()
+    protected override void OnEnable() => Listen(spline);
+
+    protected override void OnDisable() => Listen(null);
+
+    // Follows the spline's changes (for updateInPlayMode); a spline added after the tiler is picked up at the next build.
+    private void Listen(Spline? s)
     {
-        var s = spline;
-        if (s == null)
+        if (subscribed == s)
             return;
         onCurveChanged ??= () => toUpdate = true;
-        s.CurveChanged += onCurveChanged;
-        subscribed = s;
-    }
-
-    protected override void OnDisable()
-    {
-        if (subscribed != null && onCurveChanged != null)
+        if (subscribed != null)
             subscribed.CurveChanged -= onCurveChanged;
-        subscribed = null;
+        subscribed = s;
+        if (s != null)
+            s.CurveChanged += onCurveChanged;
     }
 
     protected override void Update()
@@ -94,6 +94,8 @@ public sealed class SplineMeshTiling : Behaviour
             Log.Error($"SplineMeshTiling on '{name}' has no mesh to lay along the spline.");
             return;
         }
+        if (isActiveAndEnabled)
+            Listen(s);
         var path = s.path;
         if (path.curves.Count == 0 || path.Length <= 0f)
         {

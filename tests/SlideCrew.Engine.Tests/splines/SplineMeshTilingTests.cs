@@ -157,6 +157,38 @@ public class SplineMeshTilingTests : IDisposable
     }
 
     [Fact]
+    public void The_engine_trough_lies_open_side_up_with_its_faces_unmirrored()
+    {
+        var go = new GameObject("LevelCurve");
+        var spline = go.AddComponent<Spline>();
+        spline.AddNode(Node(Vector3.Zero, Vector3.UnitX, 5f));
+        spline.AddNode(Node(new Vector3(30, -5, 10), Vector3.UnitX, 10f));
+        var tiling = go.AddComponent<SplineMeshTiling>();
+        tiling.mesh = MeshBuilder.Tube(2.6f, 4f, 20, TubeFaces.Both, 220f, 2);
+        tiling.rotation = new Vector3(0, 90, 0);
+        tiling.generateCollider = false;
+        tiling.CreateMeshes();
+
+        var mesh = Pieces(tiling)[0].GetComponent<MeshFilter>()!.sharedMesh!;
+        var vertices = mesh.vertices;
+        var normals = mesh.normals;
+        foreach (var v in vertices)
+        {
+            // Height above the axis along the track's up: never above the rim (cos 70 of the radius).
+            var axis = spline.GetProjectionSample(v);
+            float height = Vector3.Dot(v - axis.location, Vector3.Transform(Vector3.UnitY, axis.Rotation));
+            Assert.InRange(height, -2.61f, 2.6f * MathF.Cos(70f * MathF.PI / 180f) + 0.01f);
+        }
+        var triangles = mesh.triangles;
+        for (int i = 0; i < triangles.Length; i += 3)
+        {
+            int a = triangles[i], b = triangles[i + 1], c = triangles[i + 2];
+            var face = Vector3.Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]);
+            Assert.True(Vector3.Dot(face, normals[a] + normals[b] + normals[c]) > 0f, $"triangle {i / 3} faces against its normals");
+        }
+    }
+
+    [Fact]
     public void Without_a_mesh_it_logs_an_error_and_builds_nothing()
     {
         using var log = Log.Capture();
