@@ -74,7 +74,7 @@ public static class GameScene
         {
             // The location loader is a developers' tool: present only with the debug keys.
             var loader = new GameObject("LocationController").AddComponent<LocationController>();
-            loader.levelSlineMeshes = Templates.LocationTrackTemplates.Build(catalogue);
+            loader.levelSlineMeshes = new List<GameObject>(Templates.LocationTrackTemplates.Get(catalogue));
             loader.locationParent = new GameObject("LocationParent").transform;
             loader.locationParent.position = TrackStart + new Vector3(60f, 0f, 0f);
         }

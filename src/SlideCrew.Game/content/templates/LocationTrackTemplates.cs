@@ -15,7 +15,14 @@ public static class LocationTrackTemplates
         new[] { "sharp_left", "slalom", "drop_long" },
     };
 
-    public static List<GameObject> Build(LevelCatalogue catalogue)
+    private static List<GameObject>? s_built;
+
+    /// <summary>The templates, built once per run into the template store.</summary>
+    public static List<GameObject> Get(LevelCatalogue catalogue) => s_built ??= Build(catalogue);
+
+    internal static void Reset() => s_built = null;
+
+    private static List<GameObject> Build(LevelCatalogue catalogue)
     {
         var result = new List<GameObject>();
         using (Resources.BuildingTemplates())
