@@ -12,6 +12,7 @@ internal static class SceneShaderSource
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        in vec2 vertexTexCoord;
         #ifdef INSTANCED
         in mat4 instanceTransform;
         #else
@@ -22,8 +23,10 @@ internal static class SceneShaderSource
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragColor;
+        out vec2 fragTexCoord;
         void main()
         {
+            fragTexCoord = vertexTexCoord;
         #ifdef INSTANCED
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragNormal = mat3(transpose(inverse(instanceTransform))) * vertexNormal;
@@ -43,10 +46,13 @@ internal static class SceneShaderSource
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec4 fragColor;
+        in vec2 fragTexCoord;
         uniform vec4 colDiffuse;
         uniform vec3 emissionColor;
         // 1 lit by sun and ambient, 0 unlit (the colour as it is)
         uniform float lightMix;
+        // 0 plain, 1 round soft sprite (particles), 2 soft-edged ribbon (trails, lines), from the quad's texture coordinates
+        uniform float effectMode;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
         uniform vec3 ambientColor;
@@ -59,9 +65,16 @@ internal static class SceneShaderSource
         void main()
         {
             vec4 base = fragColor * colDiffuse;
-            vec3 n = normalize(fragNormal);
-            float diffuse = max(dot(n, -sunDirection), 0.0);
-            vec3 light = mix(vec3(1.0), ambientColor + sunColor * diffuse, lightMix);
+            if (effectMode > 1.5)
+                base.a *= 1.0 - smoothstep(0.6, 1.0, abs(fragTexCoord.x * 2.0 - 1.0));
+            else if (effectMode > 0.5)
+                base.a *= 1.0 - smoothstep(0.5, 1.0, length(fragTexCoord * 2.0 - 1.0));
+            vec3 light = vec3(1.0);
+            if (lightMix > 0.5)
+            {
+                vec3 n = normalize(fragNormal);
+                light = ambientColor + sunColor * max(dot(n, -sunDirection), 0.0);
+            }
             vec3 color = base.rgb * light + emissionColor;
 
             float mode = fogParams.x;

@@ -3,11 +3,19 @@ using Raylib_cs;
 
 namespace SlideCrew.Desktop.Rendering;
 
+/// <summary>How the fragment shader shapes an effect quad's alpha.</summary>
+internal enum EffectMode
+{
+    None = 0,
+    RoundSprite = 1,
+    Ribbon = 2,
+}
+
 /// <summary>A compiled scene program and the locations of the uniforms the renderer sets itself.</summary>
 internal sealed class LitProgram
 {
     public Shader Shader;
-    private readonly int _lightMix;
+    private readonly int _lightMix, _effectMode;
     private readonly int _emission, _sunDirection, _sunColor, _ambient, _camera, _fogColor, _fogParams, _saturation;
 
     public LitProgram(Shader shader)
@@ -15,6 +23,7 @@ internal sealed class LitProgram
         Shader = shader;
         _emission = Raylib.GetShaderLocation(shader, "emissionColor");
         _lightMix = Raylib.GetShaderLocation(shader, "lightMix");
+        _effectMode = Raylib.GetShaderLocation(shader, "effectMode");
         _sunDirection = Raylib.GetShaderLocation(shader, "sunDirection");
         _sunColor = Raylib.GetShaderLocation(shader, "sunColor");
         _ambient = Raylib.GetShaderLocation(shader, "ambientColor");
@@ -36,10 +45,11 @@ internal sealed class LitProgram
     }
 
     /// <summary>Emission and lighting of the next draws: unlit draws show their colour as it is (still fogged).</summary>
-    public void SetStyle(Vector3 emission, bool lit)
+    public void SetStyle(Vector3 emission, bool lit, EffectMode effect = EffectMode.None)
     {
         Raylib.SetShaderValue(Shader, _emission, emission, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _lightMix, lit ? 1f : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, _effectMode, (float)effect, ShaderUniformDataType.Float);
     }
 }
 

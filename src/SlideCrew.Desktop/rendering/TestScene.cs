@@ -6,7 +6,7 @@ namespace SlideCrew.Desktop.Rendering;
 
 /// <summary>
 /// A fixed engine scene that exercises the drawing path end to end: a white-material box made red by a property
-/// block in the middle of the picture, an emissive box, a box that casts no shadow, a skinned column bent by a bone, a camera drawing into a render texture, boxes fading into linear fog,
+/// block in the middle of the picture, an emissive box, a box that casts no shadow, a skinned column bent by a bone, a camera drawing into a render texture, a line and particles, boxes fading into linear fog,
 /// a ground plane, the sun and the sky. The window smoke test checks its picture.
 /// </summary>
 internal static class TestScene
@@ -71,6 +71,25 @@ internal static class TestScene
         skin.sharedMesh = column;
         skin.bones = [lower, upper];
         skin.sharedMaterial = Mat(new Color(0.95f, 0.6f, 0.75f));
+
+        // Effects: a line across the ground, a fountain of particles, a trail behind a circling marker.
+        var line = new GameObject("Line").AddComponent<LineRenderer>();
+        line.sharedMaterial = new Material(Shader.Find(Shader.Unlit)!) { color = Color.white };
+        line.startColor = new Color(1f, 0.95f, 0.2f);
+        line.endColor = new Color(1f, 0.5f, 0.1f);
+        line.widthMultiplier = 0.35f;
+        line.SetPositions([new Vector3(-6f, 0.05f, 3f), new Vector3(-2f, 0.05f, 4f), new Vector3(2f, 0.05f, 3.5f), new Vector3(6f, 0.05f, 4.5f)]);
+
+        var fountain = new GameObject("Fountain");
+        fountain.transform.SetPositionAndRotation(new Vector3(-3.5f, 3.2f, 9f), QuaternionMath.Euler(-90f, 0f, 0f));
+        var particles = fountain.AddComponent<ParticleSystem>();
+        particles.main.startColor = new Color(0.3f, 0.85f, 1f, 0.9f);
+        particles.main.startSize = 0.5f;
+        particles.main.startSpeed = 2f;
+        particles.main.startLifetime = 3f;
+        particles.main.simulationSpace = ParticleSystemSimulationSpace.World;
+        fountain.AddComponent<ParticleSystemRenderer>().sharedMaterial = new Material(Shader.Find(Shader.Particles)!) { color = Color.white };
+        particles.Emit(40);
 
         // A second camera draws the marker box into a small texture; the probe reports its middle pixel.
         var texture = new RenderTexture(64, 64, 16);
