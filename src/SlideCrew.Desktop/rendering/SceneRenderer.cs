@@ -42,6 +42,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<RenderTexture> _goneTargets = [];
     private RlMaterial _single;
     private RlMaterial _instanced;
+    private RlMaterial _effect;
     private readonly RlMesh _blobMesh;
     private readonly Plane[] _planes = new Plane[6];
     private EngineCamera[] _cameras = new EngineCamera[4];
@@ -99,6 +100,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _single.Shader = graphics.Shaders.Lit.Shader;
         _instanced = Raylib.LoadMaterialDefault();
         _instanced.Shader = graphics.Shaders.LitInstanced.Shader;
+        _effect = Raylib.LoadMaterialDefault();
+        _effect.Shader = graphics.Shaders.Effect.Shader;
         _blobMesh = Raylib.GenMeshPoly(20, 1f);
     }
 
@@ -429,9 +432,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (_quads.Count == 0)
             return;
         var look = _looks[item.LookIndex];
-        _g.Shaders.Lit.SetStyle(look.Emission, lit: false, mode);
-        _single.Maps[(int)MaterialMapIndex.Albedo].Color = look.Color;
-        Stats.DrawCalls += _quadBatch.Draw(_quads, _single);
+        _g.Shaders.Effect.SetStyle(look.Emission, lit: false, mode);
+        _effect.Maps[(int)MaterialMapIndex.Albedo].Color = look.Color;
+        Stats.DrawCalls += _quadBatch.Draw(_quads, _effect);
         Stats.Triangles += _quads.Count * 2;
     }
 
@@ -581,7 +584,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var defaultShader = new Raylib_cs.Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         _single.Shader = defaultShader;
         _instanced.Shader = defaultShader;
+        _effect.Shader = defaultShader;
         Raylib.UnloadMaterial(_single);
         Raylib.UnloadMaterial(_instanced);
+        Raylib.UnloadMaterial(_effect);
     }
 }

@@ -3,7 +3,8 @@ namespace SlideCrew.Desktop.Rendering;
 /// <summary>
 /// GLSL 330 of the lit scene: vertex colour x base colour, one directional sun plus ambient, emission added, fog toward
 /// the fog colour by distance from the camera, then the global grey fade. Lighting and fog work in world space
-/// (see <see cref="GlFrame"/>). The instanced variant reads the model matrix from the per-instance attribute raylib fills.
+/// (see <see cref="GlFrame"/>). The instanced variant reads the model matrix from the per-instance attribute raylib fills;
+/// the effect variant (particles, trails, lines) is unlit and shapes its quads' alpha from their texture coordinates.
 /// </summary>
 internal static class SceneShaderSource
 {
@@ -12,7 +13,10 @@ internal static class SceneShaderSource
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        #ifdef EFFECT
         in vec2 vertexTexCoord;
+        out vec2 fragTexCoord;
+        #endif
         #ifdef INSTANCED
         in mat4 instanceTransform;
         #else
@@ -23,10 +27,11 @@ internal static class SceneShaderSource
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragColor;
-        out vec2 fragTexCoord;
         void main()
         {
+        #ifdef EFFECT
             fragTexCoord = vertexTexCoord;
+        #endif
         #ifdef INSTANCED
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragNormal = mat3(transpose(inverse(instanceTransform))) * vertexNormal;
@@ -46,13 +51,15 @@ internal static class SceneShaderSource
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec4 fragColor;
-        in vec2 fragTexCoord;
         uniform vec4 colDiffuse;
         uniform vec3 emissionColor;
         // 1 lit by sun and ambient, 0 unlit (the colour as it is)
         uniform float lightMix;
-        // 0 plain, 1 round soft sprite (particles), 2 soft-edged ribbon (trails, lines), from the quad's texture coordinates
+        #ifdef EFFECT
+        in vec2 fragTexCoord;
+        // 1 round soft sprite (particles), 2 soft-edged ribbon (trails, lines), from the quad's texture coordinates
         uniform float effectMode;
+        #endif
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
         uniform vec3 ambientColor;
@@ -65,17 +72,19 @@ internal static class SceneShaderSource
         void main()
         {
             vec4 base = fragColor * colDiffuse;
+        #ifdef EFFECT
+            // Effects are unlit; their quads fade out at the edges.
             if (effectMode > 1.5)
                 base.a *= 1.0 - smoothstep(0.6, 1.0, abs(fragTexCoord.x * 2.0 - 1.0));
-            else if (effectMode > 0.5)
+            else
                 base.a *= 1.0 - smoothstep(0.5, 1.0, length(fragTexCoord * 2.0 - 1.0));
+            vec3 color = base.rgb + emissionColor;
+        #else
             vec3 light = vec3(1.0);
             if (lightMix > 0.5)
-            {
-                vec3 n = normalize(fragNormal);
-                light = ambientColor + sunColor * max(dot(n, -sunDirection), 0.0);
-            }
+                light = ambientColor + sunColor * max(dot(normalize(fragNormal), -sunDirection), 0.0);
             vec3 color = base.rgb * light + emissionColor;
+        #endif
 
             float mode = fogParams.x;
             if (mode > 0.5)

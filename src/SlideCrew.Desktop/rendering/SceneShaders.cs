@@ -58,13 +58,15 @@ internal sealed unsafe class SceneShaders : IDisposable
 {
     public readonly LitProgram Lit;
     public readonly LitProgram LitInstanced;
+    public readonly LitProgram Effect;
     public readonly Shader Sky;
     private readonly int _skyMatrix, _skyViewport, _skyTop, _skyHorizon, _skyBottom, _skySaturation;
 
-    private SceneShaders(LitProgram lit, LitProgram instanced, Shader sky)
+    private SceneShaders(LitProgram lit, LitProgram instanced, LitProgram effect, Shader sky)
     {
         Lit = lit;
         LitInstanced = instanced;
+        Effect = effect;
         Sky = sky;
         _skyMatrix = Raylib.GetShaderLocation(sky, "inverseViewRotationProjection");
         _skyViewport = Raylib.GetShaderLocation(sky, "viewport");
@@ -78,12 +80,15 @@ internal sealed unsafe class SceneShaders : IDisposable
     public static SceneShaders Load()
     {
         var lit = Compile("scene", SceneShaderSource.Vertex, SceneShaderSource.Fragment);
-        var instancedSource = SceneShaderSource.Vertex.Replace("#version 330\n", "#version 330\n#define INSTANCED\n", StringComparison.Ordinal);
-        var instanced = Compile("instanced scene", instancedSource, SceneShaderSource.Fragment);
+        var instanced = Compile("instanced scene", Define(SceneShaderSource.Vertex, "INSTANCED"), SceneShaderSource.Fragment);
         instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(instanced, "instanceTransform");
+        var effect = Compile("effect", Define(SceneShaderSource.Vertex, "EFFECT"), Define(SceneShaderSource.Fragment, "EFFECT"));
         var sky = Compile("sky", SceneShaderSource.SkyVertex, SceneShaderSource.SkyFragment);
-        return new SceneShaders(new LitProgram(lit), new LitProgram(instanced), sky);
+        return new SceneShaders(new LitProgram(lit), new LitProgram(instanced), new LitProgram(effect), sky);
     }
+
+    private static string Define(string source, string symbol) =>
+        source.Replace("#version 330\n", $"#version 330\n#define {symbol}\n", StringComparison.Ordinal);
 
     private static Shader Compile(string name, string vertex, string fragment)
     {
@@ -97,6 +102,7 @@ internal sealed unsafe class SceneShaders : IDisposable
     {
         Lit.SetFrame(lighting, cameraPosition);
         LitInstanced.SetFrame(lighting, cameraPosition);
+        Effect.SetFrame(lighting, cameraPosition);
     }
 
     /// <summary>Fills the viewport with the sky gradient seen through the camera (view and projection in System.Numerics form).</summary>
@@ -122,6 +128,7 @@ internal sealed unsafe class SceneShaders : IDisposable
     {
         Raylib.UnloadShader(Lit.Shader);
         Raylib.UnloadShader(LitInstanced.Shader);
+        Raylib.UnloadShader(Effect.Shader);
         Raylib.UnloadShader(Sky);
     }
 }
