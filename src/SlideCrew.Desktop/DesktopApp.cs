@@ -27,6 +27,8 @@ internal static class DesktopApp
 
         if (options.Headless)
             return HeadlessRunner.Run(options, output);
+        if (options.LevelMap is int levelMap)
+            return Tools.LevelMapRenderer.Run(levelMap, options.Screenshot!, output, error);
         if (options.BenchDraw)
             return DesktopWindow.Run(options, g => new BenchDrawContent(options, g, output), output, error);
         if (options.TestScene)
@@ -51,9 +53,9 @@ internal static class DesktopApp
             error.WriteLine("--bench: not available yet.");
             return false;
         }
-        if (o.LevelMap != null)
+        if (o.LevelMap != null && o.Screenshot == null)
         {
-            error.WriteLine("--level-map: not available yet.");
+            error.WriteLine("--level-map: give the picture's file with --screenshot FILE.");
             return false;
         }
         return true;
