@@ -27,11 +27,30 @@ internal static class DesktopApp
 
         if (options.Headless)
             return HeadlessRunner.Run(options, output);
+        if (options.LevelMap is int levelMap)
+            return Tools.LevelMapRenderer.Run(levelMap, options.Screenshot!, output, error);
         if (options.BenchDraw)
             return DesktopWindow.Run(options, g => new BenchDrawContent(options, g, output), output, error);
         if (options.TestScene)
             return DesktopWindow.Run(options, g => new EngineContent(new EngineSession(options, TestScene.Build), g, showFps: true, title: "SlideCrew"), output, error);
-        return DesktopWindow.Run(options, g => new EngineContent(new EngineSession(options), g, showFps: options.Debug), output, error);
+        EngineSession game;
+        try
+        {
+            game = new EngineSession(options);
+        }
+        catch (Exception e) when (EngineSession.IsStartProblem(e))
+        {
+            error.WriteLine(e.Message);
+            return ExitCodes.Failure;
+        }
+        try
+        {
+            return DesktopWindow.Run(options, g => new EngineContent(game, g, showFps: options.Debug), output, error);
+        }
+        finally
+        {
+            game.Dispose();
+        }
     }
 
     // Options whose feature is not built yet are accepted and said so; a mode that cannot run at all fails.
@@ -42,18 +61,14 @@ internal static class DesktopApp
             Note("--autoplay");
         if (o.Races != null)
             Note("--races");
-        if (o.Level != null)
-            Note("--level");
-        if (o.Debug)
-            error.WriteLine("--debug: the debug keys are not available yet; the frame rate is shown and raylib logs in full.");
         if (o.Bench)
         {
             error.WriteLine("--bench: not available yet.");
             return false;
         }
-        if (o.LevelMap != null)
+        if (o.LevelMap != null && o.Screenshot == null)
         {
-            error.WriteLine("--level-map: not available yet.");
+            error.WriteLine("--level-map: give the picture's file with --screenshot FILE.");
             return false;
         }
         return true;
