@@ -104,9 +104,9 @@ public static class Mathf
         return output;
     }
 
-    /// <summary>SmoothDamp without a speed cap.</summary>
-    public static float SmoothDamp(float current, float target, ref float currentVelocity, float smoothTime, float deltaTime)
-        => SmoothDamp(current, target, ref currentVelocity, smoothTime, Infinity, deltaTime);
+    /// <summary>SmoothDamp over this frame's <see cref="Time.deltaTime"/>.</summary>
+    public static float SmoothDamp(float current, float target, ref float currentVelocity, float smoothTime, float maxSpeed = Infinity)
+        => SmoothDamp(current, target, ref currentVelocity, smoothTime, maxSpeed, Time.deltaTime);
 
     /// <summary>True when a and b differ by less than a millionth of their size (or a few ulps near zero).</summary>
     public static bool Approximately(float a, float b)

@@ -8,9 +8,6 @@ namespace SlideCrew.Engine;
 /// </summary>
 public static class QuaternionMath
 {
-    // Dots of unit quaternions above this are the same rotation.
-    private const float SameRotationDot = 1f - 1e-6f;
-
     /// <summary>The local +Z axis after rotation q.</summary>
     public static Vector3 Forward(Quaternion q) => Vector3.Transform(Vector3.UnitZ, q);
 
@@ -55,19 +52,26 @@ public static class QuaternionMath
         q = Quaternion.Normalize(q);
         float x = q.X, y = q.Y, z = q.Z, w = q.W;
         // Entries of the column-vector rotation matrix R = Ry * Rx * Rz that the angles are read from.
-        var r12 = 2f * (y * z - w * x);
+        // Column 2 is where +Z (forward) goes: Y is its heading.
+        var r02 = 2f * (x * z + w * y);
+        var r22 = 1f - 2f * (x * x + y * y);
         float ex, ey, ez;
-        if (MathF.Abs(r12) < 0.99999f)
+        if (r02 * r02 + r22 * r22 < 1e-12f)
         {
-            ex = MathF.Asin(-r12);
-            ey = MathF.Atan2(2f * (x * z + w * y), 1f - 2f * (x * x + y * y));
-            ez = MathF.Atan2(2f * (x * y + w * z), 1f - 2f * (x * x + z * z));
-        }
-        else
-        {
+            // Forward points straight up or down: Y and Z turn about the same axis, Z folds into Y.
+            var r12 = 2f * (y * z - w * x);
             ex = r12 < 0f ? MathF.PI / 2f : -MathF.PI / 2f;
             ey = MathF.Atan2(-2f * (x * z - w * y), 1f - 2f * (y * y + z * z));
             ez = 0f;
+        }
+        else
+        {
+            // Undo the heading, then read X and Z from the rest (Rx * Rz), whose entries are all of
+            // size ~1: exact near X = ±90, where reading them from R itself loses the angles.
+            ey = MathF.Atan2(r02, r22);
+            var p = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -ey) * q;
+            ex = MathF.Atan2(-2f * (p.Y * p.Z - p.W * p.X), 1f - 2f * (p.X * p.X + p.Y * p.Y));
+            ez = MathF.Atan2(-2f * (p.X * p.Y - p.W * p.Z), 1f - 2f * (p.Y * p.Y + p.Z * p.Z));
         }
         return new Vector3(WrapDegrees(ex * Mathf.Rad2Deg), WrapDegrees(ey * Mathf.Rad2Deg), WrapDegrees(ez * Mathf.Rad2Deg));
     }
@@ -120,11 +124,14 @@ public static class QuaternionMath
         return Quaternion.Normalize(new Quaternion(cross, 1f + dot));
     }
 
-    /// <summary>The angle in degrees of the rotation from a to b, in [0, 180].</summary>
+    /// <summary>The angle in degrees of the rotation from a to b, in [0, 180]; exact for small angles too.</summary>
     public static float Angle(Quaternion a, Quaternion b)
     {
-        var dot = MathF.Min(MathF.Abs(Quaternion.Dot(a, b)), 1f);
-        return dot > SameRotationDot ? 0f : MathF.Acos(dot) * 2f * Mathf.Rad2Deg;
+        // The turn left over after undoing a: atan2 of its axis part and scalar part stays precise
+        // near 0 where acos of the dot reads anything under about 0.16 degrees as 0.
+        var r = Quaternion.Conjugate(a) * b;
+        var axisLength = MathF.Sqrt(r.X * r.X + r.Y * r.Y + r.Z * r.Z);
+        return 2f * MathF.Atan2(axisLength, MathF.Abs(r.W)) * Mathf.Rad2Deg;
     }
 
     /// <summary>Turns from toward to by at most maxDegrees (never past to).</summary>

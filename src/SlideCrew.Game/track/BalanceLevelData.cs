@@ -1,4 +1,4 @@
-using System.Numerics;
+using SlideCrew.Engine;
 
 namespace SlideCrew.Game.Track;
 
@@ -39,8 +39,8 @@ public sealed class BalanceLevelData
 
     public ELocationType locationType = ELocationType.City;
 
-    /// <summary>Colour of the water surface, RGBA floats in [0, 1].</summary>
-    public Vector4 waterColor;
+    /// <summary>Colour of the water surface.</summary>
+    public Color waterColor = Color.clear;
 
     /// <summary>Sum of the preset lengths in metres (without the builder's run-out); an authoring aid.</summary>
     public float levelLength;

@@ -1,16 +1,138 @@
+using System.Numerics;
 using SlideCrew.Engine;
+using SlideCrew.Engine.Rendering;
+using SlideCrew.Engine.Splines;
+using SlideCrew.Game.Core;
 
 namespace SlideCrew.Game.Track;
 
-/// <summary>Builds the race track when the game scene starts.</summary>
+/// <summary>
+/// Builds the race track when the game scene starts: joins the level's preset splines into the
+/// spline "LevelCurve" with a straight run-out, lays the tube along it, puts the ramp end and the
+/// city at the far end, and places the level's obstacles and balloons in packs. All randomness comes
+/// from the shared generator seeded with the level's identity; its previous state is restored after.
+/// </summary>
 public sealed partial class BalanceLevelGenerator : MonoBehaviour
 {
+    public const float OBJECTSTEPDISTANCE = 5f;
+    public const float NODESTEPDIST = 10f;
+    public const float FINISHADDLENGTH = 20f;
+
+    /// <summary>The run-out the build adds after the last preset (not <see cref="FINISHADDLENGTH"/>).</summary>
+    public const float RunOutLength = 22f;
+
     public static BalanceLevelGenerator? get { get; private set; }
 
+    /// <summary>Every spline a desk may ride or connect to.</summary>
+    public static readonly List<Spline> allSplines = new();
+
+    /// <summary>The tube segment repeated along the track, and its material.</summary>
+    public Mesh? tubeMesh;
+    public Material? tubeMaterial;
+
+    public Vector3 startPosition;
+    public GameObject? city;
+    public GameObject? tramplineEnd;
+    public bool disableObstacles;
+
     public BalanceLevelData? currentLevelData;
+    public Spline? currentLevelSpline;
+    public List<ConfiguredCurveObject> obstacles = new();
+    public Vector3 prevNodePosition;
+    public Vector3 currentOffset;
+    public Vector3 debugStartSplinePosition;
+
+    /// <summary>Places made by the last build, in placement order (the level map draws them).</summary>
+    [NonSerialized] public readonly List<PlacedObject> placed = new();
+
+    public readonly record struct PlacedObject(string template, int rule, Vector3 position, float distance);
 
     public void Init()
     {
         get = this;
+        allSplines.Clear();
+        var catalogue = LevelsData.get;
+        if (catalogue == null || catalogue.allLevelTemplates.Count == 0)
+        {
+            Log.Error("No level catalogue: the track cannot be built");
+            return;
+        }
+        int stored = PlayerData.LevelIndex;
+        currentLevelData = catalogue.GetLevelByPlayerData();
+        Log.Info(string.Format("Current level: {0}, levelIndex: {1}", currentLevelData.name, stored));
+        GenerateLevelByPresets(currentLevelData);
+        if (allSplines.Count > 0 && allSplines[0].Length > 0f) debugStartSplinePosition = allSplines[0].GetSampleAtDistance(0f).location;
+    }
+
+    protected override void Start()
+    {
+        // Every spline in the scene is one a desk may connect to.
+        foreach (var spline in FindObjectsOfType<Spline>())
+            if (!allSplines.Contains(spline)) allSplines.Add(spline);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (get == (object)this) get = null;
+    }
+
+    public void GenerateLevelByPresets(BalanceLevelData data)
+    {
+        Log.Info("Generate level: " + data.name);
+        var savedRandom = Random.state;
+        Random.InitState(data.seed);
+        try
+        {
+            var curveObject = new GameObject("LevelCurve");
+            var spline = curveObject.AddComponent<Spline>();
+            var tiling = curveObject.AddComponent<SplineMeshTiling>();
+            tiling.mode = MeshBender.FillingMode.Repeat;
+            tiling.rotation = new Vector3(0f, 90f, 0f);
+            tiling.mesh = tubeMesh;
+            tiling.material = tubeMaterial;
+            tiling.generateCollider = false;
+            prevNodePosition = startPosition;
+            for (int p = 0; p < data.presets.Count; p++)
+            {
+                var nodes = data.presets[p].nodes;
+                for (int k = 0; k < nodes.Count; k++)
+                {
+                    if (k == 0)
+                    {
+                        currentOffset = prevNodePosition - nodes[0].Position;
+                        if (p > 0) continue; // coincides with the previous preset's last node
+                    }
+                    var position = nodes[k].Position + currentOffset;
+                    spline.AddNode(new SplineNode(position, nodes[k].Direction + currentOffset));
+                    prevNodePosition = position;
+                }
+            }
+
+            var end = prevNodePosition + new Vector3(0, 0, RunOutLength);
+            spline.AddNode(new SplineNode(end, end + new Vector3(0, 0, NODESTEPDIST)));
+            prevNodePosition = end;
+
+            if (tramplineEnd) Instantiate(tramplineEnd!, end - new Vector3(0, 0, 3), Quaternion.Identity);
+            else Log.Error("Track builder: no ramp end template is set; the track ends without one");
+            if (city) city!.transform.position = end + new Vector3(0, 0, 10);
+            else Log.Error("Track builder: no city is set; the end of the track has no scenery");
+
+            spline.RefreshCurves();
+            if (tubeMesh) tiling.CreateMeshes();
+            else Log.Error("Track builder: no tube mesh is set; the track has no tube");
+            allSplines.Add(spline);
+            currentLevelSpline = spline;
+
+            GenerateCurveObjects(data, spline);
+            for (int i = 0; i < obstacles.Count; i++)
+            {
+                var rule = obstacles[i];
+                Log.Info(string.Format("{0} spawned : {1}/{2}", rule.curveObj, rule.count - rule.totalPackLeft, rule.count));
+            }
+        }
+        finally
+        {
+            Random.state = savedRandom;
+        }
     }
 }

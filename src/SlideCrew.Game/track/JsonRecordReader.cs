@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using SlideCrew.Engine;
 
 namespace SlideCrew.Game.Track;
 
@@ -155,17 +156,17 @@ internal sealed class JsonRecordReader
     }
 
     /// <summary>A colour written "#RRGGBB" or "#RRGGBBAA" (alpha 1 when left out).</summary>
-    public Vector4 Colour(JsonElement e, string field)
+    public Color Colour(JsonElement e, string field)
     {
         if (e.ValueKind == JsonValueKind.String && TryParseHexColour(e.GetString()!, out var colour))
             return colour;
         Fail(field, $"is {Describe(e)}; it must be a colour \"#RRGGBB\" or \"#RRGGBBAA\"");
-        return Vector4.Zero;
+        return Color.clear;
     }
 
-    public static bool TryParseHexColour(string text, out Vector4 colour)
+    public static bool TryParseHexColour(string text, out Color colour)
     {
-        colour = Vector4.Zero;
+        colour = Color.clear;
         if (text.Length is not (7 or 9) || text[0] != '#')
             return false;
         Span<float> channels = [0f, 0f, 0f, 1f];
@@ -175,7 +176,7 @@ internal sealed class JsonRecordReader
                 return false;
             channels[i] = b / 255f;
         }
-        colour = new Vector4(channels[0], channels[1], channels[2], channels[3]);
+        colour = new Color(channels[0], channels[1], channels[2], channels[3]);
         return true;
     }
 

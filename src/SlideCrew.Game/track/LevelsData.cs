@@ -1,32 +1,42 @@
+using SlideCrew.Engine;
+using SlideCrew.Game.Core;
+
 namespace SlideCrew.Game.Track;
 
 /// <summary>
-/// The catalogue of levels in play order. The track builder asks it for the level of the
-/// player's stored level index, which wraps: after the last level the first comes again.
+/// The catalogue of levels in play order, a component of the game scene. The track builder asks
+/// it for the level of the player's stored level index, which wraps: after the last level the
+/// first comes again.
 /// </summary>
-public sealed class LevelsData
+public sealed class LevelsData : MonoBehaviour
 {
-    /// <summary>The instance, registered when it is created.</summary>
+    /// <summary>The instance, registered when the component is created.</summary>
     public static LevelsData? get { get; private set; }
-
-    /// <summary>
-    /// Where the stored level index comes from (the player's saved data); wired at start-up.
-    /// </summary>
-    public static Func<int>? levelIndexSource;
-
-    public LevelsData()
-    {
-        get = this;
-    }
 
     /// <summary>The levels in play order; must hold at least one.</summary>
     public List<BalanceLevelData> allLevelTemplates = [];
 
+    protected override void Awake()
+    {
+        get = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (get == this)
+            get = null;
+    }
+
     /// <summary>The level for the stored level index, wrapped around the catalogue.</summary>
     public BalanceLevelData GetLevelByPlayerData()
     {
-        var source = levelIndexSource ?? throw new InvalidOperationException("LevelsData: the stored level index source is not wired.");
-        return GetLevelByStoredIndex(source());
+        int stored = PlayerData.LevelIndex;
+        if (stored < 0)
+        {
+            // A hand-edited or damaged save; the stored value is left as it is.
+            Log.Warning($"Stored LevelIndex {stored} is below zero; playing it as counted from the end of the catalogue");
+        }
+        return GetLevelByStoredIndex(stored);
     }
 
     /// <summary>

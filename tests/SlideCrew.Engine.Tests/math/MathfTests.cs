@@ -101,7 +101,7 @@ public class MathfTests
         float x = 0f, velocity = 0f, previous = 0f;
         for (var i = 0; i < 200; i++)
         {
-            x = Mathf.SmoothDamp(x, 10f, ref velocity, 0.3f, 0.02f);
+            x = Mathf.SmoothDamp(x, 10f, ref velocity, 0.3f, Mathf.Infinity, 0.02f);
             Assert.True(x <= 10f && x >= previous, $"step {i}: {x}");
             previous = x;
         }
@@ -118,7 +118,7 @@ public class MathfTests
         Assert.True(x <= 5f * 1f + 0.5f, $"moved {x} in 1 s at max speed 5");
 
         velocity = 0f;
-        Assert.Equal(10f, Mathf.SmoothDamp(10f, 10f, ref velocity, 0.3f, 0f));
+        Assert.Equal(10f, Mathf.SmoothDamp(10f, 10f, ref velocity, 0.3f, Mathf.Infinity, 0f));
         Assert.Equal(0f, velocity);
     }
 }

@@ -45,6 +45,11 @@ public class QuaternionMathTests
     [InlineData(89f, 10f, 20f)]
     [InlineData(-89.5f, 200f, 300f)]
     [InlineData(10f, 370f, 725f)]
+    [InlineData(89.9f, 10f, 20f)]
+    [InlineData(89.99f, 10f, 20f)]
+    [InlineData(89.999f, 10f, 20f)]
+    [InlineData(-89.97f, 100f, 20f)]
+    [InlineData(90.01f, 10f, 20f)]
     [InlineData(90f, 30f, 0f)]        // gimbal: Z folds into Y
     [InlineData(-90f, 30f, 45f)]
     [InlineData(270f, 0f, 10f)]
@@ -146,6 +151,7 @@ public class QuaternionMathTests
         var target = QuaternionMath.Euler(0f, 90f, 0f);
         Assert.Equal(90f, QuaternionMath.Angle(Quaternion.Identity, target), 0.01f);
         Assert.Equal(0f, QuaternionMath.Angle(target, -target));
+        Assert.Equal(0.05f, QuaternionMath.Angle(target, target * QuaternionMath.Euler(0.05f, 0f, 0f)), 1e-3f);
         var step = QuaternionMath.RotateTowards(Quaternion.Identity, target, 10f);
         Assert.Equal(10f, QuaternionMath.Angle(Quaternion.Identity, step), 0.01f);
         Assert.Equal(target, QuaternionMath.RotateTowards(Quaternion.Identity, target, 200f));

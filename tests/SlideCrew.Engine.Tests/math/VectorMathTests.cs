@@ -107,13 +107,13 @@ public class VectorMathTests
         var velocity = Vector3.Zero;
         for (var i = 0; i < 300; i++)
         {
-            position = VectorMath.SmoothDamp(position, target, ref velocity, 0.2f, 0.02f);
+            position = VectorMath.SmoothDamp(position, target, ref velocity, 0.2f, float.PositiveInfinity, 0.02f);
             Assert.True(Vector3.Distance(position, Vector3.Zero) <= 5f + 1e-4f);
         }
         Near(target, position, 1e-3f);
 
         velocity = V(1, 1, 1);
-        Assert.Equal(target, VectorMath.SmoothDamp(target, target, ref velocity, 0.2f, 0f));
+        Assert.Equal(target, VectorMath.SmoothDamp(target, target, ref velocity, 0.2f, float.PositiveInfinity, 0f));
         Assert.Equal(V(1, 1, 1), velocity);
     }
 }

@@ -1,0 +1,239 @@
+using System.Numerics;
+
+namespace SlideCrew.Engine.Rendering;
+
+/// <summary>
+/// Keeps the lists of what is drawn (renderers, cameras, lights, particle systems, text labels),
+/// each maintained as components are enabled and disabled, so a drawing backend walks them by
+/// index. In the pre-draw phase it advances particle systems and records trails; in the draw phase
+/// it decides per renderer whether any enabled camera sees its bounds and sends OnBecameVisible /
+/// OnBecameInvisible to the enabled components of the renderer's object when that changes.
+/// Nothing here allocates per frame once the lists have grown.
+/// </summary>
+public sealed class RenderingSystem : IEngineSystem
+{
+    private static RenderingSystem? s_current;
+
+    private readonly EngineHost _host;
+    private readonly List<Renderer> _renderers = [];
+    private readonly List<Camera> _cameras = [];
+    private readonly List<Light> _lights = [];
+    private readonly List<ParticleSystem> _particleSystems = [];
+    private readonly List<TrailRenderer> _trails = [];
+    private readonly List<TextMesh> _texts = [];
+    private readonly List<VisibilityChange> _changes = [];
+    private Plane[] _planes = new Plane[6 * 4];
+
+    private struct VisibilityChange
+    {
+        public Renderer renderer;
+        public bool visible;
+    }
+
+    private RenderingSystem(EngineHost host) => _host = host;
+
+    /// <summary>The system of the current host, or null before anything drawable was enabled.</summary>
+    public static RenderingSystem? current => s_current != null && ReferenceEquals(s_current._host, EngineHost.Current) ? s_current : null;
+
+    /// <summary>Runs after layout and other drawing-phase systems, so the lists and flags are final for the frame.</summary>
+    public int Order => 900;
+
+    /// <summary>The current host's system, added on first use; null without a host.</summary>
+    public static RenderingSystem? Ensure()
+    {
+        var host = EngineHost.Current;
+        if (host == null)
+        {
+            return null;
+        }
+        var sys = current;
+        if (sys != null)
+        {
+            return sys;
+        }
+        sys = host.GetSystem<RenderingSystem>() ?? new RenderingSystem(host);
+        host.AddSystem(sys);
+        s_current = sys;
+        return sys;
+    }
+
+    /// <summary>Enabled renderers of active objects, in no fixed order.</summary>
+    public IReadOnlyList<Renderer> renderers => _renderers;
+
+    /// <summary>Enabled cameras, in the order they were enabled.</summary>
+    public IReadOnlyList<Camera> cameras => _cameras;
+
+    public IReadOnlyList<Light> lights => _lights;
+    public IReadOnlyList<ParticleSystem> particleSystems => _particleSystems;
+    public IReadOnlyList<TextMesh> textMeshes => _texts;
+
+    internal List<Camera> cameraList => _cameras;
+
+    internal void Add(Renderer r)
+    {
+        if (r.systemIndex >= 0)
+        {
+            return;
+        }
+        r.systemIndex = _renderers.Count;
+        _renderers.Add(r);
+        if (r is TrailRenderer t)
+        {
+            _trails.Add(t);
+        }
+    }
+
+    internal void Remove(Renderer r)
+    {
+        int i = r.systemIndex;
+        if (i < 0 || i >= _renderers.Count || !ReferenceEquals(_renderers[i], r))
+        {
+            return;
+        }
+        int last = _renderers.Count - 1;
+        var moved = _renderers[last];
+        _renderers[i] = moved;
+        moved.systemIndex = i;
+        _renderers.RemoveAt(last);
+        r.systemIndex = -1;
+        if (r is TrailRenderer t)
+        {
+            _trails.Remove(t);
+        }
+        if (r.visibleValue)
+        {
+            // A renderer that stops drawing is no longer seen by anyone.
+            r.visibleValue = false;
+            if (!r.gameObject.destroyed)
+            {
+                Send(r, false);
+            }
+        }
+    }
+
+    internal void Add(Camera c)
+    {
+        if (!_cameras.Contains(c))
+        {
+            _cameras.Add(c);
+        }
+    }
+
+    internal void Remove(Camera c) => _cameras.Remove(c);
+
+    internal void Add(Light l)
+    {
+        if (!_lights.Contains(l))
+        {
+            _lights.Add(l);
+        }
+    }
+
+    internal void Remove(Light l) => _lights.Remove(l);
+
+    internal void Add(ParticleSystem p)
+    {
+        if (!_particleSystems.Contains(p))
+        {
+            _particleSystems.Add(p);
+        }
+    }
+
+    internal void Remove(ParticleSystem p) => _particleSystems.Remove(p);
+
+    internal void Add(TextMesh t)
+    {
+        if (!_texts.Contains(t))
+        {
+            _texts.Add(t);
+        }
+    }
+
+    internal void Remove(TextMesh t) => _texts.Remove(t);
+
+    /// <summary>Advances particles and records trail points after every LateUpdate has moved things.</summary>
+    public void PreDraw()
+    {
+        // Index walks tolerate a system or trail switching itself off while stepping.
+        for (int i = 0; i < _particleSystems.Count; i++)
+        {
+            var ps = _particleSystems[i];
+            ps.Step(ps.main.useUnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime);
+        }
+        for (int i = 0; i < _trails.Count; i++)
+        {
+            _trails[i].Record(Time.time);
+        }
+    }
+
+    /// <summary>Visibility: a renderer is visible when some enabled camera whose culling mask has its layer holds its bounds.</summary>
+    public void Draw()
+    {
+        int cams = _cameras.Count;
+        if (_planes.Length < cams * 6)
+        {
+            _planes = new Plane[cams * 6 * 2];
+        }
+        for (int c = 0; c < cams; c++)
+        {
+            _cameras[c].CalculateFrustumPlanes(_planes.AsSpan(c * 6, 6));
+        }
+        _changes.Clear();
+        for (int i = 0; i < _renderers.Count; i++)
+        {
+            var r = _renderers[i];
+            bool visible = false;
+            if (r.HasContent)
+            {
+                var b = r.bounds;
+                int bit = 1 << (r.gameObject.layer & 31);
+                for (int c = 0; c < cams && !visible; c++)
+                {
+                    visible = (_cameras[c].cullingMask & bit) != 0 && GeometryUtility.TestPlanesAABB(_planes.AsSpan(c * 6, 6), b);
+                }
+            }
+            if (visible != r.visibleValue)
+            {
+                r.visibleValue = visible;
+                _changes.Add(new VisibilityChange { renderer = r, visible = visible });
+            }
+        }
+        // Hooks run after the walk: they may enable, disable or destroy renderers.
+        for (int i = 0; i < _changes.Count; i++)
+        {
+            var ch = _changes[i];
+            var r = ch.renderer;
+            if (r.systemIndex >= 0 && r.visibleValue == ch.visible && !r.destroyed)
+            {
+                Send(r, ch.visible);
+            }
+        }
+        _changes.Clear();
+    }
+
+    public void Shutdown()
+    {
+        _renderers.Clear();
+        _cameras.Clear();
+        _lights.Clear();
+        _particleSystems.Clear();
+        _trails.Clear();
+        _texts.Clear();
+        if (ReferenceEquals(s_current, this))
+        {
+            s_current = null;
+        }
+    }
+
+    private static void Send(Renderer r, bool visible)
+    {
+        if (visible)
+        {
+            Component.ForEachEnabled(r.gameObject, static c => Lifecycle.Guard(c, "OnBecameVisible", static x => x.InvokeBecameVisible()));
+        }
+        else
+        {
+            Component.ForEachEnabled(r.gameObject, static c => Lifecycle.Guard(c, "OnBecameInvisible", static x => x.InvokeBecameInvisible()));
+        }
+    }
+}

@@ -1,0 +1,169 @@
+using System.Numerics;
+using SlideCrew.Engine;
+using SlideCrew.Engine.Splines;
+using SlideCrew.Game.Core;
+using SlideCrew.Game.Tests.Core;
+using SlideCrew.Game.Track;
+
+namespace SlideCrew.Game.Tests.Track;
+
+public class TrackBuilderTests : GameTest
+{
+    private static PresetSpline Straight(string name, float length, float drop = 0f)
+        => new(name, new[]
+        {
+            new PresetNode(Vector3.Zero, new Vector3(0, -drop / 3f, length / 3f)),
+            new PresetNode(new Vector3(0, -drop, length), new Vector3(0, -drop, length + length / 3f)),
+        });
+
+    private static void Template(string name, CurveObject.EOffsetType type, float offsetFactor = 45f, float distance = 2f)
+    {
+        Resources.RegisterTemplate(name, () =>
+        {
+            var go = new GameObject(name);
+            var o = go.AddComponent<CurveObject>();
+            o.positionType = type;
+            o.offsetFactor = offsetFactor;
+            o.distanceFromSpline = distance;
+            return go;
+        });
+    }
+
+    private BalanceLevelGenerator Builder(params BalanceLevelData[] levels)
+    {
+        new GameObject("levels").AddComponent<LevelsData>().allLevelTemplates = levels.ToList();
+        Template(TrackObjectNames.Balloon, CurveObject.EOffsetType.OnlyCenter, distance: 1.5f);
+        Template("Center", CurveObject.EOffsetType.OnlyCenter, distance: 2f);
+        Template("Any", CurveObject.EOffsetType.AnyOffset);
+        var go = new GameObject("builder");
+        var b = go.AddComponent<BalanceLevelGenerator>();
+        b.startPosition = new Vector3(1, 50, 2);
+        return b;
+    }
+
+    private static BalanceLevelData Level(string name, params PresetSpline[] presets) => new()
+    {
+        name = name,
+        presets = presets.ToList(),
+        baloonsCount = 20,
+    };
+
+    [Fact]
+    public void One_preset_is_moved_to_the_start_and_gets_the_run_out()
+    {
+        var b = Builder(Level("one", Straight("s", 100f, 5f)));
+        b.Init();
+        var spline = b.currentLevelSpline!;
+        Assert.Equal(3, spline.nodes.Count);
+        Assert.Equal(b.startPosition, spline.nodes[0].Position);
+        Assert.Equal(new Vector3(1, 45, 102), spline.nodes[1].Position);
+        Assert.Equal(new Vector3(1, 45, 124), spline.nodes[2].Position);
+        Assert.Equal(new Vector3(1, 45, 134), spline.nodes[2].Direction);
+        Assert.Contains(log.Lines, l => l.Text == "Current level: one, levelIndex: 0");
+        Assert.Contains(log.Lines, l => l.Text == "Generate level: one");
+        Assert.Contains(log.Lines, l => l.Text == "level[one] does not contains obstacles");
+        Assert.Same(spline, BalanceLevelGenerator.allSplines[0]);
+    }
+
+    [Fact]
+    public void A_second_preset_drops_its_first_node_and_follows_with_the_same_offset()
+    {
+        var b = Builder(Level("two", Straight("a", 100f, 5f), Straight("b", 60f, 3f)));
+        b.Init();
+        var nodes = b.currentLevelSpline!.nodes;
+        Assert.Equal(4, nodes.Count);
+        Assert.Equal(new Vector3(1, 45, 102), nodes[1].Position);
+        Assert.Equal(new Vector3(1, 42, 162), nodes[2].Position);
+        Assert.Equal(new Vector3(1, 42, 182), nodes[2].Direction);
+    }
+
+    private static BalanceLevelData WithRules(BalanceLevelData level, params ConfiguredCurveObject[] rules)
+    {
+        level.obstacles = rules.ToList();
+        return level;
+    }
+
+    private static ConfiguredCurveObject Rule(string template, int count, int pack, float step = 5f, bool share = false) => new()
+    {
+        curveObj = template,
+        count = count,
+        packCount = pack,
+        obstaclesStep = step,
+        canBeInSamePosWithOthers = share,
+    };
+
+    [Fact]
+    public void Disabled_obstacles_place_nothing_not_even_balloons()
+    {
+        var b = Builder(WithRules(Level("d", Straight("s", 1000f, 50f)), Rule("Center", 6, 2)));
+        b.disableObstacles = true;
+        b.Init();
+        Assert.Empty(b.placed);
+        Assert.Empty(Object.FindObjectsOfType<CurveObject>());
+    }
+
+    [Fact]
+    public void The_balloon_gap_follows_from_the_track_length_and_balloons_sit_above_the_centre()
+    {
+        var b = Builder(WithRules(Level("g", Straight("s", 1000f, 50f)), Rule("Center", 4, 2)));
+        b.Init();
+        float length = b.currentLevelSpline!.Length;
+        var balloonRule = b.obstacles[^1];
+        Assert.Equal(TrackObjectNames.Balloon, balloonRule.curveObj);
+        Assert.Equal((0.9f * length - 100f) / 6f, balloonRule.packsGap, 3);
+        Assert.Contains(log.Lines, l => l.Text == $"{TrackObjectNames.Balloon} spawned : {20 - balloonRule.totalPackLeft}/20");
+
+        foreach (var p in b.placed)
+        {
+            var sample = b.currentLevelSpline.GetSampleAtDistance(p.distance);
+            var up = Vector3.Transform(Vector3.UnitY, sample.Rotation);
+            float height = p.template == TrackObjectNames.Balloon ? 1.5f : 2f;
+            Assert.True(Vector3.Distance(sample.location + up * height, p.position) < 1e-3f, $"{p.template} at {p.distance} is off the centre");
+        }
+    }
+
+    [Fact]
+    public void A_rule_that_may_not_share_a_spot_is_pushed_on_and_tried_again()
+    {
+        // "Any" is due at the same spots as "Center" (same seeded start), so it collides and is skipped.
+        var level = WithRules(Level("share", Straight("s", 1500f, 50f)), Rule("Center", 10, 5, 5f), Rule("Any", 10, 5, 5f, share: false));
+        var b = Builder(level);
+        b.Init();
+        var placedAny = b.placed.Where(p => p.template == "Any").ToList();
+        var placedCenter = b.placed.Where(p => p.template == "Center").ToList();
+        foreach (var a in placedAny)
+            foreach (var c in placedCenter)
+                Assert.False(MathF.Abs(a.distance - c.distance) < 0.01f, "two rules share a spot although sharing is not allowed");
+        if (log.Lines.Any(l => l.Text.StartsWith("Skip instantiate: ")))
+            Assert.Contains(log.Lines, l => l.Text == "Skip instantiate: Any, close to: ConfiguredCurveObject" || l.Text == "Skip instantiate: Center, close to: ConfiguredCurveObject" || l.Text.StartsWith("Skip instantiate: Balloon"));
+    }
+
+    [Fact]
+    public void Building_twice_gives_the_same_places_and_leaves_the_shared_random_where_it_was()
+    {
+        var level = WithRules(Level("same", Straight("s", 1200f, 60f)), Rule("Any", 12, 3), Rule("Center", 6, 2));
+        var b = Builder(level);
+        Random.InitState(99);
+        var expectedAfter = Random.state;
+        b.Init();
+        Assert.Equal(expectedAfter, Random.state);
+        var first = b.placed.Select(p => p.position).ToList();
+        Assert.NotEmpty(first);
+        b.Init();
+        Assert.Equal(first, b.placed.Select(p => p.position).ToList());
+        Assert.Equal(expectedAfter, Random.state);
+    }
+
+    [Fact]
+    public void Objects_never_go_past_the_track_or_below_its_start()
+    {
+        // 60 objects 5 m apart cannot fit 0.9 x 200 m: the gap would be negative.
+        var level = WithRules(Level("tight", Straight("s", 200f, 10f)), Rule("Center", 60, 2));
+        var b = Builder(level);
+        b.Init();
+        float length = b.currentLevelSpline!.Length;
+        Assert.All(b.placed, p => Assert.InRange(p.distance, 0f, length));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("do not fit the track"));
+        Assert.Contains(log.Lines, l => l.Text.StartsWith("BREAK----Limit reach by: "));
+    }
+}
