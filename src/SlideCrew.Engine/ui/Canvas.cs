@@ -121,11 +121,13 @@ public sealed class Canvas : Behaviour
         var scale = new Vector3(s, s, 1f);
         if (rt.localScale != scale) rt.localScale = scale;
         if (rt.localRotation != Quaternion.Identity) rt.localRotation = Quaternion.Identity;
-        rt.anchorMin = Vector2.Zero;
-        rt.anchorMax = Vector2.Zero;
-        rt.pivot = new Vector2(0.5f, 0.5f);
+        if (rt.anchorMin != Vector2.Zero) rt.anchorMin = Vector2.Zero;
+        if (rt.anchorMax != Vector2.Zero) rt.anchorMax = Vector2.Zero;
+        var half = new Vector2(0.5f, 0.5f);
+        if (rt.pivot != half) rt.pivot = half;
         rt.sizeDelta = new Vector2(w / s, h / s);
         // At the scene root the anchored position is the position; screen pixels start bottom-left.
-        rt.anchoredPosition = new Vector2(w * 0.5f, h * 0.5f);
+        var centre = new Vector2(w * 0.5f, h * 0.5f);
+        if (rt.anchoredPosition != centre) rt.anchoredPosition = centre;
     }
 }

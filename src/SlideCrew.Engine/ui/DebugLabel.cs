@@ -10,16 +10,15 @@ public static class DebugLabel
     /// <summary>A label in a rect (GUI pixels: origin top-left, y down).</summary>
     public static void Show(Rect rect, string text)
     {
-        var ui = UISystem.Current;
-        if (ui == null || text == null) return;
-        ui.drawList.AddLabel(rect, text);
+        if (EngineHost.Current == null || text == null) return;
+        UISystem.Ensure().drawList.AddLabel(rect, text);
     }
 
     /// <summary>A label on the next free line at the top-left corner.</summary>
     public static void Show(string text)
     {
-        var ui = UISystem.Current;
-        if (ui == null || text == null) return;
+        if (EngineHost.Current == null || text == null) return;
+        var ui = UISystem.Ensure();
         int line = ui.drawList.labelCount;
         ui.drawList.AddLabel(new Rect(10f, 20f + line * 20f, 600f, 20f), text);
     }

@@ -1,3 +1,6 @@
+using System.Numerics;
+using SlideCrew.Engine.Rendering;
+
 namespace SlideCrew.Engine.UI;
 
 /// <summary>
@@ -7,8 +10,8 @@ namespace SlideCrew.Engine.UI;
 /// </summary>
 public class Image : Graphic, ILayoutElement
 {
-    /// <summary>The picture; the window knows how to draw it. Null draws a plain rectangle of <see cref="Graphic.color"/>.</summary>
-    public object? sprite;
+    /// <summary>The picture, tinted by <see cref="Graphic.color"/>; null draws a plain rectangle of that colour.</summary>
+    public Sprite? sprite;
 
     public Type type = Type.Simple;
 
@@ -36,10 +39,19 @@ public class Image : Graphic, ILayoutElement
     /// <summary>Keeps the sprite's aspect inside the rect.</summary>
     public bool preserveAspect;
 
-    /// <summary>Measures a sprite for layout (pixels); the renderer supplies it. Unknown sprites measure 0.</summary>
-    public static Func<object, System.Numerics.Vector2>? spriteSize;
+    /// <summary>Canvas units per sprite unit: a sprite of 100 pixels per unit measures its pixel size.</summary>
+    private const float ReferencePixelsPerUnit = 100f;
 
-    private System.Numerics.Vector2 NativeSize => sprite != null && spriteSize != null ? spriteSize(sprite) : default;
+    /// <summary>The sprite's own size in canvas units (0 without a sprite), what layouts prefer.</summary>
+    private Vector2 NativeSize => sprite != null ? sprite.rect.size * (ReferencePixelsPerUnit / sprite.pixelsPerUnit) : default;
+
+    /// <summary>Sizes the rect to the sprite's own size.</summary>
+    public void SetNativeSize()
+    {
+        if (sprite == null || transform is not RectTransform rt) return;
+        rt.anchorMax = rt.anchorMin;
+        rt.sizeDelta = NativeSize;
+    }
 
     public float minWidth => 0f;
     public float preferredWidth => NativeSize.X;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SlideCrew.Engine.Rendering;
 
 namespace SlideCrew.Engine.UI;
 
@@ -41,7 +42,7 @@ public struct UIDrawItem
     public float scale;
 
     // Image
-    public object? sprite;
+    public Sprite? sprite;
     public Image.Type imageType;
     public Image.FillMethod fillMethod;
     public float fillAmount;

@@ -10,6 +10,9 @@ namespace SlideCrew.Engine.UI;
 /// </summary>
 public sealed class UIDrawList
 {
+    /// <summary>The list of the running host's UI, or null while nothing has used the UI.</summary>
+    public static UIDrawList? current => UISystem.Current?.drawList;
+
     private UIDrawItem[] _items = new UIDrawItem[64];
     private int _count;
     private readonly List<UIDebugLabel> _labels = new(4);
