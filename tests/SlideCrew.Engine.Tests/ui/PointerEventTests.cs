@@ -153,6 +153,7 @@ public class PointerEventTests : UITest
     {
         var left = Target("Left", _canvas.transform, 0, 0, 270, 960);
         var right = Target("Right", _canvas.transform, 270, 0, 270, 960);
+        Events.publishTouches = true;
         Events.FingerDown(0, V(100, 500));
         Events.FingerDown(1, V(400, 500));
         Frame();
@@ -205,6 +206,15 @@ public class PointerEventTests : UITest
         Events.FingerUp(0, V(150, 500));
         Frame();
         Assert.Equal(["A.Down", "A.UpCanceled"], Journal);
+
+        // One finger may be cancelled alone.
+        Journal.Clear();
+        Events.FingerDown(0, V(100, 500));
+        Events.FingerDown(1, V(400, 500));
+        Events.FingerCancel(1);
+        Events.FingerUp(0, V(100, 500));
+        Frame();
+        Assert.Equal(["A.Down", "B.Down", "B.UpCanceled", "A.Up", "A.Click"], Journal);
     }
 
     [Fact]

@@ -40,8 +40,12 @@ public sealed partial class EventSystem
     /// <summary>Presses on the same target closer together than this (unscaled seconds) count up <see cref="PointerEventData.clickCount"/>.</summary>
     public float multiClickTime = 0.3f;
 
-    /// <summary>Copies the fingers (ids 0 and up) into <see cref="Input"/>'s touches each frame.</summary>
-    public bool publishTouches = true;
+    /// <summary>
+    /// Copies the fingers (ids 0 and up) into <see cref="Input"/>'s touches each frame, for hosts
+    /// (tests, headless runs) that feed only the event system. Off by default: the window feeds
+    /// the touches itself.
+    /// </summary>
+    public bool publishTouches;
 
     public GameObject? currentSelectedGameObject { get; private set; }
 
@@ -62,7 +66,10 @@ public sealed partial class EventSystem
     /// Lifts every finger that is down without a click (the window lost focus): press targets hear
     /// pointer-up with <see cref="PointerEventData.canceled"/> set, drag targets end-drag.
     /// </summary>
-    public void CancelAllFingers() => _queue.Add(new FingerEvent(FingerEventKind.Cancel, 0, default));
+    public void CancelAllFingers() => _queue.Add(new FingerEvent(FingerEventKind.CancelAll, 0, default));
+
+    /// <summary>Lifts one finger without a click, as <see cref="CancelAllFingers"/> does for all.</summary>
+    public void FingerCancel(int id) => _queue.Add(new FingerEvent(FingerEventKind.Cancel, id, default));
 
     // ---- queries ------------------------------------------------------------------------------
 
@@ -139,17 +146,23 @@ public sealed partial class EventSystem
             }
             case FingerEventKind.Cancel:
             {
+                if (_byId.TryGetValue(e.id, out var d) && d.isPressed) Cancel(d, frame);
+                break;
+            }
+            case FingerEventKind.CancelAll:
+            {
                 for (int i = 0; i < _pointers.Count; i++)
-                {
-                    var d = _pointers[i];
-                    if (!d.isPressed) continue;
-                    d.delta = Vector2.Zero;
-                    d.lastFramePosition = d.position;
-                    Release(d, canceled: true, frame);
-                }
+                    if (_pointers[i].isPressed) Cancel(_pointers[i], frame);
                 break;
             }
         }
+    }
+
+    private void Cancel(PointerEventData d, int frame)
+    {
+        d.delta = Vector2.Zero;
+        d.lastFramePosition = d.position;
+        Release(d, canceled: true, frame);
     }
 
     private PointerEventData GetOrCreate(int id)
@@ -285,7 +298,7 @@ public sealed partial class EventSystem
         _publishedTouches = _touches.Count > 0;
     }
 
-    private enum FingerEventKind : byte { Down, Move, Up, Cancel }
+    private enum FingerEventKind : byte { Down, Move, Up, Cancel, CancelAll }
 
     private readonly record struct FingerEvent(FingerEventKind kind, int id, Vector2 position);
 }
