@@ -21,15 +21,12 @@ public class RectTransform : Transform
     private Vector2 _anchoredPosition;
     private Vector2 _sizeDelta = new(100f, 100f);
 
-    // Set at the first sync and copied with the object: from then on the anchored position is
-    // the truth, also for copies placed under another parent.
+    // What the last sync wrote, to tell our own writes from outside ones. Copied with the object,
+    // so a copy keeps its anchored position under a new parent unless it was placed explicitly.
     private bool _anchoredKnown;
-
-    // What the last sync wrote, to tell our own writes from outside ones.
-    [NonSerialized] private bool _synced;
-    [NonSerialized] private Vector3 _syncedLocal;
-    [NonSerialized] private Vector2 _syncedRef;
-    [NonSerialized] private Transform? _syncedParent;
+    private Vector3 _syncedLocal;
+    private Vector2 _syncedRef;
+    private Transform? _syncedParent;
     [NonSerialized] internal Vector2 lastResolvedSize = new(float.NaN, float.NaN);
 
     /// <summary>Creates an object with a rect transform, optionally under <paramref name="parent"/> (local values kept).</summary>
@@ -144,12 +141,11 @@ public class RectTransform : Transform
         var local = localPosition;
         var currentParent = parent;
         var reference = AnchorReference();
-        if (!_synced)
+        if (!_anchoredKnown)
         {
-            // A copy keeps its anchored position; a fresh rect adopts whatever local position it was given.
-            if (!_anchoredKnown) _anchoredPosition = new Vector2(local.X, local.Y) - reference;
+            // A fresh rect adopts whatever local position it was given.
+            _anchoredPosition = new Vector2(local.X, local.Y) - reference;
             _anchoredKnown = true;
-            _synced = true;
         }
         else if (!ReferenceEquals(currentParent, _syncedParent))
         {

@@ -86,6 +86,8 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
 
     private void TintTarget()
     {
+        // The graphic may have been added after this component.
+        if (_targetGraphic == null) _targetGraphic = GetComponent<Graphic>();
         if (_targetGraphic != null) _targetGraphic.tintSource = this;
     }
 

@@ -103,5 +103,10 @@ public class CanvasScalingTests : UITest
         Frame();
         Assert.Equal(tag.anchoredPosition, copy.anchoredPosition);
         Assert.Equal(new Vector2(200 + 100, 200 + 300 + 100 - 960), new Vector2(copy.position.X, copy.position.Y));
+
+        // A copy placed at a position stays there.
+        var placed = Object.Instantiate(tag, new Vector3(50, 60, 0), System.Numerics.Quaternion.Identity, other);
+        Frame();
+        Assert.Equal(new Vector3(50, 60, 0), placed.position);
     }
 }
