@@ -33,7 +33,24 @@ internal static class DesktopApp
             return DesktopWindow.Run(options, g => new BenchDrawContent(options, g, output), output, error);
         if (options.TestScene)
             return DesktopWindow.Run(options, g => new EngineContent(new EngineSession(options, TestScene.Build), g, showFps: true, title: "SlideCrew"), output, error);
-        return DesktopWindow.Run(options, g => new EngineContent(new EngineSession(options), g, showFps: options.Debug), output, error);
+        EngineSession game;
+        try
+        {
+            game = new EngineSession(options);
+        }
+        catch (Exception e) when (EngineSession.IsStartProblem(e))
+        {
+            error.WriteLine(e.Message);
+            return ExitCodes.Failure;
+        }
+        try
+        {
+            return DesktopWindow.Run(options, g => new EngineContent(game, g, showFps: options.Debug), output, error);
+        }
+        finally
+        {
+            game.Dispose();
+        }
     }
 
     // Options whose feature is not built yet are accepted and said so; a mode that cannot run at all fails.
@@ -44,10 +61,6 @@ internal static class DesktopApp
             Note("--autoplay");
         if (o.Races != null)
             Note("--races");
-        if (o.Level != null)
-            Note("--level");
-        if (o.Debug)
-            error.WriteLine("--debug: the debug keys are not available yet; the frame rate is shown and raylib logs in full.");
         if (o.Bench)
         {
             error.WriteLine("--bench: not available yet.");

@@ -10,7 +10,17 @@ internal static class HeadlessRunner
     /// <summary>Runs until the frame limit, or until the game quits; each frame is 1 / target frame rate of game time.</summary>
     public static int Run(DesktopOptions options, TextWriter output, Action? content = null)
     {
-        using var session = new EngineSession(options, content);
+        EngineSession session;
+        try
+        {
+            session = new EngineSession(options, content);
+        }
+        catch (Exception e) when (EngineSession.IsStartProblem(e))
+        {
+            Console.Error.WriteLine(e.Message);
+            return ExitCodes.Failure;
+        }
+        using var _ = session;
         var limit = options.FrameLimit;
         var frames = 0;
         while ((limit is not int last || frames < last) && !session.Finished)

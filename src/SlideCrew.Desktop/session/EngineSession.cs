@@ -1,7 +1,9 @@
 using SlideCrew.Desktop.Cli;
 using SlideCrew.Engine;
-using SlideCrew.Game.Content;
+using SlideCrew.Engine.Storage;
 using SlideCrew.Game.Content.Scenes;
+using SlideCrew.Game.Core;
+using SlideCrew.Game.Track;
 
 namespace SlideCrew.Desktop.Session;
 
@@ -15,11 +17,29 @@ internal sealed class EngineSession : IDisposable
     public const string FirstScene = GameScene.Name;
 
     public EngineHost Host { get; }
+    private readonly GameSession? _game;
     private bool _quit;
+
+    /// <summary>Whether an exception from starting the game is one to tell the player plainly.</summary>
+    public static bool IsStartProblem(Exception e)
+        => e is StoreLockedException or DataFolderException or LevelCatalogueException;
 
     /// <param name="content">Registers scenes and templates and loads the first scene; null for the game's own.</param>
     public EngineSession(DesktopOptions options, Action? content = null)
     {
+        if (content == null)
+        {
+            // The game itself: the locked save, the log, the catalogue and the first race.
+            _game = GameSession.Start(new GameStartOptions
+            {
+                DataDir = options.DataDir,
+                Level = options.Level,
+                Seed = options.Seed,
+                Debug = options.Debug,
+            });
+            Host = _game.host;
+            return;
+        }
         Host = EngineHost.Create(new EngineOptions
         {
             CatchHookExceptions = true,
@@ -27,15 +47,7 @@ internal sealed class EngineSession : IDisposable
         });
         Application.persistentDataPath = options.DataDir;
         Log.OpenFile(Path.Combine(options.DataDir, LogFileName));
-        if (content != null)
-        {
-            content();
-        }
-        else
-        {
-            GameContent.Register();
-            SceneManager.LoadScene(FirstScene);
-        }
+        content();
     }
 
     /// <summary>True once the game asked to quit (the session then has shut the engine down).</summary>
@@ -54,6 +66,11 @@ internal sealed class EngineSession : IDisposable
         if (_quit)
             return;
         _quit = true;
+        if (_game != null)
+        {
+            _game.Dispose();
+            return;
+        }
         if (EngineHost.Current == Host)
             Host.Quit();
         Log.CloseFile();
