@@ -482,6 +482,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         Array.Sort(_keys, _order, 0, n);
 
+        // Opaque means opaque: a colour's alpha must not blend here (and blending costs under software GL).
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         var start = 0;
         while (start < n)
         {
@@ -491,6 +494,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawRun(start, end);
             start = end;
         }
+        Rlgl.EnableColorBlend();
     }
 
     private void DrawRun(int start, int end)
