@@ -1,5 +1,6 @@
 using System.Numerics;
 using SlideCrew.Engine;
+using SlideCrew.Engine.Rendering;
 using SlideCrew.Engine.Splines;
 using SlideCrew.Game.Core;
 
@@ -25,6 +26,10 @@ public sealed partial class BalanceLevelGenerator : MonoBehaviour
     /// <summary>Every spline a desk may ride or connect to.</summary>
     public static readonly List<Spline> allSplines = new();
 
+    /// <summary>The tube segment repeated along the track, and its material.</summary>
+    public Mesh? tubeMesh;
+    public Material? tubeMaterial;
+
     public Vector3 startPosition;
     public GameObject? city;
     public GameObject? tramplineEnd;
@@ -47,7 +52,7 @@ public sealed partial class BalanceLevelGenerator : MonoBehaviour
         get = this;
         allSplines.Clear();
         var catalogue = LevelsData.get;
-        if (catalogue == null)
+        if (catalogue == null || catalogue.allLevelTemplates.Count == 0)
         {
             Log.Error("No level catalogue: the track cannot be built");
             return;
