@@ -45,6 +45,7 @@ public sealed class EngineHost
         Audio.AudioListener.Reset();
         Haptics.Reset();
         PlayerPrefs.Reset();
+        Rendering.RenderingState.Reset();
         Random.InitState(options.RandomSeed);
         World.CatchHookExceptions = options.CatchHookExceptions;
         var host = new EngineHost(options);
