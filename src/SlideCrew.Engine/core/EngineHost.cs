@@ -46,6 +46,7 @@ public sealed class EngineHost
         Haptics.Reset();
         PlayerPrefs.Reset();
         Rendering.RenderingState.Reset();
+        Screen.ResetState();
         Random.InitState(options.RandomSeed);
         World.CatchHookExceptions = options.CatchHookExceptions;
         var host = new EngineHost(options);
