@@ -13,6 +13,7 @@ public class SplineBenchmarks
     private float[] distances = null!;
     private Vector3[] nearPoints = null!;
     private Vector3[] airPoints = null!;
+    private readonly BendSource<int> tube = Tube();
 
     [GlobalSetup]
     public void Setup()
@@ -64,6 +65,38 @@ public class SplineBenchmarks
     {
         path.RefreshCurves();
         return path.Length;
+    }
+
+    /// <summary>The tube laid once at scene start: 16 sides, a 4 m piece, about 500 copies.</summary>
+    [Benchmark]
+    public int BendTube()
+    {
+        var meshes = SplineMeshBender.Repeat(path, tube);
+        return meshes.Count;
+    }
+
+    private static BendSource<int> Tube()
+    {
+        const int sides = 16, rings = 5;
+        var vertices = new Vector3[sides * rings];
+        var normals = new Vector3[sides * rings];
+        var triangles = new List<int>();
+        for (int r = 0; r < rings; r++)
+        {
+            for (int s = 0; s < sides; s++)
+            {
+                float a = s * MathF.Tau / sides;
+                var outward = new Vector3(MathF.Cos(a), MathF.Sin(a), 0f);
+                vertices[r * sides + s] = outward * 2.5f + new Vector3(0, 0, r);
+                normals[r * sides + s] = -outward;
+                if (r + 1 < rings)
+                {
+                    int i = r * sides + s, j = r * sides + (s + 1) % sides;
+                    triangles.AddRange([i, i + sides, j, j, i + sides, j + sides]);
+                }
+            }
+        }
+        return new BendSource<int> { vertices = vertices, normals = normals, triangles = [.. triangles], rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f) };
     }
 
     private static Vector3 RandomOffset(System.Random rng, float reach) =>

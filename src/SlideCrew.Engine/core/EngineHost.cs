@@ -45,6 +45,8 @@ public sealed class EngineHost
         Audio.AudioListener.Reset();
         Haptics.Reset();
         PlayerPrefs.Reset();
+        Rendering.RenderingState.Reset();
+        Screen.ResetState();
         Random.InitState(options.RandomSeed);
         World.CatchHookExceptions = options.CatchHookExceptions;
         var host = new EngineHost(options);

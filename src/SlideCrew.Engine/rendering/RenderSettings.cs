@@ -25,6 +25,9 @@ public static class RenderSettings
     /// <summary>Sky material; its "_TopColor", "_HorizonColor" and "_BotColor", when it has them, override the three colours below.</summary>
     public static Material? skybox { get; set; }
 
+    /// <summary>The directional light that stands for the sun; null lets the backend take the first directional light.</summary>
+    public static Light? sun { get; set; }
+
     public static Color skyTopColor { get; set; }
     public static Color skyHorizonColor { get; set; }
     public static Color skyBottomColor { get; set; }
@@ -85,6 +88,7 @@ public static class RenderSettings
         ambientLight = new Color(0.212f, 0.227f, 0.259f, 1f);
         ambientIntensity = 1f;
         skybox = null;
+        sun = null;
         skyTopColor = new Color(0.35f, 0.6f, 0.95f, 1f);
         skyHorizonColor = new Color(0.8f, 0.9f, 1f, 1f);
         skyBottomColor = new Color(0.8f, 0.9f, 1f, 1f);

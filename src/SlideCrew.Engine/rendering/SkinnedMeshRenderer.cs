@@ -6,7 +6,7 @@ namespace SlideCrew.Engine.Rendering;
 /// Draws a mesh deformed by bones. Vertex i follows up to four bones (the mesh's
 /// <see cref="Mesh.boneWeights"/>); bone j moves it by <c>bindpose[j] * bones[j].localToWorldMatrix</c>
 /// (row-vector convention), so at bind time every vertex stays where the mesh has it.
-/// Skinning runs on the CPU on demand (<see cref="bounds"/>, <see cref="BakeMesh"/>) and is cached per frame.
+/// Skinning runs on the CPU on demand (<see cref="bounds"/>, <see cref="BakeMesh"/>) and cached until the mesh or a bone moves.
 /// A mesh without weights, or a renderer without bones, is drawn rigidly through its own transform.
 /// </summary>
 public sealed class SkinnedMeshRenderer : Renderer
@@ -17,7 +17,7 @@ public sealed class SkinnedMeshRenderer : Renderer
     [NonSerialized] private Vector3[] _worldNormals = [];
     [NonSerialized] private Matrix4x4[] _skin = [];
     [NonSerialized] private int _skinnedFrame = -1;
-    [NonSerialized] private int _skinnedMeshVersion = -1;
+    [NonSerialized] private int _skinnedKey;
     [NonSerialized] private Bounds _skinnedBounds;
 
     public Mesh? sharedMesh
@@ -130,7 +130,8 @@ public sealed class SkinnedMeshRenderer : Renderer
     private void Skin()
     {
         var mesh = _sharedMesh!;
-        if (_skinnedFrame == Time.frameCount && _skinnedMeshVersion == mesh.version)
+        int key = PoseKey(mesh);
+        if (_skinnedFrame >= 0 && _skinnedKey == key)
         {
             return;
         }
@@ -180,7 +181,22 @@ public sealed class SkinnedMeshRenderer : Renderer
         }
         _skinnedBounds = bounds;
         _skinnedFrame = Time.frameCount;
-        _skinnedMeshVersion = mesh.version;
+        _skinnedKey = key;
+    }
+
+    /// <summary>Changes when the mesh or any bone moves, so a pose is skinned at most once per frame and again only after a change.</summary>
+    private int PoseKey(Mesh mesh)
+    {
+        var h = new HashCode();
+        h.Add(mesh.GetInstanceID());
+        h.Add(mesh.version);
+        h.Add(transform.version);
+        for (int b = 0; b < _bones.Length; b++)
+        {
+            var bone = _bones[b];
+            h.Add(bone ? bone!.version : -1);
+        }
+        return h.ToHashCode();
     }
 
     private Matrix4x4 Blend(in BoneWeight w, int boneCount, in Matrix4x4 fallback)

@@ -99,13 +99,15 @@ public sealed class CubicBezierCurve
     /// <summary>The sample at curve time t in [0, 1].</summary>
     public CurveSample GetSample(float t) => GetSample(t, 0);
 
-    internal CurveSample GetSample(float t, int curveIndex) => new(
+    internal CurveSample GetSample(float t, int curveIndex) => GetSample(t, curveIndex, DistanceAtTime(t));
+
+    internal CurveSample GetSample(float t, int curveIndex, float distance) => new(
         Evaluate(t),
         GetTangent(t),
         Vector3.Lerp(n1.Up, n2.Up, t),
         Vector2.Lerp(n1.Scale, n2.Scale, t),
         n1.Roll + (n2.Roll - n1.Roll) * t,
-        DistanceAtTime(t),
+        distance,
         t,
         curveIndex);
 
@@ -114,7 +116,8 @@ public sealed class CubicBezierCurve
     {
         if (!(d >= 0f) || d > Length + SplinePath.DistanceEpsilon(Length))
             throw new ArgumentOutOfRangeException(nameof(d), d, $"Distance must be between 0 and the curve length {Length}.");
-        return GetSample(TimeAtDistance(d), 0);
+        d = Math.Min(d, Length);
+        return GetSample(TimeAtDistance(d), 0, d);
     }
 
     /// <summary>Curve time at distance d from the start (d is clamped to the curve).</summary>
@@ -137,7 +140,13 @@ public sealed class CubicBezierCurve
         }
         float span = table[lo + 1] - table[lo];
         float frac = span > 0f ? (d - table[lo]) / span : 0f;
-        return (lo + frac) / segments;
+        float t0 = (float)lo / segments, t1 = (float)(lo + 1) / segments;
+        float t = t0 + frac * (t1 - t0);
+        // The speed changes within a table step; one Newton step on the exact arc length fixes that.
+        float speed = Derivative(t).Length();
+        if (speed > 1e-6f)
+            t = Math.Clamp(t - (table[lo] + ArcLength(t0, t) - d) / speed, t0, t1);
+        return t;
     }
 
     /// <summary>Distance from the curve's start at curve time t.</summary>
@@ -147,9 +156,18 @@ public sealed class CubicBezierCurve
             return 0f;
         if (t >= 1f)
             return Length;
-        float x = t * segments;
-        int k = Math.Min((int)x, segments - 1);
-        return cumulative[k] + (x - k) * (cumulative[k + 1] - cumulative[k]);
+        int k = Math.Min((int)(t * segments), segments - 1);
+        float tk = (float)k / segments;
+        return cumulative[k] + ArcLength(tk, t);
+    }
+
+    // Arc length between two nearby times (within one table step): three-point Gauss-Legendre.
+    private float ArcLength(float a, float b)
+    {
+        float half = 0.5f * (b - a), mid = a + half;
+        const float x = 0.7745966692f;
+        return half * ((5f / 9f) * (Derivative(mid - half * x).Length() + Derivative(mid + half * x).Length())
+            + (8f / 9f) * Derivative(mid).Length());
     }
 
     /// <summary>

@@ -137,8 +137,8 @@ public sealed partial class SplinePath
             throw new ArgumentOutOfRangeException(nameof(d), d, $"Distance must be between 0 and the spline length {length}.");
         int index = CurveAtDistance(d);
         var curve = curveList[index];
-        float local = Math.Min(d - curveStart[index], curve.Length);
-        return curve.GetSample(curve.TimeAtDistance(local), index);
+        float local = Math.Clamp(d - curveStart[index], 0f, curve.Length);
+        return curve.GetSample(curve.TimeAtDistance(local), index, local);
     }
 
     /// <summary>Distance from the spline's start of a sample taken from this spline.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SlideCrew.Engine;
+using SlideCrew.Engine.Rendering;
 using SlideCrew.Engine.Splines;
 using SlideCrew.Game.Core;
 
@@ -25,6 +26,10 @@ public sealed partial class BalanceLevelGenerator : MonoBehaviour
     /// <summary>Every spline a desk may ride or connect to.</summary>
     public static readonly List<Spline> allSplines = new();
 
+    /// <summary>The tube segment repeated along the track, and its material.</summary>
+    public Mesh? tubeMesh;
+    public Material? tubeMaterial;
+
     public Vector3 startPosition;
     public GameObject? city;
     public GameObject? tramplineEnd;
@@ -47,7 +52,7 @@ public sealed partial class BalanceLevelGenerator : MonoBehaviour
         get = this;
         allSplines.Clear();
         var catalogue = LevelsData.get;
-        if (catalogue == null)
+        if (catalogue == null || catalogue.allLevelTemplates.Count == 0)
         {
             Log.Error("No level catalogue: the track cannot be built");
             return;
@@ -80,6 +85,12 @@ public sealed partial class BalanceLevelGenerator : MonoBehaviour
         {
             var curveObject = new GameObject("LevelCurve");
             var spline = curveObject.AddComponent<Spline>();
+            var tiling = curveObject.AddComponent<SplineMeshTiling>();
+            tiling.mode = MeshBender.FillingMode.Repeat;
+            tiling.rotation = new Vector3(0f, 90f, 0f);
+            tiling.mesh = tubeMesh;
+            tiling.material = tubeMaterial;
+            tiling.generateCollider = false;
             prevNodePosition = startPosition;
             for (int p = 0; p < data.presets.Count; p++)
             {
@@ -107,7 +118,8 @@ public sealed partial class BalanceLevelGenerator : MonoBehaviour
             else Log.Error("Track builder: no city is set; the end of the track has no scenery");
 
             spline.RefreshCurves();
-            LayTube(curveObject, spline);
+            if (tubeMesh) tiling.CreateMeshes();
+            else Log.Error("Track builder: no tube mesh is set; the track has no tube");
             allSplines.Add(spline);
             currentLevelSpline = spline;
 
@@ -123,7 +135,4 @@ public sealed partial class BalanceLevelGenerator : MonoBehaviour
             Random.state = savedRandom;
         }
     }
-
-    /// <summary>Lays the tube mesh along the track spline.</summary>
-    partial void LayTube(GameObject curveObject, Spline spline);
 }

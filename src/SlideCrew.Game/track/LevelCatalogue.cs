@@ -1,3 +1,5 @@
+using SlideCrew.Engine;
+
 namespace SlideCrew.Game.Track;
 
 /// <summary>
@@ -11,6 +13,15 @@ public sealed class LevelCatalogue
 
     /// <summary>Folder of the preset spline files inside the content folder.</summary>
     public const string SplinesFolder = "splines";
+
+    /// <summary>Resource name of the catalogue itself.</summary>
+    public const string RecordName = "LevelCatalogue";
+
+    /// <summary>Resource names of the levels: this prefix and the level's name.</summary>
+    public const string LevelRecordPrefix = "Levels/";
+
+    /// <summary>Resource names of the preset pieces: this prefix and the piece's name.</summary>
+    public const string PresetRecordPrefix = "Splines/";
 
     public LevelCatalogue(IReadOnlyList<BalanceLevelData> levels, IReadOnlyDictionary<string, PresetSpline> presets, IReadOnlyList<ContentProblem> problems)
     {
@@ -57,6 +68,41 @@ public sealed class LevelCatalogue
         if (levels.Count == 0)
             throw new LevelCatalogueException(NoLevelMessage(problems), problems);
         return new LevelCatalogue(levels, presets, problems);
+    }
+
+    /// <summary>
+    /// Loads the content once, logs every problem as an error line, and registers the catalogue,
+    /// each level and each preset as records. Call at start-up, before the first scene: a
+    /// <see cref="LevelCatalogueException"/> from here is shown once and ends the run, instead of
+    /// failing again at every scene load.
+    /// </summary>
+    public static LevelCatalogue LoadAndRegister(string contentRoot)
+    {
+        LevelCatalogue catalogue;
+        try
+        {
+            catalogue = Load(contentRoot);
+        }
+        catch (LevelCatalogueException e)
+        {
+            foreach (var problem in e.problems)
+                Log.Error(problem.ToString());
+            throw;
+        }
+        foreach (var problem in catalogue.problems)
+            Log.Error(problem.ToString());
+        catalogue.RegisterResources();
+        return catalogue;
+    }
+
+    /// <summary>Registers the catalogue, its levels and its presets under their resource names.</summary>
+    public void RegisterResources()
+    {
+        Resources.Register(RecordName, () => this);
+        foreach (var level in levels)
+            Resources.Register(LevelRecordPrefix + level.name, () => level);
+        foreach (var preset in presets.Values)
+            Resources.Register(PresetRecordPrefix + preset.name, () => preset);
     }
 
     private const int ListedProblems = 5;

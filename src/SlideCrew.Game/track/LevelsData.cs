@@ -28,7 +28,16 @@ public sealed class LevelsData : MonoBehaviour
     }
 
     /// <summary>The level for the stored level index, wrapped around the catalogue.</summary>
-    public BalanceLevelData GetLevelByPlayerData() => GetLevelByStoredIndex(PlayerData.LevelIndex);
+    public BalanceLevelData GetLevelByPlayerData()
+    {
+        int stored = PlayerData.LevelIndex;
+        if (stored < 0)
+        {
+            // A hand-edited or damaged save; the stored value is left as it is.
+            Log.Warning($"Stored LevelIndex {stored} is below zero; playing it as counted from the end of the catalogue");
+        }
+        return GetLevelByStoredIndex(stored);
+    }
 
     /// <summary>
     /// The level at <paramref name="storedIndex"/> modulo the number of levels (27 of 25 plays

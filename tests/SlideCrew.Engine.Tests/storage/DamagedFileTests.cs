@@ -128,6 +128,8 @@ public sealed class DamagedFileTests : StoreFixture
                     for (var i = 0; i < 300; i++)
                         store.SetString("key" + i, new string('x', 200));
                 }
+                // Closing normally folds the log into the file, but not always at once: force it.
+                Execute("PRAGMA wal_checkpoint(TRUNCATE)");
                 var full = File.ReadAllBytes(dbPath);
                 Assert.True(full.Length > 16384);
                 File.WriteAllBytes(dbPath, full[..(kind == "truncated" ? full.Length / 2 : 60)]);

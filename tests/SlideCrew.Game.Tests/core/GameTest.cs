@@ -15,6 +15,7 @@ public abstract class GameTest : IDisposable
         host = EngineHost.Create();
         PlayerPrefs.Use(KeyValueStore.InMemory());
         GameContent.Register();
+        GameContent.LoadCatalogue();
         log = Log.Capture();
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SlideCrew.Engine.Splines;
 using SlideCrew.Game.Track;
 using Xunit;
 
@@ -67,6 +68,19 @@ public class PresetGeometryTests
         var samples = PresetGeometry.Sample(nodes, 0.5f);
         for (int i = 1; i < samples.Count; i++)
             Assert.True(samples[i].Point.Y <= samples[i - 1].Point.Y + 1e-3f, $"{name} climbs at {samples[i].Distance:0.0} m");
+    }
+
+    [Theory]
+    [MemberData(nameof(Designs))]
+    public void LengthAgreesWithTheSplinePackage(string name)
+    {
+        // The catalogue checks track lengths with the preset's own estimate; the race measures on the spline.
+        var preset = LoadShipped(name);
+        var path = new SplinePath();
+        foreach (var node in preset.nodes)
+            path.AddNode(new SplineNode(node.Position, node.Direction));
+        path.RefreshCurves();
+        Assert.Equal(path.Length, preset.length, 0.05f);
     }
 
     [Theory]

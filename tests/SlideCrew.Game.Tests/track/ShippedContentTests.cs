@@ -1,3 +1,4 @@
+using SlideCrew.Engine;
 using SlideCrew.Game.Track;
 using Xunit;
 
@@ -51,6 +52,18 @@ public class ShippedContentTests
             foreach (var rule in level.obstacles)
                 Assert.True(0.9f * track - rule.obstaclesStep * rule.count > 0f, $"{level.name}: {rule.curveObj} overfills the track");
         }
+    }
+
+    [Fact]
+    public void RegisteredRecordsAreTheLoadedInstances()
+    {
+        EngineHost.Create();
+        var catalogue = LevelCatalogue.LoadAndRegister(ContentFolders.Shipped);
+
+        Assert.Same(catalogue, Resources.Load<LevelCatalogue>(LevelCatalogue.RecordName));
+        var first = catalogue.levels[0];
+        Assert.Same(first, Resources.Load<BalanceLevelData>(LevelCatalogue.LevelRecordPrefix + first.name));
+        Assert.Same(first.presets[0], Resources.Load<PresetSpline>(LevelCatalogue.PresetRecordPrefix + first.presets[0].name));
     }
 
     [Fact]

@@ -1,6 +1,10 @@
+using System.Numerics;
 using SlideCrew.Engine;
+using SlideCrew.Engine.Rendering;
+using SlideCrew.Game.Content.Scenery;
 using SlideCrew.Game.Core;
 using SlideCrew.Game.Track;
+using static SlideCrew.Game.Content.ContentKit;
 
 namespace SlideCrew.Game.Content.Scenes;
 
@@ -9,17 +13,78 @@ public static class GameScene
 {
     public const string Name = "Game";
 
+    /// <summary>Where the first node of every track lies: high above the water, since tracks descend.</summary>
+    public static readonly Vector3 TrackStart = new(0f, 200f, 0f);
+
+    public const float WaterLevel = 0f;
+
     public static void Build(Scene scene)
     {
+        RenderSettings.fog = true;
+        RenderSettings.fogMode = FogMode.Linear;
+        RenderSettings.fogStartDistance = 120f;
+        RenderSettings.fogEndDistance = 650f;
+        RenderSettings.ambientLight = new Color(0.55f, 0.6f, 0.7f, 1f);
+
         var root = new GameObject("GameController");
         var init = root.AddComponent<CoreInit>();
+        var levels = root.AddComponent<LevelsData>();
+        var catalogue = Resources.Exists(LevelCatalogue.RecordName) ? Resources.Load<LevelCatalogue>(LevelCatalogue.RecordName) : null;
+        if (catalogue != null) levels.allLevelTemplates = new List<BalanceLevelData>(catalogue.levels);
         var controller = root.AddComponent<GameController>();
         controller.coreInit = init;
 
-        var track = new GameObject("LevelGenerator");
-        controller.levelGenerator = track.AddComponent<BalanceLevelGenerator>();
+        var sun = new GameObject("Sun");
+        sun.transform.rotation = Euler(50f, -30f, 0f);
+        var light = sun.AddComponent<Light>();
+        light.type = LightType.Directional;
+        light.color = new Color(1f, 0.97f, 0.9f, 1f);
+        light.intensity = 1.1f;
+        light.shadows = LightShadows.Soft;
 
-        var location = new GameObject("Location");
-        controller.location = location.AddComponent<Location>();
+        var cameraObject = new GameObject("Main Camera") { tag = "MainCamera" };
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.fieldOfView = 60f;
+        camera.farClipPlane = 900f;
+        cameraObject.AddComponent<StartCamera>();
+        cameraObject.transform.position = TrackStart + new Vector3(0, 5, -10);
+
+        var city = LocationScenery.EndCity(null);
+        var track = new GameObject("LevelGenerator");
+        var builder = track.AddComponent<BalanceLevelGenerator>();
+        builder.startPosition = TrackStart;
+        builder.city = city;
+        builder.tramplineEnd = Resources.Exists(TrackObjectNames.TramplineEnd) ? Resources.Load<GameObject>(TrackObjectNames.TramplineEnd) : null;
+        builder.tubeMesh = TrackLook.TubeSegment;
+        builder.tubeMaterial = TrackLook.TubeMaterial;
+        controller.levelGenerator = builder;
+
+        var locationObject = new GameObject("Location");
+        var location = locationObject.AddComponent<Location>();
+        controller.location = location;
+        var water = Part(locationObject.transform, "Water", WaterMesh, Palette.Water, new Vector3(0, WaterLevel, 1000f), castShadows: false);
+        location.waterMeshRenderer = water.GetComponent<MeshRenderer>();
+        foreach (var type in new[] { BalanceLevelData.ELocationType.City, BalanceLevelData.ELocationType.Pirates, BalanceLevelData.ELocationType.Japan })
+        {
+            var variant = LocationScenery.Build(type, locationObject.transform);
+            location.locationVariations.Add(new LocationVariation { type = type, location = variant });
+        }
+
+        if (DebugKeys.enabled && catalogue != null)
+        {
+            // The location loader is a developers' tool: present only with the debug keys.
+            var loader = new GameObject("LocationController").AddComponent<LocationController>();
+            loader.levelSlineMeshes = new List<GameObject>(Templates.LocationTrackTemplates.Get(catalogue));
+            loader.locationParent = new GameObject("LocationParent").transform;
+            loader.locationParent.position = TrackStart + new Vector3(60f, 0f, 0f);
+        }
+
+        var killPlane = new GameObject("KillPlane");
+        killPlane.transform.position = new Vector3(0, WaterLevel + 2f, 0);
+        killPlane.AddComponent<KillPlane>();
     }
+
+    private static Mesh? s_water;
+
+    private static Mesh WaterMesh => s_water ??= MeshBuilder.Plane(3000f, 3000f, 1, 1);
 }

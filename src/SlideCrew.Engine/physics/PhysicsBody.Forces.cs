@@ -1,0 +1,115 @@
+using System.Numerics;
+
+namespace SlideCrew.Engine.PhysicsCore;
+
+// Forces collect as velocity changes and land at the start of the next step, so every mode acts
+// in the same step whatever the call order (Jitter's own AddForce would act one step late).
+internal sealed partial class PhysicsBody
+{
+    /// <summary>Adds a force in one of the four modes; ignored unless the body is dynamic and in the world.</summary>
+    public void AddForce(Vector3 force, ForceMode mode)
+    {
+        if (!AcceptsForces || !IsFinite(force))
+        {
+            return;
+        }
+        float dt = World.FixedStep;
+        _pendingLinear += mode switch
+        {
+            ForceMode.Force => force * (dt / _mass),
+            ForceMode.Acceleration => force * dt,
+            ForceMode.Impulse => force / _mass,
+            _ => force,
+        };
+        Jitter!.SetActivationState(true);
+    }
+
+    /// <summary>
+    /// Adds a torque: Force and Impulse go through the world inverse inertia, Acceleration and
+    /// VelocityChange change the angular velocity directly (per second for Acceleration).
+    /// </summary>
+    public void AddTorque(Vector3 torque, ForceMode mode)
+    {
+        if (!AcceptsForces || !IsFinite(torque))
+        {
+            return;
+        }
+        float dt = World.FixedStep;
+        switch (mode)
+        {
+            case ForceMode.Force:
+                _pendingTorqueImpulse += torque * dt;
+                break;
+            case ForceMode.Impulse:
+                _pendingTorqueImpulse += torque;
+                break;
+            case ForceMode.Acceleration:
+                _pendingAngular += torque * dt;
+                break;
+            default:
+                _pendingAngular += torque;
+                break;
+        }
+        Jitter!.SetActivationState(true);
+    }
+
+    /// <summary>A force at a world point: the force itself plus the torque of its lever about the centre of mass.</summary>
+    public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode)
+    {
+        AddForce(force, mode);
+        AddTorque(Vector3.Cross(position - WorldCenterOfMass, force), mode);
+    }
+
+    /// <summary>
+    /// A push away from <paramref name="centre"/> that fades linearly to nothing at <paramref name="radius"/>
+    /// (radius 0: no fade, any distance), measured to the nearest point of the body's colliders. The
+    /// push points from the centre lowered by <paramref name="upwardsModifier"/> to the centre of mass,
+    /// and acts at that nearest point, so off-centre bodies spin.
+    /// </summary>
+    public void AddExplosionForce(float strength, Vector3 centre, float radius, float upwardsModifier, ForceMode mode)
+    {
+        if (!AcceptsForces)
+        {
+            return;
+        }
+        Vector3 com = WorldCenterOfMass;
+        Vector3 nearest = com;
+        float best = float.MaxValue;
+        foreach (PhysicsShape shape in _shapes)
+        {
+            if (!shape.IsLive)
+            {
+                continue;
+            }
+            GetShapePose(shape, out Vector3 p, out Quaternion r);
+            Vector3 candidate = shape.ClosestPoint(p, r, centre);
+            float d = Vector3.DistanceSquared(candidate, centre);
+            if (d < best)
+            {
+                best = d;
+                nearest = candidate;
+            }
+        }
+        float distance = Vector3.Distance(nearest, centre);
+        if (radius > 0f && distance > radius)
+        {
+            return;
+        }
+        float falloff = radius > 0f ? 1f - distance / radius : 1f;
+        Vector3 apparent = centre - new Vector3(0f, upwardsModifier, 0f);
+        Vector3 direction = com - apparent;
+        direction = direction.LengthSquared() > 1e-12f ? Vector3.Normalize(direction) : Vector3.UnitY;
+        AddForceAtPosition(direction * (strength * falloff), nearest, mode);
+    }
+
+    /// <summary>World pose of a shape's transform: the frame composed with the shape's placement.</summary>
+    public void GetShapePose(PhysicsShape shape, out Vector3 position, out Quaternion rotation)
+    {
+        position = FramePosition + Vector3.Transform(shape.LocalPosition, FrameRotation);
+        rotation = FrameRotation * shape.LocalRotation;
+    }
+
+    private bool AcceptsForces => _kind == BodyKind.Dynamic && Jitter != null;
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+}

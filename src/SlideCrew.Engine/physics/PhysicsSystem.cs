@@ -1,0 +1,223 @@
+using System.Numerics;
+using SlideCrew.Engine.PhysicsCore;
+
+namespace SlideCrew.Engine;
+
+/// <summary>
+/// Runs the simulation in the host's fixed steps, after every FixedUpdate: hands transforms moved by
+/// code to their bodies, steps, writes dynamic poses back to their transforms, then tells behaviours
+/// about contact changes (on the main thread, after the step). Added by the first rigid body or collider.
+/// </summary>
+internal sealed class PhysicsSystem : IEngineSystem
+{
+    private static PhysicsSystem? s_current;
+    private static EngineHost? s_host;
+
+    private readonly List<Rigidbody> _bodies = [];
+    private readonly List<Collider> _colliders = [];
+
+    private PhysicsSystem() => Simulation = new PhysicsWorld(MultiThreadByDefault);
+
+    /// <summary>
+    /// Whether new worlds step on Jitter's worker pool. Off for tests (the pool is global to the process);
+    /// the desktop host may switch it on: deterministic solving gives the same result either way.
+    /// </summary>
+    internal static bool MultiThreadByDefault { get; set; }
+
+    public PhysicsWorld Simulation { get; }
+
+    public bool AutoSimulation { get; set; } = true;
+
+    public bool QueriesHitTriggers { get; set; } = true;
+
+    /// <summary>The current host's physics, or null before the first physics component.</summary>
+    public static PhysicsSystem? Current
+    {
+        get
+        {
+            EngineHost? host = EngineHost.Current;
+            if (host == null) return null;
+            if (s_host != host)
+            {
+                s_host = host;
+                s_current = host.GetSystem<PhysicsSystem>();
+            }
+            return s_current;
+        }
+    }
+
+    public static PhysicsSystem Ensure()
+    {
+        PhysicsSystem? system = Current;
+        if (system != null) return system;
+        EngineHost host = EngineHost.Current ?? throw new InvalidOperationException("Physics needs a running engine host: call EngineHost.Create() first.");
+        system = new PhysicsSystem();
+        host.AddSystem(system);
+        s_host = host;
+        s_current = system;
+        return system;
+    }
+
+    public void FixedStep(float dt)
+    {
+        if (AutoSimulation) Simulate(dt);
+    }
+
+    public void Shutdown()
+    {
+        Simulation.Dispose();
+        if (s_current == this)
+        {
+            s_current = null;
+            s_host = null;
+        }
+    }
+
+    /// <summary>One step of <paramref name="dt"/> seconds with its contact callbacks.</summary>
+    public void Simulate(float dt)
+    {
+        SyncTransforms();
+        Simulation.FixedStep = dt;
+        Simulation.Step(dt);
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i].WritePose();
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            Collider c = _colliders[i];
+            if (c.shape.Body is { Kind: BodyKind.Dynamic }) c.poseVersion = c.transform.version;
+        }
+        Dispatch();
+    }
+
+    /// <summary>Hands every transform moved since the last step to its body.</summary>
+    public void SyncTransforms()
+    {
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i].SyncPose();
+        for (int i = 0; i < _colliders.Count; i++) _colliders[i].SyncPose();
+    }
+
+    internal void Register(Rigidbody body)
+    {
+        if (body.systemIndex >= 0) return;
+        body.systemIndex = _bodies.Count;
+        _bodies.Add(body);
+    }
+
+    internal void Unregister(Rigidbody body)
+    {
+        int i = body.systemIndex;
+        if (i < 0) return;
+        Rigidbody last = _bodies[^1];
+        _bodies[i] = last;
+        last.systemIndex = i;
+        _bodies.RemoveAt(_bodies.Count - 1);
+        body.systemIndex = -1;
+    }
+
+    internal void Register(Collider collider)
+    {
+        collider.Attach(this);
+        if (collider.systemIndex >= 0) return;
+        collider.systemIndex = _colliders.Count;
+        _colliders.Add(collider);
+    }
+
+    internal void Unregister(Collider collider)
+    {
+        collider.Detach();
+        int i = collider.systemIndex;
+        if (i < 0) return;
+        Collider last = _colliders[^1];
+        _colliders[i] = last;
+        last.systemIndex = i;
+        _colliders.RemoveAt(_colliders.Count - 1);
+        collider.systemIndex = -1;
+    }
+
+    private void Dispatch()
+    {
+        List<ContactEvent> events = Simulation.Events;
+        List<ContactPointData> points = Simulation.EventPoints;
+        for (int i = 0; i < events.Count; i++)
+        {
+            ContactEvent e = events[i];
+            if (e.A.Owner is not Collider a || e.B.Owner is not Collider b || !Object.IsAlive(a) || !Object.IsAlive(b)) continue;
+            switch (e.Kind)
+            {
+                case ContactKind.TriggerEnter:
+                case ContactKind.TriggerExit:
+                    bool enter = e.Kind == ContactKind.TriggerEnter;
+                    TellTrigger(a, b, enter);
+                    if (Object.IsAlive(a) && Object.IsAlive(b)) TellTrigger(b, a, enter);
+                    break;
+                default:
+                    bool begin = e.Kind == ContactKind.CollisionEnter;
+                    var forA = new ContactPoint[e.PointCount];
+                    var forB = new ContactPoint[e.PointCount];
+                    for (int p = 0; p < e.PointCount; p++)
+                    {
+                        ContactPointData d = points[e.PointStart + p];
+                        forA[p] = new ContactPoint(d.Point, d.Normal, d.Separation, a, b);
+                        forB[p] = new ContactPoint(d.Point, -d.Normal, d.Separation, b, a);
+                    }
+                    TellCollision(a, new Collision(b, -e.RelativeVelocity, forA), begin);
+                    if (Object.IsAlive(a) && Object.IsAlive(b)) TellCollision(b, new Collision(a, e.RelativeVelocity, forB), begin);
+                    break;
+            }
+        }
+    }
+
+    // The collider's object hears about its contacts, and so does its rigid body's object when that is another one.
+    private static void TellTrigger(Collider self, Collider other, bool enter)
+    {
+        GameObject go = self.gameObject;
+        SendTrigger(go, other, enter);
+        Rigidbody? rb = self.attachedRigidbody;
+        if (rb != null && rb.gameObject != go) SendTrigger(rb.gameObject, other, enter);
+    }
+
+    private static void TellCollision(Collider self, Collision collision, bool enter)
+    {
+        GameObject go = self.gameObject;
+        SendCollision(go, collision, enter);
+        Rigidbody? rb = self.attachedRigidbody;
+        if (rb != null && rb.gameObject != go) SendCollision(rb.gameObject, collision, enter);
+    }
+
+    private static void SendTrigger(GameObject go, Collider other, bool enter)
+    {
+        List<Component> list = go.components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            Component c = list[i];
+            if (c.destroyed || !c.enabledActive) continue;
+            try
+            {
+                if (enter) c.InvokeTriggerEnter(other);
+                else c.InvokeTriggerExit(other);
+            }
+            catch (Exception ex) when (World.CatchHookExceptions)
+            {
+                Log.Error($"{(enter ? "OnTriggerEnter" : "OnTriggerExit")} of {c.GetType().Name} on '{c.name}' failed: {ex}");
+            }
+        }
+    }
+
+    private static void SendCollision(GameObject go, Collision collision, bool enter)
+    {
+        List<Component> list = go.components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            Component c = list[i];
+            if (c.destroyed || !c.enabledActive) continue;
+            try
+            {
+                if (enter) c.InvokeCollisionEnter(collision);
+                else c.InvokeCollisionExit(collision);
+            }
+            catch (Exception ex) when (World.CatchHookExceptions)
+            {
+                Log.Error($"{(enter ? "OnCollisionEnter" : "OnCollisionExit")} of {c.GetType().Name} on '{c.name}' failed: {ex}");
+            }
+        }
+    }
+}

@@ -1,0 +1,289 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.DataStructures;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace SlideCrew.Engine.PhysicsCore;
+
+// Contact begin/end. Solid pairs with a dynamic body come from Jitter's contacts; every pair with a
+// trigger, and solid pairs of two kinematic or kinematic and static bodies, come from the overlap
+// pass. Each pair is keyed by its two collider shapes, so a mesh touched on many triangles is one
+// contact. Enter and exit are the differences between the sets of two consecutive steps.
+internal sealed partial class PhysicsWorld
+{
+    private readonly record struct Pair(PhysicsShape A, PhysicsShape B, bool Trigger);
+
+    private Dictionary<long, Pair> _pairs = [];
+    private Dictionary<long, Pair> _nextPairs = [];
+    private Dictionary<long, Pair> _solid = [];
+    private Dictionary<long, Pair> _nextSolid = [];
+    private readonly List<IDynamicTreeProxy> _candidates = [];
+    private readonly List<long> _dropScratch = [];
+
+    /// <summary>Number of current overlaps and contacts (for tests and diagnostics).</summary>
+    public int PairCount => _pairs.Count + _solid.Count;
+
+    /// <summary>True while the two shapes touch or overlap.</summary>
+    public bool AreTouching(PhysicsShape a, PhysicsShape b)
+    {
+        long key = PairKey(a, b);
+        return _pairs.ContainsKey(key) || _solid.ContainsKey(key);
+    }
+
+    private static long PairKey(PhysicsShape a, PhysicsShape b) =>
+        a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
+
+    private static Pair Ordered(PhysicsShape a, PhysicsShape b, bool trigger) =>
+        a.Id < b.Id ? new Pair(a, b, trigger) : new Pair(b, a, trigger);
+
+    private void CollectSolidContacts()
+    {
+        _nextSolid.Clear();
+        Span<ContactData> contacts = Jitter.RawData.Contacts;
+        for (int i = 0; i < contacts.Length; i++)
+        {
+            ref ContactData cd = ref contacts[i];
+            if ((cd.UsageMask & ContactData.MaskContactAll) == 0
+                || !_owners.TryGetValue(cd.Key.Key1, out PhysicsShape? first)
+                || !_owners.TryGetValue(cd.Key.Key2, out PhysicsShape? second)
+                || first == second)
+            {
+                continue;
+            }
+            long key = PairKey(first, second);
+            if (_nextSolid.ContainsKey(key))
+            {
+                continue;
+            }
+            Pair pair = Ordered(first, second, trigger: false);
+            _nextSolid[key] = pair;
+            if (!_solid.ContainsKey(key))
+            {
+                AddSolidEnter(pair, ref cd);
+            }
+        }
+        foreach (KeyValuePair<long, Pair> entry in _solid)
+        {
+            if (!_nextSolid.ContainsKey(entry.Key))
+            {
+                Pair p = entry.Value;
+                Events.Add(new ContactEvent(ContactKind.CollisionExit, p.A, p.B, EventPoints.Count, 0, Vector3.Zero));
+            }
+        }
+        (_solid, _nextSolid) = (_nextSolid, _solid);
+    }
+
+    private void AddSolidEnter(Pair pair, ref ContactData cd)
+    {
+        // Measured: Jitter's stored normal points from body 1 toward body 2; ours from B toward A.
+        bool aIsBody1 = ((Vector3)cd.Body1.Data.Position - (Vector3)pair.A.Body!.Jitter!.Position).LengthSquared() < 1e-12f;
+        JVector origin1 = cd.Body1.Data.Position;
+        int start = EventPoints.Count;
+        for (int slot = 0; slot < 4; slot++)
+        {
+            if ((cd.UsageMask & (1u << slot)) == 0)
+            {
+                continue;
+            }
+            ContactData.Contact c = slot switch
+            {
+                0 => cd.Contact0,
+                1 => cd.Contact1,
+                2 => cd.Contact2,
+                _ => cd.Contact3,
+            };
+            Vector3 point = origin1 + c.RelativePosition1;
+            Vector3 normal = c.Normal;
+            EventPoints.Add(new ContactPointData(point, aIsBody1 ? -normal : normal, 0f));
+        }
+        Vector3 relative = pair.A.Body.Velocity - pair.B.Body!.Velocity;
+        Events.Add(new ContactEvent(ContactKind.CollisionEnter, pair.A, pair.B, start, EventPoints.Count - start, relative));
+    }
+
+    private void RunOverlapPass()
+    {
+        _nextPairs.Clear();
+        // Pairs in which nothing moved keep their state without a test.
+        foreach (KeyValuePair<long, Pair> entry in _pairs)
+        {
+            Pair p = entry.Value;
+            if (!p.A.Body!.MovedThisStep && !p.B.Body!.MovedThisStep)
+            {
+                _nextPairs[entry.Key] = p;
+            }
+        }
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            PhysicsBody body = _bodies[i];
+            if (body.MovedThisStep)
+            {
+                QueryMovedBody(body);
+            }
+        }
+        foreach (KeyValuePair<long, Pair> entry in _nextPairs)
+        {
+            if (!_pairs.ContainsKey(entry.Key))
+            {
+                AddOverlapEnter(entry.Value);
+            }
+        }
+        foreach (KeyValuePair<long, Pair> entry in _pairs)
+        {
+            if (!_nextPairs.ContainsKey(entry.Key))
+            {
+                Pair p = entry.Value;
+                ContactKind kind = p.Trigger ? ContactKind.TriggerExit : ContactKind.CollisionExit;
+                Events.Add(new ContactEvent(kind, p.A, p.B, EventPoints.Count, 0, Vector3.Zero));
+            }
+        }
+        (_pairs, _nextPairs) = (_nextPairs, _pairs);
+    }
+
+    private void QueryMovedBody(PhysicsBody body)
+    {
+        IReadOnlyList<PhysicsShape> shapes = body.Shapes;
+        for (int s = 0; s < shapes.Count; s++)
+        {
+            PhysicsShape shape = shapes[s];
+            if (!shape.IsLive)
+            {
+                continue;
+            }
+            JBoundingBox box = shape.Parts[0].WorldBoundingBox;
+            for (int p = 1; p < shape.Parts.Count; p++)
+            {
+                JBoundingBox partBox = shape.Parts[p].WorldBoundingBox;
+                JBoundingBox.CreateMerged(box, partBox, out box);
+            }
+            _candidates.Clear();
+            var sink = new ProxySink(_candidates);
+            Jitter.DynamicTree.Query(ref sink, box);
+            for (int c = 0; c < _candidates.Count; c++)
+            {
+                PhysicsShape? other = ProxyOwner.Of(_candidates[c]);
+                if (other == null || other.Body == body || !other.IsLive || !NeedsOverlapTest(shape, other))
+                {
+                    continue;
+                }
+                long key = PairKey(shape, other);
+                if (!_nextPairs.ContainsKey(key) && Overlaps(shape, (RigidBodyShape)_candidates[c]))
+                {
+                    _nextPairs[key] = Ordered(shape, other, shape.IsTrigger || other.IsTrigger);
+                }
+            }
+        }
+    }
+
+    private bool NeedsOverlapTest(PhysicsShape a, PhysicsShape b)
+    {
+        BodyKind ka = a.Body!.Kind, kb = b.Body!.Kind;
+        if (ka == BodyKind.Static && kb == BodyKind.Static)
+        {
+            return false;
+        }
+        if (!LayersCollide(a.CurrentLayer, b.CurrentLayer))
+        {
+            return false;
+        }
+        if (a.IsTrigger || b.IsTrigger)
+        {
+            return true;
+        }
+        // Solid pairs with a dynamic body are Jitter's; joined bodies never touch.
+        if (ka == BodyKind.Dynamic || kb == BodyKind.Dynamic)
+        {
+            return false;
+        }
+        List<PhysicsBody>? joined = a.Body.NoCollide;
+        return joined == null || !joined.Contains(b.Body);
+    }
+
+    private static bool Overlaps(PhysicsShape shape, RigidBodyShape otherPart)
+    {
+        RigidBody otherBody = otherPart.RigidBody!;
+        JBoundingBox otherBox = otherPart.WorldBoundingBox;
+        JQuaternion otherOrientation = otherBody.Orientation;
+        JVector otherPosition = otherBody.Position;
+        foreach (RigidBodyShape part in shape.Parts)
+        {
+            JBoundingBox partBox = part.WorldBoundingBox;
+            if (JBoundingBox.Disjoint(partBox, otherBox))
+            {
+                continue;
+            }
+            RigidBody body = part.RigidBody!;
+            if (NarrowPhase.Overlap(part, otherPart, body.Orientation, otherOrientation, body.Position, otherPosition))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private void AddOverlapEnter(Pair pair)
+    {
+        if (pair.Trigger)
+        {
+            Events.Add(new ContactEvent(ContactKind.TriggerEnter, pair.A, pair.B, EventPoints.Count, 0, Vector3.Zero));
+            return;
+        }
+        int start = EventPoints.Count;
+        if (DeepestContact(pair.A, pair.B, out ContactPointData point))
+        {
+            EventPoints.Add(point);
+        }
+        Vector3 relative = pair.A.Body!.Velocity - pair.B.Body!.Velocity;
+        Events.Add(new ContactEvent(ContactKind.CollisionEnter, pair.A, pair.B, start, EventPoints.Count - start, relative));
+    }
+
+    private static bool DeepestContact(PhysicsShape a, PhysicsShape b, out ContactPointData contact)
+    {
+        contact = default;
+        float best = float.MinValue;
+        foreach (RigidBodyShape pa in a.Parts)
+        {
+            RigidBody ba = pa.RigidBody!;
+            foreach (RigidBodyShape pb in b.Parts)
+            {
+                if (JBoundingBox.Disjoint(pa.WorldBoundingBox, pb.WorldBoundingBox))
+                {
+                    continue;
+                }
+                RigidBody bb = pb.RigidBody!;
+                if (!NarrowPhase.Collision(pa, pb, ba.Orientation, bb.Orientation, ba.Position, bb.Position,
+                        out JVector pointA, out JVector pointB, out JVector normal, out float penetration)
+                    || penetration <= best)
+                {
+                    continue;
+                }
+                best = penetration;
+                // Jitter's collision normal points from A toward B; ours from B toward A.
+                contact = new ContactPointData((Vector3)(pointA + pointB) * 0.5f, -(Vector3)normal, -penetration);
+            }
+        }
+        return best > float.MinValue;
+    }
+
+    private void DropPairsOf(Dictionary<long, Pair> pairs, PhysicsShape shape)
+    {
+        _dropScratch.Clear();
+        foreach (KeyValuePair<long, Pair> entry in pairs)
+        {
+            if (entry.Value.A == shape || entry.Value.B == shape)
+            {
+                _dropScratch.Add(entry.Key);
+            }
+        }
+        foreach (long key in _dropScratch)
+        {
+            pairs.Remove(key);
+        }
+    }
+
+    private readonly struct ProxySink(List<IDynamicTreeProxy> list) : ISink<IDynamicTreeProxy>
+    {
+        public void Add(in IDynamicTreeProxy item) => list.Add(item);
+    }
+}

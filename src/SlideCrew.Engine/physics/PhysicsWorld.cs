@@ -1,0 +1,169 @@
+using System.Numerics;
+using Jitter2;
+using JWorld = Jitter2.World;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+
+namespace SlideCrew.Engine.PhysicsCore;
+
+/// <summary>
+/// The engine's simulation: a Jitter world plus the bookkeeping Jitter does not do: which engine
+/// shape owns each Jitter part, contact begin/end for every pair the game cares about (Jitter
+/// never tests pairs without a dynamic body, so triggers and kinematic pairs get an overlap pass
+/// of their own), layers, and the queue of contact changes told after each step.
+/// </summary>
+internal sealed partial class PhysicsWorld : IDisposable
+{
+    public static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
+
+    private readonly List<PhysicsBody> _bodies = [];
+    private readonly List<PhysicsBody> _dirty = [];
+    private readonly Dictionary<ulong, PhysicsShape> _owners = [];
+    private readonly uint[] _layerCollides = new uint[LayerMask.Count];
+
+    public PhysicsWorld(bool multiThread = false)
+    {
+        MultiThread = multiThread;
+        Jitter = new JWorld
+        {
+            SubstepCount = 2,
+            SolveMode = SolveMode.Deterministic,
+            Gravity = DefaultGravity,
+        };
+        Jitter.BroadPhaseFilter = new PairFilter(this);
+        Array.Fill(_layerCollides, uint.MaxValue);
+    }
+
+    public JWorld Jitter { get; }
+
+    /// <summary>Length of one step; forces in the per-step modes are scaled by it.</summary>
+    public float FixedStep { get; set; } = 0.02f;
+
+    /// <summary>Step on Jitter's worker pool; tests keep it off.</summary>
+    public bool MultiThread { get; set; }
+
+    public Vector3 Gravity
+    {
+        get => Jitter.Gravity;
+        set => Jitter.Gravity = value;
+    }
+
+    /// <summary>Bodies currently in the simulation.</summary>
+    public IReadOnlyList<PhysicsBody> Bodies => _bodies;
+
+    /// <summary>Contact changes of the last step, in the order found.</summary>
+    public List<ContactEvent> Events { get; } = [];
+
+    /// <summary>Contact points referenced by <see cref="Events"/>.</summary>
+    public List<ContactPointData> EventPoints { get; } = [];
+
+    public PhysicsBody CreateBody(BodyKind kind, object? owner = null) => new(this, kind, owner);
+
+    public bool LayersCollide(int a, int b) => (uint)a >= LayerMask.Count || (uint)b >= LayerMask.Count || (_layerCollides[a] & (1u << b)) != 0;
+
+    public void IgnoreLayerCollision(int a, int b, bool ignore)
+    {
+        if ((uint)a >= LayerMask.Count || (uint)b >= LayerMask.Count)
+        {
+            throw new ArgumentOutOfRangeException(nameof(a), "Layers are numbered 0 to 31.");
+        }
+        if (ignore)
+        {
+            _layerCollides[a] &= ~(1u << b);
+            _layerCollides[b] &= ~(1u << a);
+        }
+        else
+        {
+            _layerCollides[a] |= 1u << b;
+            _layerCollides[b] |= 1u << a;
+        }
+    }
+
+    /// <summary>One fixed step: forces and kinematic moves in, simulate, poses out, contact changes queued.</summary>
+    public void Step(float dt)
+    {
+        Events.Clear();
+        EventPoints.Clear();
+        _dirty.Clear();
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            _bodies[i].BeforeStep(dt);
+        }
+        Jitter.Step(dt, MultiThread);
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            _bodies[i].AfterStep();
+        }
+        CollectSolidContacts();
+        RunOverlapPass();
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            _bodies[i].MovedThisStep = false;
+        }
+    }
+
+    /// <summary>Applies pending shape changes so that queries see them at once.</summary>
+    public void FlushChanges()
+    {
+        for (int i = 0; i < _dirty.Count; i++)
+        {
+            PhysicsBody body = _dirty[i];
+            if (body.InWorld)
+            {
+                body.BeforeQuery();
+            }
+        }
+        _dirty.Clear();
+    }
+
+    public void Dispose() => Jitter.Dispose();
+
+    internal void MarkDirty(PhysicsBody body) => _dirty.Add(body);
+
+    internal void OnBodyEntered(PhysicsBody body)
+    {
+        _bodies.Add(body);
+        foreach (PhysicsJoint joint in body.Joints)
+        {
+            joint.TryBuild();
+        }
+    }
+
+    internal void OnBodyLeaving(PhysicsBody body) => _bodies.Remove(body);
+
+    internal void MapPart(RigidBodyShape part)
+    {
+        if (ProxyOwner.Of(part) is { } owner)
+        {
+            _owners[part.ShapeId] = owner;
+        }
+    }
+
+    internal void UnmapPart(RigidBodyShape part) => _owners.Remove(part.ShapeId);
+
+    /// <summary>A disabled, deactivated or destroyed collider leaves its overlaps without exit calls.</summary>
+    internal void OnShapeLeaving(PhysicsShape shape)
+    {
+        DropPairsOf(_pairs, shape);
+        DropPairsOf(_solid, shape);
+    }
+
+    private sealed class PairFilter(PhysicsWorld world) : IBroadPhaseFilter
+    {
+        // Runs on worker threads when stepping multithreaded: reads only.
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        {
+            PhysicsShape? a = ProxyOwner.Of(proxyA), b = ProxyOwner.Of(proxyB);
+            if (a == null || b == null)
+            {
+                return true;
+            }
+            if (a.IsTrigger || b.IsTrigger || !world.LayersCollide(a.CurrentLayer, b.CurrentLayer))
+            {
+                return false;
+            }
+            List<PhysicsBody>? joined = a.Body?.NoCollide;
+            return joined == null || b.Body == null || !joined.Contains(b.Body);
+        }
+    }
+}

@@ -1,0 +1,128 @@
+namespace SlideCrew.Engine.Tweening;
+
+/// <summary>
+/// Base of every tween and sequence: timing (delay, duration, loops), easing, the update phase,
+/// callbacks and the play state. Configure it with the fluent Set*/On* extensions right after
+/// creating it; control it with the extensions of <see cref="TweenExtensions"/>.
+/// A tween is a plain object, not pooled, so a kept handle only ever controls its own tween.
+/// </summary>
+public abstract partial class Tween
+{
+    /// <summary>What the tween animates; a destroyed engine object stops the tween silently.</summary>
+    public object? target { get; internal set; }
+
+    /// <summary>A free id that <see cref="DOTween.Kill"/> and friends also match.</summary>
+    public object? id { get; internal set; }
+
+    /// <summary>Multiplies the time the tween receives each update.</summary>
+    public float timeScale { get; set; } = 1f;
+
+    // ---- settings --------------------------------------------------------------------------
+
+    internal float duration;
+    internal float delay;
+    internal int loops = 1;
+    internal LoopType loopType;
+    internal UpdateType updateType;
+    internal bool isIndependentUpdate;
+    internal bool autoKill = true;
+    internal bool isRelative;
+    internal bool isFrom;
+    internal Ease easeType;
+    internal float easeOvershootOrAmplitude;
+    internal float easePeriod;
+    internal AnimationCurve? easeCurve;
+    internal EaseFunction? customEase;
+
+    internal TweenCallback? onStart;
+    internal TweenCallback? onUpdate;
+    internal TweenCallback? onStepComplete;
+    internal TweenCallback? onComplete;
+    internal TweenCallback? onKill;
+
+    // ---- state -----------------------------------------------------------------------------
+
+    /// <summary>Alive: registered and not killed (a completed tween that is not auto-killed stays active).</summary>
+    internal bool active;
+    internal bool isPlaying;
+    internal bool isComplete;
+    internal bool startupDone;
+    internal bool onStartFired;
+    internal bool delayComplete;
+    internal float elapsedDelay;
+
+    /// <summary>Time within the current loop, in [0, duration].</summary>
+    internal float position;
+
+    internal int completedLoops;
+
+    /// <summary>The sequence that drives this tween, or null for a tween the system updates itself.</summary>
+    internal Sequence? sequenceParent;
+
+    private protected Tween()
+    {
+        easeType = DOTween.defaultEaseType;
+        easeOvershootOrAmplitude = DOTween.defaultEaseOvershootOrAmplitude;
+        easePeriod = DOTween.defaultEasePeriod;
+        loopType = DOTween.defaultLoopType;
+        autoKill = DOTween.defaultAutoKill;
+        updateType = DOTween.defaultUpdateType;
+        isIndependentUpdate = DOTween.defaultTimeScaleIndependent;
+    }
+
+    // ---- queries ---------------------------------------------------------------------------
+
+    /// <summary>Duration of one loop, or of all loops (infinity when the loops are endless); delay not included.</summary>
+    public float Duration(bool includeLoops = true)
+        => !includeLoops ? duration : loops < 0 ? float.PositiveInfinity : duration * loops;
+
+    /// <summary>Time played in the current loop, or in all loops; delay not included.</summary>
+    public float Elapsed(bool includeLoops = true)
+        => includeLoops ? FullPosition : position;
+
+    /// <summary>Progress of the current loop, or of all loops, in [0, 1].</summary>
+    public float ElapsedPercentage(bool includeLoops = true)
+    {
+        if (!includeLoops || loops < 0) return duration > 0f ? position / duration : isComplete ? 1f : 0f;
+        var full = duration * loops;
+        return full > 0f ? FullPosition / full : isComplete ? 1f : 0f;
+    }
+
+    public int CompletedLoops() => completedLoops;
+
+    public float Delay() => delay;
+
+    public bool IsComplete() => isComplete;
+
+    public bool IsInitialized() => startupDone;
+
+    public bool IsBackwards() => loopType == LoopType.Yoyo && (completedLoops & 1) == 1 && !isComplete;
+
+    internal float FullPosition => isComplete ? duration * Math.Max(loops, 1) : completedLoops * duration + position;
+
+    /// <summary>True when the target is an engine object that has been destroyed.</summary>
+    internal bool TargetDestroyed => target is Object o && !Object.IsAlive(o);
+
+    /// <summary>Eased progress for <paramref name="t"/> in [0, 1], with this tween's ease or curve.</summary>
+    internal float EaseValue(float t)
+    {
+        if (customEase != null) return customEase(t);
+        if (easeCurve != null) return easeCurve.Evaluate(t);
+        var ease = easeType == Ease.Unset ? DOTween.defaultEaseType : easeType;
+        return EaseManager.Evaluate(ease, t, easeOvershootOrAmplitude, easePeriod);
+    }
+
+    // ---- what subclasses provide -----------------------------------------------------------
+
+    /// <summary>Captures start values; runs once, when the tween first plays after its delay.</summary>
+    private protected virtual void Startup() { }
+
+    /// <summary>Applies the state at <paramref name="pos"/> seconds into loop <paramref name="loopIndex"/>.</summary>
+    private protected abstract void ApplyAt(int loopIndex, float pos);
+
+    /// <summary>A new loop begins (Restart/Incremental): sequences put their children back.</summary>
+    private protected virtual void OnLoopRestart() { }
+
+    /// <summary>The tween is killed: sequences kill their children.</summary>
+    private protected virtual void OnKilled() { }
+}

@@ -1,0 +1,119 @@
+namespace SlideCrew.Engine.Tweening;
+
+/// <summary>
+/// Drives the tweens of one host. Normal tweens advance in the AfterUpdate phase (after Update and
+/// routines); Late tweens in PreDraw, which comes right after LateUpdate, and this system runs
+/// first there (lowest order) so layout and drawing see the new values; Fixed tweens once per
+/// fixed step with the step's length, real time or not (fixed steps themselves stop while the
+/// time scale is 0). Game-time tweens read <see cref="Time.deltaTime"/>, real-time ones
+/// <see cref="Time.unscaledDeltaTime"/>.
+/// Tweens live in one list walked by index; tweens created during a walk are appended and first
+/// move in the next one; killed and nested tweens are dropped after the walk.
+/// </summary>
+internal sealed class TweenSystem : IEngineSystem
+{
+    private readonly List<Tween> _tweens = new();
+    private int _walking;
+    private bool _dirty;
+
+    internal readonly EngineHost? host;
+
+    public TweenSystem(EngineHost? host) => this.host = host;
+
+    public int Order => -1000;
+
+    internal List<Tween> Tweens => _tweens;
+
+    public void Add(Tween t) => _tweens.Add(t);
+
+    public void MarkDirty()
+    {
+        _dirty = true;
+        if (_walking == 0) Compact();
+    }
+
+    public void AfterUpdate() => Walk(UpdateType.Normal, Time.deltaTime, Time.unscaledDeltaTime);
+
+    public void PreDraw() => Walk(UpdateType.Late, Time.deltaTime, Time.unscaledDeltaTime);
+
+    public void FixedStep(float dt) => Walk(UpdateType.Fixed, dt, dt);
+
+    public void Shutdown() => DOTween.OnSystemShutdown(this);
+
+    private void Walk(UpdateType type, float gameDelta, float realDelta)
+    {
+        var list = _tweens;
+        int n = list.Count;
+        if (n == 0) return;
+        _walking++;
+        try
+        {
+            for (int i = 0; i < n && i < list.Count; i++)
+            {
+                var t = list[i];
+                if (!t.active || t.sequenceParent != null || t.updateType != type) continue;
+                if (t.TargetDestroyed)
+                {
+                    t.KillInternal(false);
+                    continue;
+                }
+                t.Tick(t.isIndependentUpdate ? realDelta : gameDelta);
+            }
+        }
+        finally
+        {
+            _walking--;
+        }
+        if (_walking == 0 && _dirty) Compact();
+    }
+
+    /// <summary>Calls <paramref name="action"/> on every live root tween in order, safe against kills and additions meanwhile.</summary>
+    public int ForEachRoot<TState>(TState state, Func<Tween, TState, bool> match, Action<Tween, TState> action)
+    {
+        var list = _tweens;
+        int n = list.Count, count = 0;
+        _walking++;
+        try
+        {
+            for (int i = 0; i < n && i < list.Count; i++)
+            {
+                var t = list[i];
+                if (!t.active || t.sequenceParent != null || !match(t, state)) continue;
+                count++;
+                action(t, state);
+            }
+        }
+        finally
+        {
+            _walking--;
+        }
+        if (_walking == 0 && _dirty) Compact();
+        return count;
+    }
+
+    /// <summary>Drops every tween without callbacks.</summary>
+    public void Clear()
+    {
+        foreach (var t in _tweens)
+        {
+            t.active = false;
+            t.isPlaying = false;
+        }
+        _tweens.Clear();
+        _dirty = false;
+    }
+
+    private void Compact()
+    {
+        _dirty = false;
+        var list = _tweens;
+        int w = 0;
+        for (int r = 0; r < list.Count; r++)
+        {
+            var t = list[r];
+            if (!t.active || t.sequenceParent != null) continue;
+            list[w++] = t;
+        }
+        if (w < list.Count) list.RemoveRange(w, list.Count - w);
+    }
+}

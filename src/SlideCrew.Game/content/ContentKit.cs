@@ -1,0 +1,78 @@
+using System.Numerics;
+using SlideCrew.Engine;
+using SlideCrew.Engine.Rendering;
+
+namespace SlideCrew.Game.Content;
+
+/// <summary>
+/// Small builders shared by the templates and scenes: one lit material per colour, and parts
+/// (a child object with a mesh and a renderer) placed in their parent's space.
+/// </summary>
+public static class ContentKit
+{
+    private static readonly Dictionary<uint, Material> s_materials = new();
+
+    /// <summary>The shared lit material of a colour (vertex colours multiply it).</summary>
+    public static Material Lit(Color color, bool emission = false)
+    {
+        var c32 = (Color32)color;
+        uint key = (uint)(c32.r << 24 | c32.g << 16 | c32.b << 8 | c32.a) ^ (emission ? 1u : 0u);
+        if (s_materials.TryGetValue(key, out var m) && m) return m;
+        m = new Material(Shader.Find(Shader.Standard)!) { name = "Lit " + ColorUtility.ToHtmlStringRGBA(color) };
+        m.SetColor("_BaseColor", color);
+        m.transparent = color.a < 1f;
+        if (emission)
+        {
+            m.EnableKeyword("_EMISSION");
+            m.SetColor("_EmissionColor", color * 0.5f);
+        }
+        s_materials[key] = m;
+        return m;
+    }
+
+    /// <summary>A child with a mesh drawn in one colour.</summary>
+    public static GameObject Part(Transform parent, string name, Mesh mesh, Color color, Vector3 localPosition, Vector3? localScale = null, Quaternion? localRotation = null, bool castShadows = true)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        go.transform.localPosition = localPosition;
+        go.transform.localRotation = localRotation ?? Quaternion.Identity;
+        go.transform.localScale = localScale ?? Vector3.One;
+        go.AddComponent<MeshFilter>().sharedMesh = mesh;
+        var r = go.AddComponent<MeshRenderer>();
+        r.sharedMaterial = Lit(color);
+        r.castShadows = castShadows;
+        return go;
+    }
+
+    /// <summary>An empty child, for grouping.</summary>
+    public static GameObject Group(Transform? parent, string name, Vector3 localPosition = default)
+    {
+        var go = new GameObject(name);
+        if (parent != null) go.transform.SetParent(parent, false);
+        go.transform.localPosition = localPosition;
+        return go;
+    }
+
+    public static Quaternion Euler(float x, float y, float z) => QuaternionMath.Euler(x, y, z);
+
+    /// <summary>Unit meshes shared by every template (scaled per part).</summary>
+    public static class Meshes
+    {
+        private static Mesh? s_box, s_sphere, s_cylinder, s_cone, s_capsule;
+        public static Mesh Box => s_box ??= MeshBuilder.Box(1f);
+        public static Mesh Sphere => s_sphere ??= MeshBuilder.Sphere(0.5f, 16, 12);
+        public static Mesh Cylinder => s_cylinder ??= MeshBuilder.Cylinder(0.5f, 1f, 16);
+        public static Mesh Cone => s_cone ??= MeshBuilder.Cone(0.5f, 1f, 16);
+        public static Mesh Capsule => s_capsule ??= MeshBuilder.Capsule(0.5f, 2f, 12);
+
+        internal static void Reset() => s_box = s_sphere = s_cylinder = s_cone = s_capsule = null;
+    }
+
+    /// <summary>Forgets shared meshes and materials (a fresh engine).</summary>
+    public static void Reset()
+    {
+        s_materials.Clear();
+        Meshes.Reset();
+    }
+}

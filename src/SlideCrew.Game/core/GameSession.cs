@@ -1,0 +1,98 @@
+using SlideCrew.Engine;
+using SlideCrew.Engine.Storage;
+using SlideCrew.Game.Content;
+using SlideCrew.Game.Content.Scenes;
+
+namespace SlideCrew.Game.Core;
+
+/// <summary>How a run of the game starts (from the command line).</summary>
+public sealed record GameStartOptions
+{
+    /// <summary>The data folder for saves and logs; null for the default.</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>A level index to store before the first race; null keeps the saved one.</summary>
+    public int? Level { get; init; }
+
+    public int? Seed { get; init; }
+
+    public bool Debug { get; init; }
+
+    /// <summary>False in tests: no log file, an in-memory save.</summary>
+    public bool Persistent { get; init; } = true;
+
+    /// <summary>The content folder; null for the one next to the binaries.</summary>
+    public string? ContentRoot { get; init; }
+}
+
+/// <summary>
+/// One run of the game: the engine host, the save store (locked against a second process), the
+/// log file, the registered content and the first race scene. Dispose ends the scenes properly.
+/// </summary>
+public sealed class GameSession : IDisposable
+{
+    private readonly KeyValueStore _store;
+    private bool _disposed;
+
+    public EngineHost host { get; }
+
+    public string dataFolder { get; }
+
+    private GameSession(EngineHost host, KeyValueStore store, string dataFolder)
+    {
+        this.host = host;
+        _store = store;
+        this.dataFolder = dataFolder;
+    }
+
+    /// <summary>
+    /// Starts the game. Throws <see cref="StoreLockedException"/> when another game runs on the same
+    /// data folder, <see cref="DataFolderException"/> when the folder is unusable, and
+    /// <see cref="Track.LevelCatalogueException"/> when no level can be played; each message is for the player.
+    /// </summary>
+    public static GameSession Start(GameStartOptions options)
+    {
+        var host = EngineHost.Create(new EngineOptions
+        {
+            CatchHookExceptions = true,
+            RandomSeed = options.Seed ?? Random.DefaultSeed,
+        });
+        string folder = "";
+        KeyValueStore store;
+        if (options.Persistent)
+        {
+            // The deterministic solver gives the same result on the worker pool, at half the cost.
+            Physics.useWorkerThreads = true;
+            folder = DataFolder.Resolve(options.DataDir);
+            Application.persistentDataPath = folder;
+            Log.OpenFile(Path.Combine(folder, "logs", "slidecrew.log"));
+            store = KeyValueStore.Open(folder);
+        }
+        else store = KeyValueStore.InMemory();
+        try
+        {
+            PlayerPrefs.Use(store);
+            if (options.Level is int level) PlayerData.LevelIndex = level;
+            DebugKeys.enabled = options.Debug;
+            GameContent.Register();
+            GameContent.LoadCatalogue(options.ContentRoot);
+            SceneManager.LoadScene(GameScene.Name);
+        }
+        catch
+        {
+            store.Dispose();
+            throw;
+        }
+        return new GameSession(host, store, folder);
+    }
+
+    /// <summary>Ends the run: every scene's OnDestroy runs, then the save and the log are closed.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        host.Quit();
+        _store.Dispose();
+        Log.CloseFile();
+    }
+}

@@ -1,0 +1,170 @@
+using System.Numerics;
+
+namespace SlideCrew.Engine.Tests.Physics;
+
+/// <summary>Which contact callbacks run, when, and on which side.</summary>
+public sealed class ContactTests : PhysicsTest
+{
+    // Timeline: the desk starts 3 m left of the gate and moves 0.5 m a step; boxes of 1 m and 2 m
+    // first overlap on step 3 (x = -1.5 → half sizes 0.5 + 1.0), and part after step 8 (x > 1.5).
+    private void DriveThroughGate(GameObject desk, int steps)
+    {
+        for (int i = 0; i < steps; i++)
+        {
+            desk.transform.position += new Vector3(0.5f, 0f, 0f);
+            Steps(1);
+        }
+    }
+
+    [Theory]
+    [InlineData(false, true)] // kinematic trigger desk through a static solid obstacle
+    [InlineData(true, false)] // kinematic solid desk through a static trigger gate
+    [InlineData(true, true)]  // both triggers
+    public void KinematicAgainstStaticTrigger_EntersOnce_BothSidesTold_ThenExits(bool gateTrigger, bool deskTrigger)
+    {
+        var gate = Box("Gate", Vector3.Zero, new Vector3(2f), trigger: gateTrigger);
+        var desk = Box("Desk", new Vector3(-3f, 0f, 0f), Vector3.One, trigger: deskTrigger);
+        Body(desk, kinematic: true);
+
+        DriveThroughGate(desk, 4);
+        Assert.Equal(["Desk.TriggerEnter(Gate)", "Gate.TriggerEnter(Desk)"], Journal.Order());
+
+        DriveThroughGate(desk, 3);
+        Assert.Equal(2, Journal.Count);
+
+        DriveThroughGate(desk, 3);
+        Assert.Equal(["Desk.TriggerEnter(Gate)", "Desk.TriggerExit(Gate)", "Gate.TriggerEnter(Desk)", "Gate.TriggerExit(Desk)"], Journal.Order());
+        _ = gate;
+    }
+
+    [Fact]
+    public void TwoKinematicBodies_TriggerPair_IsReported()
+    {
+        var bot = Box("Bot", Vector3.Zero, Vector3.One, trigger: true);
+        Body(bot, kinematic: true);
+        var desk = Box("Desk", new Vector3(-3f, 0f, 0f), Vector3.One);
+        Body(desk, kinematic: true);
+
+        DriveThroughGate(desk, 6);
+
+        Assert.Equal(["Bot.TriggerEnter(Desk)", "Desk.TriggerEnter(Bot)"], Journal.Order());
+    }
+
+    [Fact]
+    public void KinematicSolidAgainstStaticSolid_ReportsCollisionWithAContactPoint()
+    {
+        Box("Wall", Vector3.Zero, new Vector3(2f));
+        var desk = Box("Desk", new Vector3(-3f, 0f, 0f), Vector3.One);
+        Body(desk, kinematic: true);
+
+        DriveThroughGate(desk, 4);
+
+        Assert.Equal(["Desk.CollisionEnter(Wall)", "Wall.CollisionEnter(Desk)"], Journal.Order());
+        Collision seenByDesk = ContactRecorder.Collisions.Single(c => c.gameObject.name == "Wall");
+        Assert.Equal(1, seenByDesk.contactCount);
+        // The desk came from the left: the wall pushes it back along -X.
+        Assert.True(seenByDesk.GetContact(0).normal.X < -0.5f, $"normal {seenByDesk.GetContact(0).normal}");
+    }
+
+    [Fact]
+    public void StaticTriggerAgainstStaticCollider_IsNeverReported()
+    {
+        Box("Gate", Vector3.Zero, new Vector3(2f), trigger: true);
+        Box("Rock", Vector3.Zero, Vector3.One);
+
+        Steps(5);
+
+        Assert.Empty(Journal);
+    }
+
+    [Fact]
+    public void FallingBody_HitsGroundOnce_NormalPointsUpForTheFaller()
+    {
+        Box("Ground", Vector3.Zero, new Vector3(20f, 1f, 20f));
+        var crate = Box("Crate", new Vector3(0f, 2f, 0f), Vector3.One);
+        Body(crate, kinematic: false);
+
+        Steps(100);
+
+        Assert.Equal(["Crate.CollisionEnter(Ground)", "Ground.CollisionEnter(Crate)"], Journal.Order());
+        Collision seenByCrate = ContactRecorder.Collisions.Single(c => c.gameObject.name == "Ground");
+        Assert.True(seenByCrate.contactCount > 0);
+        Assert.True(seenByCrate.GetContact(0).normal.Y > 0.9f, $"normal {seenByCrate.GetContact(0).normal}");
+        Assert.InRange(crate.transform.position.Y, 0.95f, 1.05f);
+    }
+
+    [Fact]
+    public void DynamicBodyThroughTrigger_IsReported_AndNotPushed()
+    {
+        Box("Gate", new Vector3(0f, -2f, 0f), new Vector3(4f, 1f, 4f), trigger: true);
+        var crate = Box("Crate", Vector3.Zero, Vector3.One);
+        Body(crate, kinematic: false);
+
+        Steps(60);
+
+        Assert.Equal(["Crate.TriggerEnter(Gate)", "Crate.TriggerExit(Gate)", "Gate.TriggerEnter(Crate)", "Gate.TriggerExit(Crate)"], Journal.Order());
+        Assert.True(crate.transform.position.Y < -5f);
+    }
+
+    [Fact]
+    public void DisabledCollider_LeavesWithoutExit_AndEntersAgainWhenReEnabled()
+    {
+        var gate = Box("Gate", Vector3.Zero, new Vector3(2f), trigger: true);
+        var desk = Box("Desk", Vector3.Zero, Vector3.One);
+        Body(desk, kinematic: true);
+        Steps(1);
+        desk.transform.position += new Vector3(0.01f, 0f, 0f);
+        Steps(1);
+        Assert.Equal(2, Journal.Count);
+
+        gate.GetComponent<BoxCollider>()!.enabled = false;
+        desk.transform.position += new Vector3(0.01f, 0f, 0f);
+        Steps(2);
+        Assert.Equal(2, Journal.Count);
+
+        gate.GetComponent<BoxCollider>()!.enabled = true;
+        desk.transform.position += new Vector3(0.01f, 0f, 0f);
+        Steps(1);
+        Assert.Equal(["Desk.TriggerEnter(Gate)", "Desk.TriggerEnter(Gate)", "Gate.TriggerEnter(Desk)", "Gate.TriggerEnter(Desk)"], Journal.Order());
+    }
+
+    [Fact]
+    public void DeactivatedOrDestroyedObject_LeavesItsOverlapsSilently()
+    {
+        var gate = Box("Gate", Vector3.Zero, new Vector3(2f), trigger: true);
+        var desk = Box("Desk", Vector3.Zero, Vector3.One);
+        Body(desk, kinematic: true);
+        var rock = Box("Rock", new Vector3(0.5f, 0f, 0f), Vector3.One);
+        Body(rock, kinematic: true);
+        Steps(1);
+        desk.transform.position += new Vector3(0.01f, 0f, 0f);
+        rock.transform.position += new Vector3(0.01f, 0f, 0f);
+        Steps(1);
+        Journal.Clear();
+
+        desk.SetActive(false);
+        Object.Destroy(rock);
+        Steps(3);
+
+        Assert.Empty(Journal);
+        Assert.Equal(0, Simulation.PairCount);
+        _ = gate;
+    }
+
+    [Fact]
+    public void ChildColliderOfABody_TellsTheBodysObjectToo()
+    {
+        Box("Gate", Vector3.Zero, new Vector3(2f), trigger: true);
+        var desk = new GameObject("Desk");
+        desk.transform.position = new Vector3(-3f, 0f, 0f);
+        desk.AddComponent<ContactRecorder>();
+        Body(desk, kinematic: true);
+        var hull = Box("Hull", Vector3.Zero, Vector3.One);
+        hull.transform.SetParent(desk.transform, worldPositionStays: false);
+
+        DriveThroughGate(desk, 5);
+
+        Assert.Equal(["Desk.TriggerEnter(Gate)", "Gate.TriggerEnter(Hull)", "Hull.TriggerEnter(Gate)"], Journal.Order());
+        Assert.Same(desk.GetComponent<Rigidbody>(), hull.GetComponent<BoxCollider>()!.attachedRigidbody);
+    }
+}

@@ -1,0 +1,71 @@
+using System.Numerics;
+using SlideCrew.Engine.PhysicsCore;
+
+namespace SlideCrew.Engine.Tests.Physics;
+
+/// <summary>Writes every contact callback it hears into a shared journal, as "object.Hook(other)".</summary>
+public sealed class ContactRecorder : MonoBehaviour
+{
+    public static readonly List<string> Journal = [];
+    public static readonly List<Collision> Collisions = [];
+
+    protected override void OnTriggerEnter(Collider other) => Journal.Add($"{name}.TriggerEnter({other.name})");
+    protected override void OnTriggerExit(Collider other) => Journal.Add($"{name}.TriggerExit({other.name})");
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        Journal.Add($"{name}.CollisionEnter({collision.gameObject.name})");
+        Collisions.Add(collision);
+    }
+
+    protected override void OnCollisionExit(Collision collision) => Journal.Add($"{name}.CollisionExit({collision.gameObject.name})");
+}
+
+/// <summary>A fresh engine per test, with helpers that build physics objects and step fixed steps.</summary>
+public abstract class PhysicsTest : IDisposable
+{
+    protected const float Step = 0.02f;
+    protected readonly EngineHost host;
+
+    protected PhysicsTest()
+    {
+        host = EngineHost.Create();
+        ContactRecorder.Journal.Clear();
+        ContactRecorder.Collisions.Clear();
+    }
+
+    protected static List<string> Journal => ContactRecorder.Journal;
+
+    internal static PhysicsWorld Simulation => PhysicsSystem.Current!.Simulation;
+
+    /// <summary>Runs frames of one fixed step each.</summary>
+    protected void Steps(int count)
+    {
+        for (int i = 0; i < count; i++) host.Tick(Step);
+    }
+
+    protected static GameObject Box(string name, Vector3 position, Vector3 size, bool trigger = false, bool record = true)
+    {
+        var go = new GameObject(name);
+        go.transform.position = position;
+        var box = go.AddComponent<BoxCollider>();
+        box.size = size;
+        box.isTrigger = trigger;
+        if (record) go.AddComponent<ContactRecorder>();
+        return go;
+    }
+
+    protected static Rigidbody Body(GameObject go, bool kinematic, bool gravity = true)
+    {
+        var rb = go.AddComponent<Rigidbody>();
+        rb.isKinematic = kinematic;
+        rb.useGravity = gravity;
+        return rb;
+    }
+
+    public void Dispose()
+    {
+        host.Quit();
+        GC.SuppressFinalize(this);
+    }
+}
