@@ -137,6 +137,8 @@ internal sealed class MeshCache : IDisposable
         var colors = mesh.colorData;
         var hasNormals = normals.Length == positions.Length;
         var hasColors = colors.Length == positions.Length;
+        var uvs = mesh.uvData;
+        var hasUvs = uvs.Length == positions.Length;
         var smooth = hasNormals ? null : SmoothNormals(mesh);
 
         gpu.SubMeshes = new Mesh[mesh.subMeshCount][];
@@ -149,7 +151,7 @@ internal sealed class MeshCache : IDisposable
             var ids = new int[chunks.Count];
             for (var c = 0; c < chunks.Count; c++)
             {
-                meshes[c] = Build(chunks[c], positions, hasNormals ? normals : smooth, hasColors ? colors : default, dynamic);
+                meshes[c] = Build(chunks[c], positions, hasNormals ? normals : smooth, hasColors ? colors : default, hasUvs ? uvs : default, dynamic);
                 ids[c] = _nextChunkId++;
             }
             gpu.SubMeshes[s] = meshes;
@@ -158,17 +160,19 @@ internal sealed class MeshCache : IDisposable
         }
     }
 
-    private Mesh Build(MeshChunk chunk, ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<SlideCrew.Engine.Color> colors, bool dynamic)
+    private Mesh Build(MeshChunk chunk, ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<SlideCrew.Engine.Color> colors, ReadOnlySpan<Vector2> uvs, bool dynamic)
     {
         var map = chunk.SourceVertices;
         var m = new Mesh(map.Length, chunk.Indices.Length / 3);
         if (map.Length == 0 || chunk.Indices.Length == 0)
             return m;
         m.AllocVertices();
+        m.AllocTexCoords();
         m.AllocNormals();
         m.AllocColors();
         m.AllocIndices();
         var vp = m.VerticesAs<Vector3>();
+        var tp = m.TexCoordsAs<Vector2>();
         var np = m.NormalsAs<Vector3>();
         var cp = m.ColorsAs<uint>();
         for (var i = 0; i < map.Length; i++)
@@ -177,6 +181,7 @@ internal sealed class MeshCache : IDisposable
             vp[i] = positions[v];
             np[i] = normals[v];
             cp[i] = colors.IsEmpty ? 0xFFFFFFFFu : Pack(colors[v]);
+            tp[i] = uvs.IsEmpty ? Vector2.Zero : uvs[v];
         }
         chunk.Indices.CopyTo(m.IndicesAs<ushort>());
         Raylib.UploadMesh(ref m, dynamic);

@@ -8,6 +8,7 @@ using EngineShader = SlideCrew.Engine.Rendering.Shader;
 using RlColor = Raylib_cs.Color;
 using RlMaterial = Raylib_cs.Material;
 using RlMesh = Raylib_cs.Mesh;
+using RlTexture2D = Raylib_cs.Texture2D;
 
 namespace SlideCrew.Desktop.Rendering;
 
@@ -25,7 +26,7 @@ public struct RenderStats
 /// Draws the engine's scene with raylib: every enabled camera in depth order (cameras with a target texture draw into
 /// it first, read back to its pixels), each with its clear mode, its viewport and the sky. Mesh renderers and skinned
 /// mesh renderers (their pose baked on the CPU and rewritten into the same GPU buffers) are frustum culled per camera,
-/// then batched: draws of the same mesh chunk with the same look (colour, emission, lit or not)
+/// then batched: draws of the same mesh chunk with the same look (colour, emission, lit or not, main texture)
 /// go out as one instanced call. Transparent materials follow, back to front, without depth writes; small shadow
 /// casters get a soft blob on the ground under them. Per frame this allocates nothing once its buffers have grown.
 /// </summary>
@@ -44,6 +45,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private RlMaterial _instanced;
     private RlMaterial _effect;
     private readonly RlMesh _blobMesh;
+    private readonly RlTexture2D _white;
     private readonly Plane[] _planes = new Plane[6];
     private EngineCamera[] _cameras = new EngineCamera[4];
 
@@ -65,20 +67,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public RenderStats Stats;
 
     /// <summary>The look of a draw: what must match for draws to share one instanced call.</summary>
-    private readonly struct Look(RlColor color, Vector3 emission, bool lit) : IEquatable<Look>
+    private readonly struct Look(RlColor color, Vector3 emission, bool lit, RlTexture2D texture) : IEquatable<Look>
     {
         public readonly RlColor Color = color;
         public readonly Vector3 Emission = emission;
         public readonly bool Lit = lit;
+        public readonly RlTexture2D Texture = texture;
 
         // raylib's Color has no typed equality: compare packed bytes so lookups do not box.
         private uint Packed => (uint)(Color.R | Color.G << 8 | Color.B << 16 | Color.A << 24);
 
-        public bool Equals(Look other) => Packed == other.Packed && Emission.Equals(other.Emission) && Lit == other.Lit;
+        public bool Equals(Look other) =>
+            Packed == other.Packed && Emission.Equals(other.Emission) && Lit == other.Lit && Texture.Id == other.Texture.Id;
 
         public override bool Equals(object? obj) => obj is Look other && Equals(other);
 
-        public override int GetHashCode() => HashCode.Combine(Packed, Emission, Lit);
+        public override int GetHashCode() => HashCode.Combine(Packed, Emission, Lit, Texture.Id);
     }
 
     private struct DrawItem
@@ -103,6 +107,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _effect = Raylib.LoadMaterialDefault();
         _effect.Shader = graphics.Shaders.Effect.Shader;
         _blobMesh = Raylib.GenMeshPoly(20, 1f);
+        _white = _single.Maps[(int)MaterialMapIndex.Albedo].Texture;
     }
 
     /// <summary>
@@ -355,8 +360,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             for (var s = 0; s < subMeshes; s++)
             {
                 var material = renderer.GetSharedMaterial(s);
-                var look = LookOf(renderer, material, s);
                 var transparent = material != null && material.transparent;
+                var look = LookOf(renderer, material, s, transparent);
                 var chunks = gpu.SubMeshes[s];
                 var ids = gpu.ChunkIds[s];
                 for (var c = 0; c < chunks.Length; c++)
@@ -398,11 +403,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (!GeometryUtility.TestPlanesAABB(_planes, bounds))
             return;
         Stats.Renderers++;
-        var look = LookOf(renderer, renderer.GetSharedMaterial(0), 0);
+        var look = LookOf(renderer, renderer.GetSharedMaterial(0), 0, transparent: true, lit: false);
         Add(new DrawItem
         {
             Effect = renderer,
-            LookIndex = IndexOf(new Look(look.Color, look.Emission, lit: false)),
+            LookIndex = IndexOf(look),
             Distance = Vector3.DistanceSquared(eye, bounds.center),
             Transparent = true,
         });
@@ -434,18 +439,30 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var look = _looks[item.LookIndex];
         _g.Shaders.Effect.SetStyle(look.Emission, lit: false, mode);
         _effect.Maps[(int)MaterialMapIndex.Albedo].Color = look.Color;
+        _effect.Maps[(int)MaterialMapIndex.Albedo].Texture = look.Texture;
         Stats.DrawCalls += _quadBatch.Draw(_quads, _effect);
         Stats.Triangles += _quads.Count * 2;
     }
 
-    private static Look LookOf(Renderer renderer, SlideCrew.Engine.Rendering.Material? material, int slot)
+    private Look LookOf(Renderer renderer, SlideCrew.Engine.Rendering.Material? material, int slot, bool transparent, bool lit = true)
     {
         var color = renderer.GetDrawColor(slot);
         var emission = Vector3.Zero;
         if (material != null && (material.IsKeywordEnabled("_EMISSION") || material.IsKeywordEnabled("EMISSION")))
             emission = Rgb(renderer.GetDrawEmission(slot));
-        var lit = material == null || !material.shader.name.StartsWith("Unlit", StringComparison.Ordinal);
-        return new Look(ToRl(color, opaque: false), emission, lit);
+        lit &= material == null || !material.shader.name.StartsWith("Unlit", StringComparison.Ordinal);
+        var texture = _white;
+        switch (renderer.GetDrawTexture(slot))
+        {
+            case SlideCrew.Engine.Rendering.Texture2D t:
+                texture = _g.Textures.Get(t);
+                break;
+            case RenderTexture rt when _targets.TryGetValue(rt, out var gpu):
+                texture = gpu.Texture;
+                break;
+        }
+        // Opaque draws ignore the colour's alpha (blending is off for them anyway).
+        return new Look(ToRl(color, opaque: !transparent), emission, lit, texture);
     }
 
     private int IndexOf(Look look)
@@ -512,6 +529,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             _g.Shaders.Lit.SetStyle(look.Emission, look.Lit);
             _single.Maps[(int)MaterialMapIndex.Albedo].Color = look.Color;
+            _single.Maps[(int)MaterialMapIndex.Albedo].Texture = look.Texture;
             Raylib.DrawMesh(first.Chunk, _single, GlFrame.ToRaylib(first.Model));
             Stats.DrawCalls++;
             return;
@@ -522,6 +540,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _instances[i] = GlFrame.ToRaylib(_items[_order[start + i]].Model);
         _g.Shaders.LitInstanced.SetStyle(look.Emission, look.Lit);
         _instanced.Maps[(int)MaterialMapIndex.Albedo].Color = look.Color;
+        _instanced.Maps[(int)MaterialMapIndex.Albedo].Texture = look.Texture;
         fixed (Matrix4x4* p = _instances)
             Raylib.DrawMeshInstanced(first.Chunk, _instanced, p, count);
         Stats.DrawCalls++;
@@ -561,6 +580,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _instances[i] = GlFrame.ToRaylib(_blobs[i]);
         _g.Shaders.LitInstanced.SetStyle(Vector3.Zero, lit: false);
         _instanced.Maps[(int)MaterialMapIndex.Albedo].Color = new RlColor(0, 0, 0, 70);
+        _instanced.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
         fixed (Matrix4x4* p = _instances)
             Raylib.DrawMeshInstanced(_blobMesh, _instanced, p, count);
         Stats.DrawCalls++;
@@ -589,6 +609,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _single.Shader = defaultShader;
         _instanced.Shader = defaultShader;
         _effect.Shader = defaultShader;
+        // UnloadMaterial frees map textures that are not raylib's default: those belong to the caches.
+        _single.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
+        _instanced.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
+        _effect.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
         Raylib.UnloadMaterial(_single);
         Raylib.UnloadMaterial(_instanced);
         Raylib.UnloadMaterial(_effect);

@@ -1,7 +1,7 @@
 namespace SlideCrew.Desktop.Rendering;
 
 /// <summary>
-/// GLSL 330 of the lit scene: vertex colour x base colour, one directional sun plus ambient, emission added, fog toward
+/// GLSL 330 of the lit scene: main texture x vertex colour x base colour, one directional sun plus ambient, emission added, fog toward
 /// the fog colour by distance from the camera, then the global grey fade. Lighting and fog work in world space
 /// (see <see cref="GlFrame"/>). The instanced variant reads the model matrix from the per-instance attribute raylib fills;
 /// the effect variant (particles, trails, lines) is unlit and shapes its quads' alpha from their texture coordinates.
@@ -13,10 +13,8 @@ internal static class SceneShaderSource
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        #ifdef EFFECT
         in vec2 vertexTexCoord;
         out vec2 fragTexCoord;
-        #endif
         #ifdef INSTANCED
         in mat4 instanceTransform;
         #else
@@ -29,9 +27,7 @@ internal static class SceneShaderSource
         out vec4 fragColor;
         void main()
         {
-        #ifdef EFFECT
             fragTexCoord = vertexTexCoord;
-        #endif
         #ifdef INSTANCED
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragNormal = mat3(transpose(inverse(instanceTransform))) * vertexNormal;
@@ -51,12 +47,14 @@ internal static class SceneShaderSource
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec4 fragColor;
+        in vec2 fragTexCoord;
+        // The material's main texture (raylib's 1x1 white when it has none).
+        uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 emissionColor;
         // 1 lit by sun and ambient, 0 unlit (the colour as it is)
         uniform float lightMix;
         #ifdef EFFECT
-        in vec2 fragTexCoord;
         // 1 round soft sprite (particles), 2 soft-edged ribbon (trails, lines), from the quad's texture coordinates
         uniform float effectMode;
         #endif
@@ -71,7 +69,7 @@ internal static class SceneShaderSource
         out vec4 finalColor;
         void main()
         {
-            vec4 base = fragColor * colDiffuse;
+            vec4 base = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
         #ifdef EFFECT
             // Effects are unlit; their quads fade out at the edges.
             if (effectMode > 1.5)

@@ -8,7 +8,8 @@ namespace SlideCrew.Desktop.Rendering;
 /// <summary>
 /// A fixed engine scene that exercises the drawing path end to end: a white-material box made red by a property
 /// block in the middle of the picture, an emissive box, a box that casts no shadow, a skinned column bent by a bone, a camera drawing into a render texture, a line and particles, boxes fading into linear fog,
-/// a ground plane, the sun and the sky; over it a UI canvas with an outlined title, a half-filled bar and a pie.
+/// a ground plane, the sun and the sky, a textured quad; over it a UI canvas with an outlined title, a half-filled bar,
+/// a pie and the same texture as a sprite.
 /// The window smoke test checks its picture.
 /// </summary>
 internal static class TestScene
@@ -100,7 +101,17 @@ internal static class TestScene
         textureCamera.transform.SetPositionAndRotation(new Vector3(0f, 1.5f, 1f), Quaternion.Identity);
         textureCamera.gameObject.AddComponent<RenderTextureProbe>().target = texture;
 
-        BuildUi();
+        // A 2 x 2 texture, rows from the bottom: red, green / blue, white; on a quad above the marker box and in the UI.
+        var checker = new Texture2D(2, 2) { filterMode = FilterMode.Point };
+        checker.SetPixel(0, 0, Color.red);
+        checker.SetPixel(1, 0, Color.green);
+        checker.SetPixel(0, 1, Color.blue);
+        checker.SetPixel(1, 1, Color.white);
+        checker.Apply();
+        var textured = new Material(Shader.Find(Shader.Unlit)!) { color = Color.white, mainTexture = checker };
+        Add("Textured", MeshBuilder.Quad(1.6f, 1.6f), textured, new Vector3(0f, 4.4f, 4.4f), Vector3.One).shadowCastingMode = ShadowCastingMode.Off;
+
+        BuildUi(checker);
 
         var camera = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
         camera.transform.SetPositionAndRotation(new Vector3(0f, 4f, -6f), QuaternionMath.Euler(12f, 0f, 0f));
@@ -112,7 +123,10 @@ internal static class TestScene
     public static readonly Color BarBack = new(0.15f, 0.15f, 0.2f);
 
     // A canvas in window pixels: the title with an outline, a half-filled bar, a three-quarter pie.
-    private static void BuildUi()
+    /// <summary>Where the UI shows the 2 x 2 texture (window pixels from the bottom-left).</summary>
+    public static readonly SlideCrew.Engine.Rect SpriteRect = new(12f, 840f, 64f, 64f);
+
+    private static void BuildUi(Texture2D checker)
     {
         var canvasRect = RectTransform.Create("Canvas");
         var canvas = canvasRect.gameObject.AddComponent<Canvas>();
@@ -134,6 +148,9 @@ internal static class TestScene
         fill.type = Image.Type.Filled;
         fill.fillMethod = Image.FillMethod.Horizontal;
         fill.fillAmount = 0.5f;
+
+        var sprite = Rect("Sprite", canvasRect, SpriteRect).gameObject.AddComponent<Image>();
+        sprite.sprite = Sprite.Create(checker, new SlideCrew.Engine.Rect(0f, 0f, 2f, 2f), new Vector2(1f, 1f));
 
         var pie = Rect("Pie", canvasRect, new SlideCrew.Engine.Rect(466f, 880f, 60f, 60f)).gameObject.AddComponent<Image>();
         pie.color = new Color(1f, 0.55f, 0.1f, 0.9f);

@@ -6,8 +6,9 @@ using RlTexture2D = Raylib_cs.Texture2D;
 namespace SlideCrew.Desktop.Rendering;
 
 /// <summary>
-/// GPU copies of engine textures, uploaded once per <see cref="SlideCrew.Engine.Rendering.Texture.version"/>. Engine
-/// pixels run from the bottom row up; raylib's from the top, so rows are flipped on upload.
+/// GPU copies of engine textures, uploaded once per <see cref="SlideCrew.Engine.Rendering.Texture.version"/>. Rows go
+/// up as stored (the engine's row 0 is the bottom, which is also where OpenGL puts v = 0), so meshes sample them as
+/// the engine means; 2D drawing flips them with a negative source height.
 /// </summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
@@ -20,10 +21,20 @@ internal sealed unsafe class TextureCache : IDisposable
 
     private readonly Dictionary<EngineTexture2D, Entry> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly List<EngineTexture2D> _gone = [];
-    private Color32[] _flipped = [];
+    private int _frame;
 
-    public RlTexture2D Get(EngineTexture2D texture, int frame)
+    /// <summary>Starts a frame of drawing (the scene and the UI share the cache); frees unused copies now and then.</summary>
+    public void BeginFrame()
     {
+        _frame++;
+        if (_frame % 120 == 0)
+            Sweep(_frame);
+    }
+
+    /// <summary>The GPU copy of <paramref name="texture"/>, uploaded when new or changed.</summary>
+    public RlTexture2D Get(EngineTexture2D texture)
+    {
+        var frame = _frame;
         if (!_textures.TryGetValue(texture, out var entry))
         {
             entry = new Entry();
@@ -42,14 +53,9 @@ internal sealed unsafe class TextureCache : IDisposable
     {
         int w = Math.Max(1, texture.width), h = Math.Max(1, texture.height);
         var pixels = texture.pixelData;
-        if (_flipped.Length < w * h)
-            _flipped = new Color32[w * h];
-        for (var y = 0; y < h; y++)
-        {
-            var row = pixels.Slice((h - 1 - y) * w, w);
-            row.CopyTo(_flipped.AsSpan(y * w, w));
-        }
-        fixed (Color32* data = _flipped)
+        if (pixels.Length < w * h)
+            return;
+        fixed (Color32* data = pixels)
         {
             if (entry.Texture.Id != 0 && entry.Texture.Width == w && entry.Texture.Height == h)
             {
@@ -64,8 +70,8 @@ internal sealed unsafe class TextureCache : IDisposable
         Raylib.SetTextureFilter(entry.Texture, texture.filterMode == SlideCrew.Engine.Rendering.FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
     }
 
-    /// <summary>Frees the copies of destroyed textures and of textures not drawn for a while.</summary>
-    public void Sweep(int frame)
+    // Frees the copies of destroyed textures and of textures not drawn for a while.
+    private void Sweep(int frame)
     {
         foreach (var (texture, entry) in _textures)
         {

@@ -18,13 +18,13 @@ internal sealed class UiRenderer : IDisposable
     public const float LineHeight = 1.15f;
 
     private readonly TextPainter _text;
-    private readonly TextureCache _textures = new();
+    private readonly TextureCache _textures;
     private readonly TextMeasure _measure;
-    private int _frame;
 
-    public UiRenderer(TextPainter text)
+    public UiRenderer(TextPainter text, TextureCache textures)
     {
         _text = text;
+        _textures = textures;
         _measure = Measure;
         TextMetrics.measure = _measure;
     }
@@ -54,7 +54,6 @@ internal sealed class UiRenderer : IDisposable
     /// <summary>Draws this frame's UI into a window <paramref name="height"/> pixels tall.</summary>
     public void Draw(int height)
     {
-        _frame++;
         var list = UIDrawList.current;
         if (list == null)
             return;
@@ -76,8 +75,6 @@ internal sealed class UiRenderer : IDisposable
             Raylib.DrawRectangle((int)r.x, (int)top, (int)r.width, (int)r.height, new RlColor(0, 0, 0, 160));
             _text.Draw(label.text, new Vector2(r.x + 4f, top + 2f), 14f, RlColor.White);
         }
-        if (_frame % 120 == 0)
-            _textures.Sweep(_frame);
     }
 
     private void DrawImage(in UIDrawItem item, int height)
@@ -92,14 +89,14 @@ internal sealed class UiRenderer : IDisposable
             r = new SlideCrew.Engine.Rect(r.x + (r.width - w) * 0.5f, r.y + (r.height - h) * 0.5f, w, h);
         }
 
-        // Source in texture pixels (top-left origin), or the whole of a 1x1 white for plain rectangles.
+        // Source in texture pixels as stored (rows from the bottom), or the whole of a 1x1 white for plain rectangles.
         var hasTexture = item.sprite != null && item.sprite.texture != null;
-        var texture = hasTexture ? _textures.Get(item.sprite!.texture!, _frame) : default;
+        var texture = hasTexture ? _textures.Get(item.sprite!.texture!) : default;
         var source = new Rectangle(0, 0, 1, 1);
         if (hasTexture)
         {
             var s = item.sprite!.rect;
-            source = new Rectangle(s.x, texture.Height - s.y - s.height, s.width, s.height);
+            source = new Rectangle(s.x, s.y, s.width, s.height);
         }
 
         if (item.imageType == UiImage.Type.Filled && item.fillAmount < 1f)
@@ -122,8 +119,7 @@ internal sealed class UiRenderer : IDisposable
                     var h = r.height * amount;
                     var fromTop = item.fillOrigin == 1;
                     r = new SlideCrew.Engine.Rect(r.x, fromTop ? r.y + r.height - h : r.y, r.width, h);
-                    // Texture rows run top-down: the bottom part of the image is the end of the source.
-                    source = new Rectangle(source.X, fromTop ? source.Y : source.Y + source.Height * (1f - amount), source.Width, source.Height * amount);
+                    source = new Rectangle(source.X, fromTop ? source.Y + source.Height * (1f - amount) : source.Y, source.Width, source.Height * amount);
                     break;
                 }
                 default:
@@ -135,8 +131,9 @@ internal sealed class UiRenderer : IDisposable
         var dest = new Rectangle(r.x + r.width * 0.5f, height - r.y - r.height * 0.5f, r.width, r.height);
         var origin = new Vector2(r.width * 0.5f, r.height * 0.5f);
         // The UI turns counter-clockwise with y up; raylib turns clockwise with y down: the same on screen is -rotation.
+        // raylib draws a texture's first row at the top: a negative height flips the bottom-up rows upright.
         if (hasTexture)
-            Raylib.DrawTexturePro(texture, source, dest, origin, -item.rotation, color);
+            Raylib.DrawTexturePro(texture, source with { Height = -source.Height }, dest, origin, -item.rotation, color);
         else
             Raylib.DrawRectanglePro(dest, origin, -item.rotation, color);
     }
@@ -177,7 +174,7 @@ internal sealed class UiRenderer : IDisposable
         {
             // unit runs -1..1 across the rect; map into the sprite's source rectangle.
             if (hasTexture)
-                Rlgl.TexCoord2f((source.X + (unit.X * 0.5f + 0.5f) * source.Width) / texture.Width, (source.Y + (0.5f - unit.Y * 0.5f) * source.Height) / texture.Height);
+                Rlgl.TexCoord2f((source.X + (unit.X * 0.5f + 0.5f) * source.Width) / texture.Width, (source.Y + (unit.Y * 0.5f + 0.5f) * source.Height) / texture.Height);
             Rlgl.Vertex2f(p.X, height - p.Y);
         }
     }
@@ -255,6 +252,5 @@ internal sealed class UiRenderer : IDisposable
     {
         if (TextMetrics.measure == _measure)
             TextMetrics.measure = null;
-        _textures.Dispose();
     }
 }

@@ -9,6 +9,7 @@ internal sealed class WindowGraphics : IDisposable
     public readonly SceneShaders Shaders;
     public readonly FontBank Fonts;
     public readonly TextPainter Text;
+    public readonly TextureCache Textures = new();
 
     // Values of rlgl's cull-face mode.
     private const int CullFront = 0;
@@ -83,6 +84,7 @@ internal sealed class WindowGraphics : IDisposable
 
     public void Dispose()
     {
+        Textures.Dispose();
         Fonts.Dispose();
         Shaders.Dispose();
     }

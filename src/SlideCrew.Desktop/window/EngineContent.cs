@@ -23,7 +23,7 @@ internal sealed class EngineContent : IWindowContent
     {
         _session = session;
         _renderer = new SceneRenderer(graphics);
-        _ui = new UiRenderer(graphics.Text);
+        _ui = new UiRenderer(graphics.Text, graphics.Textures);
         Graphics.backend = new RaylibGraphicsBackend(_renderer);
         _input = new RaylibInput(new InputMapper(new Vector2(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight())));
         _showFps = showFps;
@@ -53,6 +53,7 @@ internal sealed class EngineContent : IWindowContent
 
     public void Draw(WindowGraphics graphics, int width, int height)
     {
+        graphics.Textures.BeginFrame();
         _renderer.DrawFrame(width, height);
         _ui.Draw(height);
         if (_showFps)

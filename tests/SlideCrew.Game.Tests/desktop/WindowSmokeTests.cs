@@ -70,6 +70,15 @@ public sealed class WindowSmokeTests : IDisposable
             var empty = Raylib.GetImageColor(image, (int)(bar.x + bar.width * 0.75f), barY);
             Assert.True(filled.G > 150 && filled.R < 80, $"bar fill {filled}");
             Assert.True(empty.R < 60 && empty.G < 60 && empty.B < 70, $"bar back {empty}");
+            // A 2 x 2 texture (rows from the bottom: red, green / blue, white) keeps its orientation in the UI and on a quad in 3D.
+            var sprite = TestScene.SpriteRect;
+            int spriteTop = 960 - (int)(sprite.y + sprite.height);
+            AssertPixel(image, (int)sprite.x + 16, spriteTop + 16, 0, 0, 255, "sprite top left");
+            AssertPixel(image, (int)sprite.x + 48, spriteTop + 48, 0, 255, 0, "sprite bottom right");
+            AssertPixel(image, 235, 235, 0, 0, 255, "quad top left");
+            AssertPixel(image, 235, 305, 255, 0, 0, "quad bottom left");
+            AssertPixel(image, 305, 305, 0, 255, 0, "quad bottom right");
+
             var pieTopLeft = Raylib.GetImageColor(image, 466 + 15, 960 - (880 + 45));
             var pieBottomRight = Raylib.GetImageColor(image, 466 + 45, 960 - (880 + 15));
             Assert.True(pieTopLeft.R > 200 && pieTopLeft.B < 80, $"pie {pieTopLeft}");
@@ -93,6 +102,12 @@ public sealed class WindowSmokeTests : IDisposable
         {
             Raylib.UnloadImage(image);
         }
+    }
+
+    private static void AssertPixel(Image image, int x, int y, int r, int g, int b, string what)
+    {
+        var c = Raylib.GetImageColor(image, x, y);
+        Assert.True(Math.Abs(c.R - r) < 40 && Math.Abs(c.G - g) < 40 && Math.Abs(c.B - b) < 40, $"{what}: {c} at {x},{y}");
     }
 
     private static int Count(Image image, int x0, int y0, int x1, int y1, Func<Color, bool> match)
