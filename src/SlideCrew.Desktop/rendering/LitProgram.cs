@@ -7,7 +7,7 @@ namespace SlideCrew.Desktop.Rendering;
 internal sealed class LitProgram
 {
     public Shader Shader;
-    private readonly int _lightMix, _effectMode;
+    private readonly int _lightMix, _effectMode, _useTexture;
     private readonly int _emission, _sunDirection, _sunColor, _ambient, _camera, _fogColor, _fogParams, _saturation;
 
     public LitProgram(Shader shader)
@@ -16,6 +16,7 @@ internal sealed class LitProgram
         _emission = Raylib.GetShaderLocation(shader, "emissionColor");
         _lightMix = Raylib.GetShaderLocation(shader, "lightMix");
         _effectMode = Raylib.GetShaderLocation(shader, "effectMode");
+        _useTexture = Raylib.GetShaderLocation(shader, "useTexture");
         _sunDirection = Raylib.GetShaderLocation(shader, "sunDirection");
         _sunColor = Raylib.GetShaderLocation(shader, "sunColor");
         _ambient = Raylib.GetShaderLocation(shader, "ambientColor");
@@ -36,9 +37,10 @@ internal sealed class LitProgram
         Raylib.SetShaderValue(Shader, _saturation, l.Saturation, ShaderUniformDataType.Float);
     }
 
-    /// <summary>Emission and lighting of the next draws: unlit draws show their colour as it is (still fogged).</summary>
-    public void SetStyle(Vector3 emission, bool lit, EffectMode effect = EffectMode.None)
+    /// <summary>Emission, lighting and texturing of the next draws: unlit draws show their colour as it is (still fogged).</summary>
+    public void SetStyle(Vector3 emission, bool lit, EffectMode effect = EffectMode.None, bool textured = false)
     {
+        Raylib.SetShaderValue(Shader, _useTexture, textured ? 1f : 0f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, _emission, emission, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _lightMix, lit ? 1f : 0f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, _effectMode, (float)effect, ShaderUniformDataType.Float);

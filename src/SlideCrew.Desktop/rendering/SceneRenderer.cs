@@ -437,7 +437,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (_quads.Count == 0)
             return;
         var look = _looks[item.LookIndex];
-        _g.Shaders.Effect.SetStyle(look.Emission, lit: false, mode);
+        _g.Shaders.Effect.SetStyle(look.Emission, lit: false, mode, textured: look.Texture.Id != _white.Id);
         _effect.Maps[(int)MaterialMapIndex.Albedo].Color = look.Color;
         _effect.Maps[(int)MaterialMapIndex.Albedo].Texture = look.Texture;
         Stats.DrawCalls += _quadBatch.Draw(_quads, _effect);
@@ -527,7 +527,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Stats.Triangles += first.Triangles * count;
         if (count == 1)
         {
-            _g.Shaders.Lit.SetStyle(look.Emission, look.Lit);
+            _g.Shaders.Lit.SetStyle(look.Emission, look.Lit, textured: look.Texture.Id != _white.Id);
             _single.Maps[(int)MaterialMapIndex.Albedo].Color = look.Color;
             _single.Maps[(int)MaterialMapIndex.Albedo].Texture = look.Texture;
             Raylib.DrawMesh(first.Chunk, _single, GlFrame.ToRaylib(first.Model));
@@ -538,7 +538,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _instances = new Matrix4x4[Math.Max(count, _instances.Length * 2)];
         for (var i = 0; i < count; i++)
             _instances[i] = GlFrame.ToRaylib(_items[_order[start + i]].Model);
-        _g.Shaders.LitInstanced.SetStyle(look.Emission, look.Lit);
+        _g.Shaders.LitInstanced.SetStyle(look.Emission, look.Lit, textured: look.Texture.Id != _white.Id);
         _instanced.Maps[(int)MaterialMapIndex.Albedo].Color = look.Color;
         _instanced.Maps[(int)MaterialMapIndex.Albedo].Texture = look.Texture;
         fixed (Matrix4x4* p = _instances)

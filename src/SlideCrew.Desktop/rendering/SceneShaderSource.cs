@@ -48,8 +48,10 @@ internal static class SceneShaderSource
         in vec3 fragNormal;
         in vec4 fragColor;
         in vec2 fragTexCoord;
-        // The material's main texture (raylib's 1x1 white when it has none).
+        // The material's main texture.
         uniform sampler2D texture0;
+        // 1 when a texture is bound: sampling raylib's white costs time under software GL.
+        uniform float useTexture;
         uniform vec4 colDiffuse;
         uniform vec3 emissionColor;
         // 1 lit by sun and ambient, 0 unlit (the colour as it is)
@@ -69,7 +71,9 @@ internal static class SceneShaderSource
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
+            vec4 base = fragColor * colDiffuse;
+            if (useTexture > 0.5)
+                base *= texture(texture0, fragTexCoord);
         #ifdef EFFECT
             // Effects are unlit; their quads fade out at the edges.
             if (effectMode > 1.5)
