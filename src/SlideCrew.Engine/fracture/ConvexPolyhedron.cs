@@ -8,6 +8,13 @@ namespace SlideCrew.Engine.Fracture;
 /// matching the mesh winding rule). Clipping keeps vertices shared between faces, so cut pieces
 /// stay watertight: every edge of the result belongs to exactly two faces.
 /// </summary>
+internal enum ClipResult
+{
+    Empty,
+    Unchanged,
+    Clipped,
+}
+
 internal sealed class ConvexPolyhedron
 {
     internal readonly List<Vector3> Vertices = [];
@@ -22,6 +29,8 @@ internal sealed class ConvexPolyhedron
     private readonly HashSet<long> _edges = [];
     private readonly Dictionary<int, int> _capNext = [];
     private readonly List<int> _loop = [];
+    private readonly List<bool> _onPlane = [];
+    private float _epsilon;
 
     public int FaceCount => FaceStart.Count - 1;
 
@@ -40,6 +49,30 @@ internal sealed class ConvexPolyhedron
         FaceStart.Clear();
         FaceStart.AddRange(source.FaceStart);
         Indices.AddRange(source.Indices);
+    }
+
+    private static readonly int[][] BoxFaces = [[0, 2, 6, 4], [1, 3, 7, 5], [0, 1, 5, 4], [2, 3, 7, 6], [0, 1, 3, 2], [4, 5, 7, 6]];
+
+    /// <summary>Makes this the box from <paramref name="lo"/> to <paramref name="hi"/>.</summary>
+    public void SetBox(Vector3 lo, Vector3 hi)
+    {
+        Clear();
+        var centre = (lo + hi) * 0.5f;
+        for (int i = 0; i < 8; i++)
+        {
+            Vertices.Add(new Vector3((i & 1) != 0 ? hi.X : lo.X, (i & 2) != 0 ? hi.Y : lo.Y, (i & 4) != 0 ? hi.Z : lo.Z));
+        }
+        foreach (var face in BoxFaces)
+        {
+            var a = Vertices[face[0]];
+            var n = Vector3.Cross(Vertices[face[1]] - a, Vertices[face[2]] - a);
+            bool outward = Vector3.Dot(n, a - centre) > 0f;
+            for (int k = 0; k < 4; k++)
+            {
+                Indices.Add(face[outward ? k : 3 - k]);
+            }
+            FaceStart.Add(Indices.Count);
+        }
     }
 
     /// <summary>Adds a face whose corners index <paramref name="points"/>, copying each point once (tracked in <paramref name="remap"/>).</summary>
@@ -145,10 +178,10 @@ internal sealed class ConvexPolyhedron
 
     /// <summary>
     /// Keeps the part behind the plane (dot(normal, x) &lt;= offset) into <paramref name="result"/>
-    /// and closes the cut with a cap face. Returns false when nothing is left. When the plane misses
-    /// the polyhedron, the result is a plain copy.
+    /// and closes the cut with a cap face. When the plane misses the polyhedron nothing is written
+    /// and the answer is <see cref="ClipResult.Unchanged"/>.
     /// </summary>
-    public bool Clip(Vector3 normal, float offset, float epsilon, ConvexPolyhedron result)
+    public ClipResult Clip(Vector3 normal, float offset, float epsilon, ConvexPolyhedron result)
     {
         result.Clear();
         _distance.Clear();
@@ -162,13 +195,13 @@ internal sealed class ConvexPolyhedron
         }
         if (!anyInside)
         {
-            return false;
+            return ClipResult.Empty;
         }
         if (!anyOutside)
         {
-            result.CopyFrom(this);
-            return true;
+            return ClipResult.Unchanged;
         }
+        _onPlane.Clear();
 
         _remap.Clear();
         for (int i = 0; i < Vertices.Count; i++)
@@ -176,6 +209,7 @@ internal sealed class ConvexPolyhedron
             _remap.Add(-1);
         }
         _edgeVertex.Clear();
+        _epsilon = epsilon;
         for (int f = 0; f < FaceCount; f++)
         {
             var face = Face(f);
@@ -203,9 +237,9 @@ internal sealed class ConvexPolyhedron
         }
         if (result.FaceCount == 0)
         {
-            return false;
+            return ClipResult.Empty;
         }
-        return result.CloseOpenEdges(_edges, _capNext, _loop);
+        return result.CloseOpenEdges(_onPlane, _edges, _capNext, _loop) ? ClipResult.Clipped : ClipResult.Empty;
     }
 
     private int Keep(int a, ConvexPolyhedron result)
@@ -214,6 +248,7 @@ internal sealed class ConvexPolyhedron
         {
             _remap[a] = result.Vertices.Count;
             result.Vertices.Add(Vertices[a]);
+            _onPlane.Add(MathF.Abs(_distance[a]) <= _epsilon);
         }
         return _remap[a];
     }
@@ -234,12 +269,16 @@ internal sealed class ConvexPolyhedron
         float t = da / (da - db);
         int index = result.Vertices.Count;
         result.Vertices.Add(Vector3.Lerp(Vertices[a], Vertices[b], t));
+        _onPlane.Add(true);
         _edgeVertex.Add(key, index);
         return index;
     }
 
-    /// <summary>Adds cap faces along every edge used by one face only (the rim left by a cut).</summary>
-    private bool CloseOpenEdges(HashSet<long> edges, Dictionary<int, int> next, List<int> loop)
+    /// <summary>
+    /// Adds cap faces along every edge used by one face only (the rim left by a cut). Only edges
+    /// between vertices on the cutting plane can be open, so only those are looked at.
+    /// </summary>
+    private bool CloseOpenEdges(List<bool> onPlane, HashSet<long> edges, Dictionary<int, int> next, List<int> loop)
     {
         edges.Clear();
         for (int f = 0; f < FaceCount; f++)
@@ -247,20 +286,20 @@ internal sealed class ConvexPolyhedron
             var face = Face(f);
             for (int i = 0; i < face.Length; i++)
             {
-                edges.Add(ConvexHull.Key(face[i], face[(i + 1) % face.Length]));
+                int a = face[i], b = face[(i + 1) % face.Length];
+                if (onPlane[a] && onPlane[b])
+                {
+                    edges.Add(ConvexHull.Key(a, b));
+                }
             }
         }
         next.Clear();
-        for (int f = 0; f < FaceCount; f++)
+        foreach (long key in edges)
         {
-            var face = Face(f);
-            for (int i = 0; i < face.Length; i++)
+            int a = (int)(key >> 32), b = (int)(uint)key;
+            if (!edges.Contains(ConvexHull.Key(b, a)) && !next.TryAdd(b, a))
             {
-                int a = face[i], b = face[(i + 1) % face.Length];
-                if (!edges.Contains(ConvexHull.Key(b, a)) && !next.TryAdd(b, a))
-                {
-                    return false;
-                }
+                return false;
             }
         }
         // The rim of a convex cut is one loop; defensive code accepts several and rejects a broken chain.

@@ -82,9 +82,10 @@ public static class VoronoiFracture
             var (source, hull, _) = hulls[h];
             var sites = ScatterSites(hull, shares[h], centre, bias, epsilon, size, rng, work);
             var surface = new SurfaceLookup(sources[source]);
+            var (hullLo, hullHi) = Extent(hull);
             for (int i = 0; i < sites.Count; i++)
             {
-                if (work.Cell(hull, sites, i, epsilon) is { } cell)
+                if (work.Cell(work.Planes, hullLo, hullHi, sites, i, epsilon) is { } cell)
                 {
                     var piece = BuildPiece(cell, sites[i], source, surface, lo, hi - lo, epsilon);
                     if (piece != null)
@@ -126,13 +127,7 @@ public static class VoronoiFracture
     {
         var planes = work.Planes;
         planes.Clear();
-        var lo = new Vector3(float.PositiveInfinity);
-        var hi = new Vector3(float.NegativeInfinity);
-        foreach (var v in hull.Vertices)
-        {
-            lo = Vector3.Min(lo, v);
-            hi = Vector3.Max(hi, v);
-        }
+        var (lo, hi) = Extent(hull);
         for (int f = 0; f < hull.FaceCount; f++)
         {
             planes.Add(hull.FacePlane(f));
@@ -170,6 +165,18 @@ public static class VoronoiFracture
             }
         }
         return sites;
+    }
+
+    private static (Vector3 lo, Vector3 hi) Extent(ConvexPolyhedron hull)
+    {
+        var lo = new Vector3(float.PositiveInfinity);
+        var hi = new Vector3(float.NegativeInfinity);
+        foreach (var v in hull.Vertices)
+        {
+            lo = Vector3.Min(lo, v);
+            hi = Vector3.Max(hi, v);
+        }
+        return (lo, hi);
     }
 
     private static Vector3 SampleBox(System.Random rng, Vector3 lo, Vector3 hi) => new(
@@ -309,8 +316,13 @@ public static class VoronoiFracture
         private readonly List<int> _order = [];
         private readonly List<float> _distance = [];
 
-        /// <summary>The cell of site <paramref name="i"/>: the hull clipped by the bisectors towards the other sites, nearest first.</summary>
-        public ConvexPolyhedron? Cell(ConvexPolyhedron hull, List<Vector3> sites, int i, float epsilon)
+        /// <summary>
+        /// The cell of site <paramref name="i"/>: the hull's box clipped by the bisectors towards the
+        /// other sites (nearest first), then by the hull's face planes. Starting from a box keeps the
+        /// many bisector cuts cheap; most hull planes then miss a small cell and cost one pass over it.
+        /// </summary>
+        public ConvexPolyhedron? Cell(List<(Vector3 normal, float offset)> hullPlanes, Vector3 lo, Vector3 hi,
+            List<Vector3> sites, int i, float epsilon)
         {
             var site = sites[i];
             _order.Clear();
@@ -327,7 +339,7 @@ public static class VoronoiFracture
 
             var current = _a;
             var spare = _b;
-            current.CopyFrom(hull);
+            current.SetBox(lo, hi);
             float radius = current.Radius(site);
             foreach (int j in _order)
             {
@@ -338,14 +350,30 @@ public static class VoronoiFracture
                 }
                 var normal = (sites[j] - site) / _distance[j];
                 float offset = Vector3.Dot(normal, (site + sites[j]) * 0.5f);
-                if (!current.Clip(normal, offset, epsilon, spare))
+                if (!Cut(ref current, ref spare, normal, offset, epsilon))
                 {
                     return null;
                 }
-                (current, spare) = (spare, current);
                 radius = current.Radius(site);
             }
+            foreach (var (normal, offset) in hullPlanes)
+            {
+                if (!Cut(ref current, ref spare, normal, offset, epsilon))
+                {
+                    return null;
+                }
+            }
             return current;
+        }
+
+        private static bool Cut(ref ConvexPolyhedron current, ref ConvexPolyhedron spare, Vector3 normal, float offset, float epsilon)
+        {
+            var outcome = current.Clip(normal, offset, epsilon, spare);
+            if (outcome == ClipResult.Clipped)
+            {
+                (current, spare) = (spare, current);
+            }
+            return outcome != ClipResult.Empty;
         }
     }
 }
