@@ -44,6 +44,7 @@ public sealed class EngineHost
         Application.Reset();
         Audio.AudioListener.Reset();
         Haptics.Reset();
+        Analytics.Reset();
         PlayerPrefs.Reset();
         Random.InitState(options.RandomSeed);
         World.CatchHookExceptions = options.CatchHookExceptions;
