@@ -13,13 +13,28 @@ public sealed class FractureTests
         { "box", 12 },
         { "box", 1 },
         { "cylinder", 20 },
+        { "sphere", 30 },
+        { "two boxes", 16 },
     };
 
     private static Mesh Shape(string name) => name switch
     {
         "box" => MeshBuilder.Box(new Vector3(2f, 1f, 0.5f), Color.red),
-        _ => MeshBuilder.Cylinder(0.5f, 2f, 24),
+        "cylinder" => MeshBuilder.Cylinder(0.5f, 2f, 24),
+        "sphere" => MeshBuilder.Sphere(0.5f, 24, 16),
+        _ => TwoBoxes(),
     };
+
+    /// <summary>Not convex: two unit boxes with a unit gap, cut as their hull (a 3 x 1 x 1 box).</summary>
+    private static Mesh TwoBoxes()
+    {
+        var box = MeshBuilder.Box(1f);
+        var mesh = new Mesh();
+        mesh.CombineMeshes([
+            CombineInstance.Of(box, Matrix4x4.CreateTranslation(-1f, 0f, 0f)),
+            CombineInstance.Of(box, Matrix4x4.CreateTranslation(1f, 0f, 0f))]);
+        return mesh;
+    }
 
     private static FractureObject Solid(Mesh mesh, string name = "solid")
     {
@@ -53,7 +68,7 @@ public sealed class FractureTests
             Assert.True(centroid.Length() < 1e-3f, $"{f.name} centroid {centroid}");
             total += volume;
         }
-        var (expected, _) = MassProperties(mesh);
+        var (expected, _) = shape == "two boxes" ? (3f, Vector3.Zero) : MassProperties(mesh);
         Assert.InRange(total, expected * 0.99f, expected * 1.01f);
     }
 
@@ -149,6 +164,28 @@ public sealed class FractureTests
         _host.Tick(0.02f);
         Assert.False(old);
         Assert.Equal(10, again.Count);
+    }
+
+    [Fact]
+    public void A_copy_of_a_cut_object_lists_its_own_fragments_and_shares_their_meshes()
+    {
+        // Cutting a template once lets every copy arrive with fragments ready, at no cutting cost.
+        var fracture = Solid(MeshBuilder.Box(1f));
+        fracture.fragmentCount = 4;
+        var fragments = fracture.Fragment();
+        fracture.fragmentRoot!.transform.SetParent(fracture.transform, true);
+
+        var copy = Object.Instantiate(fracture.gameObject).GetComponent<FractureObject>()!;
+
+        var copied = copy.GetFragments();
+        Assert.Equal(4, copied.Count);
+        for (int i = 0; i < 4; i++)
+        {
+            Assert.NotSame(fragments[i], copied[i]);
+            Assert.True(copied[i].transform.parent == copy.fragmentRoot!.transform);
+            Assert.True(copy.fragmentRoot!.transform.parent == copy.transform);
+            Assert.Same(fragments[i].GetComponent<MeshFilter>()!.sharedMesh, copied[i].GetComponent<MeshFilter>()!.sharedMesh);
+        }
     }
 
     [Fact]
