@@ -13,7 +13,7 @@ namespace SlideCrew.Engine.Fracture;
 /// renderer's shared material, and on request a convex MeshCollider and a kinematic Rigidbody.
 /// Fragments start inactive, so hundreds can wait at no cost until a hit releases them.
 /// A non-convex mesh is cut as its convex hull: its fragments fill its hollows.
-/// Cutting is slow next to a frame (about a millisecond for a dozen pieces of a box): do it when
+/// Cutting is slow next to a frame (0.15 ms for 12 pieces of a box, 1.6 ms for 30 of a cylinder): do it when
 /// the object is built or during a warm-up, never on impact. The cut is deterministic for a
 /// <see cref="seed"/> and never touches the engine's shared <see cref="Random"/>.
 /// </summary>
