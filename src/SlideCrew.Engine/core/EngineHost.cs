@@ -22,6 +22,8 @@ public sealed class EngineOptions
 public sealed class EngineHost
 {
     private readonly List<IEngineSystem> _systems = new();
+    private readonly List<IEngineSystem> _pendingSystems = new();
+    private int _phaseDepth;
     private readonly EngineOptions _options;
     private float _fixedAccumulator;
     private bool _resetAccumulator;
@@ -46,6 +48,8 @@ public sealed class EngineHost
         Haptics.Reset();
         Analytics.Reset();
         PlayerPrefs.Reset();
+        Rendering.RenderingState.Reset();
+        Screen.ResetState();
         Random.InitState(options.RandomSeed);
         World.CatchHookExceptions = options.CatchHookExceptions;
         var host = new EngineHost(options);
@@ -55,9 +59,23 @@ public sealed class EngineHost
 
     public IReadOnlyList<IEngineSystem> Systems => _systems;
 
+    /// <summary>
+    /// Adds a subsystem. One added while a phase walks the systems (a lazily made system) joins at
+    /// the next phase boundary, so no system is skipped or run twice in a phase.
+    /// </summary>
     public void AddSystem(IEngineSystem system)
     {
-        if (_systems.Contains(system)) return;
+        if (_systems.Contains(system) || _pendingSystems.Contains(system)) return;
+        if (_phaseDepth > 0)
+        {
+            _pendingSystems.Add(system);
+            return;
+        }
+        Insert(system);
+    }
+
+    private void Insert(IEngineSystem system)
+    {
         int i = 0;
         while (i < _systems.Count && _systems[i].Order <= system.Order) i++;
         _systems.Insert(i, system);
@@ -66,34 +84,60 @@ public sealed class EngineHost
     public T? GetSystem<T>() where T : class, IEngineSystem
     {
         for (int i = 0; i < _systems.Count; i++) if (_systems[i] is T t) return t;
+        for (int i = 0; i < _pendingSystems.Count; i++) if (_pendingSystems[i] is T t) return t;
         return null;
     }
 
-    public void RemoveSystem(IEngineSystem system) => _systems.Remove(system);
+    private void FlushPendingSystems()
+    {
+        if (_pendingSystems.Count == 0) return;
+        for (int i = 0; i < _pendingSystems.Count; i++) Insert(_pendingSystems[i]);
+        _pendingSystems.Clear();
+    }
+
+    public void RemoveSystem(IEngineSystem system)
+    {
+        _systems.Remove(system);
+        _pendingSystems.Remove(system);
+    }
 
     /// <summary>Runs one frame; <paramref name="dt"/> seconds of real time went by.</summary>
     public void Tick(float dt)
     {
         Time.BeginFrame(dt);
-        var systems = _systems;
-        for (int i = 0; i < systems.Count; i++) systems[i].Input();
+        _phaseDepth++;
+        try
+        {
+            var systems = _systems;
+            FlushPendingSystems();
+            for (int i = 0; i < systems.Count; i++) systems[i].Input();
 
-        // Start comes before a component's first fixed step, as well as before its first Update.
-        World.RunStarts();
-        RunFixedSteps();
+            // Start comes before a component's first fixed step, as well as before its first Update.
+            World.RunStarts();
+            RunFixedSteps();
 
-        World.Walk(World.updates, 0);
-        Routines.RunFramePhase();
-        for (int i = 0; i < systems.Count; i++) systems[i].AfterUpdate();
-        World.Walk(World.lateUpdates, 2);
+            World.Walk(World.updates, 0);
+            Routines.RunFramePhase();
+            FlushPendingSystems();
+            for (int i = 0; i < systems.Count; i++) systems[i].AfterUpdate();
+            World.Walk(World.lateUpdates, 2);
 
-        for (int i = 0; i < systems.Count; i++) systems[i].PreDraw();
-        for (int i = 0; i < systems.Count; i++) systems[i].Draw();
-        Routines.RunEndOfFrame();
-        World.RunDestroys();
-        SceneManager.Progress();
-        for (int i = 0; i < systems.Count; i++) systems[i].EndOfFrame();
-        Input.EndFrame();
+            FlushPendingSystems();
+            for (int i = 0; i < systems.Count; i++) systems[i].PreDraw();
+            FlushPendingSystems();
+            for (int i = 0; i < systems.Count; i++) systems[i].Draw();
+            Routines.RunEndOfFrame();
+            World.RunDestroys();
+            SceneManager.Progress();
+            FlushPendingSystems();
+            for (int i = 0; i < systems.Count; i++) systems[i].EndOfFrame();
+            Input.EndFrame();
+        }
+        finally
+        {
+            _phaseDepth--;
+        }
+        FlushPendingSystems();
     }
 
     /// <summary>Runs <paramref name="frames"/> frames of <paramref name="dt"/> seconds each.</summary>
@@ -126,6 +170,7 @@ public sealed class EngineHost
             try
             {
                 World.Walk(World.fixedUpdates, 1);
+                FlushPendingSystems();
                 for (int i = 0; i < systems.Count; i++) systems[i].FixedStep(step);
                 Routines.RunAfterFixedStep();
             }
@@ -193,6 +238,8 @@ public sealed class EngineHost
     private void ShutdownSystems()
     {
         foreach (var s in _systems.ToArray()) s.Shutdown();
+        foreach (var s in _pendingSystems.ToArray()) s.Shutdown();
         _systems.Clear();
+        _pendingSystems.Clear();
     }
 }

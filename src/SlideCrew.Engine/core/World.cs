@@ -175,6 +175,11 @@ internal static class World
             case Component c:
                 Lifecycle.DestroyComponent(c);
                 break;
+            default:
+                // Assets (meshes, materials, textures): they read as none from now on.
+                target.destroyed = true;
+                if (target is Rendering.RenderTexture rt) rt.Release();
+                break;
         }
     }
 

@@ -50,7 +50,7 @@ internal sealed class MeshGeometry
         }
         LocalMin = lo;
         LocalMax = hi;
-        Triangles = mesh.GetIndexData(0).ToArray();
+        Triangles = mesh.triangles;
         Uv = mesh.uvData.ToArray();
     }
 

@@ -6,6 +6,16 @@ namespace SlideCrew.Engine;
 /// <summary>Global physics settings and scene queries.</summary>
 public static class Physics
 {
+    /// <summary>
+    /// Whether physics worlds made from now on step on the worker pool. Off in tests (the pool is
+    /// process-wide); the game turns it on: deterministic solving gives the same result either way.
+    /// </summary>
+    public static bool useWorkerThreads
+    {
+        get => PhysicsSystem.MultiThreadByDefault;
+        set => PhysicsSystem.MultiThreadByDefault = value;
+    }
+
     /// <summary>Mask bit of the built-in "Ignore Raycast" layer.</summary>
     public const int IgnoreRaycastLayer = 1 << 2;
 

@@ -16,7 +16,13 @@ internal sealed class PhysicsSystem : IEngineSystem
     private readonly List<Rigidbody> _bodies = [];
     private readonly List<Collider> _colliders = [];
 
-    private PhysicsSystem() => Simulation = new PhysicsWorld(multiThread: false);
+    private PhysicsSystem() => Simulation = new PhysicsWorld(MultiThreadByDefault);
+
+    /// <summary>
+    /// Whether new worlds step on Jitter's worker pool. Off for tests (the pool is global to the process);
+    /// the desktop host may switch it on: deterministic solving gives the same result either way.
+    /// </summary>
+    internal static bool MultiThreadByDefault { get; set; }
 
     public PhysicsWorld Simulation { get; }
 

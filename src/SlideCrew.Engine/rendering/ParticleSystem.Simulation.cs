@@ -39,7 +39,7 @@ public sealed partial class ParticleSystem
         _hitEvents.Clear();
         _hitOwners.Clear();
         var accel = Gravity * _main.gravityModifier.constant;
-        bool collide = _collision.enabled && collisionWorld != null;
+        bool collide = _collision.enabled;
         for (int i = _count - 1; i >= 0; i--)
         {
             ref var p = ref _particles[i];
@@ -238,7 +238,7 @@ public sealed partial class ParticleSystem
         var b = world ? p.position : transform.TransformPoint(p.position);
         var seg = b - a;
         float len = seg.Length();
-        if (len < 1e-6f || !collisionWorld!.Raycast(a, seg / len, len, _collision.collidesWith, out var hit))
+        if (len < 1e-6f || !collisionWorld.Raycast(a, seg / len, len, _collision.collidesWith, out var hit))
         {
             return false;
         }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace SlideCrew.Engine.Rendering;
@@ -29,8 +30,15 @@ public sealed partial class ParticleSystem : Component
 
     private static readonly List<ParticleSystem> s_tree = [];
 
-    /// <summary>What particles collide with; null (the default) means no collisions happen.</summary>
-    public static IParticleCollisionWorld? collisionWorld { get; set; }
+    private static IParticleCollisionWorld? s_collisionWorld;
+
+    /// <summary>What particles with collision on collide with: the physics colliders unless replaced; null puts physics back.</summary>
+    [AllowNull]
+    public static IParticleCollisionWorld collisionWorld
+    {
+        get => s_collisionWorld ?? PhysicsParticleCollisionWorld.Instance;
+        set => s_collisionWorld = value;
+    }
 
     public MainModule main => _main;
     public EmissionModule emission => _emission;

@@ -132,7 +132,7 @@ public struct ParticleCollisionHit
     public Component? collider;
 }
 
-/// <summary>What particles collide with; the physics module installs it as <see cref="ParticleSystem.collisionWorld"/>.</summary>
+/// <summary>What particles collide with (<see cref="ParticleSystem.collisionWorld"/>); physics by default, replaceable in tests.</summary>
 public interface IParticleCollisionWorld
 {
     /// <summary>First hit along a segment of <paramref name="maxDistance"/> metres from <paramref name="origin"/>, on the layers in <paramref name="layerMask"/>.</summary>

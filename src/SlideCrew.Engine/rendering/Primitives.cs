@@ -15,18 +15,36 @@ public enum PrimitiveType
 /// <summary>
 /// Ready-made drawn objects of the usual sizes: unit cube, sphere of diameter 1, capsule and
 /// cylinder 2 tall and 1 wide, a 10 × 10 plane facing up, a unit quad facing -Z. The meshes are shared
-/// per run; colliders are not added here (that is the physics module's business).
+/// per run. Each gets a matching collider: box, sphere, capsule (for the cylinder too), or a mesh
+/// collider for the plane and the quad.
 /// </summary>
 public static class Primitives
 {
     private static readonly Dictionary<PrimitiveType, Mesh> Meshes = [];
 
-    /// <summary>A new object named after the type, with a mesh filter and a mesh renderer using the Standard shader.</summary>
+    /// <summary>A new object named after the type, with a mesh filter, a mesh renderer using the Standard shader and a collider.</summary>
     public static GameObject Create(PrimitiveType type)
     {
         var go = new GameObject(type.ToString());
-        go.AddComponent<MeshFilter>().sharedMesh = SharedMesh(type);
+        var mesh = SharedMesh(type);
+        go.AddComponent<MeshFilter>().sharedMesh = mesh;
         go.AddComponent<MeshRenderer>().sharedMaterial = DefaultMaterial();
+        switch (type)
+        {
+            case PrimitiveType.Cube:
+                go.AddComponent<BoxCollider>();
+                break;
+            case PrimitiveType.Sphere:
+                go.AddComponent<SphereCollider>();
+                break;
+            case PrimitiveType.Capsule:
+            case PrimitiveType.Cylinder:
+                go.AddComponent<CapsuleCollider>();
+                break;
+            default:
+                go.AddComponent<MeshCollider>().sharedMesh = mesh;
+                break;
+        }
         return go;
     }
 

@@ -148,7 +148,7 @@ public static class DOTween
         for (int i = 0; i < list.Count; i++)
         {
             var t = list[i];
-            if (!t.active || t.sequenceParent != null || !Matches(t, targetOrId)) continue;
+            if (!t.active || t.sequenceParent != null || t.TargetDestroyed || !Matches(t, targetOrId)) continue;
             if (!alsoCheckIfIsPlaying || (t.isPlaying && !t.isComplete)) return true;
         }
         return false;

@@ -107,7 +107,13 @@ public abstract partial class Tween
     internal float EaseValue(float t)
     {
         if (customEase != null) return customEase(t);
-        if (easeCurve != null) return easeCurve.Evaluate(t);
+        if (easeCurve != null)
+        {
+            // The curve's own time range is stretched over the tween: its last key marks the end.
+            var n = easeCurve.length;
+            var end = n > 0 ? easeCurve[n - 1].time : 1f;
+            return easeCurve.Evaluate(end > 0f ? t * end : t);
+        }
         var ease = easeType == Ease.Unset ? DOTween.defaultEaseType : easeType;
         return EaseManager.Evaluate(ease, t, easeOvershootOrAmplitude, easePeriod);
     }

@@ -16,6 +16,12 @@ internal sealed class TweenSystem : IEngineSystem
     private int _walking;
     private bool _dirty;
 
+    // The host walks its systems by index, so a system added during a phase can shift this one
+    // and run it twice in a frame: remember what already ran.
+    private int _normalFrame = -1;
+    private int _lateFrame = -1;
+    private float _fixedTime = -1f;
+
     internal readonly EngineHost? host;
 
     public TweenSystem(EngineHost? host) => this.host = host;
@@ -32,11 +38,26 @@ internal sealed class TweenSystem : IEngineSystem
         if (_walking == 0) Compact();
     }
 
-    public void AfterUpdate() => Walk(UpdateType.Normal, Time.deltaTime, Time.unscaledDeltaTime);
+    public void AfterUpdate()
+    {
+        if (_normalFrame == Time.frameCount) return;
+        _normalFrame = Time.frameCount;
+        Walk(UpdateType.Normal, Time.deltaTime, Time.unscaledDeltaTime);
+    }
 
-    public void PreDraw() => Walk(UpdateType.Late, Time.deltaTime, Time.unscaledDeltaTime);
+    public void PreDraw()
+    {
+        if (_lateFrame == Time.frameCount) return;
+        _lateFrame = Time.frameCount;
+        Walk(UpdateType.Late, Time.deltaTime, Time.unscaledDeltaTime);
+    }
 
-    public void FixedStep(float dt) => Walk(UpdateType.Fixed, dt, dt);
+    public void FixedStep(float dt)
+    {
+        if (_fixedTime == Time.fixedTime) return;
+        _fixedTime = Time.fixedTime;
+        Walk(UpdateType.Fixed, dt, dt);
+    }
 
     public void Shutdown() => DOTween.OnSystemShutdown(this);
 

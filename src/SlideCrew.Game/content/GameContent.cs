@@ -21,6 +21,7 @@ public static class GameContent
         EventsController.ClearAll();
         ContentKit.Reset();
         TrackLook.Reset();
+        LocationTrackTemplates.Reset();
         CoreController.ResetStatics();
         Resources.Register(GlobalConfigs.RecordName, static () => new GlobalConfigs());
         Resources.RegisterTemplate(CoreController.TemplateName, CoreRigTemplate.Build);

@@ -1,4 +1,3 @@
-using System.Numerics;
 using SlideCrew.Engine;
 using SlideCrew.Engine.Rendering;
 
@@ -24,28 +23,16 @@ public static class TrackLook
     private static Mesh? s_segment;
     private static Material? s_material;
 
-    /// <summary>One tube segment lying along +X (the tiler turns it by (0, 90, 0) onto the track).</summary>
+    /// <summary>One tube segment along +Z; the tiler's source rotation (0, 90, 0) lays it along the track.</summary>
     public static Mesh TubeSegment
     {
         get
         {
             if (s_segment) return s_segment!;
-            var along = MeshBuilder.Tube(Radius, SegmentLength, 20, TubeFaces.Both, ArcDegrees, 2, Palette.Tube);
-            // Built along +Z, so turn it to lie along +X.
-            var turn = QuaternionMath.Euler(0f, -90f, 0f);
-            var v = along.vertices;
-            var n = along.normals;
-            for (int i = 0; i < v.Length; i++)
-            {
-                v[i] = Vector3.Transform(v[i], turn);
-                n[i] = Vector3.Transform(n[i], turn);
-            }
-            along.vertices = v;
-            along.normals = n;
-            along.RecalculateBounds();
-            along.name = "TubeSegment";
-            s_segment = along;
-            return along;
+            var segment = MeshBuilder.Tube(Radius, SegmentLength, 20, TubeFaces.Both, ArcDegrees, 2, Palette.Tube);
+            segment.name = "TubeSegment";
+            s_segment = segment;
+            return segment;
         }
     }
 

@@ -85,6 +85,12 @@ public sealed partial class BalanceLevelGenerator : MonoBehaviour
         {
             var curveObject = new GameObject("LevelCurve");
             var spline = curveObject.AddComponent<Spline>();
+            var tiling = curveObject.AddComponent<SplineMeshTiling>();
+            tiling.mode = MeshBender.FillingMode.Repeat;
+            tiling.rotation = new Vector3(0f, 90f, 0f);
+            tiling.mesh = tubeMesh;
+            tiling.material = tubeMaterial;
+            tiling.generateCollider = false;
             prevNodePosition = startPosition;
             for (int p = 0; p < data.presets.Count; p++)
             {
@@ -112,7 +118,8 @@ public sealed partial class BalanceLevelGenerator : MonoBehaviour
             else Log.Error("Track builder: no city is set; the end of the track has no scenery");
 
             spline.RefreshCurves();
-            LayTube(curveObject, spline);
+            if (tubeMesh) tiling.CreateMeshes();
+            else Log.Error("Track builder: no tube mesh is set; the track has no tube");
             allSplines.Add(spline);
             currentLevelSpline = spline;
 
@@ -128,7 +135,4 @@ public sealed partial class BalanceLevelGenerator : MonoBehaviour
             Random.state = savedRandom;
         }
     }
-
-    /// <summary>Lays the tube mesh along the track spline.</summary>
-    partial void LayTube(GameObject curveObject, Spline spline);
 }

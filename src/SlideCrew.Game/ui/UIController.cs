@@ -17,11 +17,23 @@ public sealed class UIController : MonoBehaviour
     protected override void Awake()
     {
         get = this;
+        Core.EventsController.OnNewSceneLoaded += OnNewSceneLoaded;
     }
 
     protected override void OnDestroy()
     {
+        Core.EventsController.OnNewSceneLoaded -= OnNewSceneLoaded;
         if (get == (object)this) get = null;
+    }
+
+    /// <summary>A load finished: after 0.3 s of real time the loading screen goes and the start screen comes.</summary>
+    private void OnNewSceneLoaded() => StartCoroutine(AfterLoad());
+
+    private System.Collections.IEnumerator AfterLoad()
+    {
+        yield return new WaitForSecondsRealtime(0.3f);
+        HideLoadingPanel();
+        if (tapToPlay) tapToPlay!.Show();
     }
 
     public void ShowLoadingPanel()

@@ -121,6 +121,28 @@ public class ParticleSystemTests : RenderingTest
         }
     }
 
+    [Fact]
+    public void Particles_collide_with_physics_colliders_by_default()
+    {
+        var floor = new GameObject("floor");
+        floor.AddComponent<BoxCollider>().size = new Vector3(10f, 1f, 10f);
+        floor.transform.position = new Vector3(0f, -0.5f, 0f);
+        var floorProbe = floor.AddComponent<HitProbe>();
+        var ps = Emitter(rate: 0f, lifetime: 5f);
+        ps.main.simulationSpace = ParticleSystemSimulationSpace.World;
+        ps.main.startSpeed = 0f;
+        ps.main.gravityModifier = 1f;
+        ps.shape.enabled = false;
+        ps.collision.enabled = true;
+        ps.collision.sendCollisionMessages = true;
+        ps.collision.bounce = 0.5f;
+        ps.transform.position = new Vector3(0f, 1f, 0f);
+        ps.Emit(1);
+        host.Run(60, 0.02f);
+        Assert.Contains(ps.gameObject, floorProbe.others);
+        Assert.True(ps.particleData[0].position.Y > -0.01f);
+    }
+
     private sealed class HitProbe : MonoBehaviour
     {
         public readonly List<GameObject> others = [];

@@ -13,6 +13,8 @@ public class PrimitivesTests : RenderingTest
         Assert.Same(a.GetComponent<MeshFilter>()!.sharedMesh, b.GetComponent<MeshFilter>()!.sharedMesh);
         Assert.Equal(new Vector3(1f, 1f, 0f), a.GetComponent<MeshRenderer>()!.localBounds.size);
         Assert.NotNull(a.GetComponent<MeshRenderer>()!.sharedMaterial);
+        Assert.NotNull(a.GetComponent<MeshCollider>());
+        Assert.NotNull(Primitives.Create(PrimitiveType.Cube).GetComponent<BoxCollider>());
         Assert.Equal(new Vector3(10f, 0f, 10f), Primitives.SharedMesh(PrimitiveType.Plane).bounds.size);
     }
 }

@@ -275,3 +275,51 @@ public class TweenTimingTests : TweenTest
         Assert.Equal(1, called);
     }
 }
+
+public class TweenRobustnessTests : TweenTest
+{
+    [Fact]
+    public void Callbacks_may_kill_other_tweens_or_clear_everything()
+    {
+        float a = 0f, b = 0f;
+        Tween? tb = null;
+        DOTween.To(() => a, x => a = x, 1f, 1f).OnUpdate(() => tb.Kill());
+        tb = DOTween.To(() => b, x => b = x, 1f, 1f);
+        Advance(0.25f);
+        Assert.Equal(0f, b); // killed before its turn in the same walk
+        Assert.Equal(1, DOTween.TotalActiveTweens());
+
+        DOTween.To(() => a, x => a = x, 2f, 0.25f).OnComplete(() => DOTween.KillAll());
+        DOTween.To(() => b, x => b = x, 2f, 1f);
+        Advance(0.25f);
+        Assert.Equal(0, DOTween.TotalActiveTweens());
+
+        DOTween.To(() => a, x => a = x, 3f, 0.25f).OnComplete(DOTween.Clear);
+        DOTween.To(() => b, x => b = x, 3f, 1f);
+        Advance(0.25f);
+        Assert.Equal(0, DOTween.TotalActiveTweens());
+    }
+}
+
+public class TweenSystemPlacementTests : TweenTest
+{
+    private sealed class EarlySystem : IEngineSystem
+    {
+        public int Order => -5000;
+    }
+
+    [Fact]
+    public void A_system_added_from_a_tween_callback_does_not_make_tweens_run_twice_in_a_frame()
+    {
+        float v = 0f;
+        var added = false;
+        DOTween.To(() => v, x => v = x, 1f, 1f).SetEase(Ease.Linear).OnUpdate(() =>
+        {
+            if (added) return;
+            added = true;
+            host.AddSystem(new EarlySystem()); // shifts the tween system one place on
+        });
+        Advance(0.25f);
+        Assert.Equal(0.25f, v);
+    }
+}

@@ -133,6 +133,8 @@ public class CoreControllerTests : GameTest
         core.PauseGameplay(true);
         core.RestartGame();
         Assert.True(RunUntil(() => announced == 1));
+        Assert.True(UIController.get.loadingPanel!.gameObject.activeSelf);
+        Assert.True(RunUntil(() => !UIController.get.loadingPanel.gameObject.activeSelf, 60));
         Assert.NotEqual(firstHandle, SceneManager.GetActiveScene().handle);
         Assert.Equal(1f, Time.timeScale);
         Assert.True(shownStart);

@@ -70,6 +70,15 @@ public static class GameScene
             location.locationVariations.Add(new LocationVariation { type = type, location = variant });
         }
 
+        if (DebugKeys.enabled && catalogue != null)
+        {
+            // The location loader is a developers' tool: present only with the debug keys.
+            var loader = new GameObject("LocationController").AddComponent<LocationController>();
+            loader.levelSlineMeshes = new List<GameObject>(Templates.LocationTrackTemplates.Get(catalogue));
+            loader.locationParent = new GameObject("LocationParent").transform;
+            loader.locationParent.position = TrackStart + new Vector3(60f, 0f, 0f);
+        }
+
         var killPlane = new GameObject("KillPlane");
         killPlane.transform.position = new Vector3(0, WaterLevel + 2f, 0);
         killPlane.AddComponent<KillPlane>();

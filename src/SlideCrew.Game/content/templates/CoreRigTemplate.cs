@@ -1,4 +1,6 @@
+using System.Numerics;
 using SlideCrew.Engine;
+using SlideCrew.Engine.UI;
 using SlideCrew.Game.Audio;
 using SlideCrew.Game.Core;
 using SlideCrew.Game.UI;
@@ -21,22 +23,47 @@ public static class CoreRigTemplate
         data.winEffect = new ConfiguredAudioClips { name = "winEffect" };
         data.loseEffect = new ConfiguredAudioClips { name = "loseEffect" };
 
-        var ui = new GameObject("UI");
-        ui.transform.SetParent(rig.transform, false);
-        var root = ui.AddComponent<UIController>();
-        root.tapToPlay = Panel(ui, "TapToPlay");
-        root.gameplayPanel = Panel(ui, "GameplayPanel");
-        root.winPanel = Panel(ui, "WinPanel");
-        root.losePanel = Panel(ui, "LosePanel");
-        root.loadingPanel = Panel(ui, "LoadingPanel");
-        root.settingsPanel = Panel(ui, "SettingsPanel");
+        var canvasRect = UiKit.Stretch(rig.transform, "UI");
+        var canvas = canvasRect.gameObject.AddComponent<Canvas>();
+        canvas.referenceResolution = new Vector2(540, 960);
+        canvas.matchWidthOrHeight = 0.5f;
+        var root = canvasRect.gameObject.AddComponent<UIController>();
+        root.tapToPlay = StartScreen(canvasRect);
+        root.gameplayPanel = Panel(canvasRect, "GameplayPanel");
+        root.winPanel = Panel(canvasRect, "WinPanel");
+        root.losePanel = Panel(canvasRect, "LosePanel");
+        root.loadingPanel = LoadingScreen(canvasRect);
+        root.settingsPanel = Panel(canvasRect, "SettingsPanel");
         return rig;
     }
 
-    private static UIPanel Panel(GameObject parent, string name)
+    private static UIPanel Panel(Transform parent, string name)
     {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent.transform, false);
-        return go.AddComponent<UIPanel>();
+        var rect = UiKit.Stretch(parent, name);
+        rect.gameObject.AddComponent<CanvasGroup>();
+        var panel = rect.gameObject.AddComponent<UIPanel>();
+        rect.gameObject.SetActive(false);
+        return panel;
+    }
+
+    /// <summary>The start screen: a full-screen press area, the title and the prompt.</summary>
+    private static UIPanel StartScreen(Transform parent)
+    {
+        var panel = Panel(parent, "TapToPlay");
+        var t = panel.transform;
+        UiKit.Cover(t, "PressArea", new Color(0f, 0f, 0f, 0f));
+        UiKit.Label(t, "Title", "SLIDECREW", 64, Color.white, new Vector2(0.5f, 1f), new Vector2(0, -170), new Vector2(520, 90), bold: true);
+        UiKit.Label(t, "Prompt", "TAP TO PLAY", 40, new Color(1f, 0.92f, 0.3f, 1f), new Vector2(0.5f, 0f), new Vector2(0, 220), new Vector2(520, 70), bold: true);
+        return panel;
+    }
+
+    /// <summary>The loading screen: an opaque cover with a line of text.</summary>
+    private static UIPanel LoadingScreen(Transform parent)
+    {
+        var panel = Panel(parent, "LoadingPanel");
+        var t = panel.transform;
+        UiKit.Cover(t, "Cover", new Color(0.12f, 0.45f, 0.85f, 1f));
+        UiKit.Label(t, "Loading", "Loading...", 40, Color.white, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(500, 80), bold: true);
+        return panel;
     }
 }

@@ -19,6 +19,15 @@ public static class TrackObjectTemplates
         Resources.RegisterTemplate(TrackObjectNames.TramplineEnd, TramplineEnd);
     }
 
+    /// <summary>A trigger box: desks pass through track objects, which react to the overlap.</summary>
+    private static void Trigger(GameObject go, Vector3 center, Vector3 size)
+    {
+        var box = go.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.center = center;
+        box.size = size;
+    }
+
     private static (GameObject root, CurveObstacle obstacle) Obstacle(string name, CurveObject.EOffsetType type, int killPassengers, float speed, float shake)
     {
         var root = new GameObject(name);
@@ -42,6 +51,7 @@ public static class TrackObjectTemplates
         Part(body, "Body", Meshes.Cylinder, Palette.Barrel, new Vector3(0, 0.6f, 0), new Vector3(0.9f, 1.2f, 0.9f));
         Part(body, "RingTop", Meshes.Cylinder, Palette.BarrelRing, new Vector3(0, 1f, 0), new Vector3(0.95f, 0.08f, 0.95f));
         Part(body, "RingBottom", Meshes.Cylinder, Palette.BarrelRing, new Vector3(0, 0.2f, 0), new Vector3(0.95f, 0.08f, 0.95f));
+        Trigger(root, new Vector3(0, 0.6f, 0), new Vector3(1f, 1.2f, 1f));
         return root;
     }
 
@@ -54,6 +64,7 @@ public static class TrackObjectTemplates
         Part(body, "PostLeft", Meshes.Box, Palette.Gate, new Vector3(-1.2f, 1f, 0), new Vector3(0.25f, 2f, 0.25f));
         Part(body, "PostRight", Meshes.Box, Palette.Gate, new Vector3(1.2f, 1f, 0), new Vector3(0.25f, 2f, 0.25f));
         Part(body, "Bar", Meshes.Box, Palette.Gate, new Vector3(0, 1.1f, 0), new Vector3(2.4f, 0.3f, 0.2f));
+        Trigger(root, new Vector3(0, 1f, 0), new Vector3(2.6f, 2f, 0.4f));
         return root;
     }
 
@@ -65,6 +76,7 @@ public static class TrackObjectTemplates
         o.rotateAround = true;
         var body = o.m_destruction!.transform;
         Part(body, "Slab", Meshes.Box, Palette.Wall, new Vector3(0, 0.5f, 0), new Vector3(1.2f, 1f, 0.3f));
+        Trigger(root, new Vector3(0, 0.5f, 0), new Vector3(1.2f, 1f, 0.4f));
         return root;
     }
 
@@ -83,6 +95,7 @@ public static class TrackObjectTemplates
         Part(body.transform, "Head", Meshes.Sphere, Palette.Skin, new Vector3(0, 1.05f, 0), new Vector3(0.36f, 0.36f, 0.36f));
         b.hangingCharacter = body.transform;
         _ = balloon;
+        Trigger(root, new Vector3(0, 1.2f, 0), new Vector3(1f, 1.6f, 1f));
         return root;
     }
 
@@ -96,6 +109,7 @@ public static class TrackObjectTemplates
         var ramp = Group(root.transform, "Ramp");
         ramp.AddComponent<Track.Trampline>();
         Part(ramp.transform, "Slope", Meshes.Box, Palette.Ramp, new Vector3(0, 0.35f, 0), new Vector3(2f, 0.15f, 3f), Euler(-14f, 0, 0));
+        Trigger(ramp, new Vector3(0, 0.4f, 0), new Vector3(2f, 0.8f, 3f));
         return root;
     }
 
@@ -107,6 +121,7 @@ public static class TrackObjectTemplates
         Part(root.transform, "Lip", Meshes.Box, Palette.RampEnd, new Vector3(0, -1.2f, 1.5f), new Vector3(3f, 0.3f, 4f), Euler(-20f, 0, 0));
         Part(root.transform, "SideLeft", Meshes.Box, Palette.RampEnd, new Vector3(-1.6f, -0.9f, 1.5f), new Vector3(0.2f, 0.8f, 4f));
         Part(root.transform, "SideRight", Meshes.Box, Palette.RampEnd, new Vector3(1.6f, -0.9f, 1.5f), new Vector3(0.2f, 0.8f, 4f));
+        Trigger(root, new Vector3(0, -1.1f, 1.5f), new Vector3(3f, 0.8f, 4f));
         return root;
     }
 }

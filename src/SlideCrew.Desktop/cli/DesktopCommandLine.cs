@@ -1,0 +1,137 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+using System.CommandLine.Parsing;
+
+namespace SlideCrew.Desktop.Cli;
+
+/// <summary>Result of reading the command line: either options to run with, or an exit code (help shown, bad usage).</summary>
+public readonly record struct ParsedCommandLine(DesktopOptions? Options, int ExitCode);
+
+/// <summary>Builds the desktop command line and turns arguments into <see cref="DesktopOptions"/>.</summary>
+public static class DesktopCommandLine
+{
+    /// <summary>Parses <paramref name="args"/>; help goes to <paramref name="output"/>, problems to <paramref name="error"/>.</summary>
+    public static ParsedCommandLine Parse(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    {
+        var dataDir = new Option<string>("--data-dir")
+        {
+            HelpName = "DIR",
+            Description = "Folder for prefs and logs (default: SlideCrew under the XDG data folder).",
+        };
+        var headless = new Option<bool>("--headless") { Description = "Run the engine with no window and no sound." };
+        var frames = WholeNumber("--frames", "N", 1, "Run N frames, then exit.");
+        var screenshot = new Option<string>("--screenshot")
+        {
+            HelpName = "FILE",
+            Description = $"Save the window as a PNG after --frames frames (default {DesktopOptions.DefaultScreenshotFrames}), then exit.",
+        };
+        var debug = new Option<bool>("--debug") { Description = "Enable the debug keys." };
+        var seed = WholeNumber("--seed", "S", int.MinValue, "Seed of the shared random generator.");
+        var level = WholeNumber("--level", "I", 0, "Start at stored level index I.");
+        var races = WholeNumber("--races", "N", 1, "Play N races, then exit.");
+        var autoplay = new Option<bool>("--autoplay") { Description = "A built-in pilot steers the player's desk and presses the panels' buttons." };
+        var levelMap = WholeNumber("--level-map", "I", 0, "Draw level I's track from above.");
+        var benchDraw = new Option<bool>("--bench-draw") { Description = "Draw a race-sized synthetic scene and print the average frame rate." };
+        var bench = new Option<bool>("--bench") { Description = "Print figures per race." };
+        var testScene = new Option<bool>("--test-scene") { Hidden = true, Description = "Draw the fixed test scene (window smoke test)." };
+
+        var root = new RootCommand("SlideCrew: steer a desk full of passengers down a water-slide tube.")
+        {
+            dataDir, headless, frames, screenshot, debug, seed, level, races, autoplay, levelMap, benchDraw, bench, testScene,
+        };
+
+        var result = root.Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            foreach (var e in result.Errors)
+                error.WriteLine(e.Message);
+            error.WriteLine("Run with --help to see the options.");
+            return new ParsedCommandLine(null, ExitCodes.BadUsage);
+        }
+        if (result.Action is HelpAction)
+        {
+            result.Invoke(new InvocationConfiguration { Output = output, Error = error });
+            return new ParsedCommandLine(null, ExitCodes.Ok);
+        }
+
+        var options = new DesktopOptions
+        {
+            DataDir = result.GetValue(dataDir) ?? DefaultDataDir(),
+            Headless = result.GetValue(headless),
+            Frames = result.GetValue(frames),
+            Screenshot = result.GetValue(screenshot),
+            Debug = result.GetValue(debug),
+            Seed = result.GetValue(seed),
+            Level = result.GetValue(level),
+            Races = result.GetValue(races),
+            Autoplay = result.GetValue(autoplay),
+            LevelMap = result.GetValue(levelMap),
+            BenchDraw = result.GetValue(benchDraw),
+            Bench = result.GetValue(bench),
+            TestScene = result.GetValue(testScene),
+        };
+
+        var problem = Check(options);
+        if (problem != null)
+        {
+            error.WriteLine(problem);
+            error.WriteLine("Run with --help to see the options.");
+            return new ParsedCommandLine(null, ExitCodes.BadUsage);
+        }
+        return new ParsedCommandLine(options, ExitCodes.Ok);
+    }
+
+    /// <summary>SlideCrew under $XDG_DATA_HOME (or ~/.local/share).</summary>
+    public static string DefaultDataDir() =>
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "SlideCrew");
+
+    // Combinations and paths that the parser itself cannot judge.
+    private static string? Check(DesktopOptions o)
+    {
+        if (o.DataDir.Length == 0 || o.DataDir.IndexOfAny(Path.GetInvalidPathChars()) >= 0)
+            return $"--data-dir: '{o.DataDir}' is not a usable folder path.";
+        if (File.Exists(o.DataDir))
+            return $"--data-dir: '{o.DataDir}' is a file, not a folder.";
+
+        if (o.Screenshot != null)
+        {
+            if (o.Headless)
+                return "--screenshot needs the window; it cannot be combined with --headless.";
+            if (o.Screenshot.IndexOfAny(Path.GetInvalidPathChars()) >= 0 || Path.GetFileName(o.Screenshot).Length == 0)
+                return $"--screenshot: '{o.Screenshot}' is not a file path.";
+            if (!string.Equals(Path.GetExtension(o.Screenshot), ".png", StringComparison.OrdinalIgnoreCase))
+                return $"--screenshot: '{o.Screenshot}' must end in .png.";
+            if (Directory.Exists(o.Screenshot))
+                return $"--screenshot: '{o.Screenshot}' is a folder.";
+        }
+        if (o.Headless && o.BenchDraw)
+            return "--bench-draw measures the window's drawing; it cannot be combined with --headless.";
+        if (o.Headless && o.LevelMap != null)
+            return "--level-map draws in the window; it cannot be combined with --headless.";
+        if (o.BenchDraw && o.LevelMap != null)
+            return "--bench-draw and --level-map are separate modes; pick one.";
+        return null;
+    }
+
+    // An int option with a lower bound and a message that names the option and the bad text.
+    private static Option<int?> WholeNumber(string name, string helpName, int min, string description) => new(name)
+    {
+        HelpName = helpName,
+        Description = description,
+        CustomParser = r =>
+        {
+            var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+            if (!int.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var value))
+            {
+                r.AddError($"{name}: '{text}' is not a whole number.");
+                return null;
+            }
+            if (value < min)
+            {
+                r.AddError($"{name}: {value} is too small (the least is {min}).");
+                return null;
+            }
+            return value;
+        },
+    };
+}

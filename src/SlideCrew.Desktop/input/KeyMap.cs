@@ -1,0 +1,35 @@
+using Raylib_cs;
+using SlideCrew.Engine;
+
+namespace SlideCrew.Desktop.Input;
+
+/// <summary>raylib's keys for each engine <see cref="KeyCode"/> the game reads.</summary>
+internal static class KeyMap
+{
+    public static readonly (KeyboardKey Key, KeyCode Code)[] Keys = Build();
+
+    private static (KeyboardKey, KeyCode)[] Build()
+    {
+        var list = new List<(KeyboardKey, KeyCode)>
+        {
+            (KeyboardKey.Backspace, KeyCode.Backspace), (KeyboardKey.Tab, KeyCode.Tab), (KeyboardKey.Enter, KeyCode.Return),
+            (KeyboardKey.KpEnter, KeyCode.Return), (KeyboardKey.Escape, KeyCode.Escape), (KeyboardKey.Space, KeyCode.Space),
+            (KeyboardKey.Delete, KeyCode.Delete),
+            (KeyboardKey.Up, KeyCode.UpArrow), (KeyboardKey.Down, KeyCode.DownArrow),
+            (KeyboardKey.Right, KeyCode.RightArrow), (KeyboardKey.Left, KeyCode.LeftArrow),
+            (KeyboardKey.LeftShift, KeyCode.LeftShift), (KeyboardKey.RightShift, KeyCode.RightShift),
+            (KeyboardKey.LeftControl, KeyCode.LeftControl), (KeyboardKey.RightControl, KeyCode.RightControl),
+            (KeyboardKey.LeftAlt, KeyCode.LeftAlt), (KeyboardKey.RightAlt, KeyCode.RightAlt),
+            (KeyboardKey.Equal, KeyCode.Equals), (KeyboardKey.KpAdd, KeyCode.Plus), (KeyboardKey.Minus, KeyCode.Minus),
+            (KeyboardKey.KpSubtract, KeyCode.Minus), (KeyboardKey.Comma, KeyCode.Comma), (KeyboardKey.Period, KeyCode.Period),
+            (KeyboardKey.Slash, KeyCode.Slash),
+        };
+        for (var i = 0; i < 10; i++)
+            list.Add((KeyboardKey.Zero + i, KeyCode.Alpha0 + i));
+        for (var i = 0; i < 26; i++)
+            list.Add((KeyboardKey.A + i, KeyCode.A + i));
+        for (var i = 0; i < 12; i++)
+            list.Add((KeyboardKey.F1 + i, KeyCode.F1 + i));
+        return [.. list];
+    }
+}

@@ -1,0 +1,34 @@
+using System.Numerics;
+
+namespace SlideCrew.Desktop.Input;
+
+/// <summary>A touch point as the platform reports it this frame (position y up, origin bottom-left).</summary>
+public readonly record struct TouchPoint(int Id, Vector2 Position);
+
+/// <summary>The keys that drive the keyboard's virtual fingers.</summary>
+[Flags]
+public enum FingerKeys
+{
+    None = 0,
+    Left = 1,
+    Right = 2,
+    A = 4,
+    D = 8,
+    Space = 16,
+    Up = 32,
+}
+
+/// <summary>The raw platform state of one frame, as polled: what the <see cref="InputMapper"/> turns into finger events.</summary>
+public ref struct RawInputFrame
+{
+    /// <summary>Real seconds since the previous frame.</summary>
+    public float Dt;
+
+    /// <summary>Window size in pixels; zero while minimised.</summary>
+    public Vector2 ScreenSize;
+    public bool Focused;
+    public Vector2 MousePosition;
+    public bool MouseLeftHeld;
+    public ReadOnlySpan<TouchPoint> Touches;
+    public FingerKeys Keys;
+}

@@ -1,0 +1,101 @@
+using System.Numerics;
+using Raylib_cs;
+using SlideCrew.Engine;
+using EngineInput = SlideCrew.Engine.Input;
+
+namespace SlideCrew.Desktop.Input;
+
+/// <summary>
+/// Polls raylib once per frame (before the engine's tick): fingers through the <see cref="InputMapper"/>, keys,
+/// mouse and touches into the engine's <see cref="EngineInput"/>, focus and minimising into the host. Positions are
+/// turned to y-up here, the only place that knows raylib counts from the top.
+/// </summary>
+internal sealed class RaylibInput(InputMapper mapper)
+{
+    private readonly TouchPoint[] _touches = new TouchPoint[InputMapper.MaxTouches];
+    private bool _wasFocused = true;
+    private bool _wasMinimised;
+
+    public InputMapper Mapper => mapper;
+
+    public void Poll(float dt, EngineHost host)
+    {
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        var minimised = Raylib.IsWindowMinimized() || width <= 0 || height <= 0;
+        var focused = Raylib.IsWindowFocused() && !minimised;
+
+        var mouse = Raylib.GetMousePosition();
+        var mouseUp = new Vector2(mouse.X, height - mouse.Y);
+        var leftHeld = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left);
+
+        var touchCount = Math.Min(Raylib.GetTouchPointCount(), _touches.Length);
+        var n = 0;
+        for (var i = 0; i < touchCount; i++)
+        {
+            var p = Raylib.GetTouchPosition(i);
+            // Some platforms echo the mouse as touch point 0: the mouse is already a finger.
+            if (touchCount == 1 && leftHeld && p == mouse)
+                continue;
+            _touches[n++] = new TouchPoint(Raylib.GetTouchPointId(i), new Vector2(p.X, height - p.Y));
+        }
+
+        var frame = new RawInputFrame
+        {
+            Dt = dt,
+            ScreenSize = new Vector2(width, height),
+            Focused = focused,
+            MousePosition = mouseUp,
+            MouseLeftHeld = leftHeld,
+            Touches = _touches.AsSpan(0, n),
+            Keys = Held(KeyboardKey.Left, FingerKeys.Left) | Held(KeyboardKey.Right, FingerKeys.Right) | Held(KeyboardKey.A, FingerKeys.A)
+                | Held(KeyboardKey.D, FingerKeys.D) | Held(KeyboardKey.Space, FingerKeys.Space) | Held(KeyboardKey.Up, FingerKeys.Up),
+        };
+        mapper.Update(frame);
+
+        if (minimised != _wasMinimised)
+        {
+            _wasMinimised = minimised;
+            host.SetPaused(minimised);
+        }
+        if (focused != _wasFocused)
+        {
+            _wasFocused = focused;
+            host.SetFocused(focused);
+        }
+        if (!focused)
+        {
+            EngineInput.ReleaseAll();
+            return;
+        }
+        FeedEngine(mouseUp);
+    }
+
+    private void FeedEngine(Vector2 mouse)
+    {
+        var keys = KeyMap.Keys;
+        for (var i = 0; i < keys.Length; i++)
+        {
+            var (key, code) = keys[i];
+            // A press and release between two polls still shows as pressed this frame.
+            var down = Raylib.IsKeyDown(key);
+            if (!down && Raylib.IsKeyPressed(key))
+                EngineInput.SetKey(code, true);
+            EngineInput.SetKey(code, down);
+        }
+        for (var b = 0; b < 3; b++)
+        {
+            var button = (MouseButton)b;
+            var down = Raylib.IsMouseButtonDown(button);
+            if (!down && Raylib.IsMouseButtonPressed(button))
+                EngineInput.SetMouseButton(b, true);
+            EngineInput.SetMouseButton(b, down);
+        }
+        EngineInput.SetMousePosition(mouse);
+        EngineInput.SetScroll(Raylib.GetMouseWheelMoveV());
+        EngineInput.SetTouches(mapper.EngineTouches);
+    }
+
+    private static FingerKeys Held(KeyboardKey key, FingerKeys flag) =>
+        Raylib.IsKeyDown(key) || Raylib.IsKeyPressed(key) ? flag : FingerKeys.None;
+}

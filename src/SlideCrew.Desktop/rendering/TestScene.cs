@@ -1,0 +1,110 @@
+using System.Numerics;
+using SlideCrew.Engine;
+using SlideCrew.Engine.Rendering;
+
+namespace SlideCrew.Desktop.Rendering;
+
+/// <summary>
+/// A fixed engine scene that exercises the drawing path end to end: a white-material box made red by a property
+/// block in the middle of the picture, an emissive box, a box that casts no shadow, a skinned column bent by a bone, a camera drawing into a render texture, boxes fading into linear fog,
+/// a ground plane, the sun and the sky. The window smoke test checks its picture.
+/// </summary>
+internal static class TestScene
+{
+    /// <summary>The colour the property block gives the box in the middle of the picture.</summary>
+    public static readonly Color MarkerColor = new(0.9f, 0.12f, 0.12f);
+
+    public static void Build()
+    {
+        var lit = Shader.Find(Shader.Lit)!;
+        Material Mat(Color c) => new(lit) { color = c };
+
+        RenderSettings.fog = true;
+        RenderSettings.fogMode = FogMode.Linear;
+        RenderSettings.fogColor = new Color(0.73f, 0.85f, 0.95f);
+        RenderSettings.fogStartDistance = 40f;
+        RenderSettings.fogEndDistance = 260f;
+        RenderSettings.ambientLight = new Color(0.42f, 0.45f, 0.52f);
+        RenderSettings.skyTopColor = new Color(0.28f, 0.55f, 0.93f);
+        RenderSettings.skyHorizonColor = RenderSettings.fogColor;
+        RenderSettings.skyBottomColor = new Color(0.55f, 0.7f, 0.85f);
+
+        var sun = new GameObject("Sun").AddComponent<Light>();
+        sun.type = LightType.Directional;
+        sun.intensity = 0.9f;
+        sun.transform.forward = Vector3.Normalize(new Vector3(0.35f, -1f, 0.55f));
+
+        var box = MeshBuilder.Box(1f);
+        Add("Ground", MeshBuilder.Plane(600f, 600f, 1, 1), Mat(new Color(0.47f, 0.67f, 0.43f)), new Vector3(0f, 0f, 250f), Vector3.One);
+
+        var marker = Add("Marker", box, Mat(Color.white), new Vector3(0f, 1.5f, 6f), new Vector3(3f));
+        var block = new MaterialPropertyBlock();
+        block.SetColor("_BaseColor", MarkerColor);
+        marker.SetPropertyBlock(block);
+
+        var glow = Mat(new Color(0.1f, 0.45f, 0.15f));
+        glow.SetColor("_EmissionColor", new Color(0.1f, 0.4f, 0.1f));
+        glow.EnableKeyword("_EMISSION");
+        Add("Glow", box, glow, new Vector3(-5f, 1f, 12f), new Vector3(2f));
+        Add("NoShadow", box, Mat(new Color(0.16f, 0.35f, 0.9f)), new Vector3(5f, 1f, 14f), new Vector3(2f)).shadowCastingMode = ShadowCastingMode.Off;
+        Add("Far1", box, Mat(new Color(0.96f, 0.78f, 0.16f)), new Vector3(-3f, 2f, 40f), new Vector3(4f));
+        Add("Far2", box, Mat(new Color(0.78f, 0.24f, 0.78f)), new Vector3(6f, 3f, 90f), new Vector3(6f));
+        Add("Far3", box, Mat(new Color(0.98f, 0.5f, 0.12f)), new Vector3(-10f, 5f, 180f), new Vector3(10f));
+        Add("Far4", box, Mat(new Color(0.12f, 0.78f, 0.78f)), new Vector3(12f, 6f, 240f), new Vector3(12f));
+
+        // A skinned column: its upper half follows a bone turned 35 degrees, so it visibly bends.
+        var column = MeshBuilder.Capsule(0.35f, 2.4f, 12);
+        var positions = column.vertexData;
+        var weights = new BoneWeight[positions.Length];
+        for (var i = 0; i < weights.Length; i++)
+            weights[i] = BoneWeight.Single(positions[i].Y > 0f ? 1 : 0);
+        column.boneWeights = weights;
+        column.bindposes = [Matrix4x4.Identity, Matrix4x4.Identity];
+        var skinnedObject = new GameObject("Skinned");
+        skinnedObject.transform.position = new Vector3(3.4f, 1.7f, 8f);
+        var lower = new GameObject("Lower").transform;
+        var upper = new GameObject("Upper").transform;
+        lower.SetParent(skinnedObject.transform, worldPositionStays: false);
+        upper.SetParent(skinnedObject.transform, worldPositionStays: false);
+        upper.localRotation = QuaternionMath.Euler(0f, 0f, -35f);
+        var skin = skinnedObject.AddComponent<SkinnedMeshRenderer>();
+        skin.sharedMesh = column;
+        skin.bones = [lower, upper];
+        skin.sharedMaterial = Mat(new Color(0.95f, 0.6f, 0.75f));
+
+        // A second camera draws the marker box into a small texture; the probe reports its middle pixel.
+        var texture = new RenderTexture(64, 64, 16);
+        var textureCamera = new GameObject("Texture Camera").AddComponent<Camera>();
+        textureCamera.targetTexture = texture;
+        textureCamera.transform.SetPositionAndRotation(new Vector3(0f, 1.5f, 1f), Quaternion.Identity);
+        textureCamera.gameObject.AddComponent<RenderTextureProbe>().target = texture;
+
+        var camera = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
+        camera.transform.SetPositionAndRotation(new Vector3(0f, 4f, -6f), QuaternionMath.Euler(12f, 0f, 0f));
+    }
+
+    /// <summary>Logs the middle pixel of a render texture on the third frame (the smoke test reads it).</summary>
+    internal sealed class RenderTextureProbe : Behaviour
+    {
+        public RenderTexture? target;
+
+        protected override void Update()
+        {
+            if (Time.frameCount != 3 || target == null)
+                return;
+            var c = target.pixelBuffer[(target.height / 2) * target.width + target.width / 2];
+            Log.Info($"render texture centre: {c.r} {c.g} {c.b}");
+        }
+    }
+
+    private static MeshRenderer Add(string name, Mesh mesh, Material material, Vector3 position, Vector3 scale)
+    {
+        var go = new GameObject(name);
+        go.AddComponent<MeshFilter>().sharedMesh = mesh;
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.sharedMaterial = material;
+        go.transform.position = position;
+        go.transform.localScale = scale;
+        return renderer;
+    }
+}

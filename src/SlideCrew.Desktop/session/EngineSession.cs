@@ -1,0 +1,78 @@
+using SlideCrew.Desktop.Cli;
+using SlideCrew.Engine;
+using SlideCrew.Engine.Storage;
+using SlideCrew.Game.Content.Scenes;
+using SlideCrew.Game.Core;
+using SlideCrew.Game.Track;
+
+namespace SlideCrew.Desktop.Session;
+
+/// <summary>One run of the engine with the game's content, the same with or without a window.</summary>
+internal sealed class EngineSession : IDisposable
+{
+    /// <summary>File name of the log in the data folder.</summary>
+    public const string LogFileName = "slidecrew.log";
+
+    /// <summary>The scene the game starts in.</summary>
+    public const string FirstScene = GameScene.Name;
+
+    public EngineHost Host { get; }
+    private readonly GameSession? _game;
+    private bool _quit;
+
+    /// <summary>Whether an exception from starting the game is one to tell the player plainly.</summary>
+    public static bool IsStartProblem(Exception e)
+        => e is StoreLockedException or DataFolderException or LevelCatalogueException;
+
+    /// <param name="content">Registers scenes and templates and loads the first scene; null for the game's own.</param>
+    public EngineSession(DesktopOptions options, Action? content = null)
+    {
+        if (content == null)
+        {
+            // The game itself: the locked save, the log, the catalogue and the first race.
+            _game = GameSession.Start(new GameStartOptions
+            {
+                DataDir = options.DataDir,
+                Level = options.Level,
+                Seed = options.Seed,
+                Debug = options.Debug,
+            });
+            Host = _game.host;
+            return;
+        }
+        Host = EngineHost.Create(new EngineOptions
+        {
+            CatchHookExceptions = true,
+            RandomSeed = options.Seed ?? System.Random.Shared.Next(),
+        });
+        Application.persistentDataPath = options.DataDir;
+        Log.OpenFile(Path.Combine(options.DataDir, LogFileName));
+        content();
+    }
+
+    /// <summary>True once the game asked to quit (the session then has shut the engine down).</summary>
+    public bool Finished => _quit || Application.quitRequested;
+
+    /// <summary>Runs one engine frame of <paramref name="dt"/> real seconds.</summary>
+    public void Tick(float dt)
+    {
+        if (_quit)
+            return;
+        Host.Tick(dt);
+    }
+
+    public void Dispose()
+    {
+        if (_quit)
+            return;
+        _quit = true;
+        if (_game != null)
+        {
+            _game.Dispose();
+            return;
+        }
+        if (EngineHost.Current == Host)
+            Host.Quit();
+        Log.CloseFile();
+    }
+}

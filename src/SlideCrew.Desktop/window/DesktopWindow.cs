@@ -1,0 +1,103 @@
+using Raylib_cs;
+using SlideCrew.Desktop.Cli;
+using SlideCrew.Desktop.Rendering;
+
+namespace SlideCrew.Desktop.Window;
+
+/// <summary>The game window: opens it, runs the frame loop on this (the GL) thread, closes it.</summary>
+internal static class DesktopWindow
+{
+    public const string Title = "SlideCrew";
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    /// <summary>Frame rate aimed for when the engine asks for the platform's default.</summary>
+    public const int DefaultFps = 60;
+
+    /// <summary>Opens the window and runs <paramref name="createContent"/>'s content until closed or the frame limit; returns the exit code.</summary>
+    public static int Run(DesktopOptions options, Func<WindowGraphics, IWindowContent> createContent, TextWriter output, TextWriter error)
+    {
+        if (!DisplayProbe.TryFind(out var problem))
+        {
+            error.WriteLine(problem);
+            return ExitCodes.Failure;
+        }
+
+        Raylib.SetTraceLogLevel(options.Debug ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            error.WriteLine("Could not open the window (no usable OpenGL 3.3 display?). Run with --headless, or under xvfb-run.");
+            return ExitCodes.Failure;
+        }
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null);
+            using var graphics = new WindowGraphics(FontBank.DefaultFolder);
+            using var content = createContent(graphics);
+            return Loop(options, content, graphics, output, error);
+        }
+        catch (Exception e) when (e is InvalidOperationException or FileNotFoundException)
+        {
+            error.WriteLine(e.Message);
+            return ExitCodes.Failure;
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static int Loop(DesktopOptions options, IWindowContent content, WindowGraphics graphics, TextWriter output, TextWriter error)
+    {
+        var limit = options.FrameLimit;
+        var frames = 0;
+        var fps = -1;
+        while (!Raylib.WindowShouldClose() && !content.Finished)
+        {
+            if (content.TargetFps != fps)
+            {
+                fps = content.TargetFps;
+                Raylib.SetTargetFPS(fps > 0 ? fps : DefaultFps);
+            }
+            HandleFullScreenKeys();
+            content.Update(Raylib.GetFrameTime());
+
+            Raylib.BeginDrawing();
+            var width = Raylib.GetScreenWidth();
+            var height = Raylib.GetScreenHeight();
+            // A minimised window has no size; nothing that divides by it may run.
+            if (width > 0 && height > 0 && !Raylib.IsWindowMinimized())
+                content.Draw(graphics, width, height);
+            frames++;
+
+            if (limit is int last && frames >= last)
+            {
+                var code = ExitCodes.Ok;
+                if (options.Screenshot != null)
+                {
+                    if (Screenshot.Save(options.Screenshot, out var problem))
+                        output.WriteLine($"screenshot {options.Screenshot} ({width}x{height}) after {frames} frames");
+                    else
+                    {
+                        error.WriteLine(problem);
+                        code = ExitCodes.Failure;
+                    }
+                }
+                Raylib.EndDrawing();
+                return code;
+            }
+            Raylib.EndDrawing();
+        }
+        return ExitCodes.Ok;
+    }
+
+    // F11 or Alt+Enter: borderless full screen keeps the desktop's video mode, so switching is quick and safe.
+    private static void HandleFullScreenKeys()
+    {
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+            Raylib.ToggleBorderlessWindowed();
+    }
+}

@@ -1,0 +1,67 @@
+using System.Numerics;
+using SlideCrew.Desktop.Session;
+using SlideCrew.Desktop.Input;
+using SlideCrew.Desktop.Rendering;
+using SlideCrew.Engine;
+using SlideCrew.Engine.Rendering;
+using RlColor = Raylib_cs.Color;
+
+namespace SlideCrew.Desktop.Window;
+
+/// <summary>The engine in the window: input polled, one tick, then every camera drawn; the frame rate on top with --debug.</summary>
+internal sealed class EngineContent : IWindowContent
+{
+    private readonly EngineSession _session;
+    private readonly SceneRenderer _renderer;
+    private readonly RaylibInput _input;
+    private readonly FpsText _fps = new();
+    private readonly bool _showFps;
+    private readonly string? _title;
+
+    /// <param name="title">Text drawn at the bottom left (the test scene's), or null.</param>
+    public EngineContent(EngineSession session, WindowGraphics graphics, bool showFps, string? title = null)
+    {
+        _title = title;
+        _session = session;
+        _renderer = new SceneRenderer(graphics);
+        Graphics.backend = new RaylibGraphicsBackend(_renderer);
+        _input = new RaylibInput(new InputMapper(new Vector2(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight())));
+        _showFps = showFps;
+    }
+
+    /// <summary>This frame's finger events, for the UI's event system.</summary>
+    public IPointerSource Pointers => _input.Mapper;
+
+    public SceneRenderer Renderer => _renderer;
+
+    public int TargetFps => Application.targetFrameRate;
+
+    public bool Finished => _session.Finished;
+
+    public void Update(float dt)
+    {
+        var w = Raylib_cs.Raylib.GetScreenWidth();
+        var h = Raylib_cs.Raylib.GetScreenHeight();
+        if (w > 0 && h > 0)
+            Screen.SetSize(w, h);
+        _input.Poll(dt, _session.Host);
+        _session.Tick(dt);
+        _fps.Sample(dt);
+    }
+
+    public void Draw(WindowGraphics graphics, int width, int height)
+    {
+        _renderer.DrawFrame(width, height);
+        if (_showFps)
+            graphics.Text.Draw(_fps.Text, new Vector2(12f, 10f), 28f, RlColor.White, FontFace.Bold);
+        if (_title != null)
+            graphics.Text.Draw(_title, new Vector2(12f, height - 44f), 32f, new RlColor(20, 30, 60, 255), FontFace.Bold);
+    }
+
+    public void Dispose()
+    {
+        Graphics.backend = null!;
+        _renderer.Dispose();
+        _session.Dispose();
+    }
+}

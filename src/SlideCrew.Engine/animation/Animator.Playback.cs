@@ -1,0 +1,397 @@
+using System.Numerics;
+
+namespace SlideCrew.Engine.Animation;
+
+public sealed partial class Animator
+{
+    [NonSerialized] private AnimatorController? _boundController;
+    [NonSerialized] private int _boundVersion;
+    [NonSerialized] private ProceduralPoseSet? _boundSet;
+    [NonSerialized] private AnimatorState? _state;
+    [NonSerialized] private float _normalizedTime;
+    [NonSerialized] private float _blend = 1f;
+    [NonSerialized] private float _blendDuration;
+    [NonSerialized] private Transform?[] _bones = [];
+    [NonSerialized] private Quaternion[] _restRotations = [];
+    [NonSerialized] private Vector3[] _restPositions = [];
+    [NonSerialized] private PoseBuffer? _pose;
+    [NonSerialized] private PoseBuffer? _from;
+    [NonSerialized] private PoseBuffer?[] _scratch = [];
+    [NonSerialized] internal int systemIndex = -1;
+
+    /// <summary>The pose set the bones are bound to.</summary>
+    internal ProceduralPoseSet? poseSetInUse => _boundSet;
+
+    /// <summary>A bone of the pose set, as found under this object; null when missing.</summary>
+    public Transform? GetBone(string boneName)
+    {
+        EnsureBound();
+        if (_boundSet is null)
+        {
+            return null;
+        }
+        int i = _boundSet.IndexOfOrMinus(boneName);
+        return i >= 0 ? _bones[i] : null;
+    }
+
+    public AnimatorStateInfo GetCurrentAnimatorStateInfo(int layerIndex)
+    {
+        _ = layerIndex;
+        EnsureBound();
+        return new AnimatorStateInfo(_state, _normalizedTime, StateLength(), _state?.speed * speed ?? 0f);
+    }
+
+    /// <summary>True while the pose still blends from the previous state.</summary>
+    public bool IsInTransition(int layerIndex)
+    {
+        _ = layerIndex;
+        return _blend < 1f;
+    }
+
+    /// <summary>Switches to a state at once, at <paramref name="normalizedTime"/>; an unknown name logs a warning.</summary>
+    public void Play(string stateName, int layer = -1, float normalizedTime = 0f)
+    {
+        _ = layer;
+        Switch(stateName, 0f, normalizedTime);
+    }
+
+    public void Play(int stateNameHash, int layer = -1, float normalizedTime = 0f)
+    {
+        _ = layer;
+        if (!EnsureBound())
+        {
+            return;
+        }
+        var s = _controller!.FindState(stateNameHash);
+        if (s is null)
+        {
+            Log.Warning($"Animator on '{name}': state {stateNameHash} could not be found");
+            return;
+        }
+        Enter(s, 0f, normalizedTime);
+    }
+
+    /// <summary>Blends into a state over <paramref name="duration"/> seconds.</summary>
+    public void CrossFade(string stateName, float duration) => Switch(stateName, duration, 0f);
+
+    /// <summary>
+    /// Finds the bones again, starts the default state and clears the triggers. The rest pose of a bone is
+    /// the one it had when first bound, so a body thrown about as a ragdoll gets its proper pose back.
+    /// </summary>
+    public void Rebind()
+    {
+        _boundController = null;
+        if (!EnsureBound())
+        {
+            return;
+        }
+        for (int i = 0; i < _values.Length; i++)
+        {
+            if (_controller!.parameters[i].type == AnimatorControllerParameterType.Trigger)
+            {
+                _values[i] = 0f;
+            }
+        }
+        for (int i = 0; i < _bones.Length; i++)
+        {
+            var b = _bones[i];
+            if (b != null)
+            {
+                b.localPosition = _restPositions[i];
+            }
+        }
+        Evaluate(0f);
+    }
+
+    /// <summary>Advances the animator by <paramref name="deltaTime"/> seconds now (on top of the per-frame evaluation).</summary>
+    public void Update(float deltaTime) => Evaluate(deltaTime);
+
+    /// <summary>One evaluation: transitions, time, pose.</summary>
+    internal void Evaluate(float deltaTime)
+    {
+        if (!EnsureBound() || _state is null)
+        {
+            return;
+        }
+        float dt = deltaTime * speed;
+        var taken = FindTransition();
+        if (taken != null)
+        {
+            ConsumeTriggers(taken);
+            Enter(taken.destinationState, taken.duration, 0f);
+        }
+
+        var state = _state;
+        float before = _normalizedTime;
+        _normalizedTime += dt * state.speed / StateLength();
+        if (_blend < 1f)
+        {
+            _blend = _blendDuration > 0f ? MathF.Min(1f, _blend + MathF.Abs(dt) / _blendDuration) : 1f;
+        }
+
+        if (_boundSet != null)
+        {
+            var pose = _pose!;
+            pose.SetRest();
+            state.motion?.Sample(this, _normalizedTime, pose, 0);
+            if (_blend < 1f)
+            {
+                pose.Blend(_from!, pose, _blend);
+            }
+            ApplyPose(pose);
+        }
+        if (state.motion is CallbackMotion cm)
+        {
+            cm.apply(this, _normalizedTime);
+        }
+        FireEvents(state, before, _normalizedTime);
+    }
+
+    internal PoseBuffer Scratch(int depth, int which)
+    {
+        int i = depth * 2 + which;
+        if (i >= _scratch.Length)
+        {
+            Array.Resize(ref _scratch, i + 2);
+        }
+        return _scratch[i] ??= new PoseBuffer(_bones.Length);
+    }
+
+    private bool EnsureBound()
+    {
+        var c = _controller;
+        if (c is null)
+        {
+            _boundController = null;
+            _state = null;
+            return false;
+        }
+        if (ReferenceEquals(_boundController, c) && _boundVersion == c.version && ReferenceEquals(_boundSet, c.poseSet))
+        {
+            return true;
+        }
+        bool sameController = ReferenceEquals(_boundController, c);
+        BindParameters(c, sameController);
+        BindBones(c.poseSet);
+        _boundController = c;
+        _boundVersion = c.version;
+        if (!sameController || _state is null || !ContainsState(c, _state))
+        {
+            _state = c.defaultState;
+            _normalizedTime = 0f;
+            _blend = 1f;
+        }
+        return true;
+    }
+
+    private void BindParameters(AnimatorController c, bool keepValues)
+    {
+        var old = _values;
+        _values = new float[c.parameters.Count];
+        for (int i = 0; i < _values.Length; i++)
+        {
+            _values[i] = keepValues && i < old.Length ? old[i] : c.parameters[i].defaultValue;
+        }
+    }
+
+    private void BindBones(ProceduralPoseSet? set)
+    {
+        _boundSet = set;
+        int n = set?.bones.Count ?? 0;
+        var oldBones = _bones;
+        var oldRot = _restRotations;
+        var oldPos = _restPositions;
+        _bones = new Transform?[n];
+        _restRotations = new Quaternion[n];
+        _restPositions = new Vector3[n];
+        for (int i = 0; i < n; i++)
+        {
+            var t = FindDeep(transform, set!.bones[i]);
+            _bones[i] = t;
+            if (t == null)
+            {
+                continue;
+            }
+            int known = Array.IndexOf(oldBones, t);
+            if (known >= 0)
+            {
+                _restRotations[i] = oldRot[known];
+                _restPositions[i] = oldPos[known];
+            }
+            else
+            {
+                _restRotations[i] = t.localRotation;
+                _restPositions[i] = t.localPosition;
+            }
+        }
+        _pose = new PoseBuffer(n);
+        _from = new PoseBuffer(n);
+        _scratch = [];
+    }
+
+    private static Transform? FindDeep(Transform root, string boneName)
+    {
+        for (int i = 0; i < root.childCount; i++)
+        {
+            var c = root.GetChild(i);
+            if (c.gameObject.name == boneName)
+            {
+                return c;
+            }
+        }
+        for (int i = 0; i < root.childCount; i++)
+        {
+            var found = FindDeep(root.GetChild(i), boneName);
+            if (found != null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    private static bool ContainsState(AnimatorController c, AnimatorState s)
+    {
+        var list = c.states;
+        return s.index < list.Count && ReferenceEquals(list[s.index], s);
+    }
+
+    private void Switch(string stateName, float duration, float normalizedTime)
+    {
+        if (!EnsureBound())
+        {
+            return;
+        }
+        var s = _controller!.FindState(stateName);
+        if (s is null)
+        {
+            Log.Warning($"Animator on '{name}': state '{stateName}' could not be found");
+            return;
+        }
+        Enter(s, duration, normalizedTime);
+    }
+
+    private void Enter(AnimatorState s, float duration, float normalizedTime)
+    {
+        if (duration > 0f && _pose != null)
+        {
+            _from!.CopyFrom(_pose);
+            _blend = 0f;
+            _blendDuration = duration;
+        }
+        else
+        {
+            _blend = 1f;
+        }
+        _state = s;
+        _normalizedTime = normalizedTime;
+    }
+
+    private float StateLength()
+    {
+        var m = _state?.motion;
+        if (m is null)
+        {
+            return 1f;
+        }
+        float len = m.GetLength(this);
+        return len > 1e-4f ? len : 1e-4f;
+    }
+
+    private AnimatorStateTransition? FindTransition()
+    {
+        var any = _controller!.anyStateTransitions;
+        for (int i = 0; i < any.Count; i++)
+        {
+            var t = any[i];
+            if ((t.canTransitionToSelf || !ReferenceEquals(t.destinationState, _state)) && Holds(t))
+            {
+                return t;
+            }
+        }
+        var own = _state!.transitions;
+        for (int i = 0; i < own.Count; i++)
+        {
+            if (Holds(own[i]))
+            {
+                return own[i];
+            }
+        }
+        return null;
+    }
+
+    private bool Holds(AnimatorStateTransition t)
+    {
+        if (t.hasExitTime && _normalizedTime < t.exitTime)
+        {
+            return false;
+        }
+        var conds = t.conditions;
+        for (int i = 0; i < conds.Count; i++)
+        {
+            var c = conds[i];
+            float v = ReadParameter(c.parameterIndex);
+            bool ok = c.mode switch
+            {
+                AnimatorConditionMode.If => v != 0f,
+                AnimatorConditionMode.IfNot => v == 0f,
+                AnimatorConditionMode.Greater => v > c.threshold,
+                AnimatorConditionMode.Less => v < c.threshold,
+                AnimatorConditionMode.Equals => v == c.threshold,
+                _ => v != c.threshold,
+            };
+            if (!ok)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private void ConsumeTriggers(AnimatorStateTransition t)
+    {
+        var conds = t.conditions;
+        for (int i = 0; i < conds.Count; i++)
+        {
+            int p = conds[i].parameterIndex;
+            if (_controller!.parameters[p].type == AnimatorControllerParameterType.Trigger)
+            {
+                _values[p] = 0f;
+            }
+        }
+    }
+
+    private void ApplyPose(PoseBuffer pose)
+    {
+        for (int i = 0; i < _bones.Length; i++)
+        {
+            var b = _bones[i];
+            if (b == null)
+            {
+                continue;
+            }
+            b.SetLocalPositionAndRotation(_restPositions[i] + pose.positions[i], _restRotations[i] * pose.rotations[i]);
+        }
+    }
+
+    private void FireEvents(AnimatorState state, float from, float to)
+    {
+        var events = state.events;
+        if (events.Count == 0 || to <= from || !ReferenceEquals(state, _state))
+        {
+            return;
+        }
+        bool loop = state.motion?.isLooping ?? false;
+        for (int i = 0; i < events.Count; i++)
+        {
+            float at = events[i].normalizedTime;
+            bool crossed = loop
+                ? MathF.Floor(to - at) > MathF.Floor(from - at) || (from == 0f && at == 0f)
+                : (from < at || (from == 0f && at == 0f)) && to >= at;
+            if (crossed)
+            {
+                events[i].callback(this);
+            }
+        }
+    }
+}

@@ -1,0 +1,157 @@
+using System.Numerics;
+
+namespace SlideCrew.Engine.Audio;
+
+/// <summary>
+/// Advances every playing source at the end of each frame by the frame's real time, then lists the
+/// audible voices (<see cref="voices"/>) with their final volume and pan and hands them to the sound
+/// device (<see cref="backend"/>). Running after everything moved means positions are this frame's.
+/// Nothing here allocates once the lists have grown.
+/// </summary>
+public sealed class AudioSystem : IEngineSystem
+{
+    private static AudioSystem? s_current;
+    private static IAudioBackend s_backend = NullAudioBackend.Instance;
+    private static int s_nextVoiceId;
+
+    private readonly EngineHost _host;
+    private readonly List<AudioSource> _sources = [];
+    private AudioVoice[] _voices = new AudioVoice[16];
+    private int _voiceCount;
+
+    private AudioSystem(EngineHost host) => _host = host;
+
+    /// <summary>The system of the current host, or null before anything played.</summary>
+    public static AudioSystem? current => s_current != null && ReferenceEquals(s_current._host, EngineHost.Current) ? s_current : null;
+
+    /// <summary>The sound device; the null device unless the window installed one. Setting null restores the null device.</summary>
+    public static IAudioBackend backend
+    {
+        get => s_backend;
+        set => s_backend = value ?? NullAudioBackend.Instance;
+    }
+
+    public int Order => 800;
+
+    /// <summary>The current host's system, added on first use; null without a host.</summary>
+    public static AudioSystem? Ensure()
+    {
+        var host = EngineHost.Current;
+        if (host == null)
+        {
+            return null;
+        }
+        var sys = current;
+        if (sys != null)
+        {
+            return sys;
+        }
+        sys = host.GetSystem<AudioSystem>() ?? new AudioSystem(host);
+        host.AddSystem(sys);
+        s_current = sys;
+        return sys;
+    }
+
+    /// <summary>The voices of the last frame, audible or paused, in no fixed order.</summary>
+    public ReadOnlySpan<AudioVoice> voices => _voices.AsSpan(0, _voiceCount);
+
+    /// <summary>Sources that have at least one voice (playing, paused or waiting for a delay).</summary>
+    public IReadOnlyList<AudioSource> activeSources => _sources;
+
+    internal static int NextVoiceId() => ++s_nextVoiceId;
+
+    internal void Register(AudioSource s)
+    {
+        if (s.systemIndex >= 0)
+        {
+            return;
+        }
+        s.systemIndex = _sources.Count;
+        _sources.Add(s);
+    }
+
+    internal void Unregister(AudioSource s)
+    {
+        int i = s.systemIndex;
+        if (i < 0 || i >= _sources.Count || !ReferenceEquals(_sources[i], s))
+        {
+            return;
+        }
+        int last = _sources.Count - 1;
+        if (i != last)
+        {
+            var moved = _sources[last];
+            _sources[i] = moved;
+            moved.systemIndex = i;
+        }
+        _sources.RemoveAt(last);
+        s.systemIndex = -1;
+    }
+
+    void IEngineSystem.EndOfFrame() => Step(Time.unscaledDeltaTime);
+
+    /// <summary>One frame of playback: <paramref name="realDelta"/> seconds of real time.</summary>
+    internal void Step(float realDelta)
+    {
+        bool listenerPaused = AudioListener.pause;
+        for (int i = _sources.Count - 1; i >= 0; i--)
+        {
+            if (i >= _sources.Count)
+            {
+                continue;
+            }
+            var s = _sources[i];
+            s.Advance(realDelta, listenerPaused);
+            if (!s.hasVoices)
+            {
+                Unregister(s);
+            }
+        }
+
+        _voiceCount = 0;
+        var listenerPos = AudioListener.listenerPosition;
+        var listenerInverse = Quaternion.Inverse(AudioListener.listenerRotation);
+        for (int i = 0; i < _sources.Count; i++)
+        {
+            _sources[i].Emit(this, listenerPos, listenerInverse, listenerPaused);
+        }
+    }
+
+    internal void Push(ref AudioSource.Voice v, AudioSource source, float volume, float pan, bool loop, bool paused, bool oneShot)
+    {
+        if (_voiceCount == _voices.Length)
+        {
+            Array.Resize(ref _voices, _voices.Length * 2);
+        }
+        var voice = new AudioVoice(v.id, source, v.clip, v.position, volume, pan, source.pitch, loop, paused, oneShot, source.priority, v.jumped);
+        _voices[_voiceCount++] = voice;
+        if (!v.sent)
+        {
+            v.sent = true;
+            s_backend.Play(in voice);
+        }
+        else
+        {
+            s_backend.Update(in voice);
+        }
+        v.jumped = false;
+    }
+
+    void IEngineSystem.Shutdown()
+    {
+        for (int i = 0; i < _voiceCount; i++)
+        {
+            s_backend.Stop(_voices[i].id);
+        }
+        for (int i = 0; i < _sources.Count; i++)
+        {
+            _sources[i].Forget();
+        }
+        _sources.Clear();
+        _voiceCount = 0;
+        if (ReferenceEquals(s_current, this))
+        {
+            s_current = null;
+        }
+    }
+}

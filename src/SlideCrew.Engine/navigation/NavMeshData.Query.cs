@@ -1,0 +1,193 @@
+using System.Numerics;
+
+namespace SlideCrew.Engine.Navigation;
+
+public sealed partial class NavMeshData
+{
+    /// <summary>The triangle right under or over <paramref name="p"/> within <paramref name="maxVertical"/>, nearest in height; -1 if none.</summary>
+    internal int FindTriangle(Vector3 p, float maxVertical)
+    {
+        int best = -1;
+        float bestDy = float.MaxValue;
+        for (int t = 0; t < _centroids.Length; t++)
+        {
+            if (p.X < _triMin[t].X - 1e-5f || p.X > _triMax[t].X + 1e-5f || p.Z < _triMin[t].Z - 1e-5f || p.Z > _triMax[t].Z + 1e-5f)
+            {
+                continue;
+            }
+            if (!ContainsXZ(t, p))
+            {
+                continue;
+            }
+            float dy = MathF.Abs(p.Y - HeightAt(t, p));
+            if (dy <= maxVertical && dy < bestDy)
+            {
+                bestDy = dy;
+                best = t;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>The nearest point of any triangle to <paramref name="p"/> within <paramref name="maxDistance"/>; -1 when none is that close.</summary>
+    internal int ClosestPoint(Vector3 p, float maxDistance, out Vector3 closest, out float distance)
+    {
+        int best = -1;
+        float bestSq = maxDistance * maxDistance;
+        closest = default;
+        for (int t = 0; t < _centroids.Length; t++)
+        {
+            var d = Vector3.Max(Vector3.Max(_triMin[t] - p, p - _triMax[t]), Vector3.Zero);
+            if (d.LengthSquared() > bestSq)
+            {
+                continue;
+            }
+            var q = ClosestOnTriangle(p, GetVertex(t, 0), GetVertex(t, 1), GetVertex(t, 2));
+            float sq = Vector3.DistanceSquared(p, q);
+            if (sq <= bestSq)
+            {
+                bestSq = sq;
+                best = t;
+                closest = q;
+            }
+        }
+        distance = best >= 0 ? MathF.Sqrt(bestSq) : float.PositiveInfinity;
+        return best;
+    }
+
+    /// <summary>
+    /// Walks the XZ segment from <paramref name="from"/> (in <paramref name="fromTri"/>) to <paramref name="to"/> across linked
+    /// triangles. True when it gets there without crossing the border; otherwise <paramref name="end"/> is where it left the mesh
+    /// and <paramref name="edge"/> the border edge.
+    /// </summary>
+    internal bool Walk(Vector3 from, int fromTri, Vector3 to, out Vector3 end, out int endTri, out int edge)
+    {
+        int cur = fromTri;
+        var d = to - from;
+        for (int step = 0; step <= _centroids.Length + 4; step++)
+        {
+            float tMax = float.MaxValue;
+            int exit = -1;
+            for (int e = 0; e < 3; e++)
+            {
+                float s0 = Side(cur, e, from);
+                float s1 = Side(cur, e, to);
+                float ds = s1 - s0;
+                if (ds < 0f)
+                {
+                    float t = s0 / -ds;
+                    if (t < tMax)
+                    {
+                        tMax = t;
+                        exit = e;
+                    }
+                }
+            }
+            if (exit < 0 || tMax >= 1f || ContainsXZ(cur, to))
+            {
+                end = OnPlane(cur, to);
+                endTri = cur;
+                edge = -1;
+                return true;
+            }
+            int next = _neighbors[cur * 3 + exit];
+            if (next < 0)
+            {
+                float t = MathF.Max(0f, tMax - 1e-4f);
+                end = OnPlane(cur, from + d * t);
+                endTri = cur;
+                edge = exit;
+                return false;
+            }
+            cur = next;
+        }
+        end = OnPlane(cur, from);
+        endTri = cur;
+        edge = -1;
+        return false;
+    }
+
+    /// <summary>Moves from a point toward another, sliding along the border instead of leaving the mesh.</summary>
+    internal Vector3 MoveAlong(Vector3 from, int fromTri, Vector3 to, out int endTri)
+    {
+        var pos = from;
+        int tri = fromTri;
+        var target = to;
+        for (int iter = 0; iter < 3; iter++)
+        {
+            if (Walk(pos, tri, target, out var end, out int endT, out int edge))
+            {
+                endTri = endT;
+                return end;
+            }
+            var rest = target - end;
+            var a = GetVertex(endT, edge);
+            var b = GetVertex(endT, (edge + 1) % 3);
+            var dir = new Vector3(b.X - a.X, 0f, b.Z - a.Z);
+            float len = dir.Length();
+            pos = end;
+            tri = endT;
+            if (len < 1e-6f)
+            {
+                break;
+            }
+            dir /= len;
+            float along = rest.X * dir.X + rest.Z * dir.Z;
+            if (MathF.Abs(along) < 1e-6f)
+            {
+                break;
+            }
+            // Slide along the border, nudged a hair inward so the next walk starts inside.
+            var inward = new Vector3(_centroids[endT].X - end.X, 0f, _centroids[endT].Z - end.Z);
+            inward = VectorMath.SafeNormalize(inward) * 1e-4f;
+            pos = end + inward;
+            target = pos + dir * along;
+        }
+        endTri = tri;
+        return OnPlane(tri, pos);
+    }
+
+    /// <summary>Whether the straight XZ segment stays on the mesh.</summary>
+    internal bool IsClear(Vector3 from, int fromTri, Vector3 to) => Walk(from, fromTri, to, out _, out _, out _);
+
+    private static Vector3 ClosestOnTriangle(Vector3 p, Vector3 a, Vector3 b, Vector3 c)
+    {
+        var ab = b - a;
+        var ac = c - a;
+        var ap = p - a;
+        float d1 = Vector3.Dot(ab, ap), d2 = Vector3.Dot(ac, ap);
+        if (d1 <= 0f && d2 <= 0f)
+        {
+            return a;
+        }
+        var bp = p - b;
+        float d3 = Vector3.Dot(ab, bp), d4 = Vector3.Dot(ac, bp);
+        if (d3 >= 0f && d4 <= d3)
+        {
+            return b;
+        }
+        float vc = d1 * d4 - d3 * d2;
+        if (vc <= 0f && d1 >= 0f && d3 <= 0f)
+        {
+            return a + ab * (d1 / (d1 - d3));
+        }
+        var cp = p - c;
+        float d5 = Vector3.Dot(ab, cp), d6 = Vector3.Dot(ac, cp);
+        if (d6 >= 0f && d5 <= d6)
+        {
+            return c;
+        }
+        float vb = d5 * d2 - d1 * d6;
+        if (vb <= 0f && d2 >= 0f && d6 <= 0f)
+        {
+            return a + ac * (d2 / (d2 - d6));
+        }
+        float va = d3 * d6 - d5 * d4;
+        if (va <= 0f && d4 - d3 >= 0f && d5 - d6 >= 0f)
+        {
+            return b + (c - b) * ((d4 - d3) / (d4 - d3 + (d5 - d6)));
+        }
+        float denom = 1f / (va + vb + vc);
+        return a + ab * (vb * denom) + ac * (vc * denom);
+    }
+}

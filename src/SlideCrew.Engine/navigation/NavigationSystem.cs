@@ -1,0 +1,140 @@
+using System.Numerics;
+
+namespace SlideCrew.Engine.Navigation;
+
+/// <summary>
+/// Keeps the enabled surfaces and agents of the current host and moves the agents once per frame after
+/// Update: each agent steers along its path, then agents on the same surface are pushed apart by their
+/// radii, then every agent is written back to its transform. Nothing here allocates per frame.
+/// </summary>
+public sealed class NavigationSystem : IEngineSystem
+{
+    private static NavigationSystem? s_current;
+
+    private readonly EngineHost _host;
+    private readonly List<NavMeshSurface> _surfaces = [];
+    private readonly List<NavMeshAgent> _agents = [];
+
+    private NavigationSystem(EngineHost host) => _host = host;
+
+    public static NavigationSystem? current => s_current != null && ReferenceEquals(s_current._host, EngineHost.Current) ? s_current : null;
+
+    /// <summary>Before animation, so a walking speed read this frame is the one just moved.</summary>
+    public int Order => 400;
+
+    public IReadOnlyList<NavMeshSurface> surfaces => _surfaces;
+
+    public IReadOnlyList<NavMeshAgent> agents => _agents;
+
+    public static NavigationSystem? Ensure()
+    {
+        var host = EngineHost.Current;
+        if (host == null)
+        {
+            return null;
+        }
+        var sys = current;
+        if (sys != null)
+        {
+            return sys;
+        }
+        sys = host.GetSystem<NavigationSystem>() ?? new NavigationSystem(host);
+        host.AddSystem(sys);
+        s_current = sys;
+        return sys;
+    }
+
+    internal void AddSurface(NavMeshSurface s)
+    {
+        if (!_surfaces.Contains(s))
+        {
+            _surfaces.Add(s);
+        }
+    }
+
+    internal void RemoveSurface(NavMeshSurface s) => _surfaces.Remove(s);
+
+    internal void AddAgent(NavMeshAgent a)
+    {
+        if (!_agents.Contains(a))
+        {
+            _agents.Add(a);
+        }
+    }
+
+    internal void RemoveAgent(NavMeshAgent a) => _agents.Remove(a);
+
+    void IEngineSystem.AfterUpdate() => Step(Time.deltaTime);
+
+    internal void Step(float dt)
+    {
+        var agents = _agents;
+        for (int i = agents.Count - 1; i >= 0; i--)
+        {
+            if (i < agents.Count)
+            {
+                agents[i].Steer(dt);
+            }
+        }
+        Separate();
+        for (int i = 0; i < agents.Count; i++)
+        {
+            agents[i].Commit();
+        }
+    }
+
+    /// <summary>Pushes overlapping agents of one surface apart, each by half the overlap.</summary>
+    private void Separate()
+    {
+        var agents = _agents;
+        for (int i = 0; i < agents.Count; i++)
+        {
+            var a = agents[i];
+            if (!a.placed)
+            {
+                continue;
+            }
+            for (int j = i + 1; j < agents.Count; j++)
+            {
+                var b = agents[j];
+                if (!b.placed || !ReferenceEquals(a.surfaceInUse, b.surfaceInUse))
+                {
+                    continue;
+                }
+                var delta = b.meshPosition - a.meshPosition;
+                delta.Y = 0f;
+                float min = a.radius + b.radius;
+                float sq = delta.LengthSquared();
+                if (sq >= min * min)
+                {
+                    continue;
+                }
+                float d = MathF.Sqrt(sq);
+                Vector3 dir;
+                if (d > 1e-5f)
+                {
+                    dir = delta / d;
+                }
+                else
+                {
+                    // Exactly on top of each other: part them along a fixed direction per pair.
+                    float angle = (i * 7 + j * 13) * 0.618034f * MathF.Tau;
+                    dir = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle));
+                }
+                float push = (min - d) * 0.5f;
+                a.AddPush(-dir * push);
+                b.AddPush(dir * push);
+            }
+        }
+    }
+
+    void IEngineSystem.Shutdown()
+    {
+        _agents.Clear();
+        _surfaces.Clear();
+        if (ReferenceEquals(s_current, this))
+        {
+            s_current = null;
+        }
+    }
+}

@@ -1,0 +1,145 @@
+namespace SlideCrew.Engine.UI;
+
+/// <summary>
+/// The UI in the frame: in the input phase the fingers fed since the last frame become pointer
+/// events; in the layout phase (before drawing, headless too) every screen-space canvas is fitted
+/// to the screen, laid out, its rects resolved and the draw list rebuilt; rects whose size changed
+/// then hear OnRectTransformDimensionsChange. It joins the host on first use (a canvas, the event system).
+/// </summary>
+public sealed partial class UISystem : IEngineSystem
+{
+    private readonly EngineHost _host;
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<Canvas> _sorted = new();
+    private readonly List<RectTransform> _resized = new();
+    private readonly Action<bool> _onFocus;
+    private int _enableSerial;
+    private int _sortedFrame = -1;
+    private bool _sortDirty = true;
+
+    /// <summary>The UI system of the running host, or null before anything used the UI.</summary>
+    public static UISystem? Current { get; private set; }
+
+    public EventSystem eventSystem { get; }
+
+    /// <summary>What the window draws this frame.</summary>
+    public UIDrawList drawList { get; } = new();
+
+    public int Order => 100;
+
+    private UISystem(EngineHost host)
+    {
+        _host = host;
+        eventSystem = new EventSystem(this);
+        _onFocus = OnFocusChanged;
+        Application.focusChanged += _onFocus;
+    }
+
+    /// <summary>The UI system of the running host, added to it if missing.</summary>
+    public static UISystem Ensure()
+    {
+        var host = EngineHost.Current ?? throw new InvalidOperationException("The UI needs a running engine host: call EngineHost.Create first");
+        if (Current != null && Current._host == host) return Current;
+        var ui = host.GetSystem<UISystem>();
+        if (ui == null)
+        {
+            ui = new UISystem(host);
+            host.AddSystem(ui);
+        }
+        Current = ui;
+        return ui;
+    }
+
+    void IEngineSystem.Input()
+    {
+        drawList.ClearLabels();
+        eventSystem.Process();
+    }
+
+    void IEngineSystem.PreDraw() => Resolve(buildDrawList: true);
+
+    void IEngineSystem.Shutdown()
+    {
+        Application.focusChanged -= _onFocus;
+        if (Current == this) Current = null;
+    }
+
+    private void OnFocusChanged(bool focused)
+    {
+        if (!focused) eventSystem.CancelAllFingers();
+    }
+
+    internal void AddCanvas(Canvas c)
+    {
+        if (_canvases.Contains(c)) return;
+        c.enableSerial = ++_enableSerial;
+        _canvases.Add(c);
+        _sortDirty = true;
+    }
+
+    internal void RemoveCanvas(Canvas c)
+    {
+        _canvases.Remove(c);
+        _sortDirty = true;
+    }
+
+    /// <summary>Root screen-space canvases, lowest sorting order first (ties: enable order).</summary>
+    internal List<Canvas> SortedCanvases()
+    {
+        // Sorting orders may change at any time; re-sort once per frame or after a change.
+        if (!_sortDirty && _sortedFrame == Time.frameCount) return _sorted;
+        _sorted.Clear();
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            if (!c || !c.isActiveAndEnabled || c.renderMode == RenderMode.WorldSpace || c.transform is not RectTransform || !c.isRootCanvas) continue;
+            int at = _sorted.Count;
+            while (at > 0 && Compare(_sorted[at - 1], c) > 0) at--;
+            _sorted.Insert(at, c);
+        }
+        _sortedFrame = Time.frameCount;
+        _sortDirty = false;
+        return _sorted;
+    }
+
+    private static int Compare(Canvas a, Canvas b)
+        => a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a.enableSerial.CompareTo(b.enableSerial);
+
+    /// <summary>Fits, lays out and resolves every canvas; optionally rebuilds the draw list.</summary>
+    internal void Resolve(bool buildDrawList)
+    {
+        _sortDirty = true;
+        var canvases = SortedCanvases();
+        if (buildDrawList) drawList.Begin();
+        _resized.Clear();
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            var root = (RectTransform)c.transform;
+            c.FitToScreen();
+            UILayout.Run(root);
+            Walk(root, 1f, c.sortingOrder, buildDrawList);
+        }
+        // Size changes are told after the walk, so a listener's own changes land in a whole tree.
+        for (int i = 0; i < _resized.Count; i++)
+        {
+            var rt = _resized[i];
+            if (!rt || !rt.gameObject.activeInHierarchy) continue;
+            var list = rt.gameObject.components;
+            for (int k = 0; k < list.Count; k++)
+            {
+                var comp = list[k];
+                if (!comp.enabledActive || comp.destroyed) continue;
+                try
+                {
+                    comp.InvokeRectDimensionsChange();
+                }
+                catch (Exception e) when (World.CatchHookExceptions)
+                {
+                    Log.Error($"OnRectTransformDimensionsChange of {comp.GetType().Name} on '{rt.name}' failed: {e}");
+                }
+            }
+        }
+        _resized.Clear();
+    }
+}

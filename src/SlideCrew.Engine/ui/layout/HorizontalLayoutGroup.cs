@@ -1,0 +1,7 @@
+namespace SlideCrew.Engine.UI;
+
+/// <summary>A row: children from left to right.</summary>
+public sealed class HorizontalLayoutGroup : HorizontalOrVerticalLayoutGroup
+{
+    protected override bool isVertical => false;
+}

@@ -1,0 +1,61 @@
+using System.Numerics;
+using SlideCrew.Engine;
+using SlideCrew.Engine.Splines;
+using SlideCrew.Game.Track;
+
+namespace SlideCrew.Game.Content.Templates;
+
+/// <summary>Whole location tracks for the debugging location loader: a few presets joined, with their tube laid.</summary>
+public static class LocationTrackTemplates
+{
+    private static readonly string[][] Tracks =
+    {
+        new[] { "straight_120", "gentle_left", "drop_short", "sbend_right" },
+        new[] { "straight_60", "spiral_right", "straight_120" },
+        new[] { "sharp_left", "slalom", "drop_long" },
+    };
+
+    private static List<GameObject>? s_built;
+
+    /// <summary>The templates, built once per run into the template store.</summary>
+    public static List<GameObject> Get(LevelCatalogue catalogue) => s_built ??= Build(catalogue);
+
+    internal static void Reset() => s_built = null;
+
+    private static List<GameObject> Build(LevelCatalogue catalogue)
+    {
+        var result = new List<GameObject>();
+        using (Resources.BuildingTemplates())
+        {
+            for (int t = 0; t < Tracks.Length; t++)
+            {
+                var go = new GameObject("LocationTrack" + t);
+                var spline = go.AddComponent<Spline>();
+                var at = Vector3.Zero;
+                bool first = true;
+                foreach (var name in Tracks[t])
+                {
+                    if (!catalogue.presets.TryGetValue(name, out var preset)) continue;
+                    var offset = at - preset.nodes[0].Position;
+                    for (int k = first ? 0 : 1; k < preset.nodes.Count; k++)
+                    {
+                        var n = preset.nodes[k];
+                        spline.AddNode(new SplineNode(n.Position + offset, n.Direction + offset));
+                        at = n.Position + offset;
+                    }
+                    first = false;
+                }
+                if (spline.nodes.Count < 2) continue;
+                spline.RefreshCurves();
+                var tiling = go.AddComponent<SplineMeshTiling>();
+                tiling.rotation = new Vector3(0f, 90f, 0f);
+                tiling.mesh = TrackLook.TubeSegment;
+                tiling.material = TrackLook.TubeMaterial;
+                tiling.generateCollider = false;
+                tiling.CreateMeshes();
+                result.Add(go);
+            }
+        }
+        return result;
+    }
+}

@@ -1,0 +1,9 @@
+using SlideCrew.Engine.Splines;
+
+namespace SlideCrew.Game.Track;
+
+/// <summary>The older water-course generator; nothing starts it. Its spline list is kept for the location loader.</summary>
+public static class SplineLevelGenerator
+{
+    public static readonly List<Spline> splines = new();
+}

@@ -1,0 +1,87 @@
+using SlideCrew.Desktop.Cli;
+using Xunit;
+
+namespace SlideCrew.Game.Tests.Desktop;
+
+public class CommandLineTests
+{
+    private static (ParsedCommandLine Result, string Output, string Error) Parse(params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var result = DesktopCommandLine.Parse(args, output, error);
+        return (result, output.ToString(), error.ToString());
+    }
+
+    [Theory]
+    [InlineData("--frames abc", "--frames: 'abc' is not a whole number")]
+    [InlineData("--frames 0", "--frames: 0 is too small")]
+    [InlineData("--frames 1.5", "--frames: '1.5' is not a whole number")]
+    [InlineData("--frames 99999999999", "--frames: '99999999999' is not a whole number")]
+    [InlineData("--races -2", "--races: -2 is too small")]
+    [InlineData("--level -1", "--level: -1 is too small")]
+    [InlineData("--level-map x", "--level-map: 'x' is not a whole number")]
+    [InlineData("--seed", "--seed")]
+    [InlineData("--bogus", "--bogus")]
+    [InlineData("--screenshot shot.jpg", "must end in .png")]
+    [InlineData("--headless --screenshot a.png", "cannot be combined with --headless")]
+    [InlineData("--headless --bench-draw", "cannot be combined with --headless")]
+    [InlineData("--bench-draw --level-map 1", "pick one")]
+    public void Bad_values_name_the_problem_and_exit_2(string line, string message)
+    {
+        var (result, _, error) = Parse(line.Split(' '));
+
+        Assert.Null(result.Options);
+        Assert.Equal(ExitCodes.BadUsage, result.ExitCode);
+        Assert.Contains(message, error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_data_dir_that_is_a_file_is_refused()
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            var (result, _, error) = Parse("--data-dir", file);
+            Assert.Equal(ExitCodes.BadUsage, result.ExitCode);
+            Assert.Contains("is a file", error, StringComparison.Ordinal);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Fact]
+    public void Good_values_are_read()
+    {
+        var (result, _, error) = Parse("--data-dir", "/tmp/sc", "--frames", "30", "--screenshot", "out/a.PNG", "--seed", "-7",
+            "--level", "3", "--races", "2", "--autoplay", "--debug");
+
+        Assert.Equal("", error);
+        var o = Assert.IsType<DesktopOptions>(result.Options);
+        Assert.Equal("/tmp/sc", o.DataDir);
+        Assert.Equal(30, o.FrameLimit);
+        Assert.Equal("out/a.PNG", o.Screenshot);
+        Assert.Equal(-7, o.Seed);
+        Assert.Equal(3, o.Level);
+        Assert.Equal(2, o.Races);
+        Assert.True(o.Autoplay && o.Debug && !o.Headless);
+
+        var defaults = Assert.IsType<DesktopOptions>(Parse().Result.Options);
+        Assert.Null(defaults.FrameLimit);
+        Assert.EndsWith("SlideCrew", defaults.DataDir, StringComparison.Ordinal);
+        Assert.Equal(DesktopOptions.DefaultScreenshotFrames, Parse("--screenshot", "a.png").Result.Options!.FrameLimit);
+    }
+
+    [Fact]
+    public void Help_lists_every_option()
+    {
+        var (result, output, _) = Parse("--help");
+
+        Assert.Null(result.Options);
+        Assert.Equal(ExitCodes.Ok, result.ExitCode);
+        foreach (var option in new[] { "--data-dir", "--headless", "--frames", "--screenshot", "--debug", "--seed", "--level", "--races", "--autoplay", "--level-map", "--bench-draw", "--bench" })
+            Assert.Contains(option, output, StringComparison.Ordinal);
+    }
+}

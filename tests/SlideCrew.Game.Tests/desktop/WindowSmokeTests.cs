@@ -1,0 +1,140 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Xunit;
+
+namespace SlideCrew.Game.Tests.Desktop;
+
+/// <summary>Opens the real window in a child process (raylib may take a process down) and checks its screenshot.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class WindowSmokeTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "slidecrew-smoke-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder))
+            Directory.Delete(_folder, recursive: true);
+    }
+
+    private (int Code, string Output, string Error) RunDesktop(params string[] args)
+    {
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "SlideCrew.Desktop.dll"));
+        info.ArgumentList.Add("--data-dir");
+        info.ArgumentList.Add(Path.Combine(_folder, "data"));
+        foreach (var a in args)
+            info.ArgumentList.Add(a);
+        using var process = Process.Start(info)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(120_000))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail("the desktop run did not finish");
+        }
+        return (process.ExitCode, output.Result, error.Result);
+    }
+
+    [DisplayFact]
+    public void The_window_shows_a_lit_scene_with_text()
+    {
+        // The folder does not exist yet: the screenshot creates it.
+        var shot = Path.Combine(_folder, "shots", "test-scene.png");
+        var (code, output, error) = RunDesktop("--test-scene", "--frames", "4", "--screenshot", shot);
+        Assert.True(code == 0, $"exit {code}: {error}");
+        Assert.Contains("screenshot", output, StringComparison.Ordinal);
+
+        // A second camera drew the red box into a render texture, read back to its pixels.
+        var probe = System.Text.RegularExpressions.Regex.Match(output, @"render texture centre: (\d+) (\d+) (\d+)");
+        Assert.True(probe.Success, output);
+        Assert.True(int.Parse(probe.Groups[1].Value) > 150 && int.Parse(probe.Groups[2].Value) < 80, probe.Value);
+
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            Assert.Equal((540, 960), (image.Width, image.Height));
+
+            // The box in the middle has a white material made red by its property block.
+            var centre = Raylib.GetImageColor(image, 270, 500);
+            Assert.True(centre.R > 150 && centre.G < 80 && centre.B < 80, $"centre {centre}");
+            // Sky above: blue over red.
+            var sky = Raylib.GetImageColor(image, 270, 120);
+            Assert.True(sky.B > sky.R + 40, $"sky {sky}");
+
+            // "FPS: n" in white at the top left, "SlideCrew" in dark blue at the bottom left.
+            Assert.True(Count(image, 10, 8, 130, 44, c => c.R > 230 && c.G > 230 && c.B > 230) > 30, "FPS text");
+            Assert.True(Count(image, 10, 912, 180, 950, c => c.R + c.G + c.B < 200) > 30, "title text");
+
+            // Fog: the far boxes fade toward the horizon colour, so the picture has many shades, not a few flat ones.
+            var shades = new HashSet<uint>();
+            for (var y = 0; y < image.Height; y += 7)
+            {
+                for (var x = 0; x < image.Width; x += 7)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    shades.Add((uint)(c.R << 16 | c.G << 8 | c.B));
+                }
+            }
+            Assert.True(shades.Count > 50, $"{shades.Count} shades");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private static int Count(Image image, int x0, int y0, int x1, int y1, Func<Color, bool> match)
+    {
+        var n = 0;
+        for (var y = y0; y < y1; y++)
+        {
+            for (var x = x0; x < x1; x++)
+            {
+                if (match(Raylib.GetImageColor(image, x, y)))
+                    n++;
+            }
+        }
+        return n;
+    }
+
+    [Fact]
+    public void Without_a_display_the_window_refuses_clearly()
+    {
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "SlideCrew.Desktop.dll"));
+        info.ArgumentList.Add("--data-dir");
+        info.ArgumentList.Add(Path.Combine(_folder, "data"));
+        info.ArgumentList.Add("--frames");
+        info.ArgumentList.Add("2");
+        info.Environment.Remove("DISPLAY");
+        info.Environment.Remove("WAYLAND_DISPLAY");
+        using var process = Process.Start(info)!;
+        var error = process.StandardError.ReadToEnd();
+        Assert.True(process.WaitForExit(60_000));
+
+        Assert.Equal(1, process.ExitCode);
+        Assert.Contains("No display found: run with --headless, or under xvfb-run", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Headless_frames_run_and_exit_cleanly()
+    {
+        var (code, output, error) = RunDesktop("--headless", "--frames", "10");
+        Assert.True(code == 0, $"exit {code}: {error}");
+        Assert.Contains("10 frames", output, StringComparison.Ordinal);
+    }
+
+    [DisplayFact]
+    public void The_draw_benchmark_reports_its_frame_rate()
+    {
+        var (code, output, error) = RunDesktop("--bench-draw", "--frames", "40");
+        Assert.True(code == 0, $"exit {code}: {error}");
+        Assert.Matches(@"bench-draw: avg_fps=\d+(\.\d)? frames=\d+ size=540x960 renderers=\d+ draw_calls=\d+", output);
+    }
+}
+
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class WindowCollection
+{
+    public const string Name = "Window";
+}
