@@ -32,7 +32,7 @@ internal static class DesktopApp
         if (options.BenchDraw)
             return DesktopWindow.Run(options, g => new BenchDrawContent(options, g, output), output, error);
         if (options.TestScene)
-            return DesktopWindow.Run(options, g => new EngineContent(new EngineSession(options, TestScene.Build), g, showFps: true, title: "SlideCrew"), output, error);
+            return DesktopWindow.Run(options, g => new EngineContent(new EngineSession(options, TestScene.Build), g, showFps: true), output, error);
         EngineSession game;
         try
         {

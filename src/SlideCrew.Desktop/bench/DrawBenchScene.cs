@@ -1,13 +1,15 @@
 using System.Numerics;
 using SlideCrew.Engine;
 using SlideCrew.Engine.Rendering;
+using SlideCrew.Engine.UI;
+using TextAnchor = SlideCrew.Engine.UI.TextAnchor;
 
 namespace SlideCrew.Desktop.Bench;
 
 /// <summary>
 /// A race-sized synthetic scene for measuring the drawing: a 2 km half-pipe in 40 pieces that bends and falls,
 /// 11 desks with 5 passengers each sliding down it, 300 track objects along it, and 300 pieces of scenery
-/// beside it; a camera follows the first desk under a sun, fog and the sky gradient.
+/// beside it; a camera follows the first desk under a sun, fog and the sky gradient; a HUD (texts, progress bar) on top.
 /// </summary>
 internal static class DrawBenchScene
 {
@@ -123,6 +125,50 @@ internal static class DrawBenchScene
         camera.fieldOfView = 60f;
         camera.farClipPlane = 600f;
         slider.follow = camera.transform;
+        slider.progress = BuildHud();
+    }
+
+    // A race HUD's worth of UI: a title and coin count with outlines, a progress bar that fills as the race goes.
+    private static Image BuildHud()
+    {
+        var canvasRect = RectTransform.Create("HUD");
+        var canvas = canvasRect.gameObject.AddComponent<Canvas>();
+        canvas.uiScaleMode = ScaleMode.ScaleWithScreenSize;
+        Text Label(string text, Vector2 anchor, Vector2 position, TextAnchor alignment)
+        {
+            var rt = RectTransform.Create(text, canvasRect);
+            rt.anchorMin = anchor;
+            rt.anchorMax = anchor;
+            rt.pivot = anchor;
+            rt.sizeDelta = new Vector2(300f, 60f);
+            rt.anchoredPosition = position;
+            var label = rt.gameObject.AddComponent<Text>();
+            label.text = text;
+            label.fontSize = 40;
+            label.fontStyle = FontStyle.Bold;
+            label.alignment = alignment;
+            rt.gameObject.AddComponent<Outline>().effectColor = new Color(0f, 0f, 0f, 0.6f);
+            return label;
+        }
+        Label("LEVEL 12", new Vector2(0f, 1f), new Vector2(30f, -30f), TextAnchor.UpperLeft);
+        Label("1250", new Vector2(1f, 1f), new Vector2(-30f, -30f), TextAnchor.UpperRight);
+
+        var bar = RectTransform.Create("Progress", canvasRect);
+        bar.anchorMin = new Vector2(0.1f, 1f);
+        bar.anchorMax = new Vector2(0.9f, 1f);
+        bar.pivot = new Vector2(0.5f, 1f);
+        bar.sizeDelta = new Vector2(0f, 24f);
+        bar.anchoredPosition = new Vector2(0f, -110f);
+        bar.gameObject.AddComponent<Image>().color = new Color(0f, 0f, 0f, 0.35f);
+        var fillRect = RectTransform.Create("Fill", bar);
+        fillRect.anchorMin = Vector2.Zero;
+        fillRect.anchorMax = Vector2.One;
+        fillRect.sizeDelta = Vector2.Zero;
+        var fill = fillRect.gameObject.AddComponent<Image>();
+        fill.color = new Color(1f, 0.8f, 0.1f);
+        fill.type = Image.Type.Filled;
+        fill.fillMethod = Image.FillMethod.Horizontal;
+        return fill;
     }
 
     private static GameObject Add(string name, Mesh mesh, Material material, Vector3 position, Quaternion rotation, Vector3 scale)
@@ -141,6 +187,7 @@ internal sealed class BenchRace : Behaviour
 {
     public readonly List<Transform> desks = [];
     public Transform? follow;
+    public Image? progress;
     private float _distance = 20f;
 
     protected override void Update()
@@ -155,6 +202,8 @@ internal sealed class BenchRace : Behaviour
             var sway = 1.8f * MathF.Sin(Time.time * 0.9f + i);
             desks[i].SetPositionAndRotation(DrawBenchScene.PathPoint(s) + Vector3.Transform(new Vector3(sway, -3.7f, 0f), rot), rot);
         }
+        if (progress)
+            progress!.fillAmount = _distance / DrawBenchScene.TrackLength;
         if (follow)
         {
             var s = _distance - 9f;

@@ -22,8 +22,11 @@ public sealed class InputMapper : IPointerSource
     /// <summary>Most touch points followed at once.</summary>
     public const int MaxTouches = 10;
 
-    /// <summary>Sideways speed of the steering finger, in window widths per second.</summary>
-    public float SteerSpeed { get; set; } = 0.6f;
+    /// <summary>
+    /// Sideways speed of the steering finger, in window widths per second. The game turns a drag of a few percent of
+    /// the width into the whole balance range, so a held key moves the finger gently: about 0.3 s to full tilt.
+    /// </summary>
+    public float SteerSpeed { get; set; } = 0.15f;
 
     private readonly List<FingerEvent> _events = new(32);
     private readonly List<Touch> _engineTouches = new(MaxTouches);

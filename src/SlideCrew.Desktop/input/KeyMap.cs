@@ -8,6 +8,32 @@ internal static class KeyMap
 {
     public static readonly (KeyboardKey Key, KeyCode Code)[] Keys = Build();
 
+    private static readonly bool[] s_held = new bool[(int)KeyCode.Mouse0];
+    private static readonly bool[] s_tapped = new bool[(int)KeyCode.Mouse0];
+
+    /// <summary>
+    /// Feeds the engine the polled state of every entry of <see cref="Keys"/> (same order). Several raylib keys can
+    /// drive one engine key (Enter and keypad Enter): the engine key is held while any of them is. A press and release
+    /// between two polls (<paramref name="pressed"/> but not <paramref name="down"/>) still shows as pressed this frame.
+    /// </summary>
+    public static void Feed(ReadOnlySpan<bool> down, ReadOnlySpan<bool> pressed)
+    {
+        Array.Clear(s_held);
+        Array.Clear(s_tapped);
+        for (var i = 0; i < Keys.Length; i++)
+        {
+            var code = (int)Keys[i].Code;
+            s_held[code] |= down[i];
+            s_tapped[code] |= pressed[i];
+        }
+        for (var code = 1; code < s_held.Length; code++)
+        {
+            if (s_tapped[code] && !s_held[code])
+                SlideCrew.Engine.Input.SetKey((KeyCode)code, true);
+            SlideCrew.Engine.Input.SetKey((KeyCode)code, s_held[code]);
+        }
+    }
+
     private static (KeyboardKey, KeyCode)[] Build()
     {
         var list = new List<(KeyboardKey, KeyCode)>

@@ -13,6 +13,8 @@ namespace SlideCrew.Desktop.Input;
 internal sealed class RaylibInput(InputMapper mapper)
 {
     private readonly TouchPoint[] _touches = new TouchPoint[InputMapper.MaxTouches];
+    private readonly bool[] _keyDown = new bool[KeyMap.Keys.Length];
+    private readonly bool[] _keyPressed = new bool[KeyMap.Keys.Length];
     private bool _wasFocused = true;
     private bool _wasMinimised;
 
@@ -76,13 +78,10 @@ internal sealed class RaylibInput(InputMapper mapper)
         var keys = KeyMap.Keys;
         for (var i = 0; i < keys.Length; i++)
         {
-            var (key, code) = keys[i];
-            // A press and release between two polls still shows as pressed this frame.
-            var down = Raylib.IsKeyDown(key);
-            if (!down && Raylib.IsKeyPressed(key))
-                EngineInput.SetKey(code, true);
-            EngineInput.SetKey(code, down);
+            _keyDown[i] = Raylib.IsKeyDown(keys[i].Key);
+            _keyPressed[i] = Raylib.IsKeyPressed(keys[i].Key);
         }
+        KeyMap.Feed(_keyDown, _keyPressed);
         for (var b = 0; b < 3; b++)
         {
             var button = (MouseButton)b;

@@ -42,6 +42,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<RenderTexture> _goneTargets = [];
     private RlMaterial _single;
     private RlMaterial _instanced;
+    private RlMaterial _effect;
     private readonly RlMesh _blobMesh;
     private readonly Plane[] _planes = new Plane[6];
     private EngineCamera[] _cameras = new EngineCamera[4];
@@ -56,6 +57,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<Matrix4x4> _blobs = new(128);
     private int _frame;
     private bool _hasSun;
+    private Vector3 _eye;
+    private Quaternion _eyeRotation;
+    private readonly QuadBuffer _quads = new();
+    private readonly QuadBatch _quadBatch = new();
 
     public RenderStats Stats;
 
@@ -79,6 +84,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private struct DrawItem
     {
         public RlMesh Chunk;
+        public Renderer? Effect;
         public int ChunkId;
         public int LookIndex;
         public Matrix4x4 Model;
@@ -94,6 +100,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _single.Shader = graphics.Shaders.Lit.Shader;
         _instanced = Raylib.LoadMaterialDefault();
         _instanced.Shader = graphics.Shaders.LitInstanced.Shader;
+        _effect = Raylib.LoadMaterialDefault();
+        _effect.Shader = graphics.Shaders.Effect.Shader;
         _blobMesh = Raylib.GenMeshPoly(20, 1f);
     }
 
@@ -252,6 +260,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         _g.BeginView(view, lighting, screenWidth, screenHeight, drawSky: flags == CameraClearFlags.Skybox);
         camera.CalculateFrustumPlanes(_planes);
+        _eye = view.Position;
+        _eyeRotation = view.Rotation;
         Collect(camera, system, view.Position);
         DrawOpaque();
         DrawBlobs();
@@ -304,9 +314,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
-            if (renderer.forceRenderingOff || !renderer.enabled || renderer is not (MeshRenderer or SkinnedMeshRenderer))
+            if (renderer.forceRenderingOff || !renderer.enabled)
                 continue;
             if ((mask & (1 << (renderer.gameObject.layer & 31))) == 0)
+                continue;
+            if (renderer is ParticleSystemRenderer or TrailRenderer or LineRenderer)
+            {
+                CollectEffect(renderer, eye);
+                continue;
+            }
+            if (renderer is not (MeshRenderer or SkinnedMeshRenderer))
                 continue;
             var source = renderer is MeshRenderer meshRenderer ? meshRenderer.drawnMesh : ((SkinnedMeshRenderer)renderer).sharedMesh;
             if (source == null || source.vertexCount == 0)
@@ -370,6 +387,57 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    // Particles, trails and lines: built as camera-facing quads when drawn, in the transparent pass, unlit.
+    private void CollectEffect(Renderer renderer, Vector3 eye)
+    {
+        if (renderer is ParticleSystemRenderer particles && (particles.system == null || particles.system.particleCount == 0))
+            return;
+        if (renderer is TrailRenderer { positionCount: 0 } || renderer is LineRenderer { positionCount: < 2 })
+            return;
+        var bounds = renderer.bounds;
+        if (!GeometryUtility.TestPlanesAABB(_planes, bounds))
+            return;
+        Stats.Renderers++;
+        var look = LookOf(renderer, renderer.GetSharedMaterial(0), 0);
+        Add(new DrawItem
+        {
+            Effect = renderer,
+            LookIndex = IndexOf(new Look(look.Color, look.Emission, lit: false)),
+            Distance = Vector3.DistanceSquared(eye, bounds.center),
+            Transparent = true,
+        });
+    }
+
+    private void DrawEffect(in DrawItem item)
+    {
+        _quads.Clear();
+        EffectMode mode;
+        switch (item.Effect)
+        {
+            case ParticleSystemRenderer particles:
+                EffectGeometry.Particles(_quads, particles.system!, particles, _eye, _eyeRotation);
+                mode = EffectMode.RoundSprite;
+                break;
+            case TrailRenderer trail:
+                EffectGeometry.Trail(_quads, trail, _eye);
+                mode = EffectMode.Ribbon;
+                break;
+            case LineRenderer line:
+                EffectGeometry.Line(_quads, line, _eye);
+                mode = EffectMode.Ribbon;
+                break;
+            default:
+                return;
+        }
+        if (_quads.Count == 0)
+            return;
+        var look = _looks[item.LookIndex];
+        _g.Shaders.Effect.SetStyle(look.Emission, lit: false, mode);
+        _effect.Maps[(int)MaterialMapIndex.Albedo].Color = look.Color;
+        Stats.DrawCalls += _quadBatch.Draw(_quads, _effect);
+        Stats.Triangles += _quads.Count * 2;
+    }
+
     private static Look LookOf(Renderer renderer, SlideCrew.Engine.Rendering.Material? material, int slot)
     {
         var color = renderer.GetDrawColor(slot);
@@ -414,6 +482,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         Array.Sort(_keys, _order, 0, n);
 
+        // Opaque means opaque: a colour's alpha must not blend here (and blending costs under software GL).
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         var start = 0;
         while (start < n)
         {
@@ -423,11 +494,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawRun(start, end);
             start = end;
         }
+        Rlgl.EnableColorBlend();
     }
 
     private void DrawRun(int start, int end)
     {
         ref var first = ref _items[_order[start]];
+        if (first.Effect != null)
+        {
+            DrawEffect(first);
+            return;
+        }
         var look = _looks[first.LookIndex];
         var count = end - start;
         Stats.Triangles += first.Triangles * count;
@@ -502,6 +579,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _cache.Dispose();
+        _quadBatch.Dispose();
         foreach (var gpu in _targets.Values)
             Raylib.UnloadRenderTexture(gpu);
         _targets.Clear();
@@ -510,7 +588,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var defaultShader = new Raylib_cs.Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         _single.Shader = defaultShader;
         _instanced.Shader = defaultShader;
+        _effect.Shader = defaultShader;
         Raylib.UnloadMaterial(_single);
         Raylib.UnloadMaterial(_instanced);
+        Raylib.UnloadMaterial(_effect);
     }
 }

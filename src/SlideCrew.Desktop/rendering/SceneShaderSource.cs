@@ -3,7 +3,8 @@ namespace SlideCrew.Desktop.Rendering;
 /// <summary>
 /// GLSL 330 of the lit scene: vertex colour x base colour, one directional sun plus ambient, emission added, fog toward
 /// the fog colour by distance from the camera, then the global grey fade. Lighting and fog work in world space
-/// (see <see cref="GlFrame"/>). The instanced variant reads the model matrix from the per-instance attribute raylib fills.
+/// (see <see cref="GlFrame"/>). The instanced variant reads the model matrix from the per-instance attribute raylib fills;
+/// the effect variant (particles, trails, lines) is unlit and shapes its quads' alpha from their texture coordinates.
 /// </summary>
 internal static class SceneShaderSource
 {
@@ -12,6 +13,10 @@ internal static class SceneShaderSource
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        #ifdef EFFECT
+        in vec2 vertexTexCoord;
+        out vec2 fragTexCoord;
+        #endif
         #ifdef INSTANCED
         in mat4 instanceTransform;
         #else
@@ -24,6 +29,9 @@ internal static class SceneShaderSource
         out vec4 fragColor;
         void main()
         {
+        #ifdef EFFECT
+            fragTexCoord = vertexTexCoord;
+        #endif
         #ifdef INSTANCED
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragNormal = mat3(transpose(inverse(instanceTransform))) * vertexNormal;
@@ -47,6 +55,11 @@ internal static class SceneShaderSource
         uniform vec3 emissionColor;
         // 1 lit by sun and ambient, 0 unlit (the colour as it is)
         uniform float lightMix;
+        #ifdef EFFECT
+        in vec2 fragTexCoord;
+        // 1 round soft sprite (particles), 2 soft-edged ribbon (trails, lines), from the quad's texture coordinates
+        uniform float effectMode;
+        #endif
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
         uniform vec3 ambientColor;
@@ -59,10 +72,19 @@ internal static class SceneShaderSource
         void main()
         {
             vec4 base = fragColor * colDiffuse;
-            vec3 n = normalize(fragNormal);
-            float diffuse = max(dot(n, -sunDirection), 0.0);
-            vec3 light = mix(vec3(1.0), ambientColor + sunColor * diffuse, lightMix);
+        #ifdef EFFECT
+            // Effects are unlit; their quads fade out at the edges.
+            if (effectMode > 1.5)
+                base.a *= 1.0 - smoothstep(0.6, 1.0, abs(fragTexCoord.x * 2.0 - 1.0));
+            else
+                base.a *= 1.0 - smoothstep(0.5, 1.0, length(fragTexCoord * 2.0 - 1.0));
+            vec3 color = base.rgb + emissionColor;
+        #else
+            vec3 light = vec3(1.0);
+            if (lightMix > 0.5)
+                light = ambientColor + sunColor * max(dot(normalize(fragNormal), -sunDirection), 0.0);
             vec3 color = base.rgb * light + emissionColor;
+        #endif
 
             float mode = fogParams.x;
             if (mode > 0.5)

@@ -3,58 +3,20 @@ using Raylib_cs;
 
 namespace SlideCrew.Desktop.Rendering;
 
-/// <summary>A compiled scene program and the locations of the uniforms the renderer sets itself.</summary>
-internal sealed class LitProgram
-{
-    public Shader Shader;
-    private readonly int _lightMix;
-    private readonly int _emission, _sunDirection, _sunColor, _ambient, _camera, _fogColor, _fogParams, _saturation;
-
-    public LitProgram(Shader shader)
-    {
-        Shader = shader;
-        _emission = Raylib.GetShaderLocation(shader, "emissionColor");
-        _lightMix = Raylib.GetShaderLocation(shader, "lightMix");
-        _sunDirection = Raylib.GetShaderLocation(shader, "sunDirection");
-        _sunColor = Raylib.GetShaderLocation(shader, "sunColor");
-        _ambient = Raylib.GetShaderLocation(shader, "ambientColor");
-        _camera = Raylib.GetShaderLocation(shader, "cameraPosition");
-        _fogColor = Raylib.GetShaderLocation(shader, "fogColor");
-        _fogParams = Raylib.GetShaderLocation(shader, "fogParams");
-        _saturation = Raylib.GetShaderLocation(shader, "_Saturation");
-    }
-
-    public void SetFrame(in SceneLighting l, Vector3 cameraPosition)
-    {
-        Raylib.SetShaderValue(Shader, _sunDirection, Vector3.Normalize(l.SunDirection), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _sunColor, l.SunColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _ambient, l.Ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _camera, cameraPosition, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fogColor, l.FogColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fogParams, new Vector4((float)l.Fog, l.FogDensity, l.FogStart, l.FogEnd), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(Shader, _saturation, l.Saturation, ShaderUniformDataType.Float);
-    }
-
-    /// <summary>Emission and lighting of the next draws: unlit draws show their colour as it is (still fogged).</summary>
-    public void SetStyle(Vector3 emission, bool lit)
-    {
-        Raylib.SetShaderValue(Shader, _emission, emission, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _lightMix, lit ? 1f : 0f, ShaderUniformDataType.Float);
-    }
-}
-
-/// <summary>The programs of the scene: lit meshes (single and instanced) and the sky.</summary>
+/// <summary>The programs of the scene: lit meshes (single and instanced), effects and the sky.</summary>
 internal sealed unsafe class SceneShaders : IDisposable
 {
     public readonly LitProgram Lit;
     public readonly LitProgram LitInstanced;
+    public readonly LitProgram Effect;
     public readonly Shader Sky;
     private readonly int _skyMatrix, _skyViewport, _skyTop, _skyHorizon, _skyBottom, _skySaturation;
 
-    private SceneShaders(LitProgram lit, LitProgram instanced, Shader sky)
+    private SceneShaders(LitProgram lit, LitProgram instanced, LitProgram effect, Shader sky)
     {
         Lit = lit;
         LitInstanced = instanced;
+        Effect = effect;
         Sky = sky;
         _skyMatrix = Raylib.GetShaderLocation(sky, "inverseViewRotationProjection");
         _skyViewport = Raylib.GetShaderLocation(sky, "viewport");
@@ -68,12 +30,15 @@ internal sealed unsafe class SceneShaders : IDisposable
     public static SceneShaders Load()
     {
         var lit = Compile("scene", SceneShaderSource.Vertex, SceneShaderSource.Fragment);
-        var instancedSource = SceneShaderSource.Vertex.Replace("#version 330\n", "#version 330\n#define INSTANCED\n", StringComparison.Ordinal);
-        var instanced = Compile("instanced scene", instancedSource, SceneShaderSource.Fragment);
+        var instanced = Compile("instanced scene", Define(SceneShaderSource.Vertex, "INSTANCED"), SceneShaderSource.Fragment);
         instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(instanced, "instanceTransform");
+        var effect = Compile("effect", Define(SceneShaderSource.Vertex, "EFFECT"), Define(SceneShaderSource.Fragment, "EFFECT"));
         var sky = Compile("sky", SceneShaderSource.SkyVertex, SceneShaderSource.SkyFragment);
-        return new SceneShaders(new LitProgram(lit), new LitProgram(instanced), sky);
+        return new SceneShaders(new LitProgram(lit), new LitProgram(instanced), new LitProgram(effect), sky);
     }
+
+    private static string Define(string source, string symbol) =>
+        source.Replace("#version 330\n", $"#version 330\n#define {symbol}\n", StringComparison.Ordinal);
 
     private static Shader Compile(string name, string vertex, string fragment)
     {
@@ -87,6 +52,7 @@ internal sealed unsafe class SceneShaders : IDisposable
     {
         Lit.SetFrame(lighting, cameraPosition);
         LitInstanced.SetFrame(lighting, cameraPosition);
+        Effect.SetFrame(lighting, cameraPosition);
     }
 
     /// <summary>Fills the viewport with the sky gradient seen through the camera (view and projection in System.Numerics form).</summary>
@@ -112,6 +78,7 @@ internal sealed unsafe class SceneShaders : IDisposable
     {
         Raylib.UnloadShader(Lit.Shader);
         Raylib.UnloadShader(LitInstanced.Shader);
+        Raylib.UnloadShader(Effect.Shader);
         Raylib.UnloadShader(Sky);
     }
 }

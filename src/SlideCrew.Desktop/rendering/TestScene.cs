@@ -1,13 +1,15 @@
 using System.Numerics;
 using SlideCrew.Engine;
 using SlideCrew.Engine.Rendering;
+using SlideCrew.Engine.UI;
 
 namespace SlideCrew.Desktop.Rendering;
 
 /// <summary>
 /// A fixed engine scene that exercises the drawing path end to end: a white-material box made red by a property
-/// block in the middle of the picture, an emissive box, a box that casts no shadow, a skinned column bent by a bone, a camera drawing into a render texture, boxes fading into linear fog,
-/// a ground plane, the sun and the sky. The window smoke test checks its picture.
+/// block in the middle of the picture, an emissive box, a box that casts no shadow, a skinned column bent by a bone, a camera drawing into a render texture, a line and particles, boxes fading into linear fog,
+/// a ground plane, the sun and the sky; over it a UI canvas with an outlined title, a half-filled bar and a pie.
+/// The window smoke test checks its picture.
 /// </summary>
 internal static class TestScene
 {
@@ -72,6 +74,25 @@ internal static class TestScene
         skin.bones = [lower, upper];
         skin.sharedMaterial = Mat(new Color(0.95f, 0.6f, 0.75f));
 
+        // Effects: a line across the ground, a fountain of particles, a trail behind a circling marker.
+        var line = new GameObject("Line").AddComponent<LineRenderer>();
+        line.sharedMaterial = new Material(Shader.Find(Shader.Unlit)!) { color = Color.white };
+        line.startColor = new Color(1f, 0.95f, 0.2f);
+        line.endColor = new Color(1f, 0.5f, 0.1f);
+        line.widthMultiplier = 0.35f;
+        line.SetPositions([new Vector3(-6f, 0.05f, 3f), new Vector3(-2f, 0.05f, 4f), new Vector3(2f, 0.05f, 3.5f), new Vector3(6f, 0.05f, 4.5f)]);
+
+        var fountain = new GameObject("Fountain");
+        fountain.transform.SetPositionAndRotation(new Vector3(-3.5f, 3.2f, 9f), QuaternionMath.Euler(-90f, 0f, 0f));
+        var particles = fountain.AddComponent<ParticleSystem>();
+        particles.main.startColor = new Color(0.3f, 0.85f, 1f, 0.9f);
+        particles.main.startSize = 0.5f;
+        particles.main.startSpeed = 2f;
+        particles.main.startLifetime = 3f;
+        particles.main.simulationSpace = ParticleSystemSimulationSpace.World;
+        fountain.AddComponent<ParticleSystemRenderer>().sharedMaterial = new Material(Shader.Find(Shader.Particles)!) { color = Color.white };
+        particles.Emit(40);
+
         // A second camera draws the marker box into a small texture; the probe reports its middle pixel.
         var texture = new RenderTexture(64, 64, 16);
         var textureCamera = new GameObject("Texture Camera").AddComponent<Camera>();
@@ -79,8 +100,57 @@ internal static class TestScene
         textureCamera.transform.SetPositionAndRotation(new Vector3(0f, 1.5f, 1f), Quaternion.Identity);
         textureCamera.gameObject.AddComponent<RenderTextureProbe>().target = texture;
 
+        BuildUi();
+
         var camera = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
         camera.transform.SetPositionAndRotation(new Vector3(0f, 4f, -6f), QuaternionMath.Euler(12f, 0f, 0f));
+    }
+
+    /// <summary>Where the UI's progress bar sits (window pixels from the bottom-left) and its colours.</summary>
+    public static readonly SlideCrew.Engine.Rect BarRect = new(330f, 16f, 190f, 28f);
+    public static readonly Color BarFill = new(0.1f, 0.8f, 0.2f);
+    public static readonly Color BarBack = new(0.15f, 0.15f, 0.2f);
+
+    // A canvas in window pixels: the title with an outline, a half-filled bar, a three-quarter pie.
+    private static void BuildUi()
+    {
+        var canvasRect = RectTransform.Create("Canvas");
+        var canvas = canvasRect.gameObject.AddComponent<Canvas>();
+        canvas.uiScaleMode = ScaleMode.ConstantPixelSize;
+
+        var title = Rect("Title", canvasRect, new SlideCrew.Engine.Rect(12f, 8f, 300f, 40f)).gameObject.AddComponent<Text>();
+        title.text = "SlideCrew";
+        title.fontSize = 32;
+        title.fontStyle = FontStyle.Bold;
+        title.alignment = SlideCrew.Engine.UI.TextAnchor.MiddleLeft;
+        title.color = new Color(0.08f, 0.12f, 0.24f);
+        var outline = title.gameObject.AddComponent<Outline>();
+        outline.effectColor = new Color(1f, 1f, 1f, 0.8f);
+
+        var back = Rect("Bar", canvasRect, BarRect);
+        back.gameObject.AddComponent<Image>().color = BarBack;
+        var fill = Rect("Fill", back, new SlideCrew.Engine.Rect(0f, 0f, BarRect.width, BarRect.height)).gameObject.AddComponent<Image>();
+        fill.color = BarFill;
+        fill.type = Image.Type.Filled;
+        fill.fillMethod = Image.FillMethod.Horizontal;
+        fill.fillAmount = 0.5f;
+
+        var pie = Rect("Pie", canvasRect, new SlideCrew.Engine.Rect(466f, 880f, 60f, 60f)).gameObject.AddComponent<Image>();
+        pie.color = new Color(1f, 0.55f, 0.1f, 0.9f);
+        pie.type = Image.Type.Filled;
+        pie.fillMethod = Image.FillMethod.Radial360;
+        pie.fillAmount = 0.75f;
+    }
+
+    private static RectTransform Rect(string name, Transform parent, SlideCrew.Engine.Rect r)
+    {
+        var rt = RectTransform.Create(name, parent);
+        rt.anchorMin = Vector2.Zero;
+        rt.anchorMax = Vector2.Zero;
+        rt.pivot = Vector2.Zero;
+        rt.sizeDelta = new Vector2(r.width, r.height);
+        rt.anchoredPosition = new Vector2(r.x, r.y);
+        return rt;
     }
 
     /// <summary>Logs the middle pixel of a render texture on the third frame (the smoke test reads it).</summary>

@@ -4,26 +4,26 @@ using SlideCrew.Desktop.Input;
 using SlideCrew.Desktop.Rendering;
 using SlideCrew.Engine;
 using SlideCrew.Engine.Rendering;
+using SlideCrew.Engine.UI;
 using RlColor = Raylib_cs.Color;
 
 namespace SlideCrew.Desktop.Window;
 
-/// <summary>The engine in the window: input polled, one tick, then every camera drawn; the frame rate on top with --debug.</summary>
+/// <summary>The engine in the window: input polled and fed to the UI's event system, one tick, then every camera and the UI drawn; the frame rate on top with --debug.</summary>
 internal sealed class EngineContent : IWindowContent
 {
     private readonly EngineSession _session;
     private readonly SceneRenderer _renderer;
+    private readonly UiRenderer _ui;
     private readonly RaylibInput _input;
     private readonly FpsText _fps = new();
     private readonly bool _showFps;
-    private readonly string? _title;
 
-    /// <param name="title">Text drawn at the bottom left (the test scene's), or null.</param>
-    public EngineContent(EngineSession session, WindowGraphics graphics, bool showFps, string? title = null)
+    public EngineContent(EngineSession session, WindowGraphics graphics, bool showFps)
     {
-        _title = title;
         _session = session;
         _renderer = new SceneRenderer(graphics);
+        _ui = new UiRenderer(graphics.Text);
         Graphics.backend = new RaylibGraphicsBackend(_renderer);
         _input = new RaylibInput(new InputMapper(new Vector2(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight())));
         _showFps = showFps;
@@ -45,6 +45,8 @@ internal sealed class EngineContent : IWindowContent
         if (w > 0 && h > 0)
             Screen.SetSize(w, h);
         _input.Poll(dt, _session.Host);
+        if (_input.Mapper.Events.Count > 0)
+            PointerFeed.Send(_input.Mapper.Events, EventSystem.current);
         _session.Tick(dt);
         _fps.Sample(dt);
     }
@@ -52,15 +54,15 @@ internal sealed class EngineContent : IWindowContent
     public void Draw(WindowGraphics graphics, int width, int height)
     {
         _renderer.DrawFrame(width, height);
+        _ui.Draw(height);
         if (_showFps)
             graphics.Text.Draw(_fps.Text, new Vector2(12f, 10f), 28f, RlColor.White, FontFace.Bold);
-        if (_title != null)
-            graphics.Text.Draw(_title, new Vector2(12f, height - 44f), 32f, new RlColor(20, 30, 60, 255), FontFace.Bold);
     }
 
     public void Dispose()
     {
         Graphics.backend = null!;
+        _ui.Dispose();
         _renderer.Dispose();
         _session.Dispose();
     }

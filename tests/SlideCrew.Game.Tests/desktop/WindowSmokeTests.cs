@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
+using SlideCrew.Desktop.Rendering;
 using Xunit;
 
 namespace SlideCrew.Game.Tests.Desktop;
@@ -61,7 +62,18 @@ public sealed class WindowSmokeTests : IDisposable
             var sky = Raylib.GetImageColor(image, 270, 120);
             Assert.True(sky.B > sky.R + 40, $"sky {sky}");
 
-            // "FPS: n" in white at the top left, "SlideCrew" in dark blue at the bottom left.
+            // The UI: "FPS: n" in white at the top left, the title in dark blue at the bottom left, a bar half filled
+            // green from the left (window pixels from the bottom-left), a pie missing its bottom-right quarter.
+            var bar = TestScene.BarRect;
+            var barY = 960 - (int)(bar.y + bar.height / 2);
+            var filled = Raylib.GetImageColor(image, (int)(bar.x + bar.width * 0.25f), barY);
+            var empty = Raylib.GetImageColor(image, (int)(bar.x + bar.width * 0.75f), barY);
+            Assert.True(filled.G > 150 && filled.R < 80, $"bar fill {filled}");
+            Assert.True(empty.R < 60 && empty.G < 60 && empty.B < 70, $"bar back {empty}");
+            var pieTopLeft = Raylib.GetImageColor(image, 466 + 15, 960 - (880 + 45));
+            var pieBottomRight = Raylib.GetImageColor(image, 466 + 45, 960 - (880 + 15));
+            Assert.True(pieTopLeft.R > 200 && pieTopLeft.B < 80, $"pie {pieTopLeft}");
+            Assert.True(pieBottomRight.B > pieBottomRight.R, $"no pie {pieBottomRight}");
             Assert.True(Count(image, 10, 8, 130, 44, c => c.R > 230 && c.G > 230 && c.B > 230) > 30, "FPS text");
             Assert.True(Count(image, 10, 912, 180, 950, c => c.R + c.G + c.B < 200) > 30, "title text");
 
