@@ -88,6 +88,18 @@ public sealed class EngineHost
         return null;
     }
 
+    /// <summary>The current host's system of type <typeparamref name="T"/>, made and added on first use; null without a host.</summary>
+    public static T? EnsureSystem<T>(Func<EngineHost, T> create) where T : class, IEngineSystem
+    {
+        var host = Current;
+        if (host == null) return null;
+        var sys = host.GetSystem<T>();
+        if (sys != null) return sys;
+        sys = create(host);
+        host.AddSystem(sys);
+        return sys;
+    }
+
     private void FlushPendingSystems()
     {
         if (_pendingSystems.Count == 0) return;
