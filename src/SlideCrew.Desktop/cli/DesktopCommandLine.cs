@@ -83,7 +83,7 @@ public static class DesktopCommandLine
 
     /// <summary>SlideCrew under $XDG_DATA_HOME (or ~/.local/share).</summary>
     public static string DefaultDataDir() =>
-        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "SlideCrew");
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), SlideCrew.Engine.Storage.DataFolder.AppFolderName);
 
     // Combinations and paths that the parser itself cannot judge.
     private static string? Check(DesktopOptions o)

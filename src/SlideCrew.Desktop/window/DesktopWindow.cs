@@ -34,6 +34,9 @@ internal static class DesktopWindow
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
+            // Sound is heard only with a window; without a device the backend stays silent.
+            using var sound = Audio.RaylibAudioBackend.Open();
+            Engine.Audio.AudioSystem.backend = sound;
             using var graphics = new WindowGraphics(FontBank.DefaultFolder);
             using var content = createContent(graphics);
             return Loop(options, content, graphics, output, error);
@@ -45,6 +48,7 @@ internal static class DesktopWindow
         }
         finally
         {
+            Engine.Audio.AudioSystem.backend = Engine.Audio.NullAudioBackend.Instance;
             Raylib.CloseWindow();
         }
     }

@@ -19,19 +19,8 @@ public sealed class AnimationSystem : IEngineSystem
 
     public static AnimationSystem? Ensure()
     {
-        var host = EngineHost.Current;
-        if (host == null)
-        {
-            return null;
-        }
-        var sys = current;
-        if (sys != null)
-        {
-            return sys;
-        }
-        sys = host.GetSystem<AnimationSystem>() ?? new AnimationSystem(host);
-        host.AddSystem(sys);
-        s_current = sys;
+        var sys = current ?? EngineHost.EnsureSystem(static host => new AnimationSystem(host));
+        if (sys != null) s_current = sys;
         return sys;
     }
 

@@ -36,19 +36,8 @@ public sealed class AudioSystem : IEngineSystem
     /// <summary>The current host's system, added on first use; null without a host.</summary>
     public static AudioSystem? Ensure()
     {
-        var host = EngineHost.Current;
-        if (host == null)
-        {
-            return null;
-        }
-        var sys = current;
-        if (sys != null)
-        {
-            return sys;
-        }
-        sys = host.GetSystem<AudioSystem>() ?? new AudioSystem(host);
-        host.AddSystem(sys);
-        s_current = sys;
+        var sys = current ?? EngineHost.EnsureSystem(static host => new AudioSystem(host));
+        if (sys != null) s_current = sys;
         return sys;
     }
 

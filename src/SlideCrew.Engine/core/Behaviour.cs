@@ -89,5 +89,5 @@ public abstract class Behaviour : Component
     }
 }
 
-/// <summary>The design's name for a scripted component.</summary>
+/// <summary>The familiar name for a scripted component.</summary>
 public abstract class MonoBehaviour : Behaviour { }

@@ -46,6 +46,7 @@ public sealed class EngineHost
         Application.Reset();
         Audio.AudioListener.Reset();
         Haptics.Reset();
+        Analytics.Reset();
         PlayerPrefs.Reset();
         Rendering.RenderingState.Reset();
         Screen.ResetState();
@@ -85,6 +86,18 @@ public sealed class EngineHost
         for (int i = 0; i < _systems.Count; i++) if (_systems[i] is T t) return t;
         for (int i = 0; i < _pendingSystems.Count; i++) if (_pendingSystems[i] is T t) return t;
         return null;
+    }
+
+    /// <summary>The current host's system of type <typeparamref name="T"/>, made and added on first use; null without a host.</summary>
+    public static T? EnsureSystem<T>(Func<EngineHost, T> create) where T : class, IEngineSystem
+    {
+        var host = Current;
+        if (host == null) return null;
+        var sys = host.GetSystem<T>();
+        if (sys != null) return sys;
+        sys = create(host);
+        host.AddSystem(sys);
+        return sys;
     }
 
     private void FlushPendingSystems()

@@ -28,19 +28,8 @@ public sealed class NavigationSystem : IEngineSystem
 
     public static NavigationSystem? Ensure()
     {
-        var host = EngineHost.Current;
-        if (host == null)
-        {
-            return null;
-        }
-        var sys = current;
-        if (sys != null)
-        {
-            return sys;
-        }
-        sys = host.GetSystem<NavigationSystem>() ?? new NavigationSystem(host);
-        host.AddSystem(sys);
-        s_current = sys;
+        var sys = current ?? EngineHost.EnsureSystem(static host => new NavigationSystem(host));
+        if (sys != null) s_current = sys;
         return sys;
     }
 

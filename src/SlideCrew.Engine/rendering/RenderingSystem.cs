@@ -41,19 +41,8 @@ public sealed class RenderingSystem : IEngineSystem
     /// <summary>The current host's system, added on first use; null without a host.</summary>
     public static RenderingSystem? Ensure()
     {
-        var host = EngineHost.Current;
-        if (host == null)
-        {
-            return null;
-        }
-        var sys = current;
-        if (sys != null)
-        {
-            return sys;
-        }
-        sys = host.GetSystem<RenderingSystem>() ?? new RenderingSystem(host);
-        host.AddSystem(sys);
-        s_current = sys;
+        var sys = current ?? EngineHost.EnsureSystem(static host => new RenderingSystem(host));
+        if (sys != null) s_current = sys;
         return sys;
     }
 

@@ -7,6 +7,8 @@ public static class Palette
 {
     public static readonly Color Tube = new(0.95f, 0.96f, 1f, 1f);
     public static readonly Color TubeStripe = new(0.2f, 0.6f, 1f, 1f);
+    public static readonly Color TubeFloor = new(0.55f, 0.85f, 1f, 1f);
+    public static readonly Color TubeRim = new(1f, 0.55f, 0.15f, 1f);
     public static readonly Color Barrel = new(0.85f, 0.35f, 0.15f, 1f);
     public static readonly Color BarrelRing = new(0.35f, 0.2f, 0.1f, 1f);
     public static readonly Color Gate = new(1f, 0.8f, 0.1f, 1f);

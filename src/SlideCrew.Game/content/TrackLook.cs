@@ -31,6 +31,22 @@ public static class TrackLook
             if (s_segment) return s_segment!;
             var segment = MeshBuilder.Tube(Radius, SegmentLength, 20, TubeFaces.Both, ArcDegrees, 2, Palette.Tube);
             segment.name = "TubeSegment";
+            // The outside of the slide is blue; inside, a water-blue floor, white walls and an orange
+            // rim, so the trough reads as a channel at a glance.
+            var vertices = segment.vertices;
+            var normals = segment.normals;
+            var colors = segment.colors;
+            for (int i = 0; i < vertices.Length; i++)
+            {
+                float x = vertices[i].X, y = vertices[i].Y;
+                bool outward = x * normals[i].X + y * normals[i].Y > 0f;
+                float fromBottom = MathF.Abs(MathF.Atan2(x, -y)) * (180f / MathF.PI);
+                colors[i] = outward ? Palette.TubeStripe
+                    : fromBottom > ArcDegrees * 0.5f - 9f ? Palette.TubeRim
+                    : fromBottom < 32f ? Palette.TubeFloor
+                    : Palette.Tube;
+            }
+            segment.colors = colors;
             s_segment = segment;
             return segment;
         }

@@ -70,7 +70,7 @@ public class CommandLineTests
 
         var defaults = Assert.IsType<DesktopOptions>(Parse().Result.Options);
         Assert.Null(defaults.FrameLimit);
-        Assert.EndsWith("SlideCrew", defaults.DataDir, StringComparison.Ordinal);
+        Assert.EndsWith("slidecrew", defaults.DataDir, StringComparison.Ordinal);
         Assert.Equal(DesktopOptions.DefaultScreenshotFrames, Parse("--screenshot", "a.png").Result.Options!.FrameLimit);
     }
 

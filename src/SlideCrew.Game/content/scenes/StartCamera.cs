@@ -7,9 +7,9 @@ namespace SlideCrew.Game.Content.Scenes;
 /// <summary>Places the scene's camera behind the start of the built track, looking down it.</summary>
 public sealed class StartCamera : MonoBehaviour
 {
-    public float back = 9f;
-    public float height = 4.5f;
-    public float lookAhead = 30f;
+    public float back = 12f;
+    public float height = 6.5f;
+    public float lookAhead = 45f;
 
     private bool _placed;
 
