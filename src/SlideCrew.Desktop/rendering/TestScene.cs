@@ -17,6 +17,9 @@ internal static class TestScene
     /// <summary>The colour the property block gives the box in the middle of the picture.</summary>
     public static readonly Color MarkerColor = new(0.9f, 0.12f, 0.12f);
 
+    /// <summary>The colour of the 3D "x2" label.</summary>
+    public static readonly Color LabelColor = new(1f, 0.85f, 0.1f);
+
     public static void Build()
     {
         var lit = Shader.Find(Shader.Lit)!;
@@ -112,6 +115,16 @@ internal static class TestScene
         Add("Textured", MeshBuilder.Quad(1.6f, 1.6f), textured, new Vector3(0f, 4.4f, 4.4f), Vector3.One).shadowCastingMode = ShadowCastingMode.Off;
 
         BuildUi(checker);
+
+        // A 3D label, as on the finish tower's platforms.
+        var label = new GameObject("Label");
+        label.transform.position = new Vector3(-3.2f, 3.6f, 6f);
+        var tag = label.AddComponent<TextMesh>();
+        tag.text = "x2";
+        tag.fontSize = 40;
+        tag.characterSize = 0.25f;
+        tag.anchor = SlideCrew.Engine.Rendering.TextAnchor.MiddleCenter;
+        tag.color = LabelColor;
 
         var camera = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
         camera.transform.SetPositionAndRotation(new Vector3(0f, 4f, -6f), QuaternionMath.Euler(12f, 0f, 0f));

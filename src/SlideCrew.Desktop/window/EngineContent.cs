@@ -15,6 +15,7 @@ internal sealed class EngineContent : IWindowContent
     private readonly EngineSession _session;
     private readonly SceneRenderer _renderer;
     private readonly UiRenderer _ui;
+    private readonly TextMeshPainter _labels;
     private readonly RaylibInput _input;
     private readonly FpsText _fps = new();
     private readonly bool _showFps;
@@ -24,6 +25,7 @@ internal sealed class EngineContent : IWindowContent
         _session = session;
         _renderer = new SceneRenderer(graphics);
         _ui = new UiRenderer(graphics.Text, graphics.Textures);
+        _labels = new TextMeshPainter(graphics.Text);
         Graphics.backend = new RaylibGraphicsBackend(_renderer);
         _input = new RaylibInput(new InputMapper(new Vector2(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight())));
         _showFps = showFps;
@@ -44,6 +46,10 @@ internal sealed class EngineContent : IWindowContent
         var h = Raylib_cs.Raylib.GetScreenHeight();
         if (w > 0 && h > 0)
             Screen.SetSize(w, h);
+        // The monitor's scale gives the real dots per inch (96 at a scale of 1).
+        var scale = Raylib_cs.Raylib.GetWindowScaleDPI();
+        if (scale.X > 0f)
+            Screen.dpi = 96f * scale.X;
         _input.Poll(dt, _session.Host);
         if (_input.Mapper.Events.Count > 0)
             PointerFeed.Send(_input.Mapper.Events, EventSystem.current);
@@ -55,6 +61,7 @@ internal sealed class EngineContent : IWindowContent
     {
         graphics.Textures.BeginFrame();
         _renderer.DrawFrame(width, height);
+        _labels.Draw(width, height);
         _ui.Draw(height);
         if (_showFps)
             graphics.Text.Draw(_fps.Text, new Vector2(12f, 10f), 28f, RlColor.White, FontFace.Bold);

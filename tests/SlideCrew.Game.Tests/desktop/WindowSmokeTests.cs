@@ -85,6 +85,7 @@ public sealed class WindowSmokeTests : IDisposable
             Assert.True(pieBottomRight.B > pieBottomRight.R, $"no pie {pieBottomRight}");
             Assert.True(Count(image, 10, 8, 130, 44, c => c.R > 230 && c.G > 230 && c.B > 230) > 30, "FPS text");
             Assert.True(Count(image, 10, 912, 180, 950, c => c.R + c.G + c.B < 200) > 30, "title text");
+            Assert.True(Count(image, 0, 280, 120, 370, c => c.R > 200 && c.G > 170 && c.B < 90) > 80, "3D label");
 
             // Fog: the far boxes fade toward the horizon colour, so the picture has many shades, not a few flat ones.
             var shades = new HashSet<uint>();
