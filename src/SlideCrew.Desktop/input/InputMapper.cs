@@ -55,6 +55,12 @@ public sealed class InputMapper : IPointerSource
 
     public IReadOnlyList<FingerEvent> Events => _events;
 
+    /// <summary>
+    /// Whether the arrow keys steer. With the debug keys on, Left / Right change the location, so
+    /// steering keeps to A / D and one key press never does both.
+    /// </summary>
+    public bool ArrowsSteer { get; init; } = true;
+
     public Vector2 ScreenSize => _screen;
 
     /// <summary>This frame's touch points in the engine's form (for <see cref="SlideCrew.Engine.Input"/>), ended ones included.</summary>
@@ -164,8 +170,10 @@ public sealed class InputMapper : IPointerSource
     {
         var pressed = keys & ~_previousKeys;
         _previousKeys = keys;
-        var left = (keys & (FingerKeys.Left | FingerKeys.A)) != 0;
-        var right = (keys & (FingerKeys.Right | FingerKeys.D)) != 0;
+        var leftKeys = ArrowsSteer ? FingerKeys.Left | FingerKeys.A : FingerKeys.A;
+        var rightKeys = ArrowsSteer ? FingerKeys.Right | FingerKeys.D : FingerKeys.D;
+        var left = (keys & leftKeys) != 0;
+        var right = (keys & rightKeys) != 0;
         var steering = left || right;
         if (_steerBlocked && !steering)
             _steerBlocked = false;

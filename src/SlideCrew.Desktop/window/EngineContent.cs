@@ -27,7 +27,10 @@ internal sealed class EngineContent : IWindowContent
         _ui = new UiRenderer(graphics.Text, graphics.Textures);
         _labels = new TextMeshPainter(graphics.Text);
         Graphics.backend = new RaylibGraphicsBackend(_renderer);
-        _input = new RaylibInput(new InputMapper(new Vector2(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight())));
+        _input = new RaylibInput(new InputMapper(new Vector2(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight()))
+        {
+            ArrowsSteer = !SlideCrew.Game.Core.DebugKeys.enabled,
+        });
         _showFps = showFps;
     }
 

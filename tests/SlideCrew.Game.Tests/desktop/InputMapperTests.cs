@@ -17,7 +17,9 @@ public class InputMapperTests
     /// </summary>
     private sealed class Harness
     {
-        public readonly InputMapper Mapper = new(Screen);
+        public readonly InputMapper Mapper;
+
+        public Harness(bool arrowsSteer = true) => Mapper = new InputMapper(Screen) { ArrowsSteer = arrowsSteer };
         public readonly List<FingerEvent> All = [];
         public int Taps;
         public int Releases;
@@ -205,5 +207,14 @@ public class InputMapperTests
 
         h.Frame("-");
         Assert.Equal(FingerPhase.Up, Assert.Single(h.Mapper.Events).Phase);
+    }
+
+    [Fact]
+    public void With_the_debug_keys_the_arrows_leave_steering_to_A_and_D()
+    {
+        var arrows = new Harness(arrowsSteer: false).Run("L L L L L L L L L L L L -");
+        Assert.Empty(arrows.All);
+        var letters = new Harness(arrowsSteer: false).Run("A A A A A A A A A A A A -");
+        Assert.NotEmpty(letters.All);
     }
 }
