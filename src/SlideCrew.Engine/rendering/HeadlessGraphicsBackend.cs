@@ -3,12 +3,15 @@ namespace SlideCrew.Engine.Rendering;
 /// <summary>
 /// Backend without a window. A camera render clears its target to the camera's background colour
 /// (transparent black unless the camera clears to a solid colour) and draws no geometry; a blit copies
-/// the source's pixels, resampled to the nearest pixel, ignoring any material; reading the screen
-/// gives transparent black. Render textures thus stay cleared or hold exact copies, so code that
-/// renders, blits and reads back runs and gets predictable pixels.
+/// the source's pixels, resampled to the nearest pixel, ignoring the material, except that a
+/// <see cref="Shader.Brush"/> material stamps its brush (see <see cref="BrushCompositor"/>); reading the
+/// screen gives transparent black. Render textures thus stay cleared or hold exact copies and brush
+/// marks, so code that renders, blits and reads back runs and gets predictable pixels.
 /// </summary>
 public sealed class HeadlessGraphicsBackend : IGraphicsBackend
 {
+    private readonly BrushCompositor _brush = new();
+
     public void RenderCamera(Camera camera, RenderTexture? target)
     {
         if (target == null)
@@ -22,6 +25,11 @@ public sealed class HeadlessGraphicsBackend : IGraphicsBackend
 
     public void Blit(Texture source, RenderTexture? destination, Material? material, int pass)
     {
+        if (destination != null && BrushCompositor.IsBrush(material))
+        {
+            _brush.Blit(source, destination, material!);
+            return;
+        }
         if (destination == null || ReferenceEquals(source, destination))
         {
             return;

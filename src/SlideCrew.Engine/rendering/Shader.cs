@@ -29,6 +29,9 @@ public sealed class Shader : Object
     public const string SkyboxGradient = "Skybox/Gradient";
     public const string Text = "GUI/Text Shader";
 
+    /// <summary>Stamps a brush over an image when blitted through (see <see cref="BrushCompositor"/>).</summary>
+    public const string Brush = "SlideCrew/Brush";
+
     static Shader()
     {
         RegisterBuiltIns();
@@ -176,5 +179,8 @@ public sealed class Shader : Object
             ShaderProperty.Color("_HorizonColor", new Color(0.8f, 0.9f, 1f)),
             ShaderProperty.Color("_BotColor", new Color(0.8f, 0.9f, 1f)));
         Register(Text, 3000, ShaderProperty.Texture("_MainTex"), ShaderProperty.Color("_Color", Color.white));
+        Register(Brush, 3000, ShaderProperty.Texture("_BrushTexture"), ShaderProperty.Vector("_Offset", Vector4.Zero),
+            ShaderProperty.Texture("_PrevImage"), ShaderProperty.Float("_Alpha", 1f),
+            ShaderProperty.Vector("_Tile", new Vector4(1f, 1f, 0f, 0f)), ShaderProperty.Color("_B_COLOR", Color.white));
     }
 }
