@@ -16,12 +16,13 @@ internal sealed class BrushCompositor
 
     private Color32[] _snapshot = [];
     private readonly Action<int> _rowAction;
+    private readonly ParallelRows _parallel = new();
 
     // The stamp being drawn, read by the row workers.
     private Color32[] _dst = [];
     private int _dw, _dh, _x0, _x1, _y0;
     private float _tileX, _tileY, _offX, _offY, _alpha;
-    private float _r, _g, _b;
+    private int _r, _g, _b;
     private Color32[]? _brush;
     private int _bw, _bh;
 
@@ -86,9 +87,9 @@ internal sealed class BrushCompositor
         _offX = offset.X;
         _offY = offset.Y;
         _alpha = MathF.Min(alpha, 1f);
-        _r = Math.Clamp(color.r, 0f, 1f) * 255f;
-        _g = Math.Clamp(color.g, 0f, 1f) * 255f;
-        _b = Math.Clamp(color.b, 0f, 1f) * 255f;
+        _r = (int)(Math.Clamp(color.r, 0f, 1f) * 255f + 0.5f);
+        _g = (int)(Math.Clamp(color.g, 0f, 1f) * 255f + 0.5f);
+        _b = (int)(Math.Clamp(color.b, 0f, 1f) * 255f + 0.5f);
         var brushTexture = brush.GetTexture(ShaderIds.BrushTexture);
         _brush = Object.IsAlive(brushTexture) ? PixelsOf(brushTexture!) : null;
         _bw = brushTexture?.width ?? 0;
@@ -99,9 +100,9 @@ internal sealed class BrushCompositor
         }
 
         int rows = y1 - y0 + 1;
-        if (rows * (x1 - x0 + 1) >= ParallelPixels && Environment.ProcessorCount > 1)
+        if (rows * (x1 - x0 + 1) >= ParallelPixels)
         {
-            Parallel.For(0, rows, _rowAction);
+            _parallel.Run(rows, _rowAction);
         }
         else
         {
@@ -122,49 +123,97 @@ internal sealed class BrushCompositor
         {
             return;
         }
+        if (_brush == null)
+        {
+            RoundRow(y, bv);
+        }
+        else
+        {
+            TexturedRow(y, bv);
+        }
+    }
+
+    // The soft round dab: coverage 1 - smoothstep(0, 0.5, distance from the centre); only the chord of the row inside
+    // the circle is visited.
+    private void RoundRow(int y, float bv)
+    {
+        float dy = bv - 0.5f, dy2 = dy * dy;
+        if (dy2 >= 0.25f)
+        {
+            return;
+        }
+        float du = _tileX / _dw, offX = _offX;
+        int x0 = _x0, x1 = _x1;
+        if (du != 0f)
+        {
+            float chord = MathF.Sqrt(0.25f - dy2);
+            float a = (0.5f - chord - offX) / du - 0.5f, b = (0.5f + chord - offX) / du - 0.5f;
+            if (a > b)
+            {
+                (a, b) = (b, a);
+            }
+            x0 = Math.Max(x0, (int)Math.Clamp(MathF.Floor(a) - 1f, -1f, x1 + 1f));
+            x1 = Math.Min(x1, (int)Math.Clamp(MathF.Ceiling(b) + 1f, -1f, x1 + 1f));
+        }
         var dst = _dst;
         int line = y * _dw;
-        float du = _tileX / _dw;
+        float alpha = _alpha;
+        int r = _r, g = _g, bl = _b;
+        for (int x = x0; x <= x1; x++)
+        {
+            float dx = (x + 0.5f) * du + offX - 0.5f;
+            float d2 = dx * dx + dy2;
+            if (d2 >= 0.25f)
+            {
+                continue;
+            }
+            float d = MathF.Sqrt(d2) * 2f;
+            Blend(ref dst[line + x], (1f - d * d * (3f - 2f * d)) * alpha, r, g, bl);
+        }
+    }
+
+    // A brush texture: its alpha sampled bilinearly (clamped to its edges) inside the unit square, nothing outside.
+    private void TexturedRow(int y, float bv)
+    {
+        var brush = _brush!;
+        int w = _bw, h = _bh;
+        float fy = bv * h - 0.5f;
+        int y0 = (int)MathF.Floor(fy);
+        float ty = fy - y0;
+        int ya = Math.Clamp(y0, 0, h - 1) * w, yb = Math.Clamp(y0 + 1, 0, h - 1) * w;
+        var dst = _dst;
+        int line = y * _dw;
+        float du = _tileX / _dw, offX = _offX, alpha = _alpha / 255f;
+        int r = _r, g = _g, bl = _b;
         for (int x = _x0; x <= _x1; x++)
         {
-            float bu = (x + 0.5f) * du + _offX;
+            float bu = (x + 0.5f) * du + offX;
             if (bu < 0f || bu > 1f)
             {
                 continue;
             }
-            float k = Coverage(bu, bv) * _alpha;
-            if (k <= 0f)
-            {
-                continue;
-            }
-            ref var p = ref dst[line + x];
-            float keep = 1f - k;
-            p.r = (byte)(p.r * keep + _r * k + 0.5f);
-            p.g = (byte)(p.g * keep + _g * k + 0.5f);
-            p.b = (byte)(p.b * keep + _b * k + 0.5f);
-            p.a = Math.Max(p.a, (byte)(k * 255f + 0.5f));
+            float fx = bu * w - 0.5f;
+            int x0 = (int)MathF.Floor(fx);
+            float tx = fx - x0;
+            int xa = Math.Clamp(x0, 0, w - 1), xb = Math.Clamp(x0 + 1, 0, w - 1);
+            float bottom = brush[ya + xa].a + (brush[ya + xb].a - brush[ya + xa].a) * tx;
+            float top = brush[yb + xa].a + (brush[yb + xb].a - brush[yb + xa].a) * tx;
+            Blend(ref dst[line + x], (bottom + (top - bottom) * ty) * alpha, r, g, bl);
         }
     }
 
-    // The brush's alpha at (u, v) inside the unit square.
-    private float Coverage(float u, float v)
+    // rgb = lerp(p, colour, k), alpha = max(p, k), colour channels in 0..255; in 8.8 fixed point, which is exact at k = 0 and 1.
+    private static void Blend(ref Color32 p, float k, int r, int g, int b)
     {
-        var brush = _brush;
-        if (brush == null)
+        if (k <= 0f)
         {
-            float dx = u - 0.5f, dy = v - 0.5f;
-            float d = MathF.Sqrt(dx * dx + dy * dy) * 2f;
-            return d >= 1f ? 0f : 1f - d * d * (3f - 2f * d);
+            return;
         }
-        int w = _bw, h = _bh;
-        float fx = u * w - 0.5f, fy = v * h - 0.5f;
-        int x0 = (int)MathF.Floor(fx), y0 = (int)MathF.Floor(fy);
-        float tx = fx - x0, ty = fy - y0;
-        int xa = Math.Clamp(x0, 0, w - 1), xb = Math.Clamp(x0 + 1, 0, w - 1);
-        int ya = Math.Clamp(y0, 0, h - 1) * w, yb = Math.Clamp(y0 + 1, 0, h - 1) * w;
-        float bottom = brush[ya + xa].a + (brush[ya + xb].a - brush[ya + xa].a) * tx;
-        float top = brush[yb + xa].a + (brush[yb + xb].a - brush[yb + xa].a) * tx;
-        return (bottom + (top - bottom) * ty) / 255f;
+        int w = (int)(k * 256f + 0.5f), keep = 256 - w;
+        var c = p;
+        int a = (int)(k * 255f + 0.5f);
+        p = new Color32((byte)((c.r * keep + r * w + 128) >> 8), (byte)((c.g * keep + g * w + 128) >> 8),
+            (byte)((c.b * keep + b * w + 128) >> 8), (byte)Math.Max(a, c.a));
     }
 
     // Pixels [first, last] of a side of `size` pixels whose brush coordinate (uv × tile + offset) can fall in [0, 1];
