@@ -7,7 +7,7 @@ namespace SlideCrew.Desktop.Rendering;
 internal sealed class LitProgram
 {
     public Shader Shader;
-    private readonly int _lightMix, _effectMode, _useTexture;
+    private readonly int _lightMix, _effectMode, _useTexture, _paintWorld;
     private readonly int _emission, _sunDirection, _sunColor, _ambient, _camera, _fogColor, _fogParams, _saturation;
 
     public LitProgram(Shader shader)
@@ -17,6 +17,7 @@ internal sealed class LitProgram
         _lightMix = Raylib.GetShaderLocation(shader, "lightMix");
         _effectMode = Raylib.GetShaderLocation(shader, "effectMode");
         _useTexture = Raylib.GetShaderLocation(shader, "useTexture");
+        _paintWorld = Raylib.GetShaderLocation(shader, "paintWorld");
         _sunDirection = Raylib.GetShaderLocation(shader, "sunDirection");
         _sunColor = Raylib.GetShaderLocation(shader, "sunColor");
         _ambient = Raylib.GetShaderLocation(shader, "ambientColor");
@@ -45,4 +46,7 @@ internal sealed class LitProgram
         Raylib.SetShaderValue(Shader, _lightMix, lit ? 1f : 0f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, _effectMode, (float)effect, ShaderUniformDataType.Float);
     }
+
+    /// <summary>How the paint variant maps its texture: (x offset, z offset, x metres, z metres), zero size = by mesh uv.</summary>
+    public void SetPaint(Vector4 world) => Raylib.SetShaderValue(Shader, _paintWorld, world, ShaderUniformDataType.Vec4);
 }

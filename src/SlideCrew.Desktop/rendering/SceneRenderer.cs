@@ -28,7 +28,11 @@ public struct RenderStats
 /// mesh renderers (their pose baked on the CPU and rewritten into the same GPU buffers) are frustum culled per camera,
 /// then batched: draws of the same mesh chunk with the same look (colour, emission, lit or not, main texture)
 /// go out as one instanced call. Transparent materials follow, back to front, without depth writes; small shadow
-/// casters get a soft blob on the ground under them. Per frame this allocates nothing once its buffers have grown.
+/// casters get a soft blob on the ground under them. A material (or property block) with a "_RT_PAINT" texture draws
+/// with the paint program, which lays that texture over the lit colour, by mesh uv or, when "_W_SIZE".x is positive,
+/// by world x and z ((position.xz + "_W_OFFSET".xz) / "_W_SIZE".xy); everything else keeps the plain program.
+/// Render textures a camera drew show the GPU picture; any other (or one changed on the CPU since, by a blit or a
+/// brush) is uploaded from its pixels when its version changes. Per frame this allocates nothing once its buffers have grown.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -39,11 +43,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly MeshCache _cache = new();
     private readonly Dictionary<SkinnedMeshRenderer, EngineMesh> _poses = new(ReferenceEqualityComparer.Instance);
     private readonly List<SkinnedMeshRenderer> _gonePoses = [];
-    private readonly Dictionary<RenderTexture, RenderTexture2D> _targets = new(ReferenceEqualityComparer.Instance);
+    // Camera targets on the GPU, with the texture's version right after the picture was read back.
+    private readonly Dictionary<RenderTexture, (RenderTexture2D Gpu, int Version)> _targets = new(ReferenceEqualityComparer.Instance);
     private readonly List<RenderTexture> _goneTargets = [];
     private RlMaterial _single;
     private RlMaterial _instanced;
     private RlMaterial _effect;
+    private RlMaterial _paintSingle;
+    private RlMaterial _paintInstanced;
     private readonly RlMesh _blobMesh;
     private readonly RlTexture2D _white;
     private readonly Plane[] _planes = new Plane[6];
@@ -67,22 +74,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public RenderStats Stats;
 
     /// <summary>The look of a draw: what must match for draws to share one instanced call.</summary>
-    private readonly struct Look(RlColor color, Vector3 emission, bool lit, RlTexture2D texture) : IEquatable<Look>
+    private readonly struct Look(RlColor color, Vector3 emission, bool lit, RlTexture2D texture, RlTexture2D paint, Vector4 paintWorld)
+        : IEquatable<Look>
     {
         public readonly RlColor Color = color;
         public readonly Vector3 Emission = emission;
         public readonly bool Lit = lit;
         public readonly RlTexture2D Texture = texture;
+        /// <summary>The surface paint (id 0 for none) and how it maps (see <see cref="LitProgram.SetPaint"/>).</summary>
+        public readonly RlTexture2D Paint = paint;
+        public readonly Vector4 PaintWorld = paintWorld;
 
         // raylib's Color has no typed equality: compare packed bytes so lookups do not box.
         private uint Packed => (uint)(Color.R | Color.G << 8 | Color.B << 16 | Color.A << 24);
 
         public bool Equals(Look other) =>
-            Packed == other.Packed && Emission.Equals(other.Emission) && Lit == other.Lit && Texture.Id == other.Texture.Id;
+            Packed == other.Packed && Emission.Equals(other.Emission) && Lit == other.Lit && Texture.Id == other.Texture.Id
+            && Paint.Id == other.Paint.Id && PaintWorld.Equals(other.PaintWorld);
 
         public override bool Equals(object? obj) => obj is Look other && Equals(other);
 
-        public override int GetHashCode() => HashCode.Combine(Packed, Emission, Lit, Texture.Id);
+        public override int GetHashCode() => HashCode.Combine(Packed, Emission, Lit, Texture.Id, Paint.Id, PaintWorld);
     }
 
     private struct DrawItem
@@ -106,6 +118,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _instanced.Shader = graphics.Shaders.LitInstanced.Shader;
         _effect = Raylib.LoadMaterialDefault();
         _effect.Shader = graphics.Shaders.Effect.Shader;
+        _paintSingle = Raylib.LoadMaterialDefault();
+        _paintSingle.Shader = graphics.Shaders.Painted.Shader;
+        _paintInstanced = Raylib.LoadMaterialDefault();
+        _paintInstanced.Shader = graphics.Shaders.PaintedInstanced.Shader;
         _blobMesh = Raylib.GenMeshPoly(20, 1f);
         _white = _single.Maps[(int)MaterialMapIndex.Albedo].Texture;
     }
@@ -145,13 +161,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var system = RenderingSystem.current;
         if (system == null || target.width < 1 || target.height < 1)
             return;
-        if (!_targets.TryGetValue(target, out var gpu) || gpu.Texture.Width != target.width || gpu.Texture.Height != target.height)
+        if (!_targets.TryGetValue(target, out var known) || known.Gpu.Texture.Width != target.width || known.Gpu.Texture.Height != target.height)
         {
-            if (gpu.Id != 0)
-                Raylib.UnloadRenderTexture(gpu);
-            gpu = Raylib.LoadRenderTexture(target.width, target.height);
-            _targets[target] = gpu;
+            if (known.Gpu.Id != 0)
+                Raylib.UnloadRenderTexture(known.Gpu);
+            known.Gpu = Raylib.LoadRenderTexture(target.width, target.height);
         }
+        var gpu = known.Gpu;
         Raylib.BeginTextureMode(gpu);
         DrawCamera(camera, system, target.width, target.height);
         Raylib.EndTextureMode();
@@ -171,6 +187,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             Raylib.UnloadImage(image);
         }
+        _targets[target] = (gpu, target.version);
     }
 
     private void Sweep()
@@ -186,12 +203,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var renderer in _gonePoses)
             _poses.Remove(renderer);
         _gonePoses.Clear();
-        foreach (var (texture, gpu) in _targets)
+        foreach (var (texture, known) in _targets)
         {
             if (!texture)
             {
                 _goneTargets.Add(texture);
-                Raylib.UnloadRenderTexture(gpu);
+                Raylib.UnloadRenderTexture(known.Gpu);
             }
         }
         foreach (var texture in _goneTargets)
@@ -451,18 +468,32 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (material != null && (material.IsKeywordEnabled("_EMISSION") || material.IsKeywordEnabled("EMISSION")))
             emission = Rgb(renderer.GetDrawEmission(slot));
         lit &= material == null || !material.shader.name.StartsWith("Unlit", StringComparison.Ordinal);
-        var texture = _white;
-        switch (renderer.GetDrawTexture(slot))
+        var texture = Gpu(renderer.GetDrawTexture(slot));
+        if (texture.Id == 0)
+            texture = _white;
+        var paint = Gpu(renderer.GetDrawTexture(ShaderIds.PaintTexture, slot));
+        var paintWorld = Vector4.Zero;
+        if (paint.Id != 0)
         {
-            case SlideCrew.Engine.Rendering.Texture2D t:
-                texture = _g.Textures.Get(t);
-                break;
-            case RenderTexture rt when _targets.TryGetValue(rt, out var gpu):
-                texture = gpu.Texture;
-                break;
+            var size = renderer.GetDrawVector(ShaderIds.PaintWorldSize, slot);
+            if (size.X > 0f)
+            {
+                var offset = renderer.GetDrawVector(ShaderIds.PaintWorldOffset, slot);
+                paintWorld = new Vector4(offset.X, offset.Z, size.X, size.Y);
+            }
         }
         // Opaque draws ignore the colour's alpha (blending is off for them anyway).
-        return new Look(ToRl(color, opaque: !transparent), emission, lit, texture);
+        return new Look(ToRl(color, opaque: !transparent), emission, lit, texture, paint, paintWorld);
+    }
+
+    // The GPU copy of an engine texture, id 0 for none (or a destroyed one).
+    private RlTexture2D Gpu(SlideCrew.Engine.Rendering.Texture? texture)
+    {
+        if (!texture)
+            return default;
+        if (texture is RenderTexture rt && _targets.TryGetValue(rt, out var known) && known.Version == rt.version)
+            return known.Gpu.Texture;
+        return texture is SlideCrew.Engine.Rendering.Texture2D or RenderTexture ? _g.Textures.Get(texture!) : default;
     }
 
     private int IndexOf(Look look)
@@ -524,13 +555,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         var look = _looks[first.LookIndex];
         var count = end - start;
+        var painted = look.Paint.Id != 0;
         Stats.Triangles += first.Triangles * count;
         if (count == 1)
         {
-            _g.Shaders.Lit.SetStyle(look.Emission, look.Lit, textured: look.Texture.Id != _white.Id);
-            _single.Maps[(int)MaterialMapIndex.Albedo].Color = look.Color;
-            _single.Maps[(int)MaterialMapIndex.Albedo].Texture = look.Texture;
-            Raylib.DrawMesh(first.Chunk, _single, GlFrame.ToRaylib(first.Model));
+            var program = painted ? _g.Shaders.Painted : _g.Shaders.Lit;
+            ref var material = ref painted ? ref _paintSingle : ref _single;
+            program.SetStyle(look.Emission, look.Lit, textured: look.Texture.Id != _white.Id);
+            Prepare(ref material, program, look);
+            Raylib.DrawMesh(first.Chunk, material, GlFrame.ToRaylib(first.Model));
             Stats.DrawCalls++;
             return;
         }
@@ -538,13 +571,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _instances = new Matrix4x4[Math.Max(count, _instances.Length * 2)];
         for (var i = 0; i < count; i++)
             _instances[i] = GlFrame.ToRaylib(_items[_order[start + i]].Model);
-        _g.Shaders.LitInstanced.SetStyle(look.Emission, look.Lit, textured: look.Texture.Id != _white.Id);
-        _instanced.Maps[(int)MaterialMapIndex.Albedo].Color = look.Color;
-        _instanced.Maps[(int)MaterialMapIndex.Albedo].Texture = look.Texture;
+        var instancedProgram = painted ? _g.Shaders.PaintedInstanced : _g.Shaders.LitInstanced;
+        ref var instanced = ref painted ? ref _paintInstanced : ref _instanced;
+        instancedProgram.SetStyle(look.Emission, look.Lit, textured: look.Texture.Id != _white.Id);
+        Prepare(ref instanced, instancedProgram, look);
         fixed (Matrix4x4* p = _instances)
-            Raylib.DrawMeshInstanced(first.Chunk, _instanced, p, count);
+            Raylib.DrawMeshInstanced(first.Chunk, instanced, p, count);
         Stats.DrawCalls++;
         Stats.InstancedDraws++;
+    }
+
+    // The look's colour and texture on a raylib material, and on the paint program its paint (texture unit 1).
+    private static void Prepare(ref RlMaterial material, LitProgram program, in Look look)
+    {
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = look.Color;
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = look.Texture;
+        if (look.Paint.Id == 0)
+            return;
+        material.Maps[(int)MaterialMapIndex.Metalness].Texture = look.Paint;
+        program.SetPaint(look.PaintWorld);
     }
 
     private void DrawTransparent()
@@ -600,8 +645,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _cache.Dispose();
         _quadBatch.Dispose();
-        foreach (var gpu in _targets.Values)
-            Raylib.UnloadRenderTexture(gpu);
+        foreach (var known in _targets.Values)
+            Raylib.UnloadRenderTexture(known.Gpu);
         _targets.Clear();
         Raylib.UnloadMesh(_blobMesh);
         // The programs belong to WindowGraphics: detach them before the default unload.
@@ -609,12 +654,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _single.Shader = defaultShader;
         _instanced.Shader = defaultShader;
         _effect.Shader = defaultShader;
+        _paintSingle.Shader = defaultShader;
+        _paintInstanced.Shader = defaultShader;
         // UnloadMaterial frees map textures that are not raylib's default: those belong to the caches.
         _single.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
         _instanced.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
         _effect.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
+        _paintSingle.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
+        _paintInstanced.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
+        _paintSingle.Maps[(int)MaterialMapIndex.Metalness].Texture = default;
+        _paintInstanced.Maps[(int)MaterialMapIndex.Metalness].Texture = default;
         Raylib.UnloadMaterial(_single);
         Raylib.UnloadMaterial(_instanced);
         Raylib.UnloadMaterial(_effect);
+        Raylib.UnloadMaterial(_paintSingle);
+        Raylib.UnloadMaterial(_paintInstanced);
     }
 }

@@ -5,6 +5,9 @@ namespace SlideCrew.Desktop.Rendering;
 /// the fog colour by distance from the camera, then the global grey fade. Lighting and fog work in world space
 /// (see <see cref="GlFrame"/>). The instanced variant reads the model matrix from the per-instance attribute raylib fills;
 /// the effect variant (particles, trails, lines) is unlit and shapes its quads' alpha from their texture coordinates.
+/// The paint variant lays a painted-surface texture (colour premultiplied by alpha, as brush stamps leave it) over the
+/// lit colour before fog, by mesh uv or, for world painting, by the world position's x and z; outside the texture's
+/// square there is no paint.
 /// </summary>
 internal static class SceneShaderSource
 {
@@ -60,6 +63,12 @@ internal static class SceneShaderSource
         // 1 round soft sprite (particles), 2 soft-edged ribbon (trails, lines), from the quad's texture coordinates
         uniform float effectMode;
         #endif
+        #ifdef PAINT
+        // The paint: its alpha is how much it covers.
+        uniform sampler2D texture1;
+        // xy: added to the world x and z, zw: metres the paint covers along x and z; z = 0 paints by mesh uv.
+        uniform vec4 paintWorld;
+        #endif
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
         uniform vec3 ambientColor;
@@ -86,6 +95,16 @@ internal static class SceneShaderSource
             if (lightMix > 0.5)
                 light = ambientColor + sunColor * max(dot(normalize(fragNormal), -sunDirection), 0.0);
             vec3 color = base.rgb * light + emissionColor;
+        #endif
+        #ifdef PAINT
+            vec2 paintUv = paintWorld.z > 0.0 ? (fragPosition.xz + paintWorld.xy) / max(paintWorld.zw, vec2(0.0001)) : fragTexCoord;
+            if (all(greaterThanEqual(paintUv, vec2(0.0))) && all(lessThanEqual(paintUv, vec2(1.0))))
+            {
+                // Brush stamps blend from transparent black, so paint colour comes premultiplied by its alpha: laid over
+                // as such it has no dark rim (opaque paint simply replaces the colour, as mix would).
+                vec4 paint = texture(texture1, paintUv);
+                color = color * (1.0 - paint.a) + paint.rgb;
+            }
         #endif
 
             float mode = fogParams.x;

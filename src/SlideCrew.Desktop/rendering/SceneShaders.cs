@@ -3,19 +3,23 @@ using Raylib_cs;
 
 namespace SlideCrew.Desktop.Rendering;
 
-/// <summary>The programs of the scene: lit meshes (single and instanced), effects and the sky.</summary>
+/// <summary>The programs of the scene: lit meshes (single and instanced, each also with surface paint), effects and the sky.</summary>
 internal sealed unsafe class SceneShaders : IDisposable
 {
     public readonly LitProgram Lit;
     public readonly LitProgram LitInstanced;
+    public readonly LitProgram Painted;
+    public readonly LitProgram PaintedInstanced;
     public readonly LitProgram Effect;
     public readonly Shader Sky;
     private readonly int _skyMatrix, _skyViewport, _skyTop, _skyHorizon, _skyBottom, _skySaturation;
 
-    private SceneShaders(LitProgram lit, LitProgram instanced, LitProgram effect, Shader sky)
+    private SceneShaders(LitProgram lit, LitProgram instanced, LitProgram painted, LitProgram paintedInstanced, LitProgram effect, Shader sky)
     {
         Lit = lit;
         LitInstanced = instanced;
+        Painted = painted;
+        PaintedInstanced = paintedInstanced;
         Effect = effect;
         Sky = sky;
         _skyMatrix = Raylib.GetShaderLocation(sky, "inverseViewRotationProjection");
@@ -32,9 +36,13 @@ internal sealed unsafe class SceneShaders : IDisposable
         var lit = Compile("scene", SceneShaderSource.Vertex, SceneShaderSource.Fragment);
         var instanced = Compile("instanced scene", Define(SceneShaderSource.Vertex, "INSTANCED"), SceneShaderSource.Fragment);
         instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(instanced, "instanceTransform");
+        var painted = Compile("painted scene", SceneShaderSource.Vertex, Define(SceneShaderSource.Fragment, "PAINT"));
+        var paintedInstanced = Compile("instanced painted scene", Define(SceneShaderSource.Vertex, "INSTANCED"), Define(SceneShaderSource.Fragment, "PAINT"));
+        paintedInstanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(paintedInstanced, "instanceTransform");
         var effect = Compile("effect", Define(SceneShaderSource.Vertex, "EFFECT"), Define(SceneShaderSource.Fragment, "EFFECT"));
         var sky = Compile("sky", SceneShaderSource.SkyVertex, SceneShaderSource.SkyFragment);
-        return new SceneShaders(new LitProgram(lit), new LitProgram(instanced), new LitProgram(effect), sky);
+        return new SceneShaders(new LitProgram(lit), new LitProgram(instanced), new LitProgram(painted), new LitProgram(paintedInstanced),
+            new LitProgram(effect), sky);
     }
 
     private static string Define(string source, string symbol) =>
@@ -52,6 +60,8 @@ internal sealed unsafe class SceneShaders : IDisposable
     {
         Lit.SetFrame(lighting, cameraPosition);
         LitInstanced.SetFrame(lighting, cameraPosition);
+        Painted.SetFrame(lighting, cameraPosition);
+        PaintedInstanced.SetFrame(lighting, cameraPosition);
         Effect.SetFrame(lighting, cameraPosition);
     }
 
@@ -78,6 +88,8 @@ internal sealed unsafe class SceneShaders : IDisposable
     {
         Raylib.UnloadShader(Lit.Shader);
         Raylib.UnloadShader(LitInstanced.Shader);
+        Raylib.UnloadShader(Painted.Shader);
+        Raylib.UnloadShader(PaintedInstanced.Shader);
         Raylib.UnloadShader(Effect.Shader);
         Raylib.UnloadShader(Sky);
     }

@@ -8,8 +8,9 @@ namespace SlideCrew.Desktop.Rendering;
 /// <summary>
 /// A fixed engine scene that exercises the drawing path end to end: a white-material box made red by a property
 /// block in the middle of the picture, an emissive box, a box that casts no shadow, a skinned column bent by a bone, a camera drawing into a render texture, a line and particles, boxes fading into linear fog,
-/// a ground plane, the sun and the sky, a textured quad; over it a UI canvas with an outlined title, a half-filled bar,
-/// a pie and the same texture as a sprite.
+/// a ground plane, the sun and the sky, a textured quad; surface paint stamped by the brush (a quad painted by its uv, a
+/// patch of ground painted by world position) and a quad textured by its property block ("_BaseMap"); over it a UI
+/// canvas with an outlined title, a half-filled bar, a pie and the same texture as a sprite.
 /// The window smoke test checks its picture.
 /// </summary>
 internal static class TestScene
@@ -19,6 +20,13 @@ internal static class TestScene
 
     /// <summary>The colour of the 3D "x2" label.</summary>
     public static readonly Color LabelColor = new(1f, 0.85f, 0.1f);
+
+    /// <summary>The brush colour on the uv-painted quad, and on the world-painted ground patch.</summary>
+    public static readonly Color PaintColor = new(0.9f, 0.1f, 0.8f);
+    public static readonly Color WorldPaintColor = new(0.1f, 0.85f, 0.9f);
+
+    /// <summary>The colour of the texture a property block puts on a quad as "_BaseMap".</summary>
+    public static readonly Color BlockTextureColor = new(0.55f, 0.2f, 0.95f);
 
     public static void Build()
     {
@@ -114,6 +122,7 @@ internal static class TestScene
         var textured = new Material(Shader.Find(Shader.Unlit)!) { color = Color.white, mainTexture = checker };
         Add("Textured", MeshBuilder.Quad(1.6f, 1.6f), textured, new Vector3(0f, 4.4f, 4.4f), Vector3.One).shadowCastingMode = ShadowCastingMode.Off;
 
+        BuildPaint(lit);
         BuildUi(checker);
 
         // A 3D label, as on the finish tower's platforms.
@@ -128,6 +137,52 @@ internal static class TestScene
 
         var camera = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
         camera.transform.SetPositionAndRotation(new Vector3(0f, 4f, -6f), QuaternionMath.Euler(12f, 0f, 0f));
+    }
+
+    // A white quad with one dab in the middle of its paint texture (mesh uv); a white patch of ground whose paint covers
+    // x in [-3, 3] and z in [-2, 2] with one dab at (0.8, -0.3), where the patch's own uv would not put it; a quad whose
+    // property block supplies its texture.
+    private static void BuildPaint(Shader lit)
+    {
+        var brush = new Material(Shader.Find(Shader.Brush)!);
+        brush.SetFloat("_Alpha", 1f);
+
+        var painted = new Material(lit) { color = Color.white };
+        var paint = new RenderTexture(64, 64, 0) { name = "Painted_rt_texture" };
+        painted.SetTexture("_RT_PAINT", paint);
+        Stamp(brush, paint, new Vector2(0.5f, 0.5f), new Vector2(2f, 2f), PaintColor);
+        Add("Painted", MeshBuilder.Quad(1.2f, 1.2f), painted, new Vector3(-1.3f, 1.1f, 1f), Vector3.One).shadowCastingMode = ShadowCastingMode.Off;
+
+        var patch = new Material(lit) { color = Color.white };
+        var world = new RenderTexture(6 * 16, 4 * 16, 0) { name = "SurfaceWorld" };
+        patch.SetTexture("_RT_PAINT", world);
+        patch.SetVector("_W_OFFSET", new Vector4(3f, 0f, 2f, 0f));
+        patch.SetVector("_W_SIZE", new Vector4(6f, 4f, 0f, 0f));
+        Stamp(brush, world, new Vector2((0.8f + 3f) / 6f, (-0.3f + 2f) / 4f), new Vector2(7.5f, 5f), WorldPaintColor);
+        Add("WorldPatch", MeshBuilder.Plane(2.4f, 1.6f, 1, 1), patch, new Vector3(0f, 0.02f, -0.3f), Vector3.One).shadowCastingMode = ShadowCastingMode.Off;
+
+        var solid = new Texture2D(2, 2);
+        solid.Fill(BlockTextureColor);
+        solid.Apply();
+        var textured = Add("BlockTextured", MeshBuilder.Quad(1.2f, 1.2f), new Material(Shader.Find(Shader.UnlitTexture)!) { color = Color.white },
+            new Vector3(1.3f, 1.1f, 1f), Vector3.One);
+        textured.shadowCastingMode = ShadowCastingMode.Off;
+        var block = new MaterialPropertyBlock();
+        block.SetTexture("_BaseMap", solid);
+        textured.SetPropertyBlock(block);
+    }
+
+    // One brush stamp centred on `uv`, as the surface painter makes it: through a temporary, copied back.
+    private static void Stamp(Material brush, RenderTexture paint, Vector2 uv, Vector2 tile, Color color)
+    {
+        brush.SetTexture("_PrevImage", paint);
+        brush.SetVector("_Tile", new Vector4(tile.X, tile.Y, 0f, 0f));
+        brush.SetVector("_Offset", new Vector4(0.5f - tile.X * uv.X, 0.5f - tile.Y * uv.Y, 0f, 0f));
+        brush.SetColor("_B_COLOR", color);
+        var temp = RenderTexture.GetTemporary(paint.width, paint.height);
+        Graphics.Blit(paint, temp, brush);
+        Graphics.Blit(temp, paint);
+        RenderTexture.ReleaseTemporary(temp);
     }
 
     /// <summary>Where the UI's progress bar sits (window pixels from the bottom-left) and its colours.</summary>

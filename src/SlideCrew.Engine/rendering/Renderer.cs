@@ -223,6 +223,27 @@ public abstract class Renderer : Component
         return m != null ? m.GetColor(propertyId) : default;
     }
 
+    /// <summary>Any texture after overrides: the block's, else the material's; null for none.</summary>
+    public Texture? GetDrawTexture(int propertyId, int materialIndex)
+    {
+        if (PropertySheet.TryGet(_block.textures, propertyId, out var t) && t != null)
+        {
+            return t;
+        }
+        return GetSharedMaterial(materialIndex)?.GetTexture(propertyId);
+    }
+
+    /// <summary>Any vector after overrides: the block's value, else the material's (its shader's default, else zero).</summary>
+    public Vector4 GetDrawVector(int propertyId, int materialIndex)
+    {
+        if (PropertySheet.TryGet(_block.vectors, propertyId, out var v))
+        {
+            return v;
+        }
+        var m = GetSharedMaterial(materialIndex);
+        return m != null ? m.GetVector(propertyId) : default;
+    }
+
     /// <summary>World box from <see cref="localBounds"/> through the transform; trails and lines override it.</summary>
     protected virtual Bounds ComputeWorldBounds() => localBounds.Transform(transform.localToWorldMatrix);
 

@@ -87,6 +87,20 @@ public sealed class WindowSmokeTests : IDisposable
             Assert.True(Count(image, 10, 912, 180, 950, c => c.R + c.G + c.B < 200) > 30, "title text");
             Assert.True(Count(image, 0, 280, 120, 370, c => c.R > 200 && c.G > 170 && c.B < 90) > 80, "3D label");
 
+            // Surface paint stamped by the brush: a dab in the middle of a white quad's paint texture (its corner stays
+            // white); on a white ground patch painted by world position, a dab at world (0.8, -0.3) and none where the
+            // patch's own uv would have put it. Beside them, a quad textured only by its property block's "_BaseMap".
+            AssertPixel(image, 123, 633, TestScene.PaintColor, "uv paint");
+            var corner = Raylib.GetImageColor(image, 70, 585);
+            Assert.True(corner.R > 150 && corner.G > 150 && corner.B > 150, $"unpainted quad corner {corner}");
+            AssertPixel(image, 372, 832, TestScene.WorldPaintColor, "world paint");
+            foreach (var (x, y) in new[] { (166, 832), (312, 832) })
+            {
+                var bare = Raylib.GetImageColor(image, x, y);
+                Assert.True(bare.R > 150 && bare.G > 150 && bare.B > 150, $"unpainted patch {bare} at {x},{y}");
+            }
+            AssertPixel(image, 415, 633, TestScene.BlockTextureColor, "property block texture");
+
             // Fog: the far boxes fade toward the horizon colour, so the picture has many shades, not a few flat ones.
             var shades = new HashSet<uint>();
             for (var y = 0; y < image.Height; y += 7)
@@ -110,6 +124,9 @@ public sealed class WindowSmokeTests : IDisposable
         var c = Raylib.GetImageColor(image, x, y);
         Assert.True(Math.Abs(c.R - r) < 40 && Math.Abs(c.G - g) < 40 && Math.Abs(c.B - b) < 40, $"{what}: {c} at {x},{y}");
     }
+
+    private static void AssertPixel(Image image, int x, int y, SlideCrew.Engine.Color expected, string what) =>
+        AssertPixel(image, x, y, (int)(expected.r * 255f), (int)(expected.g * 255f), (int)(expected.b * 255f), what);
 
     private static int Count(Image image, int x0, int y0, int x1, int y1, Func<Color, bool> match)
     {
