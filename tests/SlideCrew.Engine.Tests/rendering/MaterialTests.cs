@@ -120,4 +120,33 @@ public class MaterialTests : RenderingTest
         Assert.Equal(1f, Shader.GetGlobalFloat("_Saturation"));
         Assert.Null(Shader.Find("No/Such/Shader"));
     }
+
+    [Fact]
+    public void Paint_properties_read_through_the_block_then_the_material()
+    {
+        // What the window reads for surface paint: "_RT_PAINT", "_W_OFFSET", "_W_SIZE", per slot, block first.
+        var r = Box("r", Vector3.Zero);
+        var shared = new RenderTexture(8, 8, 0);
+        var own = new RenderTexture(4, 4, 0);
+        int paint = Shader.PropertyToID("_RT_PAINT"), size = Shader.PropertyToID("_W_SIZE");
+        Assert.Null(r.GetDrawTexture(paint, 0));
+        Assert.Equal(Vector4.Zero, r.GetDrawVector(size, 0));
+        r.sharedMaterial!.SetTexture("_RT_PAINT", shared);
+        r.sharedMaterial.SetVector("_W_SIZE", new Vector4(10f, 10f, 0f, 0f));
+        Assert.Same(shared, r.GetDrawTexture(paint, 0));
+        Assert.Equal(new Vector4(10f, 10f, 0f, 0f), r.GetDrawVector(size, 0));
+
+        var block = new MaterialPropertyBlock();
+        block.SetTexture("_RT_PAINT", own);
+        block.SetVector("_W_SIZE", Vector4.Zero);
+        r.SetPropertyBlock(block);
+        Assert.Same(own, r.GetDrawTexture(paint, 0));
+        Assert.Equal(Vector4.Zero, r.GetDrawVector(size, 0));
+        Assert.Same(own, r.GetDrawTexture(paint, 1)); // the block covers every slot
+        r.SetPropertyBlock(null);
+        Assert.Null(r.GetDrawTexture(paint, 1)); // no such slot
+        // A declared vector reads its default: the brush's tile.
+        r.sharedMaterial = new Material(Shader.Find(Shader.Brush)!);
+        Assert.Equal(new Vector4(1f, 1f, 0f, 0f), r.GetDrawVector(Shader.PropertyToID("_Tile"), 0));
+    }
 }
