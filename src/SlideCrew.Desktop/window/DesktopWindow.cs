@@ -58,12 +58,21 @@ internal static class DesktopWindow
         var limit = options.FrameLimit;
         var frames = 0;
         var fps = -1;
+        var vSync = -1;
         while (!Raylib.WindowShouldClose() && !content.Finished)
         {
             if (content.TargetFps != fps)
             {
                 fps = content.TargetFps;
                 Raylib.SetTargetFPS(fps > 0 ? fps : DefaultFps);
+            }
+            // Vertical sync follows the engine's setting; the frame-rate cap stays as a ceiling
+            // (under Xvfb, vertical sync is ignored).
+            if (Engine.Rendering.QualitySettings.vSyncCount != vSync)
+            {
+                vSync = Engine.Rendering.QualitySettings.vSyncCount;
+                if (vSync > 0) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+                else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
             }
             HandleFullScreenKeys();
             content.Update(Raylib.GetFrameTime());

@@ -44,6 +44,7 @@ public sealed class EngineHost
         Time.Reset();
         Input.Reset();
         Application.Reset();
+        Log.Enabled = true;
         Audio.AudioListener.Reset();
         Haptics.Reset();
         Analytics.Reset();

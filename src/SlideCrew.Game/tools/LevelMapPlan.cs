@@ -58,8 +58,11 @@ public sealed class LevelMapPlan
     {
         using var session = GameSession.Start(new GameStartOptions { Persistent = false, Level = levelIndex, ContentRoot = contentRoot });
         session.host.Tick(1f / 60f);
-        var builder = BalanceLevelGenerator.get ?? throw new InvalidOperationException("The game scene has no track builder");
-        var spline = builder.currentLevelSpline ?? throw new InvalidOperationException($"Level {levelIndex} built no track");
+        var builder = BalanceLevelGenerator.get;
+        if (!builder) throw new InvalidOperationException("The game scene has no track builder");
+        var built = builder!.currentLevelSpline;
+        if (!built) throw new InvalidOperationException($"Level {levelIndex} built no track");
+        var spline = built!;
 
         var track = new List<TrackPoint>();
         for (float d = 0f; ; d += 2f)
