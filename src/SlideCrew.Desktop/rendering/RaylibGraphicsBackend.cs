@@ -5,9 +5,10 @@ namespace SlideCrew.Desktop.Rendering;
 
 /// <summary>
 /// The window's drawing backend for the engine's on-demand calls: a camera rendered into a texture is drawn on the
-/// GPU and read back into the texture's pixels. Blits and pixel reads work on the CPU pixel buffers as the headless
-/// backend does (the screen reads as transparent black), and a camera rendered "to the screen" on demand is left to
-/// the next frame, which draws every screen camera anyway.
+/// GPU and read back into the texture's pixels. Blits (brush stamps included) and pixel reads work on the CPU pixel
+/// buffers as the headless backend does (the screen reads as transparent black); the scene uploads a changed render
+/// texture from its pixels when it draws it. A camera rendered "to the screen" on demand is left to the next frame,
+/// which draws every screen camera anyway.
 /// </summary>
 internal sealed class RaylibGraphicsBackend(SceneRenderer renderer) : IGraphicsBackend
 {
