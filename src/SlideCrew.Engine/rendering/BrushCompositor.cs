@@ -1,3 +1,6 @@
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+
 namespace SlideCrew.Engine.Rendering;
 
 /// <summary>
@@ -159,7 +162,12 @@ internal sealed class BrushCompositor
         int line = y * _dw;
         float alpha = _alpha;
         int r = _r, g = _g, bl = _b;
-        for (int x = x0; x <= x1; x++)
+        int x = x0;
+        if (Vector256.IsHardwareAccelerated && x1 - x0 >= 7)
+        {
+            x = RoundRowWide(MemoryMarshal.Cast<Color32, int>(dst.AsSpan(line, _dw)), x0, x1, du, offX, dy2, alpha, r, g, bl);
+        }
+        for (; x <= x1; x++)
         {
             float dx = (x + 0.5f) * du + offX - 0.5f;
             float d2 = dx * dx + dy2;
@@ -170,6 +178,51 @@ internal sealed class BrushCompositor
             float d = MathF.Sqrt(d2) * 2f;
             Blend(ref dst[line + x], (1f - d * d * (3f - 2f * d)) * alpha, r, g, bl);
         }
+    }
+
+    // The round dab eight pixels at a time (same arithmetic as the scalar loop, packed pixels as ints: r in the low
+    // byte); returns the first pixel it did not do.
+    private static int RoundRowWide(Span<int> row, int x, int last, float du, float offX, float dy2, float alpha, int r, int g, int b)
+    {
+        var lanes = Vector256.Create(0.5f, 1.5f, 2.5f, 3.5f, 4.5f, 5.5f, 6.5f, 7.5f);
+        var vdu = Vector256.Create(du);
+        var voff = Vector256.Create(offX);
+        var half = Vector256.Create(0.5f);
+        var vdy2 = Vector256.Create(dy2);
+        var quarter = Vector256.Create(0.25f);
+        var valpha = Vector256.Create(alpha);
+        var one = Vector256.Create(1f);
+        var two = Vector256.Create(2f);
+        var three = Vector256.Create(3f);
+        var f256 = Vector256.Create(256f);
+        var f255 = Vector256.Create(255f);
+        var i256 = Vector256.Create(256);
+        var rounding = Vector256.Create(128);
+        var mask = Vector256.Create(0xFF);
+        Vector256<int> vr = Vector256.Create(r), vg = Vector256.Create(g), vb = Vector256.Create(b);
+        for (; x + 7 <= last; x += 8)
+        {
+            var dx = (Vector256.Create((float)x) + lanes) * vdu + voff - half;
+            var d2 = dx * dx + vdy2;
+            var inside = Vector256.LessThan(d2, quarter);
+            if (inside.ExtractMostSignificantBits() == 0)
+            {
+                continue;
+            }
+            var d = Vector256.Sqrt(Vector256.Min(d2, quarter)) * two;
+            var k = Vector256.ConditionalSelect(inside, (one - d * d * (three - two * d)) * valpha, Vector256<float>.Zero);
+            var w = Vector256.ConvertToInt32(k * f256 + half);
+            var a = Vector256.ConvertToInt32(k * f255 + half);
+            var keep = i256 - w;
+            var slice = row.Slice(x, 8);
+            var px = Vector256.Create<int>(slice);
+            var nr = (px & mask) * keep + vr * w + rounding;
+            var ng = ((px >>> 8) & mask) * keep + vg * w + rounding;
+            var nb = ((px >>> 16) & mask) * keep + vb * w + rounding;
+            var na = Vector256.Max(px >>> 24, a);
+            ((nr >>> 8) | (ng & ~mask) | ((nb >>> 8) << 16) | (na << 24)).CopyTo(slice);
+        }
+        return x;
     }
 
     // A brush texture: its alpha sampled bilinearly (clamped to its edges) inside the unit square, nothing outside.
