@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 
@@ -28,6 +29,10 @@ internal sealed class BrushCompositor
     private int _r, _g, _b;
     private Color32[]? _brush;
     private int _bw, _bh;
+    // A brush texture no taller than the footprint is first interpolated along x for each of its rows, once per
+    // column of the footprint (0 where the column misses the brush); rows then only blend two of these lines.
+    private float[] _lines = [];
+    private bool _useLines;
 
     public BrushCompositor() => _rowAction = BlendRow;
 
@@ -103,6 +108,11 @@ internal sealed class BrushCompositor
         }
 
         int rows = y1 - y0 + 1;
+        _useLines = _brush != null && _bh <= rows;
+        if (_useLines)
+        {
+            InterpolateLines();
+        }
         if (rows * (x1 - x0 + 1) >= ParallelPixels)
         {
             _parallel.Run(rows, _rowAction);
@@ -116,6 +126,7 @@ internal sealed class BrushCompositor
         }
         _dst = [];
         _brush = null;
+        _useLines = false;
     }
 
     private void BlendRow(int row)
@@ -129,6 +140,10 @@ internal sealed class BrushCompositor
         if (_brush == null)
         {
             RoundRow(y, bv);
+        }
+        else if (_useLines)
+        {
+            LinesRow(y, bv);
         }
         else
         {
@@ -194,11 +209,6 @@ internal sealed class BrushCompositor
         var one = Vector256.Create(1f);
         var two = Vector256.Create(2f);
         var three = Vector256.Create(3f);
-        var f256 = Vector256.Create(256f);
-        var f255 = Vector256.Create(255f);
-        var i256 = Vector256.Create(256);
-        var rounding = Vector256.Create(128);
-        var mask = Vector256.Create(0xFF);
         Vector256<int> vr = Vector256.Create(r), vg = Vector256.Create(g), vb = Vector256.Create(b);
         for (; x + 7 <= last; x += 8)
         {
@@ -211,18 +221,95 @@ internal sealed class BrushCompositor
             }
             var d = Vector256.Sqrt(Vector256.Min(d2, quarter)) * two;
             var k = Vector256.ConditionalSelect(inside, (one - d * d * (three - two * d)) * valpha, Vector256<float>.Zero);
-            var w = Vector256.ConvertToInt32(k * f256 + half);
-            var a = Vector256.ConvertToInt32(k * f255 + half);
-            var keep = i256 - w;
-            var slice = row.Slice(x, 8);
-            var px = Vector256.Create<int>(slice);
-            var nr = (px & mask) * keep + vr * w + rounding;
-            var ng = ((px >>> 8) & mask) * keep + vg * w + rounding;
-            var nb = ((px >>> 16) & mask) * keep + vb * w + rounding;
-            var na = Vector256.Max(px >>> 24, a);
-            ((nr >>> 8) | (ng & ~mask) | ((nb >>> 8) << 16) | (na << 24)).CopyTo(slice);
+            Blend8(row.Slice(x, 8), k, vr, vg, vb);
         }
         return x;
+    }
+
+    // Blend for eight packed pixels (r in the low byte), the same arithmetic as Blend; k = 0 leaves a pixel as it was.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Blend8(Span<int> slice, Vector256<float> k, Vector256<int> r, Vector256<int> g, Vector256<int> b)
+    {
+        var half = Vector256.Create(0.5f);
+        var mask = Vector256.Create(0xFF);
+        var rounding = Vector256.Create(128);
+        var w = Vector256.ConvertToInt32(k * Vector256.Create(256f) + half);
+        var a = Vector256.ConvertToInt32(k * Vector256.Create(255f) + half);
+        var keep = Vector256.Create(256) - w;
+        var px = Vector256.Create<int>(slice);
+        var nr = (px & mask) * keep + r * w + rounding;
+        var ng = ((px >>> 8) & mask) * keep + g * w + rounding;
+        var nb = ((px >>> 16) & mask) * keep + b * w + rounding;
+        var na = Vector256.Max(px >>> 24, a);
+        ((nr >>> 8) | (ng & ~mask) | ((nb >>> 8) << 16) | (na << 24)).CopyTo(slice);
+    }
+
+    private void InterpolateLines()
+    {
+        var brush = _brush!;
+        int w = _bw, h = _bh, width = _x1 - _x0 + 1;
+        if (_lines.Length < width * h)
+        {
+            _lines = new float[width * h];
+        }
+        var lines = _lines;
+        float du = _tileX / _dw, offX = _offX;
+        for (int i = 0; i < width; i++)
+        {
+            float bu = (_x0 + i + 0.5f) * du + offX;
+            if (bu < 0f || bu > 1f)
+            {
+                for (int j = 0; j < h; j++)
+                {
+                    lines[j * width + i] = 0f;
+                }
+                continue;
+            }
+            float fx = bu * w - 0.5f;
+            int x0 = (int)MathF.Floor(fx);
+            float tx = fx - x0;
+            int xa = Math.Clamp(x0, 0, w - 1), xb = Math.Clamp(x0 + 1, 0, w - 1);
+            for (int j = 0; j < h; j++)
+            {
+                int p = j * w;
+                lines[j * width + i] = brush[p + xa].a + (brush[p + xb].a - brush[p + xa].a) * tx;
+            }
+        }
+    }
+
+    // A brush texture through its interpolated lines: coverage = the two lines around bv, blended, × alpha.
+    private void LinesRow(int y, float bv)
+    {
+        int h = _bh, width = _x1 - _x0 + 1;
+        float fy = bv * h - 0.5f;
+        int y0 = (int)MathF.Floor(fy);
+        float ty = fy - y0;
+        var below = _lines.AsSpan(Math.Clamp(y0, 0, h - 1) * width, width);
+        var above = _lines.AsSpan(Math.Clamp(y0 + 1, 0, h - 1) * width, width);
+        float scale = _alpha / 255f;
+        int r = _r, g = _g, bl = _b;
+        var dst = _dst.AsSpan(y * _dw + _x0, width);
+        int i = 0;
+        if (Vector256.IsHardwareAccelerated)
+        {
+            var row = MemoryMarshal.Cast<Color32, int>(dst);
+            Vector256<float> vty = Vector256.Create(ty), vscale = Vector256.Create(scale);
+            Vector256<int> vr = Vector256.Create(r), vg = Vector256.Create(g), vb = Vector256.Create(bl);
+            for (; i + 8 <= width; i += 8)
+            {
+                var a0 = Vector256.Create<float>(below.Slice(i, 8));
+                var a1 = Vector256.Create<float>(above.Slice(i, 8));
+                var k = (a0 + (a1 - a0) * vty) * vscale;
+                if (Vector256.GreaterThan(k, Vector256<float>.Zero).ExtractMostSignificantBits() != 0)
+                {
+                    Blend8(row.Slice(i, 8), k, vr, vg, vb);
+                }
+            }
+        }
+        for (; i < width; i++)
+        {
+            Blend(ref dst[i], (below[i] + (above[i] - below[i]) * ty) * scale, r, g, bl);
+        }
     }
 
     // A brush texture: its alpha sampled bilinearly (clamped to its edges) inside the unit square, nothing outside.

@@ -91,12 +91,14 @@ public class BrushBlitTests : RenderingTest
         AssertNear(new Color32(0, 255, 0, 255), paint.pixelBuffer[16 * Size + 48], 2, "in place");
     }
 
-    [Fact]
-    public void A_brush_texture_alpha_shapes_the_stamp()
+    [Theory]
+    [InlineData(4)]   // shorter than the stamp: interpolated line by line
+    [InlineData(128)] // taller than the stamp: sampled pixel by pixel
+    public void A_brush_texture_alpha_shapes_the_stamp(int height)
     {
         // Opaque in its left half only: the stamp fills the left half of the image, corners included, and nothing else.
-        var shape = new Texture2D(4, 4);
-        for (var y = 0; y < 4; y++)
+        var shape = new Texture2D(4, height);
+        for (var y = 0; y < height; y++)
         {
             for (var x = 0; x < 4; x++)
                 shape.SetPixel(x, y, new Color(1f, 1f, 1f, x < 2 ? 1f : 0f));
