@@ -139,9 +139,9 @@ internal static class TestScene
         camera.transform.SetPositionAndRotation(new Vector3(0f, 4f, -6f), QuaternionMath.Euler(12f, 0f, 0f));
     }
 
-    // A white quad with one dab in the middle of its paint texture (mesh uv); a white patch of ground whose paint covers
-    // x in [-3, 3] and z in [-2, 2] with one dab at (0.8, -0.3), where the patch's own uv would not put it; a quad whose
-    // property block supplies its texture.
+    // A white quad with one dab in the middle of its paint texture (mesh uv); two white patches of ground (one mesh, one
+    // material: drawn instanced) whose paint covers x in [-3, 3] and z in [-2, 2] with one dab at (0.8, -0.5), where
+    // neither patch's own uv would put it; a quad whose property block supplies its texture.
     private static void BuildPaint(Shader lit)
     {
         var brush = new Material(Shader.Find(Shader.Brush)!);
@@ -158,8 +158,10 @@ internal static class TestScene
         patch.SetTexture("_RT_PAINT", world);
         patch.SetVector("_W_OFFSET", new Vector4(3f, 0f, 2f, 0f));
         patch.SetVector("_W_SIZE", new Vector4(6f, 4f, 0f, 0f));
-        Stamp(brush, world, new Vector2((0.8f + 3f) / 6f, (-0.3f + 2f) / 4f), new Vector2(7.5f, 5f), WorldPaintColor);
-        Add("WorldPatch", MeshBuilder.Plane(2.4f, 1.6f, 1, 1), patch, new Vector3(0f, 0.02f, -0.3f), Vector3.One).shadowCastingMode = ShadowCastingMode.Off;
+        Stamp(brush, world, new Vector2((0.8f + 3f) / 6f, (-0.5f + 2f) / 4f), new Vector2(7.5f, 5f), WorldPaintColor);
+        var strip = MeshBuilder.Plane(2.4f, 0.8f, 1, 1);
+        Add("WorldPatchNear", strip, patch, new Vector3(0f, 0.02f, -0.7f), Vector3.One).shadowCastingMode = ShadowCastingMode.Off;
+        Add("WorldPatchFar", strip, patch, new Vector3(0f, 0.02f, 0.1f), Vector3.One).shadowCastingMode = ShadowCastingMode.Off;
 
         var solid = new Texture2D(2, 2);
         solid.Fill(BlockTextureColor);

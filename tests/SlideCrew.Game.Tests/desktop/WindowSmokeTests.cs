@@ -88,13 +88,14 @@ public sealed class WindowSmokeTests : IDisposable
             Assert.True(Count(image, 0, 280, 120, 370, c => c.R > 200 && c.G > 170 && c.B < 90) > 80, "3D label");
 
             // Surface paint stamped by the brush: a dab in the middle of a white quad's paint texture (its corner stays
-            // white); on a white ground patch painted by world position, a dab at world (0.8, -0.3) and none where the
-            // patch's own uv would have put it. Beside them, a quad textured only by its property block's "_BaseMap".
+            // white); on two white ground patches painted by world position (drawn instanced), a dab at world (0.8, -0.5),
+            // none elsewhere, in particular where the patches' own uv would have put it, (0.32, -0.8) and (0.32, 0).
+            // Beside them, a quad textured only by its property block's "_BaseMap".
             AssertPixel(image, 123, 633, TestScene.PaintColor, "uv paint");
             var corner = Raylib.GetImageColor(image, 70, 585);
             Assert.True(corner.R > 150 && corner.G > 150 && corner.B > 150, $"unpainted quad corner {corner}");
-            AssertPixel(image, 372, 832, TestScene.WorldPaintColor, "world paint");
-            foreach (var (x, y) in new[] { (166, 832), (312, 832) })
+            AssertPixel(image, 377, 848, TestScene.WorldPaintColor, "world paint");
+            foreach (var (x, y) in new[] { (163, 848), (315, 875), (310, 808) })
             {
                 var bare = Raylib.GetImageColor(image, x, y);
                 Assert.True(bare.R > 150 && bare.G > 150 && bare.B > 150, $"unpainted patch {bare} at {x},{y}");
