@@ -55,11 +55,13 @@ internal static class Lifecycle
             Routines.StopAllOf(go);
             for (int i = 0; i < list.Count; i++) RefreshEnabled(list[i]);
         }
+        // A hook above may have switched this object again (and already carried that down):
+        // children follow the state it ends in, not the one asked for.
         var t = go.transform;
         for (int i = 0; i < t.childCount; i++)
         {
             var child = t.GetChild(i).gameObject;
-            SetHierarchyActive(child, active && child.activeSelfValue);
+            SetHierarchyActive(child, go.activeInHierarchyValue && child.activeSelfValue);
         }
     }
 
