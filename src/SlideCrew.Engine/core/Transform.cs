@@ -302,7 +302,10 @@ public class Transform : Component
 
     public Vector3 InverseTransformPoint(Vector3 p)
     {
-        // Exact inverse of translate-rotate-scale without a matrix inverse.
+        // A rotated child of a non-uniformly scaled parent has a skewed world matrix, which no
+        // rotate-then-divide undoes: invert the matrix itself. A zero scale has no inverse; then
+        // fall back to undoing the rotation and the non-zero scale axes.
+        if (Matrix4x4.Invert(localToWorldMatrix, out var inv)) return Vector3.Transform(p, inv);
         var local = Vector3.Transform(p - position, Quaternion.Inverse(rotation));
         var s = lossyScale;
         return new Vector3(SafeDiv(local.X, s.X), SafeDiv(local.Y, s.Y), SafeDiv(local.Z, s.Z));
@@ -318,6 +321,7 @@ public class Transform : Component
 
     public Vector3 InverseTransformVector(Vector3 v)
     {
+        if (Matrix4x4.Invert(localToWorldMatrix, out var inv)) return Vector3.TransformNormal(v, inv);
         var local = Vector3.Transform(v, Quaternion.Inverse(rotation));
         var s = lossyScale;
         return new Vector3(SafeDiv(local.X, s.X), SafeDiv(local.Y, s.Y), SafeDiv(local.Z, s.Z));
