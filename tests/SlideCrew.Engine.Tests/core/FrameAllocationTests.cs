@@ -1,0 +1,44 @@
+using System.Collections;
+using SlideCrew.Engine;
+
+namespace SlideCrew.Engine.Tests.Core;
+
+public class FrameAllocationTests : EngineTest
+{
+    private sealed class Idle : MonoBehaviour
+    {
+        protected override void Update() { }
+        protected override void FixedUpdate() { }
+        protected override void LateUpdate() { }
+    }
+
+    private sealed class Waiting : MonoBehaviour
+    {
+        private static readonly WaitForSeconds s_long = new(1000f);
+
+        protected override void Start() => StartCoroutine(Wait());
+
+        private static IEnumerator Wait()
+        {
+            while (true) yield return s_long;
+        }
+    }
+
+    [Fact]
+    public void A_frame_of_idle_behaviours_and_waiting_routines_allocates_nothing()
+    {
+        for (int i = 0; i < 200; i++)
+        {
+            var go = new GameObject("idle" + i);
+            go.AddComponent<Idle>();
+            if (i % 4 == 0) go.AddComponent<Waiting>();
+        }
+        host.Run(5);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Run(10);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
+}
