@@ -12,7 +12,8 @@ public static class SceneManager
     private static Scene s_active = new("Untitled");
     private static Scene s_dontDestroy = new("DontDestroyOnLoad");
     private static Scene s_assets = new("Assets", isAsset: true);
-    private static PendingLoad? s_pending;
+    // Loads asked for while one is pending wait their turn, so every operation completes.
+    private static readonly Queue<PendingLoad> s_pending = new();
 
     private sealed class PendingLoad(string name, AsyncOperation op)
     {
@@ -51,7 +52,7 @@ public static class SceneManager
             return null;
         }
         var op = new AsyncOperation(name);
-        s_pending = new PendingLoad(name, op);
+        s_pending.Enqueue(new PendingLoad(name, op));
         return op;
     }
 
@@ -72,8 +73,8 @@ public static class SceneManager
     /// <summary>End of frame: moves a pending load one stage on.</summary>
     internal static void Progress()
     {
-        var p = s_pending;
-        if (p == null) return;
+        if (s_pending.Count == 0) return;
+        var p = s_pending.Peek();
         switch (p.stage)
         {
             case 0:
@@ -85,7 +86,7 @@ public static class SceneManager
                 p.stage = 2;
                 break;
             default:
-                s_pending = null;
+                s_pending.Dequeue();
                 Replace(p.name);
                 p.op.Complete();
                 break;
@@ -117,7 +118,7 @@ public static class SceneManager
         s_active = new Scene("Untitled") { isLoaded = true };
         s_dontDestroy = new Scene("DontDestroyOnLoad") { isLoaded = true };
         s_assets = new Scene("Assets", isAsset: true);
-        s_pending = null;
+        s_pending.Clear();
         sceneLoaded = null;
         sceneUnloaded = null;
         firstLoadedSceneName = null;
