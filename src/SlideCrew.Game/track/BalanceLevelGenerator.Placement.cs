@@ -87,7 +87,7 @@ public sealed partial class BalanceLevelGenerator
             float d = R.packPredictedPosition;
             if (d > length)
             {
-                Log.Info(string.Format("BREAK----Limit reach by: {0}, {1}/{2}", R.curveObj, d, length));
+                Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "BREAK----Limit reach by: {0}, {1}/{2}", R.curveObj, d, length));
                 return;
             }
             if (d < 0f) d = R.packPredictedPosition = 0f;
