@@ -16,56 +16,26 @@ public static class ShortcutExtensions
             .SetSnapping(snapping).SetTarget(target);
 
     public static TweenerCore<float, FloatPlugin> DOMoveX(this Transform target, float endValue, float duration, bool snapping = false)
-        => DOTween.To(() => target.position.X, x =>
-        {
-            var p = target.position;
-            p.X = x;
-            target.position = p;
-        }, endValue, duration).SetSnapping(snapping).SetTarget(target);
+        => AxisTween(target, Channel.Position, 0, endValue, duration, snapping);
 
     public static TweenerCore<float, FloatPlugin> DOMoveY(this Transform target, float endValue, float duration, bool snapping = false)
-        => DOTween.To(() => target.position.Y, y =>
-        {
-            var p = target.position;
-            p.Y = y;
-            target.position = p;
-        }, endValue, duration).SetSnapping(snapping).SetTarget(target);
+        => AxisTween(target, Channel.Position, 1, endValue, duration, snapping);
 
     public static TweenerCore<float, FloatPlugin> DOMoveZ(this Transform target, float endValue, float duration, bool snapping = false)
-        => DOTween.To(() => target.position.Z, z =>
-        {
-            var p = target.position;
-            p.Z = z;
-            target.position = p;
-        }, endValue, duration).SetSnapping(snapping).SetTarget(target);
+        => AxisTween(target, Channel.Position, 2, endValue, duration, snapping);
 
     public static TweenerCore<Vector3, Vector3Plugin> DOLocalMove(this Transform target, Vector3 endValue, float duration, bool snapping = false)
         => DOTween.To(() => target.localPosition, x => target.localPosition = x, endValue, duration)
             .SetSnapping(snapping).SetTarget(target);
 
     public static TweenerCore<float, FloatPlugin> DOLocalMoveX(this Transform target, float endValue, float duration, bool snapping = false)
-        => DOTween.To(() => target.localPosition.X, x =>
-        {
-            var p = target.localPosition;
-            p.X = x;
-            target.localPosition = p;
-        }, endValue, duration).SetSnapping(snapping).SetTarget(target);
+        => AxisTween(target, Channel.LocalPosition, 0, endValue, duration, snapping);
 
     public static TweenerCore<float, FloatPlugin> DOLocalMoveY(this Transform target, float endValue, float duration, bool snapping = false)
-        => DOTween.To(() => target.localPosition.Y, y =>
-        {
-            var p = target.localPosition;
-            p.Y = y;
-            target.localPosition = p;
-        }, endValue, duration).SetSnapping(snapping).SetTarget(target);
+        => AxisTween(target, Channel.LocalPosition, 1, endValue, duration, snapping);
 
     public static TweenerCore<float, FloatPlugin> DOLocalMoveZ(this Transform target, float endValue, float duration, bool snapping = false)
-        => DOTween.To(() => target.localPosition.Z, z =>
-        {
-            var p = target.localPosition;
-            p.Z = z;
-            target.localPosition = p;
-        }, endValue, duration).SetSnapping(snapping).SetTarget(target);
+        => AxisTween(target, Channel.LocalPosition, 2, endValue, duration, snapping);
 
     // ---- rotate ----------------------------------------------------------------------------
 
@@ -103,28 +73,13 @@ public static class ShortcutExtensions
         => target.DOScale(new Vector3(endValue), duration);
 
     public static TweenerCore<float, FloatPlugin> DOScaleX(this Transform target, float endValue, float duration)
-        => DOTween.To(() => target.localScale.X, x =>
-        {
-            var s = target.localScale;
-            s.X = x;
-            target.localScale = s;
-        }, endValue, duration).SetTarget(target);
+        => AxisTween(target, Channel.LocalScale, 0, endValue, duration, false);
 
     public static TweenerCore<float, FloatPlugin> DOScaleY(this Transform target, float endValue, float duration)
-        => DOTween.To(() => target.localScale.Y, y =>
-        {
-            var s = target.localScale;
-            s.Y = y;
-            target.localScale = s;
-        }, endValue, duration).SetTarget(target);
+        => AxisTween(target, Channel.LocalScale, 1, endValue, duration, false);
 
     public static TweenerCore<float, FloatPlugin> DOScaleZ(this Transform target, float endValue, float duration)
-        => DOTween.To(() => target.localScale.Z, z =>
-        {
-            var s = target.localScale;
-            s.Z = z;
-            target.localScale = s;
-        }, endValue, duration).SetTarget(target);
+        => AxisTween(target, Channel.LocalScale, 2, endValue, duration, false);
 
     // ---- punch and shake -------------------------------------------------------------------
 
@@ -188,4 +143,34 @@ public static class ShortcutExtensions
     public static int DOPlay(this Object target) => DOTween.Play(target);
 
     public static int DORestart(this Object target, bool includeDelay = true) => DOTween.Restart(target, includeDelay);
+
+    // ---- one axis of a transform's vector ---------------------------------------------------
+
+    private enum Channel { Position, LocalPosition, LocalScale }
+
+    private static Vector3 Read(Transform t, Channel c) => c switch
+    {
+        Channel.Position => t.position,
+        Channel.LocalPosition => t.localPosition,
+        _ => t.localScale,
+    };
+
+    private static void Write(Transform t, Channel c, Vector3 v)
+    {
+        switch (c)
+        {
+            case Channel.Position: t.position = v; break;
+            case Channel.LocalPosition: t.localPosition = v; break;
+            default: t.localScale = v; break;
+        }
+    }
+
+    /// <summary>Tweens one axis (0 x, 1 y, 2 z) of a position or scale, leaving the other two as they are each step.</summary>
+    private static TweenerCore<float, FloatPlugin> AxisTween(Transform target, Channel channel, int axis, float endValue, float duration, bool snapping)
+        => DOTween.To(() => Read(target, channel)[axis], value =>
+        {
+            var v = Read(target, channel);
+            v[axis] = value;
+            Write(target, channel, v);
+        }, endValue, duration).SetSnapping(snapping).SetTarget(target);
 }
