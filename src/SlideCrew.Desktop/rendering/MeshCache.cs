@@ -189,12 +189,7 @@ internal sealed class MeshCache : IDisposable
         return m;
     }
 
-    // RGBA bytes in memory order, as raylib's colour attribute reads them.
-    private static uint Pack(SlideCrew.Engine.Color c)
-    {
-        static uint B(float v) => (uint)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
-        return B(c.r) | B(c.g) << 8 | B(c.b) << 16 | B(c.a) << 24;
-    }
+    private static uint Pack(SlideCrew.Engine.Color c) => ColorBytes.Pack(c);
 
     private static Vector3[] SmoothNormals(EngineMesh mesh)
     {

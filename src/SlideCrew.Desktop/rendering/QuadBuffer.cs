@@ -47,9 +47,5 @@ internal sealed class QuadBuffer
     }
 
     /// <summary>RGBA bytes in memory order, each channel clamped to 0..1.</summary>
-    public static uint Pack(SlideCrew.Engine.Color c)
-    {
-        static uint B(float v) => (uint)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
-        return B(c.r) | B(c.g) << 8 | B(c.b) << 16 | B(c.a) << 24;
-    }
+    public static uint Pack(SlideCrew.Engine.Color c) => ColorBytes.Pack(c);
 }

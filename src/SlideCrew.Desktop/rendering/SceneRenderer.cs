@@ -635,11 +635,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private static Vector3 Rgb(EngineColor c) => new(c.r, c.g, c.b);
 
-    private static RlColor ToRl(EngineColor c, bool opaque)
-    {
-        static byte B(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
-        return new RlColor(B(c.r), B(c.g), B(c.b), opaque ? (byte)255 : B(c.a));
-    }
+    private static RlColor ToRl(EngineColor c, bool opaque) => ColorBytes.ToRaylib(c, opaque);
 
     public void Dispose()
     {

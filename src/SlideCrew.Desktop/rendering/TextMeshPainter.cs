@@ -1,7 +1,6 @@
 using System.Numerics;
 using SlideCrew.Engine;
 using SlideCrew.Engine.Rendering;
-using RlColor = Raylib_cs.Color;
 
 namespace SlideCrew.Desktop.Rendering;
 
@@ -32,8 +31,7 @@ internal sealed class TextMeshPainter(TextPainter text)
             pixels = MathF.Min(pixels, MaxPixels);
             var size = text.Measure(label.text, pixels, FontFace.Bold);
             var at = new Vector2(screen.X, height - screen.Y) - Anchor(label.anchor, size);
-            var c = label.color;
-            text.Draw(label.text, at, pixels, new RlColor((int)(c.r * 255), (int)(c.g * 255), (int)(c.b * 255), (int)(c.a * 255)), FontFace.Bold);
+            text.Draw(label.text, at, pixels, ColorBytes.ToRaylib(label.color), FontFace.Bold);
         }
     }
 

@@ -242,11 +242,7 @@ internal sealed class UiRenderer : IDisposable
         }
     }
 
-    private static RlColor ToRl(EngineColor c)
-    {
-        static byte B(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
-        return new RlColor(B(c.r), B(c.g), B(c.b), B(c.a));
-    }
+    private static RlColor ToRl(EngineColor c) => ColorBytes.ToRaylib(c);
 
     public void Dispose()
     {

@@ -68,7 +68,7 @@ internal static class LevelMapRenderer
         }
     }
 
-    private static Color ToRaylib(EngineColor c) => new((int)(c.r * 255), (int)(c.g * 255), (int)(c.b * 255), (int)(c.a * 255));
+    private static Color ToRaylib(EngineColor c) => ColorBytes.ToRaylib(c);
 
     private static void Draw(LevelMapPlan plan, FontBank fonts)
     {

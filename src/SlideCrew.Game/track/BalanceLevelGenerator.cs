@@ -76,6 +76,33 @@ public sealed partial class BalanceLevelGenerator : MonoBehaviour
         if (get == (object)this) get = null;
     }
 
+    /// <summary>
+    /// Adds the presets' nodes to <paramref name="spline"/> end to end from <paramref name="start"/>:
+    /// each preset is only translated, and a later preset's first node is dropped, since it
+    /// coincides with the previous preset's last. Returns the last node's position;
+    /// <paramref name="offset"/> ends as the last preset's translation.
+    /// </summary>
+    public static Vector3 JoinPresets(Spline spline, IReadOnlyList<PresetSpline> presets, Vector3 start, ref Vector3 offset)
+    {
+        var last = start;
+        for (int p = 0; p < presets.Count; p++)
+        {
+            var nodes = presets[p].nodes;
+            for (int k = 0; k < nodes.Count; k++)
+            {
+                if (k == 0)
+                {
+                    offset = last - nodes[0].Position;
+                    if (p > 0) continue;
+                }
+                var position = nodes[k].Position + offset;
+                spline.AddNode(new SplineNode(position, nodes[k].Direction + offset));
+                last = position;
+            }
+        }
+        return last;
+    }
+
     public void GenerateLevelByPresets(BalanceLevelData data)
     {
         Log.Info("Generate level: " + data.name);
@@ -91,22 +118,7 @@ public sealed partial class BalanceLevelGenerator : MonoBehaviour
             tiling.mesh = tubeMesh;
             tiling.material = tubeMaterial;
             tiling.generateCollider = false;
-            prevNodePosition = startPosition;
-            for (int p = 0; p < data.presets.Count; p++)
-            {
-                var nodes = data.presets[p].nodes;
-                for (int k = 0; k < nodes.Count; k++)
-                {
-                    if (k == 0)
-                    {
-                        currentOffset = prevNodePosition - nodes[0].Position;
-                        if (p > 0) continue; // coincides with the previous preset's last node
-                    }
-                    var position = nodes[k].Position + currentOffset;
-                    spline.AddNode(new SplineNode(position, nodes[k].Direction + currentOffset));
-                    prevNodePosition = position;
-                }
-            }
+            prevNodePosition = JoinPresets(spline, data.presets, startPosition, ref currentOffset);
 
             var end = prevNodePosition + new Vector3(0, 0, RunOutLength);
             spline.AddNode(new SplineNode(end, end + new Vector3(0, 0, NODESTEPDIST)));

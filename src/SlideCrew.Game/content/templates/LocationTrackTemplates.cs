@@ -31,20 +31,11 @@ public static class LocationTrackTemplates
             {
                 var go = new GameObject("LocationTrack" + t);
                 var spline = go.AddComponent<Spline>();
-                var at = Vector3.Zero;
-                bool first = true;
+                var presets = new List<PresetSpline>();
                 foreach (var name in Tracks[t])
-                {
-                    if (!catalogue.presets.TryGetValue(name, out var preset)) continue;
-                    var offset = at - preset.nodes[0].Position;
-                    for (int k = first ? 0 : 1; k < preset.nodes.Count; k++)
-                    {
-                        var n = preset.nodes[k];
-                        spline.AddNode(new SplineNode(n.Position + offset, n.Direction + offset));
-                        at = n.Position + offset;
-                    }
-                    first = false;
-                }
+                    if (catalogue.presets.TryGetValue(name, out var preset)) presets.Add(preset);
+                var offset = Vector3.Zero;
+                BalanceLevelGenerator.JoinPresets(spline, presets, Vector3.Zero, ref offset);
                 if (spline.nodes.Count < 2) continue;
                 spline.RefreshCurves();
                 var tiling = go.AddComponent<SplineMeshTiling>();
