@@ -10,9 +10,15 @@ internal sealed class BehaviourList
     private readonly List<Component> _items = new(256);
     private readonly List<Component> _pending = new(32);
     private readonly byte _bit;
+    private readonly byte _placedBit;
     private bool _hasRemovals;
 
-    public BehaviourList(byte bit) => _bit = bit;
+    /// <param name="bit">The membership bit (1, 2 or 4); the bit three places up marks "already in the walk list".</param>
+    public BehaviourList(byte bit)
+    {
+        _bit = bit;
+        _placedBit = (byte)(bit << 3);
+    }
 
     public int Count => _items.Count;
 
@@ -40,7 +46,11 @@ internal sealed class BehaviourList
         {
             int w = 0;
             for (int r = 0; r < _items.Count; r++)
-                if (IsLive(_items[r])) _items[w++] = _items[r];
+            {
+                var c = _items[r];
+                if (IsLive(c)) _items[w++] = c;
+                else c.listBits &= (byte)~_placedBit;
+            }
             _items.RemoveRange(w, _items.Count - w);
             _hasRemovals = false;
         }
@@ -49,7 +59,7 @@ internal sealed class BehaviourList
             for (int i = 0; i < _pending.Count; i++)
             {
                 var c = _pending[i];
-                if (IsLive(c) && !_items.Contains(c)) Insert(c);
+                if (IsLive(c) && (c.listBits & _placedBit) == 0) Insert(c);
             }
             _pending.Clear();
         }
@@ -58,6 +68,7 @@ internal sealed class BehaviourList
 
     private void Insert(Component c)
     {
+        c.listBits |= _placedBit;
         int id = c.InstanceId;
         int n = _items.Count;
         if (n == 0 || _items[n - 1].InstanceId < id) { _items.Add(c); return; }
@@ -72,8 +83,9 @@ internal sealed class BehaviourList
 
     public void Clear()
     {
-        for (int i = 0; i < _items.Count; i++) _items[i].listBits &= (byte)~_bit;
-        for (int i = 0; i < _pending.Count; i++) _pending[i].listBits &= (byte)~_bit;
+        byte clear = (byte)~(_bit | _placedBit);
+        for (int i = 0; i < _items.Count; i++) _items[i].listBits &= clear;
+        for (int i = 0; i < _pending.Count; i++) _pending[i].listBits &= clear;
         _items.Clear();
         _pending.Clear();
         _hasRemovals = false;
