@@ -23,16 +23,10 @@ public sealed class GameObject : Object
 
     public GameObject(string name, params Type[] componentTypes) : this(name, typeof(Transform), componentTypes) { }
 
-    private GameObject(string name, Type transformType, Type[]? componentTypes = null)
+    private GameObject(string name, Type transformType, Type[]? componentTypes = null) : this(name, transformType, shell: true)
     {
-        _name = name;
-        owner = World.CreationScene;
-        transform = (Transform)Activator.CreateInstance(transformType)!;
-        transform.Attach(this);
-        components.Add(transform);
         owner.AddRoot(this);
         activeInHierarchyValue = !owner.isAsset;
-        World.Register(this);
         if (componentTypes != null)
             foreach (var t in componentTypes) AddComponent(t);
     }
