@@ -96,13 +96,12 @@ internal static class Lifecycle
 
     private static void DestroyComponentHooks(Component c)
     {
+        World.RemoveFromLists(c);
         if (c.enabledActive)
         {
             c.enabledActive = false;
-            World.RemoveFromLists(c);
             Guard(c, "OnDisable", static x => x.InvokeOnDisable());
         }
-        World.RemoveFromLists(c);
         if (c.awoken) Guard(c, "OnDestroy", static x => x.InvokeOnDestroy());
     }
 

@@ -56,17 +56,27 @@ public static class ContentKit
 
     public static Quaternion Euler(float x, float y, float z) => QuaternionMath.Euler(x, y, z);
 
+    /// <summary>A shared asset made on first use, and made again once it no longer exists.</summary>
+    public static T Shared<T>(ref T? field, Func<T> make) where T : Object
+    {
+        if (!field) field = make();
+        return field!;
+    }
+
     /// <summary>Unit meshes shared by every template (scaled per part).</summary>
     public static class Meshes
     {
-        private static Mesh? s_box, s_sphere, s_cylinder, s_cone, s_capsule;
-        public static Mesh Box => s_box ??= MeshBuilder.Box(1f);
-        public static Mesh Sphere => s_sphere ??= MeshBuilder.Sphere(0.5f, 16, 12);
-        public static Mesh Cylinder => s_cylinder ??= MeshBuilder.Cylinder(0.5f, 1f, 16);
-        public static Mesh Cone => s_cone ??= MeshBuilder.Cone(0.5f, 1f, 16);
-        public static Mesh Capsule => s_capsule ??= MeshBuilder.Capsule(0.5f, 2f, 12);
+        private static Mesh? s_box, s_sphere, s_cylinder, s_cone, s_capsule, s_water;
+        public static Mesh Box => Shared(ref s_box, static () => MeshBuilder.Box(1f));
+        public static Mesh Sphere => Shared(ref s_sphere, static () => MeshBuilder.Sphere(0.5f, 16, 12));
+        public static Mesh Cylinder => Shared(ref s_cylinder, static () => MeshBuilder.Cylinder(0.5f, 1f, 16));
+        public static Mesh Cone => Shared(ref s_cone, static () => MeshBuilder.Cone(0.5f, 1f, 16));
+        public static Mesh Capsule => Shared(ref s_capsule, static () => MeshBuilder.Capsule(0.5f, 2f, 12));
 
-        internal static void Reset() => s_box = s_sphere = s_cylinder = s_cone = s_capsule = null;
+        /// <summary>The water surface under every location.</summary>
+        public static Mesh Water => Shared(ref s_water, static () => MeshBuilder.Plane(3000f, 3000f, 1, 1));
+
+        internal static void Reset() => s_box = s_sphere = s_cylinder = s_cone = s_capsule = s_water = null;
     }
 
     /// <summary>Forgets shared meshes and materials (a fresh engine).</summary>

@@ -52,7 +52,7 @@ public static class TrackLook
         }
     }
 
-    public static Material TubeMaterial => s_material ??= ContentKit.Lit(Color.white);
+    public static Material TubeMaterial => ContentKit.Shared(ref s_material, static () => ContentKit.Lit(Color.white));
 
     public static void Reset()
     {

@@ -62,7 +62,7 @@ public static class GameScene
         var locationObject = new GameObject("Location");
         var location = locationObject.AddComponent<Location>();
         controller.location = location;
-        var water = Part(locationObject.transform, "Water", WaterMesh, Palette.Water, new Vector3(0, WaterLevel, 1000f), castShadows: false);
+        var water = Part(locationObject.transform, "Water", Meshes.Water, Palette.Water, new Vector3(0, WaterLevel, 1000f), castShadows: false);
         location.waterMeshRenderer = water.GetComponent<MeshRenderer>();
         foreach (var type in new[] { BalanceLevelData.ELocationType.City, BalanceLevelData.ELocationType.Pirates, BalanceLevelData.ELocationType.Japan })
         {
@@ -83,8 +83,4 @@ public static class GameScene
         killPlane.transform.position = new Vector3(0, WaterLevel + 2f, 0);
         killPlane.AddComponent<KillPlane>();
     }
-
-    private static Mesh? s_water;
-
-    private static Mesh WaterMesh => s_water ??= MeshBuilder.Plane(3000f, 3000f, 1, 1);
 }
