@@ -9,6 +9,8 @@ public sealed class AudioData : MonoBehaviour
 
     public ConfiguredAudioClips? winEffect;
     public ConfiguredAudioClips? loseEffect;
+    public ConfiguredAudioClips? decorationHit;
+    public ConfiguredAudioClips? confetti;
 
     protected override void Awake()
     {

@@ -40,5 +40,16 @@ public class CurveObject : BalancePawn
 
     protected override void OnCollisionEnter(Collision collision) => OnCollideWith(PawnOf(collision.collider));
 
-    private static BalancePawn? PawnOf(Collider? other) => other ? other!.GetComponent<BalancePawn>() : null;
+    /// <summary>The pawn on the collider's own object, else on the object of the body it belongs to.</summary>
+    protected static BalancePawn? PawnOf(Collider? other)
+    {
+        if (!other) return null;
+        var pawn = other!.GetComponent<BalancePawn>();
+        if (pawn) return pawn;
+        var body = other.attachedRigidbody;
+        return body ? body!.GetComponent<BalancePawn>() : null;
+    }
+
+    /// <summary>The desk on the root object of a collider's object (contacts reach the collider's own object only).</summary>
+    public static Desk? DeskOnRoot(Collider? other) => other ? other!.transform.root.GetComponent<Desk>() : null;
 }

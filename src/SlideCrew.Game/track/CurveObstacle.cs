@@ -1,5 +1,8 @@
+using System.Numerics;
 using SlideCrew.Engine;
+using SlideCrew.Game.Audio;
 using SlideCrew.Game.Fx;
+using SlideCrew.Game.Racers;
 
 namespace SlideCrew.Game.Track;
 
@@ -24,4 +27,35 @@ public class CurveObstacle : CurveObject
 
     /// <summary>Set on the first contact; later contacts are ignored.</summary>
     public bool collided;
+
+    /// <summary>
+    /// The first desk or passenger to touch the obstacle consumes it: a desk drops passengers and
+    /// slows, a riding passenger falls off its desk, and the obstacle shatters along the motion.
+    /// </summary>
+    public override void OnCollideWith(BalancePawn? pawn)
+    {
+        if (!pawn || collided) return;
+        var desk = pawn as Desk;
+        var passenger = pawn as DeskPassenger;
+        if (desk == null && passenger == null) return;
+        collided = true;
+        var dir = Vector3.Transform(Vector3.UnitZ, pawn!.transform.rotation);
+        if (desk != null)
+        {
+            dir = desk.GetVelocity();
+            for (int i = 0; i < killPassengers; i++) desk.DropPassenger();
+            desk.currentSpeed *= deskSpeedMultiplayer;
+            if (cameraShakeStrength > 0f && desk.IsPlayer && CameraShake.get) CameraShake.get!.DoShake(0.1f, cameraShakeStrength);
+        }
+        if (collideVFX) Instantiate(collideVFX!, transform.position, Quaternion.Identity);
+        if (passenger != null && passenger.m_desk)
+        {
+            var owner = passenger.m_desk!;
+            owner.DropPassenger(passenger);
+            dir = Vector3.Transform(Vector3.UnitZ, owner.transform.rotation);
+        }
+        if (m_destruction) m_destruction!.ShatterObject(pawn.transform.position, dir * -1.5f * shatterVelocityMultiplayer);
+        else Log.Error("Obstacle " + name + " has no destruction part and cannot shatter");
+        if (AudioData.Get) AudioData.Get!.decorationHit?.Play(transform.position);
+    }
 }

@@ -3,7 +3,7 @@ using SlideCrew.Engine;
 namespace SlideCrew.Game.UI;
 
 /// <summary>The UI root: holds the named panels and shows and hides them for the game's flow.</summary>
-public sealed class UIController : MonoBehaviour
+public sealed class UIController : Behaviour
 {
     public static UIController? get { get; private set; }
 
@@ -44,6 +44,22 @@ public sealed class UIController : MonoBehaviour
     public void HideLoadingPanel()
     {
         if (loadingPanel) loadingPanel!.Hide();
+    }
+
+    /// <summary>The praise last shown and its coins (the HUD draws it once the race HUD has its widgets).</summary>
+    public EMasteringMessage lastMasteringMessage { get; private set; }
+
+    public int lastMasteringCoins { get; private set; }
+
+    /// <summary>How many praise messages were shown in this run.</summary>
+    public int masteringMessagesShown { get; private set; }
+
+    /// <summary>Shows the praise for a connection with the coins it earned.</summary>
+    public void ShowMasteringMessage(EMasteringMessage message, int coinsReward)
+    {
+        lastMasteringMessage = message;
+        lastMasteringCoins = coinsReward;
+        masteringMessagesShown++;
     }
 
     /// <summary>The race began: the start screen gives way to the race HUD.</summary>

@@ -1,0 +1,354 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using SlideCrew.Engine;
+using SlideCrew.Engine.Rendering;
+using SlideCrew.Engine.Tweening;
+using SlideCrew.Game.Audio;
+using SlideCrew.Game.Core;
+using SlideCrew.Game.Fx;
+using SlideCrew.Game.Racers;
+
+namespace SlideCrew.Game.Track;
+
+/// <summary>
+/// The scene piece at the end of the track. Every desk that reaches it is recorded with its arrival
+/// place and parked on a spot; the player's arrival starts the win cinematic and brings in the bots
+/// still racing, and a first place starts the money show on the multiplier tower.
+/// </summary>
+public sealed class Finish : Behaviour
+{
+    public static Finish? get { get; private set; }
+
+    /// <summary>Yellow of a lit panel.</summary>
+    public static readonly Color LightYellow = new(1f, 0.9216f, 0.0157f, 1f);
+
+    private static readonly Color DimGrey = new(0.5f, 0.5f, 0.5f, 1f);
+
+    /// <summary>The parking spots, handed out in arrival order; with none the desks park at the finish itself.</summary>
+    public List<Transform> finishPositions = new();
+
+    public int finishPosIndex;
+
+    /// <summary>Desks that reached the finish by themselves, in arrival order.</summary>
+    public readonly List<Desk> enteredDesks = new();
+
+    public readonly List<PlaceInfo> placeInfos = new();
+
+    public List<ParticleSystem> winParticles = new();
+
+    /// <summary>The tower's labels, bottom to top.</summary>
+    public List<TextMesh> multiplierTexts = new();
+
+    /// <summary>The tower's light panels, bottom to top.</summary>
+    public List<MeshRenderer> flashLights = new();
+
+    /// <summary>The platforms, bottom to top; the last is the top platform.</summary>
+    public List<MultiplingObject> multiplingObjects = new();
+
+    public float yPosStep = 2f;
+    public float flashLightYPosOffset = -0.5f;
+    public Gradient? textGradient;
+
+    /// <summary>The arrow that climbs the tower.</summary>
+    public Transform? rewardArrow;
+
+    public Ease finishEase = Ease.OutQuad;
+    public float finishCinematicTime = 1f;
+    public bool workDone;
+
+    /// <summary>Whether the money show ran, and with which multiplier (read by the race's own report).</summary>
+    public bool moneyShowStarted { get; private set; }
+
+    public float moneyShowMultiplier { get; private set; }
+
+    public bool megaWin { get; private set; }
+
+    protected override void Awake()
+    {
+        get = this;
+        placeInfos.Clear();
+        for (int i = 0; i < multiplingObjects.Count; i++)
+        {
+            var platform = multiplingObjects[i];
+            string label = "x" + platform.multiply.ToString("G", CultureInfo.InvariantCulture);
+            for (int k = 0; k < platform.multyTexts.Count; k++)
+                if (platform.multyTexts[k]) platform.multyTexts[k].text = label;
+        }
+        var block = new MaterialPropertyBlock();
+        for (int i = 0; i < multiplingObjects.Count; i++)
+        {
+            var lights = multiplingObjects[i].flashLights;
+            for (int k = 0; k < lights.Count; k++)
+            {
+                var panel = lights[k];
+                if (!panel) continue;
+                panel.GetPropertyBlock(block);
+                block.SetColor("_EmissionColor", DimGrey);
+                block.SetColor("_BaseColor", DimGrey);
+                panel.SetPropertyBlock(block);
+                if (i == multiplingObjects.Count - 1) panel.gameObject.SetActive(false);
+            }
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (get == (object)this) get = null;
+    }
+
+    protected override void OnTriggerEnter(Collider other) => AddDesk(CurveObject.DeskOnRoot(other));
+
+    /// <summary>Records an arriving desk and parks it; the player's arrival starts the win cinematic.</summary>
+    public void AddDesk(Desk? desk)
+    {
+        // A desk the finish already moves (a bot brought in whose parking move crosses the trigger) is no arrival.
+        if (!desk || enteredDesks.Contains(desk!) || desk!.isDead || desk.IsCinematicControlling) return;
+        enteredDesks.Add(desk);
+        desk.place = enteredDesks.Count;
+        desk.immortal = true;
+        var info = new PlaceInfo { nickname = desk.nickname, place = desk.place };
+        var game = GameController.get;
+        if (desk.IsPlayer)
+        {
+            info.sessionReward = game ? game!.sessionReward : 0;
+            info.killCount = desk.killCount;
+            info.isPlayer = true;
+            if (game) game!.ShowCinematicWin();
+        }
+        else
+        {
+            info.sessionReward = Random.RangeInclusive(0, 149);
+            info.killCount = Random.RangeInclusive(0, 2);
+        }
+        placeInfos.Add(info);
+        MoveDeskToFinishPosition(desk);
+        if (desk.IsPlayer) TeleportAllEnemiesDesks();
+    }
+
+    /// <summary>The spot the next parked desk takes: extra desks share the last; with no spots, the finish itself.</summary>
+    public Transform NextSpot()
+    {
+        if (finishPositions.Count == 0) return transform;
+        int index = Math.Clamp(finishPosIndex, 0, finishPositions.Count - 1);
+        return finishPositions[index] ? finishPositions[index] : transform;
+    }
+
+    /// <summary>Parks a desk on the next spot with a short move; a desk already parked is left alone.</summary>
+    public void MoveDeskToFinishPosition(Desk desk)
+    {
+        if (desk.IsCinematicControlling) return;
+        desk.EnableCinematicControll();
+        var spot = NextSpot();
+        desk.finishPos = spot.position;
+        var goalRotation = spot.rotation * QuaternionMath.AngleAxis(180f, Vector3.UnitY);
+        desk.transform.DOMove(spot.position + Vector3.UnitY, finishCinematicTime).SetEase(finishEase)
+            .OnComplete(() => Parked(desk));
+        desk.transform.DORotateQuaternion(goalRotation, finishCinematicTime).SetEase(finishEase);
+        finishPosIndex++;
+    }
+
+    private void Parked(Desk desk)
+    {
+        if (!desk) return;
+        if (desk.IsPlayer && desk.place == 1) StartCoroutine(MoneyShow(desk));
+        else desk.isFinished = true;
+    }
+
+    /// <summary>Brings every bot still on the track to the finish, in spawn order, placed at the end of the track.</summary>
+    public void TeleportAllEnemiesDesks()
+    {
+        var game = GameController.get;
+        if (!game) return;
+        var builder = BalanceLevelGenerator.get;
+        float length = builder && builder!.currentLevelSpline ? builder.currentLevelSpline!.Length : 0f;
+        float x = 10f;
+        var desks = game!.allDesks;
+        for (int i = 0; i < desks.Count; i++)
+        {
+            var desk = desks[i];
+            if (!desk || desk.IsPlayer || enteredDesks.Contains(desk)) continue;
+            if (desk.isDead) desk.Respawn(0f);
+            MoveDeskToFinishPosition(desk);
+            desk.immortal = true;
+            desk.distanceOnCurve = length - x;
+            x += 10f;
+        }
+    }
+
+    /// <summary>
+    /// The index of the platform the player's crew reaches, bounded by both the panels and the
+    /// platforms (the lists may differ in length); mega is set when the crew overshoots the top.
+    /// Returns −1 when the tower has no platform with a panel.
+    /// </summary>
+    public int ReachedPlatform(int passengers, out bool mega)
+    {
+        int last = Math.Min(flashLights.Count, multiplingObjects.Count) - 1;
+        mega = false;
+        if (last < 0) return -1;
+        int index = Math.Max(passengers - 1, 0);
+        if (index > last)
+        {
+            mega = true;
+            return last;
+        }
+        return index;
+    }
+
+    private IEnumerator MoneyShow(Desk player)
+    {
+        moneyShowStarted = true;
+        if (CameraController.get) CameraController.get!.CinematicView();
+        int index = ReachedPlatform(player.m_passengers.Count, out bool mega);
+        megaWin = mega;
+        if (index >= 0)
+        {
+            float targetHeight = flashLights[index] ? flashLights[index].transform.position.Y : 0f;
+            if (mega) targetHeight += 1.1f;
+            float multiplier = mega ? multiplingObjects[^1].multiply : multiplingObjects[index].multiply;
+            moneyShowMultiplier = multiplier;
+            if (GameController.get) GameController.get!.MultiplySessionReward(multiplier);
+            var forward = Vector3.Transform(Vector3.UnitZ, player.transform.rotation);
+            if (rewardArrow)
+            {
+                var arrow = rewardArrow!;
+                arrow.DOMoveY(targetHeight, 1.5f).SetUpdate(true)
+                    .OnUpdate(() => FlashPassedPlatforms(arrow.position.Y, index))
+                    .OnComplete(() =>
+                    {
+                        if (!mega) return;
+                        KnockOffArrow(arrow, forward);
+                        SwitchOnPlatform(multiplingObjects[^1]);
+                    });
+            }
+            else FlashPassedPlatforms(float.MaxValue, index);
+        }
+        yield return new WaitForSecondsRealtime(finishCinematicTime * (mega ? 3f : 2f));
+        if (player) player.isFinished = true;
+    }
+
+    private void FlashPassedPlatforms(float arrowHeight, int upTo)
+    {
+        for (int i = 0; i <= upTo && i < multiplingObjects.Count; i++)
+        {
+            var platform = multiplingObjects[i];
+            if (platform.flashed || platform.flashLights.Count == 0 || !platform.flashLights[0]) continue;
+            if (arrowHeight >= platform.flashLights[0].transform.position.Y) SwitchOnPlatform(platform);
+        }
+    }
+
+    private void SwitchOnPlatform(MultiplingObject platform)
+    {
+        for (int k = 0; k < platform.flashLights.Count; k++)
+            if (platform.flashLights[k]) SwitchOnLight(platform.flashLights[k]);
+        platform.flashed = true;
+    }
+
+    private static void KnockOffArrow(Transform arrow, Vector3 deskForward)
+    {
+        var body = arrow.GetComponent<Rigidbody>() ?? arrow.gameObject.AddComponent<Rigidbody>();
+        body.isKinematic = false;
+        body.useGravity = true;
+        body.AddForce(deskForward * -5f, ForceMode.Impulse);
+        body.AddTorque(deskForward * -3f, ForceMode.Impulse);
+    }
+
+    /// <summary>Shows a panel and flashes it to yellow, then lets it settle.</summary>
+    public void SwitchOnLight(MeshRenderer panel)
+    {
+        panel.gameObject.SetActive(true);
+        StartCoroutine(FlashLight(panel));
+    }
+
+    private static IEnumerator FlashLight(MeshRenderer panel)
+    {
+        var block = new MaterialPropertyBlock();
+        var material = panel.sharedMaterial;
+        var baseColor = material != null ? material.GetColor("_BaseColor") : Color.white;
+        var emission = Color.black;
+        float t = 0f;
+        while (panel)
+        {
+            t += Time.unscaledDeltaTime;
+            float k = Math.Clamp(t / 0.05f, 0f, 1f);
+            panel.GetPropertyBlock(block);
+            block.SetColor("_BaseColor", Color.Lerp(baseColor, LightYellow * 3f, k));
+            emission = Color.Lerp(Color.black, LightYellow * 3f, k);
+            block.SetColor("_EmissionColor", emission);
+            panel.SetPropertyBlock(block);
+            if (t >= 0.05f) break;
+            yield return null;
+        }
+        t = 0f;
+        while (panel)
+        {
+            yield return null;
+            t += Time.unscaledDeltaTime;
+            panel.GetPropertyBlock(block);
+            block.SetColor("_BaseColor", Color.Lerp(baseColor, LightYellow * 1.5f, t / 0.1f));
+            block.SetColor("_EmissionColor", emission);
+            panel.SetPropertyBlock(block);
+            if (t >= 0.1f) break;
+        }
+    }
+
+    /// <summary>Plays each win particle system with a confetti sound, 0.3 s of real time apart.</summary>
+    public void PlayWinParticles() => StartCoroutine(WinParticles());
+
+    private IEnumerator WinParticles()
+    {
+        for (int i = 0; i < winParticles.Count; i++)
+        {
+            if (winParticles[i]) winParticles[i].Play();
+            if (AudioData.Get) AudioData.Get!.confetti?.Play();
+            yield return new WaitForSecondsRealtime(0.3f);
+        }
+    }
+
+    /// <summary>
+    /// The tower's layout, run when the finish is authored: text i of n is coloured at i / (n − 1)
+    /// of the gradient (0 for a tower of one) and stacked at <see cref="yPosStep"/> × i with its
+    /// panel; the top text and its panel keep their places. Without platforms, one is made per text.
+    /// </summary>
+    public void LayoutTower()
+    {
+        int n = multiplierTexts.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var text = multiplierTexts[i];
+            if (!text) continue;
+            float at = n > 1 ? i / (float)(n - 1) : 0f;
+            if (textGradient != null) text.color = textGradient.Evaluate(at);
+            if (i == n - 1) continue;
+            var p = text.transform.localPosition;
+            text.transform.localPosition = new Vector3(p.X, yPosStep * i, p.Z);
+            if (i < flashLights.Count && flashLights[i])
+                flashLights[i].transform.localPosition = new Vector3(p.X, yPosStep * i + flashLightYPosOffset, p.Z);
+        }
+        if (multiplingObjects.Count > 0) return;
+        for (int i = 0; i < n; i++)
+        {
+            var platform = new MultiplingObject();
+            var text = multiplierTexts[i];
+            if (text)
+            {
+                platform.multyTexts.Add(text);
+                if (text.transform.childCount > 0)
+                {
+                    var shadow = text.transform.GetChild(0).GetComponent<TextMesh>();
+                    if (shadow) platform.multyTexts.Add(shadow!);
+                }
+            }
+            if (i < flashLights.Count && flashLights[i])
+            {
+                platform.flashLights.Add(flashLights[i]);
+                if (flashLights[i].transform.childCount > 0)
+                {
+                    var inner = flashLights[i].transform.GetChild(0).GetComponent<MeshRenderer>();
+                    if (inner) platform.flashLights.Add(inner!);
+                }
+            }
+            multiplingObjects.Add(platform);
+        }
+    }
+}
