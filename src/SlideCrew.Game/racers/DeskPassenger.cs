@@ -6,9 +6,15 @@ using SlideCrew.Engine.Rendering;
 
 namespace SlideCrew.Game.Racers;
 
-/// <summary>One crew member: walks on its desk while aboard, falls off as a loose body.</summary>
+/// <summary>
+/// One crew member. Aboard, it mirrors on its desk what its walking agent does on the desk's virtual
+/// copy; fallen off, it is a loose body that tumbles away and is cleared a few seconds later.
+/// </summary>
 public class DeskPassenger : BalancePawn
 {
+    /// <summary>How long a fallen passenger stays in the scene.</summary>
+    public const float FallenLifetime = 4f;
+
     /// <summary>The desk it rides; none after it fell off.</summary>
     public Desk? m_desk;
 
@@ -26,9 +32,91 @@ public class DeskPassenger : BalancePawn
     /// <summary>Smoothed walking speed ratio fed to the animation.</summary>
     public float speed;
 
-    public void ConnectToDesk(Desk desk, NavMeshAgent? agent) { }
+    [NonSerialized] private Rigidbody? m_body;
+    [NonSerialized] private Vector3 m_destination = new(float.NaN);
+    [NonSerialized] private MaterialPropertyBlock? m_block;
+    [NonSerialized] private readonly List<Collider> m_colliders = new();
 
-    public void Drop(Vector3 velocity) { }
+    protected override void Awake()
+    {
+        m_body = GetComponent<Rigidbody>();
+        if (m_body)
+        {
+            m_body!.isKinematic = true;
+            m_body.useGravity = false;
+        }
+    }
 
-    public void SetColor(Color color) { }
+    public void ConnectToDesk(Desk desk, NavMeshAgent? agent)
+    {
+        m_desk = desk;
+        m_linkedNavMeshAgent = agent;
+        transform.position = desk.transform.position;
+        transform.rotation = desk.transform.rotation;
+    }
+
+    protected override void Update()
+    {
+        var desk = m_desk;
+        var agent = m_linkedNavMeshAgent;
+        if (connectionLogic || desk == null || agent == null || !agent.isActiveAndEnabled) return;
+        if (!agent.isOnNavMesh)
+        {
+            if (NavMesh.SamplePosition(agent.transform.position, out var hit, 3f, NavMesh.AllAreas)) agent.Warp(hit.position);
+            return;
+        }
+        var copy = desk.virtualDesk;
+        if (copy)
+        {
+            // The crew runs toward the balance point; a new path only when that point has moved.
+            var destination = copy!.transform.TransformPoint(new Vector3(desk.balancePassengersOffset, 0f, 0f));
+            if (!(Vector3.DistanceSquared(destination, m_destination) < 1e-4f))
+            {
+                agent.SetDestination(destination);
+                m_destination = destination;
+            }
+        }
+        var agentTransform = agent.transform;
+        transform.localPosition = agentTransform.localPosition;
+        transform.localRotation = agentTransform.localRotation;
+        float top = agent.speed;
+        speed = Mathf.Lerp(speed, top > 0f ? VectorMath.ProjectOnPlane(agent.velocity, Vector3.UnitY).Length() / top : 0f, 10f * Time.deltaTime);
+        m_animator?.SetFloat("motion", speed);
+    }
+
+    /// <summary>Falls off the desk with a velocity; it no longer walks and touches nothing.</summary>
+    public void Drop(Vector3 velocity)
+    {
+        m_desk = null;
+        if (m_linkedNavMeshAgent) m_linkedNavMeshAgent!.enabled = false;
+        transform.SetParent(null, true);
+        // A falling body must not spend an obstacle or reach a desk it passes.
+        GetComponentsInChildren(true, m_colliders);
+        for (int i = 0; i < m_colliders.Count; i++) m_colliders[i].enabled = false;
+        m_colliders.Clear();
+        if (m_body)
+        {
+            m_body!.isKinematic = false;
+            m_body.useGravity = true;
+            m_body.AddForce(velocity, ForceMode.VelocityChange);
+        }
+        Destroy(gameObject, FallenLifetime);
+    }
+
+    public void SetColor(Color color)
+    {
+        var renderer = skinnedMeshRenderer;
+        if (!renderer) return;
+        m_block ??= new MaterialPropertyBlock();
+        renderer!.GetPropertyBlock(m_block);
+        m_block.SetColor("_MainColor", color);
+        m_block.SetColor("_EmissionColor", color * 0.6f);
+        renderer.SetPropertyBlock(m_block);
+    }
+
+    protected override void OnDestroy()
+    {
+        // The agent lives on the virtual copy; left behind it would crowd the next crew.
+        if (m_linkedNavMeshAgent) Destroy(m_linkedNavMeshAgent!.gameObject);
+    }
 }

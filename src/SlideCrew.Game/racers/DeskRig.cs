@@ -1,13 +1,15 @@
+using System.Collections;
+using System.Numerics;
 using SlideCrew.Engine;
 using SlideCrew.Engine.Rendering;
 
 namespace SlideCrew.Game.Racers;
 
-/// <summary>The desk's skins, bendable bones and trails.</summary>
+/// <summary>The desk's skins, bendable bones and trails; it tells its desk which skin and deck it shows.</summary>
 public class DeskRig : Behaviour
 {
     public List<Transform> bones = new();
-    public List<System.Numerics.Quaternion> defBonesLocalRot = new();
+    public List<Quaternion> defBonesLocalRot = new();
     public Desk? m_desk;
 
     /// <summary>Alternative looks of the board; exactly one is active.</summary>
@@ -20,13 +22,75 @@ public class DeskRig : Behaviour
 
     [NonSerialized] public Coroutine? landRoutine;
 
-    public void ShowSkin(int skinIndex) { }
+    protected override void Awake()
+    {
+        m_desk = transform.root.GetComponent<Desk>();
+        if (m_desk)
+        {
+            m_desk!.m_deskRig = this;
+            m_desk.navMeshRenderer = navMeshDesk;
+        }
+        ShowSkin(0);
+        for (int i = 0; i < trails.Count; i++)
+            if (trails[i]) trails[i].emitting = false;
+    }
 
-    public void ShowSkin() { }
+    protected override void Start()
+    {
+        defBonesLocalRot.Clear();
+        for (int i = 0; i < bones.Count; i++) defBonesLocalRot.Add(bones[i] ? bones[i].localRotation : Quaternion.Identity);
+    }
 
-    public void ReturnJointsRotations() { }
+    public void ShowSkin(int skinIndex)
+    {
+        if ((uint)skinIndex >= (uint)m_skins.Count) return;
+        for (int i = 0; i < m_skins.Count; i++)
+            if (m_skins[i]) m_skins[i].gameObject.SetActive(i == skinIndex);
+        if (m_desk) m_desk!.m_meshRenderer = m_skins[skinIndex];
+    }
 
-    public void LandindAnimation() { }
+    public void ShowSkin()
+    {
+        if (m_skins.Count > 0) ShowSkin(Engine.Random.Range(0, m_skins.Count));
+    }
 
-    public void RotateBonesByJumpAngular(float jumpAngular) { }
+    public void ReturnJointsRotations()
+    {
+        int n = Math.Min(bones.Count, defBonesLocalRot.Count);
+        for (int i = 0; i < n; i++)
+            if (bones[i]) bones[i].localRotation = defBonesLocalRot[i];
+    }
+
+    public void LandindAnimation()
+    {
+        if (landRoutine != null || !isActiveAndEnabled) return;
+        landRoutine = StartCoroutine(Landing());
+    }
+
+    private IEnumerator Landing()
+    {
+        ReturnJointsRotations();
+        Log.Info($"{name} - landing animation");
+        float t = 0f;
+        while (t < 1f)
+        {
+            var curve = m_desk ? m_desk!.bonesAnimation : null;
+            float a = (curve?.Evaluate(t) ?? 0f) * -400f;
+            Bend(a);
+            t += 1.3f * Time.deltaTime;
+            yield return null;
+        }
+        landRoutine = null;
+    }
+
+    /// <summary>Bends the board by the jump charge, on top of this frame's pose.</summary>
+    public void RotateBonesByJumpAngular(float jumpAngular) => Bend(jumpAngular * -2f);
+
+    private void Bend(float degrees)
+    {
+        if (degrees == 0f) return;
+        var bend = QuaternionMath.AngleAxis(degrees, Vector3.UnitX);
+        for (int i = 0; i < bones.Count; i++)
+            if (bones[i]) bones[i].localRotation = bones[i].localRotation * bend;
+    }
 }
