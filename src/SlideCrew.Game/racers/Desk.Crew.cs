@@ -4,6 +4,7 @@ using SlideCrew.Engine;
 using SlideCrew.Engine.Navigation;
 using SlideCrew.Game.Core;
 using SlideCrew.Game.Track;
+using SlideCrew.Game.UI;
 
 namespace SlideCrew.Game.Racers;
 
@@ -166,6 +167,7 @@ public partial class Desk
             {
                 who.AddPassenger();
             }
+            if (who.IsPlayer || IsPlayer) Haptics.Trigger(HapticType.LightImpact);
         }
         if (isDead)
         {
@@ -221,6 +223,7 @@ public partial class Desk
         isDead = true;
         EnableTrailParticles(true);
         EventsController.DeskDeath(this);
+        if (viewportPanel) viewportPanel!.HidePanel(0.3f);
         AddForceFromTube(5f);
     }
 
@@ -283,6 +286,7 @@ public partial class Desk
         balancePassengersOffset = 0f;
         horizontalOffset = 0f;
         CalculateHorizontalOffsetLimit();
+        if (viewportPanel) viewportPanel!.ShowPanel();
     }
 
     public void EnableTrailParticles(bool state)
@@ -294,10 +298,27 @@ public partial class Desk
             if (trails[i]) trails[i].emitting = state;
     }
 
+    /// <summary>Gives the desk its name tag and writes the nickname and flag into it.</summary>
+    public void SetViewPortPanel(DeskViewportPanel? panel)
+    {
+        if (panel == null)
+        {
+            Log.Error("Try set nulled desk panel");
+            return;
+        }
+        viewportPanel = panel;
+        panel.SetNickname(nickname);
+        panel.SetFlagIcon(flagSprite);
+        m_shownPlace = -1;
+    }
+
+    /// <summary>Writes the place into the name tag (a cached text, so nothing is allocated per frame).</summary>
     public void RefreshUIPlacement()
     {
-        if (m_shownPlace == place) return;
+        var panel = viewportPanel;
+        if (!panel || m_shownPlace == place) return;
         m_shownPlace = place;
+        panel!.SetPlaceText(PlaceText(place));
     }
 
     /// <summary>The place followed by its suffix: 1st, 2nd, 3rd, 4th ... 11th.</summary>

@@ -3,6 +3,7 @@ using SlideCrew.Engine;
 using SlideCrew.Engine.Navigation;
 using SlideCrew.Engine.Rendering;
 using SlideCrew.Game.Core;
+using SlideCrew.Game.Fx;
 using SlideCrew.Game.Track;
 
 namespace SlideCrew.Game.Racers;
@@ -155,7 +156,7 @@ public partial class Desk
         velocity = GetDropVelocity();
         connectDelay = 0.37f;
         m_currentSpline = null;
-        OnLeftTube();
+        if (IsPlayer && CameraController.get) CameraController.get!.ResetAimSpeed();
     }
 
     /// <summary>Forward times the speed plus a sideways part from the tilt.</summary>
@@ -229,7 +230,11 @@ public partial class Desk
     }
 
     /// <summary>Called once when the desk connects to a tube, with the sideways offset.</summary>
-    public virtual void OnConnectWithOffset(float dist) => EnableTrailParticles(false);
+    public virtual void OnConnectWithOffset(float dist)
+    {
+        if (IsPlayer && CameraController.get) CameraController.get!.ResetAimSpeed();
+        EnableTrailParticles(false);
+    }
 
     /// <summary>The half-width of the visible skin across the desk: how far off-centre the desk can ride.</summary>
     public void CalculateHorizontalOffsetLimit()
@@ -333,7 +338,4 @@ public partial class Desk
 
     /// <summary>The player's desk steers from the pointer here while flying; others do nothing.</summary>
     protected virtual void AirInputStep(float dt) { }
-
-    /// <summary>Runs when the desk drops off a tube (the player's camera resets its aim there).</summary>
-    protected virtual void OnLeftTube() { }
 }

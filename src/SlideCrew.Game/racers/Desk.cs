@@ -2,6 +2,7 @@ using System.Numerics;
 using SlideCrew.Engine;
 using SlideCrew.Engine.Rendering;
 using SlideCrew.Engine.Splines;
+using SlideCrew.Game.UI;
 
 namespace SlideCrew.Game.Racers;
 
@@ -115,6 +116,9 @@ public partial class Desk : BalancePawn
 
     /// <summary>Parking position at the finish.</summary>
     public Vector3 finishPos;
+
+    /// <summary>The desk's name tag; only bots get one.</summary>
+    public DeskViewportPanel? viewportPanel;
 
     public bool isFinished;
 
