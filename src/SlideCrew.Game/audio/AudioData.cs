@@ -11,6 +11,10 @@ public sealed class AudioData : MonoBehaviour
     public ConfiguredAudioClips? loseEffect;
     public ConfiguredAudioClips? decorationHit;
     public ConfiguredAudioClips? confetti;
+    public ConfiguredAudioClips? deskJump;
+    public ConfiguredAudioClips? stickmanShout;
+    public ConfiguredAudioClips? hitImpact;
+    public ConfiguredAudioClips? deskLand;
 
     protected override void Awake()
     {

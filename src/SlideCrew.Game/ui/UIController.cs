@@ -14,6 +14,12 @@ public sealed class UIController : Behaviour
     public UIPanel? loadingPanel;
     public UIPanel? settingsPanel;
 
+    /// <summary>The steering area of the race HUD, which takes over the finger that tapped the start screen.</summary>
+    public UIPlayRect? playRect;
+
+    /// <summary>The race's progress, 0 at the start to 1 at the end (the HUD's bar draws it).</summary>
+    public float progress { get; private set; }
+
     protected override void Awake()
     {
         get = this;
@@ -60,6 +66,30 @@ public sealed class UIController : Behaviour
         lastMasteringMessage = message;
         lastMasteringCoins = coinsReward;
         masteringMessagesShown++;
+    }
+
+    public void UpdateProgress(float value) => progress = value;
+
+    /// <summary>Hands the finger that tapped the start screen to the steering area, so it steers without lifting.</summary>
+    public void SelectPlayRect(Engine.UI.PointerEventData eventData) => StartCoroutine(HandOver(eventData));
+
+    private System.Collections.IEnumerator HandOver(Engine.UI.PointerEventData eventData)
+    {
+        while (!gameplayPanel || !gameplayPanel!.gameObject.activeInHierarchy) yield return null;
+        if (!playRect) yield break;
+        eventData.selectedObject = playRect!.gameObject;
+        eventData.pointerDrag = playRect.gameObject;
+        bool held = true;
+        yield return new WaitForSecondsRealtime(0.5f);
+        while (held)
+        {
+            if (!eventData.isPressed)
+            {
+                held = false;
+                if (playRect) playRect!.OnPointerUp(eventData);
+            }
+            yield return null;
+        }
     }
 
     /// <summary>The race began: the start screen gives way to the race HUD.</summary>
