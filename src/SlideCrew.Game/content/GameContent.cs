@@ -22,10 +22,14 @@ public static class GameContent
         ContentKit.Reset();
         TrackLook.Reset();
         LocationTrackTemplates.Reset();
+        RacerTemplates.Reset();
+        SlideCrew.Game.Racers.AIDesk.ResetStatics();
+        UI.UIPlayRect.ResetStatics();
         CoreController.ResetStatics();
         Resources.Register(GlobalConfigs.RecordName, static () => new GlobalConfigs());
         Resources.RegisterTemplate(CoreController.TemplateName, CoreRigTemplate.Build);
         TrackObjectTemplates.Register();
+        RacerTemplates.Register();
         SceneManager.Register(GameScene.Name, GameScene.Build);
         SceneManager.Register(MenuScene.Name, MenuScene.Build);
     }

@@ -1,0 +1,28 @@
+using SlideCrew.Engine;
+using SlideCrew.Game.Content.Racers;
+using SlideCrew.Game.Racers;
+
+namespace SlideCrew.Game.Content.Templates;
+
+/// <summary>The race scene's spawner: the desk templates, the team colours, and the nicknames and flags beside it.</summary>
+public static class DeskSpawnerSetup
+{
+    public static DeskSpawner Create(Transform? parent)
+    {
+        var go = new GameObject("DeskSpawner");
+        if (parent != null) go.transform.SetParent(parent, false);
+        var spawner = go.AddComponent<DeskSpawner>();
+        var player = Resources.Load<GameObject>(RacerTemplates.PlayerDeskName);
+        var bot = Resources.Load<GameObject>(RacerTemplates.BotDeskName);
+        spawner.playerTemplate = player != null ? player.GetComponent<PlayerDesk>() : null;
+        spawner.botTemplate = bot != null ? bot.GetComponent<AIDesk>() : null;
+        spawner.playerColor = TeamColors.Player;
+        spawner.aiColors.AddRange(TeamColors.Bots);
+
+        var names = go.AddComponent<NicknameDatas>();
+        names.nicknamesRaw = NicknameText.Raw;
+        names.nickExstensions.AddRange(NicknameText.Decorations);
+        names.flags.AddRange(FlagImages.All);
+        return spawner;
+    }
+}

@@ -1,0 +1,190 @@
+using System.Numerics;
+using SlideCrew.Engine;
+using SlideCrew.Engine.Animation;
+using SlideCrew.Engine.Rendering;
+using SlideCrew.Game.Content.Racers;
+using SlideCrew.Game.Racers;
+using static SlideCrew.Game.Content.ContentKit;
+
+namespace SlideCrew.Game.Content.Templates;
+
+/// <summary>The racers' templates: the player's desk, the bots' desk and the "Character" passenger.</summary>
+public static class RacerTemplates
+{
+    public const string PlayerDeskName = "PlayerDesk";
+    public const string BotDeskName = "AIDesk";
+    public const string CharacterName = "Character";
+
+    /// <summary>Riding height: the board's origin this far from the tube's axis, toward the floor.</summary>
+    public const float RideOffset = -(TrackLook.Radius - BoardMesh.BellyDepth);
+
+    /// <summary>
+    /// The desk's collider, along the board's length a little longer than the board: rams and track objects
+    /// are found by overlap at the fixed steps.
+    /// </summary>
+    public static readonly Vector3 ColliderSize = new(BoardMesh.Width, 1f, BoardMesh.Length + 0.6f);
+    public static readonly Vector3 ColliderCenter = new(0f, 0.35f, 0f);
+
+    /// <summary>The crew's spots on the deck, in the desk's space: where a crew of eight stands at rest.</summary>
+    public static readonly Vector3[] CrewSpots =
+    [
+        new(-0.45f, BoardMesh.DeckHeight, 0.55f), new(0.45f, BoardMesh.DeckHeight, 0.55f),
+        new(-0.45f, BoardMesh.DeckHeight, -0.05f), new(0.45f, BoardMesh.DeckHeight, -0.05f),
+        new(-0.45f, BoardMesh.DeckHeight, -0.65f), new(0.45f, BoardMesh.DeckHeight, -0.65f),
+        new(0f, BoardMesh.DeckHeight, 0.25f), new(0f, BoardMesh.DeckHeight, -0.35f),
+    ];
+
+    public static readonly Color RimColor = new(0.96f, 0.94f, 0.86f, 1f);
+
+    public static readonly Color[] SkinTones =
+    [
+        new(1f, 0.84f, 0.7f, 1f), new(0.95f, 0.74f, 0.56f, 1f), new(0.8f, 0.58f, 0.4f, 1f),
+        new(0.62f, 0.42f, 0.28f, 1f), new(0.45f, 0.3f, 0.2f, 1f),
+    ];
+
+    private static Mesh? s_board, s_rim, s_deck;
+    private static AnimatorController? s_passengerController;
+
+    public static void Register()
+    {
+        Resources.RegisterTemplate(PlayerDeskName, PlayerDesk);
+        Resources.RegisterTemplate(BotDeskName, BotDesk);
+        Resources.RegisterTemplate(CharacterName, Character);
+    }
+
+    /// <summary>Forgets shared meshes (a fresh engine).</summary>
+    public static void Reset()
+    {
+        s_board = s_rim = s_deck = null;
+        s_passengerController = null;
+        FlagImages.Reset();
+    }
+
+    public static GameObject PlayerDesk() => Desk<PlayerDesk>(PlayerDeskName);
+
+    public static GameObject BotDesk() => Desk<AIDesk>(BotDeskName);
+
+    private static GameObject Desk<T>(string name) where T : Desk, new()
+    {
+        var root = new GameObject(name);
+        var body = root.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        body.useGravity = false;
+        var collider = root.AddComponent<BoxCollider>();
+        collider.isTrigger = true;
+        collider.center = ColliderCenter;
+        collider.size = ColliderSize;
+
+        var desk = root.AddComponent<T>();
+        desk.verticalOffset = RideOffset;
+        desk.m_collider = collider;
+        desk.m_body = body;
+
+        // Bones along the board, a chain from the tail: the rig bends the middle and the nose.
+        var tail = Group(root.transform, "TailBone", BoardMesh.LocalBonePosition(BoardMesh.TailBone)).transform;
+        var middle = Group(tail, "MiddleBone", BoardMesh.LocalBonePosition(BoardMesh.MiddleBone)).transform;
+        var nose = Group(middle, "NoseBone", BoardMesh.LocalBonePosition(BoardMesh.NoseBone)).transform;
+        var bones = new Transform?[] { tail, middle, nose };
+
+        var board = Skinned(root.transform, "Board", Shared(ref s_board, BoardMesh.Board), bones, Color.white);
+        board.gameObject.AddComponent<DeskVisibleChecker>();
+        Skinned(root.transform, "Rim", Shared(ref s_rim, BoardMesh.Rim), bones, RimColor);
+
+        // The flat walkable deck the crew's navigation is built from (on the virtual copy only).
+        var deck = Part(root.transform, "NavDeck", Shared(ref s_deck, () => MeshBuilder.Box(1f)),
+            new Color(0.8f, 0.8f, 0.8f, 1f), new Vector3(0f, BoardMesh.DeckHeight + 0.01f, 0f),
+            new Vector3(BoardMesh.Width - 0.3f, 0.02f, BoardMesh.Length - 0.4f), castShadows: false);
+        var deckRenderer = deck.GetComponent<MeshRenderer>()!;
+
+        var spots = Group(root.transform, "CrewSpots").transform;
+        for (int i = 0; i < CrewSpots.Length; i++) Group(spots, "Spot" + i, CrewSpots[i]);
+
+        var rig = root.AddComponent<DeskRig>();
+        rig.m_desk = desk;
+        rig.bones.Add(middle);
+        rig.bones.Add(nose);
+        rig.m_skins.Add(board);
+        rig.navMeshDesk = deckRenderer;
+        rig.trails.Add(Trail(root.transform, "TrailLeft", new Vector3(-BoardMesh.Width * 0.4f, -0.05f, -BoardMesh.Length * 0.5f)));
+        rig.trails.Add(Trail(root.transform, "TrailRight", new Vector3(BoardMesh.Width * 0.4f, -0.05f, -BoardMesh.Length * 0.5f)));
+
+        desk.m_deskRig = rig;
+        desk.m_meshRenderer = board;
+        desk.navMeshRenderer = deckRenderer;
+        return root;
+    }
+
+    private static SkinnedMeshRenderer Skinned(Transform parent, string name, Mesh mesh, Transform?[] bones, Color color)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        var r = go.AddComponent<SkinnedMeshRenderer>();
+        r.sharedMesh = mesh;
+        r.bones = bones;
+        r.rootBone = bones[0];
+        r.sharedMaterial = Lit(color);
+        return r;
+    }
+
+    private static TrailRenderer Trail(Transform parent, string name, Vector3 position)
+    {
+        var go = Group(parent, name, position);
+        var trail = go.AddComponent<TrailRenderer>();
+        trail.time = 0.35f;
+        trail.startWidth = 0.35f;
+        trail.endWidth = 0f;
+        trail.startColor = new Color(0.85f, 0.95f, 1f, 0.8f);
+        trail.endColor = new Color(0.85f, 0.95f, 1f, 0f);
+        trail.minVertexDistance = 0.3f;
+        trail.emitting = false;
+        return trail;
+    }
+
+    /// <summary>The passenger: a little person on the humanoid bones, clothes in the team's colour.</summary>
+    public static GameObject Character()
+    {
+        var root = new GameObject(CharacterName);
+        HumanoidRig.Build(root.transform, FigureMesh.Height);
+        var bones = new Transform[HumanoidRig.Bones.Length];
+        for (int i = 0; i < bones.Length; i++) bones[i] = Find(root.transform, HumanoidRig.Bones[i])!;
+
+        var clothesObject = new GameObject("Body");
+        clothesObject.transform.SetParent(root.transform, false);
+        var clothes = clothesObject.AddComponent<SkinnedMeshRenderer>();
+        clothes.sharedMesh = FigureMesh.Clothes(bones, clothesObject.transform);
+        clothes.bones = bones;
+        clothes.rootBone = bones[0];
+        clothes.sharedMaterial = Lit(Color.white);
+
+        var skinObject = new GameObject("Skin");
+        skinObject.transform.SetParent(root.transform, false);
+        var skin = skinObject.AddComponent<SkinnedMeshRenderer>();
+        skin.sharedMesh = FigureMesh.Skin(bones, skinObject.transform);
+        skin.bones = bones;
+        skin.rootBone = bones[0];
+        skin.sharedMaterial = Lit(Color.white);
+
+        var animator = root.AddComponent<Animator>();
+        animator.runtimeAnimatorController = Shared(ref s_passengerController, static () => ProceduralPoseSet.CreatePassengerController());
+
+        var look = root.AddComponent<PassengerLook>();
+        look.skinRenderer = skin;
+        look.skinTones.AddRange(SkinTones);
+
+        var passenger = root.AddComponent<DeskPassenger>();
+        passenger.m_animator = animator;
+        passenger.skinnedMeshRenderer = clothes;
+        return root;
+    }
+
+    private static Transform? Find(Transform t, string name)
+    {
+        if (t.name == name) return t;
+        for (int i = 0; i < t.childCount; i++)
+        {
+            var found = Find(t.GetChild(i), name);
+            if (found != null) return found;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,131 @@
+using System.Collections;
+using SlideCrew.Engine;
+using SlideCrew.Engine.Splines;
+using SlideCrew.Game.Core;
+using SlideCrew.Game.Track;
+
+namespace SlideCrew.Game.Racers;
+
+/// <summary>
+/// Makes the player's desk and the bots from their templates, gives them their team colours, and brings a
+/// dead bot back onto the track a little behind the player.
+/// </summary>
+public sealed class DeskSpawner : Behaviour
+{
+    /// <summary>Real seconds a dead bot waits before it comes back.</summary>
+    public const float RespawnDelay = 1.5f;
+
+    public static DeskSpawner? get { get; private set; }
+
+    public PlayerDesk? playerTemplate;
+    public AIDesk? botTemplate;
+
+    /// <summary>Stored by <see cref="SetLevelSpline"/>; nothing reads it.</summary>
+    public Spline? levelSpline;
+
+    public Color playerColor = Color.yellow;
+
+    /// <summary>The bots' team colours, drawn uniformly.</summary>
+    public List<Color> aiColors = new();
+
+    /// <summary>Debug switch: the player's desk starts three times as fast.</summary>
+    public bool debugPlayerHighSpeed;
+
+    [NonSerialized] public PlayerDesk? _playerDesk;
+    [NonSerialized] private bool _subscribed;
+
+    /// <summary>Registers the spawner and starts listening for deaths; called by the race controller before it spawns.</summary>
+    public void Init()
+    {
+        get = this;
+        if (_subscribed) return;
+        EventsController.OnDeskDeath += OnDeskDeath;
+        _subscribed = true;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_subscribed) EventsController.OnDeskDeath -= OnDeskDeath;
+        _subscribed = false;
+        if (get == (object)this) get = null;
+    }
+
+    public void SetLevelSpline(Spline spline) => levelSpline = spline;
+
+    /// <summary>
+    /// The level spline's sample at <paramref name="distance"/>, kept within the track: a short level with many
+    /// bots would otherwise ask for samples past its end. A clamped distance is reported naming the level.
+    /// </summary>
+    public CurveSample SpawnSampleAt(float distance)
+    {
+        var generator = BalanceLevelGenerator.get;
+        var spline = generator ? generator!.currentLevelSpline : null;
+        if (spline == null)
+        {
+            Log.Error("No level spline to spawn desks on");
+            return default;
+        }
+        float length = spline.Length;
+        float d = float.IsFinite(distance) ? Math.Clamp(distance, 0f, length) : 0f;
+        if (d != distance)
+        {
+            var level = generator!.currentLevelData;
+            Log.Warning(string.Format(System.Globalization.CultureInfo.InvariantCulture,
+                "Level '{0}' is {1:0.#} m long: spawn distance {2:0.#} m clamped to {3:0.#} m",
+                level != null ? level.name : "?", length, distance, d));
+        }
+        return spline.GetSampleAtDistance(d);
+    }
+
+    public Desk? SpawnPlayerDesk(CurveSample sample)
+    {
+        if (!playerTemplate)
+        {
+            Log.Error("DeskSpawner has no player desk template");
+            return null;
+        }
+        var desk = Instantiate(playerTemplate!, sample.location, sample.Rotation);
+        desk.teamColor = playerColor;
+        DeskLook.ApplyTeamColor(desk);
+        if (debugPlayerHighSpeed)
+        {
+            desk.maxSpeed *= 3f;
+        }
+        _playerDesk = desk;
+        return desk;
+    }
+
+    public Desk? SpawnAIDesk(CurveSample sample)
+    {
+        if (!botTemplate)
+        {
+            Log.Error("DeskSpawner has no bot desk template");
+            return null;
+        }
+        var desk = Instantiate(botTemplate!, sample.location, sample.Rotation);
+        if (aiColors.Count > 0) desk.teamColor = aiColors[Random.Range(0, aiColors.Count)];
+        DeskLook.ApplyTeamColor(desk);
+        return desk;
+    }
+
+    /// <summary>A dead bot comes back behind the player after a short real-time wait; the player's death loses the race instead.</summary>
+    public void OnDeskDeath(Desk desk)
+    {
+        if (!desk || desk.IsPlayer || !isActiveAndEnabled) return;
+        StartCoroutine(RespawnAfterDelay(desk));
+    }
+
+    private IEnumerator RespawnAfterDelay(Desk desk)
+    {
+        yield return new WaitForSecondsRealtime(RespawnDelay);
+        if (CoreController.PlayState != CoreController.EPlayState.Play || !desk) yield break;
+        var player = PlayerDesk.get;
+        float p = player ? player!.distanceOnCurve : 0f;
+        float d = p - Random.Range(10, 21);
+        // Within the track: a bot dying near the start comes back at the start, never before it.
+        var generator = BalanceLevelGenerator.get;
+        var spline = generator ? generator!.currentLevelSpline : null;
+        if (spline != null) d = Math.Clamp(d, 0f, spline.Length);
+        desk.Respawn(d);
+    }
+}
