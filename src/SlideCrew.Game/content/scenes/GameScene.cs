@@ -2,8 +2,11 @@ using System.Numerics;
 using SlideCrew.Engine;
 using SlideCrew.Engine.Rendering;
 using SlideCrew.Game.Content.Scenery;
+using SlideCrew.Game.Content.Templates;
 using SlideCrew.Game.Core;
+using SlideCrew.Game.Fx;
 using SlideCrew.Game.Track;
+using SlideCrew.Game.UI;
 using static SlideCrew.Game.Content.ContentKit;
 
 namespace SlideCrew.Game.Content.Scenes;
@@ -17,6 +20,9 @@ public static class GameScene
     public static readonly Vector3 TrackStart = new(0f, 200f, 0f);
 
     public const float WaterLevel = 0f;
+
+    /// <summary>Where the track builder puts the city, from the end of the track.</summary>
+    public static readonly Vector3 CityFromTrackEnd = new(0f, 0f, 10f);
 
     public static void Build(Scene scene)
     {
@@ -46,10 +52,14 @@ public static class GameScene
         var camera = cameraObject.AddComponent<Camera>();
         camera.fieldOfView = 60f;
         camera.farClipPlane = 900f;
-        cameraObject.AddComponent<StartCamera>();
         cameraObject.transform.position = TrackStart + new Vector3(0, 5, -10);
+        controller.cameraController = cameraObject.AddComponent<CameraController>();
+        cameraObject.AddComponent<CameraShake>();
 
         var city = LocationScenery.EndCity(null);
+        // The city stands at the end of the track; the finish is built into it and keeps its ground clear.
+        FinishTemplate.Build(city.transform, FinishTemplate.OffsetFromTrackEnd - CityFromTrackEnd);
+        ClearFinishGround(city.transform);
         var track = new GameObject("LevelGenerator");
         var builder = track.AddComponent<BalanceLevelGenerator>();
         builder.startPosition = TrackStart;
@@ -79,8 +89,27 @@ public static class GameScene
             loader.locationParent.position = TrackStart + new Vector3(60f, 0f, 0f);
         }
 
+        controller.deskSpawner = DeskSpawnerSetup.Create(null);
+        new GameObject("ViewportPanels").AddComponent<ViewportPanelsController>();
+
         var killPlane = new GameObject("KillPlane");
         killPlane.transform.position = new Vector3(0, WaterLevel + 2f, 0);
         killPlane.AddComponent<KillPlane>();
+    }
+
+    /// <summary>Removes the city's blocks that would stand in the finish area.</summary>
+    private static void ClearFinishGround(Transform city)
+    {
+        var center = FinishTemplate.ClearanceCenterFromTrackEnd - CityFromTrackEnd;
+        var half = FinishTemplate.ClearanceSize * 0.5f;
+        for (int i = city.childCount - 1; i >= 0; i--)
+        {
+            var block = city.GetChild(i);
+            if (block.GetComponent<Finish>()) continue;
+            var p = block.localPosition;
+            var e = block.localScale * 0.5f;
+            bool overlaps = MathF.Abs(p.X - center.X) < half.X + e.X && MathF.Abs(p.Z - center.Z) < half.Z + e.Z;
+            if (overlaps) Object.DestroyImmediate(block.gameObject);
+        }
     }
 }
