@@ -30,6 +30,7 @@ public static class CoreRigTemplate
         var root = canvasRect.gameObject.AddComponent<UIController>();
         root.tapToPlay = StartScreen(canvasRect);
         root.gameplayPanel = Panel(canvasRect, "GameplayPanel");
+        root.playRect = PlayRect(root.gameplayPanel.transform);
         root.winPanel = Panel(canvasRect, "WinPanel");
         root.losePanel = Panel(canvasRect, "LosePanel");
         root.loadingPanel = LoadingScreen(canvasRect);
@@ -53,8 +54,20 @@ public static class CoreRigTemplate
         var t = panel.transform;
         UiKit.Cover(t, "PressArea", new Color(0f, 0f, 0f, 0f));
         UiKit.Label(t, "Title", "SLIDECREW", 64, Color.white, new Vector2(0.5f, 1f), new Vector2(0, -170), new Vector2(520, 90), bold: true);
-        UiKit.Label(t, "Prompt", "TAP TO PLAY", 40, new Color(1f, 0.92f, 0.3f, 1f), new Vector2(0.5f, 0f), new Vector2(0, 220), new Vector2(520, 70), bold: true);
+        var prompt = UiKit.Label(t, "Prompt", "TAP TO PLAY", 40, new Color(1f, 0.92f, 0.3f, 1f), new Vector2(0.5f, 0f), new Vector2(0, 220), new Vector2(520, 70), bold: true);
+        var tap = panel.gameObject.AddComponent<UITapToPlay>();
+        tap.tapToPlayText = prompt;
+        tap.coinsCount = UiKit.Label(t, "Coins", "0", 36, new Color(1f, 0.85f, 0.2f, 1f), new Vector2(1f, 1f), new Vector2(-90, -50), new Vector2(160, 56), bold: true);
+        tap.currentLocationName = UiKit.Label(t, "Level", "Level 1", 34, Color.white, new Vector2(0.5f, 1f), new Vector2(0, -260), new Vector2(400, 56), bold: true);
         return panel;
+    }
+
+    /// <summary>The steering area: an invisible cover under the race HUD that takes every press, drag and release.</summary>
+    private static UIPlayRect PlayRect(Transform gameplayPanel)
+    {
+        var area = UiKit.Cover(gameplayPanel, "PlayRect", new Color(0f, 0f, 0f, 0f));
+        area.transform.SetAsFirstSibling();
+        return area.gameObject.AddComponent<UIPlayRect>();
     }
 
     /// <summary>The loading screen: an opaque cover with a line of text.</summary>
