@@ -1,0 +1,189 @@
+using System.Numerics;
+using SlideCrew.Engine;
+using SlideCrew.Game.Core;
+using SlideCrew.Game.Racers;
+
+namespace SlideCrew.Game.Tests.Racers;
+
+public class DeskMovementTests : DeskScene
+{
+    [Fact]
+    public void A_spawned_desk_connects_on_the_centre_line_and_rides_the_floor_up_to_its_speed_cap()
+    {
+        var spline = BuildTrack(Straight(2000f, 300f));
+        var desk = SpawnOn(spline, 5f);
+        Connect(desk);
+        Assert.Equal(0f, desk.horizontalOffset, 3);
+        Assert.Equal(5, desk.m_passengers.Count);
+        Assert.Equal(5f, desk.passengersAdditionalSpeed);
+        // The sideways limit is the board's half-width, measured once the rig has shown its skin.
+        Assert.Equal(BoardWidth / 2f, desk.horizontalOffsetLimit, 3);
+
+        float lastDistance = desk.distanceOnCurve;
+        for (int i = 0; i < 60 * 20; i++)
+        {
+            host.Tick(1f / 60f);
+            Assert.True(desk.currentSpeed <= desk.MaxSpeed + 1e-3f, $"speed {desk.currentSpeed} over the cap at frame {i}");
+            Assert.True(desk.distanceOnCurve >= lastDistance);
+            lastDistance = desk.distanceOnCurve;
+        }
+        Assert.Equal(Desk.EMoveLogic.Kinematic, desk.moveLogic);
+        Assert.Equal(desk.maxSpeed, desk.currentSpeed, 3);
+
+        // The desk rides on the trough's floor: below the axis by the ride offset.
+        var sample = spline.GetSampleAtDistance(desk.distanceOnCurve);
+        var axisUp = Vector3.Transform(Vector3.UnitY, sample.Rotation);
+        var fromAxis = desk.transform.position - sample.location;
+        Assert.Equal(RideOffset, Vector3.Dot(fromAxis, axisUp), 1);
+        Assert.True(VectorMath.ProjectOnPlane(fromAxis, axisUp).Length() < 0.2f);
+    }
+
+    [Fact]
+    public void Nothing_moves_before_the_race_starts()
+    {
+        var spline = BuildTrack(Straight(400f, 60f));
+        CoreController.PlayState = CoreController.EPlayState.Menu;
+        var desk = SpawnOn(spline, 5f);
+        var start = desk.transform.position;
+        for (int i = 0; i < 30; i++) host.Tick(1f / 60f);
+        Assert.Equal(start, desk.transform.position);
+        Assert.Equal(Desk.EMoveLogic.Rigidbody, desk.moveLogic);
+    }
+
+    [Fact]
+    public void A_crew_standing_off_centre_tilts_the_desk_until_it_drops_past_the_limit()
+    {
+        var spline = BuildTrack(Straight(2000f, 300f));
+        var desk = SpawnOn(spline, 5f);
+        Connect(desk);
+        host.Tick(1f / 60f);
+        desk.balancePassengersOffset = 1f;
+        float lastTilt = desk.balanceAngularOffset;
+        while (desk.moveLogic == Desk.EMoveLogic.Kinematic)
+        {
+            Assert.True(desk.balanceAngularOffset <= desk.dropAngularBalance, "rode on past the tilt limit");
+            lastTilt = desk.balanceAngularOffset;
+            host.Tick(1f / 60f);
+            desk.balancePassengersOffset = 1f;
+            Assert.True(desk.balanceAngularOffset > lastTilt || desk.moveLogic == Desk.EMoveLogic.Rigidbody);
+        }
+        Assert.True(desk.balanceAngularOffset > desk.dropAngularBalance - 1f);
+        Assert.Null(desk.m_currentSpline);
+        Assert.Equal(0.37f, desk.connectDelay, 2);
+        Assert.True(log.Contains("<a>Desk</a> Drop from tube"));
+    }
+
+    [Theory]
+    [InlineData(0.999f, false)]
+    [InlineData(1.0f, true)]
+    public void A_desk_at_its_sideways_limit_drops_off(float offsetInLimits, bool drops)
+    {
+        var spline = BuildTrack(Straight(2000f, 300f));
+        var desk = SpawnOn(spline, 5f);
+        Connect(desk);
+        desk.horizontalStabilization = false;
+        desk.horizontalOffset = desk.horizontalOffsetLimit * offsetInLimits;
+        host.Tick(1f / 60f);
+        Assert.Equal(drops, desk.moveLogic == Desk.EMoveLogic.Rigidbody);
+    }
+
+    [Fact]
+    public void The_first_balance_step_does_not_tilt()
+    {
+        var spline = BuildTrack(Straight(400f, 60f));
+        var desk = SpawnOn(spline, 5f);
+        Connect(desk);
+        Assert.Equal(Vector3.Zero, desk.lastDir);
+        desk.balancePassengersOffset = 1f;
+        host.Tick(1f / 60f);
+        Assert.Equal(0f, desk.balanceAngularOffset, 3);
+        Assert.NotEqual(Vector3.Zero, desk.lastDir);
+        host.Tick(1f / 60f);
+        Assert.True(desk.balanceAngularOffset > 0f);
+    }
+
+    [Fact]
+    public void A_jump_off_the_end_flies_under_boosted_gravity_and_connects_to_a_lower_tube()
+    {
+        var spline = BuildTrack(Straight(300f, 30f));
+        var end = spline.GetSampleAtDistance(spline.Length).location;
+        var lower = ExtraTube(end + new Vector3(0, -40f, -30f), end + new Vector3(0, -60f, 400f));
+        var desk = SpawnOn(spline, spline.Length - 30f);
+        Connect(desk);
+        desk.currentSpeed = 30f;
+        host.Tick(1f / 60f);
+        var expected = Vector3.UnitY * 20f + desk.transform.forward * desk.currentSpeed * 1.15f;
+        desk.Jump();
+        Assert.Equal(Desk.EMoveLogic.Rigidbody, desk.moveLogic);
+        Assert.Null(desk.m_currentSpline);
+        Assert.Equal(0.17f, desk.connectDelay);
+        Assert.True(Vector3.Distance(expected, desk.velocity) < 1e-3f);
+        Assert.True(log.Contains("Jump"));
+
+        // Gravity in the air is 1.75 times the world's: the rise slows by 17.2 m/s each second.
+        float rise = desk.velocity.Y;
+        host.Tick(0.1f);
+        Assert.Equal(rise - 9.81f * 1.75f * 0.1f, desk.velocity.Y, 1);
+
+        Assert.True(RunUntil(() => desk.moveLogic == Desk.EMoveLogic.Kinematic, 60 * 6), "never connected again");
+        Assert.Same(lower, desk.m_currentSpline);
+        Assert.True(desk.currentSpeed > 20f);
+        Assert.Equal(5, desk.m_passengers.Count);
+        Assert.True(log.Contains("Connect to tube in offset:"));
+        AssertFinite(desk);
+    }
+
+    [Fact]
+    public void Reaching_the_end_of_the_track_flies_on_without_a_drop()
+    {
+        var spline = BuildTrack(Straight(200f, 20f));
+        var desk = SpawnOn(spline, spline.Length - 3f);
+        Connect(desk);
+        desk.currentSpeed = 40f;
+        Assert.True(RunUntil(() => desk.moveLogic == Desk.EMoveLogic.Rigidbody, 30));
+        Assert.Same(spline, desk.m_currentSpline);
+        Assert.Equal(0f, desk.connectDelay);
+        Assert.False(log.Contains("Drop from tube"));
+        Assert.Equal(desk.currentSpeed, desk.velocity.Length(), 1);
+    }
+
+    [Fact]
+    public void A_jump_at_standstill_goes_straight_up_and_stays_finite()
+    {
+        var spline = BuildTrack(Straight(400f, 0f));
+        var desk = SpawnOn(spline, 50f);
+        Connect(desk);
+        desk.currentSpeed = 0f;
+        desk.Jump();
+        for (int i = 0; i < 200; i++)
+        {
+            host.Tick(1f / 60f);
+            AssertFinite(desk);
+        }
+    }
+
+    [Theory]
+    // offset from the axis, sideways limit, connects, passengers lost
+    [InlineData(2.5f, 2f, false, 0)]
+    [InlineData(1.3f, 2f, true, 1)]
+    [InlineData(2.4f, 3f, true, 2)]
+    [InlineData(0.5f, 2f, true, 0)]
+    public void A_landing_off_centre_costs_crew_or_misses(float offset, float limit, bool connects, int lost)
+    {
+        var spline = BuildTrack(Straight(600f, 0f));
+        var desk = SpawnOn(spline, 100f);
+        host.Tick(1f / 60f);
+        desk.horizontalOffsetLimit = limit;
+        // A wide box, its centre `offset` to the side of the axis it falls onto.
+        ((BoxCollider)desk.m_collider!).size = new Vector3(8f, 0.6f, 2.4f);
+        var sample = spline.GetSampleAtDistance(100f);
+        desk.transform.position = sample.location + Vector3.UnitY * 0.1f + Vector3.UnitX * offset;
+        desk.transform.rotation = sample.Rotation;
+        desk.velocity = new Vector3(0, -1f, 20f);
+        desk.connectDelay = 0f;
+        desk.moveLogic = Desk.EMoveLogic.Rigidbody;
+        host.Tick(1f / 60f);
+        Assert.Equal(connects, desk.moveLogic == Desk.EMoveLogic.Kinematic);
+        Assert.Equal(5 - lost, desk.m_passengers.Count);
+    }
+}
