@@ -41,6 +41,8 @@ public static class FinishTemplate
     public static Finish Build(Transform? parent, Vector3 localPosition)
     {
         var root = Group(parent, "Finish", localPosition);
+        // Built inactive: the finish wakes once its tower, spots and lists are complete.
+        root.SetActive(false);
         // The finish faces the arriving desks (−Z); its layout child turns back, so parts are placed in track-end axes.
         root.transform.localRotation = QuaternionMath.AngleAxis(180f, Vector3.UnitY);
         var layout = Group(root.transform, "Layout");
@@ -64,6 +66,7 @@ public static class FinishTemplate
         BuildTower(l, finish);
         BuildArrow(l, finish);
         BuildConfetti(l, finish);
+        root.SetActive(true);
         return finish;
     }
 
