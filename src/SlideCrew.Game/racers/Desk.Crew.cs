@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using SlideCrew.Engine;
 using SlideCrew.Engine.Navigation;
+using SlideCrew.Game.Audio;
 using SlideCrew.Game.Core;
 using SlideCrew.Game.Track;
 using SlideCrew.Game.UI;
@@ -128,6 +129,7 @@ public partial class Desk
         if (immortal || cinematicControll || passenger == null) return;
         int index = m_passengers.IndexOf(passenger);
         if (index < 0) return;
+        if (IsPlayer && AudioData.Get) AudioData.Get!.stickmanShout?.Play(transform.position);
         m_passengers.RemoveAt(index);
         passengersAdditionalSpeed -= passengerSpeedBonus;
         passenger.Drop(velocity + Vector3.UnitY * 3f);
@@ -154,7 +156,12 @@ public partial class Desk
     public void Hit(Desk? who)
     {
         if (who == null || CoreController.PlayState != CoreController.EPlayState.Play) return;
-        if (!IsPlayer && who.IsPlayer) JumpForward();
+        var audio = AudioData.Get ? AudioData.Get : null;
+        if (!IsPlayer && who.IsPlayer)
+        {
+            JumpForward();
+            audio?.hitImpact?.Play(transform.position);
+        }
         if (m_passengers.Count > 0)
         {
             var fallen = DropPassenger();
@@ -167,7 +174,11 @@ public partial class Desk
             {
                 who.AddPassenger();
             }
-            if (who.IsPlayer || IsPlayer) Haptics.Trigger(HapticType.LightImpact);
+            if (who.IsPlayer || IsPlayer)
+            {
+                audio?.stickmanShout?.Play(transform.position);
+                Haptics.Trigger(HapticType.LightImpact);
+            }
         }
         if (isDead)
         {

@@ -2,6 +2,7 @@ using System.Numerics;
 using SlideCrew.Engine;
 using SlideCrew.Engine.Navigation;
 using SlideCrew.Engine.Rendering;
+using SlideCrew.Game.Audio;
 using SlideCrew.Game.Core;
 using SlideCrew.Game.Fx;
 using SlideCrew.Game.Track;
@@ -234,6 +235,7 @@ public partial class Desk
     {
         if (IsPlayer && CameraController.get) CameraController.get!.ResetAimSpeed();
         EnableTrailParticles(false);
+        if (IsPlayer && AudioData.Get) AudioData.Get!.deskLand?.Play();
     }
 
     /// <summary>The half-width of the visible skin across the desk: how far off-centre the desk can ride.</summary>
