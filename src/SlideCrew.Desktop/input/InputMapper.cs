@@ -10,7 +10,8 @@ namespace SlideCrew.Desktop.Input;
 ///   at <see cref="SteerSpeed"/>; it is lifted only once it has been down <see cref="MinSteerHold"/> (the game counts a
 ///   release within 0.1 s of a press as a tap, so a quick arrow press must not jump);
 /// - tap (Space or Up): a press and a release in the same frame, which the game reads as a tap (a jump). Its events
-///   come before the steering finger's drag of that frame, so steering picks up again at once.
+///   come before the steering finger's drag of that frame, so steering picks up again at once. A key pressed and
+///   released between two polls taps too (<see cref="RawInputFrame.Pressed"/>).
 /// Focus loss (or a minimised window) cancels every finger without a tap; a button, touch or steering key still held
 /// then is ignored until it is released. Nothing here divides by the window size, and nothing allocates per frame.
 /// </summary>
@@ -93,7 +94,7 @@ public sealed class InputMapper : IPointerSource
 
         UpdateMouse(frame.MouseLeftHeld, frame.MousePosition);
         UpdateTouches(frame.Touches);
-        UpdateKeyboard(frame.Keys, dt);
+        UpdateKeyboard(frame.Keys, frame.Pressed, dt);
     }
 
     private void UpdateMouse(bool held, Vector2 position)
@@ -166,9 +167,10 @@ public sealed class InputMapper : IPointerSource
         }
     }
 
-    private void UpdateKeyboard(FingerKeys keys, float dt)
+    private void UpdateKeyboard(FingerKeys keys, FingerKeys pressedSincePoll, float dt)
     {
-        var pressed = keys & ~_previousKeys;
+        // A key that went down and up again between two polls is not held, but it was pressed: a tap.
+        var pressed = (keys & ~_previousKeys) | (pressedSincePoll & (FingerKeys.Space | FingerKeys.Up));
         _previousKeys = keys;
         var leftKeys = ArrowsSteer ? FingerKeys.Left | FingerKeys.A : FingerKeys.A;
         var rightKeys = ArrowsSteer ? FingerKeys.Right | FingerKeys.D : FingerKeys.D;

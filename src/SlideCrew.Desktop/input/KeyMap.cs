@@ -8,6 +8,7 @@ internal static class KeyMap
 {
     public static readonly (KeyboardKey Key, KeyCode Code)[] Keys = Build();
 
+    private static readonly Dictionary<KeyboardKey, int> s_index = BuildIndex();
     private static readonly bool[] s_held = new bool[(int)KeyCode.Mouse0];
     private static readonly bool[] s_tapped = new bool[(int)KeyCode.Mouse0];
 
@@ -32,6 +33,29 @@ internal static class KeyMap
                 SlideCrew.Engine.Input.SetKey((KeyCode)code, true);
             SlideCrew.Engine.Input.SetKey((KeyCode)code, s_held[code]);
         }
+    }
+
+    /// <summary>The entry of <see cref="Keys"/> for a raylib key, or -1.</summary>
+    public static int IndexOf(KeyboardKey key) => s_index.TryGetValue(key, out var i) ? i : -1;
+
+    /// <summary>The virtual-finger key a raylib key drives, if any.</summary>
+    public static FingerKeys FingerKeyOf(KeyboardKey key) => key switch
+    {
+        KeyboardKey.Left => FingerKeys.Left,
+        KeyboardKey.Right => FingerKeys.Right,
+        KeyboardKey.A => FingerKeys.A,
+        KeyboardKey.D => FingerKeys.D,
+        KeyboardKey.Space => FingerKeys.Space,
+        KeyboardKey.Up => FingerKeys.Up,
+        _ => FingerKeys.None,
+    };
+
+    private static Dictionary<KeyboardKey, int> BuildIndex()
+    {
+        var index = new Dictionary<KeyboardKey, int>();
+        for (var i = 0; i < Keys.Length; i++)
+            index[Keys[i].Key] = i;
+        return index;
     }
 
     private static (KeyboardKey, KeyCode)[] Build()

@@ -30,5 +30,13 @@ public ref struct RawInputFrame
     public Vector2 MousePosition;
     public bool MouseLeftHeld;
     public ReadOnlySpan<TouchPoint> Touches;
+
+    /// <summary>The keys held at the poll.</summary>
     public FingerKeys Keys;
+
+    /// <summary>
+    /// Keys pressed since the previous poll, whether or not still held: a press and release between two polls
+    /// (a quick tap, as a key-sending tool makes it) shows only here.
+    /// </summary>
+    public FingerKeys Pressed;
 }

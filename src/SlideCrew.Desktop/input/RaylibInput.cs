@@ -15,6 +15,8 @@ internal sealed class RaylibInput(InputMapper mapper)
     private readonly TouchPoint[] _touches = new TouchPoint[InputMapper.MaxTouches];
     private readonly bool[] _keyDown = new bool[KeyMap.Keys.Length];
     private readonly bool[] _keyPressed = new bool[KeyMap.Keys.Length];
+    private readonly bool[] _keyQueued = new bool[KeyMap.Keys.Length];
+    private FingerKeys _fingerKeysQueued;
     private bool _wasFocused = true;
     private bool _wasMinimised;
 
@@ -22,6 +24,7 @@ internal sealed class RaylibInput(InputMapper mapper)
 
     public void Poll(float dt, EngineHost host)
     {
+        DrainPressedKeys();
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
         var minimised = Raylib.IsWindowMinimized() || width <= 0 || height <= 0;
@@ -52,6 +55,7 @@ internal sealed class RaylibInput(InputMapper mapper)
             Touches = _touches.AsSpan(0, n),
             Keys = Held(KeyboardKey.Left, FingerKeys.Left) | Held(KeyboardKey.Right, FingerKeys.Right) | Held(KeyboardKey.A, FingerKeys.A)
                 | Held(KeyboardKey.D, FingerKeys.D) | Held(KeyboardKey.Space, FingerKeys.Space) | Held(KeyboardKey.Up, FingerKeys.Up),
+            Pressed = _fingerKeysQueued,
         };
         mapper.Update(frame);
 
@@ -79,7 +83,7 @@ internal sealed class RaylibInput(InputMapper mapper)
         for (var i = 0; i < keys.Length; i++)
         {
             _keyDown[i] = Raylib.IsKeyDown(keys[i].Key);
-            _keyPressed[i] = Raylib.IsKeyPressed(keys[i].Key);
+            _keyPressed[i] = Raylib.IsKeyPressed(keys[i].Key) || _keyQueued[i];
         }
         KeyMap.Feed(_keyDown, _keyPressed);
         for (var b = 0; b < 3; b++)
@@ -93,6 +97,27 @@ internal sealed class RaylibInput(InputMapper mapper)
         EngineInput.SetMousePosition(mouse);
         EngineInput.SetScroll(Raylib.GetMouseWheelMoveV());
         EngineInput.SetTouches(mapper.EngineTouches);
+    }
+
+    /// <summary>
+    /// Empties raylib's queue of keys pressed since the last poll. A key pressed and released between two polls
+    /// is neither down nor "pressed" in raylib's per-key state (it went back to up), so the queue is the only
+    /// trace of a quick tap.
+    /// </summary>
+    private void DrainPressedKeys()
+    {
+        Array.Clear(_keyQueued);
+        _fingerKeysQueued = FingerKeys.None;
+        for (var guard = 0; guard < 64; guard++)
+        {
+            var key = (KeyboardKey)Raylib.GetKeyPressed();
+            if (key == KeyboardKey.Null)
+                break;
+            _fingerKeysQueued |= KeyMap.FingerKeyOf(key);
+            var index = KeyMap.IndexOf(key);
+            if (index >= 0)
+                _keyQueued[index] = true;
+        }
     }
 
     private static FingerKeys Held(KeyboardKey key, FingerKeys flag) =>

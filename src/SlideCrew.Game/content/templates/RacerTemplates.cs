@@ -140,7 +140,7 @@ public static class RacerTemplates
         return trail;
     }
 
-    /// <summary>The passenger: a little person on the humanoid bones, clothes in the team's colour.</summary>
+    /// <summary>The passenger: a little person on the humanoid bones (pivot at the feet), clothes in the team's colour.</summary>
     public static GameObject Character()
     {
         var root = new GameObject(CharacterName);
@@ -170,6 +170,16 @@ public static class RacerTemplates
         var look = root.AddComponent<PassengerLook>();
         look.skinRenderer = skin;
         look.skinTones.AddRange(SkinTones);
+
+        // Kinematic while aboard (the passenger lets go when it falls); a trigger, so it pushes nothing.
+        var body = root.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        body.useGravity = false;
+        var hitBox = root.AddComponent<CapsuleCollider>();
+        hitBox.isTrigger = true;
+        hitBox.radius = 0.2f;
+        hitBox.height = FigureMesh.Height;
+        hitBox.center = new Vector3(0f, FigureMesh.Height * 0.5f, 0f);
 
         var passenger = root.AddComponent<DeskPassenger>();
         passenger.m_animator = animator;
