@@ -30,8 +30,10 @@ public partial class Desk
         for (int i = 0; i < m_passengers.Count; i++)
         {
             var passenger = m_passengers[i];
-            // The passenger takes its walking agent with it when it goes.
-            if (passenger) Destroy(passenger.gameObject);
+            if (!passenger) continue;
+            // Its walking agent goes with it, or it would crowd the new crew on the copy.
+            if (passenger.m_linkedNavMeshAgent) Destroy(passenger.m_linkedNavMeshAgent!.gameObject);
+            Destroy(passenger.gameObject);
         }
         m_passengers.Clear();
         passengersAdditionalSpeed = 0f;

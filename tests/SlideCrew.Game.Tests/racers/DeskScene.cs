@@ -25,12 +25,20 @@ public abstract class DeskScene : GameTest
         Resources.RegisterTemplate(Desk.PassengerTemplate, BuildPassenger);
         Resources.RegisterTemplate(DeskTemplate, BuildDesk);
         CoreController.PlayState = CoreController.EPlayState.Play;
+        ClearStaleKillPlane();
+    }
+
+    /// <summary>A new host forgets the last test's objects without destroying them; a kill plane left registered would kill here.</summary>
+    private static void ClearStaleKillPlane()
+    {
+        if (KillPlane.get) Object.DestroyImmediate(KillPlane.get!.gameObject);
     }
 
     public override void Dispose()
     {
         CoreController.PlayState = CoreController.EPlayState.Menu;
         BalanceLevelGenerator.allSplines.Clear();
+        ClearStaleKillPlane();
         base.Dispose();
     }
 
