@@ -19,11 +19,11 @@ public sealed class CameraController : Behaviour
     /// <summary>The followed object: the player's desk.</summary>
     public Transform? target;
 
-    public float upOffset = 4.5f;
-    public float backOffset = 9f;
+    public float upOffset = 7.5f;
+    public float backOffset = 15f;
 
     /// <summary>How far along the track ahead of the target the camera aims when no look point is given.</summary>
-    public float lookAhead = 14f;
+    public float lookAhead = 20f;
 
     /// <summary>Rate at which the camera closes on where it wants to be, per second.</summary>
     public float followRate = 8f;
