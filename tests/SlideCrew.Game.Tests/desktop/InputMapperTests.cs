@@ -13,7 +13,8 @@ public class InputMapperTests
     /// Drives a mapper through a script of frames and judges its events as the game's play area does: the latest
     /// press (any finger) starts the clock; a release within 0.1 s of it is a tap; a cancel is never a tap.
     /// A script is space-separated frames of held keys: L R A D (steering), S (Space), U (Up), M (left mouse),
-    /// F (window unfocused), Z (window minimised), - (nothing); "@0.2" sets that frame's dt (default 1/60).
+    /// F (window unfocused), Z (window minimised), - (nothing); "@0.2" sets that frame's dt (default 1/60);
+    /// s and u: Space or Up pressed since the previous poll but not held at this one (released in between).
     /// </summary>
     private sealed class Harness
     {
@@ -45,8 +46,15 @@ public class InputMapperTests
                 token = token[..at];
             }
             var keys = FingerKeys.None;
+            var pressed = FingerKeys.None;
             foreach (var c in token)
             {
+                pressed |= c switch
+                {
+                    's' => FingerKeys.Space,
+                    'u' => FingerKeys.Up,
+                    _ => FingerKeys.None,
+                };
                 keys |= c switch
                 {
                     'L' => FingerKeys.Left,
@@ -68,6 +76,7 @@ public class InputMapperTests
                 MouseLeftHeld = token.Contains('M'),
                 Touches = touches ?? [],
                 Keys = keys,
+                Pressed = pressed,
             };
             Mapper.Update(frame);
             foreach (var e in Mapper.Events)
@@ -113,6 +122,16 @@ public class InputMapperTests
     [InlineData("R R R RS R R", 1)]
     [InlineData("R R RS -", 1)]
     [InlineData("RS", 1)]
+    // A key pressed and released between two polls (a key-sending tool's quick tap) still taps, once per press.
+    [InlineData("s", 1)]
+    [InlineData("u", 1)]
+    [InlineData("s - s", 2)]
+    [InlineData("s s s", 3)]
+    [InlineData("su", 1)]
+    [InlineData("R Rs R", 1)]
+    // Pressed and still held at the poll: one press; lifted and pressed again between two polls: a second one.
+    [InlineData("Ss S -", 1)]
+    [InlineData("S Ss -", 2)]
     // A quick click is a tap; a long press is not.
     [InlineData("M -", 1)]
     [InlineData("M M M M M M M M M M -", 0)]

@@ -17,12 +17,14 @@ public class PlayerDeskTests : RaceTest
     private const int Finger = 0;
     private static readonly Vector2 Centre = new(Screen.DefaultWidth / 2f, Screen.DefaultHeight / 2f);
 
-    private PlayerDesk StartRace()
+    private PlayerDesk StartRace(int startFinger = Finger)
     {
         LoadRace(NoBotsLevel, withoutTrackObjects: true);
-        // The start screen's press area takes the first press and starts the race.
-        Press(Centre);
-        Release(Centre);
+        Assert.Equal(CoreController.EPlayState.Menu, CoreController.PlayState);
+        // The start screen's press area takes the first press and starts the race; pressed and released in
+        // one frame, as a quick key tap arrives.
+        EventSystem.current.FingerDown(startFinger, Centre);
+        EventSystem.current.FingerUp(startFinger, Centre);
         host.Tick(1f / 60f);
         Assert.Equal(CoreController.EPlayState.Play, CoreController.PlayState);
         var player = PlayerDesk.get!;
@@ -38,10 +40,13 @@ public class PlayerDeskTests : RaceTest
 
     private static void Release(Vector2 at) => EventSystem.current.FingerUp(Finger, at);
 
-    [Fact]
-    public void A_press_on_the_start_screen_starts_the_race_and_the_first_connection_pays_nothing()
+    [Theory]
+    [InlineData(0)]  // a touch
+    [InlineData(-1)] // the mouse
+    [InlineData(-3)] // the keyboard's tap finger (Space or Up)
+    public void A_press_on_the_start_screen_starts_the_race_and_the_first_connection_pays_nothing(int finger)
     {
-        var player = StartRace();
+        var player = StartRace(finger);
         Assert.Contains("tap", events);
         Assert.Same(player, Game.allDesks[0]);
         Assert.True(player.firstConnect);

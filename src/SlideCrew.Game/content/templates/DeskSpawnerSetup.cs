@@ -11,6 +11,8 @@ public static class DeskSpawnerSetup
     {
         var go = new GameObject("DeskSpawner");
         if (parent != null) go.transform.SetParent(parent, false);
+        // Filled while asleep: the nickname list splits its text when it wakes.
+        go.SetActive(false);
         var spawner = go.AddComponent<DeskSpawner>();
         var player = Resources.Load<GameObject>(RacerTemplates.PlayerDeskName);
         var bot = Resources.Load<GameObject>(RacerTemplates.BotDeskName);
@@ -23,6 +25,7 @@ public static class DeskSpawnerSetup
         names.nicknamesRaw = NicknameText.Raw;
         names.nickExstensions.AddRange(NicknameText.Decorations);
         names.flags.AddRange(FlagImages.All);
+        go.SetActive(true);
         return spawner;
     }
 }
