@@ -81,6 +81,12 @@ public sealed class AIDesk : Desk
 
         // A destroyed bot reads as none.
         var waiting = currentOvertakeDesk ? currentOvertakeDesk : null;
+        // A waiting bot that has jumped can never overtake: it lets the others wait instead of blocking them all race.
+        if (waiting == this && flyType != EFlyLogicType.OvertakePlayer)
+        {
+            currentOvertakeDesk = null;
+            waiting = null;
+        }
         if (flyType != EFlyLogicType.OvertakePlayer || m_passengers.Count == 0 || distanceToPlayer < 0f
             || (waiting != null && waiting != this) || moveLogic != EMoveLogic.Kinematic || isVisible
             || player.moveLogic != EMoveLogic.Kinematic) return;
