@@ -23,6 +23,25 @@ public class TrackObjectContactTests : RaceTest
         Assert.Equal(1, barrel.m_destruction.shatterCount);
     }
 
+    [Theory]
+    [InlineData(TrackObjectNames.Gate, 80f)]
+    [InlineData(TrackObjectNames.Gate, 81.7f)]
+    [InlineData(TrackObjectNames.Wall, 82.9f)]
+    [InlineData(TrackObjectNames.Barrel, 80.6f)]
+    public void A_boosted_desk_at_top_speed_does_not_skip_a_thin_obstacle(string template, float ahead)
+    {
+        LoadRace(NoBotsLevel, withoutTrackObjects: true);
+        Tap();
+        RideOn(Player);
+        var obstacle = PlaceAhead<CurveObstacle>(template, Player, ahead);
+        float start = Player.distanceOnCurve;
+        // 110 m/s of speed plus 110 of boost: 3.7 m a frame, the most a rammed desk reaches.
+        Player.currentHitImpactSpeed = 110f;
+        Player.currentSpeed = 110f;
+        Assert.True(RunUntil(() => Player.distanceOnCurve > start + 100f, 120));
+        Assert.True(obstacle.collided, "the desk passed through without a contact");
+    }
+
     [Fact]
     public void A_balloon_gives_its_passenger_to_the_first_desk_and_floats_away()
     {

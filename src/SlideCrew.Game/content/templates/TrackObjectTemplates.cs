@@ -19,13 +19,20 @@ public static class TrackObjectTemplates
         Resources.RegisterTemplate(TrackObjectNames.TramplineEnd, TramplineEnd);
     }
 
+    /// <summary>
+    /// Shortest depth of a trigger along the track. Overlaps are tested at the fixed steps only: a
+    /// boosted desk covers up to 3.7 m a frame and two frames can pass between tests (7.4 m), so a
+    /// trigger and the desk's 3.2 m collider together must be deeper than that, or a desk skips it.
+    /// </summary>
+    public const float MinTriggerDepth = 4.6f;
+
     /// <summary>A trigger box: desks pass through track objects, which react to the overlap.</summary>
     private static void Trigger(GameObject go, Vector3 center, Vector3 size)
     {
         var box = go.AddComponent<BoxCollider>();
         box.isTrigger = true;
         box.center = center;
-        box.size = size;
+        box.size = new Vector3(size.X, size.Y, MathF.Max(size.Z, MinTriggerDepth));
     }
 
     private static (GameObject root, CurveObstacle obstacle) Obstacle(string name, CurveObject.EOffsetType type, int killPassengers, float speed, float shake)
