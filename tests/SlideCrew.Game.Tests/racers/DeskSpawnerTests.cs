@@ -1,0 +1,139 @@
+using System.Numerics;
+using SlideCrew.Engine;
+using SlideCrew.Engine.Rendering;
+using SlideCrew.Game.Content.Racers;
+using SlideCrew.Game.Core;
+using SlideCrew.Game.Racers;
+using SlideCrew.Game.Tests.Race;
+using SlideCrew.Game.Track;
+
+namespace SlideCrew.Game.Tests.Racers;
+
+/// <summary>The spawner of a real race: where desks start, their colours, and bots coming back after a death.</summary>
+public class DeskSpawnerTests : RaceTest
+{
+    private const float Dt = 1f / 60f;
+
+    private static DeskSpawner Spawner => DeskSpawner.get!;
+
+    [Fact]
+    public void Desks_get_their_team_colours_on_their_boards_and_bots_their_names_and_flags()
+    {
+        LoadRace(NormalLevel);
+        Assert.Equal(TeamColors.Player, Player.teamColor);
+        Assert.Equal(TeamColors.Player, Player.m_meshRenderer!.GetDrawColor());
+        foreach (var bot in Game.allDesks.Skip(1))
+        {
+            Assert.IsType<AIDesk>(bot);
+            Assert.Contains(bot.teamColor, TeamColors.Bots);
+            Assert.Equal(bot.teamColor, bot.m_meshRenderer!.GetDrawColor());
+            Assert.IsType<Sprite>(bot.flagSprite);
+        }
+        Assert.Contains(Game.allDesks.Skip(1), b => b.nickname.Length > 0);
+        Assert.Same(Player, Spawner._playerDesk);
+    }
+
+    [Fact]
+    public void A_spawn_distance_outside_the_track_is_clamped_with_a_warning_naming_the_level()
+    {
+        LoadRace(NormalLevel);
+        var level = BalanceLevelGenerator.get!.currentLevelData!;
+        float length = Track.Length;
+
+        var past = Spawner.SpawnSampleAt(length + 100f);
+        Assert.Equal(Track.GetSampleAtDistance(length).location, past.location);
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains(level.name) && l.Text.Contains("clamped"));
+        Assert.Equal(Track.GetSampleAtDistance(0f).location, Spawner.SpawnSampleAt(-3f).location);
+        Assert.Equal(Track.GetSampleAtDistance(0f).location, Spawner.SpawnSampleAt(float.NaN).location);
+
+        int warnings = log.Lines.Count(l => l.Level == LogLevel.Warning);
+        Spawner.SpawnSampleAt(length * 0.5f);
+        Assert.Equal(warnings, log.Lines.Count(l => l.Level == LogLevel.Warning));
+    }
+
+    [Fact]
+    public void A_short_level_with_ten_bots_places_every_bot_on_the_track()
+    {
+        // The catalogue is loaded afresh for every test: this level is made short and hard for this one only.
+        var level = Resources.Load<LevelCatalogue>(LevelCatalogue.RecordName)!.levels[NoBotsLevel];
+        level.difficult = BalanceLevelData.EDifficult.Hard;
+        level.presets = [level.presets[0]];
+        level.baloonsCount = 0;
+        LoadRace(NoBotsLevel);
+        float length = Track.Length;
+        Assert.True(length < 200f, $"the test level is {length:0} m long");
+        Assert.Equal(11, Game.allDesks.Count);
+        foreach (var desk in Game.allDesks)
+        {
+            var onTrack = Track.GetProjectionSample(desk.transform.position);
+            Assert.True(Vector3.Distance(onTrack.location, desk.transform.position) < 0.01f, desk.name + " stands off the track");
+        }
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains(level.name));
+    }
+
+    [Fact]
+    public void A_dead_bot_comes_back_after_one_and_a_half_real_seconds_behind_the_player_or_at_the_start()
+    {
+        LoadRace(EasyLevel, withoutTrackObjects: true);
+        Tap();
+        RideOn(Player);
+        var bot = (AIDesk)Game.allDesks[2];
+        RideOn(bot);
+
+        // The player just 5 m down the track: the bot comes back at the start, not before it.
+        Player.distanceOnCurve = 5f;
+        bot.Death("test");
+        Assert.True(bot.isDead);
+        // Slowed game time does not slow the wait.
+        Time.timeScale = 0.1f;
+        for (int i = 0; i < 80; i++) host.Tick(Dt);
+        Assert.True(bot.isDead, "still waiting after 1.33 s");
+        Assert.True(RunUntil(() => !bot.isDead, 15, Dt), "back after 1.5 s");
+        Time.timeScale = 1f;
+        Assert.Equal(0f, bot.distanceOnCurve);
+        Assert.Equal(Desk.EMoveLogic.Kinematic, bot.moveLogic);
+        Assert.Equal(bot.initialPassengersCount, bot.m_passengers.Count);
+
+        // Far down the track: 10 to 20 m behind the player.
+        Player.distanceOnCurve = 300f;
+        host.Tick(Dt);
+        bot.Death("test");
+        Assert.True(RunUntil(() => !bot.isDead, 100, Dt));
+        float behind = Player.distanceOnCurve - bot.distanceOnCurve;
+        Assert.InRange(behind, 10f, 21f);
+    }
+
+    [Fact]
+    public void The_players_death_brings_no_respawn_and_a_bot_whose_wait_ends_after_the_race_stays_dead()
+    {
+        LoadRace(EasyLevel, withoutTrackObjects: true);
+        Tap();
+        RideOn(Player);
+        var bot = Game.allDesks[1];
+        RideOn(bot);
+        bot.Death("test");
+        host.Tick(Dt);
+        Player.Death("test");
+        Assert.Equal(CoreController.EPlayState.Menu, CoreController.PlayState);
+        for (int i = 0; i < 120; i++) host.Tick(Dt);
+        Assert.True(Player.isDead);
+        Assert.True(bot.isDead);
+        Assert.DoesNotContain(log.Lines, l => l.Text == "-----Respawn");
+    }
+
+    [Fact]
+    public void A_new_race_has_its_own_spawner_and_the_old_one_hears_no_deaths()
+    {
+        LoadRace(EasyLevel);
+        var first = Spawner;
+        LoadRace(EasyLevel);
+        Assert.NotSame(first, DeskSpawner.get);
+        Assert.False(first);
+        Tap();
+        var bot = Game.allDesks[1];
+        RideOn(bot);
+        bot.Death("test");
+        Assert.True(RunUntil(() => !bot.isDead, 100, Dt));
+        Assert.Single(log.Lines, l => l.Text == "-----Respawn");
+    }
+}
