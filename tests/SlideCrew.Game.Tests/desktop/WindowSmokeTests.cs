@@ -44,10 +44,17 @@ public sealed class WindowSmokeTests : IDisposable
         var (code, output, error) = RunDesktop("--test-scene", "--frames", "4", "--screenshot", shot);
         Assert.True(code == 0, $"exit {code}: {error}");
         Assert.Contains("screenshot", output, StringComparison.Ordinal);
+        // The console stays quiet: no sound library chatter, at most the one missing-device warning, no raylib info.
+        Assert.DoesNotContain("ALSA lib", output + error, StringComparison.Ordinal);
+        Assert.DoesNotContain("INFO:", output, StringComparison.Ordinal);
+        Assert.True(error.Split(SlideCrew.Desktop.Audio.RaylibAudioBackend.NoDeviceMessage).Length <= 2, error);
 
         // A second camera drew the red box into a render texture, read back to its pixels.
-        var probe = System.Text.RegularExpressions.Regex.Match(output, @"render texture centre: (\d+) (\d+) (\d+)");
-        Assert.True(probe.Success, output);
+        // The probe is an info line: the log file has it, the console (warnings and errors only) does not.
+        var log = File.ReadAllText(Path.Combine(_folder, "data", "logs", "slidecrew.log"));
+        Assert.DoesNotContain("render texture centre", output, StringComparison.Ordinal);
+        var probe = System.Text.RegularExpressions.Regex.Match(log, @"render texture centre: (\d+) (\d+) (\d+)");
+        Assert.True(probe.Success, log);
         Assert.True(int.Parse(probe.Groups[1].Value) > 150 && int.Parse(probe.Groups[2].Value) < 80, probe.Value);
 
         var image = Raylib.LoadImage(shot);
@@ -160,6 +167,22 @@ public sealed class WindowSmokeTests : IDisposable
 
         Assert.Equal(1, process.ExitCode);
         Assert.Contains("No display found: run with --headless, or under xvfb-run", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Version_needs_no_display()
+    {
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "SlideCrew.Desktop.dll"));
+        info.ArgumentList.Add("--version");
+        info.Environment.Remove("DISPLAY");
+        info.Environment.Remove("WAYLAND_DISPLAY");
+        using var process = Process.Start(info)!;
+        var output = process.StandardOutput.ReadToEnd();
+        Assert.True(process.WaitForExit(60_000));
+
+        Assert.Equal(0, process.ExitCode);
+        Assert.StartsWith("SlideCrew ", output, StringComparison.Ordinal);
     }
 
     [Fact]
