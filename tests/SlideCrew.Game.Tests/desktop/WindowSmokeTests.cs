@@ -17,7 +17,11 @@ public sealed class WindowSmokeTests : IDisposable
             Directory.Delete(_folder, recursive: true);
     }
 
-    private (int Code, string Output, string Error) RunDesktop(params string[] args)
+    private (int Code, string Output, string Error) RunDesktop(params string[] args) => Run(display: true, args);
+
+    private (int Code, string Output, string Error) RunWithoutDisplay(params string[] args) => Run(display: false, args);
+
+    private (int Code, string Output, string Error) Run(bool display, string[] args)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "SlideCrew.Desktop.dll"));
@@ -25,6 +29,11 @@ public sealed class WindowSmokeTests : IDisposable
         info.ArgumentList.Add(Path.Combine(_folder, "data"));
         foreach (var a in args)
             info.ArgumentList.Add(a);
+        if (!display)
+        {
+            info.Environment.Remove("DISPLAY");
+            info.Environment.Remove("WAYLAND_DISPLAY");
+        }
         using var process = Process.Start(info)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
@@ -153,35 +162,16 @@ public sealed class WindowSmokeTests : IDisposable
     [Fact]
     public void Without_a_display_the_window_refuses_clearly()
     {
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "SlideCrew.Desktop.dll"));
-        info.ArgumentList.Add("--data-dir");
-        info.ArgumentList.Add(Path.Combine(_folder, "data"));
-        info.ArgumentList.Add("--frames");
-        info.ArgumentList.Add("2");
-        info.Environment.Remove("DISPLAY");
-        info.Environment.Remove("WAYLAND_DISPLAY");
-        using var process = Process.Start(info)!;
-        var error = process.StandardError.ReadToEnd();
-        Assert.True(process.WaitForExit(60_000));
-
-        Assert.Equal(1, process.ExitCode);
+        var (code, _, error) = RunWithoutDisplay("--frames", "2");
+        Assert.Equal(1, code);
         Assert.Contains("No display found: run with --headless, or under xvfb-run", error, StringComparison.Ordinal);
     }
 
     [Fact]
     public void Version_needs_no_display()
     {
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "SlideCrew.Desktop.dll"));
-        info.ArgumentList.Add("--version");
-        info.Environment.Remove("DISPLAY");
-        info.Environment.Remove("WAYLAND_DISPLAY");
-        using var process = Process.Start(info)!;
-        var output = process.StandardOutput.ReadToEnd();
-        Assert.True(process.WaitForExit(60_000));
-
-        Assert.Equal(0, process.ExitCode);
+        var (code, output, error) = RunWithoutDisplay("--version");
+        Assert.True(code == 0, $"exit {code}: {error}");
         Assert.StartsWith("SlideCrew ", output, StringComparison.Ordinal);
     }
 
