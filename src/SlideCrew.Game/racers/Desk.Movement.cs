@@ -247,8 +247,9 @@ public partial class Desk
             Log.Warning($"{name}: no skin renderer, keeping the sideways limit {horizontalOffsetLimit:f2}");
             return;
         }
-        // Measured in the desk's own frame, so a tumbling or turned desk gets the same limit as a level one.
-        var local = skin.localBounds;
+        // Measured on the rest shape in the desk's own frame, so a tumbling, turned or bent desk gets the
+        // same limit as a level one.
+        var local = skin is SkinnedMeshRenderer { sharedMesh: { } mesh } ? mesh.bounds : skin.localBounds;
         var toWorld = skin.transform.localToWorldMatrix;
         float min = float.PositiveInfinity, max = float.NegativeInfinity;
         for (int i = 0; i < 8; i++)

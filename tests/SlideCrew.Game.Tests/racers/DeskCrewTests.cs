@@ -100,6 +100,36 @@ public class DeskCrewTests : DeskScene
     }
 
     [Fact]
+    public void A_second_ram_during_a_boost_restarts_it_and_the_first_routine_ends_without_clearing_it()
+    {
+        var spline = BuildTrack(Straight(3000f, 300f));
+        var desk = SpawnOn(spline, 5f);
+        Connect(desk);
+        desk.HitImpact(10f);
+        var first = desk.hitImpactCoro;
+        for (int i = 0; i < 30; i++) host.Tick(1f / 60f);
+        Assert.True(desk.currentHitImpactSpeed > 10f);
+
+        float before = desk.currentHitImpactSpeed;
+        desk.HitImpact(40f);
+        // Forgotten and started again from 0: the new routine's first step (run at once) is one frame's rise.
+        Assert.Equal((35f + 40f) * 7f * Time.deltaTime, desk.currentHitImpactSpeed, 2);
+        Assert.True(desk.currentHitImpactSpeed < before);
+        Assert.NotSame(first, desk.hitImpactCoro);
+        var second = desk.hitImpactCoro;
+        // The first routine runs on to its end (it nears 45 first and then decays); the second keeps its handle.
+        Assert.True(RunUntil(() => desk.currentHitImpactSpeed > 70f, 60 * 3), "the second boost never rose toward 35 + 40");
+        Assert.True(RunUntil(() => desk.hitImpactCoro == null, 60 * 10));
+        Assert.NotNull(second);
+        // The handle is gone only once no boost is running any more: nothing writes a boost after it.
+        for (int i = 0; i < 60; i++)
+        {
+            Assert.Equal(0f, desk.currentHitImpactSpeed);
+            host.Tick(1f / 60f);
+        }
+    }
+
+    [Fact]
     public void Losing_the_last_passenger_kills_the_desk_once()
     {
         var spline = BuildTrack(Straight(600f, 60f));

@@ -168,11 +168,61 @@ public class DeskMovementTests : DeskScene
     [InlineData(1.3f, 2f, true, 1)]
     [InlineData(2.4f, 3f, true, 2)]
     [InlineData(0.5f, 2f, true, 0)]
+    [InlineData(2f, 2f, false, 0)]
     public void A_landing_off_centre_costs_crew_or_misses(float offset, float limit, bool connects, int lost)
+        => LandOffCentre(offset, limit, connects, lost, crew: 5);
+
+    [Fact]
+    public void A_landing_that_costs_the_whole_crew_kills_right_after_connecting()
+    {
+        var desk = LandOffCentre(2.4f, 3f, true, 2, crew: 2);
+        Assert.True(desk.isDead);
+        Assert.True(log.Contains("die by reason: Passengers count is 0"));
+    }
+
+    [Theory]
+    [InlineData(2.5f, false)]
+    [InlineData(2f, true)]
+    public void A_desk_still_rising_fast_passes_through_a_tube(float rise, bool connects)
     {
         var spline = BuildTrack(Straight(600f, 0f));
         var desk = SpawnOn(spline, 100f);
         host.Tick(1f / 60f);
+        var sample = spline.GetSampleAtDistance(100f);
+        desk.transform.position = sample.location - Vector3.UnitY * 0.1f;
+        desk.transform.rotation = sample.Rotation;
+        desk.connectDelay = 0f;
+        desk.moveLogic = Desk.EMoveLogic.Rigidbody;
+        // The air step takes off this frame's gravity before the connection looks at the rise.
+        desk.velocity = new Vector3(0, rise + 9.81f * 1.75f / 60f, 10f);
+        host.Tick(1f / 60f);
+        Assert.Equal(connects, desk.moveLogic == Desk.EMoveLogic.Kinematic);
+    }
+
+    [Fact]
+    public void Riding_steering_and_flying_desks_allocate_nothing_per_frame()
+    {
+        var spline = BuildTrack(Straight(3000f, 300f));
+        var desks = new[] { SpawnOn(spline, 5f, "A"), SpawnOn(spline, 40f, "B"), SpawnOn(spline, 80f, "C") };
+        foreach (var d in desks) Connect(d);
+        desks[2].Jump();
+        for (int i = 0; i < 60; i++) host.Tick(1f / 60f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 60; i++)
+        {
+            desks[0].balancePassengersOffset = MathF.Sin(i * 0.2f) * 0.3f;
+            host.Tick(1f / 60f);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(Desk.EMoveLogic.Rigidbody, desks[2].moveLogic);
+    }
+
+    private Desk LandOffCentre(float offset, float limit, bool connects, int lost, int crew)
+    {
+        var spline = BuildTrack(Straight(600f, 0f));
+        var desk = SpawnOn(spline, 100f);
+        host.Tick(1f / 60f);
+        while (desk.m_passengers.Count > crew) desk.DropPassenger();
         desk.horizontalOffsetLimit = limit;
         // A wide box, its centre `offset` to the side of the axis it falls onto.
         ((BoxCollider)desk.m_collider!).size = new Vector3(8f, 0.6f, 2.4f);
@@ -183,7 +233,8 @@ public class DeskMovementTests : DeskScene
         desk.connectDelay = 0f;
         desk.moveLogic = Desk.EMoveLogic.Rigidbody;
         host.Tick(1f / 60f);
-        Assert.Equal(connects, desk.moveLogic == Desk.EMoveLogic.Kinematic);
-        Assert.Equal(5 - lost, desk.m_passengers.Count);
+        Assert.Equal(connects, desk.moveLogic == Desk.EMoveLogic.Kinematic || desk.isDead);
+        Assert.Equal(crew - lost, desk.m_passengers.Count);
+        return desk;
     }
 }
