@@ -7,19 +7,23 @@ public sealed class DeskVisibleChecker : Behaviour
 {
     public Desk? m_desk;
 
-    protected override void Start()
-    {
-        var root = transform.root;
-        m_desk = root.GetComponent<Desk>();
-    }
+    // Found on waking, not only at start: a desk spawned this frame is drawn, and may become visible,
+    // before its components' starts run, and that first change is sent only once.
+    protected override void Awake() => FindDesk();
+
+    protected override void Start() => FindDesk();
+
+    private void FindDesk() => m_desk = transform.root.GetComponent<Desk>();
 
     protected override void OnBecameVisible()
     {
+        if (!m_desk) FindDesk();
         if (m_desk) m_desk!.isVisible = true;
     }
 
     protected override void OnBecameInvisible()
     {
+        if (!m_desk) FindDesk();
         if (m_desk) m_desk!.isVisible = false;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SlideCrew.Engine;
+using SlideCrew.Engine.Rendering;
 using SlideCrew.Game.Racers;
 using SlideCrew.Game.Tests.Race;
 
@@ -138,6 +139,19 @@ public class AIDeskTests : RaceTest
         PlayerAhead(bots[0], 200f);
         Assert.NotNull(AIDesk.currentOvertakeDesk);
         Assert.NotSame(gone, AIDesk.currentOvertakeDesk);
+    }
+
+    [Fact]
+    public void A_bot_knows_whether_the_camera_sees_it()
+    {
+        var bots = StartRace();
+        var bot = bots[0];
+        host.Tick(Dt);
+        Assert.True(bot.isVisible, "the bot ahead of the player is on screen");
+        bot.EnableCinematicControll();
+        bot.transform.position = Camera.main!.transform.position - Camera.main.transform.forward * 50f;
+        host.Tick(Dt);
+        Assert.False(bot.isVisible, "behind the camera it is off screen");
     }
 
     [Fact]

@@ -164,6 +164,37 @@ public class PlayerDeskTests : RaceTest
     }
 
     [Fact]
+    public void Every_connection_after_the_first_pays_coins_and_shakes_the_camera()
+    {
+        var player = StartRace();
+        Assert.Equal(0, Game.sessionReward);
+        player.Jump();
+        Assert.True(RunUntil(() => player.moveLogic == Desk.EMoveLogic.Kinematic, 240), "the desk lands on the tube again");
+        Assert.True(Game.sessionReward >= 15, $"a landing pays at least 15 coins, got {Game.sessionReward}");
+        Assert.Equal(0.3f, Fx.CameraShake.get!.d, 1);
+    }
+
+    [Fact]
+    public void The_progress_bar_follows_the_desk_and_the_camera_looks_13_m_ahead_until_the_last_13_m()
+    {
+        var player = StartRace();
+        // Hold the camera still so the look point it would consume stays readable.
+        var camera = Fx.CameraController.get!;
+        camera.enabled = false;
+        camera.lookPoint = Vector3.Zero;
+        host.Tick(1f / 60f);
+        float length = Track.Length;
+        Assert.Equal(player.distanceOnCurve / length, UIController.get!.progress, 3);
+        Assert.Equal(Track.GetSampleAtDistance(player.distanceOnCurve + 13f).location, camera.lookPoint);
+
+        player.distanceOnCurve = length - 12f;
+        host.Tick(1f / 60f);
+        camera.lookPoint = Vector3.Zero;
+        host.Tick(1f / 60f);
+        Assert.Equal(Vector3.Zero, camera.lookPoint);
+    }
+
+    [Fact]
     public void The_players_death_loses_the_race_and_its_statics_go_with_the_scene()
     {
         var player = StartRace();
