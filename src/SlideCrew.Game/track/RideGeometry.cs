@@ -36,10 +36,7 @@ public static class RideGeometry
     /// <summary>Length of the desk's collider along the track.</summary>
     public const float ColliderLength = 2.4f;
 
-    /// <summary>
-    /// Farthest a desk travels in one frame: top speed with a full ram boost at the slowest frame
-    /// rate the race keeps up with.
-    /// </summary>
+    /// <summary>Farthest a desk travels in one frame: top speed with a ram boost.</summary>
     public const float MaxTravelPerFrame = 3.7f;
 
     /// <summary>Most frames that pass between two overlap tests (tests run at the fixed steps only).</summary>
