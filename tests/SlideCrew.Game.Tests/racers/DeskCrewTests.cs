@@ -88,6 +88,29 @@ public class DeskCrewTests : DeskScene
         Assert.Equal(6, rammer.m_passengers.Count);
     }
 
+    [Theory]
+    // how far B stands ahead of A (1.5 m to its side, boxes overlapping), whether A rams, whether B rams
+    [InlineData(0f, false, false)]
+    [InlineData(0.5f, true, false)]
+    [InlineData(-0.5f, false, true)]
+    public void After_the_race_only_the_desk_behind_rams_and_no_crew_changes_hands(float ahead, bool aRams, bool bRams)
+    {
+        CoreController.PlayState = CoreController.EPlayState.Menu;
+        var a = SpawnAt(new Vector3(0, 100, 0), "A");
+        var b = SpawnAt(new Vector3(1.5f, 100, ahead), "B");
+        a.currentSpeed = b.currentSpeed = 20f;
+        host.Tick(1f / 60f);
+        host.Tick(1f / 60f);
+        Assert.Equal(aRams, a.hitDelayTimeout > 0f || a.currentSpeed < 20f);
+        Assert.Equal(bRams, b.hitDelayTimeout > 0f || b.currentSpeed < 20f);
+        Assert.Equal(aRams ? 10f : 20f, a.currentSpeed);
+        Assert.Equal(bRams ? 10f : 20f, b.currentSpeed);
+        Assert.Equal(5, a.m_passengers.Count);
+        Assert.Equal(5, b.m_passengers.Count);
+        Assert.Null(a.hitImpactCoro);
+        Assert.Null(b.hitImpactCoro);
+    }
+
     [Fact]
     public void Rams_only_hit_the_desk_ahead_and_pause_after_a_ram()
     {

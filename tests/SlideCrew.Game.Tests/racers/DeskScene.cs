@@ -83,6 +83,14 @@ public abstract class DeskScene : GameTest
         return desk;
     }
 
+    /// <summary>A desk standing at a pose, away from any track.</summary>
+    protected static Desk SpawnAt(Vector3 position, string name = "Desk")
+    {
+        var desk = Object.Instantiate(Resources.Load<GameObject>(DeskTemplate)!, position, Quaternion.Identity).GetComponent<Desk>()!;
+        desk.gameObject.name = name;
+        return desk;
+    }
+
     /// <summary>Runs until the desk rides a tube.</summary>
     protected void Connect(Desk desk) => Assert.True(RunUntil(() => desk.moveLogic == Desk.EMoveLogic.Kinematic, 30), "the desk never connected");
 
