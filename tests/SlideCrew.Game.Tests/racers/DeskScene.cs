@@ -17,8 +17,8 @@ namespace SlideCrew.Game.Tests.Racers;
 public abstract class DeskScene : GameTest
 {
     public const string DeskTemplate = "TestDesk";
-    public const float BoardWidth = 2f;
-    public const float RideOffset = -2.4f;
+    public const float BoardWidth = 2f * RideGeometry.DeskHalfWidth;
+    public const float RideOffset = RideGeometry.DeskVerticalOffset;
 
     protected DeskScene()
     {
@@ -111,10 +111,12 @@ public abstract class DeskScene : GameTest
         body.useGravity = false;
         var box = root.AddComponent<BoxCollider>();
         box.isTrigger = true;
-        box.size = new Vector3(BoardWidth, 0.6f, 2.4f);
-        box.center = new Vector3(0, 0.3f, 0);
+        // The ride envelope's box: its bottom at the board's underside, the desk's origin.
+        box.size = new Vector3(BoardWidth, RideGeometry.ColliderHeight, RideGeometry.ColliderLength);
+        box.center = new Vector3(0, RideGeometry.ColliderHeight / 2f, 0);
         var desk = root.AddComponent<Desk>();
         desk.verticalOffset = RideOffset;
+        desk.dropAngularBalance = RideGeometry.MaxTiltDegrees;
         desk.m_collider = box;
 
         var board = Part(root.transform, "Board", MeshBuilder.Box(new Vector3(BoardWidth, 0.2f, 2.4f)), new Vector3(0, 0.1f, 0));
