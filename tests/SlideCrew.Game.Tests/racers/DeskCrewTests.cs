@@ -168,6 +168,30 @@ public class DeskCrewTests : DeskScene
     }
 
     [Fact]
+    public void A_fallen_passenger_tumbles_away_touching_nothing_and_is_cleared_with_its_agent()
+    {
+        var spline = BuildTrack(Straight(600f, 60f));
+        var desk = SpawnOn(spline, 5f);
+        Connect(desk);
+        for (int i = 0; i < 10; i++) host.Tick(1f / 60f);
+        var fallen = desk.DropPassenger()!;
+        var agent = fallen.m_linkedNavMeshAgent!;
+        Assert.Null(fallen.m_desk);
+        Assert.Null(fallen.transform.parent);
+        Assert.False(agent.enabled);
+        Assert.False(fallen.GetComponent<Collider>()!.enabled);
+        Assert.False(fallen.GetComponent<Rigidbody>()!.isKinematic);
+        float y = fallen.transform.position.Y;
+        for (int i = 0; i < 60; i++) host.Tick(1f / 60f);
+        Assert.True(fallen.transform.position.Y < y - 1f, "the fallen passenger does not fall");
+
+        for (int i = 0; i < 60 * DeskPassenger.FallenLifetime; i++) host.Tick(1f / 60f);
+        Assert.False(fallen);
+        Assert.False(agent);
+        Assert.Equal(4, desk.virtualDesk!.GetComponentsInChildren<NavMeshAgent>(true).Length);
+    }
+
+    [Fact]
     public void An_immortal_or_parked_desk_keeps_its_crew_against_obstacles()
     {
         var spline = BuildTrack(Straight(600f, 60f));
