@@ -151,7 +151,7 @@ public class FinishTests : RaceTest
         LoadRace(NoBotsLevel);
         var finish = TheFinish;
         Assert.Equal("x1.5", finish.multiplingObjects[1].multyTexts[0].text);
-        Assert.Equal("x2", finish.multiplingObjects[2].multyTexts[1].text);
+        Assert.Equal("x2", finish.multiplingObjects[2].multyTexts[0].text);
         Assert.False(finish.multiplingObjects[^1].flashLights[0].gameObject.activeSelf);
         var block = new MaterialPropertyBlock();
         finish.flashLights[0].GetPropertyBlock(block);
