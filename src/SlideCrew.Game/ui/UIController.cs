@@ -24,11 +24,15 @@ public sealed class UIController : Behaviour
     {
         get = this;
         Core.EventsController.OnNewSceneLoaded += OnNewSceneLoaded;
+        Core.EventsController.OnGameOver += OnGameOver;
+        Core.EventsController.OnTapToPlay += OnGameStart;
     }
 
     protected override void OnDestroy()
     {
         Core.EventsController.OnNewSceneLoaded -= OnNewSceneLoaded;
+        Core.EventsController.OnGameOver -= OnGameOver;
+        Core.EventsController.OnTapToPlay -= OnGameStart;
         if (get == (object)this) get = null;
     }
 
@@ -37,9 +41,34 @@ public sealed class UIController : Behaviour
 
     private System.Collections.IEnumerator AfterLoad()
     {
+        if (winPanel) winPanel!.gameObject.SetActive(false);
+        if (losePanel) losePanel!.gameObject.SetActive(false);
         yield return new WaitForSecondsRealtime(0.3f);
         HideLoadingPanel();
         if (tapToPlay) tapToPlay!.Show();
+    }
+
+    private void OnGameStart()
+    {
+        if (gameplayPanel) gameplayPanel!.Show();
+    }
+
+    /// <summary>The race ended: the HUD goes; the win panel comes 0.3 s later, the lose panel 0.5 s later (real time).</summary>
+    private void OnGameOver(Core.EventsController.EGameOverReason reason)
+    {
+        if (gameplayPanel) gameplayPanel!.Hide();
+        if (reason == Core.EventsController.EGameOverReason.Win)
+        {
+            if (losePanel) losePanel!.gameObject.SetActive(false);
+            StartCoroutine(ShowLater(winPanel, 0.3f));
+        }
+        else if (reason == Core.EventsController.EGameOverReason.Lose) StartCoroutine(ShowLater(losePanel, 0.5f));
+    }
+
+    private static System.Collections.IEnumerator ShowLater(UIPanel? panel, float seconds)
+    {
+        yield return new WaitForSecondsRealtime(seconds);
+        if (panel) panel!.Show();
     }
 
     public void ShowLoadingPanel()

@@ -165,6 +165,31 @@ public class GameControllerTests : RaceTest
     }
 
     [Fact]
+    public void After_a_win_the_coins_are_banked_and_the_next_level_loads_after_a_loss_the_same_level_again()
+    {
+        LoadRace(NoBotsLevel, withoutTrackObjects: true);
+        Tap();
+        RideOn(Player);
+        Game.AddSessionReward(40);
+        float coins = PlayerData.playerMoney;
+        var first = Game;
+        Player.distanceOnCurve = Track.Length - 5f;
+        Assert.True(RunUntil(() => GameController.get && GameController.get != first && GameController.get!.allDesks.Count > 0, 60 * 20), "no next race");
+        Assert.Equal(NoBotsLevel + 1, PlayerData.LevelIndex);
+        Assert.True(PlayerData.playerMoney >= coins + 40f);
+        Assert.Equal(CoreController.EPlayState.Menu, CoreController.PlayState);
+
+        var second = Game;
+        Tap();
+        RideOn(Player);
+        float banked = PlayerData.playerMoney;
+        KillPlane.get!.transform.position = Player.transform.position + new System.Numerics.Vector3(0, 50f, 0);
+        Assert.True(RunUntil(() => GameController.get && GameController.get != second && GameController.get!.allDesks.Count > 0, 60 * 20), "no replay");
+        Assert.Equal(NoBotsLevel + 1, PlayerData.LevelIndex);
+        Assert.Equal(banked, PlayerData.playerMoney);
+    }
+
+    [Fact]
     public void Statics_of_the_race_are_cleared_with_its_scene()
     {
         LoadRace(NoBotsLevel);

@@ -31,11 +31,20 @@ public static class CoreRigTemplate
         root.tapToPlay = StartScreen(canvasRect);
         root.gameplayPanel = Panel(canvasRect, "GameplayPanel");
         root.playRect = PlayRect(root.gameplayPanel.transform);
-        root.winPanel = Panel(canvasRect, "WinPanel");
-        root.losePanel = Panel(canvasRect, "LosePanel");
+        root.winPanel = EndOfRace<UIWinPanel>(canvasRect, "WinPanel", "YOU WIN!");
+        root.losePanel = EndOfRace<UILosePanel>(canvasRect, "LosePanel", "TRY AGAIN");
         root.loadingPanel = LoadingScreen(canvasRect);
         root.settingsPanel = Panel(canvasRect, "SettingsPanel");
         return rig;
+    }
+
+    /// <summary>An end-of-race panel: its title over the race, and what it does with the race.</summary>
+    private static UIPanel EndOfRace<T>(Transform parent, string name, string title) where T : UIEndOfRacePanel, new()
+    {
+        var panel = Panel(parent, name);
+        UiKit.Label(panel.transform, "Title", title, 64, new Color(1f, 0.92f, 0.3f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0, 140), new Vector2(520, 90), bold: true);
+        panel.gameObject.AddComponent<T>();
+        return panel;
     }
 
     private static UIPanel Panel(Transform parent, string name)
