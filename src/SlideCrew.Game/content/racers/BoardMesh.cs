@@ -11,18 +11,18 @@ namespace SlideCrew.Game.Content.Racers;
 /// </summary>
 public static class BoardMesh
 {
-    public const float Width = 2f;
+    public const float Width = 2f * Track.RideGeometry.DeskHalfWidth;
     public const float Length = 2.6f;
     public const float CornerRadius = 0.5f;
 
     /// <summary>Height of the deck above the board's origin.</summary>
     public const float DeckHeight = 0.12f;
 
-    /// <summary>Depth of the belly's centre below the origin.</summary>
-    public const float BellyDepth = 0.15f;
-
-    /// <summary>How far the belly rises at the side edges, so it sits in the round trough.</summary>
-    public const float BellyRise = 0.2f;
+    /// <summary>
+    /// Depth of the belly's centre below the origin; at the side edges the belly rises to the origin, so a
+    /// board whose origin rides where the trough's floor meets its edges sits in the round floor.
+    /// </summary>
+    public const float BellyDepth = 0.2f;
 
     /// <summary>
     /// The bones, a chain from the tail to the nose, in the board's space: bending each of the two front ones
@@ -117,7 +117,7 @@ public static class BoardMesh
     private static float Bottom(float x)
     {
         float u = x / (Width * 0.5f);
-        return -BellyDepth + BellyRise * u * u;
+        return -BellyDepth * (1f - u * u);
     }
 
     /// <summary>The nose's upward sweep over the front fifth of the board.</summary>

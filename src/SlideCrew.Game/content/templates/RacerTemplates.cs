@@ -4,6 +4,7 @@ using SlideCrew.Engine.Animation;
 using SlideCrew.Engine.Rendering;
 using SlideCrew.Game.Content.Racers;
 using SlideCrew.Game.Racers;
+using SlideCrew.Game.Track;
 using static SlideCrew.Game.Content.ContentKit;
 
 namespace SlideCrew.Game.Content.Templates;
@@ -15,15 +16,12 @@ public static class RacerTemplates
     public const string BotDeskName = "AIDesk";
     public const string CharacterName = "Character";
 
-    /// <summary>Riding height: the board's origin this far from the tube's axis, toward the floor.</summary>
-    public const float RideOffset = -(TrackLook.Radius - BoardMesh.BellyDepth);
-
     /// <summary>
-    /// The desk's collider, along the board's length a little longer than the board: rams and track objects
-    /// are found by overlap at the fixed steps.
+    /// The desk's collider: as wide as the board, standing on the desk's origin, along the board's length a
+    /// little longer than the board (rams and track objects are found by overlap at the fixed steps).
     /// </summary>
-    public static readonly Vector3 ColliderSize = new(BoardMesh.Width, 1f, BoardMesh.Length + 0.6f);
-    public static readonly Vector3 ColliderCenter = new(0f, 0.35f, 0f);
+    public static readonly Vector3 ColliderSize = new(2f * RideGeometry.DeskHalfWidth, RideGeometry.ColliderHeight, BoardMesh.Length + 0.6f);
+    public static readonly Vector3 ColliderCenter = new(0f, RideGeometry.ColliderHeight * 0.5f, 0f);
 
     /// <summary>The crew's spots on the deck, in the desk's space: where a crew of eight stands at rest.</summary>
     public static readonly Vector3[] CrewSpots =
@@ -76,7 +74,8 @@ public static class RacerTemplates
         collider.size = ColliderSize;
 
         var desk = root.AddComponent<T>();
-        desk.verticalOffset = RideOffset;
+        desk.verticalOffset = RideGeometry.DeskVerticalOffset;
+        desk.dropAngularBalance = RideGeometry.MaxTiltDegrees;
         desk.m_collider = collider;
         desk.m_body = body;
 
