@@ -110,16 +110,16 @@ public sealed class PlayerDesk : Desk
         transform.rotation = QuaternionMath.AngleAxis(a * 5f, -transform.forward) * transform.rotation;
     }
 
-    /// <summary>A tap jumps off the tube; in the air it does nothing.</summary>
+    /// <summary>A tap jumps off the tube; in the air, or parked by the finish, it does nothing.</summary>
     public void Tap()
     {
-        if (moveLogic == EMoveLogic.Kinematic) Jump();
+        if (moveLogic == EMoveLogic.Kinematic && !cinematicControll) Jump();
     }
 
-    /// <summary>Releasing after a downward drag of more than 15 % of the screen's height jumps.</summary>
+    /// <summary>Releasing after a downward drag of more than 15 % of the screen's height jumps (not once the finish has the desk).</summary>
     public void OnPointerUp()
     {
-        if (jumpAngular > 3f && moveLogic == EMoveLogic.Kinematic)
+        if (jumpAngular > 3f && moveLogic == EMoveLogic.Kinematic && !cinematicControll)
         {
             Jump();
             var audio = Audio.AudioData.Get;

@@ -120,6 +120,14 @@ public class PlayerDeskTests : RaceTest
         Release(Centre);
         host.Tick(1f / 60f);
         Assert.True(player.velocity.Y < velocity.Y, "a tap in the air does not jump again");
+
+        // Back on the tube but taken over by the finish: a tap leaves it parked.
+        Assert.True(RunUntil(() => player.moveLogic == Desk.EMoveLogic.Kinematic, 240));
+        player.EnableCinematicControll();
+        Press(Centre);
+        Release(Centre);
+        host.Tick(1f / 60f);
+        Assert.Equal(Desk.EMoveLogic.Kinematic, player.moveLogic);
     }
 
     [Fact]
