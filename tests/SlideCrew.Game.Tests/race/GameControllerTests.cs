@@ -158,6 +158,11 @@ public class GameControllerTests : RaceTest
             Assert.DoesNotContain(TheFinish.placeInfos, p => p.isPlayer);
         }
         Assert.Equal(CoreController.EPlayState.Menu, CoreController.PlayState);
+        var reports = Analytics.recentEvents.Where(e => e.level == "Level_" + EasyLevel).ToList();
+        Assert.Equal(AnalyticsEvent.GameStarted, reports[^2].name);
+        Assert.Equal(AnalyticsEvent.GameFinished, reports[^1].name);
+        Assert.Equal(events.Contains("over:Win"), reports[^1].complete);
+        Assert.Equal(Player.place, reports[^1].score);
         // Nothing is left waiting on the race: a few more frames change nothing.
         int count = events.Count;
         for (int i = 0; i < 120; i++) host.Tick(1f / 60f);

@@ -39,6 +39,7 @@ public static class GameScene
         if (catalogue != null) levels.allLevelTemplates = new List<BalanceLevelData>(catalogue.levels);
         var controller = root.AddComponent<GameController>();
         controller.coreInit = init;
+        root.AddComponent<AnalyticService>();
 
         var sun = new GameObject("Sun");
         sun.transform.rotation = Euler(50f, -30f, 0f);
