@@ -1,6 +1,8 @@
+using SlideCrew.Desktop.Autoplay;
 using SlideCrew.Desktop.Bench;
 using SlideCrew.Desktop.Cli;
 using SlideCrew.Desktop.Headless;
+using SlideCrew.Desktop.Races;
 using SlideCrew.Desktop.Rendering;
 using SlideCrew.Desktop.Session;
 using SlideCrew.Desktop.Window;
@@ -61,7 +63,9 @@ internal static class DesktopApp
         }
         try
         {
-            return DesktopWindow.Run(options, g => new EngineContent(game, g, showFps: options.Debug), output, error);
+            var races = RaceReport.SeriesFor(options, output);
+            var code = DesktopWindow.Run(options, g => new EngineContent(game, g, showFps: options.Debug, options.Autoplay ? new RacePilot() : null, races), output, error);
+            return code == ExitCodes.Ok ? RaceReport.ExitCode(races, error) : code;
         }
         finally
         {
@@ -70,6 +74,5 @@ internal static class DesktopApp
     }
 
     // Options the parser still knows but that do nothing yet: refused, so a script never waits on a run that cannot end.
-    private static string? Unavailable(DesktopOptions o) =>
-        o.Autoplay ? "--autoplay" : o.Races != null ? "--races" : o.Bench ? "--bench" : null;
+    private static string? Unavailable(DesktopOptions o) => o.Bench ? "--bench" : null;
 }
