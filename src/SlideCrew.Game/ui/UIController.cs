@@ -1,4 +1,5 @@
 using SlideCrew.Engine;
+using SlideCrew.Engine.UI;
 
 namespace SlideCrew.Game.UI;
 
@@ -81,7 +82,14 @@ public sealed class UIController : Behaviour
         if (loadingPanel) loadingPanel!.Hide();
     }
 
-    /// <summary>The praise last shown and its coins (the HUD draws it once the race HUD has its widgets).</summary>
+    /// <summary>The connection praise: its group, the praise's name and the coins it earned.</summary>
+    public CanvasGroup? masteringMessagePanel;
+    public Text? masteringMessageText;
+    public Text? masteringCointsText;
+
+    private static readonly string[] s_messageNames = ["Awesome", "Good", "Connected"];
+
+    /// <summary>The praise last shown and its coins.</summary>
     public EMasteringMessage lastMasteringMessage { get; private set; }
 
     public int lastMasteringCoins { get; private set; }
@@ -95,6 +103,24 @@ public sealed class UIController : Behaviour
         lastMasteringMessage = message;
         lastMasteringCoins = coinsReward;
         masteringMessagesShown++;
+        if (!masteringMessagePanel) return;
+        masteringMessagePanel!.gameObject.SetActive(true);
+        if (masteringCointsText) masteringCointsText!.text = "+" + coinsReward.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        int index = (int)message;
+        if (masteringMessageText) masteringMessageText!.text = index >= 0 && index < s_messageNames.Length ? s_messageNames[index] : message.ToString();
+        // Each message hides 2 s after itself; an earlier one's hide is not cancelled.
+        StartCoroutine(HideMasteringLater());
+    }
+
+    private System.Collections.IEnumerator HideMasteringLater()
+    {
+        yield return new WaitForSecondsRealtime(2f);
+        HideMasteringPanel();
+    }
+
+    public void HideMasteringPanel()
+    {
+        if (masteringMessagePanel) masteringMessagePanel!.gameObject.SetActive(false);
     }
 
     public void UpdateProgress(float value) => progress = value;

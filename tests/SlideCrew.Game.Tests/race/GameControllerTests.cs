@@ -85,6 +85,23 @@ public class GameControllerTests : RaceTest
         Assert.Equal(1, raised);
     }
 
+    [Fact]
+    public void The_praise_shows_its_name_and_coins_and_each_message_hides_two_seconds_after_itself()
+    {
+        LoadRace(NoBotsLevel);
+        var ui = UIController.get!;
+        Game.OnPlayerConnectReward(0.6f);
+        Assert.True(ui.masteringMessagePanel!.gameObject.activeSelf);
+        Assert.Equal("Connected", ui.masteringMessageText!.text);
+        Assert.Equal("+15", ui.masteringCointsText!.text);
+        for (int i = 0; i < 60; i++) host.Tick(1f / 60f);
+        Game.OnPlayerConnectReward(0.3f);
+        Assert.Equal("Good", ui.masteringMessageText.text);
+        // The first message's own hide comes 2 s after it, though a second one came in between.
+        for (int i = 0; i < 66; i++) host.Tick(1f / 60f);
+        Assert.False(ui.masteringMessagePanel.gameObject.activeSelf);
+    }
+
     [Theory]
     [InlineData(7, 2.5f, 17)]
     [InlineData(10, 1.3f, 13)]
