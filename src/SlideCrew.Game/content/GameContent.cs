@@ -30,6 +30,7 @@ public static class GameContent
         Resources.RegisterTemplate(CoreController.TemplateName, CoreRigTemplate.Build);
         TrackObjectTemplates.Register();
         RacerTemplates.Register();
+        EffectTemplates.Register();
         SceneManager.Register(GameScene.Name, GameScene.Build);
         SceneManager.Register(MenuScene.Name, MenuScene.Build);
     }
