@@ -62,7 +62,10 @@ public static class CoreRigTemplate
     private static UIPanel EndOfRace<T>(Transform parent, string name, string title) where T : UIEndOfRacePanel, new()
     {
         var panel = Panel(parent, name);
-        UiKit.Label(panel.transform, "Title", title, 64, new Color(1f, 0.92f, 0.3f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0, 140), new Vector2(520, 90), bold: true);
+        var label = UiKit.Label(panel.transform, "Title", title, 64, new Color(1f, 0.92f, 0.3f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0, 330), new Vector2(520, 90), bold: true);
+        var outline = label.gameObject.AddComponent<Outline>();
+        outline.effectColor = new Color(0.12f, 0.08f, 0.3f, 0.9f);
+        outline.effectDistance = new Vector2(3f, -3f);
         panel.gameObject.AddComponent<T>();
         return panel;
     }
