@@ -32,7 +32,9 @@ internal sealed class EngineSession : IDisposable
         {
             // The pilot plays on a fresh save in memory: its wins never move the player's level or coins, and the
             // same command starts from the same level every time (--level, else the first).
-            Physics.useWorkerThreads = true;
+            // One thread: the deterministic solver gives the same race either way, and a race's few awake bodies
+            // step faster alone than handed to the worker pool (measured: 1.7-1.9 against 2.1-2.4 ms a frame).
+            Physics.useWorkerThreads = false;
             Application.persistentDataPath = options.DataDir;
             Log.OpenFile(Path.Combine(options.DataDir, LogFile), header);
             _game = GameSession.Start(new GameStartOptions
