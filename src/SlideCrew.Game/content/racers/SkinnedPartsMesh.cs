@@ -5,8 +5,8 @@ using SlideCrew.Engine.Rendering;
 namespace SlideCrew.Game.Content.Racers;
 
 /// <summary>
-/// Merges simple part meshes, each following one bone rigidly, into one skinned mesh: one renderer (one
-/// draw) for a whole figure or board instead of one per part, and the bones still bend it.
+/// Merges simple part meshes, each following one bone rigidly, into one mesh: skinned (the bones bend it,
+/// one renderer for a whole board) or rigid (the parts of one bone, hung under that bone).
 /// </summary>
 public sealed class SkinnedPartsMesh
 {
@@ -102,6 +102,17 @@ public sealed class SkinnedPartsMesh
         for (int i = 0; i < bindposes.Length; i++)
             Matrix4x4.Invert(boneToMesh[i], out bindposes[i]);
         mesh.bindposes = bindposes;
+        mesh.SetTriangles(_triangles, 0);
+        return mesh;
+    }
+
+    /// <summary>The mesh without bone weights, in the space the parts were placed in.</summary>
+    public Mesh BuildRigid(string name)
+    {
+        var mesh = new Mesh(name);
+        mesh.SetVertices(_vertices);
+        mesh.SetNormals(_normals);
+        mesh.SetColors(_colors);
         mesh.SetTriangles(_triangles, 0);
         return mesh;
     }
