@@ -107,7 +107,7 @@ public sealed class CameraController : Behaviour
         flat = flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : Vector3.UnitZ;
         var desired = t.position + Vector3.UnitY * upOffset - flat * backOffset;
         float k = warp ? 1f : Math.Clamp(dt * followRate, 0f, 1f);
-        if (!dead) transform.position = Vector3.Lerp(transform.position, desired, k);
+        transform.position = Vector3.Lerp(transform.position, desired, k);
         var toAim = aim - transform.position;
         if (toAim.LengthSquared() < 1e-6f) return;
         var goal = QuaternionMath.LookRotation(Vector3.Normalize(toAim), Vector3.UnitY);
@@ -119,6 +119,18 @@ public sealed class CameraController : Behaviour
     /// <summary>The track's direction at the target and a point ahead of it on the track (the target's own axis off the track).</summary>
     private Vector3 TrackForward(Transform t, out Vector3 ahead)
     {
+        // In the air the desk's distance along the track stands still: follow its flight instead.
+        if (_targetDesk && _targetDesk!.moveLogic == Desk.EMoveLogic.Rigidbody)
+        {
+            var v = _targetDesk.velocity;
+            var flatV = new Vector3(v.X, 0f, v.Z);
+            if (flatV.LengthSquared() > 1f)
+            {
+                var dir = Vector3.Normalize(flatV);
+                ahead = t.position + dir * lookAhead - Vector3.UnitY * 2f;
+                return dir;
+            }
+        }
         var spline = BalanceLevelGenerator.get ? BalanceLevelGenerator.get!.currentLevelSpline : null;
         if (spline && _targetDesk && spline!.Length > 0f)
         {
