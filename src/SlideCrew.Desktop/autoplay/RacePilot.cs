@@ -12,9 +12,10 @@ namespace SlideCrew.Desktop.Autoplay;
 /// The built-in pilot of the player's desk. It reads the race but acts only as a finger would: each frame, before
 /// the engine's tick, it decides its finger events (<see cref="Events"/>), which go to the UI's event system like
 /// the mouse's or a touch's. It taps the start screen; on the tube it holds a steering finger and drags it sideways
-/// so the crew's balance brings the desk back to the tube's centre; it taps to jump where the flight comes down onto
-/// a tube further along the track than the ride would get (a cut onto a lower stretch); in the air it turns the
-/// flight toward the tube it comes down on. Nothing here allocates per frame.
+/// so the crew's balance brings the desk back to the tube's centre, or tilts it up the wall past an obstacle ahead;
+/// it taps to jump where the flight comes down onto a tube further along the track than the ride would get (a cut
+/// onto a lower stretch), or over an obstacle no tilt clears; in the air it turns the flight toward the tube it comes
+/// down on. Nothing here allocates per frame (the obstacles are listed once per race).
 /// </summary>
 public sealed class RacePilot : IPointerSource
 {
@@ -50,6 +51,10 @@ public sealed class RacePilot : IPointerSource
     private int _lookCountdown;
     private bool _hasTarget;
     private Vector3 _target;
+    private float _takeOff;
+    private float _flown;
+    private bool _hasFlightStart;
+    private Vector3 _lastAir;
 
     /// <summary>Taps given on the start screen.</summary>
     public int StartTaps { get; private set; }
@@ -106,6 +111,9 @@ public sealed class RacePilot : IPointerSource
     private void Ride(PlayerDesk desk)
     {
         _hasTarget = false;
+        _takeOff = desk.distanceOnCurve;
+        _flown = 0f;
+        _hasFlightStart = false;
         if (--_lookCountdown <= 0)
         {
             _lookCountdown = JumpLookInterval;
@@ -113,18 +121,80 @@ public sealed class RacePilot : IPointerSource
             {
                 Tap();
                 Jumps++;
-                _target = landing.axisPoint;
+                        _target = landing.axisPoint;
                 _hasTarget = true;
                 _lookCountdown = AirLookInterval;
                 return;
             }
         }
+        float tilt = DodgeTilt(desk, out bool jumpOver);
+        if (jumpOver && _lookCountdown <= JumpLookInterval - 1 && JumpLands(desk, _dodgeDistance + 6f, out var over))
+        {
+            Tap();
+            Jumps++;
+            _target = over.axisPoint;
+            _hasTarget = true;
+            _lookCountdown = AirLookInterval;
+            return;
+        }
         if (!HoldSteering()) return;
-        // Lean the crew against the tilt: the tilt grows by 13 times the balance offset a second, so this brings
-        // it back to 0 in about a second without overshooting.
+        // Lean the crew toward the tilt wanted: the tilt grows by 13 times the balance offset a second, so a
+        // gain of 0.15 settles in about half a second; the offset saturates at the board's half-width.
         float limit = MathF.Max(desk.horizontalOffsetLimit * 0.9f, 0.05f);
-        float wanted = Math.Clamp(-desk.balanceAngularOffset * 0.08f - desk.horizontalOffset * 0.2f, -limit, limit);
+        float wanted = Math.Clamp((tilt - desk.balanceAngularOffset) * 0.15f - desk.horizontalOffset * 0.2f, -limit, limit);
         Drag((wanted - desk.balancePassengersOffset) * Screen.width / BalancePerWidth);
+    }
+
+    /// <summary>Metres along the track the pilot looks for obstacles: the crew shifts the tilt only slowly.</summary>
+    public const float ObstacleLookAhead = 150f;
+
+    // Tilts beyond this stay clear of the drop limit (60 degrees) with room for a ram's shove.
+    private const float MaxDodgeTilt = 45f;
+
+    private readonly ObstacleScout _scout = new();
+    private float _dodgeDistance;
+
+    /// <summary>
+    /// The tilt that carries the board past the next obstacle ahead (0 when none is in the way); when no tilt the crew
+    /// can hold clears it, <paramref name="jumpOver"/> asks for a jump while it is near.
+    /// </summary>
+    private float DodgeTilt(PlayerDesk desk, out bool jumpOver)
+    {
+        jumpOver = false;
+        var builder = Game.Track.BalanceLevelGenerator.get;
+        var track = builder ? builder!.currentLevelSpline : null;
+        _scout.Refresh(track);
+        if (desk.m_currentSpline != track || track == null) return 0f;
+        float d = desk.distanceOnCurve;
+        if (!_scout.Next(d + 2f, d + ObstacleLookAhead, out var next)) return 0f;
+        _dodgeDistance = next.distance;
+        float clearance = next.halfWidth + RideHalfWidth + 0.3f;
+        if (MathF.Abs(next.across) >= clearance) return 0f;
+        // Pass on the side with more room; the tilt swings the desk about the axis: sideways = -radius * sin(tilt).
+        float side = next.across > 0f ? -1f : 1f;
+        float lateral = next.across + side * clearance;
+        float radius = MathF.Max(MathF.Abs(desk.verticalOffset), 0.5f);
+        float sine = -lateral / radius;
+        float maxSine = MathF.Sin(MaxDodgeTilt * MathF.PI / 180f);
+        if (MathF.Abs(sine) > maxSine)
+        {
+            float ahead = next.distance - d;
+            jumpOver = ahead is > 10f and < 45f;
+            return 0f;
+        }
+        return MathF.Asin(sine) * (180f / MathF.PI);
+    }
+
+    // Half the board's width: what must clear an obstacle's edge.
+    private const float RideHalfWidth = 1f;
+
+    // A jump now comes down on the tube past the given distance along it.
+    private static bool JumpLands(PlayerDesk desk, float past, out FlightLanding landing)
+    {
+        var t = desk.transform;
+        var velocity = Vector3.UnitY * JumpUp + t.forward * desk.currentSpeed * JumpForward;
+        if (!FlightPredictor.Predict(t.position, velocity, JumpConnectDelay, 5f, desk.horizontalOffsetLimit * 0.8f, out landing)) return false;
+        return landing.distance > past && landing.distance < landing.spline!.Length - 15f;
     }
 
     private static bool JumpPays(PlayerDesk desk, out FlightLanding landing)
@@ -143,28 +213,54 @@ public sealed class RacePilot : IPointerSource
     private void Fly(PlayerDesk desk)
     {
         var t = desk.transform;
+        var position = t.position;
+        if (_hasFlightStart) _flown += MathF.Sqrt((position.X - _lastAir.X) * (position.X - _lastAir.X) + (position.Z - _lastAir.Z) * (position.Z - _lastAir.Z));
+        _lastAir = position;
+        _hasFlightStart = true;
         if (--_lookCountdown <= 0)
         {
             _lookCountdown = AirLookInterval;
-            if (FlightPredictor.Predict(t.position, desk.velocity, desk.connectDelay, 5f, 8f, out var landing))
+            if (FlightPredictor.Predict(position, desk.velocity, desk.connectDelay, 5f, 3f, out var landing) && Ahead(desk.velocity, landing.axisPoint - position))
             {
                 _target = landing.axisPoint;
                 _hasTarget = true;
             }
-            else if (!_hasTarget && FlightPredictor.Closest(Game.Track.BalanceLevelGenerator.allSplines, t.position, out _, out var sample, out _))
+            else if (TrackAhead(desk, out var ahead))
             {
-                _target = sample.location;
+                // Nothing comes down onto a tube yet: head for the track where the ride would have got to by now.
+                _target = ahead;
                 _hasTarget = true;
             }
         }
         if (!_hasTarget || !HoldSteering()) return;
         // A sideways drag of a width turns the flight by 90 degrees: turn a part of the way to the target each frame.
         var v = desk.velocity;
-        var to = _target - t.position;
+        var to = _target - position;
+        if (!Ahead(v, to)) return;
         float angle = MathF.Atan2(v.Z * to.X - v.X * to.Z, v.X * to.X + v.Z * to.Z) * (180f / MathF.PI);
-        float turn = Math.Clamp(angle * 0.25f, -3f, 3f);
+        float turn = Math.Clamp(angle * 0.15f, -MaxTurnPerFrame, MaxTurnPerFrame);
         Drag(turn / 90f * Screen.width);
     }
+
+    // Turning harder than this swings the flight round in circles before it comes down.
+    private const float MaxTurnPerFrame = 1.5f;
+
+    // Whether a point lies ahead of the flight on the ground (within 90 degrees of its heading).
+    private static bool Ahead(Vector3 velocity, Vector3 to) => velocity.X * to.X + velocity.Z * to.Z > 0f;
+
+    private bool TrackAhead(PlayerDesk desk, out Vector3 point)
+    {
+        point = default;
+        var builder = Game.Track.BalanceLevelGenerator.get;
+        var track = builder ? builder!.currentLevelSpline : null;
+        if (track == null || track.Length <= 0f) return false;
+        float distance = Math.Clamp(_takeOff + _flown + TrackLead, 0f, track.Length);
+        point = track.GetSampleAtDistance(distance).location;
+        return true;
+    }
+
+    // How far ahead of the ride's point the flight aims while nothing below catches it.
+    private const float TrackLead = 25f;
 
     /// <summary>Keeps the steering finger on the steering area; false while it is not steering yet.</summary>
     private bool HoldSteering()
