@@ -48,7 +48,7 @@ public static class BoardMesh
     /// <summary>One piece of the board, white (the renderer's colour gives the team's), its belly and sides a little darker.</summary>
     public static Mesh Board(Piece piece)
     {
-        var parts = new SkinnedPartsMesh();
+        var parts = new PartsMesh();
         var top = Color.white;
         var side = new Color(0.86f, 0.86f, 0.9f, 1f);
         var belly = new Color(0.62f, 0.62f, 0.7f, 1f);
@@ -69,13 +69,13 @@ public static class BoardMesh
         // Both ends closed: the board's tips, and the faces a seam shows when the board bends.
         Cap(parts, origin, slices[0], side, -Vector3.UnitZ);
         Cap(parts, origin, slices[^1], side, Vector3.UnitZ);
-        return parts.BuildRigid("DeskBoard" + piece);
+        return parts.Build("DeskBoard" + piece);
     }
 
     /// <summary>The rim on one piece: a band standing on the deck's side edges, and across the board at its tips.</summary>
     public static Mesh Rim(Piece piece)
     {
-        var parts = new SkinnedPartsMesh();
+        var parts = new PartsMesh();
         var color = Color.white;
         var origin = PieceOrigin(piece);
         var slices = Slices(piece);
@@ -109,7 +109,7 @@ public static class BoardMesh
             Quad(parts, origin, a, b, b + up, a + up, color, facing);
             Quad(parts, origin, d, c, c + up, d + up, color, -facing);
         }
-        return parts.BuildRigid("DeskRim" + piece);
+        return parts.Build("DeskRim" + piece);
     }
 
     /// <summary>Half the board's width at a place along it: full along the sides, rounding in at the ends.</summary>
@@ -152,7 +152,7 @@ public static class BoardMesh
         return 0.22f * u * u;
     }
 
-    private static void Cap(SkinnedPartsMesh parts, Vector3 origin, float z, Color color, Vector3 facing)
+    private static void Cap(PartsMesh parts, Vector3 origin, float z, Color color, Vector3 facing)
     {
         for (int c = 0; c < Columns; c++)
         {
@@ -161,6 +161,6 @@ public static class BoardMesh
         }
     }
 
-    private static void Quad(SkinnedPartsMesh parts, Vector3 origin, Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color, Vector3 outward) =>
-        parts.Quad(a - origin, b - origin, c - origin, d - origin, static _ => BoneWeight.Single(0), color, outward);
+    private static void Quad(PartsMesh parts, Vector3 origin, Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color, Vector3 outward) =>
+        parts.Quad(a - origin, b - origin, c - origin, d - origin, color, outward);
 }

@@ -42,40 +42,40 @@ public static class FigureMesh
         var knob = MeshBuilder.Sphere(0.5f, 6, 4);
         var box = MeshBuilder.Box(1f);
 
-        var head = new SkinnedPartsMesh();
+        var head = new PartsMesh();
         // A big round head reads as a person at a glance, even this small.
         Add(head, headBall, new Vector3(0, 0.16f, 0), new Vector3(0.48f, 0.46f, 0.46f), Color.white);
         Add(head, headBall, new Vector3(0, 0.27f, -0.03f), new Vector3(0.5f, 0.3f, 0.48f), Hair);
         Add(head, box, new Vector3(-0.09f, 0.18f, 0.22f), new Vector3(0.06f, 0.08f, 0.04f), Dark);
         Add(head, box, new Vector3(0.09f, 0.18f, 0.22f), new Vector3(0.06f, 0.08f, 0.04f), Dark);
 
-        var torso = new SkinnedPartsMesh();
+        var torso = new PartsMesh();
         Add(torso, limb, new Vector3(0, 0.24f, 0), new Vector3(0.5f, 0.27f, 0.36f), Color.white);
 
-        var hips = new SkinnedPartsMesh();
+        var hips = new PartsMesh();
         Add(hips, ball, Vector3.Zero, new Vector3(0.46f, 0.3f, 0.34f), Color.white);
 
-        var upperArm = new SkinnedPartsMesh();
+        var upperArm = new PartsMesh();
         Add(upperArm, limb, new Vector3(0, -0.14f, 0), new Vector3(0.15f, 0.16f, 0.15f), Color.white);
 
-        var forearm = new SkinnedPartsMesh();
+        var forearm = new PartsMesh();
         Add(forearm, limb, new Vector3(0, -0.12f, 0), new Vector3(0.12f, 0.14f, 0.12f), Color.white);
         Add(forearm, knob, new Vector3(0, -0.3f, 0), new Vector3(0.15f, 0.15f, 0.15f), Color.white);
 
-        var upperLeg = new SkinnedPartsMesh();
+        var upperLeg = new PartsMesh();
         Add(upperLeg, limb, new Vector3(0, -0.22f, 0), new Vector3(0.19f, 0.24f, 0.19f), Color.white);
 
-        var lowerLeg = new SkinnedPartsMesh();
+        var lowerLeg = new PartsMesh();
         Add(lowerLeg, limb, new Vector3(0, -0.2f, 0), new Vector3(0.16f, 0.22f, 0.16f), Color.white);
         Add(lowerLeg, box, new Vector3(0, -0.44f, 0.06f), new Vector3(0.18f, 0.1f, 0.3f), Shoes);
 
-        var headMesh = head.BuildRigid("PassengerHead");
-        var torsoMesh = torso.BuildRigid("PassengerTorso");
-        var hipsMesh = hips.BuildRigid("PassengerHips");
-        var upperArmMesh = upperArm.BuildRigid("PassengerUpperArm");
-        var forearmMesh = forearm.BuildRigid("PassengerForearm");
-        var upperLegMesh = upperLeg.BuildRigid("PassengerUpperLeg");
-        var lowerLegMesh = lowerLeg.BuildRigid("PassengerLowerLeg");
+        var headMesh = head.Build("PassengerHead");
+        var torsoMesh = torso.Build("PassengerTorso");
+        var hipsMesh = hips.Build("PassengerHips");
+        var upperArmMesh = upperArm.Build("PassengerUpperArm");
+        var forearmMesh = forearm.Build("PassengerForearm");
+        var upperLegMesh = upperLeg.Build("PassengerUpperLeg");
+        var lowerLegMesh = lowerLeg.Build("PassengerLowerLeg");
         return
         [
             new(HumanoidRig.Spine, torsoMesh, Paint.Shirt, false),
@@ -93,6 +93,6 @@ public static class FigureMesh
         ];
     }
 
-    private static void Add(SkinnedPartsMesh parts, Mesh mesh, Vector3 position, Vector3 scale, Color color) =>
-        parts.Add(mesh, SkinnedPartsMesh.Trs(position * K, Quaternion.Identity, scale * K), 0, color);
+    private static void Add(PartsMesh parts, Mesh mesh, Vector3 position, Vector3 scale, Color color) =>
+        parts.Add(mesh, PartsMesh.Trs(position * K, Quaternion.Identity, scale * K), color);
 }
