@@ -107,10 +107,11 @@ public static class RacerTemplates
         }
         board!.gameObject.AddComponent<DeskVisibleChecker>();
 
-        // The flat walkable deck the crew's navigation is built from (on the virtual copy only).
+        // The flat walkable deck the crew's navigation is built from (on the virtual copy only); it stops short
+        // of the nose's upsweep, so nobody stands sunk in it.
         var deck = Part(root.transform, "NavDeck", Shared(ref s_deck, () => MeshBuilder.Box(1f)),
             new Color(0.8f, 0.8f, 0.8f, 1f), new Vector3(0f, BoardMesh.DeckHeight + 0.01f, 0f),
-            new Vector3(BoardMesh.Width - 0.3f, 0.02f, BoardMesh.Length - 0.4f), castShadows: false);
+            new Vector3(BoardMesh.Width - 0.3f, 0.02f, BoardMesh.Length - 0.8f), castShadows: false);
         var deckRenderer = deck.GetComponent<MeshRenderer>()!;
 
         var spots = Group(root.transform, "CrewSpots").transform;
