@@ -31,11 +31,6 @@ internal static class DesktopApp
             return ExitCodes.BadUsage;
         }
 
-        if (Unavailable(options) is string option)
-        {
-            error.WriteLine($"{option}: not available yet.");
-            return ExitCodes.BadUsage;
-        }
         if (options.Screenshot != null && !Screenshot.CheckWritable(options.Screenshot, out var problem))
         {
             error.WriteLine(problem);
@@ -63,6 +58,12 @@ internal static class DesktopApp
         }
         try
         {
+            if (options.Bench)
+            {
+                RaceBenchContent? bench = null;
+                var benchCode = DesktopWindow.Run(options, g => bench = new RaceBenchContent(game, g, options.Races, output), output, error);
+                return benchCode == ExitCodes.Ok ? RaceReport.ExitCode(bench?.Races, error) : benchCode;
+            }
             var races = RaceReport.SeriesFor(options, output);
             var code = DesktopWindow.Run(options, g => new EngineContent(game, g, showFps: options.Debug, options.Autoplay ? new RacePilot() : null, races), output, error);
             return code == ExitCodes.Ok ? RaceReport.ExitCode(races, error) : code;
@@ -72,7 +73,4 @@ internal static class DesktopApp
             game.Dispose();
         }
     }
-
-    // Options the parser still knows but that do nothing yet: refused, so a script never waits on a run that cannot end.
-    private static string? Unavailable(DesktopOptions o) => o.Bench ? "--bench" : null;
 }

@@ -21,6 +21,7 @@ public sealed class RaceSeries
     private int _raceFrames;
     private long _raceTicks;
     private long _allocStart;
+    private long _wallStart;
     private int _framesWaiting;
 
     /// <param name="limit">Races to play before the series is over; null for no end.</param>
@@ -41,6 +42,9 @@ public sealed class RaceSeries
 
     /// <summary>Set when a race had no result within <see cref="MaxFramesPerRace"/> frames.</summary>
     public bool TimedOut { get; private set; }
+
+    /// <summary>True from the frame after the start's tap until the race's end.</summary>
+    public bool Racing => _racing;
 
     /// <summary>Frames since the last result (or the start): what <see cref="MaxFramesPerRace"/> bounds.</summary>
     public int FramesWaiting => _framesWaiting;
@@ -72,6 +76,7 @@ public sealed class RaceSeries
             _raceFrames = 0;
             _raceTicks = 0;
             _allocStart = GC.GetTotalAllocatedBytes(precise: true);
+            _wallStart = Stopwatch.GetTimestamp();
             return;
         }
         _raceFrames++;
@@ -88,7 +93,8 @@ public sealed class RaceSeries
             _raceFrames,
             race.sessionReward,
             _raceTicks * 1000.0 / Stopwatch.Frequency / frames,
-            allocated / frames);
+            allocated / frames,
+            Stopwatch.GetElapsedTime(_wallStart).TotalSeconds);
         Finished++;
         _framesWaiting = 0;
         _finished(result);

@@ -30,16 +30,6 @@ public sealed class DesktopAppTests : IDisposable
     private DesktopOptions Options => new() { DataDir = Path.Combine(_folder, "data") };
 
     [Fact]
-    public void An_option_that_does_nothing_yet_is_refused_as_bad_usage()
-    {
-        var (code, output, error) = Run(Options with { Bench = true });
-
-        Assert.Equal(ExitCodes.BadUsage, code);
-        Assert.Equal("--bench: not available yet.\n", error.ReplaceLineEndings("\n"));
-        Assert.Equal("", output);
-    }
-
-    [Fact]
     public void A_screenshot_that_cannot_be_written_is_refused_before_any_frame()
     {
         // A file where the picture's folder should be: no user, not even root, can write below it.
