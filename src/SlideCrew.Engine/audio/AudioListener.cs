@@ -54,6 +54,8 @@ public sealed class AudioListener : Behaviour
 
     protected override void OnDisable() => s_enabled.Remove(this);
 
+    static AudioListener() => StaticReset.Register(Reset);
+
     internal static void Reset()
     {
         pause = false;

@@ -37,20 +37,7 @@ public sealed class EngineHost
     {
         Current?.ShutdownSystems();
         options ??= new EngineOptions();
-        World.Reset();
-        Routines.Reset();
-        SceneManager.Reset();
-        Resources.Reset();
-        Time.Reset();
-        Input.Reset();
-        Application.Reset();
-        Log.Enabled = true;
-        Audio.AudioListener.Reset();
-        Haptics.Reset();
-        Analytics.Reset();
-        PlayerPrefs.Reset();
-        Rendering.RenderingState.Reset();
-        Screen.ResetState();
+        StaticReset.ResetAll();
         Random.InitState(options.RandomSeed);
         World.CatchHookExceptions = options.CatchHookExceptions;
         var host = new EngineHost(options);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace SlideCrew.Engine;
@@ -24,9 +25,9 @@ public abstract class Object
     /// <summary>Creation order across the whole run; per-frame lists are sorted by it.</summary>
     internal int InstanceId => _instanceId;
 
-    public static bool IsAlive(Object? obj) => obj is not null && !obj.destroyed;
+    public static bool IsAlive([NotNullWhen(true)] Object? obj) => obj is not null && !obj.destroyed;
 
-    public static implicit operator bool(Object? obj) => IsAlive(obj);
+    public static implicit operator bool([NotNullWhen(true)] Object? obj) => IsAlive(obj);
 
     public static bool operator ==(Object? a, Object? b)
     {

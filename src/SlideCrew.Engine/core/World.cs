@@ -41,6 +41,8 @@ internal static class World
         public void Dispose() => s_creationOverride = previous;
     }
 
+    static World() => StaticReset.Register(Reset);
+
     internal static void Reset()
     {
         s_objects.Clear();

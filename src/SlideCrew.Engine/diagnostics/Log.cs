@@ -18,6 +18,9 @@ public static class Log
     internal static readonly object Gate = new();
 
     private static volatile bool _enabled = true;
+
+    // A new host switches the log back on; captures and the file stay with whoever opened them.
+    static Log() => StaticReset.Register(static () => _enabled = true);
     private static volatile bool _toConsole = true;
     private static readonly List<LogCapture> Captures = new();
     private static StreamWriter? _file;

@@ -32,7 +32,11 @@ public static class RenderSettings
     public static Color skyHorizonColor { get; set; }
     public static Color skyBottomColor { get; set; }
 
-    static RenderSettings() => ResetState();
+    static RenderSettings()
+    {
+        ResetState();
+        StaticReset.Register(ResetState);
+    }
 
     /// <summary>The sky gradient to draw: the sky material's colours where it has them, the settings' otherwise.</summary>
     public static void GetSkyColors(out Color top, out Color horizon, out Color bottom)

@@ -150,6 +150,8 @@ public sealed class RenderTexture : Texture
     /// <summary>Number of pooled textures waiting for reuse.</summary>
     internal static int freeTemporaryCount => FreeTemporaries.Count;
 
+    static RenderTexture() => StaticReset.Register(ResetState);
+
     internal static void ResetState()
     {
         FreeTemporaries.Clear();

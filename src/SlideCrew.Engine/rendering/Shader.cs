@@ -36,6 +36,7 @@ public sealed class Shader : Object
     {
         RegisterBuiltIns();
         GlobalFloats[PropertyToID("_Saturation")] = 1f;
+        StaticReset.Register(ResetState);
     }
 
     private Shader(string name, int renderQueue)

@@ -54,6 +54,8 @@ public static class TrackLook
 
     public static Material TubeMaterial => ContentKit.Shared(ref s_material, static () => ContentKit.Lit(Color.white));
 
+    static TrackLook() => StaticReset.Register(Reset);
+
     public static void Reset()
     {
         s_segment = null;

@@ -31,7 +31,9 @@ public sealed partial class CoreController : MonoBehaviour
 
     public const string TemplateName = "CoreRig";
 
-    public static CoreController? get { get; private set; }
+    private static readonly SceneInstance<CoreController> s_instance = new();
+
+    public static CoreController? get => s_instance.value;
 
     public GlobalConfigs? configs;
     public int restartStageIndex;
@@ -66,7 +68,7 @@ public sealed partial class CoreController : MonoBehaviour
     public static CoreController? Init()
     {
         if (get) return get;
-        var template = Resources.Exists(TemplateName) ? Resources.Load<GameObject>(TemplateName) : null;
+        Resources.TryLoad(TemplateName, out GameObject? template);
         if (template == null)
         {
             Log.Error("CoreRig not exist in Resources folder");
@@ -74,15 +76,14 @@ public sealed partial class CoreController : MonoBehaviour
         }
         var rig = Instantiate(template);
         var found = rig.GetComponentInChildren<CoreController>(includeInactive: true);
-        if (found && !get) get = found;
+        if (found) s_instance.ClaimIfFree(found);
         Haptics.enabled = true;
         return get;
     }
 
     protected override void Awake()
     {
-        if (get) return; // a later duplicate stays inert
-        get = this;
+        if (!s_instance.ClaimIfFree(this)) return; // a later duplicate stays inert
         _registered = true;
         DontDestroyOnLoad(transform.root.gameObject);
         SceneManager.sceneLoaded += SceneLoaded;
@@ -98,7 +99,6 @@ public sealed partial class CoreController : MonoBehaviour
     {
         if (!_registered) return;
         SceneManager.sceneLoaded -= SceneLoaded;
-        if (get == (object)this) get = null;
     }
 
     public static void ChangePlayState(EPlayState newState)
@@ -235,13 +235,13 @@ public sealed partial class CoreController : MonoBehaviour
         if (ui && ui!.tapToPlay) ui.tapToPlay!.Show();
     }
 
+    static CoreController() => StaticReset.Register(ResetStatics);
+
     /// <summary>Returns the static state to its start values (a fresh engine in tests and tools).</summary>
-    public static void ResetStatics()
+    private static void ResetStatics()
     {
-        get = null;
         gameState = EGameState.Menu;
         _playState = EPlayState.Menu;
         OnPlayStateChanged = static _ => { };
-        GlobalConfigs.ResetCache();
     }
 }

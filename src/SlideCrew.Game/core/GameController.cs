@@ -9,23 +9,17 @@ namespace SlideCrew.Game.Core;
 /// </summary>
 public sealed partial class GameController : MonoBehaviour
 {
-    public static GameController? get { get; private set; }
+    private static readonly SceneInstance<GameController> s_instance = new();
+
+    public static GameController? get => s_instance.value;
 
     public CoreInit? coreInit;
     public BalanceLevelGenerator? levelGenerator;
     public Location? location;
 
-    protected override void Awake()
-    {
-        get = this;
-    }
+    protected override void Awake() => s_instance.Claim(this);
 
     protected override void Start() => InitModules();
-
-    protected override void OnDestroy()
-    {
-        if (get == (object)this) get = null;
-    }
 
     /// <summary>Brings up the race's modules in their order.</summary>
     public void InitModules()

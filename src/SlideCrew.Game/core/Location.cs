@@ -15,17 +15,14 @@ public sealed class LocationVariation
 /// <summary>Dresses the game scene for the current level: shows its location's environment and tints the water.</summary>
 public sealed class Location : MonoBehaviour
 {
-    public static Location? get { get; private set; }
+    private static readonly SceneInstance<Location> s_instance = new();
+
+    public static Location? get => s_instance.value;
 
     public MeshRenderer? waterMeshRenderer;
     public List<LocationVariation> locationVariations = new();
 
-    protected override void Awake() => get = this;
-
-    protected override void OnDestroy()
-    {
-        if (get == (object)this) get = null;
-    }
+    protected override void Awake() => s_instance.Claim(this);
 
     public void Init(BalanceLevelData data)
     {

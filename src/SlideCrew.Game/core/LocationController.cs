@@ -20,9 +20,13 @@ public sealed class LocationController : MonoBehaviour
         public Material? material;
     }
 
-    public static LocationController? get { get; private set; }
+    private static readonly SceneInstance<LocationController> s_instance = new();
+
+    public static LocationController? get => s_instance.value;
 
     public static int locationIndex;
+
+    static LocationController() => StaticReset.Register(static () => locationIndex = 0);
 
     public List<GameObject> levelSlineMeshes = new();
     public GameObject? currentLevelSlineMeshes;
@@ -31,12 +35,7 @@ public sealed class LocationController : MonoBehaviour
     public Object? navMeshSurface;
     public List<GameObject> fogObjects = new();
 
-    protected override void Awake() => get = this;
-
-    protected override void OnDestroy()
-    {
-        if (get == (object)this) get = null;
-    }
+    protected override void Awake() => s_instance.Claim(this);
 
     protected override void Start() => StartCoroutine(Prepare());
 

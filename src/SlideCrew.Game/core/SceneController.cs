@@ -9,7 +9,9 @@ namespace SlideCrew.Game.Core;
 /// </summary>
 public sealed class SceneController : MonoBehaviour
 {
-    public static SceneController? get { get; private set; }
+    private static readonly SceneInstance<SceneController> s_instance = new();
+
+    public static SceneController? get => s_instance.value;
 
     public List<SceneData> scenes = new();
     public List<SceneData> gameScenes = new();
@@ -17,15 +19,9 @@ public sealed class SceneController : MonoBehaviour
 
     public static Coroutine? loadRoutine;
 
-    protected override void Awake()
-    {
-        if (!get) get = this;
-    }
+    static SceneController() => StaticReset.Register(static () => loadRoutine = null);
 
-    protected override void OnDestroy()
-    {
-        if (get == (object)this) get = null;
-    }
+    protected override void Awake() => s_instance.ClaimIfFree(this);
 
     public static void LoadScene(string sceneName)
     {

@@ -21,10 +21,14 @@ public sealed partial class BalanceLevelGenerator : MonoBehaviour
     /// <summary>The run-out the build adds after the last preset (not <see cref="FINISHADDLENGTH"/>).</summary>
     public const float RunOutLength = 22f;
 
-    public static BalanceLevelGenerator? get { get; private set; }
+    private static readonly SceneInstance<BalanceLevelGenerator> s_instance = new();
+
+    public static BalanceLevelGenerator? get => s_instance.value;
 
     /// <summary>Every spline a desk may ride or connect to.</summary>
     public static readonly List<Spline> allSplines = new();
+
+    static BalanceLevelGenerator() => StaticReset.Register(allSplines.Clear);
 
     /// <summary>The tube segment repeated along the track, and its material.</summary>
     public Mesh? tubeMesh;
@@ -49,7 +53,7 @@ public sealed partial class BalanceLevelGenerator : MonoBehaviour
 
     public void Init()
     {
-        get = this;
+        s_instance.Claim(this);
         allSplines.Clear();
         var catalogue = LevelsData.get;
         if (catalogue == null || catalogue.allLevelTemplates.Count == 0)
@@ -69,11 +73,6 @@ public sealed partial class BalanceLevelGenerator : MonoBehaviour
         // Every spline in the scene is one a desk may connect to.
         foreach (var spline in FindObjectsOfType<Spline>())
             if (!allSplines.Contains(spline)) allSplines.Add(spline);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (get == (object)this) get = null;
     }
 
     /// <summary>

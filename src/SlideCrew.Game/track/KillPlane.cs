@@ -5,12 +5,9 @@ namespace SlideCrew.Game.Track;
 /// <summary>The height below which a desk dies; one per race scene.</summary>
 public sealed class KillPlane : MonoBehaviour
 {
-    public static KillPlane? get { get; private set; }
+    private static readonly SceneInstance<KillPlane> s_instance = new();
 
-    protected override void Awake() => get = this;
+    public static KillPlane? get => s_instance.value;
 
-    protected override void OnDestroy()
-    {
-        if (get == (object)this) get = null;
-    }
+    protected override void Awake() => s_instance.Claim(this);
 }

@@ -11,21 +11,14 @@ namespace SlideCrew.Game.Track;
 public sealed class LevelsData : MonoBehaviour
 {
     /// <summary>The instance, registered when the component is created.</summary>
-    public static LevelsData? get { get; private set; }
+    public static LevelsData? get => s_instance.value;
+
+    private static readonly SceneInstance<LevelsData> s_instance = new();
 
     /// <summary>The levels in play order; must hold at least one.</summary>
     public List<BalanceLevelData> allLevelTemplates = [];
 
-    protected override void Awake()
-    {
-        get = this;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (get == this)
-            get = null;
-    }
+    protected override void Awake() => s_instance.Claim(this);
 
     /// <summary>The level for the stored level index, wrapped around the catalogue.</summary>
     public BalanceLevelData GetLevelByPlayerData()

@@ -5,7 +5,9 @@ namespace SlideCrew.Game.UI;
 /// <summary>The UI root: holds the named panels and shows and hides them for the game's flow.</summary>
 public sealed class UIController : MonoBehaviour
 {
-    public static UIController? get { get; private set; }
+    private static readonly SceneInstance<UIController> s_instance = new();
+
+    public static UIController? get => s_instance.value;
 
     public UIPanel? gameplayPanel;
     public UIPanel? winPanel;
@@ -16,14 +18,13 @@ public sealed class UIController : MonoBehaviour
 
     protected override void Awake()
     {
-        get = this;
+        s_instance.Claim(this);
         Core.EventsController.OnNewSceneLoaded += OnNewSceneLoaded;
     }
 
     protected override void OnDestroy()
     {
         Core.EventsController.OnNewSceneLoaded -= OnNewSceneLoaded;
-        if (get == (object)this) get = null;
     }
 
     /// <summary>A load finished: after 0.3 s of real time the loading screen goes and the start screen comes.</summary>

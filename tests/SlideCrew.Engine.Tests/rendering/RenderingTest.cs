@@ -11,7 +11,6 @@ public abstract class RenderingTest : IDisposable
     protected RenderingTest()
     {
         host = EngineHost.Create();
-        RenderingState.Reset();
         Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
     }
 

@@ -20,6 +20,8 @@ public static class LocationTrackTemplates
     /// <summary>The templates, built once per run into the template store.</summary>
     public static List<GameObject> Get(LevelCatalogue catalogue) => s_built ??= Build(catalogue);
 
+    static LocationTrackTemplates() => StaticReset.Register(Reset);
+
     internal static void Reset() => s_built = null;
 
     private static List<GameObject> Build(LevelCatalogue catalogue)

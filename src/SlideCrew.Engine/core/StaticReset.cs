@@ -1,0 +1,30 @@
+namespace SlideCrew.Engine;
+
+/// <summary>
+/// The one list of resets for process-wide state. A class that keeps static state registers its
+/// reset from its own static constructor, next to the fields it resets, so nothing has to be
+/// remembered elsewhere; a new host runs every registered reset. A class whose statics were never
+/// touched has not registered and needs no reset. Resets run in registration order and must only
+/// put back their own class's fields.
+/// </summary>
+public static class StaticReset
+{
+    private static readonly List<Action> s_resets = new(64);
+    private static readonly object s_gate = new();
+
+    /// <summary>Adds <paramref name="reset"/> to the resets a new host runs; returns it, for use in a field initializer.</summary>
+    public static Action Register(Action reset)
+    {
+        ArgumentNullException.ThrowIfNull(reset);
+        lock (s_gate) s_resets.Add(reset);
+        return reset;
+    }
+
+    /// <summary>Runs every registered reset (the host does this when it is created).</summary>
+    public static void ResetAll()
+    {
+        Action[] resets;
+        lock (s_gate) resets = s_resets.ToArray();
+        for (int i = 0; i < resets.Length; i++) resets[i]();
+    }
+}
