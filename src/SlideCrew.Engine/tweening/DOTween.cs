@@ -4,8 +4,8 @@ namespace SlideCrew.Engine.Tweening;
 
 /// <summary>
 /// Entry point of the tweening library: creates generic tweens and sequences, holds the defaults
-/// new tweens copy, and controls tweens by target or id. Tweens run in a <see cref="TweenSystem"/>
-/// added to <see cref="EngineHost.Current"/> on first use; replacing the host drops every tween
+/// new tweens copy, and controls tweens by target or id. Tweens run in the running host's
+/// <see cref="TweenSystem"/>, added on first use; replacing the host drops every tween
 /// and puts the defaults back.
 /// </summary>
 public static class DOTween
@@ -28,7 +28,7 @@ public static class DOTween
     /// <summary>When true new tweens run on real time.</summary>
     public static bool defaultTimeScaleIndependent;
 
-    private static TweenSystem? s_system;
+    static DOTween() => StaticReset.Register(ResetDefaults);
 
     // ---- creation --------------------------------------------------------------------------
 
@@ -81,27 +81,11 @@ public static class DOTween
     {
         tween.active = true;
         tween.isPlaying = true;
-        EnsureSystem().Add(tween);
+        EngineSystem<TweenSystem>.Ensure().Add(tween);
         return tween;
     }
 
-    internal static TweenSystem EnsureSystem()
-    {
-        var host = EngineHost.Current;
-        if (s_system != null && ReferenceEquals(s_system.host, host)) return s_system;
-        s_system?.Clear();
-        s_system = new TweenSystem(host);
-        host?.AddSystem(s_system);
-        return s_system;
-    }
-
-    internal static void NotifyKilled() => s_system?.MarkDirty();
-
-    internal static void OnSystemShutdown(TweenSystem system)
-    {
-        system.Clear();
-        if (ReferenceEquals(s_system, system)) Clear();
-    }
+    internal static void NotifyKilled() => EngineSystem<TweenSystem>.Get()?.MarkDirty();
 
     // ---- control by target or id ----------------------------------------------------------
 
@@ -111,8 +95,9 @@ public static class DOTween
 
     private static int ForEach(object? targetOrId, Action<Tween, object> action)
     {
-        if (targetOrId is null || s_system == null) return 0;
-        return s_system.ForEachRoot(targetOrId, static (t, key) => Matches(t, key), action);
+        var system = EngineSystem<TweenSystem>.Get();
+        if (targetOrId is null || system == null) return 0;
+        return system.ForEachRoot(targetOrId, static (t, key) => Matches(t, key), action);
     }
 
     /// <summary>Kills every tween whose target or id is <paramref name="targetOrId"/>; returns how many.</summary>
@@ -123,10 +108,11 @@ public static class DOTween
 
     public static int KillAll(bool complete = false)
     {
-        if (s_system == null) return 0;
+        var system = EngineSystem<TweenSystem>.Get();
+        if (system == null) return 0;
         return complete
-            ? s_system.ForEachRoot(0, static (_, _) => true, static (t, _) => t.KillFromOutside(true))
-            : s_system.ForEachRoot(0, static (_, _) => true, static (t, _) => t.KillFromOutside(false));
+            ? system.ForEachRoot(0, static (_, _) => true, static (t, _) => t.KillFromOutside(true))
+            : system.ForEachRoot(0, static (_, _) => true, static (t, _) => t.KillFromOutside(false));
     }
 
     public static int Complete(object? targetOrId) => ForEach(targetOrId, static (t, _) => t.CompleteInternal());
@@ -143,8 +129,9 @@ public static class DOTween
     /// <summary>Whether a live tween has this target or id (and, if asked, is playing).</summary>
     public static bool IsTweening(object? targetOrId, bool alsoCheckIfIsPlaying = false)
     {
-        if (targetOrId is null || s_system == null) return false;
-        var list = s_system.Tweens;
+        var system = EngineSystem<TweenSystem>.Get();
+        if (targetOrId is null || system == null) return false;
+        var list = system.Tweens;
         for (int i = 0; i < list.Count; i++)
         {
             var t = list[i];
@@ -156,9 +143,10 @@ public static class DOTween
 
     public static int TotalActiveTweens()
     {
-        if (s_system == null) return 0;
+        var system = EngineSystem<TweenSystem>.Get();
+        if (system == null) return 0;
         int n = 0;
-        var list = s_system.Tweens;
+        var list = system.Tweens;
         for (int i = 0; i < list.Count; i++)
             if (list[i].active && list[i].sequenceParent == null) n++;
         return n;
@@ -166,9 +154,10 @@ public static class DOTween
 
     public static int TotalPlayingTweens()
     {
-        if (s_system == null) return 0;
+        var system = EngineSystem<TweenSystem>.Get();
+        if (system == null) return 0;
         int n = 0;
-        var list = s_system.Tweens;
+        var list = system.Tweens;
         for (int i = 0; i < list.Count; i++)
         {
             var t = list[i];
@@ -180,10 +169,12 @@ public static class DOTween
     /// <summary>Drops every tween without callbacks and puts the defaults back (the host does this when replaced).</summary>
     public static void Clear()
     {
-        var system = s_system;
-        s_system = null;
-        system?.Clear();
-        if (system != null && system.host != null) system.host.RemoveSystem(system);
+        EngineSystem<TweenSystem>.Get()?.Clear();
+        ResetDefaults();
+    }
+
+    private static void ResetDefaults()
+    {
         defaultEaseType = Ease.OutQuad;
         defaultEaseOvershootOrAmplitude = DefaultOvershoot;
         defaultEasePeriod = 0f;

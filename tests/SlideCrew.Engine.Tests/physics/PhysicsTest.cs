@@ -36,7 +36,7 @@ public abstract class PhysicsTest : IDisposable
 
     protected static List<string> Journal => ContactRecorder.Journal;
 
-    internal static PhysicsWorld Simulation => PhysicsSystem.Current!.Simulation;
+    internal static PhysicsWorld Simulation => EngineSystem<PhysicsSystem>.Get()!.Simulation;
 
     /// <summary>Runs frames of one fixed step each.</summary>
     protected void Steps(int count)

@@ -46,7 +46,7 @@ public class VisibilityTests : RenderingTest
         host.Tick(1f / 60f);
         box.enabled = false;
         Assert.Equal(["visible", "invisible"], probe.heard);
-        Assert.DoesNotContain(box, RenderingSystem.current!.renderers);
+        Assert.DoesNotContain(box, EngineSystem<RenderingSystem>.Get()!.renderers);
 
         box.enabled = true;
         box.gameObject.layer = 5;

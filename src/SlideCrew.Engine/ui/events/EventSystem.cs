@@ -32,7 +32,7 @@ public sealed partial class EventSystem
     internal EventSystem(UISystem ui) => _ui = ui;
 
     /// <summary>The event system of the running engine host.</summary>
-    public static EventSystem current => UISystem.Ensure().eventSystem;
+    public static EventSystem current => EngineSystem<UISystem>.Ensure().eventSystem;
 
     /// <summary>Pixels a finger must move from its press before a drag begins.</summary>
     public int pixelDragThreshold = 10;
