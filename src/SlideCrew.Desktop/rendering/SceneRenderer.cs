@@ -493,7 +493,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return default;
         if (texture is RenderTexture rt && _targets.TryGetValue(rt, out var known) && known.Version == rt.version)
             return known.Gpu.Texture;
-        return texture is SlideCrew.Engine.Rendering.Texture2D or RenderTexture ? _g.Textures.Get(texture!) : default;
+        return texture is SlideCrew.Engine.Rendering.Texture2D or RenderTexture ? _g.Textures.Get(texture) : default;
     }
 
     private int IndexOf(Look look)

@@ -59,21 +59,21 @@ public abstract class Object
     public static void Destroy(Object? obj, float delay = 0f)
     {
         if (!IsAlive(obj)) return;
-        World.QueueDestroy(obj!, delay);
+        World.QueueDestroy(obj, delay);
     }
 
     /// <summary>Destroys at once; the hooks run before this returns.</summary>
     public static void DestroyImmediate(Object? obj)
     {
         if (!IsAlive(obj)) return;
-        World.DestroyNow(obj!);
+        World.DestroyNow(obj);
     }
 
     /// <summary>Moves the object's root into the scene that survives loads.</summary>
     public static void DontDestroyOnLoad(Object? obj)
     {
         if (!IsAlive(obj)) return;
-        var go = obj is Component c ? c.gameObject : (GameObject)obj!;
+        var go = obj is Component c ? c.gameObject : (GameObject)obj;
         go.transform.root.gameObject.MoveToScene(SceneManager.DontDestroyScene);
     }
 

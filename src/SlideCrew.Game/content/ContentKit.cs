@@ -60,7 +60,7 @@ public static class ContentKit
     public static T Shared<T>(ref T? field, Func<T> make) where T : Object
     {
         if (!field) field = make();
-        return field!;
+        return field;
     }
 
     /// <summary>Unit meshes shared by every template (scaled per part).</summary>

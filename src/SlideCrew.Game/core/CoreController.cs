@@ -111,7 +111,7 @@ public sealed partial class CoreController : MonoBehaviour
     public void TapToPlayStartGame()
     {
         PlayerData.gamesPlayed = PlayerData.gamesPlayed + 1;
-        if (GameController.get) GameController.get!.StartGame();
+        if (GameController.get) GameController.get.StartGame();
         EventsController.TapToPlay();
         ChangePlayState(EPlayState.Play);
         gameState = EGameState.Play;
@@ -124,7 +124,7 @@ public sealed partial class CoreController : MonoBehaviour
         EventsController.GameOver(EventsController.EGameOverReason.Win);
         gameState = EGameState.Menu;
         PlayState = EPlayState.Menu;
-        if (AudioData.Get) AudioData.Get!.winEffect?.Play();
+        if (AudioData.Get) AudioData.Get.winEffect?.Play();
     }
 
     public void LoseGame()
@@ -133,7 +133,7 @@ public sealed partial class CoreController : MonoBehaviour
         gameState = EGameState.Menu;
         PlayState = EPlayState.Menu;
         EventsController.GameOver(EventsController.EGameOverReason.Lose);
-        if (AudioData.Get) AudioData.Get!.loseEffect?.Play();
+        if (AudioData.Get) AudioData.Get.loseEffect?.Play();
     }
 
     public void DebugWin() => WinGame();
@@ -152,13 +152,13 @@ public sealed partial class CoreController : MonoBehaviour
     private static void LoadBehindLoadingPanel(Action load)
     {
         var ui = UIController.get;
-        if (!ui || !ui!.loadingPanel)
+        if (!ui || !ui.loadingPanel)
         {
             Log.Warning("No loading panel: loading the scene at once");
             load();
             return;
         }
-        ui.loadingPanel!.OnShow.RemoveAllListeners();
+        ui.loadingPanel.OnShow.RemoveAllListeners();
         ui.loadingPanel.OnShow.AddListener(load);
         ui.ShowLoadingPanel();
     }
@@ -215,12 +215,12 @@ public sealed partial class CoreController : MonoBehaviour
 
     public void DebugNextLvl()
     {
-        if (LocationController.get) LocationController.get!.LoadLocation(LocationController.locationIndex + 1);
+        if (LocationController.get) LocationController.get.LoadLocation(LocationController.locationIndex + 1);
     }
 
     public void DebugPrevLvl()
     {
-        if (LocationController.get) LocationController.get!.LoadLocation(LocationController.locationIndex - 1);
+        if (LocationController.get) LocationController.get.LoadLocation(LocationController.locationIndex - 1);
     }
 
     public void UpgradeAllSkills() { }
@@ -232,7 +232,7 @@ public sealed partial class CoreController : MonoBehaviour
         Log.Info("-----Scene loaded, start game process, show <a>ui</a> and set <a>states</a>");
         gameState = EGameState.Menu;
         var ui = UIController.get;
-        if (ui && ui!.tapToPlay) ui.tapToPlay!.Show();
+        if (ui && ui.tapToPlay) ui.tapToPlay.Show();
     }
 
     static CoreController() => StaticReset.Register(ResetStatics);

@@ -26,13 +26,13 @@ public sealed partial class GameController : MonoBehaviour
     {
         if (coreInit != null) coreInit.Init();
         else CoreController.Init();
-        if (levelGenerator) levelGenerator!.Init();
-        if (location && levelGenerator && levelGenerator!.currentLevelData != null) location!.Init(levelGenerator.currentLevelData);
+        if (levelGenerator) levelGenerator.Init();
+        if (location && levelGenerator && levelGenerator.currentLevelData != null) location.Init(levelGenerator.currentLevelData);
     }
 
     /// <summary>The race begins: shows the race HUD.</summary>
     public void StartGame()
     {
-        if (UI.UIController.get) UI.UIController.get!.ShowGameplay();
+        if (UI.UIController.get) UI.UIController.get.ShowGameplay();
     }
 }

@@ -32,7 +32,7 @@ public sealed class GlobalConfigs
         {
             if (s_cached != null) return s_cached;
             Resources.TryLoad(RecordName, out s_cached);
-            if (s_cached == null && CoreController.get) s_cached = CoreController.get!.configs;
+            if (s_cached == null && CoreController.get) s_cached = CoreController.get.configs;
             return s_cached;
         }
     }

@@ -29,7 +29,7 @@ public sealed class Location : MonoBehaviour
         for (int i = 0; i < locationVariations.Count; i++)
         {
             var v = locationVariations[i];
-            if (v.location) v.location!.SetActive(v.type == data.locationType);
+            if (v.location) v.location.SetActive(v.type == data.locationType);
         }
         if (!waterMeshRenderer)
         {
@@ -37,7 +37,7 @@ public sealed class Location : MonoBehaviour
             return;
         }
         var block = new MaterialPropertyBlock();
-        waterMeshRenderer!.GetPropertyBlock(block);
+        waterMeshRenderer.GetPropertyBlock(block);
         block.SetColor("_BaseColor", data.waterColor);
         waterMeshRenderer.SetPropertyBlock(block);
     }

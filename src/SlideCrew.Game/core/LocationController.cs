@@ -62,7 +62,7 @@ public sealed class LocationController : MonoBehaviour
 
         var instance = currentLevelSlineMeshes;
         if (!instance) yield break;
-        var bender = instance!.GetComponentInChildren<MeshBender>(true);
+        var bender = instance.GetComponentInChildren<MeshBender>(true);
         if (bender == null)
         {
             Log.Error($"LocationController: no mesh bender found in location '{levelName}'");
@@ -92,7 +92,7 @@ public sealed class LocationController : MonoBehaviour
         else if (index >= count) index = 0;
         PlayerData.curSceneIndex = index;
         locationIndex = index;
-        if (CoreController.get) CoreController.get!.RestartLevelFull();
+        if (CoreController.get) CoreController.get.RestartLevelFull();
         StartCoroutine(Prepare());
     }
 

@@ -31,7 +31,7 @@ public sealed class SceneController : MonoBehaviour
             Log.Error("No SceneController to load scene " + sceneName);
             return;
         }
-        loadRoutine = get!.StartCoroutine(get.Load(sceneName));
+        loadRoutine = get.StartCoroutine(get.Load(sceneName));
     }
 
     public static void ReloadScene() => LoadScene(SceneManager.GetActiveScene().name);
@@ -41,7 +41,7 @@ public sealed class SceneController : MonoBehaviour
         var op = SceneManager.LoadSceneAsync(sceneName);
         if (op == null) yield break; // unknown scene: the loading panel stays up
         while (!op.isDone) yield return null;
-        if (CoreController.get) CoreController.get!.PauseGameplay(false);
+        if (CoreController.get) CoreController.get.PauseGameplay(false);
         EventsController.NewSceneLoaded();
     }
 }

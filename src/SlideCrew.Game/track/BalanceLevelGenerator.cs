@@ -123,9 +123,9 @@ public sealed partial class BalanceLevelGenerator : MonoBehaviour
             spline.AddNode(new SplineNode(end, end + new Vector3(0, 0, NODESTEPDIST)));
             prevNodePosition = end;
 
-            if (tramplineEnd) Instantiate(tramplineEnd!, end - new Vector3(0, 0, 3), Quaternion.Identity);
+            if (tramplineEnd) Instantiate(tramplineEnd, end - new Vector3(0, 0, 3), Quaternion.Identity);
             else Log.Error("Track builder: no ramp end template is set; the track ends without one");
-            if (city) city!.transform.position = end + new Vector3(0, 0, 10);
+            if (city) city.transform.position = end + new Vector3(0, 0, 10);
             else Log.Error("Track builder: no city is set; the end of the track has no scenery");
 
             spline.RefreshCurves();

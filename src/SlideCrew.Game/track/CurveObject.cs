@@ -40,5 +40,5 @@ public class CurveObject : BalancePawn
 
     protected override void OnCollisionEnter(Collision collision) => OnCollideWith(PawnOf(collision.collider));
 
-    private static BalancePawn? PawnOf(Collider? other) => other ? other!.GetComponent<BalancePawn>() : null;
+    private static BalancePawn? PawnOf(Collider? other) => other ? other.GetComponent<BalancePawn>() : null;
 }

@@ -34,23 +34,23 @@ public sealed class UIController : MonoBehaviour
     {
         yield return new WaitForSecondsRealtime(0.3f);
         HideLoadingPanel();
-        if (tapToPlay) tapToPlay!.Show();
+        if (tapToPlay) tapToPlay.Show();
     }
 
     public void ShowLoadingPanel()
     {
-        if (loadingPanel) loadingPanel!.Show();
+        if (loadingPanel) loadingPanel.Show();
     }
 
     public void HideLoadingPanel()
     {
-        if (loadingPanel) loadingPanel!.Hide();
+        if (loadingPanel) loadingPanel.Hide();
     }
 
     /// <summary>The race began: the start screen gives way to the race HUD.</summary>
     public void ShowGameplay()
     {
-        if (tapToPlay) tapToPlay!.Hide();
-        if (gameplayPanel) gameplayPanel!.Show();
+        if (tapToPlay) tapToPlay.Hide();
+        if (gameplayPanel) gameplayPanel.Show();
     }
 }

@@ -17,8 +17,8 @@ public sealed class StartCamera : MonoBehaviour
     {
         if (_placed) return;
         var builder = BalanceLevelGenerator.get;
-        if (!builder || !builder!.currentLevelSpline) return;
-        Place(builder.currentLevelSpline!);
+        if (!builder || !builder.currentLevelSpline) return;
+        Place(builder.currentLevelSpline);
     }
 
     public void Place(Engine.Splines.Spline spline)
