@@ -252,7 +252,7 @@ public sealed class EngineHost
         for (int i = 0; i < objects.Count; i++)
         {
             var go = objects[i];
-            if (go.destroyed || go.owner.isAsset) continue;
+            if (go is null || go.destroyed || go.owner.isAsset) continue;
             var list = go.components;
             for (int k = 0; k < list.Count; k++)
                 if (list[k].enabledActive) snapshot.Add(list[k]);

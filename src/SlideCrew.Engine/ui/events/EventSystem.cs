@@ -47,9 +47,12 @@ public sealed partial class EventSystem
     /// </summary>
     public bool publishTouches;
 
-    public GameObject? currentSelectedGameObject { get; private set; }
+    public GameObject? currentSelectedGameObject => _selected ? _selected : null;
 
-    public void SetSelectedGameObject(GameObject? selected) => currentSelectedGameObject = selected;
+    // Held as set; a destroyed selection reads as none.
+    private GameObject? _selected;
+
+    public void SetSelectedGameObject(GameObject? selected) => _selected = selected;
 
     // ---- the host's feed ----------------------------------------------------------------------
 

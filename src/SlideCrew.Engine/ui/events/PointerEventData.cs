@@ -95,5 +95,5 @@ public sealed class PointerEventData
 
     public enum InputButton { Left = 0, Right = 1, Middle = 2 }
 
-    public override string ToString() => $"pointer {pointerId} at {position} delta {delta} press {(pointerPress ? pointerPress!.name : "none")} drag {(pointerDrag ? pointerDrag!.name : "none")}";
+    public override string ToString() => $"pointer {pointerId} at {position} delta {delta} press {(pointerPress ? pointerPress.name : "none")} drag {(pointerDrag ? pointerDrag.name : "none")}";
 }
