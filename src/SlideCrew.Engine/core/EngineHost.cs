@@ -57,12 +57,10 @@ public sealed class EngineHost
     /// </summary>
     public void AddSystem(IEngineSystem system)
     {
-        int at = _systems.IndexOf(system);
-        if (at >= 0)
+        if (_systems.Contains(system))
         {
-            // Removed earlier in this phase and back again: it simply stays.
-            _pendingRemovals.Remove(system);
-            systemsVersion++;
+            // Taken out earlier in this phase and back again: it simply stays.
+            if (_pendingRemovals.Remove(system)) systemsVersion++;
             return;
         }
         if (_pendingSystems.Contains(system)) return;
