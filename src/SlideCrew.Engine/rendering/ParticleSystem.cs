@@ -34,6 +34,12 @@ public sealed partial class ParticleSystem : Component
 
     private static IParticleCollisionWorld? s_collisionWorld;
 
+    static ParticleSystem() => StaticReset.Register(static () =>
+    {
+        s_collisionWorld = null;
+        s_tree.Clear();
+    });
+
     /// <summary>What particles with collision on collide with: the physics colliders unless replaced; null puts physics back.</summary>
     [AllowNull]
     public static IParticleCollisionWorld collisionWorld
