@@ -4,14 +4,21 @@ using SlideCrew.Desktop.Headless;
 using SlideCrew.Desktop.Rendering;
 using SlideCrew.Desktop.Session;
 using SlideCrew.Desktop.Window;
+using SlideCrew.Engine;
 
 namespace SlideCrew.Desktop;
 
-/// <summary>Picks the run mode from the options: headless frames, a measurement, or the window.</summary>
+/// <summary>
+/// Picks the run mode from the options: headless frames, a measurement, or the window. Problems with what was asked
+/// (options, paths) exit with <see cref="ExitCodes.BadUsage"/> before anything runs; problems while running with
+/// <see cref="ExitCodes.Failure"/>. Either way the message goes to standard error.
+/// </summary>
 internal static class DesktopApp
 {
-    public static int Run(DesktopOptions options, TextWriter output, TextWriter error)
+    public static int Run(DesktopOptions options, IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
+        // The log file keeps every line; the console only what needs the player's attention.
+        Log.ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning;
         try
         {
             Directory.CreateDirectory(options.DataDir);
@@ -22,21 +29,30 @@ internal static class DesktopApp
             return ExitCodes.BadUsage;
         }
 
-        if (!ReportUnavailable(options, error))
-            return ExitCodes.Failure;
+        if (Unavailable(options) is string option)
+        {
+            error.WriteLine($"{option}: not available yet.");
+            return ExitCodes.BadUsage;
+        }
+        if (options.Screenshot != null && !Screenshot.CheckWritable(options.Screenshot, out var problem))
+        {
+            error.WriteLine(problem);
+            return ExitCodes.BadUsage;
+        }
 
+        var header = RunHeader.Lines(args, options.DataDir);
         if (options.Headless)
-            return HeadlessRunner.Run(options, output);
+            return HeadlessRunner.Run(options, output, error, header: header);
         if (options.LevelMap is int levelMap)
             return Tools.LevelMapRenderer.Run(levelMap, options.Screenshot!, output, error);
         if (options.BenchDraw)
             return DesktopWindow.Run(options, g => new BenchDrawContent(options, g, output), output, error);
         if (options.TestScene)
-            return DesktopWindow.Run(options, g => new EngineContent(new EngineSession(options, TestScene.Build), g, showFps: true), output, error);
+            return DesktopWindow.Run(options, g => new EngineContent(new EngineSession(options, header, TestScene.Build), g, showFps: true), output, error);
         EngineSession game;
         try
         {
-            game = new EngineSession(options);
+            game = new EngineSession(options, header);
         }
         catch (Exception e) when (EngineSession.IsStartProblem(e))
         {
@@ -53,24 +69,7 @@ internal static class DesktopApp
         }
     }
 
-    // Options whose feature is not built yet are accepted and said so; a mode that cannot run at all fails.
-    private static bool ReportUnavailable(DesktopOptions o, TextWriter error)
-    {
-        void Note(string option) => error.WriteLine($"{option}: not available yet (ignored).");
-        if (o.Autoplay)
-            Note("--autoplay");
-        if (o.Races != null)
-            Note("--races");
-        if (o.Bench)
-        {
-            error.WriteLine("--bench: not available yet.");
-            return false;
-        }
-        if (o.LevelMap != null && o.Screenshot == null)
-        {
-            error.WriteLine("--level-map: give the picture's file with --screenshot FILE.");
-            return false;
-        }
-        return true;
-    }
+    // Options the parser still knows but that do nothing yet: refused, so a script never waits on a run that cannot end.
+    private static string? Unavailable(DesktopOptions o) =>
+        o.Autoplay ? "--autoplay" : o.Races != null ? "--races" : o.Bench ? "--bench" : null;
 }

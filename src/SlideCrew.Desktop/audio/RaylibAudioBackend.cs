@@ -21,9 +21,17 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     private RaylibAudioBackend(bool available) => this.available = available;
 
-    /// <summary>Opens the sound device; a machine without one gets a silent backend.</summary>
-    public static RaylibAudioBackend Open()
+    /// <summary>The one line a machine without a sound device hears about it.</summary>
+    public const string NoDeviceMessage = "No sound device: the game runs silent";
+
+    /// <summary>
+    /// Opens the sound device; a machine without one gets a silent backend and one warning. ALSA's and raylib's own
+    /// complaints during the attempt are kept off the console; raylib's trace level is <paramref name="traceLevel"/> after.
+    /// </summary>
+    public static RaylibAudioBackend Open(TraceLogLevel traceLevel)
     {
+        AlsaErrorSilencer.Silence();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         try
         {
             Raylib.InitAudioDevice();
@@ -32,8 +40,12 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         {
             return new RaylibAudioBackend(false);
         }
+        finally
+        {
+            Raylib.SetTraceLogLevel(traceLevel);
+        }
         bool ready = Raylib.IsAudioDeviceReady();
-        if (!ready) Log.Info("No sound device: the game runs silent");
+        if (!ready) Log.Warning(NoDeviceMessage);
         return new RaylibAudioBackend(ready);
     }
 

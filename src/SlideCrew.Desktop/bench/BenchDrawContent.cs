@@ -27,7 +27,7 @@ internal sealed class BenchDrawContent : IWindowContent
 
     public BenchDrawContent(DesktopOptions options, WindowGraphics graphics, TextWriter output)
     {
-        _engine = new EngineContent(new EngineSession(options, DrawBenchScene.Build), graphics, showFps: true);
+        _engine = new EngineContent(new EngineSession(options, content: DrawBenchScene.Build), graphics, showFps: true);
         _output = output;
         _frames = options.Frames ?? DefaultFrames;
     }

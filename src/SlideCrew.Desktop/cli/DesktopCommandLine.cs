@@ -4,19 +4,19 @@ using System.CommandLine.Parsing;
 
 namespace SlideCrew.Desktop.Cli;
 
-/// <summary>Result of reading the command line: either options to run with, or an exit code (help shown, bad usage).</summary>
+/// <summary>Result of reading the command line: either options to run with, or an exit code (help or version shown, bad usage).</summary>
 public readonly record struct ParsedCommandLine(DesktopOptions? Options, int ExitCode);
 
 /// <summary>Builds the desktop command line and turns arguments into <see cref="DesktopOptions"/>.</summary>
 public static class DesktopCommandLine
 {
-    /// <summary>Parses <paramref name="args"/>; help goes to <paramref name="output"/>, problems to <paramref name="error"/>.</summary>
+    /// <summary>Parses <paramref name="args"/>; help and the version go to <paramref name="output"/>, problems to <paramref name="error"/>.</summary>
     public static ParsedCommandLine Parse(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
         var dataDir = new Option<string>("--data-dir")
         {
             HelpName = "DIR",
-            Description = "Folder for prefs and logs (default: SlideCrew under the XDG data folder).",
+            Description = $"Folder for prefs and logs (default: {SlideCrew.Engine.Storage.DataFolder.AppFolderName} under the XDG data folder).",
         };
         var headless = new Option<bool>("--headless") { Description = "Run the engine with no window and no sound." };
         var frames = WholeNumber("--frames", "N", 1, "Run N frames, then exit.");
@@ -28,17 +28,26 @@ public static class DesktopCommandLine
         var debug = new Option<bool>("--debug") { Description = "Enable the debug keys." };
         var seed = WholeNumber("--seed", "S", int.MinValue, "Seed of the shared random generator.");
         var level = WholeNumber("--level", "I", 0, "Start at stored level index I.");
+        // Not listed until the racers can run them (see DesktopApp's refusal).
         var races = WholeNumber("--races", "N", 1, "Play N races, then exit.");
-        var autoplay = new Option<bool>("--autoplay") { Description = "A built-in pilot steers the player's desk and presses the panels' buttons." };
+        races.Hidden = true;
+        var autoplay = new Option<bool>("--autoplay") { Hidden = true, Description = "A built-in pilot steers the player's desk and presses the panels' buttons." };
         var levelMap = WholeNumber("--level-map", "I", 0, "Draw level I's track from above.");
         var benchDraw = new Option<bool>("--bench-draw") { Description = "Draw a race-sized synthetic scene and print the average frame rate." };
-        var bench = new Option<bool>("--bench") { Description = "Print figures per race." };
+        var bench = new Option<bool>("--bench") { Hidden = true, Description = "Print figures per race." };
+        var verbose = new Option<bool>("--verbose") { Description = "Show every log line on the console, not only warnings and errors." };
+        var version = new Option<bool>("--version") { Description = "Print the version and exit." };
         var testScene = new Option<bool>("--test-scene") { Hidden = true, Description = "Draw the fixed test scene (window smoke test)." };
 
-        var root = new RootCommand("SlideCrew: steer a desk full of passengers down a water-slide tube.")
+        var root = new RootCommand("SlideCrew: steer a desk full of passengers down a water-slide tube.");
+        // Our own --version: the built-in one names the host process's version, not the game's.
+        for (var i = root.Options.Count - 1; i >= 0; i--)
         {
-            dataDir, headless, frames, screenshot, debug, seed, level, races, autoplay, levelMap, benchDraw, bench, testScene,
-        };
+            if (root.Options[i] is VersionOption)
+                root.Options.RemoveAt(i);
+        }
+        foreach (var option in new Option[] { dataDir, headless, frames, screenshot, debug, seed, level, races, autoplay, levelMap, benchDraw, bench, verbose, version, testScene })
+            root.Options.Add(option);
 
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
@@ -51,6 +60,11 @@ public static class DesktopCommandLine
         if (result.Action is HelpAction)
         {
             result.Invoke(new InvocationConfiguration { Output = output, Error = error });
+            return new ParsedCommandLine(null, ExitCodes.Ok);
+        }
+        if (result.GetValue(version))
+        {
+            output.WriteLine($"SlideCrew {AppVersion.Text}");
             return new ParsedCommandLine(null, ExitCodes.Ok);
         }
 
@@ -68,6 +82,7 @@ public static class DesktopCommandLine
             LevelMap = result.GetValue(levelMap),
             BenchDraw = result.GetValue(benchDraw),
             Bench = result.GetValue(bench),
+            Verbose = result.GetValue(verbose),
             TestScene = result.GetValue(testScene),
         };
 
@@ -110,6 +125,8 @@ public static class DesktopCommandLine
             return "--level-map draws in the window; it cannot be combined with --headless.";
         if (o.BenchDraw && o.LevelMap != null)
             return "--bench-draw and --level-map are separate modes; pick one.";
+        if (o.LevelMap != null && o.Screenshot == null)
+            return "--level-map: give the picture's file with --screenshot FILE.";
         return null;
     }
 

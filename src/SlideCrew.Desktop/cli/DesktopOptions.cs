@@ -23,6 +23,9 @@ public sealed record DesktopOptions
     public bool BenchDraw { get; init; }
     public bool Bench { get; init; }
 
+    /// <summary>Every log line on the console, not only warnings and errors.</summary>
+    public bool Verbose { get; init; }
+
     /// <summary>Draw the fixed test scene instead of the game (hidden; used by the window smoke test).</summary>
     public bool TestScene { get; init; }
 

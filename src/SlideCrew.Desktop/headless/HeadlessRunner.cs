@@ -8,16 +8,18 @@ namespace SlideCrew.Desktop.Headless;
 internal static class HeadlessRunner
 {
     /// <summary>Runs until the frame limit, or until the game quits; each frame is 1 / target frame rate of game time.</summary>
-    public static int Run(DesktopOptions options, TextWriter output, Action? content = null)
+    /// <param name="content">Registers scenes and loads the first one; null for the game's own.</param>
+    /// <param name="header">The lines that open this run's part of the log file.</param>
+    public static int Run(DesktopOptions options, TextWriter output, TextWriter error, Action? content = null, IReadOnlyList<string>? header = null)
     {
         EngineSession session;
         try
         {
-            session = new EngineSession(options, content);
+            session = new EngineSession(options, header, content);
         }
         catch (Exception e) when (EngineSession.IsStartProblem(e))
         {
-            Console.Error.WriteLine(e.Message);
+            error.WriteLine(e.Message);
             return ExitCodes.Failure;
         }
         using var _ = session;

@@ -10,8 +10,8 @@ namespace SlideCrew.Desktop.Session;
 /// <summary>One run of the engine with the game's content, the same with or without a window.</summary>
 internal sealed class EngineSession : IDisposable
 {
-    /// <summary>File name of the log in the data folder.</summary>
-    public const string LogFileName = "slidecrew.log";
+    /// <summary>The log's place in the data folder (the same for the game and for other content).</summary>
+    public static readonly string LogFile = GameSession.LogFile;
 
     /// <summary>The scene the game starts in.</summary>
     public const string FirstScene = GameScene.Name;
@@ -20,12 +20,13 @@ internal sealed class EngineSession : IDisposable
     private readonly GameSession? _game;
     private bool _quit;
 
-    /// <summary>Whether an exception from starting the game is one to tell the player plainly.</summary>
+    /// <summary>Whether an exception from starting the game is one to tell the player plainly (its message says what is wrong).</summary>
     public static bool IsStartProblem(Exception e)
-        => e is StoreLockedException or DataFolderException or LevelCatalogueException;
+        => e is StoreLockedException or DataFolderException or LevelCatalogueException or IOException or UnauthorizedAccessException;
 
+    /// <param name="header">The lines that open this run's part of the log file.</param>
     /// <param name="content">Registers scenes and templates and loads the first scene; null for the game's own.</param>
-    public EngineSession(DesktopOptions options, Action? content = null)
+    public EngineSession(DesktopOptions options, IReadOnlyList<string>? header = null, Action? content = null)
     {
         if (content == null)
         {
@@ -36,6 +37,7 @@ internal sealed class EngineSession : IDisposable
                 Level = options.Level,
                 Seed = options.Seed,
                 Debug = options.Debug,
+                LogHeader = header,
             });
             Host = _game.host;
             return;
@@ -46,7 +48,7 @@ internal sealed class EngineSession : IDisposable
             RandomSeed = options.Seed ?? System.Random.Shared.Next(),
         });
         Application.persistentDataPath = options.DataDir;
-        Log.OpenFile(Path.Combine(options.DataDir, LogFileName));
+        Log.OpenFile(Path.Combine(options.DataDir, LogFile), header);
         content();
     }
 

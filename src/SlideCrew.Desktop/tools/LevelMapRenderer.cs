@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using SlideCrew.Desktop.Cli;
 using SlideCrew.Desktop.Rendering;
 using SlideCrew.Desktop.Window;
 using SlideCrew.Game.Tools;
@@ -24,7 +25,7 @@ internal static class LevelMapRenderer
         if (!DisplayProbe.TryFind(out var problem))
         {
             error.WriteLine(problem);
-            return 1;
+            return ExitCodes.Failure;
         }
         LevelMapPlan plan;
         try
@@ -34,7 +35,7 @@ internal static class LevelMapRenderer
         catch (Exception e) when (e is Game.Track.LevelCatalogueException or InvalidOperationException)
         {
             error.WriteLine(e.Message);
-            return 1;
+            return ExitCodes.Failure;
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -57,10 +58,10 @@ internal static class LevelMapRenderer
             if (!ok)
             {
                 error.WriteLine($"--screenshot: could not write '{outputFile}'");
-                return 1;
+                return ExitCodes.Failure;
             }
             output.WriteLine($"level map of level {levelIndex} written to {outputFile}");
-            return 0;
+            return ExitCodes.Ok;
         }
         finally
         {

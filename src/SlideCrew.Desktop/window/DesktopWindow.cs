@@ -23,7 +23,8 @@ internal static class DesktopWindow
             return ExitCodes.Failure;
         }
 
-        Raylib.SetTraceLogLevel(options.Debug ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        var traceLevel = options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning;
+        Raylib.SetTraceLogLevel(traceLevel);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         if (!Raylib.IsWindowReady())
@@ -35,7 +36,7 @@ internal static class DesktopWindow
         {
             Raylib.SetExitKey(KeyboardKey.Null);
             // Sound is heard only with a window; without a device the backend stays silent.
-            using var sound = Audio.RaylibAudioBackend.Open();
+            using var sound = Audio.RaylibAudioBackend.Open(traceLevel);
             Engine.Audio.AudioSystem.backend = sound;
             using var graphics = new WindowGraphics(FontBank.DefaultFolder);
             using var content = createContent(graphics);

@@ -13,12 +13,16 @@ internal sealed class BehaviourList
     private readonly byte _placedBit;
     private bool _hasRemovals;
 
-    /// <param name="bit">The membership bit (1, 2 or 4); the bit three places up marks "already in the walk list".</param>
-    public BehaviourList(byte bit)
+    /// <summary>Each hook owns one membership bit (1, 2 or 4); the bit three places up marks "already in the walk list".</summary>
+    public BehaviourList(FrameHook hook)
     {
-        _bit = bit;
-        _placedBit = (byte)(bit << 3);
+        Hook = hook;
+        _bit = (byte)(1 << (int)hook);
+        _placedBit = (byte)(_bit << 3);
     }
+
+    /// <summary>The hook a walk of this list calls.</summary>
+    public FrameHook Hook { get; }
 
     public int Count => _items.Count;
 

@@ -140,11 +140,11 @@ public sealed class EngineHost
             World.RunStarts();
             RunFixedSteps();
 
-            World.Walk(World.updates, 0);
+            World.Walk(World.updates);
             Routines.RunFramePhase();
             FlushPendingSystems();
             for (int i = 0; i < systems.Count; i++) if (Runs(systems[i])) systems[i].AfterUpdate();
-            World.Walk(World.lateUpdates, 2);
+            World.Walk(World.lateUpdates);
 
             FlushPendingSystems();
             for (int i = 0; i < systems.Count; i++) if (Runs(systems[i])) systems[i].PreDraw();
@@ -193,7 +193,7 @@ public sealed class EngineHost
             Time.inFixedStepValue = true;
             try
             {
-                World.Walk(World.fixedUpdates, 1);
+                World.Walk(World.fixedUpdates);
                 FlushPendingSystems();
                 for (int i = 0; i < systems.Count; i++) if (Runs(systems[i])) systems[i].FixedStep(step);
                 Routines.RunAfterFixedStep();

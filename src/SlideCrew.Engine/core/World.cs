@@ -9,9 +9,9 @@ internal static class World
     private static readonly List<GameObject?> s_objects = new(1024);
     private static int s_holes;
 
-    internal static readonly BehaviourList updates = new(1);
-    internal static readonly BehaviourList fixedUpdates = new(2);
-    internal static readonly BehaviourList lateUpdates = new(4);
+    internal static readonly BehaviourList updates = new(FrameHook.Update);
+    internal static readonly BehaviourList fixedUpdates = new(FrameHook.FixedUpdate);
+    internal static readonly BehaviourList lateUpdates = new(FrameHook.LateUpdate);
     private static readonly List<Component> s_startQueue = new(64);
     private static readonly List<Component> s_startWalk = new(64);
 
@@ -156,8 +156,10 @@ internal static class World
         s_startWalk.Clear();
     }
 
-    internal static void Walk(BehaviourList list, int hook)
+    /// <summary>Calls the list's hook on each live member, in creation order.</summary>
+    internal static void Walk(BehaviourList list)
     {
+        var hook = list.Hook;
         var items = list.BeginWalk();
         for (int i = 0; i < items.Count; i++)
         {
@@ -167,14 +169,14 @@ internal static class World
             {
                 switch (hook)
                 {
-                    case 0: c.InvokeUpdate(); break;
-                    case 1: c.InvokeFixedUpdate(); break;
+                    case FrameHook.Update: c.InvokeUpdate(); break;
+                    case FrameHook.FixedUpdate: c.InvokeFixedUpdate(); break;
                     default: c.InvokeLateUpdate(); break;
                 }
             }
             catch (Exception e) when (CatchHookExceptions)
             {
-                Log.Error($"{(hook == 0 ? "Update" : hook == 1 ? "FixedUpdate" : "LateUpdate")} of {c.GetType().Name} on '{c.name}' failed: {e}");
+                Log.Error($"{hook} of {c.GetType().Name} on '{c.name}' failed: {e}");
             }
         }
     }

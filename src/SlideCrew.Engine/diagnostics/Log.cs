@@ -7,8 +7,9 @@ namespace SlideCrew.Engine;
 
 /// <summary>
 /// The game's log: info, warning and error lines with their exact text (rich-text colour tags are
-/// part of it). Sinks: the console (errors to stderr, the rest to stdout; <see cref="ToConsole"/>),
-/// an optional log file (<see cref="OpenFile"/>) and open captures (<see cref="Capture"/>).
+/// part of it). Sinks: the console (warnings and errors to stderr, info to stdout; <see cref="ToConsole"/>,
+/// <see cref="ConsoleLevel"/>), an optional log file (<see cref="OpenFile"/>; every line, behind its UTC time)
+/// and open captures (<see cref="Capture"/>).
 /// With <see cref="Enabled"/> off nothing is written or captured and nothing is allocated
 /// (interpolated messages are not even formatted). Safe to call from worker threads.
 /// Logging never throws: a failing file is dropped with a warning on stderr.
@@ -22,6 +23,7 @@ public static class Log
     // A new host switches the log back on; captures and the file stay with whoever opened them.
     static Log() => StaticReset.Register(static () => _enabled = true);
     private static volatile bool _toConsole = true;
+    private static volatile LogLevel _consoleLevel = LogLevel.Info;
     private static readonly List<LogCapture> Captures = new();
     private static StreamWriter? _file;
     private static string? _filePath;
@@ -38,6 +40,13 @@ public static class Log
     {
         get => _toConsole;
         set => _toConsole = value;
+    }
+
+    /// <summary>The least level the console shows (the file and captures keep every line).</summary>
+    public static LogLevel ConsoleLevel
+    {
+        get => _consoleLevel;
+        set => _consoleLevel = value;
     }
 
     /// <summary>The full path of the open log file, or null.</summary>
@@ -81,11 +90,13 @@ public static class Log
 
     /// <summary>
     /// Starts appending lines to a UTF-8 file (created with its folder if missing), flushed after
-    /// each line; replaces any file already open. Info lines are written as they are, warnings and
-    /// errors behind "[Warning] " and "[Error] ". On failure a warning goes to stderr, no file is
-    /// used, and false is returned.
+    /// each line; replaces any file already open. Each line starts with its UTC time from the
+    /// <see cref="WallClock"/> ("2030-05-01 12:00:00.000Z "); info text follows as it is, warnings
+    /// and errors behind "[Warning] " and "[Error] ". The <paramref name="header"/> lines (what this
+    /// run is) open the run's part of the file, behind a "==== " mark. On failure a warning goes to
+    /// stderr, no file is used, and false is returned.
     /// </summary>
-    public static bool OpenFile(string path)
+    public static bool OpenFile(string path, IReadOnlyList<string>? header = null)
     {
         lock (Gate)
         {
@@ -101,7 +112,12 @@ public static class Log
                 var stream = new FileStream(full, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
                 _file = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
                 _filePath = full;
-                return true;
+                if (header != null)
+                {
+                    for (var i = 0; i < header.Count && _file != null; i++)
+                        WriteFile(LogLevel.Info, "==== " + header[i]);
+                }
+                return _file != null;
             }
             catch (System.Exception e) when (IsFileFailure(e))
             {
@@ -166,7 +182,7 @@ public static class Log
         {
             for (var i = 0; i < Captures.Count; i++)
                 Captures[i].Add(new LogLine(level, text));
-            if (_toConsole)
+            if (_toConsole && level >= _consoleLevel)
                 WriteConsole(level, text);
             if (_file is not null)
                 WriteFile(level, text);
@@ -177,7 +193,7 @@ public static class Log
     {
         try
         {
-            (level == LogLevel.Error ? Console.Error : Console.Out).WriteLine(text);
+            (level == LogLevel.Info ? Console.Out : Console.Error).WriteLine(text);
         }
         catch (IOException)
         {
@@ -190,6 +206,10 @@ public static class Log
         try
         {
             var file = _file!;
+            // Formatted into the stack: a line costs no garbage beyond its text.
+            Span<char> stamp = stackalloc char[32];
+            if (WallClock.UtcNow.TryFormat(stamp, out var written, "yyyy-MM-dd HH:mm:ss.fff'Z '", CultureInfo.InvariantCulture))
+                file.Write(stamp[..written]);
             if (level == LogLevel.Warning)
                 file.Write("[Warning] ");
             else if (level == LogLevel.Error)

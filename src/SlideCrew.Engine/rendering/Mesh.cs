@@ -317,12 +317,15 @@ public sealed class Mesh : Object
                 continue;
             }
             var matrix = useMatrices ? ci.transform : Matrix4x4.Identity;
+            bool hasNormals = m._normals.Length > 0;
+            // One inverse per source mesh: every vertex of it shares the matrix.
+            var normalMatrix = hasNormals ? NormalMatrix(matrix) : Matrix4x4.Identity;
             for (int i = 0; i < m._vertices.Length; i++)
             {
                 verts[baseVertex + i] = Vector3.Transform(m._vertices[i], matrix);
-                if (m._normals.Length > 0)
+                if (hasNormals)
                 {
-                    norms[baseVertex + i] = Vector3.Normalize(Vector3.TransformNormal(m._normals[i], NormalMatrix(matrix)));
+                    norms[baseVertex + i] = Vector3.Normalize(Vector3.TransformNormal(m._normals[i], normalMatrix));
                 }
                 if (anyUv && m._uv.Length > 0)
                 {

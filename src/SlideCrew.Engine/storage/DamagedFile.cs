@@ -1,6 +1,9 @@
 namespace SlideCrew.Engine.Storage;
 
-/// <summary>Moves an unreadable save file aside, with its journal files, under a name never used before.</summary>
+/// <summary>
+/// Moves an unreadable save file aside, with its journal files, under a name never used before. A folder in the
+/// save file's place (or a companion's) is moved the same way: nothing in it is lost, and the fresh save can start.
+/// </summary>
 internal static class DamagedFile
 {
     // SQLite's companions of a database file: they belong to its content and must travel with it.
@@ -17,6 +20,8 @@ internal static class DamagedFile
         {
             if (File.Exists(dbPath + suffix))
                 File.Move(dbPath + suffix, target + suffix, overwrite: false);
+            else if (Directory.Exists(dbPath + suffix))
+                Directory.Move(dbPath + suffix, target + suffix);
         }
         return target;
     }

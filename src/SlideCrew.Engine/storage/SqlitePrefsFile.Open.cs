@@ -98,6 +98,8 @@ internal sealed partial class SqlitePrefsFile
     /// </summary>
     private static bool LooksLikeSqlite(string path)
     {
+        if (Directory.Exists(path))
+            throw new PrefsFileDamagedException("it is a folder, not a file");
         var info = new FileInfo(path);
         if (!info.Exists || info.Length == 0)
         {

@@ -1,18 +1,16 @@
 using SlideCrew.Engine;
 using SlideCrew.Engine.Rendering;
+using SlideCrew.Game.Track;
 
 namespace SlideCrew.Game.Content;
 
 /// <summary>
 /// The tube's shape: a trough of <see cref="Radius"/> around the track spline, open at the top so
-/// the camera sees the racers. Desks ride near the floor; objects stand on it.
+/// the camera sees the racers. Desks ride near the floor and objects stand on it (<see cref="RideGeometry"/>).
 /// </summary>
 public static class TrackLook
 {
-    public const float Radius = 2.6f;
-
-    /// <summary>Offset from the spline axis to the tube floor, along the track's up.</summary>
-    public const float FloorOffset = -2.4f;
+    public const float Radius = RideGeometry.TubeRadius;
 
     /// <summary>How much of the circle the trough covers, centred on the floor.</summary>
     public const float ArcDegrees = 220f;

@@ -23,6 +23,9 @@ public sealed record GameStartOptions
 
     /// <summary>The content folder; null for the one next to the binaries.</summary>
     public string? ContentRoot { get; init; }
+
+    /// <summary>The lines that open this run's part of the log file (what started it); null for none.</summary>
+    public IReadOnlyList<string>? LogHeader { get; init; }
 }
 
 /// <summary>
@@ -31,6 +34,9 @@ public sealed record GameStartOptions
 /// </summary>
 public sealed class GameSession : IDisposable
 {
+    /// <summary>The log's place in the data folder.</summary>
+    public static readonly string LogFile = Path.Combine("logs", "slidecrew.log");
+
     private readonly KeyValueStore _store;
     private bool _disposed;
 
@@ -65,7 +71,7 @@ public sealed class GameSession : IDisposable
             Physics.useWorkerThreads = true;
             folder = DataFolder.Resolve(options.DataDir);
             Application.persistentDataPath = folder;
-            Log.OpenFile(Path.Combine(folder, "logs", "slidecrew.log"));
+            Log.OpenFile(Path.Combine(folder, LogFile), options.LogHeader);
             store = KeyValueStore.Open(folder);
         }
         else store = KeyValueStore.InMemory();

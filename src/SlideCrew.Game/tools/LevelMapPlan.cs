@@ -73,7 +73,7 @@ public sealed class LevelMapPlan
             if (at >= spline.Length) break;
         }
         var objects = builder.placed.Select(o => new MapObject(new Vector2(o.position.X, o.position.Z), o.position.Y, o.rule, o.template)).ToList();
-        var rules = builder.obstacles.Select((r, i) => new Rule(r.curveObj, r.count - r.totalPackLeft, r.count, ColorOf(i, r.curveObj))).ToList();
+        var rules = builder.obstacles.Select((r, i) => new Rule(r.curveObj, builder.PlacedCount(i), r.count, ColorOf(i, r.curveObj))).ToList();
         var all = track.Select(t => t.ground).Concat(objects.Select(o => o.ground)).ToList();
         return new LevelMapPlan
         {

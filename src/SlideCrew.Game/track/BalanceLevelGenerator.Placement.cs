@@ -34,8 +34,8 @@ public sealed partial class BalanceLevelGenerator
         {
             curveObj = TrackObjectNames.Balloon,
             count = work.baloonsCount,
-            packCount = 3,
-            obstaclesStep = 5f,
+            packCount = LevelRules.BalloonPackCount,
+            obstaclesStep = OBJECTSTEPDISTANCE,
             canBeInSamePosWithOthers = false,
         });
         obstacles = work.obstacles;
@@ -63,7 +63,7 @@ public sealed partial class BalanceLevelGenerator
         }
 
         var candidates = new List<int>(obstacles.Count);
-        int previous = -1;
+        int previousIndex = -1;
         while (true)
         {
             candidates.Clear();
@@ -75,94 +75,103 @@ public sealed partial class BalanceLevelGenerator
                 return;
             }
 
-            int r = candidates[0];
-            var R = obstacles[r];
-            var RS = settings[r];
-            if (R.currentPackLeft == R.packCount)
+            int ruleIndex = candidates[0];
+            var rule = obstacles[ruleIndex];
+            var ruleSettings = settings[ruleIndex];
+            if (rule.currentPackLeft == rule.packCount)
             {
-                R.rotOffset = Quaternion.Identity;
-                R.angleOffset = 0f;
+                rule.rotOffset = Quaternion.Identity;
+                rule.angleOffset = 0f;
             }
 
-            float d = R.packPredictedPosition;
-            if (d > length)
+            float distance = rule.packPredictedPosition;
+            if (distance > length)
             {
-                Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "BREAK----Limit reach by: {0}, {1}/{2}", R.curveObj, d, length));
+                Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "BREAK----Limit reach by: {0}, {1}/{2}", rule.curveObj, distance, length));
                 return;
             }
-            if (d < 0f) d = R.packPredictedPosition = 0f;
+            if (distance < 0f) distance = rule.packPredictedPosition = 0f;
 
-            var sample = spline.GetSampleAtDistance(d);
-            var q = sample.Rotation;
-            var up = Vector3.Transform(Vector3.UnitY, q);
-            var v = up * RS.distanceFromSpline;
+            var sample = spline.GetSampleAtDistance(distance);
+            var trackRotation = sample.Rotation;
+            var trackUp = Vector3.Transform(Vector3.UnitY, trackRotation);
 
             bool allowed;
-            if (IsIdentity(R.rotOffset))
+            if (IsIdentity(rule.rotOffset))
             {
-                if (previous >= 0 && settings[previous].template != RS.template
-                    && Vector3.Distance(sample.location, obstacles[previous].lastSamplePosition) < 3f)
+                if (previousIndex >= 0 && settings[previousIndex].template != ruleSettings.template
+                    && Vector3.Distance(sample.location, obstacles[previousIndex].lastSamplePosition) < 3f)
                 {
-                    var P = obstacles[previous];
-                    var PS = settings[previous];
-                    allowed = R.canBeInSamePosWithOthers;
+                    var previous = obstacles[previousIndex];
+                    var previousSettings = settings[previousIndex];
+                    allowed = rule.canBeInSamePosWithOthers;
                     float sign = Random.value > 0.5f ? 1f : -1f;
-                    R.angleOffset = PS.positionType switch
+                    rule.angleOffset = previousSettings.positionType switch
                     {
-                        CurveObject.EOffsetType.FixedOffset => sign * PS.offsetFactor,
-                        CurveObject.EOffsetType.OnlyCenter => sign * RS.offsetFactor,
-                        _ => VectorMath.Angle(Vector3.UnitY, Vector3.Transform(Vector3.UnitY, P.rotOffset)) + sign * PS.offsetFactor,
+                        CurveObject.EOffsetType.FixedOffset => sign * previousSettings.offsetFactor,
+                        CurveObject.EOffsetType.OnlyCenter => sign * ruleSettings.offsetFactor,
+                        _ => VectorMath.Angle(Vector3.UnitY, Vector3.Transform(Vector3.UnitY, previous.rotOffset)) + sign * previousSettings.offsetFactor,
                     };
                 }
                 else
                 {
                     allowed = true;
-                    R.angleOffset = RS.positionType switch
+                    rule.angleOffset = ruleSettings.positionType switch
                     {
-                        CurveObject.EOffsetType.FixedOffset => RS.offsetFactor * Random.RangeInclusive(0, 10),
+                        CurveObject.EOffsetType.FixedOffset => ruleSettings.offsetFactor * Random.RangeInclusive(0, 10),
                         CurveObject.EOffsetType.OnlyCenter => 0f,
-                        _ => Random.Range(-RS.offsetFactor, RS.offsetFactor),
+                        _ => Random.Range(-ruleSettings.offsetFactor, ruleSettings.offsetFactor),
                     };
                 }
-                var forward = Vector3.Transform(Vector3.UnitZ, q);
-                R.rotOffset = QuaternionMath.AngleAxis(R.angleOffset, forward);
+                var forward = Vector3.Transform(Vector3.UnitZ, trackRotation);
+                rule.rotOffset = QuaternionMath.AngleAxis(rule.angleOffset, forward);
             }
             else allowed = true;
 
-            v = VectorMath.SafeNormalize(v) * RS.distanceFromSpline;
-            if (!IsIdentity(R.rotOffset)) v = Vector3.Transform(v, R.rotOffset);
+            // The sign of the distance is kept: a negative one stands the object toward the tube's floor.
+            var radial = VectorMath.SafeNormalize(trackUp) * ruleSettings.distanceFromSpline;
+            if (!IsIdentity(rule.rotOffset)) radial = Vector3.Transform(radial, rule.rotOffset);
 
             // The side shift takes the roll in degrees as if it were radians, as the placement always has.
-            float side = RS.positionType == CurveObject.EOffsetType.FixedOffset ? 0f : 2f * MathF.Sin(R.angleOffset);
-            var right = Vector3.Transform(Vector3.UnitX, q);
-            var p = sample.location + v + right * side;
+            float side = ruleSettings.positionType == CurveObject.EOffsetType.FixedOffset ? 0f : 2f * MathF.Sin(rule.angleOffset);
+            var right = Vector3.Transform(Vector3.UnitX, trackRotation);
+            var position = sample.location + radial + right * side;
 
             if (allowed)
             {
-                var rotation = RS.rotateAround ? q * QuaternionMath.AngleAxis(R.angleOffset, Vector3.UnitZ) : q;
-                var instance = Instantiate(RS.template!, p, rotation);
+                var rotation = ruleSettings.rotateAround ? trackRotation * QuaternionMath.AngleAxis(rule.angleOffset, Vector3.UnitZ) : trackRotation;
+                var instance = Instantiate(ruleSettings.template!, position, rotation);
                 var placedObject = instance.GetComponent<CurveObject>();
-                if (placedObject != null) placedObject.debugDistanceFromSplie = Vector3.Distance(p, sample.location);
-                placed.Add(new PlacedObject(R.curveObj, r, p, d));
-                R.lastSpawnPosition = p;
-                R.lastSamplePosition = sample.location;
-                R.totalPackLeft--;
-                R.currentPackLeft--;
-                if (R.totalPackLeft == 0) Log.Info("<color=green>TOTAL SPAWN REACH: " + R.curveObj + "</color>");
-                if (R.currentPackLeft > 0) R.packPredictedPosition += R.obstaclesStep;
+                if (placedObject != null) placedObject.debugDistanceFromSplie = Vector3.Distance(position, sample.location);
+                placed.Add(new PlacedObject(rule.curveObj, ruleIndex, position, distance, instance));
+                rule.lastSpawnPosition = position;
+                rule.lastSamplePosition = sample.location;
+                rule.totalPackLeft--;
+                rule.currentPackLeft--;
+                if (rule.totalPackLeft == 0) Log.Info("<color=green>TOTAL SPAWN REACH: " + rule.curveObj + "</color>");
+                if (rule.currentPackLeft > 0) rule.packPredictedPosition += rule.obstaclesStep;
                 else
                 {
-                    R.currentPackLeft = R.packCount;
-                    R.packPredictedPosition += R.packsGap + Random.Range(-20f, 20f);
+                    rule.currentPackLeft = rule.packCount;
+                    rule.packPredictedPosition += rule.packsGap + Random.Range(-20f, 20f);
                 }
-                previous = r;
+                previousIndex = ruleIndex;
             }
             else
             {
-                R.packPredictedPosition += Random.Range(3f, 6f);
-                Log.Info(string.Format("Skip instantiate: {0}, close to: {1}", R.curveObj, nameof(ConfiguredCurveObject)));
+                rule.packPredictedPosition += Random.Range(3f, 6f);
+                Log.Info(string.Format("Skip instantiate: {0}, close to: {1}", rule.curveObj, nameof(ConfiguredCurveObject)));
             }
         }
+    }
+
+    /// <summary>How many objects the last build placed for the rule at <paramref name="ruleIndex"/> of <see cref="obstacles"/>.</summary>
+    public int PlacedCount(int ruleIndex)
+    {
+        int n = 0;
+        for (int i = 0; i < placed.Count; i++)
+            if (placed[i].rule == ruleIndex) n++;
+        return n;
     }
 
     /// <summary>Keeps <paramref name="candidates"/> sorted by due distance plus gap; equal keys keep list order.</summary>

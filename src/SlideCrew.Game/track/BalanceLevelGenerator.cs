@@ -18,9 +18,6 @@ public sealed partial class BalanceLevelGenerator : MonoBehaviour
     public const float NODESTEPDIST = 10f;
     public const float FINISHADDLENGTH = 20f;
 
-    /// <summary>The run-out the build adds after the last preset (not <see cref="FINISHADDLENGTH"/>).</summary>
-    public const float RunOutLength = 22f;
-
     private static readonly SceneInstance<BalanceLevelGenerator> s_instance = new();
 
     public static BalanceLevelGenerator? get => s_instance.value;
@@ -49,7 +46,8 @@ public sealed partial class BalanceLevelGenerator : MonoBehaviour
     /// <summary>Places made by the last build, in placement order (the level map draws them).</summary>
     [NonSerialized] public readonly List<PlacedObject> placed = new();
 
-    public readonly record struct PlacedObject(string template, int rule, Vector3 position, float distance);
+    /// <summary>One placed object: its rule's template name and index in <see cref="obstacles"/>, where it stands, its track distance, and the copy.</summary>
+    public readonly record struct PlacedObject(string template, int rule, Vector3 position, float distance, GameObject instance);
 
     public void Init()
     {
@@ -119,7 +117,7 @@ public sealed partial class BalanceLevelGenerator : MonoBehaviour
             tiling.generateCollider = false;
             prevNodePosition = JoinPresets(spline, data.presets, startPosition, ref currentOffset);
 
-            var end = prevNodePosition + new Vector3(0, 0, RunOutLength);
+            var end = prevNodePosition + new Vector3(0, 0, LevelRules.RunOutLength);
             spline.AddNode(new SplineNode(end, end + new Vector3(0, 0, NODESTEPDIST)));
             prevNodePosition = end;
 
@@ -136,10 +134,7 @@ public sealed partial class BalanceLevelGenerator : MonoBehaviour
 
             GenerateCurveObjects(data, spline);
             for (int i = 0; i < obstacles.Count; i++)
-            {
-                var rule = obstacles[i];
-                Log.Info(string.Format("{0} spawned : {1}/{2}", rule.curveObj, rule.count - rule.totalPackLeft, rule.count));
-            }
+                Log.Info(string.Format("{0} spawned : {1}/{2}", obstacles[i].curveObj, PlacedCount(i), obstacles[i].count));
         }
         finally
         {

@@ -21,7 +21,7 @@ public class CurveObject : BalancePawn
     /// <summary>The roll range or roll step around the tube, in degrees.</summary>
     public float offsetFactor = 45f;
 
-    /// <summary>How far from the centre line, toward the track's up side, the object stands (metres).</summary>
+    /// <summary>How far from the centre line toward the track's up side the object stands, in metres; negative toward the floor.</summary>
     public float distanceFromSpline = 2f;
 
     /// <summary>When set, the placed object is also rolled about its own forward axis by the pack's roll.</summary>

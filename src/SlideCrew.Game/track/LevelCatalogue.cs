@@ -1,4 +1,5 @@
 using SlideCrew.Engine;
+using SlideCrew.Game.Content.Data;
 
 namespace SlideCrew.Game.Track;
 
@@ -47,17 +48,7 @@ public sealed class LevelCatalogue
     {
         var problems = new List<ContentProblem>();
         var presets = PresetSplineLoader.LoadFolder(Path.Combine(contentRoot, SplinesFolder), SplinesFolder, problems);
-        string path = Path.Combine(contentRoot, CatalogueFile);
-        string? json = null;
-        try
-        {
-            json = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            string what = e is FileNotFoundException or DirectoryNotFoundException ? "is missing" : $"cannot be read ({e.Message})";
-            problems.Add(new ContentProblem(CatalogueFile, "", "", what + "; no level loaded"));
-        }
+        string? json = ContentJson.Read(Path.Combine(contentRoot, CatalogueFile), CatalogueFile, "", "no level loaded", problems);
         var levels = json is null ? [] : LevelCatalogueLoader.Parse(CatalogueFile, json, presets, problems);
         return FromParts(levels, presets, problems);
     }

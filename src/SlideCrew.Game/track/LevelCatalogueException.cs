@@ -1,3 +1,5 @@
+using SlideCrew.Game.Content.Data;
+
 namespace SlideCrew.Game.Track;
 
 /// <summary>

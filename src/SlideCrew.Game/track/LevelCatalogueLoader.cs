@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using SlideCrew.Game.Content.Data;
 
 namespace SlideCrew.Game.Track;
 

@@ -9,7 +9,7 @@ public static class LevelRules
     /// <summary>Distance between consecutive desks at the start (the race controller's default).</summary>
     public const float SpawnDistanceOffset = 20f;
 
-    /// <summary>The straight the track builder adds after the last preset.</summary>
+    /// <summary>The straight the track builder adds after the last preset (not its FINISHADDLENGTH of 20 m).</summary>
     public const float RunOutLength = 22f;
 
     /// <summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using SlideCrew.Game.Content.Data;
 
 namespace SlideCrew.Game.Track;
 
@@ -47,16 +48,9 @@ public static class PresetSplineLoader
         {
             string name = Path.GetFileNameWithoutExtension(path);
             string display = displayFolder + "/" + Path.GetFileName(path);
-            string json;
-            try
-            {
-                json = File.ReadAllText(path);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                problems.Add(new ContentProblem(display, Record(name), "", $"cannot be read ({e.Message}); {Outcome}"));
+            string? json = ContentJson.Read(path, display, Record(name), Outcome, problems);
+            if (json is null)
                 continue;
-            }
             var preset = Parse(display, name, json, problems);
             if (preset is not null)
                 presets.Add(name, preset);

@@ -7,13 +7,13 @@ namespace SlideCrew.Game.Track;
 /// </summary>
 public static class TrackObjectNames
 {
-    /// <summary>A barrel standing anywhere around the tube (positionType AnyOffset, offsetFactor 45).</summary>
+    /// <summary>A barrel on the floor, spread either side of the centre (positionType AnyOffset, offsetFactor 0.5).</summary>
     public const string Barrel = "Obstacle_Barrel";
 
-    /// <summary>A gate across the middle of the tube (positionType OnlyCenter).</summary>
+    /// <summary>A gate across the floor of the tube (positionType OnlyCenter).</summary>
     public const string Gate = "Obstacle_Gate";
 
-    /// <summary>A wall slab at whole steps around the tube (positionType FixedOffset, offsetFactor 45).</summary>
+    /// <summary>A wall slab at whole steps up the tube's wall (positionType FixedOffset, offsetFactor 5).</summary>
     public const string Wall = "Obstacle_Wall";
 
     /// <summary>The balloon with a hanging passenger; also the builder's own balloon rule.</summary>

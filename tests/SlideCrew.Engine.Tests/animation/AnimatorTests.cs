@@ -1,14 +1,11 @@
 using System.Numerics;
 using SlideCrew.Engine.Animation;
+using SlideCrew.Engine.Tests.Core;
 
 namespace SlideCrew.Engine.Tests.Animation;
 
-public sealed class AnimatorTests : IDisposable
+public sealed class AnimatorTests : EngineTest
 {
-    private readonly EngineHost host = EngineHost.Create();
-
-    public void Dispose() => host.Quit();
-
     private static Animator Passenger(out Transform hips)
     {
         var go = new GameObject("Character");

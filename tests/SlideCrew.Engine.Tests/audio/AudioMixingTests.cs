@@ -1,14 +1,11 @@
 using System.Numerics;
 using SlideCrew.Engine.Audio;
+using SlideCrew.Engine.Tests.Core;
 
 namespace SlideCrew.Engine.Tests.Audio;
 
-public sealed class AudioMixingTests : IDisposable
+public sealed class AudioMixingTests : EngineTest
 {
-    private readonly EngineHost host = EngineHost.Create();
-
-    public void Dispose() => host.Quit();
-
     [Theory]
     [InlineData(0f, 1f)]
     [InlineData(-6.0206f, 0.5f)]

@@ -1,18 +1,18 @@
 using System.Numerics;
 using SlideCrew.Engine.Audio;
+using SlideCrew.Engine.Tests.Core;
 
 namespace SlideCrew.Engine.Tests.Audio;
 
-public sealed class AudioPlaybackTests : IDisposable
+public sealed class AudioPlaybackTests : EngineTest
 {
-    private readonly EngineHost host = EngineHost.Create();
     private readonly RecordingBackend device = new();
 
     public AudioPlaybackTests() => AudioSystem.backend = device;
 
-    public void Dispose()
+    public override void Dispose()
     {
-        host.Quit();
+        base.Dispose();
         AudioSystem.backend = null!;
     }
 

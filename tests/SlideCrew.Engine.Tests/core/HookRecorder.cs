@@ -17,22 +17,3 @@ public class HookRecorder : MonoBehaviour
     protected override void OnDisable() => Note("OnDisable");
     protected override void OnDestroy() => Note("OnDestroy");
 }
-
-/// <summary>Builds a fresh engine for each test.</summary>
-public abstract class EngineTest : IDisposable
-{
-    protected readonly EngineHost host;
-
-    protected EngineTest()
-    {
-        host = EngineHost.Create();
-        HookRecorder.Journal.Clear();
-    }
-
-    protected static List<string> Journal => HookRecorder.Journal;
-
-    /// <summary>Adds a recorder; its journal lines carry the object's name.</summary>
-    protected static HookRecorder Recorder(GameObject go) => go.AddComponent<HookRecorder>();
-
-    public virtual void Dispose() { }
-}

@@ -20,6 +20,8 @@ public sealed class LogTests : IDisposable
         Log.CloseFile();
         Log.Enabled = true;
         Log.ToConsole = true;
+        Log.ConsoleLevel = LogLevel.Info;
+        WallClock.UseSystemClock();
         if (Directory.Exists(_folder))
             Directory.Delete(_folder, recursive: true);
     }
@@ -128,18 +130,23 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
-    public void File_sink_appends_utf8_lines_flushed_at_once()
+    public void File_sink_appends_utf8_lines_flushed_at_once_each_behind_its_time_and_the_run_header()
     {
         var file = Path.Combine(_folder, "nested", "game.log");
         File.WriteAllBytes(EnsureFolder(file), Encoding.UTF8.GetBytes("earlier run\n"));
+        WallClock.Source = () => new DateTime(2030, 5, 1, 12, 0, 1, 250, DateTimeKind.Utc);
 
-        Assert.True(Log.OpenFile(file));
+        Assert.True(Log.OpenFile(file, ["SlideCrew 1.2.3", "command line: --frames 3"]));
         Assert.Equal(Path.GetFullPath(file), Log.filePath);
         Log.Info("Café <color=green>TOTAL SPAWN REACH: Barrel</color>");
         Log.Warning("w");
         Log.Error("e");
         // Read while the file is still open: every line is already on disk.
-        Assert.Equal("earlier run\nCafé <color=green>TOTAL SPAWN REACH: Barrel</color>\n[Warning] w\n[Error] e\n", ReadShared(file));
+        const string At = "2030-05-01 12:00:01.250Z ";
+        Assert.Equal(
+            "earlier run\n" + At + "==== SlideCrew 1.2.3\n" + At + "==== command line: --frames 3\n"
+            + At + "Café <color=green>TOTAL SPAWN REACH: Barrel</color>\n" + At + "[Warning] w\n" + At + "[Error] e\n",
+            ReadShared(file));
         Assert.False(File.ReadAllBytes(file).AsSpan(12).StartsWith(Encoding.UTF8.Preamble));
 
         Log.CloseFile();
@@ -197,7 +204,7 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
-    public void Console_sink_splits_errors_to_stderr_and_obeys_its_switch()
+    public void Console_sink_puts_warnings_and_errors_on_stderr_and_obeys_its_switch_and_level()
     {
         var stdout = new StringWriter();
         var stderr = new StringWriter();
@@ -210,6 +217,9 @@ public sealed class LogTests : IDisposable
             Log.Info("info");
             Log.Warning("warning");
             Log.Error("error");
+            Log.ConsoleLevel = LogLevel.Warning;
+            Log.Info("hidden info");
+            Log.Warning("shown warning");
             Log.ToConsole = false;
             Log.Info("quiet");
             Log.Error("quiet");
@@ -219,8 +229,8 @@ public sealed class LogTests : IDisposable
             Console.SetOut(previousOut);
             Console.SetError(previousErr);
         }
-        Assert.Equal("info\nwarning\n", stdout.ToString().ReplaceLineEndings("\n"));
-        Assert.Equal("error\n", stderr.ToString().ReplaceLineEndings("\n"));
+        Assert.Equal("info\n", stdout.ToString().ReplaceLineEndings("\n"));
+        Assert.Equal("warning\nerror\nshown warning\n", stderr.ToString().ReplaceLineEndings("\n"));
     }
 
     [Fact]

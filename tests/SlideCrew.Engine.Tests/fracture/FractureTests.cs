@@ -1,13 +1,12 @@
 using System.Numerics;
 using SlideCrew.Engine.Fracture;
 using SlideCrew.Engine.Rendering;
+using SlideCrew.Engine.Tests.Core;
 
 namespace SlideCrew.Engine.Tests.Fracture;
 
-public sealed class FractureTests
+public sealed class FractureTests : EngineTest
 {
-    private readonly EngineHost _host = EngineHost.Create();
-
     public static TheoryData<string, int> Shapes => new()
     {
         { "box", 12 },
@@ -161,7 +160,7 @@ public sealed class FractureTests
         }
         var old = fracture.fragmentRoot;
         var again = fracture.Fragment();
-        _host.Tick(0.02f);
+        host.Tick(0.02f);
         Assert.False(old);
         Assert.Equal(10, again.Count);
     }

@@ -1,16 +1,14 @@
 using System.Numerics;
 using SlideCrew.Engine.Navigation;
 using SlideCrew.Engine.Rendering;
+using SlideCrew.Engine.Tests.Core;
 using static SlideCrew.Engine.Tests.Navigation.NavFixtures;
 
 namespace SlideCrew.Engine.Tests.Navigation;
 
-public sealed class NavigationTests : IDisposable
+public sealed class NavigationTests : EngineTest
 {
     private const float Dt = 1f / 60f;
-    private readonly EngineHost host = EngineHost.Create();
-
-    public void Dispose() => host.Quit();
 
     [Fact]
     public void An_agent_walks_to_its_destination_within_its_speed_and_stops()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SlideCrew.Engine.PhysicsCore;
+using SlideCrew.Engine.Tests.Core;
 
 namespace SlideCrew.Engine.Tests.Physics;
 
@@ -22,19 +23,18 @@ public sealed class ContactRecorder : MonoBehaviour
 }
 
 /// <summary>A fresh engine per test, with helpers that build physics objects and step fixed steps.</summary>
-public abstract class PhysicsTest : IDisposable
+public abstract class PhysicsTest : EngineTest
 {
     protected const float Step = 0.02f;
-    protected readonly EngineHost host;
 
     protected PhysicsTest()
     {
-        host = EngineHost.Create();
         ContactRecorder.Journal.Clear();
         ContactRecorder.Collisions.Clear();
     }
 
-    protected static List<string> Journal => ContactRecorder.Journal;
+    /// <summary>The contact journal (the physics tests hear contacts, not lifecycle hooks).</summary>
+    protected static new List<string> Journal => ContactRecorder.Journal;
 
     internal static PhysicsWorld Simulation => EngineSystem<PhysicsSystem>.Get()!.Simulation;
 
@@ -63,9 +63,4 @@ public abstract class PhysicsTest : IDisposable
         return rb;
     }
 
-    public void Dispose()
-    {
-        host.Quit();
-        GC.SuppressFinalize(this);
-    }
 }

@@ -1,16 +1,14 @@
 using System.Numerics;
 using SlideCrew.Engine.Rendering;
+using SlideCrew.Engine.Tests.Core;
 
 namespace SlideCrew.Engine.Tests.Rendering;
 
 /// <summary>A fresh engine and rendering state per test, with helpers to build drawn objects.</summary>
-public abstract class RenderingTest : IDisposable
+public abstract class RenderingTest : EngineTest
 {
-    protected readonly EngineHost host;
-
     protected RenderingTest()
     {
-        host = EngineHost.Create();
         Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
     }
 
@@ -38,5 +36,9 @@ public abstract class RenderingTest : IDisposable
     protected static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-3f)
         => Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
 
-    public virtual void Dispose() => Graphics.backend = null!;
+    public override void Dispose()
+    {
+        Graphics.backend = null!;
+        base.Dispose();
+    }
 }

@@ -1,10 +1,10 @@
 using System.Text.Json;
+using SlideCrew.Engine.Tests.Core;
 
 namespace SlideCrew.Engine.Tests.Services;
 
-public sealed class AnalyticsTests : IDisposable
+public sealed class AnalyticsTests : EngineTest
 {
-    private readonly EngineHost _host = EngineHost.Create();
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "slidecrew-analytics-" + Guid.NewGuid().ToString("N"));
     private static readonly DateTime Noon = new(2030, 5, 1, 12, 0, 0, DateTimeKind.Utc);
 
@@ -17,8 +17,9 @@ public sealed class AnalyticsTests : IDisposable
         WallClock.Source = () => Noon;
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
+        base.Dispose();
         WallClock.UseSystemClock();
         Application.persistentDataPath = _dataPath;
         Directory.Delete(_dir, recursive: true);
@@ -76,7 +77,7 @@ public sealed class AnalyticsTests : IDisposable
 
         Analytics.GameStarted("Level_1");
         Analytics.GameFinished(false, 5, "Level_1");
-        _host.Tick(1f / 60f);
+        host.Tick(1f / 60f);
 
         Assert.Single(log.Lines);
         Assert.Equal(LogLevel.Warning, log.Lines[0].Level);

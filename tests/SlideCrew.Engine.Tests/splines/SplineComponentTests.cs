@@ -1,16 +1,13 @@
 using System.Numerics;
 using SlideCrew.Engine.Splines;
 using Xunit;
+using SlideCrew.Engine.Tests.Core;
 using static SlideCrew.Engine.Tests.Splines.SplineFixtures;
 
 namespace SlideCrew.Engine.Tests.Splines;
 
-public class SplineComponentTests : IDisposable
+public class SplineComponentTests : EngineTest
 {
-    private readonly EngineHost host = EngineHost.Create();
-
-    public void Dispose() => host.Quit();
-
     private static Spline Build(GameObject go)
     {
         var spline = go.AddComponent<Spline>();

@@ -2,16 +2,13 @@ using System.Numerics;
 using SlideCrew.Engine.Rendering;
 using SlideCrew.Engine.Splines;
 using Xunit;
+using SlideCrew.Engine.Tests.Core;
 using static SlideCrew.Engine.Tests.Splines.SplineFixtures;
 
 namespace SlideCrew.Engine.Tests.Splines;
 
-public class SplineMeshTilingTests : IDisposable
+public class SplineMeshTilingTests : EngineTest
 {
-    private readonly EngineHost host = EngineHost.Create();
-
-    public void Dispose() => host.Quit();
-
     /// <summary>The bender tests' tube (4 m, radius 2, authored along +Z) as an engine mesh.</summary>
     private static Mesh TubeMesh()
     {

@@ -83,6 +83,44 @@ public sealed class DamagedFileTests : StoreFixture
         }
     }
 
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("garbage")]
+    [InlineData("truncated")]
+    [InlineData("foreign-schema")]
+    [InlineData("newer-version")]
+    public void ASaveSetAsideTakesItsLogAndSharedMemoryFilesWithIt(string kind)
+    {
+        if (kind == "folder")
+        {
+            Directory.CreateDirectory(dbPath);
+            File.WriteAllBytes(Path.Combine(dbPath, "notes.txt"), [7]);
+        }
+        else
+        {
+            Damage(kind);
+        }
+        File.WriteAllBytes(dbPath + "-wal", [1, 2]);
+        File.WriteAllBytes(dbPath + "-shm", [3, 4]);
+
+        using (var store = KeyValueStore.Open(folder))
+            store.SetInt("LevelIndex", 2);
+
+        var moved = dbPath + ".damaged-1";
+        if (kind == "folder")
+            Assert.Equal([7], File.ReadAllBytes(Path.Combine(moved, "notes.txt")));
+        Assert.Equal([1, 2], File.ReadAllBytes(moved + "-wal"));
+        // SQLite rebuilds the shared-memory index when it reads a real database; only its presence is ours to keep.
+        if (kind is "folder" or "garbage")
+            Assert.Equal([3, 4], File.ReadAllBytes(moved + "-shm"));
+        else
+            Assert.True(File.Exists(moved + "-shm"));
+        Assert.Contains(moved, Assert.Single(warnings));
+        Assert.True(File.Exists(dbPath));
+        using var reopened = KeyValueStore.Open(folder);
+        Assert.Equal(2, reopened.GetInt("LevelIndex"));
+    }
+
     [Fact]
     public void AnEmptyFileLeftByAKilledFirstStartIsTakenAsFresh()
     {

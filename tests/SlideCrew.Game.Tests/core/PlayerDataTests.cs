@@ -5,17 +5,108 @@ namespace SlideCrew.Game.Tests.Core;
 
 public class PlayerDataTests : GameTest
 {
-    [Fact]
-    public void A_fresh_install_reads_every_default()
+    public enum Kind
     {
-        Assert.Equal(0, PlayerData.LevelIndex);
-        Assert.Equal(0f, PlayerData.playerMoney);
-        Assert.True(PlayerData.vibration);
-        Assert.False(PlayerData.GDPRAgree);
-        Assert.Equal(1, PlayerData.gamesComplete);
-        Assert.Equal("", PlayerData.ABGroup);
-        Assert.True(PlayerData.DistanceGame);
-        Assert.Equal(0, PlayerData.curSceneIndex);
+        Int,
+        Float,
+        String,
+        /// <summary>Stored as the integer 1 or 0.</summary>
+        Flag,
+    }
+
+    /// <summary>Every stored property of the player's data: its key (exactly as written), how it is stored, its default.</summary>
+    public static TheoryData<string, string, Kind, object> Stored => new()
+    {
+        { nameof(PlayerData.curSceneIndex), "current_scene_index", Kind.Int, 0 },
+        { nameof(PlayerData.gamesPlayed), "games_played", Kind.Int, 0 },
+        { nameof(PlayerData.playerMoney), "playerMoney", Kind.Float, 0f },
+        { nameof(PlayerData.LevelIndex), "LevelIndex", Kind.Int, 0 },
+        { nameof(PlayerData.vibration), "Vibration", Kind.Flag, true },
+        { nameof(PlayerData.GDPRAgree), "GDPRAgree", Kind.Flag, false },
+        { nameof(PlayerData.goldenKeys), "goldenKeys", Kind.Int, 0 },
+        { nameof(PlayerData.LevelTypeIndex), "LevelTypeIndex", Kind.Int, 0 },
+        { nameof(PlayerData.DistanceGame), "DistanceGame", Kind.Flag, true },
+        { nameof(PlayerData.LocationNumber), "LocationNumber", Kind.Int, 0 },
+        { nameof(PlayerData.LocationIndex), "LocationIndex", Kind.Int, 0 },
+        { nameof(PlayerData.gamesComplete), "player_games_complete", Kind.Int, 1 },
+        { nameof(PlayerData.ABGroup), "ABGroup", Kind.String, "" },
+        { nameof(PlayerData.AllDailyRewardGot), "AllDailyRewardGot", Kind.Flag, false },
+        { nameof(PlayerData.InappReview), "InappReview", Kind.Flag, false },
+        { nameof(PlayerData.AdditionalTutorial), "AddTutor_special", Kind.Flag, false },
+    };
+
+    private static readonly string[] AllKeys = [.. Stored.Select(row => (string)row[1])];
+
+    [Theory]
+    [MemberData(nameof(Stored))]
+    public void Each_property_reads_its_default_fresh_and_writes_and_reads_its_own_key_in_its_kind(string property, string key, Kind kind, object fallback)
+    {
+        var accessor = typeof(PlayerData).GetProperty(property)!;
+
+        // A fresh install: the default, and reading it stores nothing.
+        Assert.Equal(fallback, accessor.GetValue(null));
+        Assert.False(PlayerPrefs.HasKey(key));
+
+        // Writing goes to this key only, in this kind (a read of another kind sees nothing there).
+        object changed = kind switch
+        {
+            Kind.Int => 7,
+            Kind.Float => 12.5f,
+            Kind.String => "B",
+            _ => !(bool)fallback,
+        };
+        accessor.SetValue(null, changed);
+        Assert.Equal([key], AllKeys.Where(PlayerPrefs.HasKey));
+        switch (kind)
+        {
+            case Kind.Int:
+                Assert.Equal(7, PlayerPrefs.GetInt(key, -99));
+                Assert.Equal(-99f, PlayerPrefs.GetFloat(key, -99f));
+                break;
+            case Kind.Float:
+                Assert.Equal(12.5f, PlayerPrefs.GetFloat(key, -99f));
+                Assert.Equal(-99, PlayerPrefs.GetInt(key, -99));
+                break;
+            case Kind.String:
+                Assert.Equal("B", PlayerPrefs.GetString(key, "none"));
+                Assert.Equal(-99, PlayerPrefs.GetInt(key, -99));
+                break;
+            default:
+                Assert.Equal((bool)changed ? 1 : 0, PlayerPrefs.GetInt(key, -99));
+                accessor.SetValue(null, fallback);
+                Assert.Equal((bool)fallback ? 1 : 0, PlayerPrefs.GetInt(key, -99));
+                break;
+        }
+
+        // Reading comes from the same key: a value stored there by anyone is what the property reads.
+        switch (kind)
+        {
+            case Kind.Int:
+                PlayerPrefs.SetInt(key, 41);
+                Assert.Equal(41, accessor.GetValue(null));
+                break;
+            case Kind.Float:
+                PlayerPrefs.SetFloat(key, 0.25f);
+                Assert.Equal(0.25f, accessor.GetValue(null));
+                break;
+            case Kind.String:
+                PlayerPrefs.SetString(key, "C");
+                Assert.Equal("C", accessor.GetValue(null));
+                break;
+            default:
+                PlayerPrefs.SetInt(key, (bool)fallback ? 0 : 3);
+                Assert.Equal(!(bool)fallback, accessor.GetValue(null));
+                break;
+        }
+    }
+
+    [Fact]
+    public void The_table_covers_every_stored_property()
+    {
+        var properties = typeof(PlayerData).GetProperties(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
+            .Select(p => p.Name).Order(StringComparer.Ordinal);
+        Assert.Equal(Stored.Select(row => (string)row[0]).Order(StringComparer.Ordinal), properties);
+        Assert.Equal(AllKeys.Length, AllKeys.Distinct(StringComparer.Ordinal).Count());
     }
 
     [Theory]

@@ -11,7 +11,7 @@ public class AudioBackendTests
     public void Sources_play_through_the_device_or_stay_silent_without_one()
     {
         var host = EngineHost.Create();
-        using var backend = RaylibAudioBackend.Open();
+        using var backend = RaylibAudioBackend.Open(Raylib_cs.TraceLogLevel.Warning);
         AudioSystem.backend = backend;
         try
         {

@@ -27,6 +27,7 @@ public class CommandLineTests
     [InlineData("--headless --screenshot a.png", "cannot be combined with --headless")]
     [InlineData("--headless --bench-draw", "cannot be combined with --headless")]
     [InlineData("--bench-draw --level-map 1", "pick one")]
+    [InlineData("--level-map 1", "give the picture's file with --screenshot")]
     public void Bad_values_name_the_problem_and_exit_2(string line, string message)
     {
         var (result, _, error) = Parse(line.Split(' '));
@@ -75,13 +76,29 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void Help_lists_every_option()
+    public void Help_lists_every_working_option_and_none_that_does_nothing_yet()
     {
         var (result, output, _) = Parse("--help");
 
         Assert.Null(result.Options);
         Assert.Equal(ExitCodes.Ok, result.ExitCode);
-        foreach (var option in new[] { "--data-dir", "--headless", "--frames", "--screenshot", "--debug", "--seed", "--level", "--races", "--autoplay", "--level-map", "--bench-draw", "--bench" })
+        foreach (var option in new[] { "--data-dir", "--headless", "--frames", "--screenshot", "--debug", "--seed", "--level ", "--level-map", "--bench-draw", "--verbose", "--version" })
             Assert.Contains(option, output, StringComparison.Ordinal);
+        foreach (var option in new[] { "--races", "--autoplay", "--bench ", "--test-scene" })
+            Assert.DoesNotContain(option, output, StringComparison.Ordinal);
+        // The data folder is named as it is spelled on disk.
+        Assert.Contains("default: slidecrew under", output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Version_prints_the_game_version_and_runs_nothing()
+    {
+        var (result, output, error) = Parse("--version");
+
+        Assert.Null(result.Options);
+        Assert.Equal(ExitCodes.Ok, result.ExitCode);
+        Assert.Equal($"SlideCrew {AppVersion.Text}\n", output.ReplaceLineEndings("\n"));
+        Assert.Matches(@"^\d+\.\d+\.\d+", AppVersion.Text);
+        Assert.Equal("", error);
     }
 }

@@ -17,7 +17,11 @@ public sealed class WindowSmokeTests : IDisposable
             Directory.Delete(_folder, recursive: true);
     }
 
-    private (int Code, string Output, string Error) RunDesktop(params string[] args)
+    private (int Code, string Output, string Error) RunDesktop(params string[] args) => Run(display: true, args);
+
+    private (int Code, string Output, string Error) RunWithoutDisplay(params string[] args) => Run(display: false, args);
+
+    private (int Code, string Output, string Error) Run(bool display, string[] args)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "SlideCrew.Desktop.dll"));
@@ -25,6 +29,11 @@ public sealed class WindowSmokeTests : IDisposable
         info.ArgumentList.Add(Path.Combine(_folder, "data"));
         foreach (var a in args)
             info.ArgumentList.Add(a);
+        if (!display)
+        {
+            info.Environment.Remove("DISPLAY");
+            info.Environment.Remove("WAYLAND_DISPLAY");
+        }
         using var process = Process.Start(info)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
@@ -44,10 +53,17 @@ public sealed class WindowSmokeTests : IDisposable
         var (code, output, error) = RunDesktop("--test-scene", "--frames", "4", "--screenshot", shot);
         Assert.True(code == 0, $"exit {code}: {error}");
         Assert.Contains("screenshot", output, StringComparison.Ordinal);
+        // The console stays quiet: no sound library chatter, at most the one missing-device warning, no raylib info.
+        Assert.DoesNotContain("ALSA lib", output + error, StringComparison.Ordinal);
+        Assert.DoesNotContain("INFO:", output, StringComparison.Ordinal);
+        Assert.True(error.Split(SlideCrew.Desktop.Audio.RaylibAudioBackend.NoDeviceMessage).Length <= 2, error);
 
         // A second camera drew the red box into a render texture, read back to its pixels.
-        var probe = System.Text.RegularExpressions.Regex.Match(output, @"render texture centre: (\d+) (\d+) (\d+)");
-        Assert.True(probe.Success, output);
+        // The probe is an info line: the log file has it, the console (warnings and errors only) does not.
+        var log = File.ReadAllText(Path.Combine(_folder, "data", "logs", "slidecrew.log"));
+        Assert.DoesNotContain("render texture centre", output, StringComparison.Ordinal);
+        var probe = System.Text.RegularExpressions.Regex.Match(log, @"render texture centre: (\d+) (\d+) (\d+)");
+        Assert.True(probe.Success, log);
         Assert.True(int.Parse(probe.Groups[1].Value) > 150 && int.Parse(probe.Groups[2].Value) < 80, probe.Value);
 
         var image = Raylib.LoadImage(shot);
@@ -146,20 +162,17 @@ public sealed class WindowSmokeTests : IDisposable
     [Fact]
     public void Without_a_display_the_window_refuses_clearly()
     {
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "SlideCrew.Desktop.dll"));
-        info.ArgumentList.Add("--data-dir");
-        info.ArgumentList.Add(Path.Combine(_folder, "data"));
-        info.ArgumentList.Add("--frames");
-        info.ArgumentList.Add("2");
-        info.Environment.Remove("DISPLAY");
-        info.Environment.Remove("WAYLAND_DISPLAY");
-        using var process = Process.Start(info)!;
-        var error = process.StandardError.ReadToEnd();
-        Assert.True(process.WaitForExit(60_000));
-
-        Assert.Equal(1, process.ExitCode);
+        var (code, _, error) = RunWithoutDisplay("--frames", "2");
+        Assert.Equal(1, code);
         Assert.Contains("No display found: run with --headless, or under xvfb-run", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Version_needs_no_display()
+    {
+        var (code, output, error) = RunWithoutDisplay("--version");
+        Assert.True(code == 0, $"exit {code}: {error}");
+        Assert.StartsWith("SlideCrew ", output, StringComparison.Ordinal);
     }
 
     [Fact]

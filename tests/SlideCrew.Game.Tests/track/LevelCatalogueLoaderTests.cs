@@ -1,5 +1,6 @@
 using System.Numerics;
 using SlideCrew.Engine;
+using SlideCrew.Game.Content.Data;
 using SlideCrew.Game.Track;
 using Xunit;
 

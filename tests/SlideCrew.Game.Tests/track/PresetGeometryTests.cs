@@ -1,5 +1,6 @@
 using System.Numerics;
 using SlideCrew.Engine.Splines;
+using SlideCrew.Game.Content.Data;
 using SlideCrew.Game.Track;
 using Xunit;
 

@@ -1,3 +1,4 @@
+using SlideCrew.Game.Content.Data;
 using SlideCrew.Game.Track;
 using Xunit;
 

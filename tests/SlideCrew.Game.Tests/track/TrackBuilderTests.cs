@@ -4,43 +4,12 @@ using SlideCrew.Engine.Splines;
 using SlideCrew.Game.Core;
 using SlideCrew.Game.Tests.Core;
 using SlideCrew.Game.Track;
+using static SlideCrew.Game.Tests.Track.TrackFixture;
 
 namespace SlideCrew.Game.Tests.Track;
 
 public class TrackBuilderTests : GameTest
 {
-    private static PresetSpline Straight(string name, float length, float drop = 0f)
-        => new(name, new[]
-        {
-            new PresetNode(Vector3.Zero, new Vector3(0, -drop / 3f, length / 3f)),
-            new PresetNode(new Vector3(0, -drop, length), new Vector3(0, -drop, length + length / 3f)),
-        });
-
-    private static void Template(string name, CurveObject.EOffsetType type, float offsetFactor = 45f, float distance = 2f)
-    {
-        Resources.RegisterTemplate(name, () =>
-        {
-            var go = new GameObject(name);
-            var o = go.AddComponent<CurveObject>();
-            o.positionType = type;
-            o.offsetFactor = offsetFactor;
-            o.distanceFromSpline = distance;
-            return go;
-        });
-    }
-
-    private BalanceLevelGenerator Builder(params BalanceLevelData[] levels)
-    {
-        new GameObject("levels").AddComponent<LevelsData>().allLevelTemplates = levels.ToList();
-        Template(TrackObjectNames.Balloon, CurveObject.EOffsetType.OnlyCenter, distance: 1.5f);
-        Template("Center", CurveObject.EOffsetType.OnlyCenter, distance: 2f);
-        Template("Any", CurveObject.EOffsetType.AnyOffset);
-        var go = new GameObject("builder");
-        var b = go.AddComponent<BalanceLevelGenerator>();
-        b.startPosition = new Vector3(1, 50, 2);
-        return b;
-    }
-
     private static BalanceLevelData Level(string name, params PresetSpline[] presets) => new()
     {
         name = name,
@@ -83,15 +52,6 @@ public class TrackBuilderTests : GameTest
         return level;
     }
 
-    private static ConfiguredCurveObject Rule(string template, int count, int pack, float step = 5f, bool share = false) => new()
-    {
-        curveObj = template,
-        count = count,
-        packCount = pack,
-        obstaclesStep = step,
-        canBeInSamePosWithOthers = share,
-    };
-
     [Fact]
     public void Disabled_obstacles_place_nothing_not_even_balloons()
     {
@@ -100,42 +60,6 @@ public class TrackBuilderTests : GameTest
         b.Init();
         Assert.Empty(b.placed);
         Assert.Empty(Object.FindObjectsOfType<CurveObject>());
-    }
-
-    [Fact]
-    public void The_balloon_gap_follows_from_the_track_length_and_balloons_sit_above_the_centre()
-    {
-        var b = Builder(WithRules(Level("g", Straight("s", 1000f, 50f)), Rule("Center", 4, 2)));
-        b.Init();
-        float length = b.currentLevelSpline!.Length;
-        var balloonRule = b.obstacles[^1];
-        Assert.Equal(TrackObjectNames.Balloon, balloonRule.curveObj);
-        Assert.Equal((0.9f * length - 100f) / 6f, balloonRule.packsGap, 3);
-        Assert.Contains(log.Lines, l => l.Text == $"{TrackObjectNames.Balloon} spawned : {20 - balloonRule.totalPackLeft}/20");
-
-        foreach (var p in b.placed)
-        {
-            var sample = b.currentLevelSpline.GetSampleAtDistance(p.distance);
-            var up = Vector3.Transform(Vector3.UnitY, sample.Rotation);
-            float height = p.template == TrackObjectNames.Balloon ? 1.5f : 2f;
-            Assert.True(Vector3.Distance(sample.location + up * height, p.position) < 1e-3f, $"{p.template} at {p.distance} is off the centre");
-        }
-    }
-
-    [Fact]
-    public void A_rule_that_may_not_share_a_spot_is_pushed_on_and_tried_again()
-    {
-        // "Any" is due at the same spots as "Center" (same seeded start), so it collides and is skipped.
-        var level = WithRules(Level("share", Straight("s", 1500f, 50f)), Rule("Center", 10, 5, 5f), Rule("Any", 10, 5, 5f, share: false));
-        var b = Builder(level);
-        b.Init();
-        var placedAny = b.placed.Where(p => p.template == "Any").ToList();
-        var placedCenter = b.placed.Where(p => p.template == "Center").ToList();
-        foreach (var a in placedAny)
-            foreach (var c in placedCenter)
-                Assert.False(MathF.Abs(a.distance - c.distance) < 0.01f, "two rules share a spot although sharing is not allowed");
-        if (log.Lines.Any(l => l.Text.StartsWith("Skip instantiate: ")))
-            Assert.Contains(log.Lines, l => l.Text == "Skip instantiate: Any, close to: ConfiguredCurveObject" || l.Text == "Skip instantiate: Center, close to: ConfiguredCurveObject" || l.Text.StartsWith("Skip instantiate: Balloon"));
     }
 
     [Fact]

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SlideCrew.Engine.Rendering;
+namespace SlideCrew.Engine.Navigation;
 
 public enum NavMeshObstacleShape
 {
@@ -8,10 +8,7 @@ public enum NavMeshObstacleShape
     Box,
 }
 
-/// <summary>
-/// A shape navigation agents steer around (settings only: no navigation system reads it yet).
-/// Kept with the rendering model because there is no navigation module.
-/// </summary>
+/// <summary>A shape navigation agents steer around (settings only: no navigation system reads it yet).</summary>
 public sealed class NavMeshObstacle : Behaviour
 {
     public NavMeshObstacleShape shape { get; set; } = NavMeshObstacleShape.Box;

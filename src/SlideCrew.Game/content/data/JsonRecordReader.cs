@@ -3,7 +3,7 @@ using System.Numerics;
 using System.Text.Json;
 using SlideCrew.Engine;
 
-namespace SlideCrew.Game.Track;
+namespace SlideCrew.Game.Content.Data;
 
 /// <summary>
 /// Reads the fields of one record of a content file and writes a <see cref="ContentProblem"/>

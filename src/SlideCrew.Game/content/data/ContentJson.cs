@@ -1,8 +1,11 @@
 using System.Text.Json;
 
-namespace SlideCrew.Game.Track;
+namespace SlideCrew.Game.Content.Data;
 
-/// <summary>Opening of a versioned content file: valid JSON, the expected format name and version.</summary>
+/// <summary>
+/// Opening of a versioned content file: readable, valid JSON, the expected format name and
+/// version. Every fault becomes a <see cref="ContentProblem"/> naming the file.
+/// </summary>
 internal static class ContentJson
 {
     /// <summary>Comments and trailing commas are allowed: these files are written by hand.</summary>
@@ -12,6 +15,24 @@ internal static class ContentJson
         CommentHandling = JsonCommentHandling.Skip,
         MaxDepth = 32,
     };
+
+    /// <summary>
+    /// The text of the file at <paramref name="path"/>, or null with a problem naming it as
+    /// <paramref name="file"/>: missing, or unreadable with the system's reason.
+    /// </summary>
+    public static string? Read(string path, string file, string record, string outcome, List<ContentProblem> problems)
+    {
+        try
+        {
+            return File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            string what = e is FileNotFoundException or DirectoryNotFoundException ? "is missing" : $"cannot be read ({e.Message})";
+            problems.Add(new ContentProblem(file, record, "", what + "; " + outcome));
+            return null;
+        }
+    }
 
     /// <summary>
     /// The root object of the file after its "format" and "version" are checked, or null with a

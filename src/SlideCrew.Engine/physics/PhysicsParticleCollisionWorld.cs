@@ -1,6 +1,7 @@
 using System.Numerics;
+using SlideCrew.Engine.Rendering;
 
-namespace SlideCrew.Engine.Rendering;
+namespace SlideCrew.Engine;
 
 /// <summary>Particles collide with the physics module's colliders (triggers are passed through).</summary>
 public sealed class PhysicsParticleCollisionWorld : IParticleCollisionWorld

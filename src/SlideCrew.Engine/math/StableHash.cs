@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace SlideCrew.Game.Track;
+namespace SlideCrew.Engine;
 
 /// <summary>
 /// A hash that is the same in every process and on every machine, unlike string.GetHashCode,

@@ -1,4 +1,4 @@
-namespace SlideCrew.Game.Track;
+namespace SlideCrew.Game.Content.Data;
 
 /// <summary>
 /// One thing wrong in a content file: the file (relative to the content folder), the record

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SlideCrew.Engine.Tests.Core;
 using SlideCrew.Engine.UI;
 
 namespace SlideCrew.Engine.Tests.UI;
@@ -25,19 +26,17 @@ public class PointerRecorder : MonoBehaviour, IPointerDownHandler, IPointerUpHan
 }
 
 /// <summary>A fresh engine with a portrait 540 x 960 screen, and builders for UI trees.</summary>
-public abstract class UITest : IDisposable
+public abstract class UITest : EngineTest
 {
-    protected readonly EngineHost host;
-
     protected UITest()
     {
-        host = EngineHost.Create();
         Screen.ResetState();
         TextMetrics.measure = null;
         PointerRecorder.Journal.Clear();
     }
 
-    protected static List<string> Journal => PointerRecorder.Journal;
+    /// <summary>The pointer-event journal (the UI tests hear pointer events, not lifecycle hooks).</summary>
+    protected static new List<string> Journal => PointerRecorder.Journal;
 
     protected static EventSystem Events => EventSystem.current;
 
@@ -93,5 +92,9 @@ public abstract class UITest : IDisposable
 
     protected static Vector2 V(float x, float y) => new(x, y);
 
-    public virtual void Dispose() => Screen.ResetState();
+    public override void Dispose()
+    {
+        Screen.ResetState();
+        base.Dispose();
+    }
 }
