@@ -6,7 +6,7 @@ namespace SlideCrew.Engine.Tests.Core;
 /// <summary>Engine-wide holders of an object read a destroyed one as none, whoever destroyed it.</summary>
 public class DestroyedReferenceTests : EngineTest
 {
-    public static TheoryData<string> Holders => new() { "sun", "skybox", "active render texture", "global texture", "selection" };
+    public static TheoryData<string> Holders => new() { "sun", "skybox", "active render texture", "global texture", "selection", "pointer press" };
 
     [Theory]
     [MemberData(nameof(Holders))]
@@ -35,6 +35,11 @@ public class DestroyedReferenceTests : EngineTest
                 var texture = new Texture2D(2, 2);
                 Shader.SetGlobalTexture("_Test", texture);
                 (held, read) = (texture, static () => Shader.GetGlobalTexture("_Test"));
+                break;
+            case "pointer press":
+                var pressed = new GameObject("pressed");
+                var pointer = new PointerEventData(0) { pointerPress = pressed };
+                (held, read) = (pressed, () => pointer.pointerPress);
                 break;
             default:
                 var selected = new GameObject("button");
