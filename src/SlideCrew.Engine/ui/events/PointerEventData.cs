@@ -39,36 +39,22 @@ public sealed class PointerEventData
     // Held as set; an object destroyed meanwhile reads as none.
     private GameObject? _press, _rawPress, _drag, _enter;
 
+    private static GameObject? Alive(GameObject? go) => go ? go : null;
+
     /// <summary>The object that took the press (it hears the release and, maybe, the click).</summary>
-    public GameObject? pointerPress
-    {
-        get => _press ? _press : null;
-        set => _press = value;
-    }
+    public GameObject? pointerPress { get => Alive(_press); set => _press = value; }
 
     /// <summary>The object the press actually hit, before looking up for a handler.</summary>
-    public GameObject? rawPointerPress
-    {
-        get => _rawPress ? _rawPress : null;
-        set => _rawPress = value;
-    }
+    public GameObject? rawPointerPress { get => Alive(_rawPress); set => _rawPress = value; }
 
     /// <summary>
     /// The object that hears begin-drag, drag and end-drag. Code may set it during a press to hand
     /// the finger over: later drags go to the new target.
     /// </summary>
-    public GameObject? pointerDrag
-    {
-        get => _drag ? _drag : null;
-        set => _drag = value;
-    }
+    public GameObject? pointerDrag { get => Alive(_drag); set => _drag = value; }
 
     /// <summary>The object under the finger that heard enter.</summary>
-    public GameObject? pointerEnter
-    {
-        get => _enter ? _enter : null;
-        set => _enter = value;
-    }
+    public GameObject? pointerEnter { get => Alive(_enter); set => _enter = value; }
 
     /// <summary>The selected object, as set by handlers.</summary>
     public GameObject? selectedObject
