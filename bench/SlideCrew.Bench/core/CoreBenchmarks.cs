@@ -8,12 +8,12 @@ namespace SlideCrew.Bench.Core;
 [MemoryDiagnoser]
 public class CoreBenchmarks
 {
-    private sealed class Idle : MonoBehaviour
+    private sealed class Idle : Behaviour
     {
         protected override void Update() { }
     }
 
-    private sealed class Part : MonoBehaviour
+    private sealed class Part : Behaviour
     {
         public Transform? partner;
         public List<Transform> links = new();

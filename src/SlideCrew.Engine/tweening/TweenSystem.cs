@@ -24,7 +24,7 @@ internal sealed class TweenSystem : IEngineSystem<TweenSystem>
 
     public int Order => -1000;
 
-    internal List<Tween> Tweens => _tweens;
+    internal List<Tween> All => _tweens;
 
     public void Add(Tween t) => _tweens.Add(t);
 

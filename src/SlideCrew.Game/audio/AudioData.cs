@@ -3,7 +3,7 @@ using SlideCrew.Engine;
 namespace SlideCrew.Game.Audio;
 
 /// <summary>The audio settings: the game's sound configurations.</summary>
-public sealed class AudioData : MonoBehaviour
+public sealed class AudioData : Behaviour
 {
     private static readonly SceneInstance<AudioData> s_instance = new();
 

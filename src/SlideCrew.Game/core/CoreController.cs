@@ -10,7 +10,7 @@ namespace SlideCrew.Game.Core;
 /// scene load: holds the play and game states, starts a race on the start screen's tap, ends it in
 /// a win or a loss, pauses and resumes play, and reloads the game scene behind the loading panel.
 /// </summary>
-public sealed partial class CoreController : MonoBehaviour
+public sealed partial class CoreController : Behaviour
 {
     public enum EPlayState
     {

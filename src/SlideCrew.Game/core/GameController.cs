@@ -7,7 +7,7 @@ namespace SlideCrew.Game.Core;
 /// The race session controller of the game scene. It initialises the race's modules in order:
 /// the state machine, the track builder, then the location.
 /// </summary>
-public sealed partial class GameController : MonoBehaviour
+public sealed partial class GameController : Behaviour
 {
     private static readonly SceneInstance<GameController> s_instance = new();
 

@@ -13,7 +13,7 @@ public sealed class LocationVariation
 }
 
 /// <summary>Dresses the game scene for the current level: shows its location's environment and tints the water.</summary>
-public sealed class Location : MonoBehaviour
+public sealed class Location : Behaviour
 {
     private static readonly SceneInstance<Location> s_instance = new();
 

@@ -10,7 +10,7 @@ namespace SlideCrew.Game.Core;
 /// A debugging loader of whole location tracks by a stored index: each template is a complete
 /// track (a spline with a mesh tiler). The race itself never calls it.
 /// </summary>
-public sealed class LocationController : MonoBehaviour
+public sealed class LocationController : Behaviour
 {
     [Serializable]
     public sealed class SurfaceData

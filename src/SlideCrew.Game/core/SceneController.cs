@@ -7,7 +7,7 @@ namespace SlideCrew.Game.Core;
 /// Loads scenes by name asynchronously and announces the end of a load. Lives on the persistent
 /// core object, since its load routine must outlive the scene it replaces.
 /// </summary>
-public sealed class SceneController : MonoBehaviour
+public sealed class SceneController : Behaviour
 {
     private static readonly SceneInstance<SceneController> s_instance = new();
 

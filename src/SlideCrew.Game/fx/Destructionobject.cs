@@ -3,6 +3,6 @@ using SlideCrew.Engine;
 namespace SlideCrew.Game.Fx;
 
 /// <summary>The shatterable part of an obstacle.</summary>
-public class Destructionobject : MonoBehaviour
+public class Destructionobject : Behaviour
 {
 }

@@ -12,7 +12,7 @@ namespace SlideCrew.Game.Track;
 /// city at the far end, and places the level's obstacles and balloons in packs. All randomness comes
 /// from the shared generator seeded with the level's identity; its previous state is restored after.
 /// </summary>
-public sealed partial class BalanceLevelGenerator : MonoBehaviour
+public sealed partial class BalanceLevelGenerator : Behaviour
 {
     public const float OBJECTSTEPDISTANCE = 5f;
     public const float NODESTEPDIST = 10f;

@@ -3,7 +3,7 @@ using SlideCrew.Engine;
 namespace SlideCrew.Game.Track;
 
 /// <summary>The height below which a desk dies; one per race scene.</summary>
-public sealed class KillPlane : MonoBehaviour
+public sealed class KillPlane : Behaviour
 {
     private static readonly SceneInstance<KillPlane> s_instance = new();
 

@@ -8,7 +8,7 @@ namespace SlideCrew.Game.Track;
 /// it for the level of the player's stored level index, which wraps: after the last level the
 /// first comes again.
 /// </summary>
-public sealed class LevelsData : MonoBehaviour
+public sealed class LevelsData : Behaviour
 {
     /// <summary>The instance, registered when the component is created.</summary>
     public static LevelsData? get => s_instance.value;

@@ -3,6 +3,6 @@ using SlideCrew.Engine;
 namespace SlideCrew.Game.Track;
 
 /// <summary>The ramp that throws a desk into the air.</summary>
-public sealed class Trampline : MonoBehaviour
+public sealed class Trampline : Behaviour
 {
 }

@@ -3,7 +3,7 @@ using SlideCrew.Engine;
 namespace SlideCrew.Game.UI;
 
 /// <summary>The UI root: holds the named panels and shows and hides them for the game's flow.</summary>
-public sealed class UIController : MonoBehaviour
+public sealed class UIController : Behaviour
 {
     private static readonly SceneInstance<UIController> s_instance = new();
 

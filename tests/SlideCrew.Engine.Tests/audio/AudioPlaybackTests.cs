@@ -186,7 +186,7 @@ public sealed class AudioPlaybackTests : EngineTest
         Assert.Equal("stop", device.events[^1].kind);
     }
 
-    private sealed class PlayInUpdate : MonoBehaviour
+    private sealed class PlayInUpdate : Behaviour
     {
         private bool _done;
 

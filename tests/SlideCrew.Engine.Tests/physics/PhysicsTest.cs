@@ -5,7 +5,7 @@ using SlideCrew.Engine.Tests.Core;
 namespace SlideCrew.Engine.Tests.Physics;
 
 /// <summary>Writes every contact callback it hears into a shared journal, as "object.Hook(other)".</summary>
-public sealed class ContactRecorder : MonoBehaviour
+public sealed class ContactRecorder : Behaviour
 {
     public static readonly List<string> Journal = [];
     public static readonly List<Collision> Collisions = [];

@@ -5,7 +5,7 @@ namespace SlideCrew.Engine.Tests.Rendering;
 
 public class VisibilityTests : RenderingTest
 {
-    private sealed class VisibilityProbe : MonoBehaviour
+    private sealed class VisibilityProbe : Behaviour
     {
         public readonly List<string> heard = [];
         protected override void OnBecameVisible() => heard.Add("visible");

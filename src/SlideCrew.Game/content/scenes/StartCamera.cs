@@ -5,7 +5,7 @@ using SlideCrew.Game.Track;
 namespace SlideCrew.Game.Content.Scenes;
 
 /// <summary>Places the scene's camera behind the start of the built track, looking down it.</summary>
-public sealed class StartCamera : MonoBehaviour
+public sealed class StartCamera : Behaviour
 {
     public float back = 12f;
     public float height = 6.5f;
