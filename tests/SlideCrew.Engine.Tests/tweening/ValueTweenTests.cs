@@ -39,4 +39,19 @@ public class ValueTweenTests : TweenTest
         Assert.Equal(new[] { 101, 102, 102, 103 }, seen);
         Assert.Equal(new Color(1f, 1f, 0f, 0f), c);
     }
+
+    [Fact]
+    public void A_new_end_value_through_the_public_handle_redirects_a_running_tween()
+    {
+        var v = 0f;
+        Tweener<float> tween = Tweens.Value(() => v, x => v = x, 10f, 1f).SetEase(Ease.Linear);
+        Advance(0.5f);
+        Assert.Equal(5f, v, 3);
+        tween.ChangeEndValue(20f); // keeps the start: halfway is now 10
+        Advance(0.25f);
+        Assert.Equal(15f, v, 3);
+        tween.ChangeEndValue(0f, snapStartValue: true); // from 15 back to 0, on the same clock
+        Advance(0.25f);
+        Assert.Equal(0f, v, 3);
+    }
 }
