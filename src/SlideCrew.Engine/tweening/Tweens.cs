@@ -81,24 +81,23 @@ public static class Tweens
 
     /// <summary>Tweens a number from <paramref name="from"/> to <paramref name="to"/>, handing each value to <paramref name="onValue"/>.</summary>
     public static Tweener<float> Number(float from, float to, float duration, Action<float> onValue)
-    {
-        var value = from;
-        return Value(() => value, x =>
-        {
-            value = x;
-            onValue(x);
-        }, to, duration);
-    }
+        => Counter<float, FloatTweenMath>(from, to, duration, onValue);
 
     /// <summary>Tweens a whole number from <paramref name="from"/> to <paramref name="to"/>, handing each value to <paramref name="onValue"/>.</summary>
     public static Tweener<int> Integer(int from, int to, float duration, Action<int> onValue)
+        => Counter<int, IntTweenMath>(from, to, duration, onValue);
+
+    // A value that lives in the tween itself: nothing outside is read, only told.
+    private static Tweener<T> Counter<T, TMath>(T from, T to, float duration, Action<T> onValue)
+        where T : struct
+        where TMath : struct, ITweenMath<T>
     {
         var value = from;
-        return Value(() => value, x =>
+        return Register(new ValueTweener<T, TMath>(() => value, x =>
         {
             value = x;
             onValue(x);
-        }, to, duration);
+        }, to, duration));
     }
 
     /// <summary>Calls <paramref name="callback"/> after <paramref name="delay"/> seconds, of real time by default.</summary>
