@@ -57,7 +57,7 @@ public class PhysicsBenchmarks
             rb.mass = 15f;
             _fragments.Add(rb);
         }
-        PhysicsSystem.Current!.Simulation.MultiThread = MultiThread;
+        EngineSystem<PhysicsSystem>.Get()!.Simulation.MultiThread = MultiThread;
         // Settle: fragments come to rest and fall asleep.
         for (int i = 0; i < 300; i++) _host.Tick(Step);
     }

@@ -24,7 +24,7 @@ public static class Physics
 
     public const int AllLayers = ~0;
 
-    private static PhysicsSystem System => PhysicsSystem.Ensure();
+    private static PhysicsSystem System => EngineSystem<PhysicsSystem>.Ensure();
 
     /// <summary>World gravity, (0, -9.81, 0) by default.</summary>
     public static Vector3 gravity

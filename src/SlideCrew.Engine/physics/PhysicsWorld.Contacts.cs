@@ -202,7 +202,7 @@ internal sealed partial class PhysicsWorld
 
     private static bool Overlaps(PhysicsShape shape, RigidBodyShape otherPart)
     {
-        RigidBody otherBody = otherPart.RigidBody!;
+        RigidBody otherBody = otherPart.RigidBody;
         JBoundingBox otherBox = otherPart.WorldBoundingBox;
         JQuaternion otherOrientation = otherBody.Orientation;
         JVector otherPosition = otherBody.Position;
@@ -213,7 +213,7 @@ internal sealed partial class PhysicsWorld
             {
                 continue;
             }
-            RigidBody body = part.RigidBody!;
+            RigidBody body = part.RigidBody;
             if (NarrowPhase.Overlap(part, otherPart, body.Orientation, otherOrientation, body.Position, otherPosition))
             {
                 return true;
@@ -244,14 +244,14 @@ internal sealed partial class PhysicsWorld
         float best = float.MinValue;
         foreach (RigidBodyShape pa in a.Parts)
         {
-            RigidBody ba = pa.RigidBody!;
+            RigidBody ba = pa.RigidBody;
             foreach (RigidBodyShape pb in b.Parts)
             {
                 if (JBoundingBox.Disjoint(pa.WorldBoundingBox, pb.WorldBoundingBox))
                 {
                     continue;
                 }
-                RigidBody bb = pb.RigidBody!;
+                RigidBody bb = pb.RigidBody;
                 if (!NarrowPhase.Collision(pa, pb, ba.Orientation, bb.Orientation, ba.Position, bb.Position,
                         out JVector pointA, out JVector pointB, out JVector normal, out float penetration)
                     || penetration <= best)

@@ -18,14 +18,6 @@ public static class GameContent
     /// <summary>Call once after the engine host is created, before the first scene loads.</summary>
     public static void Register()
     {
-        EventsController.ClearAll();
-        ContentKit.Reset();
-        TrackLook.Reset();
-        LocationTrackTemplates.Reset();
-        RacerTemplates.Reset();
-        SlideCrew.Game.Racers.AIDesk.ResetStatics();
-        UI.UIPlayRect.ResetStatics();
-        CoreController.ResetStatics();
         Resources.Register(GlobalConfigs.RecordName, static () => new GlobalConfigs());
         Resources.RegisterTemplate(CoreController.TemplateName, CoreRigTemplate.Build);
         TrackObjectTemplates.Register();

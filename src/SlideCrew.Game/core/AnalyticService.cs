@@ -5,11 +5,13 @@ namespace SlideCrew.Game.Core;
 /// <summary>Reports the start and the end (won or lost) of every race to the analytics service.</summary>
 public sealed class AnalyticService : Behaviour
 {
-    public static AnalyticService? get { get; private set; }
+    private static readonly SceneInstance<AnalyticService> s_instance = new();
+
+    public static AnalyticService? get => s_instance.value;
 
     protected override void Awake()
     {
-        get = this;
+        s_instance.Claim(this);
         EventsController.OnTapToPlay += OnTapToPlay;
         EventsController.OnGameOver += OnGameOver;
     }
@@ -18,7 +20,7 @@ public sealed class AnalyticService : Behaviour
     {
         EventsController.OnTapToPlay -= OnTapToPlay;
         EventsController.OnGameOver -= OnGameOver;
-        if (get == (object)this) get = null;
+        s_instance.Release(this);
     }
 
     /// <summary>"Level_{0}" with the stored level index the race started on (zero-based).</summary>

@@ -14,7 +14,9 @@ namespace SlideCrew.Game.Fx;
 /// </summary>
 public sealed class CameraController : Behaviour
 {
-    public static CameraController? get { get; private set; }
+    private static readonly SceneInstance<CameraController> s_instance = new();
+
+    public static CameraController? get => s_instance.value;
 
     /// <summary>The followed object: the player's desk.</summary>
     public Transform? target;
@@ -41,13 +43,13 @@ public sealed class CameraController : Behaviour
 
     protected override void Awake()
     {
-        get = this;
+        s_instance.Claim(this);
         _camera = GetComponent<Camera>();
     }
 
     protected override void OnDestroy()
     {
-        if (get == (object)this) get = null;
+        s_instance.Release(this);
     }
 
     public void SetFollowTarget(Transform? newTarget)
@@ -75,8 +77,8 @@ public sealed class CameraController : Behaviour
         var finish = Finish.get;
         if (!finish) return;
         var goal = finish!.transform.rotation * QuaternionMath.AngleAxis(180f, Vector3.UnitY);
-        transform.DORotateQuaternion(goal, 1.5f);
-        if (_camera) _camera!.DOFieldOfView(76f, 1.5f);
+        transform.RotateTo(goal, 1.5f);
+        if (_camera) _camera!.FieldOfViewTo(76f, 1.5f);
     }
 
     protected override void LateUpdate()

@@ -6,7 +6,9 @@ namespace SlideCrew.Game.Fx;
 /// <summary>Shakes the camera sideways on request, on real time, on top of where the follow step put it.</summary>
 public sealed class CameraShake : Behaviour
 {
-    public static CameraShake? get { get; private set; }
+    private static readonly SceneInstance<CameraShake> s_instance = new();
+
+    public static CameraShake? get => s_instance.value;
 
     /// <summary>Remaining shake time, in seconds.</summary>
     public float d;
@@ -16,11 +18,11 @@ public sealed class CameraShake : Behaviour
 
     public float startMultiplayer;
 
-    protected override void Awake() => get = this;
+    protected override void Awake() => s_instance.Claim(this);
 
     protected override void OnDestroy()
     {
-        if (get == (object)this) get = null;
+        s_instance.Release(this);
     }
 
     public void DoShake() => DoShake(0.5f, 0.6f);

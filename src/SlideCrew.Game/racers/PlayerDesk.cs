@@ -15,7 +15,9 @@ public sealed class PlayerDesk : Desk
     /// <summary>How far ahead along the track the camera looks, in metres.</summary>
     public const float LookAhead = 13f;
 
-    public static PlayerDesk? get { get; private set; }
+    private static readonly SceneInstance<PlayerDesk> s_instance = new();
+
+    public static PlayerDesk? get => s_instance.value;
 
     /// <summary>Set by the first connection, which earns nothing.</summary>
     public bool firstConnect;
@@ -34,7 +36,7 @@ public sealed class PlayerDesk : Desk
         UIPlayRect.OnTap += Tap;
         UIPlayRect.OnPointerUpEvent += OnPointerUp;
         _subscribed = true;
-        get = this;
+        s_instance.Claim(this);
         nickname = "Player";
     }
 
@@ -47,7 +49,7 @@ public sealed class PlayerDesk : Desk
             UIPlayRect.OnPointerUpEvent -= OnPointerUp;
             _subscribed = false;
         }
-        if (get == (object)this) get = null;
+        s_instance.Release(this);
     }
 
     protected override void Update()

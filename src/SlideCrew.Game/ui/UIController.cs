@@ -6,7 +6,9 @@ namespace SlideCrew.Game.UI;
 /// <summary>The UI root: holds the named panels and shows and hides them for the game's flow.</summary>
 public sealed class UIController : Behaviour
 {
-    public static UIController? get { get; private set; }
+    private static readonly SceneInstance<UIController> s_instance = new();
+
+    public static UIController? get => s_instance.value;
 
     public UIPanel? gameplayPanel;
     public UIPanel? winPanel;
@@ -23,7 +25,7 @@ public sealed class UIController : Behaviour
 
     protected override void Awake()
     {
-        get = this;
+        s_instance.Claim(this);
         Core.EventsController.OnNewSceneLoaded += OnNewSceneLoaded;
         Core.EventsController.OnGameOver += OnGameOver;
         Core.EventsController.OnTapToPlay += OnGameStart;
@@ -34,7 +36,7 @@ public sealed class UIController : Behaviour
         Core.EventsController.OnNewSceneLoaded -= OnNewSceneLoaded;
         Core.EventsController.OnGameOver -= OnGameOver;
         Core.EventsController.OnTapToPlay -= OnGameStart;
-        if (get == (object)this) get = null;
+        s_instance.Release(this);
     }
 
     /// <summary>A load finished: after 0.3 s of real time the loading screen goes and the start screen comes.</summary>

@@ -12,7 +12,9 @@ namespace SlideCrew.Game.UI;
 /// </summary>
 public sealed class UITapToPlay : Behaviour, IPointerDownHandler
 {
-    public static UITapToPlay? Get { get; private set; }
+    private static readonly SceneInstance<UITapToPlay> s_instance = new();
+
+    public static UITapToPlay? Get => s_instance.value;
 
     public Text? coinsCount;
     public Text? currentLocationName;
@@ -34,7 +36,7 @@ public sealed class UITapToPlay : Behaviour, IPointerDownHandler
 
     protected override void Awake()
     {
-        Get = this;
+        s_instance.Claim(this);
         mUIPanel = GetComponent<UIPanel>();
         if (mUIPanel)
         {
@@ -50,7 +52,7 @@ public sealed class UITapToPlay : Behaviour, IPointerDownHandler
             mUIPanel!.OnCallShow.RemoveListener(OnCallShow);
             mUIPanel.OnShow.RemoveListener(OnShow);
         }
-        if (Get == (object)this) Get = null;
+        s_instance.Release(this);
     }
 
     public void OnCallShow()

@@ -12,7 +12,7 @@ public class InstantiateTests : EngineTest
         public List<Transform> points = new();
     }
 
-    public sealed class Holder : MonoBehaviour
+    public sealed class Holder : Behaviour
     {
         public Transform? inner;
         public GameObject? outside;

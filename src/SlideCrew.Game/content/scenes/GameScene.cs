@@ -35,7 +35,7 @@ public static class GameScene
         var root = new GameObject("GameController");
         var init = root.AddComponent<CoreInit>();
         var levels = root.AddComponent<LevelsData>();
-        var catalogue = Resources.Exists(LevelCatalogue.RecordName) ? Resources.Load<LevelCatalogue>(LevelCatalogue.RecordName) : null;
+        Resources.TryLoad(LevelCatalogue.RecordName, out LevelCatalogue? catalogue);
         if (catalogue != null) levels.allLevelTemplates = new List<BalanceLevelData>(catalogue.levels);
         var controller = root.AddComponent<GameController>();
         controller.coreInit = init;
@@ -65,7 +65,7 @@ public static class GameScene
         var builder = track.AddComponent<BalanceLevelGenerator>();
         builder.startPosition = TrackStart;
         builder.city = city;
-        builder.tramplineEnd = Resources.Exists(TrackObjectNames.TramplineEnd) ? Resources.Load<GameObject>(TrackObjectNames.TramplineEnd) : null;
+        Resources.TryLoad(TrackObjectNames.TramplineEnd, out builder.tramplineEnd);
         builder.tubeMesh = TrackLook.TubeSegment;
         builder.tubeMaterial = TrackLook.TubeMaterial;
         controller.levelGenerator = builder;

@@ -58,6 +58,8 @@ public static class RacerTemplates
     }
 
     /// <summary>Forgets shared meshes (a fresh engine).</summary>
+    static RacerTemplates() => StaticReset.Register(Reset);
+
     public static void Reset()
     {
         s_boards = s_rims = null;
