@@ -70,6 +70,24 @@ public sealed class ObstacleScout
         return false;
     }
 
+    /// <summary>
+    /// Where a row of obstacles that starts at <paramref name="start"/> ends: the last obstacle still standing that
+    /// follows the one before it within <paramref name="gap"/> metres.
+    /// </summary>
+    public float RowEnd(float start, float gap)
+    {
+        float end = start;
+        for (int i = 0; i < _count; i++)
+        {
+            var s = _sightings[i];
+            if (s.distance <= end) continue;
+            if (s.distance > end + gap) break;
+            if (!s.obstacle || s.obstacle.collided) continue;
+            end = s.distance;
+        }
+        return end;
+    }
+
     private sealed class ByDistance : IComparer<Sighting>
     {
         public static readonly ByDistance Instance = new();

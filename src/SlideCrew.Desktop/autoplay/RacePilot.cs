@@ -128,7 +128,8 @@ public sealed class RacePilot : IPointerSource
             }
         }
         float tilt = DodgeTilt(desk, out bool jumpOver);
-        if (jumpOver && _lookCountdown <= JumpLookInterval - 1 && JumpLands(desk, _dodgeDistance + 6f, out var over))
+        // A look flies a jump in thought: every third frame is soon enough for a row 8 to 70 m ahead.
+        if (jumpOver && ++_overLook % 3 == 0 && JumpLands(desk, _scout.RowEnd(_dodgeDistance, RowGap) + 6f, out var over))
         {
             Tap();
             Jumps++;
@@ -153,6 +154,7 @@ public sealed class RacePilot : IPointerSource
 
     private readonly ObstacleScout _scout = new();
     private float _dodgeDistance;
+    private int _overLook;
 
     /// <summary>
     /// The tilt that carries the board past the next obstacle ahead (0 when none is in the way); when no tilt the crew
@@ -168,7 +170,7 @@ public sealed class RacePilot : IPointerSource
         float d = desk.distanceOnCurve;
         if (!_scout.Next(d + 2f, d + ObstacleLookAhead, out var next)) return 0f;
         _dodgeDistance = next.distance;
-        float clearance = next.halfWidth + RideHalfWidth + 0.3f;
+        float clearance = next.halfWidth + RideHalfWidth + TiltLean;
         if (MathF.Abs(next.across) >= clearance) return 0f;
         // Pass on the side with more room; the tilt swings the desk about the axis: sideways = -radius * sin(tilt).
         float side = next.across > 0f ? -1f : 1f;
@@ -179,21 +181,33 @@ public sealed class RacePilot : IPointerSource
         if (MathF.Abs(sine) > maxSine)
         {
             float ahead = next.distance - d;
-            jumpOver = ahead is > 10f and < 45f;
-            return 0f;
+            jumpOver = ahead is > 8f and < 70f;
+            // Until a jump can clear it, lean as far away as the crew safely holds: it may still miss the crew.
+            return MathF.CopySign(MaxDodgeTilt, sine);
         }
         return MathF.Asin(sine) * (180f / MathF.PI);
     }
 
+    // Sideways miss a jump over obstacles may be predicted with: the flight is steered onto the tube on the way down.
+    private const float ObstacleJumpMiss = 3f;
+
+    // Obstacles closer together than this along the track are one row to jump over whole.
+    private const float RowGap = 12f;
+
     // Half the board's width: what must clear an obstacle's edge.
     private const float RideHalfWidth = 1f;
+
+    // A desk tilted up the wall leans its inner edge and its crew in over the trough's middle: measured, a barrel
+    // 1.7 m from a board tilted 28 degrees still takes passengers.
+    private const float TiltLean = 1.2f;
 
     // A jump now comes down on the tube past the given distance along it.
     private static bool JumpLands(PlayerDesk desk, float past, out FlightLanding landing)
     {
         var t = desk.transform;
         var velocity = Vector3.UnitY * JumpUp + t.forward * desk.currentSpeed * JumpForward;
-        if (!FlightPredictor.Predict(t.position, velocity, JumpConnectDelay, 5f, desk.horizontalOffsetLimit * 0.8f, out landing)) return false;
+        // The flight is steered on the way down, so a landing a little to the side still connects.
+        if (!FlightPredictor.Predict(t.position, velocity, JumpConnectDelay, 5f, ObstacleJumpMiss, out landing)) return false;
         return landing.distance > past && landing.distance < landing.spline!.Length - 15f;
     }
 
@@ -236,7 +250,6 @@ public sealed class RacePilot : IPointerSource
         // A sideways drag of a width turns the flight by 90 degrees: turn a part of the way to the target each frame.
         var v = desk.velocity;
         var to = _target - position;
-        if (!Ahead(v, to)) return;
         float angle = MathF.Atan2(v.Z * to.X - v.X * to.Z, v.X * to.X + v.Z * to.Z) * (180f / MathF.PI);
         float turn = Math.Clamp(angle * 0.15f, -MaxTurnPerFrame, MaxTurnPerFrame);
         Drag(turn / 90f * Screen.width);
