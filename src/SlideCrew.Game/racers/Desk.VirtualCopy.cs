@@ -15,6 +15,12 @@ public partial class Desk
 
     private static readonly Vector3 VirtualDeskOrigin = new(0f, 1000f, 0f);
 
+    static Desk() => StaticReset.Register(static () =>
+    {
+        virtualDesks.Clear();
+        s_makingVirtualCopy = false;
+    });
+
     [NonSerialized] private readonly List<Collider> m_colliderScratch = new();
     [NonSerialized] private readonly List<Renderer> m_rendererScratch = new();
 
