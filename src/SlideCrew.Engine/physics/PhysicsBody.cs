@@ -37,9 +37,6 @@ internal sealed partial class PhysicsBody
     private Vector3 _com;
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
-    private Vector3 _pendingLinear;
-    private Vector3 _pendingAngular;
-    private Vector3 _pendingTorqueImpulse;
     private bool _shapesChanged;
     private bool _targetSet;
     private bool _drivenLastStep;
@@ -91,7 +88,7 @@ internal sealed partial class PhysicsBody
             Vector3 v = Velocity, w = AngularVelocity;
             bool crossesStatic = _kind == BodyKind.Static || value == BodyKind.Static;
             _kind = value;
-            _pendingLinear = _pendingAngular = _pendingTorqueImpulse = Vector3.Zero;
+            ClearForces();
             if (Jitter != null)
             {
                 Jitter.MotionType = ToMotionType(value);
@@ -306,7 +303,7 @@ internal sealed partial class PhysicsBody
         World.Jitter.Remove(body);
         Jitter = null;
         _targetSet = _drivenLastStep = false;
-        _pendingLinear = _pendingAngular = _pendingTorqueImpulse = Vector3.Zero;
+        ClearForces();
     }
 
     public void Sleep()
@@ -335,14 +332,7 @@ internal sealed partial class PhysicsBody
         }
         if (_kind == BodyKind.Dynamic)
         {
-            if (_pendingLinear != Vector3.Zero || _pendingAngular != Vector3.Zero || _pendingTorqueImpulse != Vector3.Zero)
-            {
-                JVector torque = _pendingTorqueImpulse;
-                JVector spin = JVector.Transform(torque, body.Data.InverseInertiaWorld);
-                body.Velocity = body.Velocity + (JVector)_pendingLinear;
-                body.AngularVelocity = body.AngularVelocity + (JVector)_pendingAngular + spin;
-                _pendingLinear = _pendingAngular = _pendingTorqueImpulse = Vector3.Zero;
-            }
+            ApplyForces(body, dt);
         }
         else if (_kind == BodyKind.Kinematic)
         {
