@@ -71,6 +71,9 @@ internal sealed partial class PhysicsBody
     /// <summary>Set when the body moved or its shapes changed since the last overlap pass.</summary>
     internal bool MovedThisStep;
 
+    /// <summary>Place in the world's body list while in the world, else -1.</summary>
+    internal int WorldIndex = -1;
+
     /// <summary>Bodies this one never collides with (bodies joined to it).</summary>
     internal List<PhysicsBody>? NoCollide;
 
@@ -373,9 +376,11 @@ internal sealed partial class PhysicsBody
         {
             return;
         }
+        // The shapes keep their contacts across the rebuild: the next overlap pass and Jitter's
+        // contacts decide which still touch. Only a shape left without parts leaves its contacts.
         foreach (PhysicsShape shape in _shapes)
         {
-            UnregisterParts(shape);
+            RemoveParts(shape);
         }
         _partScratch.Clear();
         foreach (PhysicsShape shape in _shapes)
@@ -384,6 +389,10 @@ internal sealed partial class PhysicsBody
             {
                 ShapeBuilder.Build(shape, _kind == BodyKind.Static, shape.Parts);
                 _partScratch.AddRange(shape.Parts);
+            }
+            if (!shape.IsLive)
+            {
+                World.OnShapeLeaving(shape);
             }
         }
         Vector3 com = Vector3.Zero;
@@ -417,6 +426,7 @@ internal sealed partial class PhysicsBody
         MovedThisStep = true;
     }
 
+    /// <summary>Takes the shape out of the simulation: its parts and its contacts.</summary>
     private void UnregisterParts(PhysicsShape shape)
     {
         if (shape.Parts.Count == 0)
@@ -424,6 +434,11 @@ internal sealed partial class PhysicsBody
             return;
         }
         World.OnShapeLeaving(shape);
+        RemoveParts(shape);
+    }
+
+    private void RemoveParts(PhysicsShape shape)
+    {
         RigidBody? body = Jitter;
         foreach (RigidBodyShape part in shape.Parts)
         {

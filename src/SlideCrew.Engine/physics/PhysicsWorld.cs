@@ -122,6 +122,7 @@ internal sealed partial class PhysicsWorld : IDisposable
 
     internal void OnBodyEntered(PhysicsBody body)
     {
+        body.WorldIndex = _bodies.Count;
         _bodies.Add(body);
         foreach (PhysicsJoint joint in body.Joints)
         {
@@ -129,7 +130,19 @@ internal sealed partial class PhysicsWorld : IDisposable
         }
     }
 
-    internal void OnBodyLeaving(PhysicsBody body) => _bodies.Remove(body);
+    internal void OnBodyLeaving(PhysicsBody body)
+    {
+        int i = body.WorldIndex;
+        if (i < 0)
+        {
+            return;
+        }
+        PhysicsBody last = _bodies[^1];
+        _bodies[i] = last;
+        last.WorldIndex = i;
+        _bodies.RemoveAt(_bodies.Count - 1);
+        body.WorldIndex = -1;
+    }
 
     internal void MapPart(RigidBodyShape part)
     {
@@ -144,8 +157,8 @@ internal sealed partial class PhysicsWorld : IDisposable
     /// <summary>A disabled, deactivated or destroyed collider leaves its overlaps without exit calls.</summary>
     internal void OnShapeLeaving(PhysicsShape shape)
     {
-        DropPairsOf(_pairs, shape);
-        DropPairsOf(_solid, shape);
+        DropPairsOf(_pairs, shape, overlap: true);
+        DropPairsOf(_solid, shape, overlap: false);
     }
 
     private sealed class PairFilter(PhysicsWorld world) : IBroadPhaseFilter
