@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2;
+using JThreadPool = Jitter2.Parallelization.ThreadPool;
 using JWorld = Jitter2.World;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -39,8 +40,26 @@ internal sealed partial class PhysicsWorld : IDisposable
     /// <summary>Length of one step; forces in the per-step modes are scaled by it.</summary>
     public float FixedStep { get; set; } = 0.02f;
 
-    /// <summary>Step on Jitter's worker pool; tests keep it off.</summary>
+    /// <summary>
+    /// Below this many awake bodies a step is cheaper on one thread than on the worker pool (see the
+    /// physics benchmark notes): the pool's hand-off costs more than it saves on a quiet scene.
+    /// </summary>
+    public const int DefaultPoolMinAwakeBodies = 64;
+
+    private bool _poolRunning;
+
+    /// <summary>
+    /// Whether steps may use Jitter's worker pool; tests keep it off. They do only while at least
+    /// <see cref="PoolMinAwakeBodies"/> bodies are awake, and the workers rest while they do not.
+    /// Can be switched at any time.
+    /// </summary>
     public bool MultiThread { get; set; }
+
+    /// <summary>Awake bodies needed before a step uses the worker pool.</summary>
+    public int PoolMinAwakeBodies { get; set; } = DefaultPoolMinAwakeBodies;
+
+    /// <summary>Whether the last step ran on the worker pool.</summary>
+    public bool SteppedOnPool { get; private set; }
 
     public Vector3 Gravity
     {
@@ -89,7 +108,15 @@ internal sealed partial class PhysicsWorld : IDisposable
         {
             _bodies[i].BeforeStep(dt);
         }
-        Jitter.Step(dt, MultiThread);
+        bool pool = MultiThread && Jitter.RawData.ActiveRigidBodies.Length >= PoolMinAwakeBodies;
+        if (!pool && _poolRunning)
+        {
+            // Idle workers would otherwise keep spinning between steps.
+            JThreadPool.Instance.PauseWorkers();
+        }
+        _poolRunning = pool;
+        SteppedOnPool = pool;
+        Jitter.Step(dt, pool);
         for (int i = 0; i < _bodies.Count; i++)
         {
             _bodies[i].AfterStep();

@@ -78,4 +78,15 @@ public sealed class GravityTests : PhysicsTest
         Steps(1);
         Assert.Equal(-G * Step, rb.velocity.Y - before, 4);
     }
+
+    [Fact]
+    public void ABodyMadeKinematic_StopsFalling()
+    {
+        Rigidbody rb = Faller();
+        Steps(5);
+        rb.isKinematic = true;
+        Vector3 held = rb.position;
+        Steps(5);
+        Assert.Equal(held, rb.position);
+    }
 }
