@@ -17,10 +17,17 @@ internal sealed partial class PhysicsWorld : IDisposable
 {
     public static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
 
+    /// <summary>
+    /// Below this many awake bodies a step is cheaper on one thread than on the worker pool (see the
+    /// physics benchmark notes): the pool's hand-off costs more than it saves on a quiet scene.
+    /// </summary>
+    public const int DefaultPoolMinAwakeBodies = 64;
+
     private readonly List<PhysicsBody> _bodies = [];
     private readonly List<PhysicsBody> _dirty = [];
     private readonly Dictionary<ulong, PhysicsShape> _owners = [];
     private readonly uint[] _layerCollides = new uint[LayerMask.Count];
+    private bool _poolRunning;
 
     public PhysicsWorld(bool multiThread = false)
     {
@@ -39,14 +46,6 @@ internal sealed partial class PhysicsWorld : IDisposable
 
     /// <summary>Length of one step; forces in the per-step modes are scaled by it.</summary>
     public float FixedStep { get; set; } = 0.02f;
-
-    /// <summary>
-    /// Below this many awake bodies a step is cheaper on one thread than on the worker pool (see the
-    /// physics benchmark notes): the pool's hand-off costs more than it saves on a quiet scene.
-    /// </summary>
-    public const int DefaultPoolMinAwakeBodies = 64;
-
-    private bool _poolRunning;
 
     /// <summary>
     /// Whether steps may use Jitter's worker pool; tests keep it off. They do only while at least
@@ -109,12 +108,11 @@ internal sealed partial class PhysicsWorld : IDisposable
             _bodies[i].BeforeStep(dt);
         }
         bool pool = MultiThread && Jitter.RawData.ActiveRigidBodies.Length >= PoolMinAwakeBodies;
-        if (!pool && _poolRunning)
+        if (!pool)
         {
-            // Idle workers would otherwise keep spinning between steps.
-            JThreadPool.Instance.PauseWorkers();
+            RestPool();
         }
-        _poolRunning = pool;
+        _poolRunning |= pool;
         SteppedOnPool = pool;
         Jitter.Step(dt, pool);
         for (int i = 0; i < _bodies.Count; i++)
@@ -143,9 +141,23 @@ internal sealed partial class PhysicsWorld : IDisposable
         _dirty.Clear();
     }
 
-    public void Dispose() => Jitter.Dispose();
+    public void Dispose()
+    {
+        RestPool();
+        Jitter.Dispose();
+    }
 
     internal void MarkDirty(PhysicsBody body) => _dirty.Add(body);
+
+    // Idle workers would otherwise keep spinning between steps; the next step on the pool wakes them.
+    private void RestPool()
+    {
+        if (_poolRunning)
+        {
+            _poolRunning = false;
+            JThreadPool.Instance.PauseWorkers();
+        }
+    }
 
     internal void OnBodyEntered(PhysicsBody body)
     {
