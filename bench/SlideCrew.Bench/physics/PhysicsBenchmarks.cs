@@ -20,7 +20,7 @@ public class PhysicsBenchmarks
 {
     private RaceScene _scene = null!;
 
-    [Params(0, 20, 40, 60, 80, 200)]
+    [Params(0, 40, 80, 120, 160, 200)]
     public int AwakeFragments { get; set; }
 
     [Params(StepThreads.Single, StepThreads.Pool, StepThreads.Auto)]

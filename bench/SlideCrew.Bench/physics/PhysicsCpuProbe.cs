@@ -23,7 +23,7 @@ internal static class PhysicsCpuProbe
         Console.WriteLine("|---|---:|---:|---|---:|---:|---:|");
         foreach (int idleMs in new[] { 0, 20 })
         {
-            foreach (int awake in new[] { 0, 40, 80, 200 })
+            foreach (int awake in new[] { 0, 40, 80, 120, 160, 200 })
             {
                 foreach (StepThreads threads in Enum.GetValues<StepThreads>())
                 {
@@ -31,6 +31,8 @@ internal static class PhysicsCpuProbe
                     {
                         RedirectStandardOutput = true,
                     };
+                    // Fully optimised code from the start: no background recompiling in the figures.
+                    start.Environment["DOTNET_TieredCompilation"] = "0";
                     using var child = Process.Start(start)!;
                     Console.Write(child.StandardOutput.ReadToEnd());
                     child.WaitForExit();

@@ -18,10 +18,12 @@ internal sealed partial class PhysicsWorld : IDisposable
     public static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
 
     /// <summary>
-    /// Below this many awake bodies a step is cheaper on one thread than on the worker pool (see the
-    /// physics benchmark notes): the pool's hand-off costs more than it saves on a quiet scene.
+    /// Awake bodies from which a step goes to the worker pool. Measured at the game's pace (one step
+    /// per frame, bench/results/physics.md): below this the pool saves a tenth of the step or less
+    /// (and loses on a quiet scene) for four times the processor time; above it a step on one
+    /// thread passes 1 ms and the pool takes a quarter off.
     /// </summary>
-    public const int DefaultPoolMinAwakeBodies = 64;
+    public const int DefaultPoolMinAwakeBodies = 128;
 
     private readonly List<PhysicsBody> _bodies = [];
     private readonly List<PhysicsBody> _dirty = [];
