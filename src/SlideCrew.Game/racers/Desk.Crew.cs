@@ -14,14 +14,9 @@ public partial class Desk
     /// <summary>Replaces the crew with <see cref="initialPassengersCount"/> new passengers.</summary>
     public void CreateInitialPassengers()
     {
+        // The old crew goes back to the pool with its walking agents, so none is left to crowd the new one.
         for (int i = 0; i < m_passengers.Count; i++)
-        {
-            var passenger = m_passengers[i];
-            if (!passenger) continue;
-            // Its walking agent goes with it, or it would crowd the new crew on the copy.
-            if (passenger.m_linkedNavMeshAgent) Destroy(passenger.m_linkedNavMeshAgent!.gameObject);
-            Destroy(passenger.gameObject);
-        }
+            if (m_passengers[i]) m_passengers[i].Retire();
         m_passengers.Clear();
         passengersAdditionalSpeed = 0f;
         for (int i = 0; i < initialPassengersCount; i++) AddPassenger();
@@ -31,42 +26,76 @@ public partial class Desk
     public DeskPassenger? AddPassenger()
     {
         if (immortal || cinematicControll) return null;
-        var template = Resources.Exists(PassengerTemplate) ? Resources.Load<GameObject>(PassengerTemplate) : null;
-        if (template == null)
+        var at = transform.position + Vector3.UnitY * 0.2f;
+        var passenger = DeskPassengerPool.Take();
+        if (passenger != null)
         {
-            Log.Error($"{name}: no \"{PassengerTemplate}\" template, no passenger boards");
-            return null;
+            passenger.transform.SetPositionAndRotation(at, transform.rotation);
+            passenger.ResetForBoarding();
         }
-        var body = Instantiate(template, transform.position + Vector3.UnitY * 0.2f, transform.rotation);
-        var passenger = body.GetComponent<DeskPassenger>();
-        if (passenger == null)
+        else
         {
-            Log.Error($"\"{PassengerTemplate}\" carries no DeskPassenger");
-            Destroy(body);
-            return null;
+            passenger = NewPassenger(at);
+            if (passenger == null) return null;
         }
 
-        NavMeshAgent? agent = null;
-        var copy = virtualDesk;
-        if (copy)
-        {
-            var agentObject = new GameObject("LinkedAgentPassenger");
-            agentObject.transform.position = copy!.transform.position + Vector3.UnitY * 0.15f + Random.insideUnitSphere * 0.1f;
-            agentObject.transform.SetParent(copy.transform, true);
-            agent = agentObject.AddComponent<NavMeshAgent>();
-            agent.acceleration = 40f;
-            agent.speed = 7f;
-            agent.angularSpeed = 980f;
-            agent.radius = 0.35f;
-        }
-
-        body.transform.SetParent(transform, true);
+        var agent = BoardingAgent(passenger.m_linkedNavMeshAgent);
+        passenger.transform.SetParent(transform, true);
         passenger.m_desk = this;
         passenger.ConnectToDesk(this, agent);
         m_passengers.Add(passenger);
         passenger.SetColor(teamColor);
         passengersAdditionalSpeed += passengerSpeedBonus;
         return passenger;
+    }
+
+    private DeskPassenger? NewPassenger(Vector3 at)
+    {
+        var template = Resources.Exists(PassengerTemplate) ? Resources.Load<GameObject>(PassengerTemplate) : null;
+        if (template == null)
+        {
+            Log.Error($"{name}: no \"{PassengerTemplate}\" template, no passenger boards");
+            return null;
+        }
+        var body = Instantiate(template, at, transform.rotation);
+        var passenger = body.GetComponent<DeskPassenger>();
+        if (passenger == null)
+        {
+            Log.Error($"\"{PassengerTemplate}\" carries no DeskPassenger");
+            Destroy(body);
+        }
+        return passenger;
+    }
+
+    /// <summary>The passenger's walking agent on this desk's copy: its old one moved over, or a new one.</summary>
+    private NavMeshAgent? BoardingAgent(NavMeshAgent? kept)
+    {
+        var copy = virtualDesk;
+        if (!copy)
+        {
+            if (kept) kept!.gameObject.SetActive(false);
+            return null;
+        }
+        var spot = copy!.transform.position + Vector3.UnitY * 0.15f + Random.insideUnitSphere * 0.1f;
+        if (kept)
+        {
+            var agentObject = kept!.gameObject;
+            agentObject.transform.SetParent(copy.transform, false);
+            agentObject.transform.position = spot;
+            agentObject.SetActive(true);
+            kept.enabled = true;
+            kept.Warp(spot);
+            return kept;
+        }
+        var created = new GameObject("LinkedAgentPassenger");
+        created.transform.position = spot;
+        created.transform.SetParent(copy.transform, true);
+        var agent = created.AddComponent<NavMeshAgent>();
+        agent.acceleration = 40f;
+        agent.speed = 7f;
+        agent.angularSpeed = 980f;
+        agent.radius = 0.35f;
+        return agent;
     }
 
     /// <summary>Boards a new passenger that hops from a world position to its place on the desk.</summary>
@@ -81,19 +110,21 @@ public partial class Desk
 
     private IEnumerator BoardingMove(DeskPassenger passenger)
     {
+        // A passenger that fell off again (or went back to the pool) ends this hop.
+        int boarding = passenger.boardings;
         var start = passenger.transform.localPosition;
         float t = 0f;
         passenger.m_animator?.SetTrigger("fly");
         while (t < 1f)
         {
-            if (!passenger) yield break;
+            if (!passenger || passenger.boardings != boarding || passenger.m_desk != this) yield break;
             t += 3f * Time.deltaTime;
             var spot = passenger.m_linkedNavMeshAgent ? passenger.m_linkedNavMeshAgent!.transform.localPosition : Vector3.Zero;
             float k = MathF.Min(t, 1f);
             passenger.transform.localPosition = start + k * (spot + Vector3.UnitY * MathF.Sin(MathF.PI * t) - start);
             if (t < 1f) yield return null;
         }
-        if (!passenger) yield break;
+        if (!passenger || passenger.boardings != boarding || passenger.m_desk != this) yield break;
         passenger.connectionLogic = false;
         passenger.m_animator?.SetTrigger("desk");
         yield return null;

@@ -47,8 +47,10 @@ public partial class Desk
             var fallen = DropPassenger();
             if (fallen != null)
             {
-                who.AddPassenger(fallen.transform.position);
-                fallen.gameObject.SetActive(false);
+                // The fallen body vanishes; a new passenger flies from that spot onto the rammer.
+                var from = fallen.transform.position;
+                fallen.Retire();
+                who.AddPassenger(from);
             }
             else
             {

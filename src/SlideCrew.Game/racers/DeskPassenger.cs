@@ -8,11 +8,11 @@ namespace SlideCrew.Game.Racers;
 
 /// <summary>
 /// One crew member. Aboard, it mirrors on its desk what its walking agent does on the desk's virtual
-/// copy; fallen off, it is a loose body that tumbles away and is cleared a few seconds later.
+/// copy; fallen off, it is a loose body that tumbles away and goes back to the pool a few seconds later.
 /// </summary>
 public class DeskPassenger : BalancePawn
 {
-    /// <summary>How long a fallen passenger stays in the scene.</summary>
+    /// <summary>How long a fallen passenger tumbles in the scene before it goes back to the pool.</summary>
     public const float FallenLifetime = 4f;
 
     /// <summary>The desk it rides; none after it fell off.</summary>
@@ -35,7 +35,13 @@ public class DeskPassenger : BalancePawn
     [NonSerialized] private Rigidbody? m_body;
     [NonSerialized] private Vector3 m_destination = new(float.NaN);
     [NonSerialized] private MaterialPropertyBlock? m_block;
+    /// <summary>The colliders the fall switched off, switched on again at the next boarding.</summary>
     [NonSerialized] private readonly List<Collider> m_colliders = new();
+    [NonSerialized] private readonly List<Collider> m_colliderScratch = new();
+    [NonSerialized] private float m_retireAt = -1f;
+
+    /// <summary>Counts the boardings, so a hop started for an earlier boarding knows it is over.</summary>
+    [NonSerialized] public int boardings;
 
     protected override void Awake()
     {
@@ -47,8 +53,31 @@ public class DeskPassenger : BalancePawn
         }
     }
 
+    /// <summary>Makes a passenger taken from the pool whole again before it boards: standing, touchable, still.</summary>
+    public void ResetForBoarding()
+    {
+        gameObject.SetActive(true);
+        m_retireAt = -1f;
+        connectionLogic = false;
+        speed = 0f;
+        m_destination = new Vector3(float.NaN);
+        if (m_body)
+        {
+            // The last fall's speed must not be added to the next one.
+            m_body!.velocity = Vector3.Zero;
+            m_body.angularVelocity = Vector3.Zero;
+            m_body.isKinematic = true;
+            m_body.useGravity = false;
+        }
+        for (int i = 0; i < m_colliders.Count; i++)
+            if (m_colliders[i]) m_colliders[i].enabled = true;
+        m_colliders.Clear();
+        if (m_animator) m_animator!.Rebind();
+    }
+
     public void ConnectToDesk(Desk desk, NavMeshAgent? agent)
     {
+        boardings++;
         m_desk = desk;
         m_linkedNavMeshAgent = agent;
         transform.position = desk.transform.position;
@@ -57,6 +86,11 @@ public class DeskPassenger : BalancePawn
 
     protected override void Update()
     {
+        if (m_retireAt >= 0f && Time.time >= m_retireAt)
+        {
+            Retire();
+            return;
+        }
         var desk = m_desk;
         var agent = m_linkedNavMeshAgent;
         if (connectionLogic || desk == null || agent == null || !agent.isActiveAndEnabled) return;
@@ -91,16 +125,37 @@ public class DeskPassenger : BalancePawn
         if (m_linkedNavMeshAgent) m_linkedNavMeshAgent!.enabled = false;
         transform.SetParent(null, true);
         // A falling body must not spend an obstacle or reach a desk it passes.
-        GetComponentsInChildren(true, m_colliders);
-        for (int i = 0; i < m_colliders.Count; i++) m_colliders[i].enabled = false;
-        m_colliders.Clear();
+        GetComponentsInChildren(false, m_colliderScratch);
+        for (int i = 0; i < m_colliderScratch.Count; i++)
+        {
+            if (!m_colliderScratch[i].enabled) continue;
+            m_colliderScratch[i].enabled = false;
+            m_colliders.Add(m_colliderScratch[i]);
+        }
+        m_colliderScratch.Clear();
         if (m_body)
         {
             m_body!.isKinematic = false;
             m_body.useGravity = true;
             m_body.AddForce(velocity, ForceMode.VelocityChange);
         }
-        Destroy(gameObject, FallenLifetime);
+        m_retireAt = Time.time + FallenLifetime;
+    }
+
+    /// <summary>Leaves the scene for the pool: off its desk, its agent switched off with it.</summary>
+    public void Retire()
+    {
+        m_desk = null;
+        m_retireAt = -1f;
+        var agent = m_linkedNavMeshAgent;
+        if (agent)
+        {
+            agent!.enabled = false;
+            agent.gameObject.SetActive(false);
+        }
+        // Off the desk, so a pooled passenger does not go when that desk does.
+        transform.SetParent(null, true);
+        DeskPassengerPool.Return(this);
     }
 
     public void SetColor(Color color)
