@@ -3,7 +3,11 @@ using SlideCrew.Game.Core;
 
 namespace SlideCrew.Game.Fx;
 
-/// <summary>Shakes the camera sideways on request, on real time, on top of where the follow step put it.</summary>
+/// <summary>
+/// Shakes the camera sideways on request, on real time (a paused game still shakes), on top of where the
+/// follow step put it. Each frame's offset is taken off again before the next frame's updates, so offsets
+/// never pile up on a camera that stands still.
+/// </summary>
 public sealed class CameraShake : Behaviour
 {
     private static readonly SceneInstance<CameraShake> s_instance = new();
@@ -16,7 +20,13 @@ public sealed class CameraShake : Behaviour
     /// <summary>Strength of the current shake (metres of amplitude).</summary>
     public float s;
 
+    public float strengthGoneTreshold = 0.3f;
+
+    /// <summary>Fade-in factor: 0 while idle, 1 while shaking.</summary>
     public float startMultiplayer;
+
+    /// <summary>The sideways offset added this frame, taken off at the start of the next.</summary>
+    [NonSerialized] private float _applied;
 
     protected override void Awake() => s_instance.Claim(this);
 
@@ -35,9 +45,24 @@ public sealed class CameraShake : Behaviour
         s = strength;
     }
 
+    protected override void Update()
+    {
+        if (_applied == 0f) return;
+        var p = transform.position;
+        p.X -= _applied;
+        transform.position = p;
+        _applied = 0f;
+    }
+
+    // After the camera's own follow step (it is added to the camera object after the controller).
     protected override void LateUpdate()
     {
-        if (d <= 0f)
+        if (DebugKeys.enabled)
+        {
+            if (Input.GetKeyDown(KeyCode.Alpha9)) DoShake(0.4f, 4f);
+            if (Input.GetKeyDown(KeyCode.Alpha0)) DoShake(0.6f, 2f);
+        }
+        if (!(d > 0f))
         {
             startMultiplayer = 0f;
             return;
@@ -45,8 +70,11 @@ public sealed class CameraShake : Behaviour
         if (startMultiplayer < 1f) startMultiplayer = 1f;
         d -= Time.unscaledDeltaTime;
         float k = Math.Clamp(d, 0f, 0.3f);
+        float offset = s * k * MathF.Sin(Time.unscaledTime * 20f * MathF.PI) * startMultiplayer;
+        if (!float.IsFinite(offset)) return;
         var p = transform.position;
-        p.X += s * k * MathF.Sin(Time.unscaledTime * 20f * MathF.PI) * startMultiplayer;
+        p.X += offset;
         transform.position = p;
+        _applied = offset;
     }
 }
