@@ -54,8 +54,7 @@ public static class GameScene
         camera.fieldOfView = 60f;
         camera.farClipPlane = 900f;
         cameraObject.transform.position = TrackStart + new Vector3(0, 5, -10);
-        controller.cameraController = cameraObject.AddComponent<CameraController>();
-        cameraObject.AddComponent<CameraShake>();
+        controller.cameraController = RaceCameraSetup.Add(cameraObject);
 
         var city = LocationScenery.EndCity(null);
         // The city stands at the end of the track; the finish is built into it and keeps its ground clear.
