@@ -29,6 +29,8 @@ public abstract class UIEndOfRacePanel : Behaviour
     private void OnCallShow()
     {
         _pressed = false;
+        // The show's first event comes before the panel is switched on; its routine needs it on.
+        gameObject.SetActive(true);
         if (autoContinueDelay > 0f) StartCoroutine(ContinueLater());
     }
 
