@@ -9,7 +9,7 @@ using SlideCrew.Game.Core;
 namespace SlideCrew.Bench.Race;
 
 /// <summary>
-/// A whole headless race of the longest level with its ten bots, played by the pilot through the finger path at
+/// A whole headless race of the longest levels with their ten bots, played by the pilot through the finger path at
 /// 60 fps of game time: one operation is the race from the frame after the start's tap to its end. The race's own
 /// line (frames, ms and bytes per frame) is printed after each iteration.
 /// </summary>
@@ -19,6 +19,13 @@ public class RaceBenchmarks
 {
     /// <summary>The longest track of the catalogue with ten bots (Japan_27_Summit).</summary>
     public const int LongestLevel = 26;
+
+    /// <summary>
+    /// The longest level, and the next longest (Japan_26_Typhoon, also ten bots), which the pilot rides to the finish:
+    /// on the longest a ramp drops its desk into a row of obstacles and the race ends in a loss a third of the way down.
+    /// </summary>
+    [Params(LongestLevel - 1, LongestLevel)]
+    public int Level { get; set; }
 
     private GameSession _session = null!;
     private RacePilot _pilot = null!;
@@ -30,7 +37,7 @@ public class RaceBenchmarks
     {
         Log.ConsoleLevel = LogLevel.Warning;
         SlideCrew.Engine.Physics.useWorkerThreads = false;
-        _session = GameSession.Start(new GameStartOptions { Persistent = false, Level = LongestLevel, Seed = 1 });
+        _session = GameSession.Start(new GameStartOptions { Persistent = false, Level = Level, Seed = 1 });
         _pilot = new RacePilot();
         _races = new RaceSeries(1, result => _last = result);
         // The start screen and the tap are not part of the race.
@@ -38,7 +45,7 @@ public class RaceBenchmarks
     }
 
     [Benchmark]
-    public int WholeRaceOfTheLongestLevel()
+    public int WholeRace()
     {
         while (!_races.Over) Frame();
         return _last.Frames;
