@@ -8,8 +8,8 @@ namespace SlideCrew.Game.Content.Scenes;
 /// <summary>The race camera's authored settings: how high and far back it trails, and its per-state offsets.</summary>
 public static class RaceCameraSetup
 {
-    public const float UpOffset = 7.5f;
-    public const float BackOffset = 14f;
+    public const float UpOffset = 10f;
+    public const float BackOffset = 12f;
 
     /// <summary>Adds the race camera and, after it, its shake to the camera object.</summary>
     public static CameraController Add(GameObject cameraObject)
