@@ -92,13 +92,11 @@ public class UIPanel : Behaviour
     public bool isHiding => _hiding;
 
     [NonSerialized] private bool _hiding;
-    [NonSerialized] private bool _awoken;
     [NonSerialized] private bool _animatorWired;
     [NonSerialized] private Coroutine? _stepsRoutine;
 
     protected override void Awake()
     {
-        _awoken = true;
         unscaledTime = true;
         if (!animator) animator = GetComponent<PanelAnimator>();
         WireAnimator();
@@ -284,7 +282,8 @@ public class UIPanel : Behaviour
     /// </summary>
     private void WakeListeners()
     {
-        if (_awoken || gameObject.activeSelf) return;
+        // A component wakes once only, so switching on and off again costs a panel that is off nothing else.
+        if (gameObject.activeSelf) return;
         gameObject.SetActive(true);
         gameObject.SetActive(false);
     }

@@ -90,7 +90,7 @@ public static class GameScene
         }
 
         controller.deskSpawner = DeskSpawnerSetup.Create(null);
-        new GameObject("ViewportPanels").AddComponent<ViewportPanelsController>();
+        Templates.NameTagTemplate.Build();
 
         var killPlane = new GameObject("KillPlane");
         killPlane.transform.position = new Vector3(0, WaterLevel + 2f, 0);
