@@ -15,6 +15,7 @@ public sealed class AudioData : MonoBehaviour
     public ConfiguredAudioClips? stickmanShout;
     public ConfiguredAudioClips? hitImpact;
     public ConfiguredAudioClips? deskLand;
+    public ConfiguredAudioClips? pickupCoin;
 
     protected override void Awake()
     {
