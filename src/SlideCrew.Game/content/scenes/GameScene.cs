@@ -39,6 +39,9 @@ public static class GameScene
         if (catalogue != null) levels.allLevelTemplates = new List<BalanceLevelData>(catalogue.levels);
         var controller = root.AddComponent<GameController>();
         controller.coreInit = init;
+        root.AddComponent<TimeController>();
+        root.AddComponent<GlobalSaturation>();
+        root.AddComponent<OptimizationController>();
 
         var sun = new GameObject("Sun");
         sun.transform.rotation = Euler(50f, -30f, 0f);
@@ -68,6 +71,7 @@ public static class GameScene
         builder.tubeMesh = TrackLook.TubeSegment;
         builder.tubeMaterial = TrackLook.TubeMaterial;
         controller.levelGenerator = builder;
+        new GameObject("TrackCoins").AddComponent<TrackCoins>();
 
         var locationObject = new GameObject("Location");
         var location = locationObject.AddComponent<Location>();

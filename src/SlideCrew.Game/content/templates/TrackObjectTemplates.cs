@@ -1,5 +1,6 @@
 using System.Numerics;
 using SlideCrew.Engine;
+using SlideCrew.Engine.Fracture;
 using SlideCrew.Game.Fx;
 using SlideCrew.Game.Track;
 using static SlideCrew.Game.Content.ContentKit;
@@ -34,7 +35,7 @@ public static class TrackObjectTemplates
         box.size = new Vector3(size.X, size.Y, RideGeometry.TriggerDepth);
     }
 
-    private static (GameObject root, CurveObstacle obstacle) Obstacle(string name, CurveObject.EOffsetType type, int killPassengers, float speed, float shake)
+    private static (GameObject root, CurveObstacle obstacle) Obstacle(string name, CurveObject.EOffsetType type, int killPassengers, float speed, float shake, int fragments)
     {
         var root = new GameObject(name);
         var o = root.AddComponent<CurveObstacle>();
@@ -44,7 +45,11 @@ public static class TrackObjectTemplates
         o.deskSpeedMultiplayer = speed;
         o.cameraShakeStrength = shake;
         var shatter = Group(root.transform, "Destruction");
+        shatter.AddComponent<FractureObject>().fragmentCount = fragments;
         o.m_destruction = shatter.AddComponent<Destructionobject>();
+        // Pieces thrown along the racer's motion, a little slower than it, so it ploughs through them.
+        o.m_destruction.explodeType = Destructionobject.EExplodeType.Velocity;
+        o.shatterVelocityMultiplayer = 0.45f;
         return (root, o);
     }
 
@@ -55,7 +60,7 @@ public static class TrackObjectTemplates
     /// </summary>
     public static GameObject Barrel()
     {
-        var (root, o) = Obstacle(TrackObjectNames.Barrel, CurveObject.EOffsetType.AnyOffset, 1, 0.85f, 0.3f);
+        var (root, o) = Obstacle(TrackObjectNames.Barrel, CurveObject.EOffsetType.AnyOffset, 1, 0.85f, 0.3f, 12);
         o.offsetFactor = 0.5f;
         o.distanceFromSpline = RideGeometry.FloorOffset;
         var body = o.m_destruction!.transform;
@@ -69,7 +74,7 @@ public static class TrackObjectTemplates
     /// <summary>A gate across the floor of the tube: costs two passengers, slows hard.</summary>
     public static GameObject Gate()
     {
-        var (root, o) = Obstacle(TrackObjectNames.Gate, CurveObject.EOffsetType.OnlyCenter, 2, 0.6f, 0.6f);
+        var (root, o) = Obstacle(TrackObjectNames.Gate, CurveObject.EOffsetType.OnlyCenter, 2, 0.6f, 0.6f, 16);
         o.distanceFromSpline = RideGeometry.FloorOffset;
         var body = o.m_destruction!.transform;
         Part(body, "PostLeft", Meshes.Box, Palette.Gate, new Vector3(-1.2f, 1f, 0), new Vector3(0.25f, 2f, 0.25f));
@@ -86,7 +91,7 @@ public static class TrackObjectTemplates
     /// </summary>
     public static GameObject Wall()
     {
-        var (root, o) = Obstacle(TrackObjectNames.Wall, CurveObject.EOffsetType.FixedOffset, 1, 0.75f, 0.4f);
+        var (root, o) = Obstacle(TrackObjectNames.Wall, CurveObject.EOffsetType.FixedOffset, 1, 0.75f, 0.4f, 12);
         o.offsetFactor = 5f;
         o.distanceFromSpline = RideGeometry.FloorOffset;
         o.rotateAround = true;
