@@ -1,0 +1,114 @@
+using System.Numerics;
+using SlideCrew.Engine;
+using SlideCrew.Game.Combat;
+using SlideCrew.Game.Fx;
+using SlideCrew.Game.Racers;
+using SlideCrew.Game.Track;
+
+namespace SlideCrew.Game.Tests.Race;
+
+/// <summary>Coins along the real race's track, and obstacles that break under a real desk.</summary>
+public class CoinAndShatterTests : RaceTest
+{
+    private static TrackCoins Coins => Object.FindObjectOfType<TrackCoins>()!;
+
+    [Theory]
+    [InlineData(NoBotsLevel)]
+    [InlineData(NormalLevel)]
+    public void Rows_of_coins_lie_along_the_track_clear_of_every_placed_object(int level)
+    {
+        LoadRace(level);
+        host.Tick(1f / 60f);
+        var coins = Coins;
+        Assert.True(coins.placed);
+        Assert.NotEmpty(coins.coins);
+        var placed = BalanceLevelGenerator.get!.placed;
+        foreach (var coin in coins.coins)
+        {
+            Assert.InRange(coin.distanceOnCurve, coins.startClear, Track.Length - coins.endClear);
+            foreach (var o in placed) Assert.True(MathF.Abs(o.distance - coin.distanceOnCurve) >= coins.objectClear - 0.01f, "a coin next to " + o.template);
+            var sample = Track.GetSampleAtDistance(coin.distanceOnCurve);
+            // Where a riding desk's board passes: below the axis, inside the tube.
+            float fromAxis = Vector3.Distance(sample.location, coin.startPosition);
+            Assert.InRange(fromAxis, 1.2f, 2f);
+        }
+    }
+
+    [Fact]
+    public void The_players_desk_riding_through_a_coin_gathers_it_once_into_the_session_coins()
+    {
+        LoadRace(NoBotsLevel, withoutTrackObjects: true);
+        Tap();
+        RideOn(Player);
+        var coin = PlaceAhead<Coin>(Pawn.CoinTemplate, Player, 30f);
+        int before = Game.sessionReward;
+        Assert.True(RunUntil(() => coin.collided, 240), "the desk rode past the coin");
+        Assert.Same(Player.transform, coin.flyTarget);
+        Assert.False(coin.glow!.activeSelf);
+        Assert.True(RunUntil(() => !coin, 120), "the coin never reached the desk");
+        Assert.Equal(before + 1, Game.sessionReward);
+        host.Tick(1f / 60f);
+        Assert.Equal(before + 1, Game.sessionReward);
+    }
+
+    [Fact]
+    public void Coins_arriving_within_a_tenth_of_a_second_add_one_coin()
+    {
+        LoadRace(NoBotsLevel, withoutTrackObjects: true);
+        Tap();
+        RideOn(Player);
+        var coins = new List<Coin>();
+        for (int i = 0; i < 3; i++) coins.Add(PlaceAhead<Coin>(Pawn.CoinTemplate, Player, 4f));
+        host.Tick(1f / 60f);
+        int before = Game.sessionReward;
+        foreach (var c in coins) c.OnCollideWith(Player);
+        Assert.True(RunUntil(() => coins.TrueForAll(c => !c), 120));
+        Assert.Equal(before + 1, Game.sessionReward);
+    }
+
+    [Fact]
+    public void A_bot_or_another_desks_passenger_leaves_a_coin_where_it_is_the_players_passenger_takes_it()
+    {
+        LoadRace(EasyLevel, withoutTrackObjects: true);
+        var bot = Game.allDesks[1];
+        var coin = PlaceAhead<Coin>(Pawn.CoinTemplate, Player, 30f);
+        host.Tick(1f / 60f);
+        coin.OnCollideWith(bot);
+        coin.OnCollideWith(bot.m_passengers[0]);
+        coin.OnCollideWith(null);
+        Assert.False(coin.collided);
+        Assert.Null(coin.flyTarget);
+
+        coin.OnCollideWith(Player.m_passengers[0]);
+        Assert.True(coin.pickedByPlayer);
+    }
+
+    [Fact]
+    public void A_smashed_obstacle_throws_its_fragments_ahead_and_they_are_all_gone_a_few_seconds_later()
+    {
+        LoadRace(NoBotsLevel, withoutTrackObjects: true);
+        Tap();
+        RideOn(Player);
+        var barrel = PlaceAhead<CurveObstacle>(TrackObjectNames.Barrel, Player, 40f);
+        host.Tick(1f / 60f);
+        var destruction = barrel.m_destruction!;
+        Assert.True(destruction.isShattered);
+        int fragments = destruction.m_parts.Count;
+        Assert.True(fragments >= 8, "the barrel was cut into " + fragments + " fragments");
+        var start = destruction.transform.position;
+
+        Assert.True(RunUntil(() => barrel.collided, 240), "the desk rode through the barrel without touching it");
+        var flying = destruction.downscaleObjects.ToList();
+        Assert.Equal(fragments, flying.Count);
+        host.Tick(1f / 60f);
+        host.Tick(1f / 60f);
+        host.Tick(1f / 60f);
+        // Thrown along the desk's motion.
+        var forward = Vector3.Normalize(Player.GetVelocity());
+        var moved = flying.Where(f => f).Select(f => Vector3.Dot(f.transform.position - start, forward)).Average();
+        Assert.True(moved > 0.3f, "fragments moved " + moved + " m along the desk's motion");
+
+        Assert.True(RunUntil(() => flying.TrueForAll(f => !f), 200), "fragments were left behind");
+        Assert.Empty(destruction.downscaleObjects);
+    }
+}
