@@ -39,9 +39,12 @@ public class Destructionobject : Pawn
     /// <summary>Scale lost per second by a shrinking fragment.</summary>
     public const float ShrinkSpeed = 0.45f;
 
-    // A shrinking collider is rebuilt at every physics step: below this share of its
-    // release scale a fragment is only drawn, no longer collided.
-    private const float ColliderDropScale = 0.6f;
+    /// <summary>
+    /// Seconds a released fragment flies at full size with its collider, before it loses the
+    /// collider and starts to shrink: a collider that changes scale is rebuilt at every physics
+    /// step (new shapes each time), so fragments never shrink while they still collide.
+    /// </summary>
+    public const float CollideTime = 0.25f;
 
     private const float NoVelocityBudget = -999f;
 
@@ -83,7 +86,7 @@ public class Destructionobject : Pawn
     private readonly List<GameObject> _released = new();
     private readonly List<GameObject> _collapsed = new();
     private readonly List<MeshRenderer> _renderers = new();
-    private readonly Dictionary<GameObject, float> _releaseScale = new();
+    private readonly Dictionary<GameObject, float> _releaseTime = new();
 
     protected override void OnCreated()
     {
@@ -224,6 +227,8 @@ public class Destructionobject : Pawn
         if (livesCount < 1) partsPerLive = m_parts.Count;
         _released.Clear();
         _collapsed.Clear();
+        // The shrinking runs in this component's frame step, which a cached object had switched off.
+        if (!enabled) enabled = true;
         int count = Math.Min(partsPerLive, m_parts.Count);
         for (int i = 0; i < count; i++) Release(m_parts[0], velocity);
         if (removeHigherParts) CollapseHigherParts();
@@ -248,7 +253,6 @@ public class Destructionobject : Pawn
             onShatter?.Invoke();
         }
         shatterRoutine = null;
-        StartCoroutine(Shrink());
     }
 
     private void Release(GameObject part, Vector3 velocity)
@@ -339,7 +343,7 @@ public class Destructionobject : Pawn
     {
         if (downscaleObjects.Contains(part)) return;
         downscaleObjects.Add(part);
-        _releaseScale[part] = MaxComponent(part.transform.localScale);
+        _releaseTime[part] = Time.time;
     }
 
     // Nearest first; equal distances keep their order (a stable insertion sort, no allocation).
@@ -362,55 +366,51 @@ public class Destructionobject : Pawn
     private static float DistanceSquared(GameObject part, Vector3 point) =>
         part ? Vector3.DistanceSquared(part.transform.position, point) : float.MaxValue;
 
-    /// <summary>Shrinks every queued object by 0.45 a second and removes it once it is small enough.</summary>
-    private IEnumerator Shrink()
+    /// <summary>
+    /// Shrinks every queued object by 0.45 a second and removes it once it is small enough. One
+    /// step a frame for the whole queue, however many shatters filled it (a routine per shatter
+    /// would shrink the first life's pieces twice as fast once a second life is taken), and as a
+    /// per-frame hook rather than a routine, since a routine waiting a frame allocates.
+    /// </summary>
+    protected override void Update()
     {
-        while (downscaleObjects.Count > 0)
+        if (downscaleObjects.Count == 0) return;
+        float step = Time.deltaTime * ShrinkSpeed;
+        frameKillItems.Clear();
+        for (int i = 0; i < downscaleObjects.Count; i++)
         {
-            float step = Time.deltaTime * ShrinkSpeed;
-            frameKillItems.Clear();
-            for (int i = 0; i < downscaleObjects.Count; i++)
+            var item = downscaleObjects[i];
+            if (!item)
             {
-                var item = downscaleObjects[i];
-                if (!item)
-                {
-                    frameKillItems.Add(item!);
-                    continue;
-                }
-                var t = item.transform;
-                var scale = t.localScale - new Vector3(step);
-                t.localScale = scale;
-                // Any component at the edge, not only the length: a long frame steps past 0.03
-                // and would turn the fragment inside out instead of removing it.
-                if (scale.X <= RemoveScale || scale.Y <= RemoveScale || scale.Z <= RemoveScale || t.lossyScale.Length() <= RemoveScale)
-                {
-                    frameKillItems.Add(item);
-                    continue;
-                }
-                DropColliderWhenSmall(item, scale);
+                frameKillItems.Add(item!);
+                continue;
             }
-            for (int i = 0; i < frameKillItems.Count; i++)
+            if (_releaseTime.TryGetValue(item, out float released))
             {
-                var item = frameKillItems[i];
-                downscaleObjects.Remove(item);
-                _releaseScale.Remove(item);
-                if (item) Destroy(item);
+                if (Time.time - released < CollideTime) continue;
+                _releaseTime.Remove(item);
+                var collider = item.GetComponent<Collider>();
+                if (collider) collider!.enabled = false;
             }
-            frameKillItems.Clear();
-            yield return null;
+            var t = item.transform;
+            var scale = t.localScale - new Vector3(step);
+            t.localScale = scale;
+            // Any component at the edge, not only the length: a long frame steps past 0.03
+            // and would turn the fragment inside out instead of removing it.
+            if (scale.X <= RemoveScale || scale.Y <= RemoveScale || scale.Z <= RemoveScale || t.lossyScale.Length() <= RemoveScale)
+            {
+                frameKillItems.Add(item);
+            }
         }
+        for (int i = 0; i < frameKillItems.Count; i++)
+        {
+            var item = frameKillItems[i];
+            downscaleObjects.Remove(item);
+            _releaseTime.Remove(item);
+            if (item) Destroy(item);
+        }
+        frameKillItems.Clear();
     }
-
-    private void DropColliderWhenSmall(GameObject item, Vector3 scale)
-    {
-        if (!_releaseScale.TryGetValue(item, out float start) || start <= 0f) return;
-        if (MaxComponent(scale) > start * ColliderDropScale) return;
-        var collider = item.GetComponent<Collider>();
-        if (collider && collider!.enabled) collider.enabled = false;
-        _releaseScale[item] = 0f;
-    }
-
-    private static float MaxComponent(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
 
     /// <summary>Ends the object in one shatter.</summary>
     public void InstaKill()

@@ -113,14 +113,20 @@ public class DestructionTests : GameTest
         var crate = Crate(8);
         crate.ShatterObject(crate.transform.position, new Vector3(0f, 0f, -8f));
         var parts = crate.downscaleObjects.ToList();
-        int frames = 0;
+        host.Tick(Frame);
+        Assert.All(parts, p => Assert.True(p.GetComponent<MeshCollider>()!.enabled));
+        int frames = 1;
+        bool shrankWithCollider = false;
         while (parts.Any(p => p) && frames < 400)
         {
             host.Tick(Frame);
             frames++;
+            // A collider that changes scale is rebuilt every step: it goes before the shrinking starts.
+            shrankWithCollider |= parts.Any(p => p && p.transform.localScale.X < 0.95f && p.GetComponent<MeshCollider>()!.enabled);
         }
-        // 0.96 down to 0.03 at 0.45 a second is 2.07 s, plus the counting frame.
-        Assert.InRange(frames * Frame, 1.9f, 2.3f);
+        Assert.False(shrankWithCollider);
+        // A quarter second of flight at full size, then 0.96 down to 0.03 at 0.45 a second: 2.07 s.
+        Assert.InRange(frames * Frame, Destructionobject.CollideTime + 1.95f, Destructionobject.CollideTime + 2.2f);
         Assert.Empty(crate.downscaleObjects);
     }
 

@@ -84,7 +84,7 @@ public class CoinAndShatterTests : RaceTest
     }
 
     [Fact]
-    public void A_smashed_obstacle_throws_its_fragments_ahead_and_they_are_all_gone_a_few_seconds_later()
+    public void A_smashed_obstacle_bursts_into_its_fragments_and_they_are_all_gone_a_few_seconds_later()
     {
         LoadRace(NoBotsLevel, withoutTrackObjects: true);
         Tap();
@@ -103,10 +103,9 @@ public class CoinAndShatterTests : RaceTest
         host.Tick(1f / 60f);
         host.Tick(1f / 60f);
         host.Tick(1f / 60f);
-        // Thrown along the desk's motion.
-        var forward = Vector3.Normalize(Player.GetVelocity());
-        var moved = flying.Where(f => f).Select(f => Vector3.Dot(f.transform.position - start, forward)).Average();
-        Assert.True(moved > 0.3f, "fragments moved " + moved + " m along the desk's motion");
+        // The burst lifts the pieces out of the tube.
+        var rise = flying.Where(f => f).Select(f => f.transform.position.Y - start.Y).Average();
+        Assert.True(rise > 0.3f, "fragments rose " + rise + " m");
 
         Assert.True(RunUntil(() => flying.TrueForAll(f => !f), 200), "fragments were left behind");
         Assert.Empty(destruction.downscaleObjects);

@@ -47,9 +47,8 @@ public static class TrackObjectTemplates
         var shatter = Group(root.transform, "Destruction");
         shatter.AddComponent<FractureObject>().fragmentCount = fragments;
         o.m_destruction = shatter.AddComponent<Destructionobject>();
-        // Pieces thrown along the racer's motion, a little slower than it, so it ploughs through them.
-        o.m_destruction.explodeType = Destructionobject.EExplodeType.Velocity;
-        o.shatterVelocityMultiplayer = 0.45f;
+        // The hit's speed scaled down for the explosion: pieces burst up and out of the tube at 4 to 12 m/s.
+        o.shatterVelocityMultiplayer = 0.2f;
         return (root, o);
     }
 
