@@ -233,4 +233,18 @@ public class DestructionTests : GameTest
         Assert.Contains(beside, d.m_parts);
         Assert.DoesNotContain(beside, d.downscaleObjects);
     }
+
+    [Fact]
+    public void A_killing_hit_shatters_the_object_through_the_pawns_death_hook()
+    {
+        var crate = Crate(6);
+        Assert.Contains(crate, SlideCrew.Game.Combat.Pawn.allPawns);
+        crate.Hit(new SlideCrew.Game.Combat.HitData { damage = 60f, velocity = new Vector3(0f, 0f, 4f) });
+        Assert.Equal(6, crate.m_parts.Count);
+        crate.Hit(new SlideCrew.Game.Combat.HitData { damage = 60f, velocity = new Vector3(0f, 0f, 4f) });
+        Assert.Empty(crate.m_parts);
+        Assert.DoesNotContain(crate, SlideCrew.Game.Combat.Pawn.allPawns);
+        host.Tick(Frame);
+        Assert.Equal(["destroy"], _events);
+    }
 }
