@@ -31,6 +31,7 @@ public static class GameContent
         Resources.RegisterTemplate(CoreController.TemplateName, CoreRigTemplate.Build);
         TrackObjectTemplates.Register();
         CoinTemplates.Register();
+        EffectTemplates.Register();
         RacerTemplates.Register();
         SceneManager.Register(GameScene.Name, GameScene.Build);
         SceneManager.Register(MenuScene.Name, MenuScene.Build);

@@ -49,6 +49,8 @@ public class CoinAndShatterTests : RaceTest
         Assert.Equal(before + 1, Game.sessionReward);
         host.Tick(1f / 60f);
         Assert.Equal(before + 1, Game.sessionReward);
+        // Both sparkles (at the touch and at the arrival) remove themselves.
+        Assert.True(RunUntil(() => Object.FindObjectsOfType<EffectLifetime>().Length == 0, 90), "pick-up sparkles were left behind");
     }
 
     [Fact]
@@ -107,7 +109,10 @@ public class CoinAndShatterTests : RaceTest
         var rise = flying.Where(f => f).Select(f => f.transform.position.Y - start.Y).Average();
         Assert.True(rise > 0.3f, "fragments rose " + rise + " m");
 
+        Assert.NotEmpty(Object.FindObjectsOfType<EffectLifetime>());
         Assert.True(RunUntil(() => flying.TrueForAll(f => !f), 200), "fragments were left behind");
         Assert.Empty(destruction.downscaleObjects);
+        // The hit's burst went with them.
+        Assert.Empty(Object.FindObjectsOfType<EffectLifetime>());
     }
 }

@@ -2,7 +2,6 @@ using System.Numerics;
 using SlideCrew.Engine;
 using SlideCrew.Engine.Rendering;
 using SlideCrew.Game.Combat;
-using SlideCrew.Game.Fx;
 using static SlideCrew.Game.Content.ContentKit;
 
 namespace SlideCrew.Game.Content.Templates;
@@ -53,28 +52,5 @@ public static class CoinTemplates
     }
 
     /// <summary>A burst of gold sparks that removes itself when it is done.</summary>
-    public static GameObject Pickup()
-    {
-        var go = new GameObject(PickupEffect);
-        var ps = go.AddComponent<ParticleSystem>();
-        var main = ps.main;
-        main.loop = false;
-        main.duration = 0.3f;
-        main.startLifetime = new MinMaxCurve(0.35f, 0.6f);
-        main.startSpeed = new MinMaxCurve(3f, 7f);
-        main.startSize = new MinMaxCurve(0.15f, 0.3f);
-        main.gravityModifier = 0.6f;
-        main.maxParticles = 24;
-        main.simulationSpace = ParticleSystemSimulationSpace.World;
-        main.startColor = new MinMaxGradient(Gold, new Color(1f, 1f, 0.7f, 1f));
-        var emission = ps.emission;
-        emission.rateOverTime = 0f;
-        emission.SetBursts([new Burst(0f, 16)]);
-        var shape = ps.shape;
-        shape.shapeType = ParticleSystemShapeType.Sphere;
-        shape.radius = 0.3f;
-        go.AddComponent<ParticleSystemRenderer>().sharedMaterial = Lit(Color.white, emission: true);
-        go.AddComponent<EffectLifetime>().maxLifetime = 1.2f;
-        return go;
-    }
+    public static GameObject Pickup() => EffectTemplates.Burst(PickupEffect, 16, Gold, new Color(1f, 1f, 0.7f, 1f), 3f, 7f, 0.15f, 0.3f, 0.6f);
 }
