@@ -247,4 +247,25 @@ public class DestructionTests : GameTest
         host.Tick(Frame);
         Assert.Equal(["destroy"], _events);
     }
+
+    [Fact]
+    public void Cache_cuts_an_inactive_object_ahead_and_leaves_it_inactive_and_a_later_shatter_still_shrinks_it()
+    {
+        var go = new GameObject("Stored");
+        go.SetActive(false);
+        ContentKit.Part(go.transform, "Box", ContentKit.Meshes.Box, Color.red, Vector3.Zero);
+        go.AddComponent<FractureObject>().fragmentCount = 5;
+        var d = go.AddComponent<Destructionobject>();
+        d.Cache();
+        host.Tick(Frame);
+        Assert.True(d.isShattered);
+        Assert.Equal(5, d.m_parts.Count);
+        Assert.False(go.activeSelf);
+        Assert.Contains(log.Lines, l => l.Text == "Cached: Stored");
+
+        go.SetActive(true);
+        d.ShatterObject(go.transform.position, Vector3.Zero);
+        var parts = d.downscaleObjects.ToList();
+        Assert.True(RunUntil(() => parts.TrueForAll(p => !p), 200), "the cached object's fragments never went");
+    }
 }
