@@ -26,12 +26,11 @@ public static class GameContent
         SlideCrew.Game.Racers.AIDesk.ResetStatics();
         UI.UIPlayRect.ResetStatics();
         CoreController.ResetStatics();
-        Combat.Pawn.ResetStatics();
         Resources.Register(GlobalConfigs.RecordName, static () => new GlobalConfigs());
         Resources.RegisterTemplate(CoreController.TemplateName, CoreRigTemplate.Build);
         TrackObjectTemplates.Register();
-        CoinTemplates.Register();
-        EffectTemplates.Register();
+        CombatTemplates.Register();
+        HitEffectTemplates.Register();
         RacerTemplates.Register();
         SceneManager.Register(GameScene.Name, GameScene.Build);
         SceneManager.Register(MenuScene.Name, MenuScene.Build);

@@ -39,9 +39,6 @@ public static class GameScene
         if (catalogue != null) levels.allLevelTemplates = new List<BalanceLevelData>(catalogue.levels);
         var controller = root.AddComponent<GameController>();
         controller.coreInit = init;
-        root.AddComponent<TimeController>();
-        root.AddComponent<GlobalSaturation>();
-        root.AddComponent<OptimizationController>();
 
         var sun = new GameObject("Sun");
         sun.transform.rotation = Euler(50f, -30f, 0f);
@@ -72,6 +69,10 @@ public static class GameScene
         builder.tubeMaterial = TrackLook.TubeMaterial;
         controller.levelGenerator = builder;
         new GameObject("TrackCoins").AddComponent<TrackCoins>();
+        var services = new GameObject("TimeAndPicture");
+        services.AddComponent<TimeController>();
+        services.AddComponent<GlobalSaturation>();
+        services.AddComponent<OptimizationController>();
 
         var locationObject = new GameObject("Location");
         var location = locationObject.AddComponent<Location>();

@@ -49,7 +49,7 @@ public static class TrackObjectTemplates
         o.m_destruction = shatter.AddComponent<Destructionobject>();
         // The hit's speed scaled down for the explosion: pieces burst up and out of the tube at 4 to 12 m/s.
         o.shatterVelocityMultiplayer = 0.2f;
-        o.collideVFX = Resources.Load<GameObject>(EffectTemplates.ObstacleHit);
+        o.collideVFX = Resources.Load<GameObject>(HitEffectTemplates.ObstacleHit);
         return (root, o);
     }
 

@@ -6,19 +6,13 @@ using static SlideCrew.Game.Content.ContentKit;
 namespace SlideCrew.Game.Content.Templates;
 
 /// <summary>One-shot hit effects: bursts of particles that remove themselves when they are done.</summary>
-public static class EffectTemplates
+public static class HitEffectTemplates
 {
     /// <summary>Chips and dust where a racer smashes an obstacle.</summary>
     public const string ObstacleHit = "FX/ObstacleHit";
 
-    /// <summary>Stars where one desk rams another (the name the rams load).</summary>
-    public const string RamHit = SlideCrew.Game.Racers.Desk.RamEffectTemplate;
-
-    public static void Register()
-    {
+    public static void Register() =>
         Resources.RegisterTemplate(ObstacleHit, static () => Burst(ObstacleHit, 22, new Color(1f, 0.95f, 0.85f, 1f), new Color(0.9f, 0.75f, 0.55f, 1f), 4f, 9f, 0.3f, 0.6f, 0.8f));
-        Resources.RegisterTemplate(RamHit, static () => Burst(RamHit, 26, new Color(1f, 0.95f, 0.3f, 1f), Color.white, 5f, 10f, 0.25f, 0.45f, 0.3f));
-    }
 
     /// <summary>A burst of <paramref name="count"/> particles between two colours, speeds and sizes, falling by <paramref name="gravity"/>.</summary>
     public static GameObject Burst(string name, int count, Color from, Color to, float minSpeed, float maxSpeed, float minSize, float maxSize, float gravity)

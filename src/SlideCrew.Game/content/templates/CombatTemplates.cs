@@ -6,8 +6,11 @@ using static SlideCrew.Game.Content.ContentKit;
 
 namespace SlideCrew.Game.Content.Templates;
 
-/// <summary>The coin placed along the track and its pick-up sparkle, registered by name.</summary>
-public static class CoinTemplates
+/// <summary>
+/// The combat template's content: the coin placed along the track and its pick-up sparkle,
+/// registered by name. Registering it also forgets the pawns and coin timing of an earlier engine.
+/// </summary>
+public static class CombatTemplates
 {
     public const string PickupEffect = "FX/CoinPickup";
 
@@ -24,6 +27,7 @@ public static class CoinTemplates
 
     public static void Register()
     {
+        Pawn.ResetStatics();
         Resources.RegisterTemplate(Pawn.CoinTemplate, Coin);
         Resources.RegisterTemplate(PickupEffect, Pickup);
     }
@@ -52,5 +56,5 @@ public static class CoinTemplates
     }
 
     /// <summary>A burst of gold sparks that removes itself when it is done.</summary>
-    public static GameObject Pickup() => EffectTemplates.Burst(PickupEffect, 16, Gold, new Color(1f, 1f, 0.7f, 1f), 3f, 7f, 0.15f, 0.3f, 0.6f);
+    public static GameObject Pickup() => HitEffectTemplates.Burst(PickupEffect, 16, Gold, new Color(1f, 1f, 0.7f, 1f), 3f, 7f, 0.15f, 0.3f, 0.6f);
 }
