@@ -1,6 +1,8 @@
+using SlideCrew.Desktop.Autoplay;
 using SlideCrew.Desktop.Bench;
 using SlideCrew.Desktop.Cli;
 using SlideCrew.Desktop.Headless;
+using SlideCrew.Desktop.Races;
 using SlideCrew.Desktop.Rendering;
 using SlideCrew.Desktop.Session;
 using SlideCrew.Desktop.Window;
@@ -29,11 +31,6 @@ internal static class DesktopApp
             return ExitCodes.BadUsage;
         }
 
-        if (Unavailable(options) is string option)
-        {
-            error.WriteLine($"{option}: not available yet.");
-            return ExitCodes.BadUsage;
-        }
         if (options.Screenshot != null && !Screenshot.CheckWritable(options.Screenshot, out var problem))
         {
             error.WriteLine(problem);
@@ -61,15 +58,19 @@ internal static class DesktopApp
         }
         try
         {
-            return DesktopWindow.Run(options, g => new EngineContent(game, g, showFps: options.Debug), output, error);
+            if (options.Bench)
+            {
+                RaceBenchContent? bench = null;
+                var benchCode = DesktopWindow.Run(options, g => bench = new RaceBenchContent(game, g, options.Races, output), output, error);
+                return benchCode == ExitCodes.Ok ? RaceReport.ExitCode(bench?.Races, error) : benchCode;
+            }
+            var races = RaceReport.SeriesFor(options, output);
+            var code = DesktopWindow.Run(options, g => new EngineContent(game, g, showFps: options.Debug, options.Autoplay ? new RacePilot() : null, races), output, error);
+            return code == ExitCodes.Ok ? RaceReport.ExitCode(races, error) : code;
         }
         finally
         {
             game.Dispose();
         }
     }
-
-    // Options the parser still knows but that do nothing yet: refused, so a script never waits on a run that cannot end.
-    private static string? Unavailable(DesktopOptions o) =>
-        o.Autoplay ? "--autoplay" : o.Races != null ? "--races" : o.Bench ? "--bench" : null;
 }

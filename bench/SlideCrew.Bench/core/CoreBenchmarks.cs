@@ -8,12 +8,12 @@ namespace SlideCrew.Bench.Core;
 [MemoryDiagnoser]
 public class CoreBenchmarks
 {
-    private sealed class Idle : MonoBehaviour
+    private sealed class Idle : Behaviour
     {
         protected override void Update() { }
     }
 
-    private sealed class Part : MonoBehaviour
+    private sealed class Part : Behaviour
     {
         public Transform? partner;
         public List<Transform> links = new();
@@ -61,5 +61,38 @@ public class CoreBenchmarks
     {
         var copy = Object.Instantiate(_tree);
         Object.DestroyImmediate(copy);
+    }
+
+    private readonly List<GameObject> _churn = new();
+
+    [GlobalSetup(Target = nameof(FrameWith1000DelayedDestroysWaiting))]
+    public void SetupDelayed()
+    {
+        _host = EngineHost.Create();
+        for (int i = 0; i < 1000; i++) Object.Destroy(new GameObject("later" + i), 1e6f + i);
+        for (int i = 0; i < 10; i++) _host.Tick(1f / 60f);
+    }
+
+    /// <summary>Delayed destroys that are not due cost the frame nothing but a look at the earliest one.</summary>
+    [Benchmark]
+    public void FrameWith1000DelayedDestroysWaiting() => _host.Tick(1f / 60f);
+
+    [GlobalSetup(Target = nameof(FrameMaking50AndDestroying50Among5000))]
+    public void SetupChurn()
+    {
+        _host = EngineHost.Create();
+        for (int i = 0; i < 5000; i++) new GameObject("still" + i);
+        _churn.Clear();
+        for (int i = 0; i < 10; i++) _host.Tick(1f / 60f);
+    }
+
+    /// <summary>A frame of a race that spawns and clears effects: the cost follows the 100 changes, not the 5,000 objects.</summary>
+    [Benchmark]
+    public void FrameMaking50AndDestroying50Among5000()
+    {
+        for (int i = 0; i < _churn.Count; i++) Object.Destroy(_churn[i]);
+        _churn.Clear();
+        for (int i = 0; i < 50; i++) _churn.Add(new GameObject("fx"));
+        _host.Tick(1f / 60f);
     }
 }

@@ -42,7 +42,7 @@ public class FractureBenchmarks
     public int FragmentBoxInto12Objects()
     {
         int n = _box.Fragment().Count;
-        Object.DestroyImmediate(_box.fragmentRoot!);
+        Object.DestroyImmediate(_box.fragmentRoot);
         return n;
     }
 

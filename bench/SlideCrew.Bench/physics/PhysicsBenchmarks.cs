@@ -1,85 +1,42 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using SlideCrew.Engine;
 
 namespace SlideCrew.Bench.Physics;
 
-/// <summary>
-/// One fixed physics step of a race-sized scene: 11 kinematic desks sliding along a 2 km track,
-/// 300 trigger objects along it, 200 dynamic fragments (awake in one case, settled in the other).
-/// </summary>
+/// <summary>How the physics step is threaded.</summary>
+public enum StepThreads
+{
+    /// <summary>Always on the calling thread.</summary>
+    Single,
+    /// <summary>Always on Jitter's worker pool.</summary>
+    Pool,
+    /// <summary>The game's setting: the pool only while enough bodies are awake.</summary>
+    Auto,
+}
+
+/// <summary>One fixed physics step of a race-sized scene with a given number of awake fragments.</summary>
 [MemoryDiagnoser]
 public class PhysicsBenchmarks
 {
-    private const float TrackLength = 2000f;
-    private const float Step = 0.02f;
-    private readonly List<Transform> _desks = [];
-    private readonly List<Rigidbody> _fragments = [];
-    private EngineHost _host = null!;
+    private RaceScene _scene = null!;
 
-    [Params(false, true)]
-    public bool FragmentsAwake { get; set; }
+    [Params(0, 40, 80, 120, 160, 200)]
+    public int AwakeFragments { get; set; }
 
-    [Params(false, true)]
-    public bool MultiThread { get; set; }
+    [Params(StepThreads.Single, StepThreads.Pool, StepThreads.Auto)]
+    public StepThreads Threads { get; set; }
 
     [GlobalSetup]
     public void Setup()
     {
-        _host = EngineHost.Create();
-        _desks.Clear();
-        _fragments.Clear();
-        for (int i = 0; i < 11; i++)
-        {
-            var desk = new GameObject("Desk" + i);
-            desk.transform.position = new Vector3((i % 3 - 1) * 1.5f, 1f, i * 20f);
-            desk.AddComponent<BoxCollider>().size = new Vector3(1.2f, 0.4f, 2f);
-            desk.AddComponent<Rigidbody>().isKinematic = true;
-            _desks.Add(desk.transform);
-        }
-        for (int i = 0; i < 300; i++)
-        {
-            var item = new GameObject("Trigger" + i);
-            item.transform.position = new Vector3((i % 5 - 2) * 1.2f, 1f, 10f + i * (TrackLength / 300f));
-            var box = item.AddComponent<BoxCollider>();
-            box.size = new Vector3(1f, 1.5f, 1f);
-            box.isTrigger = true;
-        }
-        var ground = new GameObject("Ground");
-        ground.transform.position = new Vector3(30f, -0.5f, 100f);
-        ground.AddComponent<BoxCollider>().size = new Vector3(40f, 1f, 40f);
-        for (int i = 0; i < 200; i++)
-        {
-            var fragment = new GameObject("Fragment" + i);
-            fragment.transform.position = new Vector3(20f + i % 10 * 1.1f, 0.3f + i / 100 * 0.7f, 90f + i / 10 % 10 * 1.1f);
-            fragment.AddComponent<BoxCollider>().size = new Vector3(0.5f);
-            var rb = fragment.AddComponent<Rigidbody>();
-            rb.mass = 15f;
-            _fragments.Add(rb);
-        }
-        PhysicsSystem.Current!.Simulation.MultiThread = MultiThread;
-        // Settle: fragments come to rest and fall asleep.
-        for (int i = 0; i < 300; i++) _host.Tick(Step);
+        _scene = new RaceScene { Awake = AwakeFragments };
+        PhysicsThreading.Apply(Threads);
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _host.Quit();
+    public void Cleanup() => _scene.Host.Quit();
 
     /// <summary>Goal: under 1 ms.</summary>
     [Benchmark]
-    public void FixedStep()
-    {
-        for (int i = 0; i < _desks.Count; i++)
-        {
-            Transform t = _desks[i];
-            Vector3 p = t.position + new Vector3(0f, 0f, 0.8f);
-            if (p.Z > TrackLength) p.Z -= TrackLength;
-            t.position = p;
-        }
-        if (FragmentsAwake)
-        {
-            for (int i = 0; i < _fragments.Count; i++) _fragments[i].WakeUp();
-        }
-        SlideCrew.Engine.Physics.Simulate(Step);
-    }
+    public void FixedStep() => _scene.FixedStep();
 }

@@ -20,7 +20,6 @@ public class RenderingBenchmarks
     public void SetupScene()
     {
         _host = EngineHost.Create();
-        RenderingState.Reset();
         var cam = new GameObject("cam") { tag = "MainCamera" }.AddComponent<Camera>();
         cam.transform.position = new Vector3(0f, 5f, -20f);
         var mesh = MeshBuilder.Box(1f);

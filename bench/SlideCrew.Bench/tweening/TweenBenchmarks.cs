@@ -18,12 +18,12 @@ public class TweenBenchmarks
         for (int i = 0; i < 100; i++)
         {
             var t = new GameObject("t" + i).transform;
-            t.DOMove(new Vector3(i, 1, 0), 1f).SetLoops(-1, LoopType.Yoyo);
-            t.DOScale(1.1f, 0.4f).SetLoops(-1, LoopType.Yoyo).SetUpdate(true);
-            t.DORotate(new Vector3(0, 90, 0), 2f).SetLoops(-1);
-            t.DOShakeRotation(2f, 5f, 2, 90f).SetLoops(-1);
+            t.MoveTo(new Vector3(i, 1, 0), 1f).SetLoops(-1, LoopType.Yoyo);
+            t.ScaleTo(1.1f, 0.4f).SetLoops(-1, LoopType.Yoyo).SetUpdate(true);
+            t.RotateTo(new Vector3(0, 90, 0), 2f).SetLoops(-1);
+            t.ShakeRotation(2f, 5f, 2, 90f).SetLoops(-1);
             float v = 0f;
-            DOTween.To(() => v, x => v = x, 100f, 0.3f).SetLoops(-1).SetEase(Ease.OutElastic);
+            Tweens.Value(() => v, x => v = x, 100f, 0.3f).SetLoops(-1).SetEase(Ease.OutElastic);
         }
         for (int i = 0; i < 10; i++) _host.Tick(1f / 60f);
     }
@@ -39,12 +39,12 @@ public class TweenBenchmarks
         for (int i = 0; i < 100; i++)
         {
             var t = new GameObject("s" + i).transform;
-            DOTween.Sequence().SetLoops(-1).SetTarget(t)
-                .Append(t.DOScale(1.2f, 0.15f))
-                .Append(t.DOScale(1f, 0.15f))
+            Tweens.Sequence().SetLoops(-1).SetTarget(t)
+                .Append(t.ScaleTo(1.2f, 0.15f))
+                .Append(t.ScaleTo(1f, 0.15f))
                 .AppendInterval(0.2f)
                 .AppendCallback(static () => { })
-                .Join(t.DOMoveY(1f, 0.3f));
+                .Join(t.MoveYTo(1f, 0.3f));
         }
         for (int i = 0; i < 10; i++) _host.Tick(1f / 60f);
     }

@@ -9,7 +9,7 @@ namespace SlideCrew.Bench.UI;
 [MemoryDiagnoser]
 public class UIBenchmarks
 {
-    private sealed class Pad : MonoBehaviour, IPointerDownHandler, IDragHandler
+    private sealed class Pad : Behaviour, IPointerDownHandler, IDragHandler
     {
         public Vector2 sum;
         public void OnPointerDown(PointerEventData eventData) { }

@@ -203,12 +203,12 @@ internal sealed class BenchRace : Behaviour
             desks[i].SetPositionAndRotation(DrawBenchScene.PathPoint(s) + Vector3.Transform(new Vector3(sway, -3.7f, 0f), rot), rot);
         }
         if (progress)
-            progress!.fillAmount = _distance / DrawBenchScene.TrackLength;
+            progress.fillAmount = _distance / DrawBenchScene.TrackLength;
         if (follow)
         {
             var s = _distance - 9f;
             var rot = DrawBenchScene.PathRotation(s);
-            follow!.SetPositionAndRotation(DrawBenchScene.PathPoint(s) + Vector3.Transform(new Vector3(0f, 1.5f, 0f), rot), rot * QuaternionMath.Euler(12f, 0f, 0f));
+            follow.SetPositionAndRotation(DrawBenchScene.PathPoint(s) + Vector3.Transform(new Vector3(0f, 1.5f, 0f), rot), rot * QuaternionMath.Euler(12f, 0f, 0f));
         }
     }
 }

@@ -28,13 +28,11 @@ public static class DesktopCommandLine
         var debug = new Option<bool>("--debug") { Description = "Enable the debug keys." };
         var seed = WholeNumber("--seed", "S", int.MinValue, "Seed of the shared random generator.");
         var level = WholeNumber("--level", "I", 0, "Start at stored level index I.");
-        // Not listed until the racers can run them (see DesktopApp's refusal).
-        var races = WholeNumber("--races", "N", 1, "Play N races, then exit.");
-        races.Hidden = true;
-        var autoplay = new Option<bool>("--autoplay") { Hidden = true, Description = "A built-in pilot steers the player's desk and presses the panels' buttons." };
+        var races = WholeNumber("--races", "N", 1, "Play N races (a win goes on to the next level, a loss replays it), print a line for each, then exit.");
+        var autoplay = new Option<bool>("--autoplay") { Description = "A built-in pilot plays the player's desk through the pointer, on a fresh save in memory." };
         var levelMap = WholeNumber("--level-map", "I", 0, "Draw level I's track from above.");
         var benchDraw = new Option<bool>("--bench-draw") { Description = "Draw a race-sized synthetic scene and print the average frame rate." };
-        var bench = new Option<bool>("--bench") { Hidden = true, Description = "Print figures per race." };
+        var bench = new Option<bool>("--bench") { Description = "With --autoplay in the window: the real race drawn with the frame rate uncapped, its frame rate printed after each race line." };
         var verbose = new Option<bool>("--verbose") { Description = "Show every log line on the console, not only warnings and errors." };
         var version = new Option<bool>("--version") { Description = "Print the version and exit." };
         var testScene = new Option<bool>("--test-scene") { Hidden = true, Description = "Draw the fixed test scene (window smoke test)." };
@@ -119,6 +117,12 @@ public static class DesktopCommandLine
             if (Directory.Exists(o.Screenshot))
                 return $"--screenshot: '{o.Screenshot}' is a folder.";
         }
+        if (o.Bench && (o.BenchDraw || o.LevelMap != null))
+            return "--bench, --bench-draw and --level-map are separate modes; pick one.";
+        if (o.Bench && (o.Headless || !o.Autoplay))
+            return "--bench measures the drawing of a race the pilot plays: it needs --autoplay and the window (the race lines of --headless carry the simulation's figures).";
+        if (o.Headless && o.Races != null && !o.Autoplay)
+            return "--races with --headless needs --autoplay: without a window nobody else can play.";
         if (o.Headless && o.BenchDraw)
             return "--bench-draw measures the window's drawing; it cannot be combined with --headless.";
         if (o.Headless && o.LevelMap != null)

@@ -1,13 +1,21 @@
+using System.Diagnostics;
+using SlideCrew.Desktop.Autoplay;
 using SlideCrew.Desktop.Cli;
+using SlideCrew.Desktop.Input;
+using SlideCrew.Desktop.Races;
 using SlideCrew.Desktop.Session;
 using SlideCrew.Engine;
+using SlideCrew.Engine.UI;
 
 namespace SlideCrew.Desktop.Headless;
 
 /// <summary>Runs engine frames with no window and no sound: not a single raylib call happens on this path.</summary>
 internal static class HeadlessRunner
 {
-    /// <summary>Runs until the frame limit, or until the game quits; each frame is 1 / target frame rate of game time.</summary>
+    /// <summary>
+    /// Runs until the frame limit, the end of the races asked for, or until the game quits; each frame is
+    /// 1 / target frame rate of game time, so a seeded run plays the same every time.
+    /// </summary>
     /// <param name="content">Registers scenes and loads the first one; null for the game's own.</param>
     /// <param name="header">The lines that open this run's part of the log file.</param>
     public static int Run(DesktopOptions options, TextWriter output, TextWriter error, Action? content = null, IReadOnlyList<string>? header = null)
@@ -23,15 +31,25 @@ internal static class HeadlessRunner
             return ExitCodes.Failure;
         }
         using var _ = session;
+        var pilot = options.Autoplay ? new RacePilot() : null;
+        var races = RaceReport.SeriesFor(options, output);
         var limit = options.FrameLimit;
         var frames = 0;
-        while ((limit is not int last || frames < last) && !session.Finished)
+        while ((limit is not int last || frames < last) && !session.Finished && races?.Over != true)
         {
             var fps = Application.targetFrameRate;
+            long start = Stopwatch.GetTimestamp();
+            if (pilot != null)
+            {
+                pilot.Plan();
+                if (pilot.Events.Count > 0)
+                    PointerFeed.Send(pilot.Events, EventSystem.current);
+            }
             session.Tick(1f / (fps > 0 ? fps : 60));
+            races?.FrameDone(Stopwatch.GetTimestamp() - start);
             frames++;
         }
         output.WriteLine($"headless: ran {frames} frames");
-        return ExitCodes.Ok;
+        return RaceReport.ExitCode(races, error);
     }
 }

@@ -180,7 +180,7 @@ internal sealed class DrawList
             return default;
         if (texture is RenderTexture rt && _targets.TryGetPicture(rt, out var picture))
             return picture;
-        return texture is SlideCrew.Engine.Rendering.Texture2D or RenderTexture ? _g.Textures.Get(texture!) : default;
+        return texture is SlideCrew.Engine.Rendering.Texture2D or RenderTexture ? _g.Textures.Get(texture) : default;
     }
 
     private int IndexOf(DrawLook look)

@@ -59,7 +59,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         _frame++;
         Stats = default;
-        var system = RenderingSystem.current;
+        var system = SlideCrew.Engine.EngineSystem<RenderingSystem>.Get();
         if (system == null || system.cameras.Count == 0)
         {
             Raylib.ClearBackground(RlColor.Black);
@@ -87,7 +87,7 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Draws <paramref name="camera"/> into <paramref name="target"/> on the GPU and copies the picture into its pixel buffer (rows from the bottom).</summary>
     public void RenderToTexture(EngineCamera camera, RenderTexture target)
     {
-        var system = RenderingSystem.current;
+        var system = SlideCrew.Engine.EngineSystem<RenderingSystem>.Get();
         if (system == null || target.width < 1 || target.height < 1)
             return;
         var gpu = _targets.Begin(target);

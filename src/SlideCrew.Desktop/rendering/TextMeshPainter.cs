@@ -15,10 +15,10 @@ internal sealed class TextMeshPainter(TextPainter text)
 
     public void Draw(int width, int height)
     {
-        var system = RenderingSystem.current;
+        var system = EngineSystem<RenderingSystem>.Get();
         var camera = Camera.main;
         if (system == null || !camera || width <= 0 || height <= 0) return;
-        float focal = height / (2f * MathF.Tan(camera!.fieldOfView * 0.5f * MathF.PI / 180f));
+        float focal = height / (2f * MathF.Tan(camera.fieldOfView * 0.5f * MathF.PI / 180f));
         var labels = system.textMeshes;
         for (int i = 0; i < labels.Count; i++)
         {

@@ -28,6 +28,25 @@ internal sealed class EngineSession : IDisposable
     /// <param name="content">Registers scenes and templates and loads the first scene; null for the game's own.</param>
     public EngineSession(DesktopOptions options, IReadOnlyList<string>? header = null, Action? content = null)
     {
+        if (content == null && options.Autoplay)
+        {
+            // The pilot plays on a fresh save in memory: its wins never move the player's level or coins, and the
+            // same command starts from the same level every time (--level, else the first).
+            // One thread: the deterministic solver gives the same race either way, and a race's few awake bodies
+            // step faster alone than handed to the worker pool (measured: 1.7-1.9 against 2.1-2.4 ms a frame).
+            Physics.useWorkerThreads = false;
+            Application.persistentDataPath = options.DataDir;
+            Log.OpenFile(Path.Combine(options.DataDir, LogFile), header);
+            _game = GameSession.Start(new GameStartOptions
+            {
+                Persistent = false,
+                Level = options.Level,
+                Seed = options.Seed,
+                Debug = options.Debug,
+            });
+            Host = _game.host;
+            return;
+        }
         if (content == null)
         {
             // The game itself: the locked save, the log, the catalogue and the first race.

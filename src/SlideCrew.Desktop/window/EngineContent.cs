@@ -1,4 +1,7 @@
+using System.Diagnostics;
 using System.Numerics;
+using SlideCrew.Desktop.Autoplay;
+using SlideCrew.Desktop.Races;
 using SlideCrew.Desktop.Session;
 using SlideCrew.Desktop.Input;
 using SlideCrew.Desktop.Rendering;
@@ -19,9 +22,15 @@ internal sealed class EngineContent : IWindowContent
     private readonly RaylibInput _input;
     private readonly FpsText _fps = new();
     private readonly bool _showFps;
+    private readonly RacePilot? _pilot;
+    private readonly RaceSeries? _races;
 
-    public EngineContent(EngineSession session, WindowGraphics graphics, bool showFps)
+    /// <param name="pilot">Plays the player's desk through the same finger path as the mouse; null for none.</param>
+    /// <param name="races">Watches and reports the races; null for none.</param>
+    public EngineContent(EngineSession session, WindowGraphics graphics, bool showFps, RacePilot? pilot = null, RaceSeries? races = null)
     {
+        _pilot = pilot;
+        _races = races;
         _session = session;
         _renderer = new SceneRenderer(graphics);
         _ui = new UiRenderer(graphics.Text, graphics.Textures);
@@ -41,7 +50,10 @@ internal sealed class EngineContent : IWindowContent
 
     public int TargetFps => Application.targetFrameRate;
 
-    public bool Finished => _session.Finished;
+    public bool Finished => _session.Finished || _races?.Over == true;
+
+    /// <summary>The races watched in this window, if any.</summary>
+    public RaceSeries? Races => _races;
 
     public void Update(float dt)
     {
@@ -53,10 +65,18 @@ internal sealed class EngineContent : IWindowContent
         var scale = Raylib_cs.Raylib.GetWindowScaleDPI();
         if (scale.X > 0f)
             Screen.dpi = 96f * scale.X;
+        long start = Stopwatch.GetTimestamp();
         _input.Poll(dt, _session.Host);
         if (_input.Mapper.Events.Count > 0)
             PointerFeed.Send(_input.Mapper.Events, EventSystem.current);
+        if (_pilot != null)
+        {
+            _pilot.Plan();
+            if (_pilot.Events.Count > 0)
+                PointerFeed.Send(_pilot.Events, EventSystem.current);
+        }
         _session.Tick(dt);
+        _races?.FrameDone(Stopwatch.GetTimestamp() - start);
         _fps.Sample(dt);
     }
 

@@ -1,55 +1,24 @@
 namespace SlideCrew.Engine.Animation;
 
 /// <summary>Evaluates every enabled animator once per frame, after Update, routines and tweens and before LateUpdate.</summary>
-public sealed class AnimationSystem : IEngineSystem
+public sealed class AnimationSystem : IEngineSystem<AnimationSystem>
 {
-    private static AnimationSystem? s_current;
+    private readonly IndexedList<Animator> _animators = new(static ref int (Animator a) => ref a.systemSlot);
 
-    private readonly EngineHost _host;
-    private readonly List<Animator> _animators = [];
+    private AnimationSystem()
+    {
+    }
 
-    private AnimationSystem(EngineHost host) => _host = host;
-
-    public static AnimationSystem? current => s_current != null && ReferenceEquals(s_current._host, EngineHost.Current) ? s_current : null;
+    static AnimationSystem IEngineSystem<AnimationSystem>.Create(EngineHost host) => new();
 
     /// <summary>After tweens (which may drive animator parameters).</summary>
     public int Order => 500;
 
     public IReadOnlyList<Animator> animators => _animators;
 
-    public static AnimationSystem? Ensure()
-    {
-        var sys = current ?? EngineHost.EnsureSystem(static host => new AnimationSystem(host));
-        if (sys != null) s_current = sys;
-        return sys;
-    }
+    internal void Add(Animator a) => _animators.Add(a);
 
-    internal void Add(Animator a)
-    {
-        if (a.systemIndex >= 0)
-        {
-            return;
-        }
-        a.systemIndex = _animators.Count;
-        _animators.Add(a);
-    }
-
-    internal void Remove(Animator a)
-    {
-        int i = a.systemIndex;
-        if (i < 0 || i >= _animators.Count || !ReferenceEquals(_animators[i], a))
-        {
-            return;
-        }
-        int last = _animators.Count - 1;
-        if (i != last)
-        {
-            _animators[i] = _animators[last];
-            _animators[i].systemIndex = i;
-        }
-        _animators.RemoveAt(last);
-        a.systemIndex = -1;
-    }
+    internal void Remove(Animator a) => _animators.Remove(a);
 
     void IEngineSystem.AfterUpdate()
     {
@@ -67,16 +36,5 @@ public sealed class AnimationSystem : IEngineSystem
         }
     }
 
-    void IEngineSystem.Shutdown()
-    {
-        foreach (var a in _animators)
-        {
-            a.systemIndex = -1;
-        }
-        _animators.Clear();
-        if (ReferenceEquals(s_current, this))
-        {
-            s_current = null;
-        }
-    }
+    void IEngineSystem.Shutdown() => _animators.Clear();
 }

@@ -17,7 +17,7 @@ public sealed partial class Animator
     [NonSerialized] private PoseBuffer? _pose;
     [NonSerialized] private PoseBuffer? _from;
     [NonSerialized] private PoseBuffer?[] _scratch = [];
-    [NonSerialized] internal int systemIndex = -1;
+    [NonSerialized] internal int systemSlot;
 
     /// <summary>The pose set the bones are bound to.</summary>
     internal ProceduralPoseSet? poseSetInUse => _boundSet;

@@ -58,9 +58,9 @@ public sealed partial class Animator : Behaviour
         }
     }
 
-    protected override void OnEnable() => AnimationSystem.Ensure()?.Add(this);
+    protected override void OnEnable() => EngineSystem<AnimationSystem>.Ensure().Add(this);
 
-    protected override void OnDisable() => AnimationSystem.current?.Remove(this);
+    protected override void OnDisable() => EngineSystem<AnimationSystem>.Get()?.Remove(this);
 
-    protected override void OnDestroy() => AnimationSystem.current?.Remove(this);
+    protected override void OnDestroy() => EngineSystem<AnimationSystem>.Get()?.Remove(this);
 }

@@ -10,7 +10,8 @@ namespace SlideCrew.Engine.Audio;
 /// </summary>
 public sealed class AudioListener : Behaviour
 {
-    private static readonly List<AudioListener> s_enabled = [];
+    private static readonly IndexedList<AudioListener> s_enabled = new(static ref int (AudioListener l) => ref l.enabledSlot, keepOrder: true);
+    [NonSerialized] private int enabledSlot;
     private static float s_volume = 1f;
 
     /// <summary>While true every source's playback is frozen and silent.</summary>
@@ -53,6 +54,8 @@ public sealed class AudioListener : Behaviour
     }
 
     protected override void OnDisable() => s_enabled.Remove(this);
+
+    static AudioListener() => StaticReset.Register(Reset);
 
     internal static void Reset()
     {

@@ -8,7 +8,7 @@ public sealed partial class AudioSource
     [NonSerialized] private Voice[]? _shots;
     [NonSerialized] private int _shotCount;
     [NonSerialized] private bool _paused;
-    [NonSerialized] internal int systemIndex = -1;
+    [NonSerialized] internal int systemSlot;
 
     internal struct Voice
     {
@@ -70,7 +70,7 @@ public sealed partial class AudioSource
             return;
         }
         _main = NewVoice(c, delay, 1f);
-        AudioSystem.Ensure()?.Register(this);
+        EngineSystem<AudioSystem>.Ensure().Register(this);
     }
 
     /// <summary>Plays <paramref name="oneShotClip"/> once on top of whatever plays, at volume × <paramref name="volumeScale"/>; never loops.</summary>
@@ -92,7 +92,7 @@ public sealed partial class AudioSource
         }
         _shots[_shotCount++] = NewVoice(oneShotClip, 0f, float.IsNaN(volumeScale) ? 0f : MathF.Max(0f, volumeScale));
         _paused = false;
-        AudioSystem.Ensure()?.Register(this);
+        EngineSystem<AudioSystem>.Ensure().Register(this);
     }
 
     /// <summary>Stops the clip and every one-shot.</summary>
@@ -105,7 +105,7 @@ public sealed partial class AudioSource
         }
         _shotCount = 0;
         _paused = false;
-        AudioSystem.current?.Unregister(this);
+        EngineSystem<AudioSystem>.Get()?.Unregister(this);
     }
 
     /// <summary>Freezes the clip and the one-shots where they are.</summary>
@@ -202,7 +202,6 @@ public sealed partial class AudioSource
         }
         _shotCount = 0;
         _paused = false;
-        systemIndex = -1;
     }
 
     private bool CanPlay()
@@ -239,7 +238,7 @@ public sealed partial class AudioSource
             End(ref _main);
             if (_shotCount == 0)
             {
-                AudioSystem.current?.Unregister(this);
+                EngineSystem<AudioSystem>.Get()?.Unregister(this);
             }
         }
     }

@@ -8,21 +8,20 @@ namespace SlideCrew.Engine.Audio;
 /// device (<see cref="backend"/>). Running after everything moved means positions are this frame's.
 /// Nothing here allocates once the lists have grown.
 /// </summary>
-public sealed class AudioSystem : IEngineSystem
+public sealed class AudioSystem : IEngineSystem<AudioSystem>
 {
-    private static AudioSystem? s_current;
     private static IAudioBackend s_backend = NullAudioBackend.Instance;
     private static int s_nextVoiceId;
 
-    private readonly EngineHost _host;
-    private readonly List<AudioSource> _sources = [];
+    private readonly IndexedList<AudioSource> _sources = new(static ref int (AudioSource s) => ref s.systemSlot);
     private AudioVoice[] _voices = new AudioVoice[16];
     private int _voiceCount;
 
-    private AudioSystem(EngineHost host) => _host = host;
+    private AudioSystem()
+    {
+    }
 
-    /// <summary>The system of the current host, or null before anything played.</summary>
-    public static AudioSystem? current => s_current != null && ReferenceEquals(s_current._host, EngineHost.Current) ? s_current : null;
+    static AudioSystem IEngineSystem<AudioSystem>.Create(EngineHost host) => new();
 
     /// <summary>The sound device; the null device unless the window installed one. Setting null restores the null device.</summary>
     public static IAudioBackend backend
@@ -33,14 +32,6 @@ public sealed class AudioSystem : IEngineSystem
 
     public int Order => 800;
 
-    /// <summary>The current host's system, added on first use; null without a host.</summary>
-    public static AudioSystem? Ensure()
-    {
-        var sys = current ?? EngineHost.EnsureSystem(static host => new AudioSystem(host));
-        if (sys != null) s_current = sys;
-        return sys;
-    }
-
     /// <summary>The voices of the last frame, audible or paused, in no fixed order.</summary>
     public ReadOnlySpan<AudioVoice> voices => _voices.AsSpan(0, _voiceCount);
 
@@ -49,33 +40,9 @@ public sealed class AudioSystem : IEngineSystem
 
     internal static int NextVoiceId() => ++s_nextVoiceId;
 
-    internal void Register(AudioSource s)
-    {
-        if (s.systemIndex >= 0)
-        {
-            return;
-        }
-        s.systemIndex = _sources.Count;
-        _sources.Add(s);
-    }
+    internal void Register(AudioSource s) => _sources.Add(s);
 
-    internal void Unregister(AudioSource s)
-    {
-        int i = s.systemIndex;
-        if (i < 0 || i >= _sources.Count || !ReferenceEquals(_sources[i], s))
-        {
-            return;
-        }
-        int last = _sources.Count - 1;
-        if (i != last)
-        {
-            var moved = _sources[last];
-            _sources[i] = moved;
-            moved.systemIndex = i;
-        }
-        _sources.RemoveAt(last);
-        s.systemIndex = -1;
-    }
+    internal void Unregister(AudioSource s) => _sources.Remove(s);
 
     void IEngineSystem.EndOfFrame() => Step(Time.unscaledDeltaTime);
 
@@ -138,9 +105,5 @@ public sealed class AudioSystem : IEngineSystem
         }
         _sources.Clear();
         _voiceCount = 0;
-        if (ReferenceEquals(s_current, this))
-        {
-            s_current = null;
-        }
     }
 }

@@ -40,6 +40,8 @@ public static class Application
 
     internal static void RaiseQuitting() => quitting?.Invoke();
 
+    static Application() => StaticReset.Register(Reset);
+
     internal static void Reset()
     {
         isPlaying = true;

@@ -88,6 +88,3 @@ public abstract class Behaviour : Component
         action();
     }
 }
-
-/// <summary>The familiar name for a scripted component.</summary>
-public abstract class MonoBehaviour : Behaviour { }

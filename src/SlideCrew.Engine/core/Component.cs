@@ -71,10 +71,8 @@ public abstract class Component : Object
     protected virtual void OnDisable() { }
     protected virtual void OnDestroy() { }
     protected virtual void OnTriggerEnter(Collider other) { }
-    protected virtual void OnTriggerStay(Collider other) { }
     protected virtual void OnTriggerExit(Collider other) { }
     protected virtual void OnCollisionEnter(Collision collision) { }
-    protected virtual void OnCollisionStay(Collision collision) { }
     protected virtual void OnCollisionExit(Collision collision) { }
     protected virtual void OnParticleCollision(GameObject other) { }
     protected virtual void OnBecameVisible() { }
@@ -97,10 +95,8 @@ public abstract class Component : Object
     internal void InvokeOnDisable() => OnDisable();
     internal void InvokeOnDestroy() => OnDestroy();
     internal void InvokeTriggerEnter(Collider other) => OnTriggerEnter(other);
-    internal void InvokeTriggerStay(Collider other) => OnTriggerStay(other);
     internal void InvokeTriggerExit(Collider other) => OnTriggerExit(other);
     internal void InvokeCollisionEnter(Collision collision) => OnCollisionEnter(collision);
-    internal void InvokeCollisionStay(Collision collision) => OnCollisionStay(collision);
     internal void InvokeCollisionExit(Collision collision) => OnCollisionExit(collision);
     internal void InvokeParticleCollision(GameObject other) => OnParticleCollision(other);
     internal void InvokeBecameVisible() => OnBecameVisible();

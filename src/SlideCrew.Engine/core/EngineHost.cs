@@ -23,6 +23,7 @@ public sealed class EngineHost
 {
     private readonly List<IEngineSystem> _systems = new();
     private readonly List<IEngineSystem> _pendingSystems = new();
+    private readonly List<IEngineSystem> _pendingRemovals = new();
     private int _phaseDepth;
     private readonly EngineOptions _options;
     private float _fixedAccumulator;
@@ -37,20 +38,7 @@ public sealed class EngineHost
     {
         Current?.ShutdownSystems();
         options ??= new EngineOptions();
-        World.Reset();
-        Routines.Reset();
-        SceneManager.Reset();
-        Resources.Reset();
-        Time.Reset();
-        Input.Reset();
-        Application.Reset();
-        Log.Enabled = true;
-        Audio.AudioListener.Reset();
-        Haptics.Reset();
-        Analytics.Reset();
-        PlayerPrefs.Reset();
-        Rendering.RenderingState.Reset();
-        Screen.ResetState();
+        StaticReset.ResetAll();
         Random.InitState(options.RandomSeed);
         World.CatchHookExceptions = options.CatchHookExceptions;
         var host = new EngineHost(options);
@@ -60,13 +48,23 @@ public sealed class EngineHost
 
     public IReadOnlyList<IEngineSystem> Systems => _systems;
 
+    /// <summary>Changes whenever a system joins or leaves, so cached lookups know to look again.</summary>
+    internal int systemsVersion { get; private set; }
+
     /// <summary>
     /// Adds a subsystem. One added while a phase walks the systems (a lazily made system) joins at
     /// the next phase boundary, so no system is skipped or run twice in a phase.
     /// </summary>
     public void AddSystem(IEngineSystem system)
     {
-        if (_systems.Contains(system) || _pendingSystems.Contains(system)) return;
+        if (_systems.Contains(system))
+        {
+            // Taken out earlier in this phase and back again: it simply stays.
+            if (_pendingRemovals.Remove(system)) systemsVersion++;
+            return;
+        }
+        if (_pendingSystems.Contains(system)) return;
+        systemsVersion++;
         if (_phaseDepth > 0)
         {
             _pendingSystems.Add(system);
@@ -82,37 +80,50 @@ public sealed class EngineHost
         _systems.Insert(i, system);
     }
 
+    /// <summary>
+    /// Takes a subsystem out. During a phase it stops running at once but keeps its place until the
+    /// next phase boundary, so the walk by index never skips the system after it.
+    /// </summary>
+    public void RemoveSystem(IEngineSystem system)
+    {
+        if (_pendingSystems.Remove(system))
+        {
+            systemsVersion++;
+            return;
+        }
+        if (!_systems.Contains(system) || _pendingRemovals.Contains(system)) return;
+        systemsVersion++;
+        if (_phaseDepth > 0)
+        {
+            _pendingRemovals.Add(system);
+            return;
+        }
+        _systems.Remove(system);
+    }
+
+    /// <summary>The system of type <typeparamref name="T"/>, joined or joining; null when there is none.</summary>
     public T? GetSystem<T>() where T : class, IEngineSystem
     {
-        for (int i = 0; i < _systems.Count; i++) if (_systems[i] is T t) return t;
+        for (int i = 0; i < _systems.Count; i++)
+            if (_systems[i] is T t && !_pendingRemovals.Contains(t)) return t;
         for (int i = 0; i < _pendingSystems.Count; i++) if (_pendingSystems[i] is T t) return t;
         return null;
     }
 
-    /// <summary>The current host's system of type <typeparamref name="T"/>, made and added on first use; null without a host.</summary>
-    public static T? EnsureSystem<T>(Func<EngineHost, T> create) where T : class, IEngineSystem
-    {
-        var host = Current;
-        if (host == null) return null;
-        var sys = host.GetSystem<T>();
-        if (sys != null) return sys;
-        sys = create(host);
-        host.AddSystem(sys);
-        return sys;
-    }
-
     private void FlushPendingSystems()
     {
+        if (_pendingRemovals.Count > 0)
+        {
+            for (int i = 0; i < _pendingRemovals.Count; i++) _systems.Remove(_pendingRemovals[i]);
+            _pendingRemovals.Clear();
+        }
         if (_pendingSystems.Count == 0) return;
         for (int i = 0; i < _pendingSystems.Count; i++) Insert(_pendingSystems[i]);
         _pendingSystems.Clear();
     }
 
-    public void RemoveSystem(IEngineSystem system)
-    {
-        _systems.Remove(system);
-        _pendingSystems.Remove(system);
-    }
+    // A system taken out during the phase being walked no longer runs in it.
+    private bool Runs(IEngineSystem system) => _pendingRemovals.Count == 0 || !_pendingRemovals.Contains(system);
 
     /// <summary>Runs one frame; <paramref name="dt"/> seconds of real time went by.</summary>
     public void Tick(float dt)
@@ -123,7 +134,7 @@ public sealed class EngineHost
         {
             var systems = _systems;
             FlushPendingSystems();
-            for (int i = 0; i < systems.Count; i++) systems[i].Input();
+            for (int i = 0; i < systems.Count; i++) if (Runs(systems[i])) systems[i].Input();
 
             // Start comes before a component's first fixed step, as well as before its first Update.
             World.RunStarts();
@@ -132,18 +143,18 @@ public sealed class EngineHost
             World.Walk(World.updates);
             Routines.RunFramePhase();
             FlushPendingSystems();
-            for (int i = 0; i < systems.Count; i++) systems[i].AfterUpdate();
+            for (int i = 0; i < systems.Count; i++) if (Runs(systems[i])) systems[i].AfterUpdate();
             World.Walk(World.lateUpdates);
 
             FlushPendingSystems();
-            for (int i = 0; i < systems.Count; i++) systems[i].PreDraw();
+            for (int i = 0; i < systems.Count; i++) if (Runs(systems[i])) systems[i].PreDraw();
             FlushPendingSystems();
-            for (int i = 0; i < systems.Count; i++) systems[i].Draw();
+            for (int i = 0; i < systems.Count; i++) if (Runs(systems[i])) systems[i].Draw();
             Routines.RunEndOfFrame();
             World.RunDestroys();
             SceneManager.Progress();
             FlushPendingSystems();
-            for (int i = 0; i < systems.Count; i++) systems[i].EndOfFrame();
+            for (int i = 0; i < systems.Count; i++) if (Runs(systems[i])) systems[i].EndOfFrame();
             Input.EndFrame();
         }
         finally
@@ -184,7 +195,7 @@ public sealed class EngineHost
             {
                 World.Walk(World.fixedUpdates);
                 FlushPendingSystems();
-                for (int i = 0; i < systems.Count; i++) systems[i].FixedStep(step);
+                for (int i = 0; i < systems.Count; i++) if (Runs(systems[i])) systems[i].FixedStep(step);
                 Routines.RunAfterFixedStep();
             }
             finally
@@ -197,12 +208,12 @@ public sealed class EngineHost
     internal void NotifySceneLoaded(Scene scene)
     {
         _resetAccumulator = true;
-        for (int i = 0; i < _systems.Count; i++) _systems[i].OnSceneLoaded(scene);
+        for (int i = 0; i < _systems.Count; i++) if (Runs(_systems[i])) _systems[i].OnSceneLoaded(scene);
     }
 
     internal void NotifySceneUnloaded(Scene scene)
     {
-        for (int i = 0; i < _systems.Count; i++) _systems[i].OnSceneUnloaded(scene);
+        for (int i = 0; i < _systems.Count; i++) if (Runs(_systems[i])) _systems[i].OnSceneUnloaded(scene);
     }
 
     /// <summary>The application was paused (minimised) or resumed.</summary>
@@ -239,7 +250,7 @@ public sealed class EngineHost
         for (int i = 0; i < objects.Count; i++)
         {
             var go = objects[i];
-            if (go.destroyed || go.owner.isAsset) continue;
+            if (go is null || go.destroyed || go.owner.isAsset) continue;
             var list = go.components;
             for (int k = 0; k < list.Count; k++)
                 if (list[k].enabledActive) snapshot.Add(list[k]);
@@ -254,5 +265,7 @@ public sealed class EngineHost
         foreach (var s in _pendingSystems.ToArray()) s.Shutdown();
         _systems.Clear();
         _pendingSystems.Clear();
+        _pendingRemovals.Clear();
+        systemsVersion++;
     }
 }

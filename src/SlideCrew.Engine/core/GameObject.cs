@@ -5,6 +5,7 @@ public sealed class GameObject : Object
 {
     [NonSerialized] internal readonly List<Component> components = new(4);
     [NonSerialized] internal Scene owner;
+    [NonSerialized] internal int registryIndex = -1;
     [NonSerialized] internal bool activeSelfValue = true;
     [NonSerialized] internal bool activeInHierarchyValue;
     private string _name;

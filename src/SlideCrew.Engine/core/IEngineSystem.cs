@@ -3,6 +3,7 @@ namespace SlideCrew.Engine;
 /// <summary>
 /// A subsystem that plugs into the frame (physics, tweens, UI, drawing, audio). Every method has
 /// a do-nothing default; a system overrides the phases it needs. Systems run in <see cref="Order"/>.
+/// Code reaches the engine's own systems through <see cref="EngineSystem{T}"/> only.
 /// </summary>
 public interface IEngineSystem
 {

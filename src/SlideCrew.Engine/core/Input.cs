@@ -119,6 +119,8 @@ public static class Input
         mouseScrollDelta = Vector2.Zero;
     }
 
+    static Input() => StaticReset.Register(Reset);
+
     internal static void Reset()
     {
         Array.Clear(s_held);

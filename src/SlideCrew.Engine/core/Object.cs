@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace SlideCrew.Engine;
@@ -24,9 +25,9 @@ public abstract class Object
     /// <summary>Creation order across the whole run; per-frame lists are sorted by it.</summary>
     internal int InstanceId => _instanceId;
 
-    public static bool IsAlive(Object? obj) => obj is not null && !obj.destroyed;
+    public static bool IsAlive([NotNullWhen(true)] Object? obj) => obj is not null && !obj.destroyed;
 
-    public static implicit operator bool(Object? obj) => IsAlive(obj);
+    public static implicit operator bool([NotNullWhen(true)] Object? obj) => IsAlive(obj);
 
     public static bool operator ==(Object? a, Object? b)
     {
@@ -58,21 +59,21 @@ public abstract class Object
     public static void Destroy(Object? obj, float delay = 0f)
     {
         if (!IsAlive(obj)) return;
-        World.QueueDestroy(obj!, delay);
+        World.QueueDestroy(obj, delay);
     }
 
     /// <summary>Destroys at once; the hooks run before this returns.</summary>
     public static void DestroyImmediate(Object? obj)
     {
         if (!IsAlive(obj)) return;
-        World.DestroyNow(obj!);
+        World.DestroyNow(obj);
     }
 
     /// <summary>Moves the object's root into the scene that survives loads.</summary>
     public static void DontDestroyOnLoad(Object? obj)
     {
         if (!IsAlive(obj)) return;
-        var go = obj is Component c ? c.gameObject : (GameObject)obj!;
+        var go = obj is Component c ? c.gameObject : (GameObject)obj;
         go.transform.root.gameObject.MoveToScene(SceneManager.DontDestroyScene);
     }
 

@@ -10,7 +10,7 @@ namespace SlideCrew.Engine;
 /// <summary>
 /// Deep copies of object trees. Field values are copied; references into the copied tree are
 /// remapped to the copy; references outside it (meshes, materials, records, other scene objects)
-/// are kept. Lists, arrays and our own [Serializable] plain classes are copied deeply. Fields marked
+/// are kept. Lists, arrays and our own [Serializable] plain classes and structs are copied deeply. Fields marked
 /// [NonSerialized], readonly fields of components and delegate fields of components (runtime
 /// subscriptions) are left as the copy's constructor made them; delegates inside authored events are
 /// copied with their targets remapped. Per-type copiers are compiled once.
@@ -37,7 +37,7 @@ internal static class ObjectCloner
                 case Delegate d: return MapDelegate(d);
             }
             var type = value.GetType();
-            if (type.IsValueType) return value;
+            if (type.IsValueType) return NeedsMapping(type) ? MapStruct(value, type) : value;
             if (plain.TryGetValue(value, out var done)) return done;
             if (value is Array array) return MapArray(array, type);
             if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return MapList((IList)value, type);
@@ -51,12 +51,20 @@ internal static class ObjectCloner
             return value;
         }
 
+        // A boxed copy whose reference fields are remapped; structs are values, so never shared.
+        private object MapStruct(object value, Type type)
+        {
+            var copy = RuntimeHelpers.GetUninitializedObject(type);
+            CopierFor(type)(value, copy, this);
+            return copy;
+        }
+
         private Array MapArray(Array array, Type type)
         {
             var element = type.GetElementType()!;
             var copy = Array.CreateInstance(element, array.Length);
             plain[array] = copy;
-            if (element.IsValueType || element == typeof(string)) Array.Copy(array, copy, array.Length);
+            if (!NeedsMapping(element)) Array.Copy(array, copy, array.Length);
             else for (int i = 0; i < array.Length; i++) copy.SetValue(Map(array.GetValue(i)), i);
             return copy;
         }
@@ -145,7 +153,21 @@ internal static class ObjectCloner
         };
     }
 
-    private static bool NeedsMapping(Type t) => !t.IsValueType && t != typeof(string);
+    private static readonly ConcurrentDictionary<Type, bool> s_structsWithReferences = new();
+
+    private static bool NeedsMapping(Type t) => t.IsValueType ? StructHoldsReferences(t) : t != typeof(string);
+
+    // Our own [Serializable] structs are copied field by field when one of their fields may hold a reference.
+    private static bool StructHoldsReferences(Type type) => !type.IsPrimitive && !type.IsEnum
+        && s_structsWithReferences.GetOrAdd(type, static t =>
+        {
+            if (!t.IsDefined(typeof(SerializableAttribute), false) || t.Assembly == typeof(object).Assembly) return false;
+            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+            {
+                if (!f.IsDefined(typeof(NonSerializedAttribute), false) && f.FieldType != t && NeedsMapping(f.FieldType)) return true;
+            }
+            return false;
+        });
 
     // ---- whole trees --------------------------------------------------------------------------
 

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace SlideCrew.Engine;
 
 /// <summary>
@@ -30,13 +32,40 @@ public static class Resources
     {
         var value = LoadObject(name);
         if (value is T t) return t;
-        if (value != null) Log.Warning($"Resource '{name}' is a {value.GetType().Name}, not a {typeof(T).Name}");
+        if (value != null) WarnWrongType<T>(name, value);
         return null;
     }
 
+    /// <summary>
+    /// The named record or template when one is registered under <paramref name="name"/>; an unknown
+    /// name is no fault here and logs nothing (one of another type still warns).
+    /// </summary>
+    public static bool TryLoad<T>(string name, [NotNullWhen(true)] out T? value) where T : class
+    {
+        value = null;
+        if (!Exists(name)) return false;
+        var found = LoadObject(name);
+        if (found is T t)
+        {
+            value = t;
+            return true;
+        }
+        if (found != null) WarnWrongType<T>(name, found);
+        return false;
+    }
+
+    private static void WarnWrongType<T>(string name, object value)
+        => Log.Warning($"Resource '{name}' is a {value.GetType().Name}, not a {typeof(T).Name}");
+
+    /// <summary>The named record or template, or null (with a warning) when the name is unknown; a destroyed template reads as none.</summary>
     public static object? LoadObject(string name)
     {
-        if (s_loaded.TryGetValue(name, out var done)) return done;
+        if (s_loaded.TryGetValue(name, out var done))
+        {
+            if (done is not Object { destroyed: true }) return done;
+            // A destroyed template or asset is built again rather than handed out dead.
+            s_loaded.Remove(name);
+        }
         if (!s_factories.TryGetValue(name, out var factory))
         {
             Log.Warning($"Resource '{name}' not found");
@@ -49,6 +78,8 @@ public static class Resources
 
     /// <summary>Builds every template now inside the template store (and nothing wakes).</summary>
     public static IDisposable BuildingTemplates() => World.CreateIn(SceneManager.AssetScene);
+
+    static Resources() => StaticReset.Register(Reset);
 
     internal static void Reset()
     {

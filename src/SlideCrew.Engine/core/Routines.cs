@@ -72,6 +72,8 @@ internal static class Routines
 
     public static int Count => s_all.Count;
 
+    static Routines() => StaticReset.Register(Reset);
+
     public static void Reset()
     {
         s_all.Clear();

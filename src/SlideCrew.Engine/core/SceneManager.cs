@@ -112,6 +112,8 @@ public static class SceneManager
         sceneLoaded?.Invoke(scene);
     }
 
+    static SceneManager() => StaticReset.Register(Reset);
+
     internal static void Reset()
     {
         s_builders.Clear();

@@ -54,6 +54,8 @@ public static class Time
 
     internal static void AdvanceFixed() => fixedTime += fixedDeltaTime;
 
+    static Time() => StaticReset.Register(Reset);
+
     internal static void Reset()
     {
         s_deltaTime = 0f;

@@ -14,5 +14,8 @@ public static class WallClock
 
     public static DateTime UtcNow => DateTime.SpecifyKind(Source(), DateTimeKind.Utc);
 
+    // A clock a test put in does not outlive its host.
+    static WallClock() => StaticReset.Register(UseSystemClock);
+
     public static void UseSystemClock() => Source = s_system;
 }

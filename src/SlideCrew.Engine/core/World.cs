@@ -3,8 +3,11 @@ namespace SlideCrew.Engine;
 /// <summary>The process-wide registry of live objects and the per-frame lists the host walks.</summary>
 internal static class World
 {
-    private static readonly List<GameObject> s_objects = new(1024);
-    private static int s_deadObjects;
+    // Creation order; a destroyed object leaves a hole at once (so nothing keeps it alive) and the
+    // holes are squeezed out at the end of a frame once they outnumber the live entries, so each
+    // removal costs O(1) amortised and a lookup walks at most twice the live objects.
+    private static readonly List<GameObject?> s_objects = new(1024);
+    private static int s_holes;
 
     internal static readonly BehaviourList updates = new(FrameHook.Update);
     internal static readonly BehaviourList fixedUpdates = new(FrameHook.FixedUpdate);
@@ -15,11 +18,16 @@ internal static class World
     private struct PendingDestroy
     {
         public Object target;
-        public float atTime;
+        public long order;
     }
 
-    private static readonly List<PendingDestroy> s_destroyQueue = new(64);
-    private static readonly List<PendingDestroy> s_destroyWalk = new(64);
+    // Destroys for this frame's end, in request order, and delayed ones by due time (the earliest on
+    // top), so the end of a frame touches only what is due.
+    private static List<PendingDestroy> s_destroyNow = new(64);
+    private static List<PendingDestroy> s_destroyWalk = new(64);
+    private static readonly PriorityQueue<PendingDestroy, (float atTime, long order)> s_destroyLater = new();
+    private static long s_destroyOrder;
+    private static readonly Comparison<PendingDestroy> s_byOrder = static (a, b) => a.order.CompareTo(b.order);
 
     /// <summary>Scene that new objects join; the asset store while templates are being built.</summary>
     internal static Scene CreationScene => s_creationOverride ?? SceneManager.ActiveSceneInternal;
@@ -41,39 +49,59 @@ internal static class World
         public void Dispose() => s_creationOverride = previous;
     }
 
+    static World() => StaticReset.Register(Reset);
+
     internal static void Reset()
     {
         s_objects.Clear();
-        s_deadObjects = 0;
+        s_holes = 0;
         updates.Clear();
         fixedUpdates.Clear();
         lateUpdates.Clear();
         s_startQueue.Clear();
-        s_destroyQueue.Clear();
+        s_destroyNow.Clear();
+        s_destroyWalk.Clear();
+        s_destroyLater.Clear();
+        s_destroyOrder = 0;
         s_creationOverride = null;
     }
 
-    internal static void Register(GameObject go) => s_objects.Add(go);
+    internal static void Register(GameObject go)
+    {
+        go.registryIndex = s_objects.Count;
+        s_objects.Add(go);
+    }
 
     internal static void Unregister(GameObject go)
     {
-        s_deadObjects++;
-        if (s_deadObjects > 256 && s_deadObjects > s_objects.Count / 4)
-        {
-            s_objects.RemoveAll(static o => o.destroyed);
-            s_deadObjects = 0;
-        }
+        int i = go.registryIndex;
+        if ((uint)i >= (uint)s_objects.Count || !ReferenceEquals(s_objects[i], go)) return;
+        s_objects[i] = null;
+        go.registryIndex = -1;
+        s_holes++;
     }
 
-    internal static int LiveObjectCount
+    // Only at the end of a frame, never inside a lookup or a broadcast that walks the registry.
+    private static void SqueezeRegistry()
     {
-        get
+        if (s_holes == 0 || s_holes * 2 < s_objects.Count) return;
+        int w = 0;
+        for (int r = 0; r < s_objects.Count; r++)
         {
-            int n = 0;
-            foreach (var o in s_objects) if (!o.destroyed && !o.owner.isAsset) n++;
-            return n;
+            var go = s_objects[r];
+            if (go is null) continue;
+            go.registryIndex = w;
+            s_objects[w++] = go;
         }
+        s_objects.RemoveRange(w, s_objects.Count - w);
+        s_holes = 0;
     }
+
+    /// <summary>Registry entries, holes of destroyed objects included (for tests of its cost).</summary>
+    internal static int RegistrySlots => s_objects.Count;
+
+    /// <summary>Destroys waiting for their time (for tests of their cost).</summary>
+    internal static int DelayedDestroyCount => s_destroyLater.Count;
 
     // ---- lists --------------------------------------------------------------------------------
 
@@ -157,12 +185,15 @@ internal static class World
 
     internal static void QueueDestroy(Object target, float delay)
     {
-        if (delay <= 0f)
+        var pending = new PendingDestroy { target = target, order = s_destroyOrder++ };
+        if (delay > 0f)
         {
-            if (target.destroyQueued) return;
-            target.destroyQueued = true;
+            s_destroyLater.Enqueue(pending, (Time.time + delay, pending.order));
+            return;
         }
-        s_destroyQueue.Add(new PendingDestroy { target = target, atTime = delay <= 0f ? float.NegativeInfinity : Time.time + delay });
+        if (target.destroyQueued) return;
+        target.destroyQueued = true;
+        s_destroyNow.Add(pending);
     }
 
     internal static void DestroyNow(Object target)
@@ -185,27 +216,29 @@ internal static class World
         }
     }
 
-    /// <summary>End of frame: destroys what is due.</summary>
+    /// <summary>
+    /// End of frame: destroys what is due, in the order it was asked for. Destroys asked for by the
+    /// OnDestroy hooks that run here wait for the next frame's end.
+    /// </summary>
     internal static void RunDestroys()
     {
-        if (s_destroyQueue.Count == 0) return;
-        float now = Time.time;
-        s_destroyWalk.Clear();
-        for (int i = s_destroyQueue.Count - 1; i >= 0; i--)
+        if (s_destroyNow.Count > 0 || s_destroyLater.Count > 0)
         {
-            var p = s_destroyQueue[i];
-            if (p.atTime <= now)
+            // Swap the lists: what is asked for meanwhile lands in the empty one.
+            (s_destroyWalk, s_destroyNow) = (s_destroyNow, s_destroyWalk);
+            int immediate = s_destroyWalk.Count;
+            float now = Time.time;
+            while (s_destroyLater.TryPeek(out _, out var due) && due.atTime <= now) s_destroyWalk.Add(s_destroyLater.Dequeue());
+            int delayed = s_destroyWalk.Count - immediate;
+            if (delayed > 1 || (delayed == 1 && immediate > 0)) s_destroyWalk.Sort(s_byOrder);
+            for (int i = 0; i < s_destroyWalk.Count; i++)
             {
-                s_destroyWalk.Add(p);
-                s_destroyQueue.RemoveAt(i);
+                var target = s_destroyWalk[i].target;
+                if (!target.destroyed) DestroyNow(target);
             }
+            s_destroyWalk.Clear();
         }
-        for (int i = s_destroyWalk.Count - 1; i >= 0; i--)
-        {
-            var target = s_destroyWalk[i].target;
-            if (!target.destroyed) DestroyNow(target);
-        }
-        s_destroyWalk.Clear();
+        SqueezeRegistry();
     }
 
     // ---- lookups ------------------------------------------------------------------------------
@@ -215,7 +248,7 @@ internal static class World
         for (int i = 0; i < s_objects.Count; i++)
         {
             var go = s_objects[i];
-            if (go.destroyed || go.owner.isAsset || (!includeInactive && !go.activeInHierarchyValue)) continue;
+            if (go is null || go.destroyed || go.owner.isAsset || (!includeInactive && !go.activeInHierarchyValue)) continue;
             var list = go.components;
             for (int k = 0; k < list.Count; k++)
                 if (list[k] is T t && !list[k].destroyed) return t;
@@ -236,7 +269,7 @@ internal static class World
         for (int i = 0; i < s_objects.Count; i++)
         {
             var go = s_objects[i];
-            if (go.destroyed || go.owner.isAsset || (!includeInactive && !go.activeInHierarchyValue)) continue;
+            if (go is null || go.destroyed || go.owner.isAsset || (!includeInactive && !go.activeInHierarchyValue)) continue;
             var list = go.components;
             for (int k = 0; k < list.Count; k++)
                 if (list[k] is T t && !list[k].destroyed) results.Add(t);
@@ -248,7 +281,7 @@ internal static class World
         for (int i = 0; i < s_objects.Count; i++)
         {
             var go = s_objects[i];
-            if (!go.destroyed && !go.owner.isAsset && go.activeInHierarchyValue && go.name == name) return go;
+            if (go is not null && !go.destroyed && !go.owner.isAsset && go.activeInHierarchyValue && go.name == name) return go;
         }
         return null;
     }
@@ -259,11 +292,11 @@ internal static class World
         for (int i = 0; i < s_objects.Count; i++)
         {
             var go = s_objects[i];
-            if (!go.destroyed && !go.owner.isAsset && go.activeInHierarchyValue && go.tag == tag) results.Add(go);
+            if (go is not null && !go.destroyed && !go.owner.isAsset && go.activeInHierarchyValue && go.tag == tag) results.Add(go);
         }
         return results.ToArray();
     }
 
     /// <summary>Every live object, for the host's broadcast hooks.</summary>
-    internal static List<GameObject> Objects => s_objects;
+    internal static List<GameObject?> Objects => s_objects;
 }

@@ -19,6 +19,9 @@ public static class Log
     internal static readonly object Gate = new();
 
     private static volatile bool _enabled = true;
+
+    // A new host switches the log back on; captures and the file stay with whoever opened them.
+    static Log() => StaticReset.Register(static () => _enabled = true);
     private static volatile bool _toConsole = true;
     private static volatile LogLevel _consoleLevel = LogLevel.Info;
     private static readonly List<LogCapture> Captures = new();

@@ -138,7 +138,7 @@ public sealed class FractureObject : Component
                 vertices[i] = Vector3.Transform(local[i], matrix);
             }
             var renderer = filter.GetComponent<MeshRenderer>();
-            var material = renderer ? renderer!.sharedMaterial : null;
+            var material = renderer ? renderer.sharedMaterial : null;
             parts.Add((new FractureSource(vertices, mesh.triangles, mesh.colors), material));
         }
     }
@@ -149,7 +149,7 @@ public sealed class FractureObject : Component
         Transform? at = t;
         while (at && at != transform)
         {
-            if (!at!.gameObject.activeSelf || at.GetComponent<FragmentRoot>() != null)
+            if (!at.gameObject.activeSelf || at.GetComponent<FragmentRoot>() != null)
             {
                 return false;
             }

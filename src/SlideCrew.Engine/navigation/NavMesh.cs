@@ -18,7 +18,7 @@ public static class NavMesh
         {
             return false;
         }
-        var sys = NavigationSystem.current;
+        var sys = EngineSystem<NavigationSystem>.Get();
         if (sys == null)
         {
             return false;
@@ -112,7 +112,7 @@ public static class NavMesh
         surface = null!;
         local = default;
         triangle = -1;
-        var sys = NavigationSystem.current;
+        var sys = EngineSystem<NavigationSystem>.Get();
         if (sys == null)
         {
             return false;

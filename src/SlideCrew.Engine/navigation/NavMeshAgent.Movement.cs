@@ -196,14 +196,14 @@ public sealed partial class NavMeshAgent
 
     protected override void OnEnable()
     {
-        NavigationSystem.Ensure()?.AddAgent(this);
+        EngineSystem<NavigationSystem>.Ensure().AddAgent(this);
         _triedVersion = -1;
         EnsurePlaced();
     }
 
     protected override void OnDisable()
     {
-        NavigationSystem.current?.RemoveAgent(this);
+        EngineSystem<NavigationSystem>.Get()?.RemoveAgent(this);
         Detach();
     }
 

@@ -22,6 +22,8 @@ public enum ObstacleAvoidanceType
 /// </summary>
 public sealed partial class NavMeshAgent : Behaviour
 {
+    [NonSerialized] internal int systemSlot;
+
     private float _speed = 3.5f;
     private float _acceleration = 8f;
     private float _angularSpeed = 120f;

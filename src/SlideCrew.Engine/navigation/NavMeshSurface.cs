@@ -12,6 +12,8 @@ namespace SlideCrew.Engine.Navigation;
 /// </summary>
 public sealed class NavMeshSurface : Behaviour
 {
+    [NonSerialized] internal int systemSlot;
+
     [NonSerialized] private int _frameVersion = -1;
     [NonSerialized] private Vector3 _origin;
     [NonSerialized] private Quaternion _rotation = Quaternion.Identity;
@@ -164,12 +166,12 @@ public sealed class NavMeshSurface : Behaviour
         }
     }
 
-    protected override void OnEnable() => NavigationSystem.Ensure()?.AddSurface(this);
+    protected override void OnEnable() => EngineSystem<NavigationSystem>.Ensure().AddSurface(this);
 
     protected override void OnDisable()
     {
         dataVersion++;
-        NavigationSystem.current?.RemoveSurface(this);
+        EngineSystem<NavigationSystem>.Get()?.RemoveSurface(this);
     }
 
     private void RefreshFrame(bool force)

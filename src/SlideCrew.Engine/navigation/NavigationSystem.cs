@@ -7,17 +7,16 @@ namespace SlideCrew.Engine.Navigation;
 /// Update: each agent steers along its path, then agents on the same surface are pushed apart by their
 /// radii, then every agent is written back to its transform. Nothing here allocates per frame.
 /// </summary>
-public sealed class NavigationSystem : IEngineSystem
+public sealed class NavigationSystem : IEngineSystem<NavigationSystem>
 {
-    private static NavigationSystem? s_current;
+    private readonly IndexedList<NavMeshSurface> _surfaces = new(static ref int (NavMeshSurface s) => ref s.systemSlot, keepOrder: true);
+    private readonly IndexedList<NavMeshAgent> _agents = new(static ref int (NavMeshAgent a) => ref a.systemSlot, keepOrder: true);
 
-    private readonly EngineHost _host;
-    private readonly List<NavMeshSurface> _surfaces = [];
-    private readonly List<NavMeshAgent> _agents = [];
+    private NavigationSystem()
+    {
+    }
 
-    private NavigationSystem(EngineHost host) => _host = host;
-
-    public static NavigationSystem? current => s_current != null && ReferenceEquals(s_current._host, EngineHost.Current) ? s_current : null;
+    static NavigationSystem IEngineSystem<NavigationSystem>.Create(EngineHost host) => new();
 
     /// <summary>Before animation, so a walking speed read this frame is the one just moved.</summary>
     public int Order => 400;
@@ -26,30 +25,11 @@ public sealed class NavigationSystem : IEngineSystem
 
     public IReadOnlyList<NavMeshAgent> agents => _agents;
 
-    public static NavigationSystem? Ensure()
-    {
-        var sys = current ?? EngineHost.EnsureSystem(static host => new NavigationSystem(host));
-        if (sys != null) s_current = sys;
-        return sys;
-    }
-
-    internal void AddSurface(NavMeshSurface s)
-    {
-        if (!_surfaces.Contains(s))
-        {
-            _surfaces.Add(s);
-        }
-    }
+    internal void AddSurface(NavMeshSurface s) => _surfaces.Add(s);
 
     internal void RemoveSurface(NavMeshSurface s) => _surfaces.Remove(s);
 
-    internal void AddAgent(NavMeshAgent a)
-    {
-        if (!_agents.Contains(a))
-        {
-            _agents.Add(a);
-        }
-    }
+    internal void AddAgent(NavMeshAgent a) => _agents.Add(a);
 
     internal void RemoveAgent(NavMeshAgent a) => _agents.Remove(a);
 
@@ -121,9 +101,5 @@ public sealed class NavigationSystem : IEngineSystem
     {
         _agents.Clear();
         _surfaces.Clear();
-        if (ReferenceEquals(s_current, this))
-        {
-            s_current = null;
-        }
     }
 }

@@ -15,7 +15,7 @@ public abstract class Collider : Behaviour
     [NonSerialized] internal readonly PhysicsShape shape;
     [NonSerialized] private PhysicsBody? _staticBody;
     [NonSerialized] private Rigidbody? _attached;
-    [NonSerialized] internal int systemIndex = -1;
+    [NonSerialized] internal int systemSlot;
     [NonSerialized] internal int poseVersion;
     private bool _isTrigger;
 
@@ -105,14 +105,14 @@ public abstract class Collider : Behaviour
         }
     }
 
-    protected override void OnEnable() => PhysicsSystem.Ensure().Register(this);
+    protected override void OnEnable() => EngineSystem<PhysicsSystem>.Ensure().Register(this);
 
-    protected override void OnDisable() => PhysicsSystem.Current?.Unregister(this);
+    protected override void OnDisable() => EngineSystem<PhysicsSystem>.Get()?.Unregister(this);
 
     // A collider moved under (or out from under) a rigid body changes body.
     protected override void OnTransformParentChanged()
     {
-        if (enabledActive && PhysicsSystem.Current is { } system) system.Register(this);
+        if (enabledActive && EngineSystem<PhysicsSystem>.Get() is { } system) system.Register(this);
     }
 
     /// <summary>Puts the shape on the right body: the nearest enabled rigid body above, else its own static body.</summary>

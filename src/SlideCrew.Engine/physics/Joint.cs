@@ -53,7 +53,7 @@ public abstract class Joint : Component
         made.Axis = _axis;
         Configure(made);
         joint = made;
-        made.Connect(Object.IsAlive(_connectedBody) ? _connectedBody!.EnsureBody() : null);
+        made.Connect(Object.IsAlive(_connectedBody) ? _connectedBody.EnsureBody() : null);
     }
 }
 

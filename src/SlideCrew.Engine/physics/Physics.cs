@@ -7,13 +7,18 @@ namespace SlideCrew.Engine;
 public static class Physics
 {
     /// <summary>
-    /// Whether physics worlds made from now on step on the worker pool. Off in tests (the pool is
-    /// process-wide); the game turns it on: deterministic solving gives the same result either way.
+    /// Whether physics may step on the worker pool, for the running world and those made later. Off
+    /// in tests (the pool is process-wide); the game turns it on. Steps use the pool only while
+    /// enough bodies are awake to pay for it; deterministic solving gives the same result either way.
     /// </summary>
     public static bool useWorkerThreads
     {
         get => PhysicsSystem.MultiThreadByDefault;
-        set => PhysicsSystem.MultiThreadByDefault = value;
+        set
+        {
+            PhysicsSystem.MultiThreadByDefault = value;
+            if (EngineSystem<PhysicsSystem>.Get() is { } system) system.Simulation.MultiThread = value;
+        }
     }
 
     /// <summary>Mask bit of the built-in "Ignore Raycast" layer.</summary>
@@ -24,7 +29,7 @@ public static class Physics
 
     public const int AllLayers = ~0;
 
-    private static PhysicsSystem System => PhysicsSystem.Ensure();
+    private static PhysicsSystem System => EngineSystem<PhysicsSystem>.Ensure();
 
     /// <summary>World gravity, (0, -9.81, 0) by default.</summary>
     public static Vector3 gravity

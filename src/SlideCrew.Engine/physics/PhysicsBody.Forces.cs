@@ -1,11 +1,22 @@
 using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace SlideCrew.Engine.PhysicsCore;
 
-// Forces collect as velocity changes and land at the start of the next step, so every mode acts
-// in the same step whatever the call order (Jitter's own AddForce would act one step late).
+// Forces collect as velocity changes and land in the next step, so every mode acts in the same
+// step whatever the call order (Jitter's own AddForce would act one step late). Impulses and
+// velocity changes land at the start of the step; forces and accelerations are spread over its
+// substeps, as gravity is, so that an acceleration equal to gravity cancels it exactly.
 internal sealed partial class PhysicsBody
 {
+    private Vector3 _pendingLinear;
+    private Vector3 _pendingAngular;
+    private Vector3 _pendingTorqueImpulse;
+    private Vector3 _steadyLinear;
+    private Vector3 _steadyAngular;
+    private Vector3 _steadyTorqueImpulse;
+
     /// <summary>Adds a force in one of the four modes; ignored unless the body is dynamic and in the world.</summary>
     public void AddForce(Vector3 force, ForceMode mode)
     {
@@ -14,13 +25,21 @@ internal sealed partial class PhysicsBody
             return;
         }
         float dt = World.FixedStep;
-        _pendingLinear += mode switch
+        switch (mode)
         {
-            ForceMode.Force => force * (dt / _mass),
-            ForceMode.Acceleration => force * dt,
-            ForceMode.Impulse => force / _mass,
-            _ => force,
-        };
+            case ForceMode.Force:
+                _steadyLinear += force * (dt / _mass);
+                break;
+            case ForceMode.Acceleration:
+                _steadyLinear += force * dt;
+                break;
+            case ForceMode.Impulse:
+                _pendingLinear += force / _mass;
+                break;
+            default:
+                _pendingLinear += force;
+                break;
+        }
         Jitter!.SetActivationState(true);
     }
 
@@ -38,13 +57,13 @@ internal sealed partial class PhysicsBody
         switch (mode)
         {
             case ForceMode.Force:
-                _pendingTorqueImpulse += torque * dt;
+                _steadyTorqueImpulse += torque * dt;
                 break;
             case ForceMode.Impulse:
                 _pendingTorqueImpulse += torque;
                 break;
             case ForceMode.Acceleration:
-                _pendingAngular += torque * dt;
+                _steadyAngular += torque * dt;
                 break;
             default:
                 _pendingAngular += torque;
@@ -107,6 +126,40 @@ internal sealed partial class PhysicsBody
     {
         position = FramePosition + Vector3.Transform(shape.LocalPosition, FrameRotation);
         rotation = FrameRotation * shape.LocalRotation;
+    }
+
+    /// <summary>Hands this step's forces and gravity to Jitter; called before each step of a dynamic body.</summary>
+    private void ApplyForces(RigidBody body, float dt)
+    {
+        // Jitter prepares each step's gravity at the end of the step before, so a body just created,
+        // woken or made dynamic would fall one step late: the velocity change per substep is set here.
+        float share = 1f / World.Jitter.SubstepCount;
+        Vector3 linear = _steadyLinear + (_useGravity ? World.Gravity * dt : Vector3.Zero);
+        Vector3 angular = _steadyAngular;
+        if (_steadyTorqueImpulse != Vector3.Zero)
+        {
+            angular += JVector.Transform(_steadyTorqueImpulse, body.Data.InverseInertiaWorld);
+        }
+        body.Data.DeltaVelocity = Lock(linear * share, RigidbodyConstraints.FreezePositionX);
+        body.Data.DeltaAngularVelocity = Lock(angular * share, RigidbodyConstraints.FreezeRotationX);
+        if (_pendingLinear != Vector3.Zero || _pendingAngular != Vector3.Zero || _pendingTorqueImpulse != Vector3.Zero)
+        {
+            JVector spin = JVector.Transform(_pendingTorqueImpulse, body.Data.InverseInertiaWorld);
+            body.Velocity = body.Velocity + (JVector)_pendingLinear;
+            body.AngularVelocity = body.AngularVelocity + (JVector)_pendingAngular + spin;
+        }
+        ClearForces();
+    }
+
+    private void ClearForces() =>
+        _pendingLinear = _pendingAngular = _pendingTorqueImpulse = _steadyLinear = _steadyAngular = _steadyTorqueImpulse = Vector3.Zero;
+
+    // Zeroes the components on frozen axes; firstAxis is the X flag of the position or rotation triple.
+    private Vector3 Lock(Vector3 v, RigidbodyConstraints firstAxis)
+    {
+        int x = (int)firstAxis;
+        int c = (int)_constraints;
+        return new Vector3((c & x) != 0 ? 0f : v.X, (c & (x << 1)) != 0 ? 0f : v.Y, (c & (x << 2)) != 0 ? 0f : v.Z);
     }
 
     private bool AcceptsForces => _kind == BodyKind.Dynamic && Jitter != null;

@@ -37,9 +37,6 @@ internal sealed partial class PhysicsBody
     private Vector3 _com;
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
-    private Vector3 _pendingLinear;
-    private Vector3 _pendingAngular;
-    private Vector3 _pendingTorqueImpulse;
     private bool _shapesChanged;
     private bool _targetSet;
     private bool _drivenLastStep;
@@ -74,6 +71,9 @@ internal sealed partial class PhysicsBody
     /// <summary>Set when the body moved or its shapes changed since the last overlap pass.</summary>
     internal bool MovedThisStep;
 
+    /// <summary>Place in the world's body list while in the world, else -1.</summary>
+    internal int WorldIndex = -1;
+
     /// <summary>Bodies this one never collides with (bodies joined to it).</summary>
     internal List<PhysicsBody>? NoCollide;
 
@@ -91,7 +91,7 @@ internal sealed partial class PhysicsBody
             Vector3 v = Velocity, w = AngularVelocity;
             bool crossesStatic = _kind == BodyKind.Static || value == BodyKind.Static;
             _kind = value;
-            _pendingLinear = _pendingAngular = _pendingTorqueImpulse = Vector3.Zero;
+            ClearForces();
             if (Jitter != null)
             {
                 Jitter.MotionType = ToMotionType(value);
@@ -306,7 +306,7 @@ internal sealed partial class PhysicsBody
         World.Jitter.Remove(body);
         Jitter = null;
         _targetSet = _drivenLastStep = false;
-        _pendingLinear = _pendingAngular = _pendingTorqueImpulse = Vector3.Zero;
+        ClearForces();
     }
 
     public void Sleep()
@@ -335,14 +335,7 @@ internal sealed partial class PhysicsBody
         }
         if (_kind == BodyKind.Dynamic)
         {
-            if (_pendingLinear != Vector3.Zero || _pendingAngular != Vector3.Zero || _pendingTorqueImpulse != Vector3.Zero)
-            {
-                JVector torque = _pendingTorqueImpulse;
-                JVector spin = JVector.Transform(torque, body.Data.InverseInertiaWorld);
-                body.Velocity = body.Velocity + (JVector)_pendingLinear;
-                body.AngularVelocity = body.AngularVelocity + (JVector)_pendingAngular + spin;
-                _pendingLinear = _pendingAngular = _pendingTorqueImpulse = Vector3.Zero;
-            }
+            ApplyForces(body, dt);
         }
         else if (_kind == BodyKind.Kinematic)
         {
@@ -383,9 +376,11 @@ internal sealed partial class PhysicsBody
         {
             return;
         }
+        // The shapes keep their contacts across the rebuild: the next overlap pass and Jitter's
+        // contacts decide which still touch. Only a shape left without parts leaves its contacts.
         foreach (PhysicsShape shape in _shapes)
         {
-            UnregisterParts(shape);
+            RemoveParts(shape);
         }
         _partScratch.Clear();
         foreach (PhysicsShape shape in _shapes)
@@ -394,6 +389,10 @@ internal sealed partial class PhysicsBody
             {
                 ShapeBuilder.Build(shape, _kind == BodyKind.Static, shape.Parts);
                 _partScratch.AddRange(shape.Parts);
+            }
+            if (!shape.IsLive)
+            {
+                World.OnShapeLeaving(shape);
             }
         }
         Vector3 com = Vector3.Zero;
@@ -427,6 +426,7 @@ internal sealed partial class PhysicsBody
         MovedThisStep = true;
     }
 
+    /// <summary>Takes the shape out of the simulation: its parts and its contacts.</summary>
     private void UnregisterParts(PhysicsShape shape)
     {
         if (shape.Parts.Count == 0)
@@ -434,6 +434,11 @@ internal sealed partial class PhysicsBody
             return;
         }
         World.OnShapeLeaving(shape);
+        RemoveParts(shape);
+    }
+
+    private void RemoveParts(PhysicsShape shape)
+    {
         RigidBody? body = Jitter;
         foreach (RigidBodyShape part in shape.Parts)
         {

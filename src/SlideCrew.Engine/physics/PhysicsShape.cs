@@ -64,6 +64,10 @@ internal sealed partial class PhysicsShape
     /// <summary>Jitter parts while simulated: one convex part, or one per triangle of a static mesh.</summary>
     internal readonly List<RigidBodyShape> Parts = [];
 
+    /// <summary>The shapes this one overlaps in the overlap pass, and those it touches in Jitter's contacts.</summary>
+    internal readonly List<PhysicsShape> OverlapPartners = [];
+    internal readonly List<PhysicsShape> SolidPartners = [];
+
     /// <summary>True while the shape takes part in the simulation and in queries.</summary>
     public bool IsLive => Parts.Count > 0;
 

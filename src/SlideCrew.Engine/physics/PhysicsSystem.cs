@@ -8,15 +8,14 @@ namespace SlideCrew.Engine;
 /// code to their bodies, steps, writes dynamic poses back to their transforms, then tells behaviours
 /// about contact changes (on the main thread, after the step). Added by the first rigid body or collider.
 /// </summary>
-internal sealed class PhysicsSystem : IEngineSystem
+internal sealed class PhysicsSystem : IEngineSystem<PhysicsSystem>
 {
-    private static PhysicsSystem? s_current;
-    private static EngineHost? s_host;
-
-    private readonly List<Rigidbody> _bodies = [];
-    private readonly List<Collider> _colliders = [];
+    private readonly IndexedList<Rigidbody> _bodies = new(static ref int (Rigidbody b) => ref b.systemSlot, capacity: 256);
+    private readonly IndexedList<Collider> _colliders = new(static ref int (Collider c) => ref c.systemSlot, capacity: 256);
 
     private PhysicsSystem() => Simulation = new PhysicsWorld(MultiThreadByDefault);
+
+    static PhysicsSystem IEngineSystem<PhysicsSystem>.Create(EngineHost host) => new();
 
     /// <summary>
     /// Whether new worlds step on Jitter's worker pool. Off for tests (the pool is global to the process);
@@ -30,48 +29,12 @@ internal sealed class PhysicsSystem : IEngineSystem
 
     public bool QueriesHitTriggers { get; set; } = true;
 
-    /// <summary>The current host's physics, or null before the first physics component.</summary>
-    public static PhysicsSystem? Current
-    {
-        get
-        {
-            EngineHost? host = EngineHost.Current;
-            if (host == null) return null;
-            if (s_host != host)
-            {
-                s_host = host;
-                s_current = host.GetSystem<PhysicsSystem>();
-            }
-            return s_current;
-        }
-    }
-
-    public static PhysicsSystem Ensure()
-    {
-        PhysicsSystem? system = Current;
-        if (system != null) return system;
-        EngineHost host = EngineHost.Current ?? throw new InvalidOperationException("Physics needs a running engine host: call EngineHost.Create() first.");
-        system = new PhysicsSystem();
-        host.AddSystem(system);
-        s_host = host;
-        s_current = system;
-        return system;
-    }
-
     public void FixedStep(float dt)
     {
         if (AutoSimulation) Simulate(dt);
     }
 
-    public void Shutdown()
-    {
-        Simulation.Dispose();
-        if (s_current == this)
-        {
-            s_current = null;
-            s_host = null;
-        }
-    }
+    public void Shutdown() => Simulation.Dispose();
 
     /// <summary>One step of <paramref name="dt"/> seconds with its contact callbacks.</summary>
     public void Simulate(float dt)
@@ -95,42 +58,20 @@ internal sealed class PhysicsSystem : IEngineSystem
         for (int i = 0; i < _colliders.Count; i++) _colliders[i].SyncPose();
     }
 
-    internal void Register(Rigidbody body)
-    {
-        if (body.systemIndex >= 0) return;
-        body.systemIndex = _bodies.Count;
-        _bodies.Add(body);
-    }
+    internal void Register(Rigidbody body) => _bodies.Add(body);
 
-    internal void Unregister(Rigidbody body)
-    {
-        int i = body.systemIndex;
-        if (i < 0) return;
-        Rigidbody last = _bodies[^1];
-        _bodies[i] = last;
-        last.systemIndex = i;
-        _bodies.RemoveAt(_bodies.Count - 1);
-        body.systemIndex = -1;
-    }
+    internal void Unregister(Rigidbody body) => _bodies.Remove(body);
 
     internal void Register(Collider collider)
     {
         collider.Attach(this);
-        if (collider.systemIndex >= 0) return;
-        collider.systemIndex = _colliders.Count;
         _colliders.Add(collider);
     }
 
     internal void Unregister(Collider collider)
     {
         collider.Detach();
-        int i = collider.systemIndex;
-        if (i < 0) return;
-        Collider last = _colliders[^1];
-        _colliders[i] = last;
-        last.systemIndex = i;
-        _colliders.RemoveAt(_colliders.Count - 1);
-        collider.systemIndex = -1;
+        _colliders.Remove(collider);
     }
 
     private void Dispatch()

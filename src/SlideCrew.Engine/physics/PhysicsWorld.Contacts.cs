@@ -20,7 +20,6 @@ internal sealed partial class PhysicsWorld
     private Dictionary<long, Pair> _solid = [];
     private Dictionary<long, Pair> _nextSolid = [];
     private readonly List<IDynamicTreeProxy> _candidates = [];
-    private readonly List<long> _dropScratch = [];
 
     /// <summary>Number of current overlaps and contacts (for tests and diagnostics).</summary>
     public int PairCount => _pairs.Count + _solid.Count;
@@ -61,6 +60,7 @@ internal sealed partial class PhysicsWorld
             _nextSolid[key] = pair;
             if (!_solid.ContainsKey(key))
             {
+                Link(pair.A.SolidPartners, pair.A, pair.B.SolidPartners, pair.B);
                 AddSolidEnter(pair, ref cd);
             }
         }
@@ -69,6 +69,7 @@ internal sealed partial class PhysicsWorld
             if (!_nextSolid.ContainsKey(entry.Key))
             {
                 Pair p = entry.Value;
+                Unlink(p.A.SolidPartners, p.A, p.B.SolidPartners, p.B);
                 Events.Add(new ContactEvent(ContactKind.CollisionExit, p.A, p.B, EventPoints.Count, 0, Vector3.Zero));
             }
         }
@@ -122,23 +123,40 @@ internal sealed partial class PhysicsWorld
                 QueryMovedBody(body);
             }
         }
+        // Exits first, so that a pair which turned from solid to trigger (or back) ends before it begins again.
+        foreach (KeyValuePair<long, Pair> entry in _pairs)
+        {
+            Pair p = entry.Value;
+            bool gone = !_nextPairs.TryGetValue(entry.Key, out Pair next);
+            if (gone || next.Trigger != p.Trigger)
+            {
+                if (gone)
+                {
+                    Unlink(p.A.OverlapPartners, p.A, p.B.OverlapPartners, p.B);
+                }
+                AddOverlapExit(p);
+            }
+        }
         foreach (KeyValuePair<long, Pair> entry in _nextPairs)
         {
-            if (!_pairs.ContainsKey(entry.Key))
+            bool known = _pairs.TryGetValue(entry.Key, out Pair previous);
+            if (!known || previous.Trigger != entry.Value.Trigger)
             {
+                if (!known)
+                {
+                    Pair p = entry.Value;
+                    Link(p.A.OverlapPartners, p.A, p.B.OverlapPartners, p.B);
+                }
                 AddOverlapEnter(entry.Value);
             }
         }
-        foreach (KeyValuePair<long, Pair> entry in _pairs)
-        {
-            if (!_nextPairs.ContainsKey(entry.Key))
-            {
-                Pair p = entry.Value;
-                ContactKind kind = p.Trigger ? ContactKind.TriggerExit : ContactKind.CollisionExit;
-                Events.Add(new ContactEvent(kind, p.A, p.B, EventPoints.Count, 0, Vector3.Zero));
-            }
-        }
         (_pairs, _nextPairs) = (_nextPairs, _pairs);
+    }
+
+    private void AddOverlapExit(Pair p)
+    {
+        ContactKind kind = p.Trigger ? ContactKind.TriggerExit : ContactKind.CollisionExit;
+        Events.Add(new ContactEvent(kind, p.A, p.B, EventPoints.Count, 0, Vector3.Zero));
     }
 
     private void QueryMovedBody(PhysicsBody body)
@@ -202,7 +220,7 @@ internal sealed partial class PhysicsWorld
 
     private static bool Overlaps(PhysicsShape shape, RigidBodyShape otherPart)
     {
-        RigidBody otherBody = otherPart.RigidBody!;
+        RigidBody otherBody = otherPart.RigidBody;
         JBoundingBox otherBox = otherPart.WorldBoundingBox;
         JQuaternion otherOrientation = otherBody.Orientation;
         JVector otherPosition = otherBody.Position;
@@ -213,7 +231,7 @@ internal sealed partial class PhysicsWorld
             {
                 continue;
             }
-            RigidBody body = part.RigidBody!;
+            RigidBody body = part.RigidBody;
             if (NarrowPhase.Overlap(part, otherPart, body.Orientation, otherOrientation, body.Position, otherPosition))
             {
                 return true;
@@ -244,14 +262,14 @@ internal sealed partial class PhysicsWorld
         float best = float.MinValue;
         foreach (RigidBodyShape pa in a.Parts)
         {
-            RigidBody ba = pa.RigidBody!;
+            RigidBody ba = pa.RigidBody;
             foreach (RigidBodyShape pb in b.Parts)
             {
                 if (JBoundingBox.Disjoint(pa.WorldBoundingBox, pb.WorldBoundingBox))
                 {
                     continue;
                 }
-                RigidBody bb = pb.RigidBody!;
+                RigidBody bb = pb.RigidBody;
                 if (!NarrowPhase.Collision(pa, pb, ba.Orientation, bb.Orientation, ba.Position, bb.Position,
                         out JVector pointA, out JVector pointB, out JVector normal, out float penetration)
                     || penetration <= best)
@@ -266,19 +284,38 @@ internal sealed partial class PhysicsWorld
         return best > float.MinValue;
     }
 
-    private void DropPairsOf(Dictionary<long, Pair> pairs, PhysicsShape shape)
+    // Each shape knows its partners, so a leaving shape costs its own contacts, not the scene's.
+    private static void DropPairsOf(Dictionary<long, Pair> pairs, PhysicsShape shape, bool overlap)
     {
-        _dropScratch.Clear();
-        foreach (KeyValuePair<long, Pair> entry in pairs)
+        List<PhysicsShape> partners = overlap ? shape.OverlapPartners : shape.SolidPartners;
+        for (int i = 0; i < partners.Count; i++)
         {
-            if (entry.Value.A == shape || entry.Value.B == shape)
-            {
-                _dropScratch.Add(entry.Key);
-            }
+            PhysicsShape other = partners[i];
+            pairs.Remove(PairKey(shape, other));
+            RemoveSwap(overlap ? other.OverlapPartners : other.SolidPartners, shape);
         }
-        foreach (long key in _dropScratch)
+        partners.Clear();
+    }
+
+    private static void Link(List<PhysicsShape> ofA, PhysicsShape a, List<PhysicsShape> ofB, PhysicsShape b)
+    {
+        ofA.Add(b);
+        ofB.Add(a);
+    }
+
+    private static void Unlink(List<PhysicsShape> ofA, PhysicsShape a, List<PhysicsShape> ofB, PhysicsShape b)
+    {
+        RemoveSwap(ofA, b);
+        RemoveSwap(ofB, a);
+    }
+
+    private static void RemoveSwap(List<PhysicsShape> list, PhysicsShape item)
+    {
+        int i = list.IndexOf(item);
+        if (i >= 0)
         {
-            pairs.Remove(key);
+            list[i] = list[^1];
+            list.RemoveAt(list.Count - 1);
         }
     }
 

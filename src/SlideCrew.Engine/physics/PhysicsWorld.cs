@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2;
+using JThreadPool = Jitter2.Parallelization.ThreadPool;
 using JWorld = Jitter2.World;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -16,10 +17,19 @@ internal sealed partial class PhysicsWorld : IDisposable
 {
     public static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
 
+    /// <summary>
+    /// Awake bodies from which a step goes to the worker pool. Measured at the game's pace (one step
+    /// per frame, bench/results/physics.md): below this the pool saves a tenth of the step or less
+    /// (and loses on a quiet scene) for four times the processor time; above it a step on one
+    /// thread passes 1 ms and the pool takes a quarter off.
+    /// </summary>
+    public const int DefaultPoolMinAwakeBodies = 128;
+
     private readonly List<PhysicsBody> _bodies = [];
     private readonly List<PhysicsBody> _dirty = [];
     private readonly Dictionary<ulong, PhysicsShape> _owners = [];
     private readonly uint[] _layerCollides = new uint[LayerMask.Count];
+    private bool _poolRunning;
 
     public PhysicsWorld(bool multiThread = false)
     {
@@ -39,8 +49,18 @@ internal sealed partial class PhysicsWorld : IDisposable
     /// <summary>Length of one step; forces in the per-step modes are scaled by it.</summary>
     public float FixedStep { get; set; } = 0.02f;
 
-    /// <summary>Step on Jitter's worker pool; tests keep it off.</summary>
+    /// <summary>
+    /// Whether steps may use Jitter's worker pool; tests keep it off. They do only while at least
+    /// <see cref="PoolMinAwakeBodies"/> bodies are awake, and the workers rest while they do not.
+    /// Can be switched at any time.
+    /// </summary>
     public bool MultiThread { get; set; }
+
+    /// <summary>Awake bodies needed before a step uses the worker pool.</summary>
+    public int PoolMinAwakeBodies { get; set; } = DefaultPoolMinAwakeBodies;
+
+    /// <summary>Whether the last step ran on the worker pool.</summary>
+    public bool SteppedOnPool { get; private set; }
 
     public Vector3 Gravity
     {
@@ -89,7 +109,14 @@ internal sealed partial class PhysicsWorld : IDisposable
         {
             _bodies[i].BeforeStep(dt);
         }
-        Jitter.Step(dt, MultiThread);
+        bool pool = MultiThread && Jitter.RawData.ActiveRigidBodies.Length >= PoolMinAwakeBodies;
+        if (!pool)
+        {
+            RestPool();
+        }
+        _poolRunning |= pool;
+        SteppedOnPool = pool;
+        Jitter.Step(dt, pool);
         for (int i = 0; i < _bodies.Count; i++)
         {
             _bodies[i].AfterStep();
@@ -116,12 +143,27 @@ internal sealed partial class PhysicsWorld : IDisposable
         _dirty.Clear();
     }
 
-    public void Dispose() => Jitter.Dispose();
+    public void Dispose()
+    {
+        RestPool();
+        Jitter.Dispose();
+    }
 
     internal void MarkDirty(PhysicsBody body) => _dirty.Add(body);
 
+    // Idle workers would otherwise keep spinning between steps; the next step on the pool wakes them.
+    private void RestPool()
+    {
+        if (_poolRunning)
+        {
+            _poolRunning = false;
+            JThreadPool.Instance.PauseWorkers();
+        }
+    }
+
     internal void OnBodyEntered(PhysicsBody body)
     {
+        body.WorldIndex = _bodies.Count;
         _bodies.Add(body);
         foreach (PhysicsJoint joint in body.Joints)
         {
@@ -129,7 +171,19 @@ internal sealed partial class PhysicsWorld : IDisposable
         }
     }
 
-    internal void OnBodyLeaving(PhysicsBody body) => _bodies.Remove(body);
+    internal void OnBodyLeaving(PhysicsBody body)
+    {
+        int i = body.WorldIndex;
+        if (i < 0)
+        {
+            return;
+        }
+        PhysicsBody last = _bodies[^1];
+        _bodies[i] = last;
+        last.WorldIndex = i;
+        _bodies.RemoveAt(_bodies.Count - 1);
+        body.WorldIndex = -1;
+    }
 
     internal void MapPart(RigidBodyShape part)
     {
@@ -144,8 +198,8 @@ internal sealed partial class PhysicsWorld : IDisposable
     /// <summary>A disabled, deactivated or destroyed collider leaves its overlaps without exit calls.</summary>
     internal void OnShapeLeaving(PhysicsShape shape)
     {
-        DropPairsOf(_pairs, shape);
-        DropPairsOf(_solid, shape);
+        DropPairsOf(_pairs, shape, overlap: true);
+        DropPairsOf(_solid, shape, overlap: false);
     }
 
     private sealed class PairFilter(PhysicsWorld world) : IBroadPhaseFilter

@@ -14,7 +14,7 @@ namespace SlideCrew.Engine;
 public sealed class Rigidbody : Component
 {
     [NonSerialized] internal PhysicsBody? body;
-    [NonSerialized] internal int systemIndex = -1;
+    [NonSerialized] internal int systemSlot;
     [NonSerialized] internal int poseVersion;
     [NonSerialized] private readonly List<Collider> _scratch = [];
     private float _mass = 1f;
@@ -136,11 +136,11 @@ public sealed class Rigidbody : Component
 
     internal PhysicsBody EnsureBody() => Body();
 
-    private PhysicsBody CreateBody() => PhysicsSystem.Ensure().Simulation.CreateBody(_isKinematic ? BodyKind.Kinematic : BodyKind.Dynamic, this);
+    private PhysicsBody CreateBody() => EngineSystem<PhysicsSystem>.Ensure().Simulation.CreateBody(_isKinematic ? BodyKind.Kinematic : BodyKind.Dynamic, this);
 
     protected override void OnEnable()
     {
-        PhysicsSystem system = PhysicsSystem.Ensure();
+        PhysicsSystem system = EngineSystem<PhysicsSystem>.Ensure();
         PhysicsBody b = Body();
         b.Kind = _isKinematic ? BodyKind.Kinematic : BodyKind.Dynamic;
         b.Mass = _mass;
@@ -164,7 +164,7 @@ public sealed class Rigidbody : Component
 
     protected override void OnDisable()
     {
-        PhysicsSystem? system = PhysicsSystem.Current;
+        PhysicsSystem? system = EngineSystem<PhysicsSystem>.Get();
         system?.Unregister(this);
         if (body == null) return;
         var shapes = body.Shapes;

@@ -99,9 +99,18 @@ internal sealed class BrushCompositor
         _g = (int)(Math.Clamp(color.g, 0f, 1f) * 255f + 0.5f);
         _b = (int)(Math.Clamp(color.b, 0f, 1f) * 255f + 0.5f);
         var brushTexture = brush.GetTexture(ShaderIds.BrushTexture);
-        _brush = Object.IsAlive(brushTexture) ? PixelsOf(brushTexture!) : null;
-        _bw = brushTexture?.width ?? 0;
-        _bh = brushTexture?.height ?? 0;
+        // A destroyed brush texture reads as none, like a missing one.
+        if (Object.IsAlive(brushTexture))
+        {
+            _brush = PixelsOf(brushTexture);
+            _bw = brushTexture.width;
+            _bh = brushTexture.height;
+        }
+        else
+        {
+            _brush = null;
+            _bw = _bh = 0;
+        }
         if (_brush != null && _brush.Length < _bw * _bh)
         {
             _brush = null;

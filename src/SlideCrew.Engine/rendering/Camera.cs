@@ -21,7 +21,7 @@ public enum CameraClearFlags
 public sealed class Camera : Behaviour
 {
     private float _aspect = -1f;
-    [NonSerialized] internal int systemIndex = -1;
+    [NonSerialized] internal int systemSlot;
 
     /// <summary>Vertical field of view in degrees.</summary>
     public float fieldOfView { get; set; } = 60f;
@@ -79,7 +79,7 @@ public sealed class Camera : Behaviour
     {
         get
         {
-            var sys = RenderingSystem.current;
+            var sys = EngineSystem<RenderingSystem>.Get();
             if (sys == null)
             {
                 return null;
@@ -101,17 +101,17 @@ public sealed class Camera : Behaviour
     {
         get
         {
-            var sys = RenderingSystem.current;
+            var sys = EngineSystem<RenderingSystem>.Get();
             return sys == null ? [] : [.. sys.cameraList];
         }
     }
 
-    public static int allCamerasCount => RenderingSystem.current?.cameraList.Count ?? 0;
+    public static int allCamerasCount => EngineSystem<RenderingSystem>.Get()?.cameraList.Count ?? 0;
 
     /// <summary>Copies the enabled cameras into <paramref name="cameras"/>; returns how many were written.</summary>
     public static int GetAllCameras(Camera[] cameras)
     {
-        var sys = RenderingSystem.current;
+        var sys = EngineSystem<RenderingSystem>.Get();
         if (sys == null)
         {
             return 0;
@@ -223,9 +223,9 @@ public sealed class Camera : Behaviour
     /// <summary>The six planes of the view volume in world space, normals pointing inside.</summary>
     public void CalculateFrustumPlanes(Span<Plane> planes) => GeometryUtility.CalculateFrustumPlanes(viewProjectionMatrix, planes);
 
-    protected override void OnEnable() => RenderingSystem.Ensure()?.Add(this);
+    protected override void OnEnable() => EngineSystem<RenderingSystem>.Ensure().Add(this);
 
-    protected override void OnDisable() => RenderingSystem.current?.Remove(this);
+    protected override void OnDisable() => EngineSystem<RenderingSystem>.Get()?.Remove(this);
 
     private Vector3 ViewportToCamera(float vx, float vy, float z)
     {

@@ -17,7 +17,7 @@ public enum LightShadows
 /// <summary>A light source: directional lights shine along the object's forward axis; point lights from its position out to <see cref="range"/>.</summary>
 public sealed class Light : Behaviour
 {
-    [NonSerialized] internal int systemIndex = -1;
+    [NonSerialized] internal int systemSlot;
 
     public LightType type { get; set; } = LightType.Directional;
     public Color color { get; set; } = Color.white;
@@ -31,7 +31,7 @@ public sealed class Light : Behaviour
     /// <summary>Layers lit (bit per layer); -1 is all.</summary>
     public int cullingMask { get; set; } = -1;
 
-    protected override void OnEnable() => RenderingSystem.Ensure()?.Add(this);
+    protected override void OnEnable() => EngineSystem<RenderingSystem>.Ensure().Add(this);
 
-    protected override void OnDisable() => RenderingSystem.current?.Remove(this);
+    protected override void OnDisable() => EngineSystem<RenderingSystem>.Get()?.Remove(this);
 }

@@ -14,7 +14,7 @@ public sealed class MeshRenderer : Renderer
             {
                 _filter = GetComponent<MeshFilter>();
             }
-            return _filter ? _filter!.sharedMesh : null;
+            return _filter ? _filter.sharedMesh : null;
         }
     }
 

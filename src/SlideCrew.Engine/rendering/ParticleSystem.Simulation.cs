@@ -250,7 +250,7 @@ public sealed partial class ParticleSystem
         p.remainingLifetime -= _collision.lifetimeLoss * p.startLifetime;
         if (_collision.sendCollisionMessages && hit.collider)
         {
-            var other = hit.collider!.gameObject;
+            var other = hit.collider.gameObject;
             int owner = _hitObjects.IndexOf(other);
             if (owner < 0)
             {

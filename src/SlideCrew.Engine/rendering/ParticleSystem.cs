@@ -13,6 +13,8 @@ namespace SlideCrew.Engine.Rendering;
 /// </summary>
 public sealed partial class ParticleSystem : Component
 {
+    [NonSerialized] internal int systemSlot;
+
     private MainModule _main = new();
     private EmissionModule _emission = new();
     private ShapeModule _shape = new();
@@ -31,6 +33,12 @@ public sealed partial class ParticleSystem : Component
     private static readonly List<ParticleSystem> s_tree = [];
 
     private static IParticleCollisionWorld? s_collisionWorld;
+
+    static ParticleSystem() => StaticReset.Register(static () =>
+    {
+        s_collisionWorld = null;
+        s_tree.Clear();
+    });
 
     /// <summary>What particles with collision on collide with: the physics colliders unless replaced; null puts physics back.</summary>
     [AllowNull]
@@ -199,7 +207,7 @@ public sealed partial class ParticleSystem : Component
 
     protected override void OnEnable()
     {
-        RenderingSystem.Ensure()?.Add(this);
+        EngineSystem<RenderingSystem>.Ensure().Add(this);
         if (_main.playOnAwake)
         {
             Play(false);
@@ -209,7 +217,7 @@ public sealed partial class ParticleSystem : Component
     protected override void OnDisable()
     {
         Stop(false, ParticleSystemStopBehavior.StopEmittingAndClear);
-        RenderingSystem.current?.Remove(this);
+        EngineSystem<RenderingSystem>.Get()?.Remove(this);
     }
 
     /// <summary>Calls <paramref name="call"/> on this system, then on the active systems under it.</summary>

@@ -81,6 +81,8 @@ public static class Primitives
         return s_default;
     }
 
+    static Primitives() => StaticReset.Register(ResetState);
+
     internal static void ResetState()
     {
         Meshes.Clear();

@@ -12,6 +12,8 @@ public static class QualitySettings
     /// <summary>Distance up to which shadows are drawn (metres).</summary>
     public static float shadowDistance { get; set; } = 50f;
 
+    static QualitySettings() => StaticReset.Register(ResetState);
+
     internal static void ResetState()
     {
         vSyncCount = 1;

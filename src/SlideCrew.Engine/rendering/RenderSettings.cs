@@ -23,16 +23,33 @@ public static class RenderSettings
     public static float ambientIntensity { get; set; }
 
     /// <summary>Sky material; its "_TopColor", "_HorizonColor" and "_BotColor", when it has them, override the three colours below.</summary>
-    public static Material? skybox { get; set; }
+    public static Material? skybox
+    {
+        get => s_skybox ? s_skybox : null;
+        set => s_skybox = value;
+    }
+
+    private static Material? s_skybox;
 
     /// <summary>The directional light that stands for the sun; null lets the backend take the first directional light.</summary>
-    public static Light? sun { get; set; }
+    public static Light? sun
+    {
+        get => s_sun ? s_sun : null;
+        set => s_sun = value;
+    }
+
+    // Held as set; a destroyed light or material reads as none.
+    private static Light? s_sun;
 
     public static Color skyTopColor { get; set; }
     public static Color skyHorizonColor { get; set; }
     public static Color skyBottomColor { get; set; }
 
-    static RenderSettings() => ResetState();
+    static RenderSettings()
+    {
+        ResetState();
+        StaticReset.Register(ResetState);
+    }
 
     /// <summary>The sky gradient to draw: the sky material's colours where it has them, the settings' otherwise.</summary>
     public static void GetSkyColors(out Color top, out Color horizon, out Color bottom)

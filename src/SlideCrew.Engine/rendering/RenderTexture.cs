@@ -56,7 +56,14 @@ public sealed class RenderTexture : Texture
     }
 
     /// <summary>The render texture cameras without a target and <c>Texture2D.ReadPixels</c> use; null is the screen.</summary>
-    public static RenderTexture? active { get; set; }
+    public static RenderTexture? active
+    {
+        get => s_active ? s_active : null;
+        set => s_active = value;
+    }
+
+    // A destroyed target reads as the screen.
+    private static RenderTexture? s_active;
 
     public override int width
     {
@@ -149,6 +156,8 @@ public sealed class RenderTexture : Texture
 
     /// <summary>Number of pooled textures waiting for reuse.</summary>
     internal static int freeTemporaryCount => FreeTemporaries.Count;
+
+    static RenderTexture() => StaticReset.Register(ResetState);
 
     internal static void ResetState()
     {

@@ -26,7 +26,7 @@ public abstract class Renderer : Component
     [NonSerialized] private Bounds _cachedBounds;
     [NonSerialized] private int _cachedTransformVersion = -1;
     [NonSerialized] private int _cachedSourceVersion = -1;
-    [NonSerialized] internal int systemIndex = -1;
+    [NonSerialized] internal int systemSlot;
     [NonSerialized] internal bool visibleValue;
 
     public bool enabled
@@ -250,9 +250,9 @@ public abstract class Renderer : Component
     /// <summary>A number that changes when the drawn shape changes; <see cref="int.MinValue"/> means "recompute every time".</summary>
     protected virtual int SourceVersion() => 0;
 
-    protected override void OnEnable() => RenderingSystem.Ensure()?.Add(this);
+    protected override void OnEnable() => EngineSystem<RenderingSystem>.Ensure().Add(this);
 
-    protected override void OnDisable() => RenderingSystem.current?.Remove(this);
+    protected override void OnDisable() => EngineSystem<RenderingSystem>.Get()?.Remove(this);
 
     private Material Instance(int index)
     {

@@ -10,17 +10,14 @@ namespace SlideCrew.Engine.Rendering;
 /// OnBecameInvisible to the enabled components of the renderer's object when that changes.
 /// Nothing here allocates per frame once the lists have grown.
 /// </summary>
-public sealed class RenderingSystem : IEngineSystem
+public sealed class RenderingSystem : IEngineSystem<RenderingSystem>
 {
-    private static RenderingSystem? s_current;
-
-    private readonly EngineHost _host;
-    private readonly List<Renderer> _renderers = [];
-    private readonly List<Camera> _cameras = [];
-    private readonly List<Light> _lights = [];
-    private readonly List<ParticleSystem> _particleSystems = [];
-    private readonly List<TrailRenderer> _trails = [];
-    private readonly List<TextMesh> _texts = [];
+    private readonly IndexedList<Renderer> _renderers = new(static ref int (Renderer r) => ref r.systemSlot, capacity: 256);
+    private readonly IndexedList<Camera> _cameras = new(static ref int (Camera c) => ref c.systemSlot, keepOrder: true);
+    private readonly IndexedList<Light> _lights = new(static ref int (Light l) => ref l.systemSlot, keepOrder: true);
+    private readonly IndexedList<ParticleSystem> _particleSystems = new(static ref int (ParticleSystem p) => ref p.systemSlot, keepOrder: true);
+    private readonly IndexedList<TrailRenderer> _trails = new(static ref int (TrailRenderer t) => ref t.trailSlot, keepOrder: true);
+    private readonly IndexedList<TextMesh> _texts = new(static ref int (TextMesh t) => ref t.systemSlot, keepOrder: true);
     private readonly List<VisibilityChange> _changes = [];
     private Plane[] _planes = new Plane[6 * 4];
 
@@ -30,21 +27,14 @@ public sealed class RenderingSystem : IEngineSystem
         public bool visible;
     }
 
-    private RenderingSystem(EngineHost host) => _host = host;
+    private RenderingSystem()
+    {
+    }
 
-    /// <summary>The system of the current host, or null before anything drawable was enabled.</summary>
-    public static RenderingSystem? current => s_current != null && ReferenceEquals(s_current._host, EngineHost.Current) ? s_current : null;
+    static RenderingSystem IEngineSystem<RenderingSystem>.Create(EngineHost host) => new();
 
     /// <summary>Runs after layout and other drawing-phase systems, so the lists and flags are final for the frame.</summary>
     public int Order => 900;
-
-    /// <summary>The current host's system, added on first use; null without a host.</summary>
-    public static RenderingSystem? Ensure()
-    {
-        var sys = current ?? EngineHost.EnsureSystem(static host => new RenderingSystem(host));
-        if (sys != null) s_current = sys;
-        return sys;
-    }
 
     /// <summary>Enabled renderers of active objects, in no fixed order.</summary>
     public IReadOnlyList<Renderer> renderers => _renderers;
@@ -56,17 +46,11 @@ public sealed class RenderingSystem : IEngineSystem
     public IReadOnlyList<ParticleSystem> particleSystems => _particleSystems;
     public IReadOnlyList<TextMesh> textMeshes => _texts;
 
-    internal List<Camera> cameraList => _cameras;
+    internal IndexedList<Camera> cameraList => _cameras;
 
     internal void Add(Renderer r)
     {
-        if (r.systemIndex >= 0)
-        {
-            return;
-        }
-        r.systemIndex = _renderers.Count;
-        _renderers.Add(r);
-        if (r is TrailRenderer t)
+        if (_renderers.Add(r) && r is TrailRenderer t)
         {
             _trails.Add(t);
         }
@@ -74,17 +58,10 @@ public sealed class RenderingSystem : IEngineSystem
 
     internal void Remove(Renderer r)
     {
-        int i = r.systemIndex;
-        if (i < 0 || i >= _renderers.Count || !ReferenceEquals(_renderers[i], r))
+        if (!_renderers.Remove(r))
         {
             return;
         }
-        int last = _renderers.Count - 1;
-        var moved = _renderers[last];
-        _renderers[i] = moved;
-        moved.systemIndex = i;
-        _renderers.RemoveAt(last);
-        r.systemIndex = -1;
         if (r is TrailRenderer t)
         {
             _trails.Remove(t);
@@ -100,43 +77,19 @@ public sealed class RenderingSystem : IEngineSystem
         }
     }
 
-    internal void Add(Camera c)
-    {
-        if (!_cameras.Contains(c))
-        {
-            _cameras.Add(c);
-        }
-    }
+    internal void Add(Camera c) => _cameras.Add(c);
 
     internal void Remove(Camera c) => _cameras.Remove(c);
 
-    internal void Add(Light l)
-    {
-        if (!_lights.Contains(l))
-        {
-            _lights.Add(l);
-        }
-    }
+    internal void Add(Light l) => _lights.Add(l);
 
     internal void Remove(Light l) => _lights.Remove(l);
 
-    internal void Add(ParticleSystem p)
-    {
-        if (!_particleSystems.Contains(p))
-        {
-            _particleSystems.Add(p);
-        }
-    }
+    internal void Add(ParticleSystem p) => _particleSystems.Add(p);
 
     internal void Remove(ParticleSystem p) => _particleSystems.Remove(p);
 
-    internal void Add(TextMesh t)
-    {
-        if (!_texts.Contains(t))
-        {
-            _texts.Add(t);
-        }
-    }
+    internal void Add(TextMesh t) => _texts.Add(t);
 
     internal void Remove(TextMesh t) => _texts.Remove(t);
 
@@ -192,7 +145,7 @@ public sealed class RenderingSystem : IEngineSystem
         {
             var ch = _changes[i];
             var r = ch.renderer;
-            if (r.systemIndex >= 0 && r.visibleValue == ch.visible && !r.destroyed)
+            if (_renderers.Contains(r) && r.visibleValue == ch.visible && !r.destroyed)
             {
                 Send(r, ch.visible);
             }
@@ -208,10 +161,6 @@ public sealed class RenderingSystem : IEngineSystem
         _particleSystems.Clear();
         _trails.Clear();
         _texts.Clear();
-        if (ReferenceEquals(s_current, this))
-        {
-            s_current = null;
-        }
     }
 
     private static void Send(Renderer r, bool visible)

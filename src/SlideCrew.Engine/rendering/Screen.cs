@@ -29,6 +29,8 @@ public static class Screen
         Screen.height = height;
     }
 
+    static Screen() => StaticReset.Register(ResetState);
+
     internal static void ResetState()
     {
         width = DefaultWidth;

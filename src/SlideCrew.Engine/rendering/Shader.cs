@@ -36,6 +36,7 @@ public sealed class Shader : Object
     {
         RegisterBuiltIns();
         GlobalFloats[PropertyToID("_Saturation")] = 1f;
+        StaticReset.Register(ResetState);
     }
 
     private Shader(string name, int renderQueue)
@@ -135,7 +136,12 @@ public sealed class Shader : Object
         globalVersion++;
     }
 
-    public static Texture? GetGlobalTexture(string name) => GlobalTextures.GetValueOrDefault(PropertyToID(name));
+    /// <summary>The global texture set under <paramref name="name"/>; a destroyed one reads as none.</summary>
+    public static Texture? GetGlobalTexture(string name)
+    {
+        var texture = GlobalTextures.GetValueOrDefault(PropertyToID(name));
+        return texture ? texture : null;
+    }
 
     /// <summary>Back to a fresh run: global values cleared ("_Saturation" = 1), content shaders dropped.</summary>
     internal static void ResetState()

@@ -148,7 +148,7 @@ public sealed class SkinnedMeshRenderer : Renderer
         for (int b = 0; b < boneCount; b++)
         {
             var bone = _bones[b];
-            _skin[b] = bone ? binds[b] * bone!.localToWorldMatrix : fallback;
+            _skin[b] = bone ? binds[b] * bone.localToWorldMatrix : fallback;
         }
         if (_worldPositions.Length != verts.Length)
         {
@@ -194,7 +194,7 @@ public sealed class SkinnedMeshRenderer : Renderer
         for (int b = 0; b < _bones.Length; b++)
         {
             var bone = _bones[b];
-            h.Add(bone ? bone!.version : -1);
+            h.Add(bone ? bone.version : -1);
         }
         return h.ToHashCode();
     }

@@ -28,6 +28,8 @@ public enum TextAlignment
 /// </summary>
 public sealed class TextMesh : Component
 {
+    [NonSerialized] internal int systemSlot;
+
     private string _text = "";
 
     public string text
@@ -55,7 +57,7 @@ public sealed class TextMesh : Component
     /// <summary>Height of one line in the object's units.</summary>
     public float lineHeight => characterSize * (fontSize > 0 ? fontSize : 13) / 10f;
 
-    protected override void OnEnable() => RenderingSystem.Ensure()?.Add(this);
+    protected override void OnEnable() => EngineSystem<RenderingSystem>.Ensure().Add(this);
 
-    protected override void OnDisable() => RenderingSystem.current?.Remove(this);
+    protected override void OnDisable() => EngineSystem<RenderingSystem>.Get()?.Remove(this);
 }

@@ -11,6 +11,8 @@ namespace SlideCrew.Engine.Rendering;
 /// </summary>
 public sealed class TrailRenderer : Renderer
 {
+    [NonSerialized] internal int trailSlot;
+
     private bool _emitting = true;
     [NonSerialized] private readonly List<Vector3> _points = [];
     [NonSerialized] private readonly List<float> _times = [];

@@ -120,6 +120,8 @@ public static class Analytics
 
     private static string NewSessionId() => Guid.NewGuid().ToString("N");
 
+    static Analytics() => StaticReset.Register(Reset);
+
     /// <summary>Back to the start state with a new session (a new engine host).</summary>
     internal static void Reset()
     {

@@ -33,6 +33,8 @@ public static class Haptics
         Backend?.Invoke(type);
     }
 
+    static Haptics() => StaticReset.Register(Reset);
+
     internal static void Reset()
     {
         enabled = false;

@@ -21,6 +21,8 @@ public static class PlayerPrefs
         s_store = store;
     }
 
+    static PlayerPrefs() => StaticReset.Register(Reset);
+
     /// <summary>Drops the current store for a fresh in-memory one (engine reset between tests).</summary>
     internal static void Reset() => s_store = null;
 

@@ -1,6 +1,6 @@
 namespace SlideCrew.Engine.Tweening;
 
-/// <summary>Easing of a tween's progress. <see cref="Unset"/> takes <see cref="DOTween.defaultEaseType"/>.</summary>
+/// <summary>Easing of a tween's progress. <see cref="Unset"/> takes <see cref="Tweens.DefaultEase"/>.</summary>
 public enum Ease
 {
     Unset,

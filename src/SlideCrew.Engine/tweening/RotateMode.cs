@@ -4,8 +4,8 @@ namespace SlideCrew.Engine.Tweening;
 public enum RotateMode
 {
     /// <summary>Each axis takes the shorter way round (at most 180 degrees).</summary>
-    Fast,
+    Shortest,
 
     /// <summary>Each axis turns by the full difference, so 360 turns once around.</summary>
-    FastBeyond360,
+    Full,
 }

@@ -2,18 +2,18 @@ namespace SlideCrew.Engine.Tweening;
 
 /// <summary>
 /// A timeline of tweens and callbacks played as one tween. Build it right after
-/// <see cref="DOTween.Sequence"/>: Append places after everything so far, Join at the same time as
+/// <see cref="Tweens.Sequence"/>: Append places after everything so far, Join at the same time as
 /// the last appended item, Insert at a given time, Prepend before everything. A nested tween's
 /// delay moves its place on the timeline; its endless loops become one loop; it is no longer
 /// updated, killed or completed on its own. Kill or complete the sequence instead (give it a
-/// target with SetTarget so that DOKill on that target finds it).
+/// target with SetTarget so that KillTweens on that target finds it).
 /// </summary>
 public sealed class Sequence : Tween
 {
     private struct Item
     {
         public Tween? tween;
-        public TweenCallback? callback;
+        public Action? callback;
         public float start;
         public float end;
     }
@@ -56,11 +56,11 @@ public sealed class Sequence : Tween
         return this;
     }
 
-    public Sequence AppendCallback(TweenCallback? callback) => InsertCallback(duration, callback);
+    public Sequence AppendCallback(Action? callback) => InsertCallback(duration, callback);
 
-    public Sequence PrependCallback(TweenCallback? callback) => InsertCallback(0f, callback);
+    public Sequence PrependCallback(Action? callback) => InsertCallback(0f, callback);
 
-    public Sequence InsertCallback(float atPosition, TweenCallback? callback)
+    public Sequence InsertCallback(float atPosition, Action? callback)
     {
         if (callback == null) return this;
         atPosition = MathF.Max(0f, atPosition);
@@ -93,7 +93,7 @@ public sealed class Sequence : Tween
         tween.autoKill = false;
         tween.isPlaying = true;
         tween.sequenceParent = this;
-        DOTween.NotifyKilled();
+        Tweens.NotifyKilled();
         _items.Add(new Item { tween = tween, start = start, end = end });
         _lastAppendStart = at;
         if (end > duration) duration = end;

@@ -12,6 +12,8 @@ internal static class ShakeRandom
     private const uint Seed = 0x9E3779B9u;
     private static uint s_state = Seed;
 
+    static ShakeRandom() => StaticReset.Register(Reset);
+
     public static void Reset() => s_state = Seed;
 
     /// <summary>A value in [0, 1).</summary>

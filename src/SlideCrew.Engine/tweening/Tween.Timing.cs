@@ -146,7 +146,7 @@ public abstract partial class Tween
         if (!active) return;
         active = false;
         isPlaying = false;
-        DOTween.NotifyKilled();
+        Tweens.NotifyKilled();
         OnKilled();
         if (fireOnKill) Invoke(onKill);
     }
@@ -169,7 +169,7 @@ public abstract partial class Tween
     /// <summary>Puts the start state back (a restart): a tweener applies its start value.</summary>
     private protected virtual void Rewind() => ApplyAt(0, 0f);
 
-    private protected static void Invoke(TweenCallback? callback)
+    private protected static void Invoke(Action? callback)
     {
         if (callback == null) return;
         try

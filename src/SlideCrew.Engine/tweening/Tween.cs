@@ -3,7 +3,7 @@ namespace SlideCrew.Engine.Tweening;
 /// <summary>
 /// Base of every tween and sequence: timing (delay, duration, loops), easing, the update phase,
 /// callbacks and the play state. Configure it with the fluent Set*/On* extensions right after
-/// creating it; control it with the extensions of <see cref="TweenExtensions"/>.
+/// creating it; control it with the extensions of <see cref="TweenControl"/>.
 /// A tween is a plain object, not pooled, so a kept handle only ever controls its own tween.
 /// </summary>
 public abstract partial class Tween
@@ -11,7 +11,7 @@ public abstract partial class Tween
     /// <summary>What the tween animates; a destroyed engine object stops the tween silently.</summary>
     public object? target { get; internal set; }
 
-    /// <summary>A free id that <see cref="DOTween.Kill"/> and friends also match.</summary>
+    /// <summary>A free id that <see cref="Tweens.Kill"/> and friends also match.</summary>
     public object? id { get; internal set; }
 
     /// <summary>Multiplies the time the tween receives each update.</summary>
@@ -34,11 +34,11 @@ public abstract partial class Tween
     internal AnimationCurve? easeCurve;
     internal EaseFunction? customEase;
 
-    internal TweenCallback? onStart;
-    internal TweenCallback? onUpdate;
-    internal TweenCallback? onStepComplete;
-    internal TweenCallback? onComplete;
-    internal TweenCallback? onKill;
+    internal Action? onStart;
+    internal Action? onUpdate;
+    internal Action? onStepComplete;
+    internal Action? onComplete;
+    internal Action? onKill;
 
     // ---- state -----------------------------------------------------------------------------
 
@@ -61,13 +61,13 @@ public abstract partial class Tween
 
     private protected Tween()
     {
-        easeType = DOTween.defaultEaseType;
-        easeOvershootOrAmplitude = DOTween.defaultEaseOvershootOrAmplitude;
-        easePeriod = DOTween.defaultEasePeriod;
-        loopType = DOTween.defaultLoopType;
-        autoKill = DOTween.defaultAutoKill;
-        updateType = DOTween.defaultUpdateType;
-        isIndependentUpdate = DOTween.defaultTimeScaleIndependent;
+        easeType = Tweens.DefaultEase;
+        easeOvershootOrAmplitude = Tweens.DefaultOvershoot;
+        easePeriod = Tweens.DefaultPeriod;
+        loopType = Tweens.DefaultLoopType;
+        autoKill = Tweens.DefaultAutoKill;
+        updateType = Tweens.DefaultUpdateType;
+        isIndependentUpdate = Tweens.DefaultRealTime;
     }
 
     // ---- queries ---------------------------------------------------------------------------
@@ -88,15 +88,18 @@ public abstract partial class Tween
         return full > 0f ? FullPosition / full : isComplete ? 1f : 0f;
     }
 
-    public int CompletedLoops() => completedLoops;
+    public int CompletedLoops => completedLoops;
 
-    public float Delay() => delay;
+    /// <summary>Seconds waited before the tween starts.</summary>
+    public float Delay => delay;
 
-    public bool IsComplete() => isComplete;
+    public bool IsComplete => isComplete;
 
-    public bool IsInitialized() => startupDone;
+    /// <summary>Whether the tween has read its start values (it played at least once after its delay).</summary>
+    public bool IsStarted => startupDone;
 
-    public bool IsBackwards() => loopType == LoopType.Yoyo && (completedLoops & 1) == 1 && !isComplete;
+    /// <summary>Whether a yoyo tween is in a loop that runs backward.</summary>
+    public bool IsBackwards => loopType == LoopType.Yoyo && (completedLoops & 1) == 1 && !isComplete;
 
     internal float FullPosition => isComplete ? duration * Math.Max(loops, 1) : completedLoops * duration + position;
 
@@ -114,8 +117,8 @@ public abstract partial class Tween
             var end = n > 0 ? easeCurve[n - 1].time : 1f;
             return easeCurve.Evaluate(end > 0f ? t * end : t);
         }
-        var ease = easeType == Ease.Unset ? DOTween.defaultEaseType : easeType;
-        return EaseManager.Evaluate(ease, t, easeOvershootOrAmplitude, easePeriod);
+        var ease = easeType == Ease.Unset ? Tweens.DefaultEase : easeType;
+        return Easing.Evaluate(ease, t, easeOvershootOrAmplitude, easePeriod);
     }
 
     // ---- what subclasses provide -----------------------------------------------------------

@@ -10,25 +10,21 @@ namespace SlideCrew.Engine.Tweening;
 /// Tweens live in one list walked by index; tweens created during a walk are appended and first
 /// move in the next one; killed and nested tweens are dropped after the walk.
 /// </summary>
-internal sealed class TweenSystem : IEngineSystem
+internal sealed class TweenSystem : IEngineSystem<TweenSystem>
 {
     private readonly List<Tween> _tweens = new();
     private int _walking;
     private bool _dirty;
 
-    // The host walks its systems by index, so a system added during a phase can shift this one
-    // and run it twice in a frame: remember what already ran.
-    private int _normalFrame = -1;
-    private int _lateFrame = -1;
-    private float _fixedTime = -1f;
+    private TweenSystem()
+    {
+    }
 
-    internal readonly EngineHost? host;
-
-    public TweenSystem(EngineHost? host) => this.host = host;
+    static TweenSystem IEngineSystem<TweenSystem>.Create(EngineHost host) => new();
 
     public int Order => -1000;
 
-    internal List<Tween> Tweens => _tweens;
+    internal List<Tween> All => _tweens;
 
     public void Add(Tween t) => _tweens.Add(t);
 
@@ -38,28 +34,13 @@ internal sealed class TweenSystem : IEngineSystem
         if (_walking == 0) Compact();
     }
 
-    public void AfterUpdate()
-    {
-        if (_normalFrame == Time.frameCount) return;
-        _normalFrame = Time.frameCount;
-        Walk(UpdateType.Normal, Time.deltaTime, Time.unscaledDeltaTime);
-    }
+    public void AfterUpdate() => Walk(UpdateType.Normal, Time.deltaTime, Time.unscaledDeltaTime);
 
-    public void PreDraw()
-    {
-        if (_lateFrame == Time.frameCount) return;
-        _lateFrame = Time.frameCount;
-        Walk(UpdateType.Late, Time.deltaTime, Time.unscaledDeltaTime);
-    }
+    public void PreDraw() => Walk(UpdateType.Late, Time.deltaTime, Time.unscaledDeltaTime);
 
-    public void FixedStep(float dt)
-    {
-        if (_fixedTime == Time.fixedTime) return;
-        _fixedTime = Time.fixedTime;
-        Walk(UpdateType.Fixed, dt, dt);
-    }
+    public void FixedStep(float dt) => Walk(UpdateType.Fixed, dt, dt);
 
-    public void Shutdown() => DOTween.OnSystemShutdown(this);
+    public void Shutdown() => Clear();
 
     private void Walk(UpdateType type, float gameDelta, float realDelta)
     {

@@ -15,17 +15,16 @@ public abstract class Tweener : Tween
 /// A tweener of a <typeparamref name="T"/> read and written through a getter and a setter. The
 /// start value is read when the tween first plays, after its delay.
 /// </summary>
-public class TweenerCore<T, TPlugin> : Tweener
+public abstract class Tweener<T> : Tweener
     where T : struct
-    where TPlugin : struct, ITweenPlugin<T>
 {
-    public readonly DOGetter<T> getter;
-    public readonly DOSetter<T> setter;
+    public readonly Func<T> getter;
+    public readonly Action<T> setter;
     public T startValue;
     public T endValue;
     public T changeValue;
 
-    internal TweenerCore(DOGetter<T> getter, DOSetter<T> setter, T endValue, float duration)
+    private protected Tweener(Func<T> getter, Action<T> setter, T endValue, float duration)
     {
         this.getter = getter;
         this.setter = setter;
@@ -33,52 +32,6 @@ public class TweenerCore<T, TPlugin> : Tweener
         this.duration = duration > 0f ? duration : 0f;
     }
 
-    private protected override void Startup()
-    {
-        if (isFrom) return;
-        startValue = getter();
-        if (isRelative) endValue = TPlugin.Add(startValue, endValue);
-        changeValue = TPlugin.Sub(endValue, startValue);
-        PrepareChange();
-    }
-
-    /// <summary>Last say over the change once start and end are known (shorter-way angles).</summary>
-    private protected virtual void PrepareChange() { }
-
-    internal override void ApplyFrom(bool relative)
-    {
-        if (startupDone) return;
-        var current = getter();
-        startValue = relative ? TPlugin.Add(current, endValue) : endValue;
-        endValue = current;
-        changeValue = TPlugin.Sub(endValue, startValue);
-        PrepareChange();
-        isFrom = true;
-        startupDone = true;
-        setter(snapping ? TPlugin.Snap(startValue) : startValue);
-    }
-
-    private protected override void ApplyAt(int loopIndex, float pos)
-    {
-        var t = duration > 0f ? pos / duration : 1f;
-        if (loopType == LoopType.Yoyo && (loopIndex & 1) == 1) t = 1f - t;
-        var from = loopType == LoopType.Incremental && loopIndex > 0
-            ? TPlugin.Add(startValue, TPlugin.Scale(changeValue, loopIndex))
-            : startValue;
-        var value = TPlugin.Evaluate(from, changeValue, EaseValue(t));
-        setter(snapping ? TPlugin.Snap(value) : value);
-    }
-
     /// <summary>Sets a new end value; with <paramref name="snapStartValue"/> the start is read again now.</summary>
-    public TweenerCore<T, TPlugin> ChangeEndValue(T newEndValue, bool snapStartValue = false)
-    {
-        endValue = newEndValue;
-        if (startupDone)
-        {
-            if (snapStartValue) startValue = getter();
-            changeValue = TPlugin.Sub(endValue, startValue);
-            PrepareChange();
-        }
-        return this;
-    }
+    public abstract Tweener<T> ChangeEndValue(T newEndValue, bool snapStartValue = false);
 }

@@ -9,11 +9,11 @@ namespace SlideCrew.Engine.Tweening;
 internal class VibrationTweener : Tweener
 {
     private readonly Vector3[] _path;
-    private readonly DOGetter<Vector3>? _getter;
-    private readonly DOSetter<Vector3>? _setter;
+    private readonly Func<Vector3>? _getter;
+    private readonly Action<Vector3>? _setter;
     private Vector3 _start;
 
-    internal VibrationTweener(DOGetter<Vector3>? getter, DOSetter<Vector3>? setter, float duration, Vector3[] path)
+    internal VibrationTweener(Func<Vector3>? getter, Action<Vector3>? setter, float duration, Vector3[] path)
     {
         _getter = getter;
         _setter = setter;
@@ -28,7 +28,7 @@ internal class VibrationTweener : Tweener
     private protected virtual void ApplyOffset(Vector3 offset)
     {
         var v = _start + offset;
-        _setter!(snapping ? Vector3Plugin.Snap(v) : v);
+        _setter!(snapping ? Vector3TweenMath.Snap(v) : v);
     }
 
     // A shake has no meaningful "from": it always starts and ends at the current value.

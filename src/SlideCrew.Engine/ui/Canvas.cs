@@ -11,6 +11,8 @@ namespace SlideCrew.Engine.UI;
 /// </summary>
 public sealed class Canvas : Behaviour
 {
+    [NonSerialized] internal int systemSlot;
+
     public RenderMode renderMode = RenderMode.ScreenSpaceOverlay;
 
     /// <summary>Draw and hit order among canvases: higher is on top.</summary>
@@ -91,7 +93,7 @@ public sealed class Canvas : Behaviour
     }
 
     /// <summary>Resolves every canvas now: layout, rect positions and the draw list.</summary>
-    public static void ForceUpdateCanvases() => UISystem.Ensure().Resolve(buildDrawList: true);
+    public static void ForceUpdateCanvases() => EngineSystem<UISystem>.Ensure().Resolve(buildDrawList: true);
 
     protected override void OnEnable()
     {
@@ -100,14 +102,14 @@ public sealed class Canvas : Behaviour
             Log.Error($"Canvas on '{name}' needs a rect transform: create the object with GameObject.WithTransform<RectTransform>");
             return;
         }
-        var ui = UISystem.Ensure();
+        var ui = EngineSystem<UISystem>.Ensure();
         ui.AddCanvas(this);
         FitToScreen();
     }
 
     protected override void OnDisable()
     {
-        var ui = UISystem.Current;
+        var ui = EngineSystem<UISystem>.Get();
         if (ui != null) ui.RemoveCanvas(this);
     }
 

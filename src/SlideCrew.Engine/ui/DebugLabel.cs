@@ -11,14 +11,14 @@ public static class DebugLabel
     public static void Show(Rect rect, string text)
     {
         if (EngineHost.Current == null || text == null) return;
-        UISystem.Ensure().drawList.AddLabel(rect, text);
+        EngineSystem<UISystem>.Ensure().drawList.AddLabel(rect, text);
     }
 
     /// <summary>A label on the next free line at the top-left corner.</summary>
     public static void Show(string text)
     {
         if (EngineHost.Current == null || text == null) return;
-        var ui = UISystem.Ensure();
+        var ui = EngineSystem<UISystem>.Ensure();
         int line = ui.drawList.labelCount;
         ui.drawList.AddLabel(new Rect(10f, 20f + line * 20f, 600f, 20f), text);
     }

@@ -11,7 +11,7 @@ namespace SlideCrew.Engine.UI;
 public sealed class UIDrawList
 {
     /// <summary>The list of the running host's UI, or null while nothing has used the UI.</summary>
-    public static UIDrawList? current => UISystem.Current?.drawList;
+    public static UIDrawList? current => EngineSystem<UISystem>.Get()?.drawList;
 
     private UIDrawItem[] _items = new UIDrawItem[64];
     private int _count;

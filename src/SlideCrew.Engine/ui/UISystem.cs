@@ -6,19 +6,15 @@ namespace SlideCrew.Engine.UI;
 /// to the screen, laid out, its rects resolved and the draw list rebuilt; rects whose size changed
 /// then hear OnRectTransformDimensionsChange. It joins the host on first use (a canvas, the event system).
 /// </summary>
-public sealed partial class UISystem : IEngineSystem
+public sealed partial class UISystem : IEngineSystem<UISystem>
 {
-    private readonly EngineHost _host;
-    private readonly List<Canvas> _canvases = new();
+    private readonly IndexedList<Canvas> _canvases = new(static ref int (Canvas c) => ref c.systemSlot, keepOrder: true);
     private readonly List<Canvas> _sorted = new();
     private readonly List<RectTransform> _resized = new();
     private readonly Action<bool> _onFocus;
     private int _enableSerial;
     private int _sortedFrame = -1;
     private bool _sortDirty = true;
-
-    /// <summary>The UI system of the running host, or null before anything used the UI.</summary>
-    public static UISystem? Current { get; private set; }
 
     public EventSystem eventSystem { get; }
 
@@ -27,28 +23,14 @@ public sealed partial class UISystem : IEngineSystem
 
     public int Order => 100;
 
-    private UISystem(EngineHost host)
+    private UISystem()
     {
-        _host = host;
         eventSystem = new EventSystem(this);
         _onFocus = OnFocusChanged;
         Application.focusChanged += _onFocus;
     }
 
-    /// <summary>The UI system of the running host, added to it if missing.</summary>
-    public static UISystem Ensure()
-    {
-        var host = EngineHost.Current ?? throw new InvalidOperationException("The UI needs a running engine host: call EngineHost.Create first");
-        if (Current != null && Current._host == host) return Current;
-        var ui = host.GetSystem<UISystem>();
-        if (ui == null)
-        {
-            ui = new UISystem(host);
-            host.AddSystem(ui);
-        }
-        Current = ui;
-        return ui;
-    }
+    static UISystem IEngineSystem<UISystem>.Create(EngineHost host) => new();
 
     void IEngineSystem.Input()
     {
@@ -61,7 +43,6 @@ public sealed partial class UISystem : IEngineSystem
     void IEngineSystem.Shutdown()
     {
         Application.focusChanged -= _onFocus;
-        if (Current == this) Current = null;
     }
 
     private void OnFocusChanged(bool focused)
@@ -71,9 +52,8 @@ public sealed partial class UISystem : IEngineSystem
 
     internal void AddCanvas(Canvas c)
     {
-        if (_canvases.Contains(c)) return;
+        if (!_canvases.Add(c)) return;
         c.enableSerial = ++_enableSerial;
-        _canvases.Add(c);
         _sortDirty = true;
     }
 

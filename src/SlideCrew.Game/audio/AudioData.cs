@@ -3,9 +3,11 @@ using SlideCrew.Engine;
 namespace SlideCrew.Game.Audio;
 
 /// <summary>The audio settings: the game's sound configurations.</summary>
-public sealed class AudioData : MonoBehaviour
+public sealed class AudioData : Behaviour
 {
-    public static AudioData? Get { get; private set; }
+    private static readonly SceneInstance<AudioData> s_instance = new();
+
+    public static AudioData? Get => s_instance.value;
 
     public ConfiguredAudioClips? winEffect;
     public ConfiguredAudioClips? loseEffect;
@@ -17,13 +19,5 @@ public sealed class AudioData : MonoBehaviour
     public ConfiguredAudioClips? deskLand;
     public ConfiguredAudioClips? pickupCoin;
 
-    protected override void Awake()
-    {
-        Get = this;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Get == (object)this) Get = null;
-    }
+    protected override void Awake() => s_instance.Claim(this);
 }

@@ -60,7 +60,7 @@ public static class ContentKit
     public static T Shared<T>(ref T? field, Func<T> make) where T : Object
     {
         if (!field) field = make();
-        return field!;
+        return field;
     }
 
     /// <summary>Unit meshes shared by every template (scaled per part).</summary>
@@ -76,13 +76,10 @@ public static class ContentKit
         /// <summary>The water surface under every location.</summary>
         public static Mesh Water => Shared(ref s_water, static () => MeshBuilder.Plane(3000f, 3000f, 1, 1));
 
-        internal static void Reset() => s_box = s_sphere = s_cylinder = s_cone = s_capsule = s_water = null;
+        static Meshes() => StaticReset.Register(Reset);
+
+        private static void Reset() => s_box = s_sphere = s_cylinder = s_cone = s_capsule = s_water = null;
     }
 
-    /// <summary>Forgets shared meshes and materials (a fresh engine).</summary>
-    public static void Reset()
-    {
-        s_materials.Clear();
-        Meshes.Reset();
-    }
+    static ContentKit() => StaticReset.Register(s_materials.Clear);
 }

@@ -18,20 +18,13 @@ public static class GameContent
     /// <summary>Call once after the engine host is created, before the first scene loads.</summary>
     public static void Register()
     {
-        EventsController.ClearAll();
-        ContentKit.Reset();
-        TrackLook.Reset();
-        LocationTrackTemplates.Reset();
-        RacerTemplates.Reset();
-        SlideCrew.Game.Racers.AIDesk.ResetStatics();
-        UI.UIPlayRect.ResetStatics();
-        CoreController.ResetStatics();
         Resources.Register(GlobalConfigs.RecordName, static () => new GlobalConfigs());
         Resources.RegisterTemplate(CoreController.TemplateName, CoreRigTemplate.Build);
         TrackObjectTemplates.Register();
         CombatTemplates.Register();
         HitEffectTemplates.Register();
         RacerTemplates.Register();
+        EffectTemplates.Register();
         SceneManager.Register(GameScene.Name, GameScene.Build);
         SceneManager.Register(MenuScene.Name, MenuScene.Build);
     }

@@ -26,7 +26,7 @@ public static class TrackLook
     {
         get
         {
-            if (s_segment) return s_segment!;
+            if (s_segment) return s_segment;
             var segment = MeshBuilder.Tube(Radius, SegmentLength, 20, TubeFaces.Both, ArcDegrees, 2, Palette.Tube);
             segment.name = "TubeSegment";
             // The outside of the slide is blue; inside, a water-blue floor, white walls and an orange
@@ -51,6 +51,8 @@ public static class TrackLook
     }
 
     public static Material TubeMaterial => ContentKit.Shared(ref s_material, static () => ContentKit.Lit(Color.white));
+
+    static TrackLook() => StaticReset.Register(Reset);
 
     public static void Reset()
     {

@@ -10,7 +10,7 @@ namespace SlideCrew.Game.Core;
 /// scene load: holds the play and game states, starts a race on the start screen's tap, ends it in
 /// a win or a loss, pauses and resumes play, and reloads the game scene behind the loading panel.
 /// </summary>
-public sealed partial class CoreController : MonoBehaviour
+public sealed partial class CoreController : Behaviour
 {
     public enum EPlayState
     {
@@ -31,7 +31,9 @@ public sealed partial class CoreController : MonoBehaviour
 
     public const string TemplateName = "CoreRig";
 
-    public static CoreController? get { get; private set; }
+    private static readonly SceneInstance<CoreController> s_instance = new();
+
+    public static CoreController? get => s_instance.value;
 
     public GlobalConfigs? configs;
     public int restartStageIndex;
@@ -66,7 +68,7 @@ public sealed partial class CoreController : MonoBehaviour
     public static CoreController? Init()
     {
         if (get) return get;
-        var template = Resources.Exists(TemplateName) ? Resources.Load<GameObject>(TemplateName) : null;
+        Resources.TryLoad(TemplateName, out GameObject? template);
         if (template == null)
         {
             Log.Error("CoreRig not exist in Resources folder");
@@ -74,15 +76,14 @@ public sealed partial class CoreController : MonoBehaviour
         }
         var rig = Instantiate(template);
         var found = rig.GetComponentInChildren<CoreController>(includeInactive: true);
-        if (found && !get) get = found;
+        if (found) s_instance.ClaimIfFree(found);
         Haptics.enabled = true;
         return get;
     }
 
     protected override void Awake()
     {
-        if (get) return; // a later duplicate stays inert
-        get = this;
+        if (!s_instance.ClaimIfFree(this)) return; // a later duplicate stays inert
         _registered = true;
         DontDestroyOnLoad(transform.root.gameObject);
         SceneManager.sceneLoaded += SceneLoaded;
@@ -98,7 +99,6 @@ public sealed partial class CoreController : MonoBehaviour
     {
         if (!_registered) return;
         SceneManager.sceneLoaded -= SceneLoaded;
-        if (get == (object)this) get = null;
     }
 
     public static void ChangePlayState(EPlayState newState)
@@ -111,7 +111,7 @@ public sealed partial class CoreController : MonoBehaviour
     public void TapToPlayStartGame()
     {
         PlayerData.gamesPlayed = PlayerData.gamesPlayed + 1;
-        if (GameController.get) GameController.get!.StartGame();
+        if (GameController.get) GameController.get.StartGame();
         EventsController.TapToPlay();
         ChangePlayState(EPlayState.Play);
         gameState = EGameState.Play;
@@ -124,7 +124,7 @@ public sealed partial class CoreController : MonoBehaviour
         EventsController.GameOver(EventsController.EGameOverReason.Win);
         gameState = EGameState.Menu;
         PlayState = EPlayState.Menu;
-        if (AudioData.Get) AudioData.Get!.winEffect?.Play();
+        if (AudioData.Get) AudioData.Get.winEffect?.Play();
     }
 
     public void LoseGame()
@@ -133,7 +133,7 @@ public sealed partial class CoreController : MonoBehaviour
         gameState = EGameState.Menu;
         PlayState = EPlayState.Menu;
         EventsController.GameOver(EventsController.EGameOverReason.Lose);
-        if (AudioData.Get) AudioData.Get!.loseEffect?.Play();
+        if (AudioData.Get) AudioData.Get.loseEffect?.Play();
     }
 
     public void DebugWin() => WinGame();
@@ -152,13 +152,13 @@ public sealed partial class CoreController : MonoBehaviour
     private static void LoadBehindLoadingPanel(Action load)
     {
         var ui = UIController.get;
-        if (!ui || !ui!.loadingPanel)
+        if (!ui || !ui.loadingPanel)
         {
             Log.Warning("No loading panel: loading the scene at once");
             load();
             return;
         }
-        ui.loadingPanel!.OnShow.RemoveAllListeners();
+        ui.loadingPanel.OnShow.RemoveAllListeners();
         ui.loadingPanel.OnShow.AddListener(load);
         ui.ShowLoadingPanel();
     }
@@ -215,12 +215,12 @@ public sealed partial class CoreController : MonoBehaviour
 
     public void DebugNextLvl()
     {
-        if (LocationController.get) LocationController.get!.LoadLocation(LocationController.locationIndex + 1);
+        if (LocationController.get) LocationController.get.LoadLocation(LocationController.locationIndex + 1);
     }
 
     public void DebugPrevLvl()
     {
-        if (LocationController.get) LocationController.get!.LoadLocation(LocationController.locationIndex - 1);
+        if (LocationController.get) LocationController.get.LoadLocation(LocationController.locationIndex - 1);
     }
 
     public void UpgradeAllSkills() { }
@@ -232,16 +232,16 @@ public sealed partial class CoreController : MonoBehaviour
         Log.Info("-----Scene loaded, start game process, show <a>ui</a> and set <a>states</a>");
         gameState = EGameState.Menu;
         var ui = UIController.get;
-        if (ui && ui!.tapToPlay) ui.tapToPlay!.Show();
+        if (ui && ui.tapToPlay) ui.tapToPlay.Show();
     }
 
+    static CoreController() => StaticReset.Register(ResetStatics);
+
     /// <summary>Returns the static state to its start values (a fresh engine in tests and tools).</summary>
-    public static void ResetStatics()
+    private static void ResetStatics()
     {
-        get = null;
         gameState = EGameState.Menu;
         _playState = EPlayState.Menu;
         OnPlayStateChanged = static _ => { };
-        GlobalConfigs.ResetCache();
     }
 }

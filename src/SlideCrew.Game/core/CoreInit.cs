@@ -3,7 +3,7 @@ using SlideCrew.Engine;
 namespace SlideCrew.Game.Core;
 
 /// <summary>Makes sure the game-state machine exists; placed in every scene.</summary>
-public sealed class CoreInit : MonoBehaviour
+public sealed class CoreInit : Behaviour
 {
     protected override void Awake() => Init();
 

@@ -4,7 +4,7 @@ using SlideCrew.Engine.Rendering;
 namespace SlideCrew.Game.Core;
 
 /// <summary>A location variant's look: its fog colour and sky, applied when the variant starts.</summary>
-public sealed class EnvironmentController : MonoBehaviour
+public sealed class EnvironmentController : Behaviour
 {
     public Material? skyBoxMaterial;
     public Color fogColor = Color.white;

@@ -1,3 +1,4 @@
+using SlideCrew.Engine;
 using SlideCrew.Game.Racers;
 
 namespace SlideCrew.Game.Core;
@@ -71,6 +72,8 @@ public static class EventsController
     public static void SessionCrushScoreChanged() => OnSessionCrushScoreChanged?.Invoke();
     public static void SessionMultiplyerReset() => OnSessionMultiplyerReset?.Invoke();
     public static void NewPoliceStarAppear(int stars) => OnNewPoliceStarAppear?.Invoke(stars);
+
+    static EventsController() => StaticReset.Register(ClearAll);
 
     /// <summary>Drops every subscriber (a fresh engine in tests).</summary>
     public static void ClearAll()

@@ -21,7 +21,9 @@ public sealed class DeskPlacement
 /// </summary>
 public sealed partial class GameController : Behaviour
 {
-    public static GameController? get { get; private set; }
+    private static readonly SceneInstance<GameController> s_instance = new();
+
+    public static GameController? get => s_instance.value;
 
     /// <summary>The stored level index read at start.</summary>
     public int levelNumber;
@@ -54,7 +56,7 @@ public sealed partial class GameController : Behaviour
 
     protected override void Awake()
     {
-        get = this;
+        s_instance.Claim(this);
     }
 
     // The scene's other pieces exist only once the scene is built: the modules come up at start.
@@ -66,7 +68,7 @@ public sealed partial class GameController : Behaviour
 
     protected override void OnDestroy()
     {
-        if (get == (object)this) get = null;
+        s_instance.Release(this);
     }
 
     /// <summary>Brings up the race's modules in their order.</summary>

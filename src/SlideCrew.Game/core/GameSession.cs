@@ -67,7 +67,8 @@ public sealed class GameSession : IDisposable
         KeyValueStore store;
         if (options.Persistent)
         {
-            // The deterministic solver gives the same result on the worker pool, at half the cost.
+            // Busy scenes step on the worker pool (quiet ones stay on one thread); the deterministic
+            // solver gives the same result either way.
             Physics.useWorkerThreads = true;
             folder = DataFolder.Resolve(options.DataDir);
             Application.persistentDataPath = folder;

@@ -31,11 +31,13 @@ public sealed class GlobalConfigs
         get
         {
             if (s_cached != null) return s_cached;
-            s_cached = Resources.Exists(RecordName) ? Resources.Load<GlobalConfigs>(RecordName) : null;
-            if (s_cached == null && CoreController.get) s_cached = CoreController.get!.configs;
+            Resources.TryLoad(RecordName, out s_cached);
+            if (s_cached == null && CoreController.get) s_cached = CoreController.get.configs;
             return s_cached;
         }
     }
+
+    static GlobalConfigs() => StaticReset.Register(ResetCache);
 
     /// <summary>Forgets the cached record (a fresh engine).</summary>
     internal static void ResetCache() => s_cached = null;

@@ -13,26 +13,23 @@ public sealed class LocationVariation
 }
 
 /// <summary>Dresses the game scene for the current level: shows its location's environment and tints the water.</summary>
-public sealed class Location : MonoBehaviour
+public sealed class Location : Behaviour
 {
-    public static Location? get { get; private set; }
+    private static readonly SceneInstance<Location> s_instance = new();
+
+    public static Location? get => s_instance.value;
 
     public MeshRenderer? waterMeshRenderer;
     public List<LocationVariation> locationVariations = new();
 
-    protected override void Awake() => get = this;
-
-    protected override void OnDestroy()
-    {
-        if (get == (object)this) get = null;
-    }
+    protected override void Awake() => s_instance.Claim(this);
 
     public void Init(BalanceLevelData data)
     {
         for (int i = 0; i < locationVariations.Count; i++)
         {
             var v = locationVariations[i];
-            if (v.location) v.location!.SetActive(v.type == data.locationType);
+            if (v.location) v.location.SetActive(v.type == data.locationType);
         }
         if (!waterMeshRenderer)
         {
@@ -40,7 +37,7 @@ public sealed class Location : MonoBehaviour
             return;
         }
         var block = new MaterialPropertyBlock();
-        waterMeshRenderer!.GetPropertyBlock(block);
+        waterMeshRenderer.GetPropertyBlock(block);
         block.SetColor("_BaseColor", data.waterColor);
         waterMeshRenderer.SetPropertyBlock(block);
     }

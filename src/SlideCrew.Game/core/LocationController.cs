@@ -10,7 +10,7 @@ namespace SlideCrew.Game.Core;
 /// A debugging loader of whole location tracks by a stored index: each template is a complete
 /// track (a spline with a mesh tiler). The race itself never calls it.
 /// </summary>
-public sealed class LocationController : MonoBehaviour
+public sealed class LocationController : Behaviour
 {
     [Serializable]
     public sealed class SurfaceData
@@ -20,9 +20,13 @@ public sealed class LocationController : MonoBehaviour
         public Material? material;
     }
 
-    public static LocationController? get { get; private set; }
+    private static readonly SceneInstance<LocationController> s_instance = new();
+
+    public static LocationController? get => s_instance.value;
 
     public static int locationIndex;
+
+    static LocationController() => StaticReset.Register(static () => locationIndex = 0);
 
     public List<GameObject> levelSlineMeshes = new();
     public GameObject? currentLevelSlineMeshes;
@@ -31,12 +35,7 @@ public sealed class LocationController : MonoBehaviour
     public Object? navMeshSurface;
     public List<GameObject> fogObjects = new();
 
-    protected override void Awake() => get = this;
-
-    protected override void OnDestroy()
-    {
-        if (get == (object)this) get = null;
-    }
+    protected override void Awake() => s_instance.Claim(this);
 
     protected override void Start() => StartCoroutine(Prepare());
 
@@ -63,7 +62,7 @@ public sealed class LocationController : MonoBehaviour
 
         var instance = currentLevelSlineMeshes;
         if (!instance) yield break;
-        var bender = instance!.GetComponentInChildren<MeshBender>(true);
+        var bender = instance.GetComponentInChildren<MeshBender>(true);
         if (bender == null)
         {
             Log.Error($"LocationController: no mesh bender found in location '{levelName}'");
@@ -93,7 +92,7 @@ public sealed class LocationController : MonoBehaviour
         else if (index >= count) index = 0;
         PlayerData.curSceneIndex = index;
         locationIndex = index;
-        if (CoreController.get) CoreController.get!.RestartLevelFull();
+        if (CoreController.get) CoreController.get.RestartLevelFull();
         StartCoroutine(Prepare());
     }
 

@@ -7,9 +7,11 @@ namespace SlideCrew.Game.Core;
 /// Loads scenes by name asynchronously and announces the end of a load. Lives on the persistent
 /// core object, since its load routine must outlive the scene it replaces.
 /// </summary>
-public sealed class SceneController : MonoBehaviour
+public sealed class SceneController : Behaviour
 {
-    public static SceneController? get { get; private set; }
+    private static readonly SceneInstance<SceneController> s_instance = new();
+
+    public static SceneController? get => s_instance.value;
 
     public List<SceneData> scenes = new();
     public List<SceneData> gameScenes = new();
@@ -17,15 +19,9 @@ public sealed class SceneController : MonoBehaviour
 
     public static Coroutine? loadRoutine;
 
-    protected override void Awake()
-    {
-        if (!get) get = this;
-    }
+    static SceneController() => StaticReset.Register(static () => loadRoutine = null);
 
-    protected override void OnDestroy()
-    {
-        if (get == (object)this) get = null;
-    }
+    protected override void Awake() => s_instance.ClaimIfFree(this);
 
     public static void LoadScene(string sceneName)
     {
@@ -35,7 +31,7 @@ public sealed class SceneController : MonoBehaviour
             Log.Error("No SceneController to load scene " + sceneName);
             return;
         }
-        loadRoutine = get!.StartCoroutine(get.Load(sceneName));
+        loadRoutine = get.StartCoroutine(get.Load(sceneName));
     }
 
     public static void ReloadScene() => LoadScene(SceneManager.GetActiveScene().name);
@@ -45,7 +41,7 @@ public sealed class SceneController : MonoBehaviour
         var op = SceneManager.LoadSceneAsync(sceneName);
         if (op == null) yield break; // unknown scene: the loading panel stays up
         while (!op.isDone) yield return null;
-        if (CoreController.get) CoreController.get!.PauseGameplay(false);
+        if (CoreController.get) CoreController.get.PauseGameplay(false);
         EventsController.NewSceneLoaded();
     }
 }

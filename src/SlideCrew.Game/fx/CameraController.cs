@@ -9,25 +9,32 @@ using SlideCrew.Game.Track;
 namespace SlideCrew.Game.Fx;
 
 /// <summary>
-/// The race camera. For now a plain follow camera: behind and above its target, aiming at a point
-/// of the track ahead, smoothed; it holds still outside the race and turns to the finish on request.
+/// The race camera: it trails above and behind the player's desk along its own horizontal view, aims at
+/// the track point the desk hands it each frame (else 10 m along the desk's nose), pauses its aim for a
+/// moment when the desk leaves or rejoins the tube, turns to the desk once it is dead, and gives itself
+/// up to the finish's turn.
 /// </summary>
 public sealed class CameraController : Behaviour
 {
-    public static CameraController? get { get; private set; }
+    private static readonly SceneInstance<CameraController> s_instance = new();
+
+    public static CameraController? get => s_instance.value;
 
     /// <summary>The followed object: the player's desk.</summary>
     public Transform? target;
 
-    public float upOffset = 7.5f;
-    public float backOffset = 15f;
+    public List<CameraStateData> cameraStates = new();
+    public CameraStateData? currentStateData;
 
-    /// <summary>How far along the track ahead of the target the camera aims when no look point is given.</summary>
-    public float lookAhead = 20f;
+    /// <summary>Follow in every play state, not only during the race.</summary>
+    public bool workInAnyGameState;
 
-    /// <summary>Rate at which the camera closes on where it wants to be, per second.</summary>
-    public float followRate = 8f;
+    public float upOffset = 10f;
+    public float backOffset = 10f;
 
+    [NonSerialized] public Camera? cam;
+
+    /// <summary>Set by the finish's turn: the camera no longer follows.</summary>
     public bool cinematicControll;
 
     /// <summary>Scales the aiming speed; reset to 0 and ramps back to 1 within a second.</summary>
@@ -36,102 +43,159 @@ public sealed class CameraController : Behaviour
     /// <summary>A one-frame aim point; zero means none.</summary>
     public Vector3 lookPoint;
 
-    private Camera? _camera;
-    private Desk? _targetDesk;
+    public bool isSetuped;
+
+    /// <summary>The horizontal view of the last frame, kept for a camera that looks straight down.</summary>
+    [NonSerialized] private Vector3 _flatForward = Vector3.UnitZ;
+
+    [NonSerialized] private Action<CoreController.EPlayState>? _onPlayState;
+
+    public static float deltaTime => Time.deltaTime;
 
     protected override void Awake()
     {
-        get = this;
-        _camera = GetComponent<Camera>();
+        s_instance.Claim(this);
+        cam = GetComponent<Camera>();
+        PlayStateChanged(CoreController.EPlayState.Menu);
+        _onPlayState = PlayStateChanged;
+        EventsController.OnPlayStateChanged += _onPlayState;
     }
 
     protected override void OnDestroy()
     {
-        if (get == (object)this) get = null;
+        if (_onPlayState != null) EventsController.OnPlayStateChanged -= _onPlayState;
+        s_instance.Release(this);
     }
 
+    /// <summary>
+    /// Follows <paramref name="newTarget"/>, standing at once where the follow step would put it, so the
+    /// start screen already shows the first frame of the race.
+    /// </summary>
     public void SetFollowTarget(Transform? newTarget)
     {
         target = newTarget;
-        _targetDesk = newTarget ? newTarget!.GetComponent<Desk>() : null;
-        WarpToTarget();
+        if (!newTarget) return;
+        var t = newTarget!;
+        var forward = QuaternionMath.Forward(t.rotation);
+        var flat = Flat(forward, Vector3.UnitZ);
+        _flatForward = flat;
+        transform.position = t.position + Vector3.UnitY * upOffset - flat * backOffset;
+        var aim = t.position + forward * 10f - transform.position;
+        if (aim.LengthSquared() > 1e-6f) transform.rotation = QuaternionMath.LookRotation(Vector3.Normalize(aim), Vector3.UnitY);
+    }
+
+    /// <summary>Picks the first state entry that lists <paramref name="newState"/>; none keeps the current one.</summary>
+    public void PlayStateChanged(CoreController.EPlayState newState)
+    {
+        for (int i = 0; i < cameraStates.Count; i++)
+        {
+            var entry = cameraStates[i];
+            if (entry != null && entry.allowedStates.Contains(newState))
+            {
+                currentStateData = entry;
+                return;
+            }
+        }
     }
 
     public void SetCamerLookPoint(Vector3 lookAt) => lookPoint = lookAt;
 
     public void ResetAimSpeed() => aimSpeedMultiply = 0f;
 
-    /// <summary>Places the camera where it wants to be at once (the start view).</summary>
-    public void WarpToTarget()
+    /// <summary>The target's position plus the current state's offset; with no target (or no state) where the camera is.</summary>
+    public Vector3 GetPosition()
     {
-        if (!target) return;
-        Follow(1f, true);
+        if (!target) return transform.position;
+        if (currentStateData == null)
+        {
+            Log.Warning("CameraController: no camera state for the current play state");
+            return transform.position;
+        }
+        return target!.position + currentStateData.offset;
     }
 
-    /// <summary>Stops following for the rest of the scene and turns toward the finish's tower.</summary>
+    public void WarpToTarget() => transform.position = GetPosition();
+
+    /// <summary>Widens the first state's offset once.</summary>
+    public void SetupCameraForRushMode()
+    {
+        if (isSetuped) return;
+        if (cameraStates.Count == 0 || cameraStates[0] == null)
+        {
+            Log.Warning("CameraController: rush mode needs a camera state");
+            return;
+        }
+        isSetuped = true;
+        cameraStates[0].offset *= 1.6f;
+    }
+
+    /// <summary>Stops following for the rest of the scene and turns to face back along the finish.</summary>
     public void CinematicView()
     {
         cinematicControll = true;
         var finish = Finish.get;
         if (!finish) return;
         var goal = finish!.transform.rotation * QuaternionMath.AngleAxis(180f, Vector3.UnitY);
-        transform.DORotateQuaternion(goal, 1.5f);
-        if (_camera) _camera!.DOFieldOfView(76f, 1.5f);
+        transform.RotateTo(goal, 1.5f);
+        if (cam) cam!.FieldOfViewTo(76f, 1.5f);
     }
 
+    // After the frame's updates, so the camera frames the desk where it is drawn this frame and the look
+    // point the desk handed over in its update.
     protected override void LateUpdate()
     {
-        if (cinematicControll || !target) return;
+        if (cinematicControll) return;
         var state = CoreController.PlayState;
-        // Before the tap the camera frames the start; after the race it holds still.
-        bool follow = state is CoreController.EPlayState.Play or CoreController.EPlayState.LooseCinematic
-            || (state == CoreController.EPlayState.Menu && CoreController.gameState == CoreController.EGameState.Menu && !RaceEnded());
-        if (!follow) return;
-        Follow(Time.deltaTime, false);
+        if (state == CoreController.EPlayState.Play || workInAnyGameState || state == CoreController.EPlayState.LooseCinematic) FollowTarget();
     }
 
-    private static bool RaceEnded() => GameController.get && GameController.get!.raceEnded;
-
-    private void Follow(float dt, bool warp)
+    /// <summary>One step of following.</summary>
+    public void FollowTarget()
     {
+        if (!target) return;
         var t = target!;
-        Vector3 forward = TrackForward(t, out Vector3 aim);
+        float dt = deltaTime;
+        var cameraTransform = transform;
+        Vector3 position = cameraTransform.position;
+
+        Vector3 aim = t.position + QuaternionMath.Forward(t.rotation) * 10f - position;
         if (lookPoint.LengthSquared() > 0.1f)
         {
-            aim = lookPoint;
+            aim = VectorMath.SafeNormalize(lookPoint - position);
             lookPoint = Vector3.Zero;
         }
-        bool dead = _targetDesk && _targetDesk!.isDead;
-        if (dead) aim = t.position;
-        var flat = new Vector3(forward.X, 0f, forward.Z);
-        flat = flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : Vector3.UnitZ;
-        var desired = t.position + Vector3.UnitY * upOffset - flat * backOffset;
-        float k = warp ? 1f : Math.Clamp(dt * followRate, 0f, 1f);
-        if (!dead) transform.position = Vector3.Lerp(transform.position, desired, k);
-        var toAim = aim - transform.position;
-        if (toAim.LengthSquared() < 1e-6f) return;
-        var goal = QuaternionMath.LookRotation(Vector3.Normalize(toAim), Vector3.UnitY);
-        float turn = warp ? 1f : Math.Clamp(dt * 10f * aimSpeedMultiply, 0f, 1f);
-        transform.rotation = Quaternion.Slerp(transform.rotation, goal, turn);
-        if (aimSpeedMultiply < 1f) aimSpeedMultiply = MathF.Min(1f, aimSpeedMultiply + dt);
+
+        var player = PlayerDesk.get;
+        Vector3 goalDirection = player && player!.isDead ? player.transform.position - position : aim;
+        // A camera standing on its aim point keeps the rotation it has.
+        if (goalDirection.LengthSquared() > 1e-8f)
+        {
+            var goal = QuaternionMath.LookRotation(Vector3.Normalize(goalDirection), Vector3.UnitY);
+            cameraTransform.rotation = QuaternionMath.Slerp(cameraTransform.rotation, goal, dt * 10f * aimSpeedMultiply);
+        }
+        if (aimSpeedMultiply < 1f)
+        {
+            aimSpeedMultiply += dt;
+            if (aimSpeedMultiply > 1f) aimSpeedMultiply = 1f;
+        }
+
+        _flatForward = Flat(QuaternionMath.Forward(cameraTransform.rotation), _flatForward);
+        Vector3 desired = t.position + Vector3.UnitY * upOffset - backOffset * _flatForward;
+
+        // A paused frame has no time to move in: the speed below would divide by zero.
+        if (!(dt > 0f)) return;
+        float distance = (position - desired).Length();
+        float speed = distance / dt;
+        position = VectorMath.MoveTowards(position, desired, speed * 0.8f * dt);
+        position = VectorMath.Lerp(position, desired, Math.Clamp(speed * dt * 0.125f, 0f, 1f));
+        cameraTransform.position = position;
     }
 
-    /// <summary>The track's direction at the target and a point ahead of it on the track (the target's own axis off the track).</summary>
-    private Vector3 TrackForward(Transform t, out Vector3 ahead)
+    /// <summary>The horizontal part of <paramref name="v"/>, normalised; <paramref name="fallback"/> when it has none.</summary>
+    private static Vector3 Flat(Vector3 v, Vector3 fallback)
     {
-        var spline = BalanceLevelGenerator.get ? BalanceLevelGenerator.get!.currentLevelSpline : null;
-        if (spline && _targetDesk && spline!.Length > 0f)
-        {
-            float d = Math.Clamp(_targetDesk!.distanceOnCurve, 0f, spline.Length);
-            var here = spline.GetSampleAtDistance(d);
-            var there = spline.GetSampleAtDistance(MathF.Min(d + lookAhead, spline.Length));
-            var dir = Vector3.Transform(Vector3.UnitZ, here.Rotation);
-            ahead = there.location;
-            if (Vector3.DistanceSquared(ahead, t.position) < 4f) ahead = t.position + dir * lookAhead;
-            return dir;
-        }
-        var f = Vector3.Transform(Vector3.UnitZ, t.rotation);
-        ahead = t.position + f * lookAhead;
-        return f;
+        var flat = new Vector3(v.X, 0f, v.Z);
+        float length = flat.Length();
+        return length > 1e-4f ? flat / length : fallback;
     }
 }

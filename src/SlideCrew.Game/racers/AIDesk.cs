@@ -212,5 +212,7 @@ public sealed class AIDesk : Desk
     }
 
     /// <summary>Forgets the waiting overtaker (a fresh engine in tests and tools).</summary>
+    static AIDesk() => StaticReset.Register(ResetStatics);
+
     public static void ResetStatics() => currentOvertakeDesk = null;
 }

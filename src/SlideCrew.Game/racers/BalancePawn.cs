@@ -3,7 +3,7 @@ using SlideCrew.Engine;
 namespace SlideCrew.Game.Racers;
 
 /// <summary>The base of desks, passengers and track objects: a name, kills, a race place and a flag.</summary>
-public abstract class BalancePawn : MonoBehaviour
+public abstract class BalancePawn : Behaviour
 {
     public string nickname = "";
     public int killCount;

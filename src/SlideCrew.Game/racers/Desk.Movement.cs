@@ -1,6 +1,5 @@
 using System.Numerics;
 using SlideCrew.Engine;
-using SlideCrew.Engine.Navigation;
 using SlideCrew.Engine.Rendering;
 using SlideCrew.Game.Audio;
 using SlideCrew.Game.Core;
@@ -11,17 +10,6 @@ namespace SlideCrew.Game.Racers;
 
 public partial class Desk
 {
-    /// <summary>Set while a virtual copy is being made: its Awake runs inside the copy and must know already.</summary>
-    [ThreadStatic] private static bool s_makingVirtualCopy;
-
-    /// <summary>Spacing of the virtual copies along world Z; they stand in a row far above the track.</summary>
-    private const float VirtualDeskSpacing = 3f;
-
-    private static readonly Vector3 VirtualDeskOrigin = new(0f, 1000f, 0f);
-
-    [NonSerialized] private readonly List<Collider> m_colliderScratch = new();
-    [NonSerialized] private readonly List<Renderer> m_rendererScratch = new();
-
     protected override void Awake()
     {
         if (s_makingVirtualCopy) isVirtual = true;
@@ -265,54 +253,6 @@ public partial class Desk
         horizontalOffsetLimit = (max - min) * 0.5f;
     }
 
-    /// <summary>Makes the copy far above the track on which the crew's navigation runs.</summary>
-    public void CreateVirtualDesk()
-    {
-        // Reuse the slot of a copy that is gone, so a long session keeps its copies close together.
-        int slot = virtualDesks.Count;
-        for (int i = 0; i < virtualDesks.Count; i++)
-        {
-            if (!virtualDesks[i])
-            {
-                slot = i;
-                break;
-            }
-        }
-        GameObject copy;
-        s_makingVirtualCopy = true;
-        try
-        {
-            copy = Instantiate(gameObject, VirtualDeskOrigin + new Vector3(0f, 0f, VirtualDeskSpacing * slot), Quaternion.Identity);
-        }
-        finally
-        {
-            s_makingVirtualCopy = false;
-        }
-        var desk = copy.GetComponent<Desk>()!;
-        desk.isVirtual = true;
-        virtualDesk = desk;
-
-        // The copies stand close together and must neither ram each other nor touch anything.
-        copy.GetComponentsInChildren(true, m_colliderScratch);
-        for (int i = 0; i < m_colliderScratch.Count; i++) m_colliderScratch[i].enabled = false;
-        m_colliderScratch.Clear();
-
-        // Only the walkable deck is drawn while the surface collects, so the crew walks on the deck alone;
-        // after the build the copy draws nothing.
-        copy.GetComponentsInChildren(true, m_rendererScratch);
-        var deck = desk.navMeshRenderer;
-        for (int i = 0; i < m_rendererScratch.Count; i++) m_rendererScratch[i].enabled = m_rendererScratch[i] == deck;
-        var surface = copy.AddComponent<NavMeshSurface>();
-        surface.collectObjects = CollectObjects.Children;
-        surface.BuildNavMesh();
-        if (deck != null) deck.enabled = false;
-        m_rendererScratch.Clear();
-
-        if (navMeshRenderer != null) navMeshRenderer.gameObject.SetActive(false);
-        if (slot < virtualDesks.Count) virtualDesks[slot] = copy;
-        else virtualDesks.Add(copy);
-    }
-
     /// <summary>Finds the nearest point of any track spline into <see cref="closestSample"/>.</summary>
     public void CalculateClosestSample()
     {
@@ -341,4 +281,13 @@ public partial class Desk
 
     /// <summary>The player's desk steers from the pointer here while flying; others do nothing.</summary>
     protected virtual void AirInputStep(float dt) { }
+
+    public void EnableTrailParticles(bool state)
+    {
+        var rig = m_deskRig;
+        if (!rig) return;
+        var trails = rig!.trails;
+        for (int i = 0; i < trails.Count; i++)
+            if (trails[i]) trails[i].emitting = state;
+    }
 }

@@ -15,7 +15,9 @@ public sealed class DeskSpawner : Behaviour
     /// <summary>Real seconds a dead bot waits before it comes back.</summary>
     public const float RespawnDelay = 1.5f;
 
-    public static DeskSpawner? get { get; private set; }
+    private static readonly SceneInstance<DeskSpawner> s_instance = new();
+
+    public static DeskSpawner? get => s_instance.value;
 
     public PlayerDesk? playerTemplate;
     public AIDesk? botTemplate;
@@ -37,7 +39,7 @@ public sealed class DeskSpawner : Behaviour
     /// <summary>Registers the spawner and starts listening for deaths; called by the race controller before it spawns.</summary>
     public void Init()
     {
-        get = this;
+        s_instance.Claim(this);
         if (_subscribed) return;
         EventsController.OnDeskDeath += OnDeskDeath;
         _subscribed = true;
@@ -47,7 +49,7 @@ public sealed class DeskSpawner : Behaviour
     {
         if (_subscribed) EventsController.OnDeskDeath -= OnDeskDeath;
         _subscribed = false;
-        if (get == (object)this) get = null;
+        s_instance.Release(this);
     }
 
     public void SetLevelSpline(Spline spline) => levelSpline = spline;

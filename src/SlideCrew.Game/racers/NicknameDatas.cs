@@ -7,7 +7,9 @@ namespace SlideCrew.Game.Racers;
 /// <summary>The bots' nicknames, their decorations and the flags of their name tags.</summary>
 public sealed class NicknameDatas : Behaviour
 {
-    public static NicknameDatas? Get { get; private set; }
+    private static readonly SceneInstance<NicknameDatas> s_instance = new();
+
+    public static NicknameDatas? Get => s_instance.value;
 
     /// <summary>Every nickname in one text, split at <see cref="delimiterChars"/>.</summary>
     public string nicknamesRaw = "";
@@ -24,13 +26,13 @@ public sealed class NicknameDatas : Behaviour
 
     protected override void Awake()
     {
-        Get = this;
+        s_instance.Claim(this);
         nicknames = new List<string>(nicknamesRaw.Split(delimiterChars));
     }
 
     protected override void OnDestroy()
     {
-        if (Get == (object)this) Get = null;
+        s_instance.Release(this);
     }
 
     /// <summary>A random nickname, sometimes with a playful capitalisation and a decoration around it.</summary>

@@ -15,7 +15,9 @@ public sealed class PlayerDesk : Desk
     /// <summary>How far ahead along the track the camera looks, in metres.</summary>
     public const float LookAhead = 13f;
 
-    public static PlayerDesk? get { get; private set; }
+    private static readonly SceneInstance<PlayerDesk> s_instance = new();
+
+    public static PlayerDesk? get => s_instance.value;
 
     /// <summary>Set by the first connection, which earns nothing.</summary>
     public bool firstConnect;
@@ -34,7 +36,7 @@ public sealed class PlayerDesk : Desk
         UIPlayRect.OnTap += Tap;
         UIPlayRect.OnPointerUpEvent += OnPointerUp;
         _subscribed = true;
-        get = this;
+        s_instance.Claim(this);
         nickname = "Player";
     }
 
@@ -47,7 +49,7 @@ public sealed class PlayerDesk : Desk
             UIPlayRect.OnPointerUpEvent -= OnPointerUp;
             _subscribed = false;
         }
-        if (get == (object)this) get = null;
+        s_instance.Release(this);
     }
 
     protected override void Update()
@@ -110,16 +112,16 @@ public sealed class PlayerDesk : Desk
         transform.rotation = QuaternionMath.AngleAxis(a * 5f, -transform.forward) * transform.rotation;
     }
 
-    /// <summary>A tap jumps off the tube; in the air it does nothing.</summary>
+    /// <summary>A tap jumps off the tube; in the air, or parked by the finish, it does nothing.</summary>
     public void Tap()
     {
-        if (moveLogic == EMoveLogic.Kinematic) Jump();
+        if (moveLogic == EMoveLogic.Kinematic && !cinematicControll) Jump();
     }
 
-    /// <summary>Releasing after a downward drag of more than 15 % of the screen's height jumps.</summary>
+    /// <summary>Releasing after a downward drag of more than 15 % of the screen's height jumps (not once the finish has the desk).</summary>
     public void OnPointerUp()
     {
-        if (jumpAngular > 3f && moveLogic == EMoveLogic.Kinematic)
+        if (jumpAngular > 3f && moveLogic == EMoveLogic.Kinematic && !cinematicControll)
         {
             Jump();
             var audio = Audio.AudioData.Get;

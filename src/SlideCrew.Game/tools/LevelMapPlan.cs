@@ -60,9 +60,9 @@ public sealed class LevelMapPlan
         session.host.Tick(1f / 60f);
         var builder = BalanceLevelGenerator.get;
         if (!builder) throw new InvalidOperationException("The game scene has no track builder");
-        var built = builder!.currentLevelSpline;
+        var built = builder.currentLevelSpline;
         if (!built) throw new InvalidOperationException($"Level {levelIndex} built no track");
-        var spline = built!;
+        var spline = built;
 
         var track = new List<TrackPoint>();
         for (float d = 0f; ; d += 2f)

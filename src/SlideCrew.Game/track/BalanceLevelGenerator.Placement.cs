@@ -45,7 +45,7 @@ public sealed partial class BalanceLevelGenerator
         for (int i = 0; i < obstacles.Count; i++)
         {
             var rule = obstacles[i];
-            var template = Resources.Exists(rule.curveObj) ? Resources.Load<GameObject>(rule.curveObj) : null;
+            Resources.TryLoad(rule.curveObj, out GameObject? template);
             if (template == null) Log.Error($"Track builder: no template named '{rule.curveObj}'; its objects are skipped");
             settings[i] = new TemplateSettings(template, template != null ? template.GetComponent<CurveObject>() : null);
 

@@ -12,16 +12,20 @@ namespace SlideCrew.Game.Track;
 /// city at the far end, and places the level's obstacles and balloons in packs. All randomness comes
 /// from the shared generator seeded with the level's identity; its previous state is restored after.
 /// </summary>
-public sealed partial class BalanceLevelGenerator : MonoBehaviour
+public sealed partial class BalanceLevelGenerator : Behaviour
 {
     public const float OBJECTSTEPDISTANCE = 5f;
     public const float NODESTEPDIST = 10f;
     public const float FINISHADDLENGTH = 20f;
 
-    public static BalanceLevelGenerator? get { get; private set; }
+    private static readonly SceneInstance<BalanceLevelGenerator> s_instance = new();
+
+    public static BalanceLevelGenerator? get => s_instance.value;
 
     /// <summary>Every spline a desk may ride or connect to.</summary>
     public static readonly List<Spline> allSplines = new();
+
+    static BalanceLevelGenerator() => StaticReset.Register(allSplines.Clear);
 
     /// <summary>The tube segment repeated along the track, and its material.</summary>
     public Mesh? tubeMesh;
@@ -47,7 +51,7 @@ public sealed partial class BalanceLevelGenerator : MonoBehaviour
 
     public void Init()
     {
-        get = this;
+        s_instance.Claim(this);
         allSplines.Clear();
         var catalogue = LevelsData.get;
         if (catalogue == null || catalogue.allLevelTemplates.Count == 0)
@@ -67,11 +71,6 @@ public sealed partial class BalanceLevelGenerator : MonoBehaviour
         // Every spline in the scene is one a desk may connect to.
         foreach (var spline in FindObjectsOfType<Spline>())
             if (!allSplines.Contains(spline)) allSplines.Add(spline);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (get == (object)this) get = null;
     }
 
     /// <summary>
@@ -122,9 +121,9 @@ public sealed partial class BalanceLevelGenerator : MonoBehaviour
             spline.AddNode(new SplineNode(end, end + new Vector3(0, 0, NODESTEPDIST)));
             prevNodePosition = end;
 
-            if (tramplineEnd) Instantiate(tramplineEnd!, end - new Vector3(0, 0, 3), Quaternion.Identity);
+            if (tramplineEnd) Instantiate(tramplineEnd, end - new Vector3(0, 0, 3), Quaternion.Identity);
             else Log.Error("Track builder: no ramp end template is set; the track ends without one");
-            if (city) city!.transform.position = end + new Vector3(0, 0, 10);
+            if (city) city.transform.position = end + new Vector3(0, 0, 10);
             else Log.Error("Track builder: no city is set; the end of the track has no scenery");
 
             spline.RefreshCurves();

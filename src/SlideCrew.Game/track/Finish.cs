@@ -18,7 +18,9 @@ namespace SlideCrew.Game.Track;
 /// </summary>
 public sealed class Finish : Behaviour
 {
-    public static Finish? get { get; private set; }
+    private static readonly SceneInstance<Finish> s_instance = new();
+
+    public static Finish? get => s_instance.value;
 
     /// <summary>Yellow of a lit panel.</summary>
     public static readonly Color LightYellow = new(1f, 0.9216f, 0.0157f, 1f);
@@ -66,7 +68,7 @@ public sealed class Finish : Behaviour
 
     protected override void Awake()
     {
-        get = this;
+        s_instance.Claim(this);
         placeInfos.Clear();
         for (int i = 0; i < multiplingObjects.Count; i++)
         {
@@ -94,7 +96,7 @@ public sealed class Finish : Behaviour
 
     protected override void OnDestroy()
     {
-        if (get == (object)this) get = null;
+        s_instance.Release(this);
     }
 
     protected override void OnTriggerEnter(Collider other) => AddDesk(CurveObject.DeskOnRoot(other));
@@ -142,9 +144,9 @@ public sealed class Finish : Behaviour
         var spot = NextSpot();
         desk.finishPos = spot.position;
         var goalRotation = spot.rotation * QuaternionMath.AngleAxis(180f, Vector3.UnitY);
-        desk.transform.DOMove(spot.position + Vector3.UnitY, finishCinematicTime).SetEase(finishEase)
+        desk.transform.MoveTo(spot.position + Vector3.UnitY, finishCinematicTime).SetEase(finishEase)
             .OnComplete(() => Parked(desk));
-        desk.transform.DORotateQuaternion(goalRotation, finishCinematicTime).SetEase(finishEase);
+        desk.transform.RotateTo(goalRotation, finishCinematicTime).SetEase(finishEase);
         finishPosIndex++;
     }
 
@@ -212,7 +214,7 @@ public sealed class Finish : Behaviour
             if (rewardArrow)
             {
                 var arrow = rewardArrow!;
-                arrow.DOMoveY(targetHeight, 1.5f).SetUpdate(true)
+                arrow.MoveYTo(targetHeight, 1.5f).SetUpdate(true)
                     .OnUpdate(() => FlashPassedPlatforms(arrow.position.Y, index))
                     .OnComplete(() =>
                     {

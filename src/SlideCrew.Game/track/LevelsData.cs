@@ -8,24 +8,17 @@ namespace SlideCrew.Game.Track;
 /// it for the level of the player's stored level index, which wraps: after the last level the
 /// first comes again.
 /// </summary>
-public sealed class LevelsData : MonoBehaviour
+public sealed class LevelsData : Behaviour
 {
     /// <summary>The instance, registered when the component is created.</summary>
-    public static LevelsData? get { get; private set; }
+    public static LevelsData? get => s_instance.value;
+
+    private static readonly SceneInstance<LevelsData> s_instance = new();
 
     /// <summary>The levels in play order; must hold at least one.</summary>
     public List<BalanceLevelData> allLevelTemplates = [];
 
-    protected override void Awake()
-    {
-        get = this;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (get == this)
-            get = null;
-    }
+    protected override void Awake() => s_instance.Claim(this);
 
     /// <summary>The level for the stored level index, wrapped around the catalogue.</summary>
     public BalanceLevelData GetLevelByPlayerData()

@@ -1,3 +1,4 @@
+using SlideCrew.Engine;
 using SlideCrew.Engine.Splines;
 
 namespace SlideCrew.Game.Track;
@@ -6,4 +7,6 @@ namespace SlideCrew.Game.Track;
 public static class SplineLevelGenerator
 {
     public static readonly List<Spline> splines = new();
+
+    static SplineLevelGenerator() => StaticReset.Register(splines.Clear);
 }

@@ -1,11 +1,14 @@
 using SlideCrew.Engine;
+using SlideCrew.Engine.UI;
 
 namespace SlideCrew.Game.UI;
 
 /// <summary>The UI root: holds the named panels and shows and hides them for the game's flow.</summary>
 public sealed class UIController : Behaviour
 {
-    public static UIController? get { get; private set; }
+    private static readonly SceneInstance<UIController> s_instance = new();
+
+    public static UIController? get => s_instance.value;
 
     public UIPanel? gameplayPanel;
     public UIPanel? winPanel;
@@ -22,14 +25,18 @@ public sealed class UIController : Behaviour
 
     protected override void Awake()
     {
-        get = this;
+        s_instance.Claim(this);
         Core.EventsController.OnNewSceneLoaded += OnNewSceneLoaded;
+        Core.EventsController.OnGameOver += OnGameOver;
+        Core.EventsController.OnTapToPlay += OnGameStart;
     }
 
     protected override void OnDestroy()
     {
         Core.EventsController.OnNewSceneLoaded -= OnNewSceneLoaded;
-        if (get == (object)this) get = null;
+        Core.EventsController.OnGameOver -= OnGameOver;
+        Core.EventsController.OnTapToPlay -= OnGameStart;
+        s_instance.Release(this);
     }
 
     /// <summary>A load finished: after 0.3 s of real time the loading screen goes and the start screen comes.</summary>
@@ -37,9 +44,34 @@ public sealed class UIController : Behaviour
 
     private System.Collections.IEnumerator AfterLoad()
     {
+        if (winPanel) winPanel!.gameObject.SetActive(false);
+        if (losePanel) losePanel!.gameObject.SetActive(false);
         yield return new WaitForSecondsRealtime(0.3f);
         HideLoadingPanel();
         if (tapToPlay) tapToPlay!.Show();
+    }
+
+    private void OnGameStart()
+    {
+        if (gameplayPanel) gameplayPanel!.Show();
+    }
+
+    /// <summary>The race ended: the HUD goes; the win panel comes 0.3 s later, the lose panel 0.5 s later (real time).</summary>
+    private void OnGameOver(Core.EventsController.EGameOverReason reason)
+    {
+        if (gameplayPanel) gameplayPanel!.Hide();
+        if (reason == Core.EventsController.EGameOverReason.Win)
+        {
+            if (losePanel) losePanel!.gameObject.SetActive(false);
+            StartCoroutine(ShowLater(winPanel, 0.3f));
+        }
+        else if (reason == Core.EventsController.EGameOverReason.Lose) StartCoroutine(ShowLater(losePanel, 0.5f));
+    }
+
+    private static System.Collections.IEnumerator ShowLater(UIPanel? panel, float seconds)
+    {
+        yield return new WaitForSecondsRealtime(seconds);
+        if (panel) panel!.Show();
     }
 
     public void ShowLoadingPanel()
@@ -52,7 +84,14 @@ public sealed class UIController : Behaviour
         if (loadingPanel) loadingPanel!.Hide();
     }
 
-    /// <summary>The praise last shown and its coins (the HUD draws it once the race HUD has its widgets).</summary>
+    /// <summary>The connection praise: its group, the praise's name and the coins it earned.</summary>
+    public CanvasGroup? masteringMessagePanel;
+    public Text? masteringMessageText;
+    public Text? masteringCointsText;
+
+    private static readonly string[] s_messageNames = ["Awesome", "Good", "Connected"];
+
+    /// <summary>The praise last shown and its coins.</summary>
     public EMasteringMessage lastMasteringMessage { get; private set; }
 
     public int lastMasteringCoins { get; private set; }
@@ -66,6 +105,24 @@ public sealed class UIController : Behaviour
         lastMasteringMessage = message;
         lastMasteringCoins = coinsReward;
         masteringMessagesShown++;
+        if (!masteringMessagePanel) return;
+        masteringMessagePanel!.gameObject.SetActive(true);
+        if (masteringCointsText) masteringCointsText!.text = "+" + coinsReward.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        int index = (int)message;
+        if (masteringMessageText) masteringMessageText!.text = index >= 0 && index < s_messageNames.Length ? s_messageNames[index] : message.ToString();
+        // Each message hides 2 s after itself; an earlier one's hide is not cancelled.
+        StartCoroutine(HideMasteringLater());
+    }
+
+    private System.Collections.IEnumerator HideMasteringLater()
+    {
+        yield return new WaitForSecondsRealtime(2f);
+        HideMasteringPanel();
+    }
+
+    public void HideMasteringPanel()
+    {
+        if (masteringMessagePanel) masteringMessagePanel!.gameObject.SetActive(false);
     }
 
     public void UpdateProgress(float value) => progress = value;

@@ -6,7 +6,7 @@ namespace SlideCrew.Game.UI;
 /// A screen. Its events: <see cref="OnCallShow"/> when a show begins, <see cref="OnShow"/> when it
 /// is fully shown, <see cref="OnCallHide"/> when a hide begins, <see cref="OnHide"/> when it is gone.
 /// </summary>
-public class UIPanel : MonoBehaviour
+public class UIPanel : Behaviour
 {
     public EngineEvent OnCallShow = new();
     public EngineEvent OnShow = new();

@@ -24,14 +24,16 @@ public sealed class UIPlayRect : Behaviour, IPointerDownHandler, IDragHandler, I
     /// <summary>The data of the finger that is down on the area; none while no finger is down.</summary>
     public static PointerEventData? currentData;
 
-    public static UIPlayRect? get { get; private set; }
+    private static readonly SceneInstance<UIPlayRect> s_instance = new();
+
+    public static UIPlayRect? get => s_instance.value;
 
     /// <summary>Reset with the input; nothing else uses it.</summary>
     public Vector2 input;
 
     protected override void Awake()
     {
-        get = this;
+        s_instance.Claim(this);
         EventsController.OnTapToPlay += ResetInput;
         Log.Info(string.Format("Screen dpi: {0}", Screen.dpi));
     }
@@ -41,7 +43,6 @@ public sealed class UIPlayRect : Behaviour, IPointerDownHandler, IDragHandler, I
         EventsController.OnTapToPlay -= ResetInput;
         if (get == (object)this)
         {
-            get = null;
             currentData = null;
         }
     }
@@ -71,11 +72,12 @@ public sealed class UIPlayRect : Behaviour, IPointerDownHandler, IDragHandler, I
     }
 
     /// <summary>Drops every subscriber and the pointer data (a fresh engine in tests and tools).</summary>
+    static UIPlayRect() => StaticReset.Register(ResetStatics);
+
     public static void ResetStatics()
     {
         OnTap = null;
         OnPointerUpEvent = null;
         currentData = null;
-        get = null;
     }
 }

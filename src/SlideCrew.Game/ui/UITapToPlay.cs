@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using SlideCrew.Engine;
 using SlideCrew.Engine.UI;
 using SlideCrew.Game.Core;
@@ -11,7 +12,9 @@ namespace SlideCrew.Game.UI;
 /// </summary>
 public sealed class UITapToPlay : Behaviour, IPointerDownHandler
 {
-    public static UITapToPlay? Get { get; private set; }
+    private static readonly SceneInstance<UITapToPlay> s_instance = new();
+
+    public static UITapToPlay? Get => s_instance.value;
 
     public Text? coinsCount;
     public Text? currentLocationName;
@@ -23,20 +26,33 @@ public sealed class UITapToPlay : Behaviour, IPointerDownHandler
     /// <summary>A tap may close the screen.</summary>
     public bool canClose = true;
 
+    /// <summary>Seconds of one swell of the prompt's pulse (then it shrinks back as long).</summary>
+    public const float PulseTime = 0.4f;
+
     [NonSerialized] public UIPanel? mUIPanel;
     [NonSerialized] private PointerEventData? _eventData;
+    [NonSerialized] private bool _pulsing;
+    [NonSerialized] private float _pulseStart;
 
     protected override void Awake()
     {
-        Get = this;
+        s_instance.Claim(this);
         mUIPanel = GetComponent<UIPanel>();
-        if (mUIPanel) mUIPanel!.OnCallShow.AddListener(OnCallShow);
+        if (mUIPanel)
+        {
+            mUIPanel!.OnCallShow.AddListener(OnCallShow);
+            mUIPanel.OnShow.AddListener(OnShow);
+        }
     }
 
     protected override void OnDestroy()
     {
-        if (mUIPanel) mUIPanel!.OnCallShow.RemoveListener(OnCallShow);
-        if (Get == (object)this) Get = null;
+        if (mUIPanel)
+        {
+            mUIPanel!.OnCallShow.RemoveListener(OnCallShow);
+            mUIPanel.OnShow.RemoveListener(OnShow);
+        }
+        s_instance.Release(this);
     }
 
     public void OnCallShow()
@@ -46,6 +62,25 @@ public sealed class UITapToPlay : Behaviour, IPointerDownHandler
         UpdateCoinsCountText();
         StartCoroutine(nameof(WaitBeforeClose));
         ShowLocationName();
+    }
+
+    public void OnShow() => EnableTapToPlayAnimation(true);
+
+    /// <summary>The prompt swells to 1.1 and back, on real time, while the screen waits for its tap.</summary>
+    public void EnableTapToPlayAnimation(bool enable)
+    {
+        if (!tapToPlayText) return;
+        _pulsing = enable;
+        _pulseStart = Time.unscaledTime;
+        if (!enable) tapToPlayText!.transform.localScale = Vector3.One;
+    }
+
+    protected override void Update()
+    {
+        if (!_pulsing || !tapToPlayText) return;
+        float t = (Time.unscaledTime - _pulseStart) / PulseTime;
+        float swell = Mathf.PingPong(t, 1f);
+        tapToPlayText!.transform.localScale = Vector3.One * (1f + 0.1f * swell);
     }
 
     public void UpdateCoinsCountText()
@@ -76,6 +111,7 @@ public sealed class UITapToPlay : Behaviour, IPointerDownHandler
     {
         if (!canClose) return;
         if (!mUIPanel) mUIPanel = GetComponent<UIPanel>();
+        EnableTapToPlayAnimation(false);
         if (mUIPanel) mUIPanel!.Hide();
         isHiding = true;
         canClose = false;

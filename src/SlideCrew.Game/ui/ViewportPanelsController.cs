@@ -9,7 +9,9 @@ namespace SlideCrew.Game.UI;
 /// </summary>
 public sealed class ViewportPanelsController : Behaviour
 {
-    public static ViewportPanelsController? Get { get; private set; }
+    private static readonly SceneInstance<ViewportPanelsController> s_instance = new();
+
+    public static ViewportPanelsController? Get => s_instance.value;
 
     public Transform? viewPortPanelsParent;
 
@@ -22,7 +24,7 @@ public sealed class ViewportPanelsController : Behaviour
 
     protected override void Awake()
     {
-        Get = this;
+        s_instance.Claim(this);
         if (panelTemplate) panelTemplate!.gameObject.SetActive(false);
         Core.EventsController.OnTapToPlay += OnStartGame;
         Core.EventsController.OnPlayStateChanged += OnPlayStateChanged;
@@ -34,7 +36,7 @@ public sealed class ViewportPanelsController : Behaviour
         Core.EventsController.OnTapToPlay -= OnStartGame;
         Core.EventsController.OnPlayStateChanged -= OnPlayStateChanged;
         Core.EventsController.OnGameOver -= OnGameOver;
-        if (Get == (object)this) Get = null;
+        s_instance.Release(this);
     }
 
     /// <summary>The tag of a desk, hidden until the race starts; none when tags are off or the desk is missing.</summary>

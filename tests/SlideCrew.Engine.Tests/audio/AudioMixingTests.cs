@@ -50,7 +50,7 @@ public sealed class AudioMixingTests : EngineTest
         AudioListener.volume = 0.5f;
         s.Play();
         host.Tick(0.1f);
-        Assert.Equal(0.8f * 0.5f * 0.5f, AudioSystem.current!.voices[0].volume, 4);
+        Assert.Equal(0.8f * 0.5f * 0.5f, EngineSystem<AudioSystem>.Get()!.voices[0].volume, 4);
     }
 
     [Theory]
@@ -91,7 +91,7 @@ public sealed class AudioMixingTests : EngineTest
         s.Play();
         host.Tick(0.1f);
 
-        var v = AudioSystem.current!.voices[0];
+        var v = EngineSystem<AudioSystem>.Get()!.voices[0];
         Assert.Equal(volume, v.volume, 3);
         Assert.Equal(pan, v.pan, 3);
     }

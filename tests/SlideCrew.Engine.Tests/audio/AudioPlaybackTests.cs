@@ -46,7 +46,7 @@ public sealed class AudioPlaybackTests : EngineTest
         host.Tick(0.25f);
         Assert.False(s.isPlaying);
         Assert.Equal(0f, s.time);
-        Assert.Empty(AudioSystem.current!.voices.ToArray());
+        Assert.Empty(EngineSystem<AudioSystem>.Get()!.voices.ToArray());
     }
 
     [Fact]
@@ -74,7 +74,7 @@ public sealed class AudioPlaybackTests : EngineTest
         host.Run(10, 0.25f);
         Assert.False(s.isPlaying);
         Assert.Equal(0.5f, s.time, 4);
-        Assert.True(AudioSystem.current!.voices[0].paused);
+        Assert.True(EngineSystem<AudioSystem>.Get()!.voices[0].paused);
         s.UnPause();
         host.Tick(0.25f);
         Assert.True(s.isPlaying);
@@ -129,7 +129,7 @@ public sealed class AudioPlaybackTests : EngineTest
         Assert.True(s.isPlaying);
         host.Tick(0.25f);
         Assert.Equal(0f, s.time);
-        Assert.Empty(AudioSystem.current!.voices.ToArray()); // not audible yet
+        Assert.Empty(EngineSystem<AudioSystem>.Get()!.voices.ToArray()); // not audible yet
         host.Run(2, 0.25f);
         Assert.Equal(0.25f, s.time, 4);
 
@@ -137,7 +137,7 @@ public sealed class AudioPlaybackTests : EngineTest
         s.PlayOneShot(blip, 0.5f);
         Assert.NotSame(blip, s.clip);
         host.Tick(0.25f);
-        var v = AudioSystem.current!.voices[0];
+        var v = EngineSystem<AudioSystem>.Get()!.voices[0];
         Assert.True(v.oneShot);
         Assert.Equal(0.5f, v.volume, 4);
         Assert.True(s.isPlaying);
@@ -186,7 +186,7 @@ public sealed class AudioPlaybackTests : EngineTest
         Assert.Equal("stop", device.events[^1].kind);
     }
 
-    private sealed class PlayInUpdate : MonoBehaviour
+    private sealed class PlayInUpdate : Behaviour
     {
         private bool _done;
 

@@ -4,7 +4,7 @@ namespace SlideCrew.Engine.Tests.Core;
 
 public class ApplicationHookTests : EngineTest
 {
-    private sealed class Listener : MonoBehaviour
+    private sealed class Listener : Behaviour
     {
         public readonly List<string> heard = new();
         protected override void OnApplicationPause(bool paused) => heard.Add("pause " + paused);

@@ -5,14 +5,14 @@ namespace SlideCrew.Engine.Tests.Core;
 
 public class FrameAllocationTests : EngineTest
 {
-    private sealed class Idle : MonoBehaviour
+    private sealed class Idle : Behaviour
     {
         protected override void Update() { }
         protected override void FixedUpdate() { }
         protected override void LateUpdate() { }
     }
 
-    private sealed class Waiting : MonoBehaviour
+    private sealed class Waiting : Behaviour
     {
         private static readonly WaitForSeconds s_long = new(1000f);
 

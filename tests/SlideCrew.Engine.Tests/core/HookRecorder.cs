@@ -3,7 +3,7 @@ using SlideCrew.Engine;
 namespace SlideCrew.Engine.Tests.Core;
 
 /// <summary>A behaviour that writes every hook it hears into a shared journal.</summary>
-public class HookRecorder : MonoBehaviour
+public class HookRecorder : Behaviour
 {
     public static readonly List<string> Journal = new();
     private void Note(string hook) => Journal.Add($"{gameObject.name}.{hook}");

@@ -4,12 +4,12 @@ namespace SlideCrew.Engine.Tests.Core;
 
 public class HookReentryTests : EngineTest
 {
-    private sealed class DeactivatesInAwake : MonoBehaviour
+    private sealed class DeactivatesInAwake : Behaviour
     {
         protected override void Awake() => gameObject.SetActive(false);
     }
 
-    private sealed class ReactivatesInOnDisable : MonoBehaviour
+    private sealed class ReactivatesInOnDisable : Behaviour
     {
         public bool done;
 

@@ -12,7 +12,7 @@ public class InstantiateTests : EngineTest
         public List<Transform> points = new();
     }
 
-    public sealed class Holder : MonoBehaviour
+    public sealed class Holder : Behaviour
     {
         public Transform? inner;
         public GameObject? outside;
@@ -124,5 +124,69 @@ public class InstantiateTests : EngineTest
         Assert.False(copy.enabled);
         Assert.Same(parent.transform, copy.transform.parent);
         Assert.Equal(new Vector3(0, 5, 0), copy.transform.position);
+    }
+
+    [Serializable]
+    public struct Anchor
+    {
+        public GameObject? target;
+    }
+
+    [Serializable]
+    public struct Link
+    {
+        public Transform? target;
+        public float weight;
+        public Anchor anchor;
+    }
+
+    [Serializable]
+    public sealed class Rig
+    {
+        public Link link;
+    }
+
+    public sealed class LinkHolder : Behaviour
+    {
+        public Link link;
+        public Link[] links = [];
+        public List<Link> linkList = [];
+        public Rig rig = new();
+        public Vector3 plain;
+    }
+
+    [Fact]
+    public void References_inside_serializable_structs_are_remapped_in_fields_arrays_lists_and_nested_structs()
+    {
+        var outside = new GameObject("outside");
+        var root = new GameObject("root");
+        var child = new GameObject("child");
+        child.transform.SetParent(root.transform, false);
+        var h = root.AddComponent<LinkHolder>();
+        var inner = new Link { target = child.transform, weight = 2f, anchor = new Anchor { target = child } };
+        h.link = inner;
+        h.links = [inner, new Link { target = outside.transform, anchor = new Anchor { target = outside } }];
+        h.linkList.Add(inner);
+        h.rig.link = inner;
+        h.plain = new Vector3(1, 2, 3);
+
+        var copy = Object.Instantiate(h);
+        var copyChild = copy.transform.GetChild(0);
+
+        Link[] seen = [copy.link, copy.links[0], copy.linkList[0], copy.rig.link];
+        foreach (Link link in seen)
+        {
+            Assert.Same(copyChild, link.target);
+            Assert.Same(copyChild.gameObject, link.anchor.target);
+            Assert.Equal(2f, link.weight);
+        }
+        Assert.Same(outside.transform, copy.links[1].target);
+        Assert.Same(outside, copy.links[1].anchor.target);
+        Assert.NotSame(h.links, copy.links);
+        Assert.Equal(new Vector3(1, 2, 3), copy.plain);
+        // The template keeps its own references.
+        Assert.Same(child.transform, h.link.target);
+        Assert.Same(child.transform, h.links[0].target);
+        Assert.Same(child, h.rig.link.anchor.target);
     }
 }

@@ -26,7 +26,7 @@ public class LifecycleTests : EngineTest
         Assert.Equal(new[] { "late.Start", "late.FixedUpdate", "late.Update", "late.LateUpdate" }, Journal);
     }
 
-    private sealed class AddsInUpdate : MonoBehaviour
+    private sealed class AddsInUpdate : Behaviour
     {
         private bool _done;
         protected override void Update()

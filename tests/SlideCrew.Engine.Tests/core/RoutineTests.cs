@@ -5,7 +5,7 @@ namespace SlideCrew.Engine.Tests.Core;
 
 public class RoutineTests : EngineTest
 {
-    private sealed class Runner : MonoBehaviour
+    private sealed class Runner : Behaviour
     {
         public readonly List<string> log = new();
 

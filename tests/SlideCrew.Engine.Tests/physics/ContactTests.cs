@@ -167,4 +167,119 @@ public sealed class ContactTests : PhysicsTest
         Assert.Equal(["Desk.TriggerEnter(Gate)", "Gate.TriggerEnter(Hull)", "Hull.TriggerEnter(Gate)"], Journal.Order());
         Assert.Same(desk.GetComponent<Rigidbody>(), hull.GetComponent<BoxCollider>()!.attachedRigidbody);
     }
+
+    public enum ShapeChange { AddChild, DisableChild, ResizeChild, MoveChildEveryStep, ResizeOwn }
+
+    public enum Touch { Trigger, KinematicSolid, DynamicSolid }
+
+    // A desk touching a zone, with a mast above it that touches nothing. Changing the desk's colliders
+    // must neither begin its ongoing contact again nor lose it: the contact still ends once, later.
+    [Theory]
+    [InlineData(ShapeChange.AddChild, Touch.Trigger)]
+    [InlineData(ShapeChange.DisableChild, Touch.Trigger)]
+    [InlineData(ShapeChange.ResizeChild, Touch.Trigger)]
+    [InlineData(ShapeChange.MoveChildEveryStep, Touch.Trigger)]
+    [InlineData(ShapeChange.ResizeOwn, Touch.Trigger)]
+    [InlineData(ShapeChange.AddChild, Touch.KinematicSolid)]
+    [InlineData(ShapeChange.DisableChild, Touch.KinematicSolid)]
+    [InlineData(ShapeChange.ResizeChild, Touch.KinematicSolid)]
+    [InlineData(ShapeChange.MoveChildEveryStep, Touch.KinematicSolid)]
+    [InlineData(ShapeChange.ResizeOwn, Touch.KinematicSolid)]
+    [InlineData(ShapeChange.AddChild, Touch.DynamicSolid)]
+    [InlineData(ShapeChange.DisableChild, Touch.DynamicSolid)]
+    [InlineData(ShapeChange.ResizeChild, Touch.DynamicSolid)]
+    [InlineData(ShapeChange.MoveChildEveryStep, Touch.DynamicSolid)]
+    [InlineData(ShapeChange.ResizeOwn, Touch.DynamicSolid)]
+    public void ChangingABodysColliders_KeepsItsOngoingContacts(ShapeChange change, Touch touch)
+    {
+        bool dynamic = touch == Touch.DynamicSolid;
+        // The dynamic desk rests on a wide floor; the kinematic one sits inside a 4 m zone.
+        Box("Zone", Vector3.Zero, dynamic ? new Vector3(20f, 1f, 20f) : new Vector3(4f), trigger: touch == Touch.Trigger);
+        var desk = Box("Desk", dynamic ? new Vector3(0f, 1f, 0f) : Vector3.Zero, Vector3.One);
+        Body(desk, kinematic: !dynamic);
+        BoxCollider? mast = null;
+        if (change != ShapeChange.AddChild) mast = AddMast(desk);
+        Steps(dynamic ? 25 : 2);
+        string kind = touch == Touch.Trigger ? "Trigger" : "Collision";
+        string[] entered = [$"Desk.{kind}Enter(Zone)", $"Zone.{kind}Enter(Desk)"];
+        Assert.Equal(entered, Journal.Order());
+
+        for (int i = 0; i < 5; i++)
+        {
+            switch (change)
+            {
+                case ShapeChange.AddChild when i == 0:
+                    AddMast(desk);
+                    break;
+                case ShapeChange.DisableChild when i == 0:
+                    mast!.enabled = false;
+                    break;
+                case ShapeChange.ResizeChild when i == 0:
+                    mast!.size = new Vector3(0.8f);
+                    break;
+                case ShapeChange.MoveChildEveryStep:
+                    mast!.transform.localPosition += new Vector3(0.02f, 0f, 0f);
+                    break;
+                case ShapeChange.ResizeOwn when i == 0:
+                    desk.GetComponent<BoxCollider>()!.size = new Vector3(1.1f);
+                    break;
+            }
+            Steps(1);
+            Assert.Equal(entered, Journal.Order());
+        }
+        Assert.Equal(1, Simulation.PairCount);
+
+        desk.transform.position += new Vector3(0f, 12f, 0f);
+        Steps(2);
+        string[] all = [.. entered, $"Desk.{kind}Exit(Zone)", $"Zone.{kind}Exit(Desk)"];
+        Assert.Equal(all.Order(), Journal.Order());
+        Assert.Equal(0, Simulation.PairCount);
+    }
+
+    [Fact]
+    public void ChildColliders_BeginAndLeaveOnTheirOwn_WhileTheBodysContactGoesOn()
+    {
+        Box("Zone", Vector3.Zero, new Vector3(4f), trigger: true);
+        var desk = Box("Desk", Vector3.Zero, Vector3.One);
+        Body(desk, kinematic: true);
+        Steps(2);
+
+        BoxCollider keel = AddMast(desk);
+        keel.name = "Keel";
+        keel.transform.localPosition = new Vector3(0f, -1f, 0f);
+        Steps(1);
+        Assert.Equal(["Desk.TriggerEnter(Zone)", "Desk.TriggerEnter(Zone)", "Zone.TriggerEnter(Desk)", "Zone.TriggerEnter(Keel)"], Journal.Order());
+        Assert.Equal(2, Simulation.PairCount);
+
+        // A collider switched off leaves without an exit; the desk's own contact stays.
+        keel.enabled = false;
+        Steps(1);
+        Assert.Equal(4, Journal.Count);
+        Assert.Equal(1, Simulation.PairCount);
+    }
+
+    [Fact]
+    public void AZoneTurnedIntoATrigger_EndsTheCollisionAndBeginsTheTrigger()
+    {
+        var zone = Box("Zone", Vector3.Zero, new Vector3(4f));
+        var desk = Box("Desk", Vector3.Zero, Vector3.One);
+        Body(desk, kinematic: true);
+        Steps(2);
+        Journal.Clear();
+
+        zone.GetComponent<BoxCollider>()!.isTrigger = true;
+        Steps(2);
+
+        Assert.Equal(["Desk.CollisionExit(Zone)", "Desk.TriggerEnter(Zone)", "Zone.CollisionExit(Desk)", "Zone.TriggerEnter(Desk)"], Journal.Order());
+    }
+
+    private static BoxCollider AddMast(GameObject desk)
+    {
+        var mast = new GameObject("Mast");
+        mast.transform.SetParent(desk.transform, worldPositionStays: false);
+        mast.transform.localPosition = new Vector3(0f, 8f, 0f);
+        var box = mast.AddComponent<BoxCollider>();
+        box.size = new Vector3(0.5f);
+        return box;
+    }
 }

@@ -5,7 +5,7 @@ using SlideCrew.Engine.Tests.Core;
 namespace SlideCrew.Engine.Tests.Physics;
 
 /// <summary>Writes every contact callback it hears into a shared journal, as "object.Hook(other)".</summary>
-public sealed class ContactRecorder : MonoBehaviour
+public sealed class ContactRecorder : Behaviour
 {
     public static readonly List<string> Journal = [];
     public static readonly List<Collision> Collisions = [];
@@ -36,7 +36,7 @@ public abstract class PhysicsTest : EngineTest
     /// <summary>The contact journal (the physics tests hear contacts, not lifecycle hooks).</summary>
     protected static new List<string> Journal => ContactRecorder.Journal;
 
-    internal static PhysicsWorld Simulation => PhysicsSystem.Current!.Simulation;
+    internal static PhysicsWorld Simulation => EngineSystem<PhysicsSystem>.Get()!.Simulation;
 
     /// <summary>Runs frames of one fixed step each.</summary>
     protected void Steps(int count)

@@ -116,7 +116,7 @@ public class MaterialTests : RenderingTest
         Shader.SetGlobalColor("_Tint", Color.red);
         Assert.Equal(0f, Shader.GetGlobalFloat("_Saturation"));
         Assert.Equal(Color.red, Shader.GetGlobalColor("_Tint"));
-        RenderingState.Reset();
+        EngineHost.Create();
         Assert.Equal(1f, Shader.GetGlobalFloat("_Saturation"));
         Assert.Null(Shader.Find("No/Such/Shader"));
     }

@@ -143,7 +143,7 @@ public class ParticleSystemTests : RenderingTest
         Assert.True(ps.particleData[0].position.Y > -0.01f);
     }
 
-    private sealed class HitProbe : MonoBehaviour
+    private sealed class HitProbe : Behaviour
     {
         public readonly List<GameObject> others = [];
         public int events;

@@ -9,7 +9,6 @@ public abstract class RenderingTest : EngineTest
 {
     protected RenderingTest()
     {
-        RenderingState.Reset();
         Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
     }
 

@@ -5,7 +5,7 @@ namespace SlideCrew.Engine.Tests.Rendering;
 
 public class VisibilityTests : RenderingTest
 {
-    private sealed class VisibilityProbe : MonoBehaviour
+    private sealed class VisibilityProbe : Behaviour
     {
         public readonly List<string> heard = [];
         protected override void OnBecameVisible() => heard.Add("visible");
@@ -46,7 +46,7 @@ public class VisibilityTests : RenderingTest
         host.Tick(1f / 60f);
         box.enabled = false;
         Assert.Equal(["visible", "invisible"], probe.heard);
-        Assert.DoesNotContain(box, RenderingSystem.current!.renderers);
+        Assert.DoesNotContain(box, EngineSystem<RenderingSystem>.Get()!.renderers);
 
         box.enabled = true;
         box.gameObject.layer = 5;

@@ -34,9 +34,9 @@ public class EaseTests : TweenTest
     [InlineData(Ease.InOutBounce, 0.5f)]
     public void Eases_start_at_0_end_at_1_and_pass_their_midpoint(Ease ease, float atHalf)
     {
-        Assert.Equal(0f, EaseManager.Evaluate(ease, 0f), 5);
-        Assert.Equal(atHalf, EaseManager.Evaluate(ease, 0.5f), 5);
-        Assert.Equal(1f, EaseManager.Evaluate(ease, 1f), 5);
+        Assert.Equal(0f, Easing.Evaluate(ease, 0f), 5);
+        Assert.Equal(atHalf, Easing.Evaluate(ease, 0.5f), 5);
+        Assert.Equal(1f, Easing.Evaluate(ease, 1f), 5);
     }
 
     [Fact]
@@ -45,20 +45,20 @@ public class EaseTests : TweenTest
         float min = 0f, max = 1f;
         for (int i = 1; i < 100; i++)
         {
-            var v = EaseManager.Evaluate(Ease.OutElastic, i / 100f);
+            var v = Easing.Evaluate(Ease.OutElastic, i / 100f);
             min = MathF.Min(min, v);
             max = MathF.Max(max, v);
         }
         Assert.True(max > 1.1f, $"max {max}");
-        Assert.Equal(1f, EaseManager.Evaluate(Ease.OutElastic, 1f));
+        Assert.Equal(1f, Easing.Evaluate(Ease.OutElastic, 1f));
     }
 
     [Fact]
     public void A_new_tween_eases_out_quad_by_default_and_a_curve_replaces_the_ease()
     {
         float a = 0f, b = 0f;
-        DOTween.To(() => a, x => a = x, 1f, 1f);
-        DOTween.To(() => b, x => b = x, 1f, 1f).SetEase(AnimationCurve.Linear(0f, 0f, 1f, 1f));
+        Tweens.Value(() => a, x => a = x, 1f, 1f);
+        Tweens.Value(() => b, x => b = x, 1f, 1f).SetEase(AnimationCurve.Linear(0f, 0f, 1f, 1f));
         Advance(0.25f);
         Assert.Equal(0.4375f, a, 5);
         Assert.Equal(0.25f, b, 5);

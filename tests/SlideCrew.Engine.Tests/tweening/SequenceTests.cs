@@ -12,12 +12,12 @@ public class SequenceTests : TweenTest
         // 0 -- 0.5: b (y to 1)          callback at 1.5 and at 2.5
         float x = 0f, y = 0f;
         var log = new List<string>();
-        var s = DOTween.Sequence()
-            .Append(DOTween.To(() => x, v => x = v, 1f, 1f).SetEase(Ease.Linear))
-            .Join(DOTween.To(() => y, v => y = v, 1f, 0.5f).SetEase(Ease.Linear))
+        var s = Tweens.Sequence()
+            .Append(Tweens.Value(() => x, v => x = v, 1f, 1f).SetEase(Ease.Linear))
+            .Join(Tweens.Value(() => y, v => y = v, 1f, 0.5f).SetEase(Ease.Linear))
             .AppendInterval(0.5f)
             .AppendCallback(() => log.Add($"mid {x}"))
-            .Append(DOTween.To(() => x, v => x = v, 3f, 1f).SetEase(Ease.Linear))
+            .Append(Tweens.Value(() => x, v => x = v, 3f, 1f).SetEase(Ease.Linear))
             .AppendCallback(() => log.Add($"end {x}"))
             .OnComplete(() => log.Add("complete"));
         Assert.Equal(2.5f, s.Duration());
@@ -39,9 +39,9 @@ public class SequenceTests : TweenTest
     public void A_looping_sequence_puts_its_tweens_back_and_a_yoyo_one_plays_them_backward()
     {
         var t = new GameObject("t").transform;
-        var s = DOTween.Sequence().SetLoops(2)
-            .Append(t.DOMoveX(1f, 1f).SetEase(Ease.Linear))
-            .Append(t.DOMoveY(1f, 1f).SetEase(Ease.Linear));
+        var s = Tweens.Sequence().SetLoops(2)
+            .Append(t.MoveXTo(1f, 1f).SetEase(Ease.Linear))
+            .Append(t.MoveYTo(1f, 1f).SetEase(Ease.Linear));
         Advance(1.5f);
         Assert.Equal(new Vector3(1f, 0.5f, 0f), t.position);
         Advance(1f); // second loop, half a second in: the Y move is back at its start
@@ -51,9 +51,9 @@ public class SequenceTests : TweenTest
         Assert.False(s.IsActive());
 
         var u = new GameObject("u").transform;
-        var yoyo = DOTween.Sequence().SetLoops(2, LoopType.Yoyo).SetEase(Ease.Linear)
-            .Append(u.DOMoveX(2f, 0.25f).SetEase(Ease.Linear))
-            .Append(u.DOMoveY(2f, 0.25f).SetEase(Ease.Linear));
+        var yoyo = Tweens.Sequence().SetLoops(2, LoopType.Yoyo).SetEase(Ease.Linear)
+            .Append(u.MoveXTo(2f, 0.25f).SetEase(Ease.Linear))
+            .Append(u.MoveYTo(2f, 0.25f).SetEase(Ease.Linear));
         Advance(0.25f);
         Assert.Equal(new Vector3(2f, 0f, 0f), u.position);
         Advance(0.25f);
@@ -69,27 +69,27 @@ public class SequenceTests : TweenTest
     {
         var t = new GameObject("t").transform;
         var steps = new List<string>();
-        var s = DOTween.Sequence().SetTarget(t)
-            .Append(t.DOScale(1.2f, 0.15f).OnComplete(() => steps.Add("swell")))
-            .Append(t.DOScale(0f, 0.15f))
+        var s = Tweens.Sequence().SetTarget(t)
+            .Append(t.ScaleTo(1.2f, 0.15f).OnComplete(() => steps.Add("swell")))
+            .Append(t.ScaleTo(0f, 0.15f))
             .OnComplete(() => steps.Add("hidden"));
         Advance(0.05f);
-        Assert.Equal(1, t.DOKill(complete: true));
+        Assert.Equal(1, t.KillTweens(complete: true));
         Assert.Equal(Vector3.Zero, t.localScale);
         Assert.Equal(new[] { "swell", "hidden" }, steps);
         Assert.False(s.IsActive());
-        Assert.Equal(0, DOTween.TotalActiveTweens());
+        Assert.Equal(0, Tweens.ActiveCount);
     }
 
     [Fact]
     public void Insert_and_prepend_place_tweens_and_nested_tweens_leave_the_system()
     {
         float a = 0f, b = 0f;
-        var s = DOTween.Sequence()
-            .Insert(1f, DOTween.To(() => a, v => a = v, 1f, 1f).SetEase(Ease.Linear))
-            .Prepend(DOTween.To(() => b, v => b = v, 1f, 0.5f).SetEase(Ease.Linear));
+        var s = Tweens.Sequence()
+            .Insert(1f, Tweens.Value(() => a, v => a = v, 1f, 1f).SetEase(Ease.Linear))
+            .Prepend(Tweens.Value(() => b, v => b = v, 1f, 0.5f).SetEase(Ease.Linear));
         Assert.Equal(2.5f, s.Duration());
-        Assert.Equal(1, DOTween.TotalActiveTweens());
+        Assert.Equal(1, Tweens.ActiveCount);
         Advance(0.25f);
         Assert.Equal((0f, 0.5f), (a, b));
         Advance(1.5f - 0.25f);

@@ -16,9 +16,9 @@ public class ShakeTests : TweenTest
         var startRotation = QuaternionMath.Euler(0, 30, 0);
         t.localRotation = startRotation;
 
-        t.DOShakeScale(0.5f, 0.2f, 2, 0f);
-        t.DOShakePosition(1f, new Vector3(1, 0, 1), 10, 90f);
-        t.DOShakeRotation(2f, 5f, 2, 90f).SetUpdate(true);
+        t.ShakeScale(0.5f, 0.2f, 2, 0f);
+        t.ShakePosition(1f, new Vector3(1, 0, 1), 10, 90f);
+        t.ShakeRotation(2f, 5f, 2, 90f).SetUpdate(true);
         bool moved = false;
         for (int i = 0; i < 7; i++)
         {
@@ -31,7 +31,7 @@ public class ShakeTests : TweenTest
         Assert.True(Near(t.localScale, Vector3.One), t.localScale.ToString());
         Assert.True(QuaternionMath.Angle(t.localRotation, startRotation) < 0.01f);
 
-        t.DOPunchScale(new Vector3(0.3f), 0.5f);
+        t.PunchScale(new Vector3(0.3f), 0.5f);
         Advance(0.125f);
         Assert.False(Near(t.localScale, Vector3.One));
         Advance(0.5f);
@@ -45,7 +45,7 @@ public class ShakeTests : TweenTest
         var before = Random.state;
         var t = new GameObject("t").transform;
         float peak = 0f;
-        t.DOShakePosition(1f, 0.5f, 20, 180f).SetEase(Ease.Linear);
+        t.ShakePosition(1f, 0.5f, 20, 180f).SetEase(Ease.Linear);
         for (int i = 0; i < 8; i++)
         {
             Advance(0.125f);
@@ -59,7 +59,7 @@ public class ShakeTests : TweenTest
     public void An_endless_restarting_shake_returns_to_the_start_on_every_loop()
     {
         var t = new GameObject("t").transform;
-        var tween = t.DOShakeRotation(2f, 5f, 2, 90f).SetLoops(-1, LoopType.Restart).SetUpdate(true);
+        var tween = t.ShakeRotation(2f, 5f, 2, 90f).SetLoops(-1, LoopType.Restart).SetUpdate(true);
         var loopEnds = 0;
         tween.OnStepComplete(() =>
         {

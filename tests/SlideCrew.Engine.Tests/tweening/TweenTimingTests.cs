@@ -8,8 +8,8 @@ public class TweenTimingTests : TweenTest
 {
     private float _v;
 
-    private TweenerCore<float, FloatPlugin> Linear(float end, float duration)
-        => DOTween.To(() => _v, x => _v = x, end, duration).SetEase(Ease.Linear);
+    private Tweener<float> Linear(float end, float duration)
+        => Tweens.Value(() => _v, x => _v = x, end, duration).SetEase(Ease.Linear);
 
     [Fact]
     public void A_delayed_tween_reads_its_start_after_the_delay_and_ends_on_time()
@@ -28,7 +28,7 @@ public class TweenTimingTests : TweenTest
         Advance(0.5f);
         Assert.Equal(10f, _v);
         Assert.Equal(new[] { "start 2", "complete 10" }, log);
-        Assert.Equal(0, DOTween.TotalActiveTweens());
+        Assert.Equal(0, Tweens.ActiveCount);
     }
 
     [Fact]
@@ -36,8 +36,8 @@ public class TweenTimingTests : TweenTest
     {
         float r = 0f, y = 0f;
         int steps = 0;
-        var restart = DOTween.To(() => r, x => r = x, 1f, 1f).SetEase(Ease.Linear).SetLoops(2).OnStepComplete(() => steps++);
-        var yoyo = DOTween.To(() => y, x => y = x, 1f, 1f).SetEase(Ease.Linear).SetLoops(2, LoopType.Yoyo);
+        var restart = Tweens.Value(() => r, x => r = x, 1f, 1f).SetEase(Ease.Linear).SetLoops(2).OnStepComplete(() => steps++);
+        var yoyo = Tweens.Value(() => y, x => y = x, 1f, 1f).SetEase(Ease.Linear).SetLoops(2, LoopType.Yoyo);
         Advance(0.5f);
         Assert.Equal((0.5f, 0.5f), (r, y));
         Advance(0.75f);
@@ -77,8 +77,8 @@ public class TweenTimingTests : TweenTest
     public void Real_time_tweens_run_while_the_game_is_paused_and_game_time_ones_wait()
     {
         float game = 0f, real = 0f;
-        DOTween.To(() => game, x => game = x, 1f, 1f).SetEase(Ease.Linear);
-        DOTween.To(() => real, x => real = x, 1f, 1f).SetEase(Ease.Linear).SetUpdate(true);
+        Tweens.Value(() => game, x => game = x, 1f, 1f).SetEase(Ease.Linear);
+        Tweens.Value(() => real, x => real = x, 1f, 1f).SetEase(Ease.Linear).SetUpdate(true);
         Time.timeScale = 0f;
         Advance(0.5f);
         Assert.Equal((0f, 0.5f), (game, real));
@@ -94,15 +94,15 @@ public class TweenTimingTests : TweenTest
         var probe = go.AddComponent<LateProbe>();
         float late = 0f, fix = 0f;
         probe.read = () => late;
-        DOTween.To(() => late, x => late = x, 1f, 1f).SetEase(Ease.Linear).SetUpdate(UpdateType.Late);
-        DOTween.To(() => fix, x => fix = x, 1f, 1f).SetEase(Ease.Linear).SetUpdate(UpdateType.Fixed);
+        Tweens.Value(() => late, x => late = x, 1f, 1f).SetEase(Ease.Linear).SetUpdate(UpdateType.Late);
+        Tweens.Value(() => fix, x => fix = x, 1f, 1f).SetEase(Ease.Linear).SetUpdate(UpdateType.Fixed);
         Advance(0.25f);
         Assert.Equal(0f, probe.seen); // LateUpdate ran before the late tween moved
         Assert.Equal(0.25f, late);
         Assert.Equal(0.24f, fix, 4); // twelve 0.02 s steps fit in 0.25 s
     }
 
-    private sealed class LateProbe : MonoBehaviour
+    private sealed class LateProbe : Behaviour
     {
         public Func<float>? read;
         public float seen = -1f;
@@ -115,7 +115,7 @@ public class TweenTimingTests : TweenTest
         var log = new List<string>();
         var a = Linear(10f, 1f).OnComplete(() => log.Add("a complete")).OnKill(() => log.Add("a kill"));
         float b = 0f;
-        var bt = DOTween.To(() => b, x => b = x, 4f, 1f).SetDelay(5f)
+        var bt = Tweens.Value(() => b, x => b = x, 4f, 1f).SetDelay(5f)
             .OnComplete(() => log.Add($"b complete {b}")).OnKill(() => log.Add("b kill"));
         Advance(0.5f);
         a.Kill();
@@ -128,21 +128,21 @@ public class TweenTimingTests : TweenTest
     }
 
     [Fact]
-    public void DOKill_kills_every_tween_of_its_target_and_no_other()
+    public void KillTweens_kills_every_tween_of_its_target_and_no_other()
     {
         var a = new GameObject("a").transform;
         var b = new GameObject("b").transform;
-        a.DOMove(new Vector3(10, 0, 0), 1f);
-        a.DOScale(2f, 1f);
-        b.DOMoveX(5f, 1f).SetEase(Ease.Linear);
-        Assert.True(DOTween.IsTweening(a));
-        Assert.Equal(2, a.DOKill(complete: true));
+        a.MoveTo(new Vector3(10, 0, 0), 1f);
+        a.ScaleTo(2f, 1f);
+        b.MoveXTo(5f, 1f).SetEase(Ease.Linear);
+        Assert.True(Tweens.IsAnimating(a));
+        Assert.Equal(2, a.KillTweens(complete: true));
         Assert.Equal(new Vector3(10, 0, 0), a.position);
         Assert.Equal(new Vector3(2f), a.localScale);
-        Assert.False(DOTween.IsTweening(a));
+        Assert.False(Tweens.IsAnimating(a));
         Advance(0.5f);
         Assert.Equal(2.5f, b.position.X, 4);
-        Assert.True(DOTween.IsTweening(b));
+        Assert.True(Tweens.IsAnimating(b));
     }
 
     [Fact]
@@ -150,7 +150,7 @@ public class TweenTimingTests : TweenTest
     {
         var go = new GameObject("doomed");
         var calls = 0;
-        go.transform.DOMoveY(3f, 1f).OnUpdate(() => calls++).OnComplete(() => calls += 100).OnKill(() => calls += 1000);
+        go.transform.MoveYTo(3f, 1f).OnUpdate(() => calls++).OnComplete(() => calls += 100).OnKill(() => calls += 1000);
         Advance(0.25f);
         Assert.Equal(1, calls);
         Object.Destroy(go);
@@ -158,8 +158,8 @@ public class TweenTimingTests : TweenTest
         Advance(0.25f);
         Advance(1f);
         Assert.Equal(2, calls);
-        Assert.Equal(0, DOTween.TotalActiveTweens());
-        Assert.Equal(0, go.transform.DOKill(complete: true));
+        Assert.Equal(0, Tweens.ActiveCount);
+        Assert.Equal(0, go.transform.KillTweens(complete: true));
     }
 
     [Fact]
@@ -167,11 +167,11 @@ public class TweenTimingTests : TweenTest
     {
         float second = 0f;
         Tween? made = null;
-        Linear(1f, 0.25f).OnComplete(() => made = DOTween.To(() => second, x => second = x, 1f, 0.5f).SetEase(Ease.Linear));
+        Linear(1f, 0.25f).OnComplete(() => made = Tweens.Value(() => second, x => second = x, 1f, 0.5f).SetEase(Ease.Linear));
         Advance(0.25f);
         Assert.NotNull(made);
         Assert.Equal(0f, second);
-        Assert.False(made.IsInitialized());
+        Assert.False(made.IsStarted);
         Advance(0.25f);
         Assert.Equal(0.5f, second);
     }
@@ -210,7 +210,7 @@ public class TweenTimingTests : TweenTest
 
         var t = new GameObject("t").transform;
         t.position = new Vector3(0, 5, 0);
-        t.DOMoveY(0f, 1f).SetEase(Ease.Linear).From();
+        t.MoveYTo(0f, 1f).SetEase(Ease.Linear).From();
         Assert.Equal(0f, t.position.Y); // applied at once
         Advance(0.5f);
         Assert.Equal(2.5f, t.position.Y, 4);
@@ -233,7 +233,7 @@ public class TweenTimingTests : TweenTest
         Assert.True(b.done);
     }
 
-    private sealed class Waiter : MonoBehaviour
+    private sealed class Waiter : Behaviour
     {
         public Tween? tween;
         public bool done;
@@ -248,22 +248,22 @@ public class TweenTimingTests : TweenTest
     [Fact]
     public void Recreating_the_host_drops_every_tween_and_the_defaults()
     {
-        DOTween.defaultEaseType = Ease.Linear;
+        Tweens.DefaultEase = Ease.Linear;
         var t = Linear(1f, 1f);
         EngineHost.Create().Tick(0.5f);
         Assert.False(t.IsActive());
         Assert.Equal(0f, _v);
-        Assert.Equal(Ease.OutQuad, DOTween.defaultEaseType);
-        Assert.Equal(0, DOTween.TotalActiveTweens());
+        Assert.Equal(Ease.OutQuad, Tweens.DefaultEase);
+        Assert.Equal(0, Tweens.ActiveCount);
     }
 
     [Fact]
-    public void Virtual_tweens_and_delayed_calls()
+    public void Number_tweens_and_delayed_calls()
     {
         var seen = new List<float>();
-        DOVirtual.Float(10f, 20f, 1f, seen.Add).SetEase(Ease.Linear);
+        Tweens.Number(10f, 20f, 1f, seen.Add).SetEase(Ease.Linear);
         var called = 0;
-        DOVirtual.DelayedCall(0.5f, () => called++);
+        Tweens.After(0.5f, () => called++);
         Time.timeScale = 0f; // the delayed call runs on real time by default
         Advance(0.5f);
         Assert.Equal(1, called);
@@ -283,21 +283,21 @@ public class TweenRobustnessTests : TweenTest
     {
         float a = 0f, b = 0f;
         Tween? tb = null;
-        DOTween.To(() => a, x => a = x, 1f, 1f).OnUpdate(() => tb.Kill());
-        tb = DOTween.To(() => b, x => b = x, 1f, 1f);
+        Tweens.Value(() => a, x => a = x, 1f, 1f).OnUpdate(() => tb.Kill());
+        tb = Tweens.Value(() => b, x => b = x, 1f, 1f);
         Advance(0.25f);
         Assert.Equal(0f, b); // killed before its turn in the same walk
-        Assert.Equal(1, DOTween.TotalActiveTweens());
+        Assert.Equal(1, Tweens.ActiveCount);
 
-        DOTween.To(() => a, x => a = x, 2f, 0.25f).OnComplete(() => DOTween.KillAll());
-        DOTween.To(() => b, x => b = x, 2f, 1f);
+        Tweens.Value(() => a, x => a = x, 2f, 0.25f).OnComplete(() => Tweens.KillAll());
+        Tweens.Value(() => b, x => b = x, 2f, 1f);
         Advance(0.25f);
-        Assert.Equal(0, DOTween.TotalActiveTweens());
+        Assert.Equal(0, Tweens.ActiveCount);
 
-        DOTween.To(() => a, x => a = x, 3f, 0.25f).OnComplete(DOTween.Clear);
-        DOTween.To(() => b, x => b = x, 3f, 1f);
+        Tweens.Value(() => a, x => a = x, 3f, 0.25f).OnComplete(Tweens.Clear);
+        Tweens.Value(() => b, x => b = x, 3f, 1f);
         Advance(0.25f);
-        Assert.Equal(0, DOTween.TotalActiveTweens());
+        Assert.Equal(0, Tweens.ActiveCount);
     }
 }
 
@@ -313,7 +313,7 @@ public class TweenSystemPlacementTests : TweenTest
     {
         float v = 0f;
         var added = false;
-        DOTween.To(() => v, x => v = x, 1f, 1f).SetEase(Ease.Linear).OnUpdate(() =>
+        Tweens.Value(() => v, x => v = x, 1f, 1f).SetEase(Ease.Linear).OnUpdate(() =>
         {
             if (added) return;
             added = true;

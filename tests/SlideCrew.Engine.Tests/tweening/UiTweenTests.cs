@@ -15,10 +15,10 @@ public class UiTweenTests : TweenTest
         group.alpha = 0f;
         image.color = new Color(1f, 0f, 0f, 1f);
         var shown = false;
-        group.DOFade(1f, 0.5f).SetEase(Ease.Linear).SetUpdate(true).OnComplete(() => shown = true);
-        image.DOFade(0f, 0.5f).SetEase(Ease.Linear).SetUpdate(true);
-        rt.DOAnchorPos(new Vector2(100, 50), 0.5f).SetEase(Ease.Linear).SetUpdate(true);
-        rt.DOSizeDelta(new Vector2(200, 20), 0.5f, snapping: true).SetEase(Ease.Linear).SetUpdate(true);
+        group.FadeTo(1f, 0.5f).SetEase(Ease.Linear).SetUpdate(true).OnComplete(() => shown = true);
+        image.FadeTo(0f, 0.5f).SetEase(Ease.Linear).SetUpdate(true);
+        rt.AnchoredPositionTo(new Vector2(100, 50), 0.5f).SetEase(Ease.Linear).SetUpdate(true);
+        rt.SizeDeltaTo(new Vector2(200, 20), 0.5f, snapping: true).SetEase(Ease.Linear).SetUpdate(true);
         Time.timeScale = 0f;
         Advance(0.25f);
         Assert.Equal(0.5f, group.alpha);
@@ -27,6 +27,6 @@ public class UiTweenTests : TweenTest
         Advance(0.25f);
         Assert.True(shown);
         Assert.Equal(new Vector2(200, 20), rt.sizeDelta);
-        Assert.Equal(0, rt.DOKill());
+        Assert.Equal(0, rt.KillTweens());
     }
 }

@@ -13,10 +13,10 @@ public class ValueTweenTests : TweenTest
         var quat = new GameObject("quat").transform;
         fast.eulerAngles = new Vector3(0, 350, 0);
         beyond.eulerAngles = new Vector3(0, 0, 0);
-        fast.DORotate(new Vector3(0, 10, 0), 1f).SetEase(Ease.Linear);
-        beyond.DORotate(new Vector3(0, 360, 0), 1f, RotateMode.FastBeyond360).SetEase(Ease.Linear);
+        fast.RotateTo(new Vector3(0, 10, 0), 1f).SetEase(Ease.Linear);
+        beyond.RotateTo(new Vector3(0, 360, 0), 1f, RotateMode.Full).SetEase(Ease.Linear);
         var end = QuaternionMath.Euler(30, 60, 0);
-        quat.DORotateQuaternion(end, 1f);
+        quat.RotateTo(end, 1f);
         Advance(0.5f);
         Assert.True(QuaternionMath.Angle(fast.rotation, Quaternion.Identity) < 0.05f); // through 0, not 180
         Assert.True(QuaternionMath.Angle(beyond.rotation, QuaternionMath.Euler(0, 180, 0)) < 0.05f);
@@ -30,13 +30,28 @@ public class ValueTweenTests : TweenTest
     {
         int coins = 100;
         var seen = new List<int>();
-        DOTween.To(() => coins, x => coins = x, 103, 1f).SetEase(Ease.Linear).OnUpdate(() => seen.Add(coins));
+        Tweens.Value(() => coins, x => coins = x, 103, 1f).SetEase(Ease.Linear).OnUpdate(() => seen.Add(coins));
         var c = new Color(1f, 0f, 0f, 1f);
-        DOTween.ToAlpha(() => c, x => c = x, 0f, 1f).SetEase(Ease.Linear);
+        Tweens.Alpha(() => c, x => c = x, 0f, 1f).SetEase(Ease.Linear);
         Advance(0.5f);
         c.g = 1f; // other channels are left to whoever else writes them
         Advance(0.5f);
         Assert.Equal(new[] { 101, 102, 102, 103 }, seen);
         Assert.Equal(new Color(1f, 1f, 0f, 0f), c);
+    }
+
+    [Fact]
+    public void A_new_end_value_through_the_public_handle_redirects_a_running_tween()
+    {
+        var v = 0f;
+        Tweener<float> tween = Tweens.Value(() => v, x => v = x, 10f, 1f).SetEase(Ease.Linear);
+        Advance(0.5f);
+        Assert.Equal(5f, v, 3);
+        tween.ChangeEndValue(20f); // keeps the start: halfway is now 10
+        Advance(0.25f);
+        Assert.Equal(15f, v, 3);
+        tween.ChangeEndValue(0f, snapStartValue: true); // from 15 back to 0, on the same clock
+        Advance(0.25f);
+        Assert.Equal(0f, v, 3);
     }
 }

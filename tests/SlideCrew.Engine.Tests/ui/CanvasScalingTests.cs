@@ -6,7 +6,7 @@ namespace SlideCrew.Engine.Tests.UI;
 public class CanvasScalingTests : UITest
 {
     /// <summary>Counts size changes of its rect.</summary>
-    private sealed class ResizeCounter : MonoBehaviour
+    private sealed class ResizeCounter : Behaviour
     {
         public int count;
         protected override void OnRectTransformDimensionsChange() => count++;

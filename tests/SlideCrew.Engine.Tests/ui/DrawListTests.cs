@@ -5,7 +5,7 @@ namespace SlideCrew.Engine.Tests.UI;
 
 public class DrawListTests : UITest
 {
-    private static UIDrawList List => UISystem.Current!.drawList;
+    private static UIDrawList List => EngineSystem<UISystem>.Get()!.drawList;
 
     private static string Names()
     {

@@ -5,7 +5,7 @@ using SlideCrew.Engine.UI;
 namespace SlideCrew.Engine.Tests.UI;
 
 /// <summary>A handler that writes every pointer event it hears into a shared journal.</summary>
-public class PointerRecorder : MonoBehaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler,
+public class PointerRecorder : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler,
     IBeginDragHandler, IDragHandler, IEndDragHandler
 {
     public static readonly List<string> Journal = new();

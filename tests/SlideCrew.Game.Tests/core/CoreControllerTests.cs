@@ -11,7 +11,7 @@ public class CoreControllerTests : GameTest
     {
         var core = Init();
         Assert.NotNull(core);
-        return core!;
+        return core;
     }
 
     [Fact]

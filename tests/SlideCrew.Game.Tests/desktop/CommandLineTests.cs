@@ -26,6 +26,10 @@ public class CommandLineTests
     [InlineData("--screenshot shot.jpg", "must end in .png")]
     [InlineData("--headless --screenshot a.png", "cannot be combined with --headless")]
     [InlineData("--headless --bench-draw", "cannot be combined with --headless")]
+    [InlineData("--headless --races 2", "--races with --headless needs --autoplay")]
+    [InlineData("--bench", "--bench measures the drawing of a race the pilot plays")]
+    [InlineData("--headless --autoplay --bench", "it needs --autoplay and the window")]
+    [InlineData("--bench --autoplay --bench-draw", "pick one")]
     [InlineData("--bench-draw --level-map 1", "pick one")]
     [InlineData("--level-map 1", "give the picture's file with --screenshot")]
     public void Bad_values_name_the_problem_and_exit_2(string line, string message)
@@ -82,9 +86,9 @@ public class CommandLineTests
 
         Assert.Null(result.Options);
         Assert.Equal(ExitCodes.Ok, result.ExitCode);
-        foreach (var option in new[] { "--data-dir", "--headless", "--frames", "--screenshot", "--debug", "--seed", "--level ", "--level-map", "--bench-draw", "--verbose", "--version" })
+        foreach (var option in new[] { "--data-dir", "--headless", "--frames", "--screenshot", "--debug", "--seed", "--level ", "--races", "--autoplay", "--bench ", "--level-map", "--bench-draw", "--verbose", "--version" })
             Assert.Contains(option, output, StringComparison.Ordinal);
-        foreach (var option in new[] { "--races", "--autoplay", "--bench ", "--test-scene" })
+        foreach (var option in new[] { "--test-scene" })
             Assert.DoesNotContain(option, output, StringComparison.Ordinal);
         // The data folder is named as it is spelled on disk.
         Assert.Contains("default: slidecrew under", output, StringComparison.Ordinal);

@@ -29,26 +29,6 @@ public sealed class DesktopAppTests : IDisposable
 
     private DesktopOptions Options => new() { DataDir = Path.Combine(_folder, "data") };
 
-    [Theory]
-    [InlineData("--autoplay")]
-    [InlineData("--races")]
-    [InlineData("--bench")]
-    public void An_option_that_does_nothing_yet_is_refused_as_bad_usage(string option)
-    {
-        var options = option switch
-        {
-            "--autoplay" => Options with { Autoplay = true },
-            "--races" => Options with { Races = 1 },
-            _ => Options with { Bench = true },
-        };
-
-        var (code, output, error) = Run(options);
-
-        Assert.Equal(ExitCodes.BadUsage, code);
-        Assert.Equal($"{option}: not available yet.\n", error.ReplaceLineEndings("\n"));
-        Assert.Equal("", output);
-    }
-
     [Fact]
     public void A_screenshot_that_cannot_be_written_is_refused_before_any_frame()
     {

@@ -25,7 +25,7 @@ public class PointerFeedTests
         Frame(FingerKeys.Right, mouse: true);
         var steer = events.GetPointerData(FingerIds.KeyboardSteer);
         Assert.NotNull(steer);
-        Assert.True(steer!.isPressed);
+        Assert.True(steer.isPressed);
         Assert.Equal(new Vector2(270, 480), steer.position);
         Assert.Equal(new Vector2(50, 60), events.GetPointerData(FingerIds.Mouse)!.position);
 
@@ -33,7 +33,7 @@ public class PointerFeedTests
         Assert.True(steer.position.X > 270f);
         var tap = events.GetPointerData(FingerIds.KeyboardTap);
         Assert.NotNull(tap);
-        Assert.False(tap!.isPressed);
+        Assert.False(tap.isPressed);
 
         // Focus loss: every finger lifted without a click.
         Frame(FingerKeys.Right, mouse: true, focused: false);

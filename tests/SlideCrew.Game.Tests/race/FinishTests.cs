@@ -127,6 +127,23 @@ public class FinishTests : RaceTest
         Assert.Single(TheFinish.placeInfos);
     }
 
+    [Fact]
+    public void No_shipped_track_passes_through_the_finish_before_its_end()
+    {
+        var catalogue = Resources.Load<LevelCatalogue>(LevelCatalogue.RecordName)!;
+        for (int level = 0; level < catalogue.levels.Count; level++)
+        {
+            LoadRace(level);
+            var trigger = TheFinish.GetComponent<BoxCollider>()!;
+            var bounds = trigger.bounds;
+            // Grown by a desk's reach: a riding desk's collider stands up to ~3 m off the spline.
+            bounds.Expand(6f);
+            for (float d = 0f; d <= Track.Length - 5f; d += 1f)
+                Assert.False(bounds.Contains(Track.GetSampleAtDistance(d).location), $"level {level}: the track at {d:0} m runs through the finish");
+            Assert.True(trigger.bounds.Contains(Track.GetSampleAtDistance(Track.Length).location + new Vector3(0, 0, 3f)), $"level {level}: the finish misses the track's end");
+        }
+    }
+
     [Theory]
     [InlineData(1, 11, 11, 0, false)]
     [InlineData(11, 11, 11, 10, false)]
@@ -151,7 +168,7 @@ public class FinishTests : RaceTest
         LoadRace(NoBotsLevel);
         var finish = TheFinish;
         Assert.Equal("x1.5", finish.multiplingObjects[1].multyTexts[0].text);
-        Assert.Equal("x2", finish.multiplingObjects[2].multyTexts[1].text);
+        Assert.Equal("x2", finish.multiplingObjects[2].multyTexts[0].text);
         Assert.False(finish.multiplingObjects[^1].flashLights[0].gameObject.activeSelf);
         var block = new MaterialPropertyBlock();
         finish.flashLights[0].GetPropertyBlock(block);

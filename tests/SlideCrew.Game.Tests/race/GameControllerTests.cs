@@ -85,6 +85,23 @@ public class GameControllerTests : RaceTest
         Assert.Equal(1, raised);
     }
 
+    [Fact]
+    public void The_praise_shows_its_name_and_coins_and_each_message_hides_two_seconds_after_itself()
+    {
+        LoadRace(NoBotsLevel);
+        var ui = UIController.get!;
+        Game.OnPlayerConnectReward(0.6f);
+        Assert.True(ui.masteringMessagePanel!.gameObject.activeSelf);
+        Assert.Equal("Connected", ui.masteringMessageText!.text);
+        Assert.Equal("+15", ui.masteringCointsText!.text);
+        for (int i = 0; i < 60; i++) host.Tick(1f / 60f);
+        Game.OnPlayerConnectReward(0.3f);
+        Assert.Equal("Good", ui.masteringMessageText.text);
+        // The first message's own hide comes 2 s after it, though a second one came in between.
+        for (int i = 0; i < 66; i++) host.Tick(1f / 60f);
+        Assert.False(ui.masteringMessagePanel.gameObject.activeSelf);
+    }
+
     [Theory]
     [InlineData(7, 2.5f, 17)]
     [InlineData(10, 1.3f, 13)]
@@ -158,10 +175,40 @@ public class GameControllerTests : RaceTest
             Assert.DoesNotContain(TheFinish.placeInfos, p => p.isPlayer);
         }
         Assert.Equal(CoreController.EPlayState.Menu, CoreController.PlayState);
+        var reports = Analytics.recentEvents.Where(e => e.level == "Level_" + EasyLevel).ToList();
+        Assert.Equal(AnalyticsEvent.GameStarted, reports[^2].name);
+        Assert.Equal(AnalyticsEvent.GameFinished, reports[^1].name);
+        Assert.Equal(events.Contains("over:Win"), reports[^1].complete);
+        Assert.Equal(Player.place, reports[^1].score);
         // Nothing is left waiting on the race: a few more frames change nothing.
         int count = events.Count;
         for (int i = 0; i < 120; i++) host.Tick(1f / 60f);
         Assert.Equal(count, events.Count);
+    }
+
+    [Fact]
+    public void After_a_win_the_coins_are_banked_and_the_next_level_loads_after_a_loss_the_same_level_again()
+    {
+        LoadRace(NoBotsLevel, withoutTrackObjects: true);
+        Tap();
+        RideOn(Player);
+        Game.AddSessionReward(40);
+        float coins = PlayerData.playerMoney;
+        var first = Game;
+        Player.distanceOnCurve = Track.Length - 5f;
+        Assert.True(RunUntil(() => GameController.get && GameController.get != first && GameController.get!.allDesks.Count > 0, 60 * 20), "no next race");
+        Assert.Equal(NoBotsLevel + 1, PlayerData.LevelIndex);
+        Assert.True(PlayerData.playerMoney >= coins + 40f);
+        Assert.Equal(CoreController.EPlayState.Menu, CoreController.PlayState);
+
+        var second = Game;
+        Tap();
+        RideOn(Player);
+        float banked = PlayerData.playerMoney;
+        KillPlane.get!.transform.position = Player.transform.position + new System.Numerics.Vector3(0, 50f, 0);
+        Assert.True(RunUntil(() => GameController.get && GameController.get != second && GameController.get!.allDesks.Count > 0, 60 * 20), "no replay");
+        Assert.Equal(NoBotsLevel + 1, PlayerData.LevelIndex);
+        Assert.Equal(banked, PlayerData.playerMoney);
     }
 
     [Fact]

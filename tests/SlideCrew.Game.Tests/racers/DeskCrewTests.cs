@@ -88,6 +88,29 @@ public class DeskCrewTests : DeskScene
         Assert.Equal(6, rammer.m_passengers.Count);
     }
 
+    [Theory]
+    // how far B stands ahead of A (1.5 m to its side, boxes overlapping), whether A rams, whether B rams
+    [InlineData(0f, false, false)]
+    [InlineData(0.5f, true, false)]
+    [InlineData(-0.5f, false, true)]
+    public void After_the_race_only_the_desk_behind_rams_and_no_crew_changes_hands(float ahead, bool aRams, bool bRams)
+    {
+        CoreController.PlayState = CoreController.EPlayState.Menu;
+        var a = SpawnAt(new Vector3(0, 100, 0), "A");
+        var b = SpawnAt(new Vector3(1.5f, 100, ahead), "B");
+        a.currentSpeed = b.currentSpeed = 20f;
+        host.Tick(1f / 60f);
+        host.Tick(1f / 60f);
+        Assert.Equal(aRams, a.hitDelayTimeout > 0f || a.currentSpeed < 20f);
+        Assert.Equal(bRams, b.hitDelayTimeout > 0f || b.currentSpeed < 20f);
+        Assert.Equal(aRams ? 10f : 20f, a.currentSpeed);
+        Assert.Equal(bRams ? 10f : 20f, b.currentSpeed);
+        Assert.Equal(5, a.m_passengers.Count);
+        Assert.Equal(5, b.m_passengers.Count);
+        Assert.Null(a.hitImpactCoro);
+        Assert.Null(b.hitImpactCoro);
+    }
+
     [Fact]
     public void Rams_only_hit_the_desk_ahead_and_pause_after_a_ram()
     {
@@ -142,6 +165,63 @@ public class DeskCrewTests : DeskScene
         Assert.Null(desk.DropPassenger());
         Assert.Equal(new[] { desk }, _deaths);
         Assert.Equal(0f, desk.passengersAdditionalSpeed);
+    }
+
+    [Fact]
+    public void A_fallen_passenger_tumbles_away_touching_nothing_and_boards_again_from_the_pool()
+    {
+        var spline = BuildTrack(Straight(600f, 60f));
+        var desk = SpawnOn(spline, 5f);
+        Connect(desk);
+        for (int i = 0; i < 10; i++) host.Tick(1f / 60f);
+        var fallen = desk.DropPassenger()!;
+        var agent = fallen.m_linkedNavMeshAgent!;
+        var body = fallen.GetComponent<Rigidbody>()!;
+        var hitBox = fallen.GetComponent<Collider>()!;
+        Assert.Null(fallen.m_desk);
+        Assert.Null(fallen.transform.parent);
+        Assert.False(agent.enabled);
+        Assert.False(hitBox.enabled);
+        Assert.False(body.isKinematic);
+        float y = fallen.transform.position.Y;
+        for (int i = 0; i < 60; i++) host.Tick(1f / 60f);
+        Assert.True(fallen.transform.position.Y < y - 1f, "the fallen passenger does not fall");
+
+        // Out of sight it waits in the pool, switched off with its agent.
+        for (int i = 0; i < 60 * DeskPassenger.FallenLifetime; i++) host.Tick(1f / 60f);
+        Assert.False(fallen.gameObject.activeSelf);
+        Assert.False(agent.gameObject.activeSelf);
+        Assert.Equal(4, ActiveAgents(desk));
+
+        // The next boarding takes it back whole: standing on the deck, touchable, still, walking.
+        var again = desk.AddPassenger()!;
+        Assert.Same(fallen, again);
+        Assert.True(again.gameObject.activeSelf);
+        Assert.Same(desk, again.m_desk);
+        Assert.Same(desk.transform, again.transform.parent);
+        Assert.True(hitBox.enabled);
+        Assert.True(body.isKinematic);
+        Assert.Same(agent, again.m_linkedNavMeshAgent);
+        Assert.Same(desk.virtualDesk!.transform, agent.transform.parent);
+        for (int i = 0; i < 30; i++) host.Tick(1f / 60f);
+        Assert.Equal(5, ActiveAgents(desk));
+        var local = desk.transform.InverseTransformPoint(again.transform.position);
+        Assert.InRange(local.Y, 0.1f, 0.4f);
+        Assert.InRange(MathF.Abs(local.X), 0f, BoardWidth / 2f);
+
+        // Its next fall starts from the desk's speed, not from the last fall's.
+        desk.velocity = Vector3.Zero;
+        desk.DropPassenger(again);
+        host.Tick(Time.fixedDeltaTime);
+        Assert.True(Vector3.Distance(Vector3.UnitY * 3f, body.velocity) < 0.5f, $"fell at {body.velocity}");
+    }
+
+    private static int ActiveAgents(Desk desk)
+    {
+        int n = 0;
+        foreach (var a in desk.virtualDesk!.GetComponentsInChildren<NavMeshAgent>(true))
+            if (a.isActiveAndEnabled) n++;
+        return n;
     }
 
     [Fact]
@@ -208,9 +288,10 @@ public class DeskCrewTests : DeskScene
         // Measured on the reset pose, not on the tumbled body.
         Assert.Equal(BoardWidth / 2f, desk.horizontalOffsetLimit, 3);
 
-        // The old crew's walking agents went with their bodies.
+        // The old crew's walking agents went with their bodies: five walk on the copy, no more.
         host.Tick(1f / 60f);
-        Assert.Equal(5, desk.virtualDesk!.GetComponentsInChildren<NavMeshAgent>(true).Length);
+        Assert.Equal(5, ActiveAgents(desk));
+        Assert.True(desk.virtualDesk!.GetComponentsInChildren<NavMeshAgent>(true).Length <= 10);
         if (expected < 0f) return;
         Assert.True(RunUntil(() => desk.distanceOnCurve > expected + 5f, 120), "the respawned desk does not ride");
     }

@@ -87,6 +87,29 @@ public class DeskMovementTests : DeskScene
         Assert.Equal(drops, desk.moveLogic == Desk.EMoveLogic.Rigidbody);
     }
 
+    [Theory]
+    [InlineData(30f)]
+    [InlineData(-55f)]
+    public void A_tilt_swings_the_desk_once_about_the_axis_up_the_wall(float tilt)
+    {
+        var spline = BuildTrack(Straight(3000f, 300f));
+        var desk = SpawnOn(spline, 5f);
+        Connect(desk);
+        desk.balanceAngularOffset = tilt;
+        for (int i = 0; i < 120; i++) host.Tick(1f / 60f);
+        Assert.Equal(tilt, desk.balanceAngularOffset, 3);
+
+        var sample = spline.GetSampleAtDistance(desk.distanceOnCurve);
+        var along = Vector3.Transform(Vector3.UnitZ, sample.Rotation);
+        var down = -Vector3.Transform(Vector3.UnitY, QuaternionMath.LookRotation(along, Vector3.UnitY));
+        var fromAxis = VectorMath.ProjectOnPlane(desk.transform.position - sample.location, along);
+        // Still on the floor's circle, swung by the tilt itself, not by twice the tilt.
+        Assert.Equal(-RideOffset, fromAxis.Length(), 1);
+        Assert.Equal(MathF.Abs(tilt), VectorMath.Angle(down, fromAxis), 0);
+        // And standing on the wall: its up points back at the axis.
+        Assert.True(VectorMath.Angle(desk.transform.up, -fromAxis) < 2f);
+    }
+
     [Fact]
     public void The_first_balance_step_does_not_tilt()
     {

@@ -17,8 +17,8 @@ namespace SlideCrew.Game.Tests.Racers;
 public abstract class DeskScene : GameTest
 {
     public const string DeskTemplate = "TestDesk";
-    public const float BoardWidth = 2f;
-    public const float RideOffset = -2.4f;
+    public const float BoardWidth = 2f * RideGeometry.DeskHalfWidth;
+    public const float RideOffset = RideGeometry.DeskVerticalOffset;
 
     protected DeskScene()
     {
@@ -83,6 +83,14 @@ public abstract class DeskScene : GameTest
         return desk;
     }
 
+    /// <summary>A desk standing at a pose, away from any track.</summary>
+    protected static Desk SpawnAt(Vector3 position, string name = "Desk")
+    {
+        var desk = Object.Instantiate(Resources.Load<GameObject>(DeskTemplate)!, position, Quaternion.Identity).GetComponent<Desk>()!;
+        desk.gameObject.name = name;
+        return desk;
+    }
+
     /// <summary>Runs until the desk rides a tube.</summary>
     protected void Connect(Desk desk) => Assert.True(RunUntil(() => desk.moveLogic == Desk.EMoveLogic.Kinematic, 30), "the desk never connected");
 
@@ -103,10 +111,12 @@ public abstract class DeskScene : GameTest
         body.useGravity = false;
         var box = root.AddComponent<BoxCollider>();
         box.isTrigger = true;
-        box.size = new Vector3(BoardWidth, 0.6f, 2.4f);
-        box.center = new Vector3(0, 0.3f, 0);
+        // The ride envelope's box: its bottom at the board's underside, the desk's origin.
+        box.size = new Vector3(BoardWidth, RideGeometry.ColliderHeight, RideGeometry.ColliderLength);
+        box.center = new Vector3(0, RideGeometry.ColliderHeight / 2f, 0);
         var desk = root.AddComponent<Desk>();
         desk.verticalOffset = RideOffset;
+        desk.dropAngularBalance = RideGeometry.MaxTiltDegrees;
         desk.m_collider = box;
 
         var board = Part(root.transform, "Board", MeshBuilder.Box(new Vector3(BoardWidth, 0.2f, 2.4f)), new Vector3(0, 0.1f, 0));

@@ -56,6 +56,26 @@ public class PlayerDeskTests : RaceTest
     }
 
     [Fact]
+    public void The_finger_that_pressed_the_start_screen_steers_without_lifting()
+    {
+        LoadRace(NoBotsLevel, withoutTrackObjects: true);
+        Press(Centre);
+        host.Tick(1f / 60f);
+        Assert.Equal(CoreController.EPlayState.Play, CoreController.PlayState);
+        var player = PlayerDesk.get!;
+        RideOn(player);
+        for (int i = 0; i < 40; i++) host.Tick(1f / 60f);
+        Move(Centre + new Vector2(30f, 0f));
+        host.Tick(1f / 60f);
+        Assert.True(player.balancePassengersOffset > 0.5f, $"balance {player.balancePassengersOffset}");
+        Release(Centre + new Vector2(30f, 0f));
+        host.Tick(1f / 60f);
+        host.Tick(1f / 60f);
+        Assert.Null(UIPlayRect.currentData);
+        Assert.Equal(Desk.EMoveLogic.Kinematic, player.moveLogic);
+    }
+
+    [Fact]
     public void A_sideways_drag_shifts_the_balance_and_holding_still_keeps_tilting_until_release()
     {
         var player = StartRace();
@@ -100,6 +120,14 @@ public class PlayerDeskTests : RaceTest
         Release(Centre);
         host.Tick(1f / 60f);
         Assert.True(player.velocity.Y < velocity.Y, "a tap in the air does not jump again");
+
+        // Back on the tube but taken over by the finish: a tap leaves it parked.
+        Assert.True(RunUntil(() => player.moveLogic == Desk.EMoveLogic.Kinematic, 240));
+        player.EnableCinematicControll();
+        Press(Centre);
+        Release(Centre);
+        host.Tick(1f / 60f);
+        Assert.Equal(Desk.EMoveLogic.Kinematic, player.moveLogic);
     }
 
     [Fact]

@@ -32,7 +32,7 @@ public sealed partial class EventSystem
     internal EventSystem(UISystem ui) => _ui = ui;
 
     /// <summary>The event system of the running engine host.</summary>
-    public static EventSystem current => UISystem.Ensure().eventSystem;
+    public static EventSystem current => EngineSystem<UISystem>.Ensure().eventSystem;
 
     /// <summary>Pixels a finger must move from its press before a drag begins.</summary>
     public int pixelDragThreshold = 10;
@@ -47,9 +47,12 @@ public sealed partial class EventSystem
     /// </summary>
     public bool publishTouches;
 
-    public GameObject? currentSelectedGameObject { get; private set; }
+    public GameObject? currentSelectedGameObject => _selected ? _selected : null;
 
-    public void SetSelectedGameObject(GameObject? selected) => currentSelectedGameObject = selected;
+    // Held as set; a destroyed selection reads as none.
+    private GameObject? _selected;
+
+    public void SetSelectedGameObject(GameObject? selected) => _selected = selected;
 
     // ---- the host's feed ----------------------------------------------------------------------
 

@@ -6,7 +6,7 @@ public static class ExecuteEvents
     /// <summary>Calls every enabled handler of kind <typeparamref name="T"/> on the object; false when there was none.</summary>
     public static bool Execute<T>(GameObject? target, PointerEventData data, Action<T, PointerEventData> call) where T : class
     {
-        if (!target || !target!.activeInHierarchy) return false;
+        if (!target || !target.activeInHierarchy) return false;
         bool any = false;
         var list = target.components;
         // By index: a handler may add components; removals are deferred to the end of the frame.
@@ -31,7 +31,7 @@ public static class ExecuteEvents
     public static GameObject? GetEventHandler<T>(GameObject? start) where T : class
     {
         if (!start) return null;
-        for (var t = start!.transform; t != null; t = t.parent)
+        for (var t = start.transform; t != null; t = t.parent)
         {
             var list = t.gameObject.components;
             for (int i = 0; i < list.Count; i++)

@@ -36,20 +36,25 @@ public sealed class PointerEventData
     /// <summary>Presses in a row on the same target within half a second.</summary>
     public int clickCount { get; set; }
 
+    // Held as set; an object destroyed meanwhile reads as none.
+    private GameObject? _press, _rawPress, _drag, _enter;
+
+    private static GameObject? Alive(GameObject? go) => go ? go : null;
+
     /// <summary>The object that took the press (it hears the release and, maybe, the click).</summary>
-    public GameObject? pointerPress { get; set; }
+    public GameObject? pointerPress { get => Alive(_press); set => _press = value; }
 
     /// <summary>The object the press actually hit, before looking up for a handler.</summary>
-    public GameObject? rawPointerPress { get; set; }
+    public GameObject? rawPointerPress { get => Alive(_rawPress); set => _rawPress = value; }
 
     /// <summary>
     /// The object that hears begin-drag, drag and end-drag. Code may set it during a press to hand
     /// the finger over: later drags go to the new target.
     /// </summary>
-    public GameObject? pointerDrag { get; set; }
+    public GameObject? pointerDrag { get => Alive(_drag); set => _drag = value; }
 
     /// <summary>The object under the finger that heard enter.</summary>
-    public GameObject? pointerEnter { get; set; }
+    public GameObject? pointerEnter { get => Alive(_enter); set => _enter = value; }
 
     /// <summary>The selected object, as set by handlers.</summary>
     public GameObject? selectedObject
@@ -95,5 +100,5 @@ public sealed class PointerEventData
 
     public enum InputButton { Left = 0, Right = 1, Middle = 2 }
 
-    public override string ToString() => $"pointer {pointerId} at {position} delta {delta} press {(pointerPress ? pointerPress!.name : "none")} drag {(pointerDrag ? pointerDrag!.name : "none")}";
+    public override string ToString() => $"pointer {pointerId} at {position} delta {delta} press {(pointerPress ? pointerPress.name : "none")} drag {(pointerDrag ? pointerDrag.name : "none")}";
 }

@@ -5,120 +5,143 @@ using SlideCrew.Engine.Rendering;
 namespace SlideCrew.Game.Content.Racers;
 
 /// <summary>
-/// The desk's board: a thick, rounded slab (a rounded-rectangle outline, a curved belly that follows the
-/// tube's floor, a raised nose) skinned to three bones along its length so it can flex, and its rim, a
-/// raised band around the deck's edge. Local space: +X right, +Y up, +Z forward (the nose).
+/// The desk's board: a thick, rounded slab (rounded ends, a curved belly that follows the tube's floor, a
+/// raised nose) with a rim standing on the deck's edge, cut across into three rigid pieces (tail, middle,
+/// nose). The middle and the nose hang from bones at the seams, so bending the bones curls the board, and no
+/// piece needs skinning. Local space: +X right, +Y up, +Z forward (the nose); each piece is built in the
+/// space of the bone it hangs from.
 /// </summary>
 public static class BoardMesh
 {
-    public const float Width = 2f;
+    public const float Width = 2f * Track.RideGeometry.DeskHalfWidth;
     public const float Length = 2.6f;
     public const float CornerRadius = 0.5f;
 
     /// <summary>Height of the deck above the board's origin.</summary>
     public const float DeckHeight = 0.12f;
 
-    /// <summary>Depth of the belly's centre below the origin.</summary>
-    public const float BellyDepth = 0.15f;
-
-    /// <summary>How far the belly rises at the side edges, so it sits in the round trough.</summary>
-    public const float BellyRise = 0.2f;
-
     /// <summary>
-    /// The bones, a chain from the tail to the nose, in the board's space: bending each of the two front ones
-    /// by the same angle curls the board into an arc.
+    /// Depth of the belly's centre below the origin; at the side edges the belly rises to the origin, so a
+    /// board whose origin rides where the trough's floor meets its edges sits in the round floor.
     /// </summary>
-    public static readonly Vector3[] BonePositions = [new(0f, 0f, -0.65f), Vector3.Zero, new(0f, 0f, 0.65f)];
+    public const float BellyDepth = 0.2f;
 
-    public const int TailBone = 0, MiddleBone = 1, NoseBone = 2;
+    public const float RimHeight = 0.08f;
+    public const float RimWidth = 0.1f;
 
-    private const int CornerSteps = 4;
-    private static readonly float[] Rings = [0.4f, 0.75f, 1f];
+    /// <summary>Where the pieces meet along the board: the bones of the middle and the nose stand there.</summary>
+    public static readonly float[] Seams = [-0.45f, 0.45f];
 
-    /// <summary>The board, in white (the renderer's colour gives the team's), its belly and sides a little darker.</summary>
-    public static Mesh Board()
+    public enum Piece
     {
-        var parts = new SkinnedPartsMesh();
-        var outline = Outline();
-        var topColor = Color.white;
-        var sideColor = new Color(0.86f, 0.86f, 0.9f, 1f);
-        var bellyColor = new Color(0.62f, 0.62f, 0.7f, 1f);
+        Tail = 0,
+        Middle = 1,
+        Nose = 2,
+    }
 
-        Vector3 Top(Vector2 p) => new(p.X, DeckHeight + Kick(p.Y), p.Y);
-        Vector3 Belly(Vector2 p) => new(p.X, Bottom(p.X) + Kick(p.Y), p.Y);
+    private const int Columns = 6;
+    private const int SlicesPerPiece = 5;
 
-        int n = outline.Length;
-        // Deck and belly: a centre and rings of the outline shrunk toward it.
-        for (int r = 0; r < Rings.Length; r++)
+    /// <summary>The piece's origin in the board's space: the seam its bone stands on (the tail hangs from the board itself).</summary>
+    public static Vector3 PieceOrigin(Piece piece) => piece == Piece.Tail ? Vector3.Zero : new Vector3(0f, 0f, Seams[(int)piece - 1]);
+
+    /// <summary>One piece of the board, white (the renderer's colour gives the team's), its belly and sides a little darker.</summary>
+    public static Mesh Board(Piece piece)
+    {
+        var parts = new PartsMesh();
+        var top = Color.white;
+        var side = new Color(0.86f, 0.86f, 0.9f, 1f);
+        var belly = new Color(0.62f, 0.62f, 0.7f, 1f);
+        var origin = PieceOrigin(piece);
+        var slices = Slices(piece);
+        for (int s = 0; s + 1 < slices.Length; s++)
         {
-            float inner = r == 0 ? 0f : Rings[r - 1], outer = Rings[r];
-            for (int i = 0; i < n; i++)
+            float z0 = slices[s], z1 = slices[s + 1];
+            for (int c = 0; c < Columns; c++)
             {
-                var a0 = outline[i] * inner;
-                var a1 = outline[(i + 1) % n] * inner;
-                var b0 = outline[i] * outer;
-                var b1 = outline[(i + 1) % n] * outer;
-                if (r == 0)
-                {
-                    parts.Triangle(Top(a0), Top(b1), Top(b0), Weigh, topColor, Vector3.UnitY);
-                    parts.Triangle(Belly(a0), Belly(b0), Belly(b1), Weigh, bellyColor, -Vector3.UnitY);
-                }
-                else
-                {
-                    parts.Quad(Top(a0), Top(a1), Top(b1), Top(b0), Weigh, topColor, Vector3.UnitY);
-                    parts.Quad(Belly(a0), Belly(b0), Belly(b1), Belly(a1), Weigh, bellyColor, -Vector3.UnitY);
-                }
+                float t0 = -1f + 2f * c / Columns, t1 = -1f + 2f * (c + 1) / Columns;
+                Quad(parts, origin, Deck(t0, z0), Deck(t1, z0), Deck(t1, z1), Deck(t0, z1), top, Vector3.UnitY);
+                Quad(parts, origin, Belly(t0, z0), Belly(t1, z0), Belly(t1, z1), Belly(t0, z1), belly, -Vector3.UnitY);
+            }
+            foreach (float t in new[] { -1f, 1f })
+                Quad(parts, origin, Belly(t, z0), Belly(t, z1), Deck(t, z1), Deck(t, z0), side, new Vector3(t, 0f, 0f));
+        }
+        // Both ends closed: the board's tips, and the faces a seam shows when the board bends.
+        Cap(parts, origin, slices[0], side, -Vector3.UnitZ);
+        Cap(parts, origin, slices[^1], side, Vector3.UnitZ);
+        return parts.Build("DeskBoard" + piece);
+    }
+
+    /// <summary>The rim on one piece: a band standing on the deck's side edges, and across the board at its tips.</summary>
+    public static Mesh Rim(Piece piece)
+    {
+        var parts = new PartsMesh();
+        var color = Color.white;
+        var origin = PieceOrigin(piece);
+        var slices = Slices(piece);
+        for (int s = 0; s + 1 < slices.Length; s++)
+        {
+            float z0 = slices[s], z1 = slices[s + 1];
+            foreach (float sign in new[] { -1f, 1f })
+            {
+                var out0 = Edge(sign, z0, 0f, 0f);
+                var out1 = Edge(sign, z1, 0f, 0f);
+                var in0 = Edge(sign, z0, RimWidth, 0f);
+                var in1 = Edge(sign, z1, RimWidth, 0f);
+                var up = new Vector3(0f, RimHeight, 0f);
+                Quad(parts, origin, in0 + up, out0 + up, out1 + up, in1 + up, color, Vector3.UnitY);
+                Quad(parts, origin, out0, out1, out1 + up, out0 + up, color, new Vector3(sign, 0f, 0f));
+                Quad(parts, origin, in0, in1, in1 + up, in0 + up, color, new Vector3(-sign, 0f, 0f));
             }
         }
-        for (int i = 0; i < n; i++)
+        if (piece != Piece.Middle)
         {
-            var p0 = outline[i];
-            var p1 = outline[(i + 1) % n];
-            parts.Quad(Belly(p0), Belly(p1), Top(p1), Top(p0), Weigh, sideColor, Radial(p0, p1));
+            float z = piece == Piece.Nose ? slices[^1] : slices[0];
+            float inward = piece == Piece.Nose ? -RimWidth : RimWidth;
+            var facing = new Vector3(0f, 0f, piece == Piece.Nose ? 1f : -1f);
+            float w = HalfWidth(z);
+            var a = new Vector3(-w, DeckHeight + Kick(z), z);
+            var b = new Vector3(w, DeckHeight + Kick(z), z);
+            var c = new Vector3(w, DeckHeight + Kick(z + inward), z + inward);
+            var d = new Vector3(-w, DeckHeight + Kick(z + inward), z + inward);
+            var up = new Vector3(0f, RimHeight, 0f);
+            Quad(parts, origin, a + up, b + up, c + up, d + up, color, Vector3.UnitY);
+            Quad(parts, origin, a, b, b + up, a + up, color, facing);
+            Quad(parts, origin, d, c, c + up, d + up, color, -facing);
         }
-        return parts.Build("DeskBoard", BoneMatrices());
+        return parts.Build("DeskRim" + piece);
     }
 
-    /// <summary>The rim: a band standing on the deck's edge, in its own colour.</summary>
-    public static Mesh Rim()
+    /// <summary>Half the board's width at a place along it: full along the sides, rounding in at the ends.</summary>
+    public static float HalfWidth(float z)
     {
-        var parts = new SkinnedPartsMesh();
-        var outline = Outline();
-        const float height = 0.08f, inset = 0.9f;
-        var color = Color.white;
-        int n = outline.Length;
-        for (int i = 0; i < n; i++)
-        {
-            var o0 = outline[i];
-            var o1 = outline[(i + 1) % n];
-            var i0 = o0 * inset;
-            var i1 = o1 * inset;
-            Vector3 At(Vector2 p, float up) => new(p.X, DeckHeight + Kick(p.Y) + up, p.Y);
-            // Top of the band, then its outer and inner faces.
-            var radial = Radial(o0, o1);
-            parts.Quad(At(i0, height), At(o0, height), At(o1, height), At(i1, height), Weigh, color, Vector3.UnitY);
-            parts.Quad(At(o0, -0.02f), At(o1, -0.02f), At(o1, height), At(o0, height), Weigh, color, radial);
-            parts.Quad(At(i1, 0f), At(i0, 0f), At(i0, height), At(i1, height), Weigh, color, -radial);
-        }
-        return parts.Build("DeskRim", BoneMatrices());
+        float straight = Length * 0.5f - CornerRadius;
+        float over = MathF.Abs(z) - straight;
+        float inner = Width * 0.5f - CornerRadius;
+        return over <= 0f ? Width * 0.5f : inner + MathF.Sqrt(MathF.Max(0f, CornerRadius * CornerRadius - over * over));
     }
 
-    /// <summary>The bones' rest placement in the board's space (their positions, unrotated).</summary>
-    public static Matrix4x4[] BoneMatrices()
+    private static float[] Slices(Piece piece)
     {
-        var m = new Matrix4x4[BonePositions.Length];
-        for (int i = 0; i < m.Length; i++) m[i] = Matrix4x4.CreateTranslation(BonePositions[i]);
-        return m;
+        float from = piece == Piece.Tail ? -Length * 0.5f : Seams[(int)piece - 1];
+        float to = piece == Piece.Nose ? Length * 0.5f : Seams[(int)piece];
+        var z = new float[SlicesPerPiece + 1];
+        for (int i = 0; i <= SlicesPerPiece; i++) z[i] = from + (to - from) * i / SlicesPerPiece;
+        return z;
     }
 
-    /// <summary>Each bone's position relative to its parent in the chain (the tail's relative to the board).</summary>
-    public static Vector3 LocalBonePosition(int bone) => bone == 0 ? BonePositions[0] : BonePositions[bone] - BonePositions[bone - 1];
+    private static Vector3 Deck(float t, float z) => new(t * HalfWidth(z), DeckHeight + Kick(z), z);
 
-    private static float Bottom(float x)
+    private static Vector3 Belly(float t, float z)
     {
+        float x = t * HalfWidth(z);
         float u = x / (Width * 0.5f);
-        return -BellyDepth + BellyRise * u * u;
+        return new Vector3(x, -BellyDepth * (1f - u * u) + Kick(z), z);
     }
+
+    /// <summary>A point of the deck's side edge (sign −1 left, +1 right), moved <paramref name="inset"/> inward.</summary>
+    private static Vector3 Edge(float sign, float z, float inset, float up) =>
+        new(sign * (HalfWidth(z) - inset), DeckHeight + Kick(z) + up, z);
 
     /// <summary>The nose's upward sweep over the front fifth of the board.</summary>
     private static float Kick(float z)
@@ -129,44 +152,15 @@ public static class BoardMesh
         return 0.22f * u * u;
     }
 
-    /// <summary>Each vertex follows the two bones it lies between, blended by its place along the board.</summary>
-    private static BoneWeight Weigh(Vector3 p)
+    private static void Cap(PartsMesh parts, Vector3 origin, float z, Color color, Vector3 facing)
     {
-        float tail = BonePositions[TailBone].Z, middle = BonePositions[MiddleBone].Z, nose = BonePositions[NoseBone].Z;
-        if (p.Z <= tail) return BoneWeight.Single(TailBone);
-        if (p.Z >= nose) return BoneWeight.Single(NoseBone);
-        bool back = p.Z < middle;
-        float t = back ? (p.Z - tail) / (middle - tail) : (p.Z - middle) / (nose - middle);
-        return new BoneWeight
+        for (int c = 0; c < Columns; c++)
         {
-            boneIndex0 = back ? TailBone : MiddleBone,
-            weight0 = 1f - t,
-            boneIndex1 = back ? MiddleBone : NoseBone,
-            weight1 = t,
-        };
-    }
-
-    /// <summary>The rounded rectangle as (x, z) points in order around it.</summary>
-    private static Vector2[] Outline()
-    {
-        float hx = Width * 0.5f - CornerRadius, hz = Length * 0.5f - CornerRadius;
-        var corners = new[] { new Vector2(hx, hz), new Vector2(-hx, hz), new Vector2(-hx, -hz), new Vector2(hx, -hz) };
-        var points = new Vector2[4 * (CornerSteps + 1)];
-        int k = 0;
-        for (int c = 0; c < 4; c++)
-        {
-            for (int s = 0; s <= CornerSteps; s++)
-            {
-                float angle = (c * 90f + s * 90f / CornerSteps) * MathF.PI / 180f;
-                points[k++] = corners[c] + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * CornerRadius;
-            }
+            float t0 = -1f + 2f * c / Columns, t1 = -1f + 2f * (c + 1) / Columns;
+            Quad(parts, origin, Belly(t0, z), Belly(t1, z), Deck(t1, z), Deck(t0, z), color, facing);
         }
-        return points;
     }
 
-    private static Vector3 Radial(Vector2 a, Vector2 b)
-    {
-        var m = (a + b) * 0.5f;
-        return new Vector3(m.X, 0f, m.Y);
-    }
+    private static void Quad(PartsMesh parts, Vector3 origin, Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color, Vector3 outward) =>
+        parts.Quad(a - origin, b - origin, c - origin, d - origin, color, outward);
 }

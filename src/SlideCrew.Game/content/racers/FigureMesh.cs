@@ -6,72 +6,93 @@ using SlideCrew.Engine.Rendering;
 namespace SlideCrew.Game.Content.Racers;
 
 /// <summary>
-/// The passenger's body on the humanoid bones: a round head, a body, arms and legs, as two skinned meshes
-/// so that one renderer takes the team colour (clothes) and the other a skin tone (head and hands).
+/// The passenger's body on the humanoid bones, one small rigid mesh per bone (a round head, a body, arms and
+/// legs): every part hangs under its bone, so the bones pose it and a ragdoll can throw it, and a race of sixty
+/// passengers needs no skinning. Each part is white where its renderer's colour shows (shirt: the team's;
+/// arms and head: a skin tone; trousers: one of a few colours), with dark hair, eyes and shoes.
 /// </summary>
 public static class FigureMesh
 {
     /// <summary>A passenger's height in metres: little people on a desk a third of the tube wide.</summary>
     public const float Height = 0.85f;
 
-    /// <summary>Clothes (shirt white, so the renderer's colour shows the team; trousers a darker shade; shoes).</summary>
-    public static Mesh Clothes(IReadOnlyList<Transform> bones, Transform meshSpace)
+    /// <summary>How each part is coloured.</summary>
+    public enum Paint
     {
-        float k = Height / 1.8f;
-        var trousers = new Color(0.42f, 0.42f, 0.52f, 1f);
-        var shoes = new Color(0.16f, 0.16f, 0.2f, 1f);
-        var parts = new SkinnedPartsMesh();
-        var capsule = ContentKit.Meshes.Capsule;
-        var sphere = ContentKit.Meshes.Sphere;
-        var box = ContentKit.Meshes.Box;
-        Add(parts, bones, meshSpace, HumanoidRig.Spine, capsule, new Vector3(0, 0.24f, 0) * k, new Vector3(0.5f, 0.27f, 0.36f) * k, Color.white);
-        Add(parts, bones, meshSpace, HumanoidRig.Hips, sphere, Vector3.Zero, new Vector3(0.46f, 0.3f, 0.34f) * k, trousers);
-        foreach (var upper in new[] { HumanoidRig.UpperArmL, HumanoidRig.UpperArmR })
-            Add(parts, bones, meshSpace, upper, capsule, new Vector3(0, -0.14f, 0) * k, new Vector3(0.15f, 0.16f, 0.15f) * k, Color.white);
-        foreach (var (upper, lower) in new[] { (HumanoidRig.UpperLegL, HumanoidRig.LowerLegL), (HumanoidRig.UpperLegR, HumanoidRig.LowerLegR) })
-        {
-            Add(parts, bones, meshSpace, upper, capsule, new Vector3(0, -0.22f, 0) * k, new Vector3(0.19f, 0.24f, 0.19f) * k, trousers);
-            Add(parts, bones, meshSpace, lower, capsule, new Vector3(0, -0.2f, 0) * k, new Vector3(0.16f, 0.22f, 0.16f) * k, trousers);
-            Add(parts, bones, meshSpace, lower, box, new Vector3(0, -0.44f, 0.06f) * k, new Vector3(0.18f, 0.1f, 0.3f) * k, shoes);
-        }
-        return parts.Build("PassengerClothes", BoneMatrices(bones, meshSpace));
+        Shirt,
+        Skin,
+        Trousers,
     }
 
-    /// <summary>Head, hands and forearms in white (the renderer's colour gives the skin tone), dark hair and eyes.</summary>
-    public static Mesh Skin(IReadOnlyList<Transform> bones, Transform meshSpace)
+    /// <summary>One part: the bone it hangs under, its mesh in the bone's space, and its paint.</summary>
+    public readonly record struct Part(string Bone, Mesh Mesh, Paint Paint, bool CastsBlob);
+
+    private static readonly Color Hair = new(0.3f, 0.2f, 0.14f, 1f);
+    private static readonly Color Dark = new(0.08f, 0.08f, 0.1f, 1f);
+    private static readonly Color Shoes = new(0.25f, 0.25f, 0.3f, 1f);
+
+    private const float K = Height / 1.8f;
+
+    /// <summary>The parts of one figure (coarse: a passenger stands a few dozen pixels tall).</summary>
+    public static Part[] Parts()
     {
-        float k = Height / 1.8f;
-        var hair = new Color(0.3f, 0.2f, 0.14f, 1f);
-        var eyes = new Color(0.08f, 0.08f, 0.1f, 1f);
-        var parts = new SkinnedPartsMesh();
-        var capsule = ContentKit.Meshes.Capsule;
-        var sphere = ContentKit.Meshes.Sphere;
+        var limb = MeshBuilder.Capsule(0.5f, 2f, 8);
+        var ball = MeshBuilder.Sphere(0.5f, 10, 6);
+        var headBall = MeshBuilder.Sphere(0.5f, 12, 8);
+        var knob = MeshBuilder.Sphere(0.5f, 6, 4);
+        var box = MeshBuilder.Box(1f);
+
+        var head = new PartsMesh();
         // A big round head reads as a person at a glance, even this small.
-        Add(parts, bones, meshSpace, HumanoidRig.Head, sphere, new Vector3(0, 0.16f, 0) * k, new Vector3(0.48f, 0.46f, 0.46f) * k, Color.white);
-        Add(parts, bones, meshSpace, HumanoidRig.Head, sphere, new Vector3(0, 0.27f, -0.03f) * k, new Vector3(0.5f, 0.3f, 0.48f) * k, hair);
-        Add(parts, bones, meshSpace, HumanoidRig.Head, sphere, new Vector3(-0.09f, 0.18f, 0.21f) * k, new Vector3(0.07f, 0.09f, 0.05f) * k, eyes);
-        Add(parts, bones, meshSpace, HumanoidRig.Head, sphere, new Vector3(0.09f, 0.18f, 0.21f) * k, new Vector3(0.07f, 0.09f, 0.05f) * k, eyes);
-        foreach (var lower in new[] { HumanoidRig.LowerArmL, HumanoidRig.LowerArmR })
-        {
-            Add(parts, bones, meshSpace, lower, capsule, new Vector3(0, -0.12f, 0) * k, new Vector3(0.12f, 0.14f, 0.12f) * k, Color.white);
-            Add(parts, bones, meshSpace, lower, sphere, new Vector3(0, -0.3f, 0) * k, new Vector3(0.15f, 0.15f, 0.15f) * k, Color.white);
-        }
-        return parts.Build("PassengerSkin", BoneMatrices(bones, meshSpace));
+        Add(head, headBall, new Vector3(0, 0.16f, 0), new Vector3(0.48f, 0.46f, 0.46f), Color.white);
+        Add(head, headBall, new Vector3(0, 0.27f, -0.03f), new Vector3(0.5f, 0.3f, 0.48f), Hair);
+        Add(head, box, new Vector3(-0.09f, 0.18f, 0.22f), new Vector3(0.06f, 0.08f, 0.04f), Dark);
+        Add(head, box, new Vector3(0.09f, 0.18f, 0.22f), new Vector3(0.06f, 0.08f, 0.04f), Dark);
+
+        var torso = new PartsMesh();
+        Add(torso, limb, new Vector3(0, 0.24f, 0), new Vector3(0.5f, 0.27f, 0.36f), Color.white);
+
+        var hips = new PartsMesh();
+        Add(hips, ball, Vector3.Zero, new Vector3(0.46f, 0.3f, 0.34f), Color.white);
+
+        var upperArm = new PartsMesh();
+        Add(upperArm, limb, new Vector3(0, -0.14f, 0), new Vector3(0.15f, 0.16f, 0.15f), Color.white);
+
+        var forearm = new PartsMesh();
+        Add(forearm, limb, new Vector3(0, -0.12f, 0), new Vector3(0.12f, 0.14f, 0.12f), Color.white);
+        Add(forearm, knob, new Vector3(0, -0.3f, 0), new Vector3(0.15f, 0.15f, 0.15f), Color.white);
+
+        var upperLeg = new PartsMesh();
+        Add(upperLeg, limb, new Vector3(0, -0.22f, 0), new Vector3(0.19f, 0.24f, 0.19f), Color.white);
+
+        var lowerLeg = new PartsMesh();
+        Add(lowerLeg, limb, new Vector3(0, -0.2f, 0), new Vector3(0.16f, 0.22f, 0.16f), Color.white);
+        Add(lowerLeg, box, new Vector3(0, -0.44f, 0.06f), new Vector3(0.18f, 0.1f, 0.3f), Shoes);
+
+        var headMesh = head.Build("PassengerHead");
+        var torsoMesh = torso.Build("PassengerTorso");
+        var hipsMesh = hips.Build("PassengerHips");
+        var upperArmMesh = upperArm.Build("PassengerUpperArm");
+        var forearmMesh = forearm.Build("PassengerForearm");
+        var upperLegMesh = upperLeg.Build("PassengerUpperLeg");
+        var lowerLegMesh = lowerLeg.Build("PassengerLowerLeg");
+        return
+        [
+            new(HumanoidRig.Spine, torsoMesh, Paint.Shirt, false),
+            new(HumanoidRig.Head, headMesh, Paint.Skin, false),
+            new(HumanoidRig.Hips, hipsMesh, Paint.Trousers, false),
+            new(HumanoidRig.UpperArmL, upperArmMesh, Paint.Skin, false),
+            new(HumanoidRig.UpperArmR, upperArmMesh, Paint.Skin, false),
+            new(HumanoidRig.LowerArmL, forearmMesh, Paint.Skin, false),
+            new(HumanoidRig.LowerArmR, forearmMesh, Paint.Skin, false),
+            new(HumanoidRig.UpperLegL, upperLegMesh, Paint.Trousers, false),
+            new(HumanoidRig.UpperLegR, upperLegMesh, Paint.Trousers, false),
+            // The feet cast the little ground blobs.
+            new(HumanoidRig.LowerLegL, lowerLegMesh, Paint.Trousers, true),
+            new(HumanoidRig.LowerLegR, lowerLegMesh, Paint.Trousers, true),
+        ];
     }
 
-    private static void Add(SkinnedPartsMesh parts, IReadOnlyList<Transform> bones, Transform meshSpace, string bone, Mesh mesh, Vector3 position, Vector3 scale, Color color)
-    {
-        int index = Array.IndexOf(HumanoidRig.Bones, bone);
-        var partToMesh = SkinnedPartsMesh.Trs(position, Quaternion.Identity, scale) * BoneToMesh(bones[index], meshSpace);
-        parts.Add(mesh, partToMesh, index, color);
-    }
-
-    private static Matrix4x4 BoneToMesh(Transform bone, Transform meshSpace) => bone.localToWorldMatrix * meshSpace.worldToLocalMatrix;
-
-    private static Matrix4x4[] BoneMatrices(IReadOnlyList<Transform> bones, Transform meshSpace)
-    {
-        var m = new Matrix4x4[bones.Count];
-        for (int i = 0; i < m.Length; i++) m[i] = BoneToMesh(bones[i], meshSpace);
-        return m;
-    }
+    private static void Add(PartsMesh parts, Mesh mesh, Vector3 position, Vector3 scale, Color color) =>
+        parts.Add(mesh, PartsMesh.Trs(position * K, Quaternion.Identity, scale * K), color);
 }

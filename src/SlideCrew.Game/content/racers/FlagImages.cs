@@ -31,6 +31,8 @@ public static class FlagImages
         }
     }
 
+    static FlagImages() => StaticReset.Register(Reset);
+
     public static void Reset() => s_all = null;
 
     private static List<Sprite> Build() =>

@@ -35,10 +35,11 @@ public static class GameScene
         var root = new GameObject("GameController");
         var init = root.AddComponent<CoreInit>();
         var levels = root.AddComponent<LevelsData>();
-        var catalogue = Resources.Exists(LevelCatalogue.RecordName) ? Resources.Load<LevelCatalogue>(LevelCatalogue.RecordName) : null;
+        Resources.TryLoad(LevelCatalogue.RecordName, out LevelCatalogue? catalogue);
         if (catalogue != null) levels.allLevelTemplates = new List<BalanceLevelData>(catalogue.levels);
         var controller = root.AddComponent<GameController>();
         controller.coreInit = init;
+        root.AddComponent<AnalyticService>();
 
         var sun = new GameObject("Sun");
         sun.transform.rotation = Euler(50f, -30f, 0f);
@@ -53,8 +54,7 @@ public static class GameScene
         camera.fieldOfView = 60f;
         camera.farClipPlane = 900f;
         cameraObject.transform.position = TrackStart + new Vector3(0, 5, -10);
-        controller.cameraController = cameraObject.AddComponent<CameraController>();
-        cameraObject.AddComponent<CameraShake>();
+        controller.cameraController = RaceCameraSetup.Add(cameraObject);
 
         var city = LocationScenery.EndCity(null);
         // The city stands at the end of the track; the finish is built into it and keeps its ground clear.
@@ -64,7 +64,7 @@ public static class GameScene
         var builder = track.AddComponent<BalanceLevelGenerator>();
         builder.startPosition = TrackStart;
         builder.city = city;
-        builder.tramplineEnd = Resources.Exists(TrackObjectNames.TramplineEnd) ? Resources.Load<GameObject>(TrackObjectNames.TramplineEnd) : null;
+        Resources.TryLoad(TrackObjectNames.TramplineEnd, out builder.tramplineEnd);
         builder.tubeMesh = TrackLook.TubeSegment;
         builder.tubeMaterial = TrackLook.TubeMaterial;
         controller.levelGenerator = builder;

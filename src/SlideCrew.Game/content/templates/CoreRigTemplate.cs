@@ -32,11 +32,43 @@ public static class CoreRigTemplate
         root.tapToPlay = StartScreen(canvasRect);
         root.gameplayPanel = Panel(canvasRect, "GameplayPanel");
         root.playRect = PlayRect(root.gameplayPanel.transform);
-        root.winPanel = Panel(canvasRect, "WinPanel");
-        root.losePanel = Panel(canvasRect, "LosePanel");
+        MasteringMessage(root);
+        root.winPanel = EndOfRace<UIWinPanel>(canvasRect, "WinPanel", "YOU WIN!");
+        root.losePanel = EndOfRace<UILosePanel>(canvasRect, "LosePanel", "TRY AGAIN");
         root.loadingPanel = LoadingScreen(canvasRect);
         root.settingsPanel = Panel(canvasRect, "SettingsPanel");
         return rig;
+    }
+
+    /// <summary>The connection praise over the race HUD: the praise's name and its coins; it lets presses through to the steering area.</summary>
+    private static void MasteringMessage(UIController root)
+    {
+        var rect = UiKit.Rect(root.gameplayPanel!.transform, "MasteringMessage", new Vector2(0.5f, 0.62f), new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(520, 170));
+        var group = rect.gameObject.AddComponent<CanvasGroup>();
+        group.blocksRaycasts = false;
+        root.masteringMessageText = UiKit.Label(rect, "Message", "Awesome", 60, new Color(1f, 0.92f, 0.3f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -45), new Vector2(520, 90), bold: true);
+        root.masteringCointsText = UiKit.Label(rect, "Coins", "+0", 48, new Color(1f, 0.85f, 0.2f, 1f), new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(520, 70), bold: true);
+        foreach (var text in new[] { root.masteringMessageText, root.masteringCointsText })
+        {
+            text.raycastTarget = false;
+            var outline = text.gameObject.AddComponent<Outline>();
+            outline.effectColor = new Color(0.12f, 0.08f, 0.3f, 0.9f);
+            outline.effectDistance = new Vector2(3f, -3f);
+        }
+        root.masteringMessagePanel = group;
+        rect.gameObject.SetActive(false);
+    }
+
+    /// <summary>An end-of-race panel: its title over the race, and what it does with the race.</summary>
+    private static UIPanel EndOfRace<T>(Transform parent, string name, string title) where T : UIEndOfRacePanel, new()
+    {
+        var panel = Panel(parent, name);
+        var label = UiKit.Label(panel.transform, "Title", title, 64, new Color(1f, 0.92f, 0.3f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0, 330), new Vector2(520, 90), bold: true);
+        var outline = label.gameObject.AddComponent<Outline>();
+        outline.effectColor = new Color(0.12f, 0.08f, 0.3f, 0.9f);
+        outline.effectDistance = new Vector2(3f, -3f);
+        panel.gameObject.AddComponent<T>();
+        return panel;
     }
 
     private static UIPanel Panel(Transform parent, string name)

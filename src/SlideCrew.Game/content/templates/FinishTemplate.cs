@@ -16,19 +16,19 @@ public static class FinishTemplate
     /// <summary>The platforms' multipliers, bottom to top: the crew's size picks one (5 aboard at the start).</summary>
     public static readonly float[] Multipliers = [1.2f, 1.5f, 2f, 2.5f, 3f, 3.5f, 4f, 5f, 6f, 8f, 10f];
 
-    public const float StepHeight = 2.2f;
+    public const float StepHeight = 2.4f;
     public const int ParkingSpots = 11;
 
     /// <summary>Where the finish stands, from the end of the track: below and ahead of it, where flying desks come down.</summary>
-    public static readonly Vector3 OffsetFromTrackEnd = new(0f, -8f, 32f);
+    public static readonly Vector3 OffsetFromTrackEnd = new(0f, -3.5f, 40f);
 
     /// <summary>The trigger, in the same frame: from just past the track's end to far beyond, deep enough for any flight.</summary>
-    public static readonly Vector3 TriggerCenterFromTrackEnd = new(0f, -2f, 31f);
-    public static readonly Vector3 TriggerSize = new(40f, 36f, 58f);
+    public static readonly Vector3 TriggerCenterFromTrackEnd = new(0f, -2f, 32f);
+    public static readonly Vector3 TriggerSize = new(40f, 36f, 60f);
 
     /// <summary>The part of the ground the finish keeps clear of scenery, from the end of the track (centre and size).</summary>
-    public static readonly Vector3 ClearanceCenterFromTrackEnd = new(0f, 0f, 34f);
-    public static readonly Vector3 ClearanceSize = new(34f, 200f, 44f);
+    public static readonly Vector3 ClearanceCenterFromTrackEnd = new(0f, 0f, 40f);
+    public static readonly Vector3 ClearanceSize = new(34f, 200f, 42f);
 
     private static readonly Color Deck = new(0.98f, 0.78f, 0.25f, 1f);
     private static readonly Color DeckRim = new(0.95f, 0.35f, 0.45f, 1f);
@@ -92,7 +92,7 @@ public static class FinishTemplate
         var tower = Group(l, "Tower", new Vector3(0, 0, 9f));
         var t = tower.transform;
         float height = StepHeight * n;
-        Part(t, "Column", Meshes.Box, TowerBody, new Vector3(0, height / 2f, 1.2f), new Vector3(3f, height, 2.4f));
+        Part(t, "Column", Meshes.Box, TowerBody, new Vector3(0, height / 2f, 1.2f), new Vector3(4.2f, height, 2.4f));
         finish.yPosStep = StepHeight;
         finish.flashLightYPosOffset = 0.2f;
         finish.textGradient = new Gradient();
@@ -101,26 +101,20 @@ public static class FinishTemplate
             [new GradientAlphaKey(1f, 0f), new GradientAlphaKey(1f, 1f)]);
         for (int i = 0; i < n; i++)
         {
-            var step = Part(t, "Platform" + i, Meshes.Box, PlatformColor(i, n), new Vector3(0, StepHeight * i + 0.2f, -0.4f), new Vector3(6f, 0.4f, 3.2f));
+            var step = Part(t, "Platform" + i, Meshes.Box, PlatformColor(i, n), new Vector3(0, StepHeight * i + 0.2f, -0.4f), new Vector3(9f, 0.4f, 3.2f));
             _ = step;
             var label = Group(t, "Text" + i, new Vector3(0, 0, -2.2f));
             var text = label.AddComponent<TextMesh>();
             text.fontSize = 40;
-            text.characterSize = 0.28f;
+            text.characterSize = 0.42f;
             text.anchor = TextAnchor.LowerCenter;
             text.alignment = TextAlignment.Center;
-            var shadow = Group(label.transform, "Shadow", new Vector3(0.06f, -0.06f, 0.05f)).AddComponent<TextMesh>();
-            shadow.fontSize = 40;
-            shadow.characterSize = 0.28f;
-            shadow.anchor = TextAnchor.LowerCenter;
-            shadow.alignment = TextAlignment.Center;
-            shadow.color = new Color(0.1f, 0.08f, 0.2f, 1f);
             finish.multiplierTexts.Add(text);
 
-            var panel = Part(t, "Light" + i, Meshes.Box, Panel, new Vector3(0, 0, -2.1f), new Vector3(5.4f, 0.25f, 0.2f), castShadows: false);
+            var panel = Part(t, "Light" + i, Meshes.Box, Panel, new Vector3(0, 0, -2.1f), new Vector3(8.4f, 0.25f, 0.2f), castShadows: false);
             var panelRenderer = panel.GetComponent<MeshRenderer>()!;
             panelRenderer.sharedMaterial = Lit(Panel, emission: true);
-            var inner = Part(panel.transform, "Inner", Meshes.Box, Panel, new Vector3(0, 0, -0.3f), new Vector3(0.9f, 0.6f, 0.5f), castShadows: false);
+            var inner = Part(panel.transform, "Inner", Meshes.Box, Panel, new Vector3(0, 0, -0.3f), new Vector3(0.94f, 0.6f, 0.5f), castShadows: false);
             inner.GetComponent<MeshRenderer>()!.sharedMaterial = Lit(Panel, emission: true);
             finish.flashLights.Add(panelRenderer);
         }
@@ -137,7 +131,7 @@ public static class FinishTemplate
 
     private static void BuildArrow(Transform l, Finish finish)
     {
-        var arrow = Group(l, "RewardArrow", new Vector3(-5.2f, -0.4f, 6.6f));
+        var arrow = Group(l, "RewardArrow", new Vector3(-6.9f, -0.4f, 6.6f));
         Part(arrow.transform, "Shaft", Meshes.Box, Arrow, new Vector3(-0.9f, 0, 0), new Vector3(1.8f, 0.45f, 0.45f));
         Part(arrow.transform, "Head", Meshes.Cone, Arrow, new Vector3(0.35f, 0, 0), new Vector3(1.1f, 1f, 1.1f), Euler(0, 0, -90f));
         var box = arrow.AddComponent<BoxCollider>();

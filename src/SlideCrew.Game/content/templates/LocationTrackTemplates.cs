@@ -17,8 +17,21 @@ public static class LocationTrackTemplates
 
     private static List<GameObject>? s_built;
 
-    /// <summary>The templates, built once per run into the template store.</summary>
-    public static List<GameObject> Get(LevelCatalogue catalogue) => s_built ??= Build(catalogue);
+    /// <summary>The templates, built once per run into the template store (again if one was destroyed).</summary>
+    public static List<GameObject> Get(LevelCatalogue catalogue)
+    {
+        if (s_built == null || !AllAlive(s_built)) s_built = Build(catalogue);
+        return s_built;
+    }
+
+    private static bool AllAlive(List<GameObject> templates)
+    {
+        for (int i = 0; i < templates.Count; i++)
+            if (!templates[i]) return false;
+        return true;
+    }
+
+    static LocationTrackTemplates() => StaticReset.Register(Reset);
 
     internal static void Reset() => s_built = null;
 

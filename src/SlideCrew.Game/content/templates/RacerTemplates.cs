@@ -4,6 +4,7 @@ using SlideCrew.Engine.Animation;
 using SlideCrew.Engine.Rendering;
 using SlideCrew.Game.Content.Racers;
 using SlideCrew.Game.Racers;
+using SlideCrew.Game.Track;
 using static SlideCrew.Game.Content.ContentKit;
 
 namespace SlideCrew.Game.Content.Templates;
@@ -15,15 +16,12 @@ public static class RacerTemplates
     public const string BotDeskName = "AIDesk";
     public const string CharacterName = "Character";
 
-    /// <summary>Riding height: the board's origin this far from the tube's axis, toward the floor.</summary>
-    public const float RideOffset = -(TrackLook.Radius - BoardMesh.BellyDepth);
-
     /// <summary>
-    /// The desk's collider, along the board's length a little longer than the board: rams and track objects
-    /// are found by overlap at the fixed steps.
+    /// The desk's collider: as wide as the board, standing on the desk's origin, along the board's length a
+    /// little longer than the board (rams and track objects are found by overlap at the fixed steps).
     /// </summary>
-    public static readonly Vector3 ColliderSize = new(BoardMesh.Width, 1f, BoardMesh.Length + 0.6f);
-    public static readonly Vector3 ColliderCenter = new(0f, 0.35f, 0f);
+    public static readonly Vector3 ColliderSize = new(2f * RideGeometry.DeskHalfWidth, RideGeometry.ColliderHeight, BoardMesh.Length + 0.6f);
+    public static readonly Vector3 ColliderCenter = new(0f, RideGeometry.ColliderHeight * 0.5f, 0f);
 
     /// <summary>The crew's spots on the deck, in the desk's space: where a crew of eight stands at rest.</summary>
     public static readonly Vector3[] CrewSpots =
@@ -42,7 +40,14 @@ public static class RacerTemplates
         new(0.62f, 0.42f, 0.28f, 1f), new(0.45f, 0.3f, 0.2f, 1f),
     ];
 
-    private static Mesh? s_board, s_rim, s_deck;
+    public static readonly Color[] TrouserColors =
+    [
+        new(0.2f, 0.25f, 0.45f, 1f), new(0.3f, 0.3f, 0.34f, 1f), new(0.42f, 0.3f, 0.2f, 1f), new(0.16f, 0.16f, 0.2f, 1f),
+    ];
+
+    private static Mesh[]? s_boards, s_rims;
+    private static Mesh? s_deck;
+    private static FigureMesh.Part[]? s_figure;
     private static AnimatorController? s_passengerController;
 
     public static void Register()
@@ -53,9 +58,13 @@ public static class RacerTemplates
     }
 
     /// <summary>Forgets shared meshes (a fresh engine).</summary>
+    static RacerTemplates() => StaticReset.Register(Reset);
+
     public static void Reset()
     {
-        s_board = s_rim = s_deck = null;
+        s_boards = s_rims = null;
+        s_deck = null;
+        s_figure = null;
         s_passengerController = null;
         FlagImages.Reset();
     }
@@ -76,24 +85,35 @@ public static class RacerTemplates
         collider.size = ColliderSize;
 
         var desk = root.AddComponent<T>();
-        desk.verticalOffset = RideOffset;
+        desk.verticalOffset = RideGeometry.DeskVerticalOffset;
+        desk.dropAngularBalance = RideGeometry.MaxTiltDegrees;
         desk.m_collider = collider;
         desk.m_body = body;
 
-        // Bones along the board, a chain from the tail: the rig bends the middle and the nose.
-        var tail = Group(root.transform, "TailBone", BoardMesh.LocalBonePosition(BoardMesh.TailBone)).transform;
-        var middle = Group(tail, "MiddleBone", BoardMesh.LocalBonePosition(BoardMesh.MiddleBone)).transform;
-        var nose = Group(middle, "NoseBone", BoardMesh.LocalBonePosition(BoardMesh.NoseBone)).transform;
-        var bones = new Transform?[] { tail, middle, nose };
+        // The board in three rigid pieces: the tail on the desk, the middle and the nose on bones at the
+        // seams, which the rig bends to curl the board.
+        var middle = Group(root.transform, "MiddleBone", BoardMesh.PieceOrigin(BoardMesh.Piece.Middle)).transform;
+        var nose = Group(middle, "NoseBone", BoardMesh.PieceOrigin(BoardMesh.Piece.Nose) - BoardMesh.PieceOrigin(BoardMesh.Piece.Middle)).transform;
+        var look = root.AddComponent<DeskLook>();
+        var boards = Pieces(ref s_boards);
+        var rims = Pieces(ref s_rims, rim: true);
+        var holders = new[] { root.transform, middle, nose };
+        MeshRenderer? board = null;
+        for (int i = 0; i < holders.Length; i++)
+        {
+            var piece = (BoardMesh.Piece)i;
+            var r = Piece(holders[i], "Board" + piece, boards[i], Color.white, castsBlob: piece == BoardMesh.Piece.Middle);
+            look.teamColorRenderers.Add(r);
+            Piece(holders[i], "Rim" + piece, rims[i], RimColor, castsBlob: false);
+            if (piece == BoardMesh.Piece.Middle) board = r;
+        }
+        board!.gameObject.AddComponent<DeskVisibleChecker>();
 
-        var board = Skinned(root.transform, "Board", Shared(ref s_board, BoardMesh.Board), bones, Color.white);
-        board.gameObject.AddComponent<DeskVisibleChecker>();
-        Skinned(root.transform, "Rim", Shared(ref s_rim, BoardMesh.Rim), bones, RimColor);
-
-        // The flat walkable deck the crew's navigation is built from (on the virtual copy only).
+        // The flat walkable deck the crew's navigation is built from (on the virtual copy only); it stops short
+        // of the nose's upsweep, so nobody stands sunk in it.
         var deck = Part(root.transform, "NavDeck", Shared(ref s_deck, () => MeshBuilder.Box(1f)),
             new Color(0.8f, 0.8f, 0.8f, 1f), new Vector3(0f, BoardMesh.DeckHeight + 0.01f, 0f),
-            new Vector3(BoardMesh.Width - 0.3f, 0.02f, BoardMesh.Length - 0.4f), castShadows: false);
+            new Vector3(BoardMesh.Width - 0.3f, 0.02f, BoardMesh.Length - 0.8f), castShadows: false);
         var deckRenderer = deck.GetComponent<MeshRenderer>()!;
 
         var spots = Group(root.transform, "CrewSpots").transform;
@@ -103,6 +123,7 @@ public static class RacerTemplates
         rig.m_desk = desk;
         rig.bones.Add(middle);
         rig.bones.Add(nose);
+        // The middle piece spans the board's full width: it gives the sideways limit.
         rig.m_skins.Add(board);
         rig.navMeshDesk = deckRenderer;
         rig.trails.Add(Trail(root.transform, "TrailLeft", new Vector3(-BoardMesh.Width * 0.4f, -0.05f, -BoardMesh.Length * 0.5f)));
@@ -114,16 +135,24 @@ public static class RacerTemplates
         return root;
     }
 
-    private static SkinnedMeshRenderer Skinned(Transform parent, string name, Mesh mesh, Transform?[] bones, Color color)
+    private static MeshRenderer Piece(Transform holder, string name, Mesh mesh, Color color, bool castsBlob)
     {
         var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        var r = go.AddComponent<SkinnedMeshRenderer>();
-        r.sharedMesh = mesh;
-        r.bones = bones;
-        r.rootBone = bones[0];
+        go.transform.SetParent(holder, false);
+        go.AddComponent<MeshFilter>().sharedMesh = mesh;
+        var r = go.AddComponent<MeshRenderer>();
         r.sharedMaterial = Lit(color);
+        r.castShadows = castsBlob;
         return r;
+    }
+
+    /// <summary>The three pieces of the board (or of its rim), made once per engine.</summary>
+    private static Mesh[] Pieces(ref Mesh[]? pieces, bool rim = false)
+    {
+        if (pieces != null && pieces[0]) return pieces;
+        pieces = new Mesh[3];
+        for (int i = 0; i < 3; i++) pieces[i] = rim ? BoardMesh.Rim((BoardMesh.Piece)i) : BoardMesh.Board((BoardMesh.Piece)i);
+        return pieces;
     }
 
     private static TrailRenderer Trail(Transform parent, string name, Vector3 position)
@@ -140,36 +169,40 @@ public static class RacerTemplates
         return trail;
     }
 
-    /// <summary>The passenger: a little person on the humanoid bones (pivot at the feet), clothes in the team's colour.</summary>
+    /// <summary>The passenger: a little person on the humanoid bones (pivot at the feet), its shirt in the team's colour.</summary>
     public static GameObject Character()
     {
         var root = new GameObject(CharacterName);
         HumanoidRig.Build(root.transform, FigureMesh.Height);
-        var bones = new Transform[HumanoidRig.Bones.Length];
-        for (int i = 0; i < bones.Length; i++) bones[i] = Find(root.transform, HumanoidRig.Bones[i])!;
-
-        var clothesObject = new GameObject("Body");
-        clothesObject.transform.SetParent(root.transform, false);
-        var clothes = clothesObject.AddComponent<SkinnedMeshRenderer>();
-        clothes.sharedMesh = FigureMesh.Clothes(bones, clothesObject.transform);
-        clothes.bones = bones;
-        clothes.rootBone = bones[0];
-        clothes.sharedMaterial = Lit(Color.white);
-
-        var skinObject = new GameObject("Skin");
-        skinObject.transform.SetParent(root.transform, false);
-        var skin = skinObject.AddComponent<SkinnedMeshRenderer>();
-        skin.sharedMesh = FigureMesh.Skin(bones, skinObject.transform);
-        skin.bones = bones;
-        skin.rootBone = bones[0];
-        skin.sharedMaterial = Lit(Color.white);
+        var look = root.AddComponent<PassengerLook>();
+        look.skinTones.AddRange(SkinTones);
+        look.trouserColors.AddRange(TrouserColors);
+        Renderer? shirt = null;
+        foreach (var part in s_figure ??= FigureMesh.Parts())
+        {
+            var bone = Find(root.transform, part.Bone)!;
+            var go = new GameObject(part.Mesh.name);
+            go.transform.SetParent(bone, false);
+            go.AddComponent<MeshFilter>().sharedMesh = part.Mesh;
+            var r = go.AddComponent<MeshRenderer>();
+            r.sharedMaterial = Lit(Color.white);
+            r.castShadows = part.CastsBlob;
+            switch (part.Paint)
+            {
+                case FigureMesh.Paint.Shirt:
+                    shirt = r;
+                    break;
+                case FigureMesh.Paint.Skin:
+                    look.skinRenderers.Add(r);
+                    break;
+                default:
+                    look.trouserRenderers.Add(r);
+                    break;
+            }
+        }
 
         var animator = root.AddComponent<Animator>();
         animator.runtimeAnimatorController = Shared(ref s_passengerController, static () => ProceduralPoseSet.CreatePassengerController());
-
-        var look = root.AddComponent<PassengerLook>();
-        look.skinRenderer = skin;
-        look.skinTones.AddRange(SkinTones);
 
         // Kinematic while aboard (the passenger lets go when it falls); a trigger, so it pushes nothing.
         var body = root.AddComponent<Rigidbody>();
@@ -183,7 +216,7 @@ public static class RacerTemplates
 
         var passenger = root.AddComponent<DeskPassenger>();
         passenger.m_animator = animator;
-        passenger.skinnedMeshRenderer = clothes;
+        passenger.skinnedMeshRenderer = shirt;
         return root;
     }
 

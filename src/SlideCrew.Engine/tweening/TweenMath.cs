@@ -6,7 +6,7 @@ namespace SlideCrew.Engine.Tweening;
 /// Arithmetic of one tweenable value type, as static members so a tweener calls them without
 /// boxing or virtual calls. The change from start to end is <c>Sub(end, start)</c>.
 /// </summary>
-public interface ITweenPlugin<T>
+internal interface ITweenMath<T>
 {
     /// <summary>The value at eased progress <paramref name="t"/> (may leave [0, 1] for Back and Elastic).</summary>
     static abstract T Evaluate(T start, T change, float t);
@@ -22,7 +22,7 @@ public interface ITweenPlugin<T>
     static abstract T Snap(T value);
 }
 
-public readonly struct FloatPlugin : ITweenPlugin<float>
+internal readonly struct FloatTweenMath : ITweenMath<float>
 {
     public static float Evaluate(float start, float change, float t) => start + change * t;
     public static float Add(float value, float change) => value + change;
@@ -31,7 +31,7 @@ public readonly struct FloatPlugin : ITweenPlugin<float>
     public static float Snap(float value) => MathF.Round(value);
 }
 
-public readonly struct IntPlugin : ITweenPlugin<int>
+internal readonly struct IntTweenMath : ITweenMath<int>
 {
     public static int Evaluate(int start, int change, float t) => (int)MathF.Round(start + change * t, MidpointRounding.AwayFromZero);
     public static int Add(int value, int change) => value + change;
@@ -40,7 +40,7 @@ public readonly struct IntPlugin : ITweenPlugin<int>
     public static int Snap(int value) => value;
 }
 
-public readonly struct Vector2Plugin : ITweenPlugin<Vector2>
+internal readonly struct Vector2TweenMath : ITweenMath<Vector2>
 {
     public static Vector2 Evaluate(Vector2 start, Vector2 change, float t) => start + change * t;
     public static Vector2 Add(Vector2 value, Vector2 change) => value + change;
@@ -49,7 +49,7 @@ public readonly struct Vector2Plugin : ITweenPlugin<Vector2>
     public static Vector2 Snap(Vector2 value) => new(MathF.Round(value.X), MathF.Round(value.Y));
 }
 
-public readonly struct Vector3Plugin : ITweenPlugin<Vector3>
+internal readonly struct Vector3TweenMath : ITweenMath<Vector3>
 {
     public static Vector3 Evaluate(Vector3 start, Vector3 change, float t) => start + change * t;
     public static Vector3 Add(Vector3 value, Vector3 change) => value + change;
@@ -58,7 +58,7 @@ public readonly struct Vector3Plugin : ITweenPlugin<Vector3>
     public static Vector3 Snap(Vector3 value) => new(MathF.Round(value.X), MathF.Round(value.Y), MathF.Round(value.Z));
 }
 
-public readonly struct Vector4Plugin : ITweenPlugin<Vector4>
+internal readonly struct Vector4TweenMath : ITweenMath<Vector4>
 {
     public static Vector4 Evaluate(Vector4 start, Vector4 change, float t) => start + change * t;
     public static Vector4 Add(Vector4 value, Vector4 change) => value + change;
@@ -68,7 +68,7 @@ public readonly struct Vector4Plugin : ITweenPlugin<Vector4>
         => new(MathF.Round(value.X), MathF.Round(value.Y), MathF.Round(value.Z), MathF.Round(value.W));
 }
 
-public readonly struct ColorPlugin : ITweenPlugin<Color>
+internal readonly struct ColorTweenMath : ITweenMath<Color>
 {
     public static Color Evaluate(Color start, Color change, float t) => start + change * t;
     public static Color Add(Color value, Color change) => value + change;
@@ -78,7 +78,7 @@ public readonly struct ColorPlugin : ITweenPlugin<Color>
 }
 
 /// <summary>Rotations: the change is the local rotation from start to end, slerped from identity (shorter way).</summary>
-public readonly struct QuaternionPlugin : ITweenPlugin<Quaternion>
+internal readonly struct QuaternionTweenMath : ITweenMath<Quaternion>
 {
     public static Quaternion Evaluate(Quaternion start, Quaternion change, float t)
         => Quaternion.Normalize(start * Quaternion.Slerp(Quaternion.Identity, change, t));

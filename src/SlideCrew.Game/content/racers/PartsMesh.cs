@@ -5,22 +5,18 @@ using SlideCrew.Engine.Rendering;
 namespace SlideCrew.Game.Content.Racers;
 
 /// <summary>
-/// Merges simple part meshes, each following one bone rigidly, into one skinned mesh: one renderer (one
-/// draw) for a whole figure or board instead of one per part, and the bones still bend it.
+/// Merges simple part meshes and flat faces into one mesh with vertex colours, so a piece of a board or a
+/// limb of a figure is one renderer however many shapes make it.
 /// </summary>
-public sealed class SkinnedPartsMesh
+public sealed class PartsMesh
 {
     private readonly List<Vector3> _vertices = new();
     private readonly List<Vector3> _normals = new();
     private readonly List<Color> _colors = new();
-    private readonly List<BoneWeight> _weights = new();
     private readonly List<int> _triangles = new();
 
-    /// <summary>
-    /// Adds <paramref name="part"/> placed by <paramref name="partToMesh"/> (part space to the mesh's space),
-    /// every vertex weighted fully to bone <paramref name="bone"/>, in one vertex colour.
-    /// </summary>
-    public void Add(Mesh part, Matrix4x4 partToMesh, int bone, Color color)
+    /// <summary>Adds <paramref name="part"/> placed by <paramref name="partToMesh"/> (part space to the mesh's space), in one vertex colour.</summary>
+    public void Add(Mesh part, Matrix4x4 partToMesh, Color color)
     {
         Matrix4x4.Invert(partToMesh, out var inverse);
         var normalMatrix = Matrix4x4.Transpose(inverse);
@@ -33,7 +29,6 @@ public sealed class SkinnedPartsMesh
             var n = i < normals.Length ? Vector3.TransformNormal(normals[i], normalMatrix) : Vector3.UnitY;
             _normals.Add(n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY);
             _colors.Add(color);
-            _weights.Add(BoneWeight.Single(bone));
         }
         // A mirroring placement flips the winding; swap two corners to keep faces outward.
         bool flip = partToMesh.GetDeterminant() < 0f;
@@ -46,14 +41,8 @@ public sealed class SkinnedPartsMesh
         }
     }
 
-    /// <summary>Adds a triangle of explicit corners (mesh space) following one bone, with a flat normal.</summary>
-    public void Triangle(Vector3 a, Vector3 b, Vector3 c, int bone, Color color) => Triangle(a, b, c, _ => BoneWeight.Single(bone), color);
-
-    /// <summary>
-    /// Adds a triangle of explicit corners (mesh space) with a flat normal, each corner weighted by
-    /// <paramref name="weigh"/>; it is turned to face <paramref name="outward"/> when one is given.
-    /// </summary>
-    public void Triangle(Vector3 a, Vector3 b, Vector3 c, Func<Vector3, BoneWeight> weigh, Color color, Vector3 outward = default)
+    /// <summary>A flat triangle (mesh space), turned to face <paramref name="outward"/>.</summary>
+    public void Triangle(Vector3 a, Vector3 b, Vector3 c, Color color, Vector3 outward)
     {
         var n = Vector3.Cross(b - a, c - a);
         if (n.LengthSquared() < 1e-14f) return;
@@ -72,36 +61,24 @@ public sealed class SkinnedPartsMesh
             _normals.Add(n);
             _colors.Add(color);
         }
-        _weights.Add(weigh(a));
-        _weights.Add(weigh(b));
-        _weights.Add(weigh(c));
         _triangles.Add(start);
         _triangles.Add(start + 1);
         _triangles.Add(start + 2);
     }
 
     /// <summary>A flat quad a-b-c-d (corners in order around it), facing <paramref name="outward"/>.</summary>
-    public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Func<Vector3, BoneWeight> weigh, Color color, Vector3 outward)
+    public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color, Vector3 outward)
     {
-        Triangle(a, b, c, weigh, color, outward);
-        Triangle(a, c, d, weigh, color, outward);
+        Triangle(a, b, c, color, outward);
+        Triangle(a, c, d, color, outward);
     }
 
-    /// <summary>
-    /// The mesh with bind poses for bones standing at <paramref name="boneToMesh"/> (each bone's space to the
-    /// mesh's space at bind time).
-    /// </summary>
-    public Mesh Build(string name, IReadOnlyList<Matrix4x4> boneToMesh)
+    public Mesh Build(string name)
     {
         var mesh = new Mesh(name);
         mesh.SetVertices(_vertices);
         mesh.SetNormals(_normals);
         mesh.SetColors(_colors);
-        mesh.boneWeights = _weights.ToArray();
-        var bindposes = new Matrix4x4[boneToMesh.Count];
-        for (int i = 0; i < bindposes.Length; i++)
-            Matrix4x4.Invert(boneToMesh[i], out bindposes[i]);
-        mesh.bindposes = bindposes;
         mesh.SetTriangles(_triangles, 0);
         return mesh;
     }

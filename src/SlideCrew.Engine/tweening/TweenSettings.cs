@@ -4,7 +4,7 @@ namespace SlideCrew.Engine.Tweening;
 /// Fluent settings of a tween, called right after creating it; each returns the same tween so
 /// calls chain. A null tween is passed through untouched.
 /// </summary>
-public static class TweenSettingsExtensions
+public static class TweenSettings
 {
     public static T SetEase<T>(this T t, Ease ease) where T : Tween
     {
@@ -12,8 +12,8 @@ public static class TweenSettingsExtensions
         t.easeType = ease;
         t.easeCurve = null;
         t.customEase = null;
-        t.easeOvershootOrAmplitude = DOTween.defaultEaseOvershootOrAmplitude;
-        t.easePeriod = DOTween.defaultEasePeriod;
+        t.easeOvershootOrAmplitude = Tweens.DefaultOvershoot;
+        t.easePeriod = Tweens.DefaultPeriod;
         return t;
     }
 
@@ -106,7 +106,7 @@ public static class TweenSettingsExtensions
         return t;
     }
 
-    /// <summary>What <see cref="DOTween.Kill"/> and DOKill find the tween by; an engine object also bounds its life.</summary>
+    /// <summary>What <see cref="Tweens.Kill"/> and KillTweens find the tween by; an engine object also bounds its life.</summary>
     public static T SetTarget<T>(this T t, object? target) where T : Tween
     {
         if (t is null) return t!;
@@ -146,7 +146,7 @@ public static class TweenSettingsExtensions
     }
 
     /// <summary>Runs once, when the tween first plays (after its delay).</summary>
-    public static T OnStart<T>(this T t, TweenCallback? action) where T : Tween
+    public static T OnStart<T>(this T t, Action? action) where T : Tween
     {
         if (t is null) return t!;
         t.onStart = action;
@@ -154,7 +154,7 @@ public static class TweenSettingsExtensions
     }
 
     /// <summary>Runs after every update that moved the tween.</summary>
-    public static T OnUpdate<T>(this T t, TweenCallback? action) where T : Tween
+    public static T OnUpdate<T>(this T t, Action? action) where T : Tween
     {
         if (t is null) return t!;
         t.onUpdate = action;
@@ -162,14 +162,14 @@ public static class TweenSettingsExtensions
     }
 
     /// <summary>Runs at the end of every loop (and at completion).</summary>
-    public static T OnStepComplete<T>(this T t, TweenCallback? action) where T : Tween
+    public static T OnStepComplete<T>(this T t, Action? action) where T : Tween
     {
         if (t is null) return t!;
         t.onStepComplete = action;
         return t;
     }
 
-    public static T OnComplete<T>(this T t, TweenCallback? action) where T : Tween
+    public static T OnComplete<T>(this T t, Action? action) where T : Tween
     {
         if (t is null) return t!;
         t.onComplete = action;
@@ -177,7 +177,7 @@ public static class TweenSettingsExtensions
     }
 
     /// <summary>Runs when the tween is killed, by hand or on completion; not when its target was destroyed.</summary>
-    public static T OnKill<T>(this T t, TweenCallback? action) where T : Tween
+    public static T OnKill<T>(this T t, Action? action) where T : Tween
     {
         if (t is null) return t!;
         t.onKill = action;

@@ -3,7 +3,7 @@ using System.Collections;
 namespace SlideCrew.Engine.Tweening;
 
 /// <summary>Control of a tween through its handle. Every call accepts a null or dead handle and then does nothing.</summary>
-public static class TweenExtensions
+public static class TweenControl
 {
     /// <summary>
     /// Stops the tween for good. With <paramref name="complete"/> it first jumps to its end value and

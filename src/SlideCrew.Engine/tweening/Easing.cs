@@ -4,8 +4,11 @@ namespace SlideCrew.Engine.Tweening;
 /// The standard easing equations on normalised progress: every ease maps 0 to 0 and 1 to 1;
 /// Back and Elastic overshoot in between.
 /// </summary>
-public static class EaseManager
+public static class Easing
 {
+    /// <summary>The usual Back overshoot, about 10 % past the end.</summary>
+    public const float BackOvershoot = 1.70158f;
+
     private const float HalfPi = MathF.PI * 0.5f;
     private const float TwoPi = MathF.PI * 2f;
 
@@ -14,7 +17,7 @@ public static class EaseManager
     /// Back overshoot (1.70158 by default) or the Elastic amplitude; <paramref name="period"/> is the
     /// Elastic period (0 picks the usual 0.3).
     /// </summary>
-    public static float Evaluate(Ease ease, float t, float overshootOrAmplitude = 1.70158f, float period = 0f)
+    public static float Evaluate(Ease ease, float t, float overshootOrAmplitude = BackOvershoot, float period = 0f)
     {
         switch (ease)
         {
@@ -92,6 +95,10 @@ public static class EaseManager
             default: return t;
         }
     }
+
+    /// <summary>The eased value at <paramref name="t"/> in [0, 1] between two numbers, no tween made; <see cref="Ease.Unset"/> takes <see cref="Tweens.DefaultEase"/>.</summary>
+    public static float Lerp(float from, float to, float t, Ease ease)
+        => from + (to - from) * Evaluate(ease == Ease.Unset ? Tweens.DefaultEase : ease, t);
 
     private static float OutBounce(float t)
     {

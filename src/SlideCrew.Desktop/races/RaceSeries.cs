@@ -1,0 +1,111 @@
+using System.Diagnostics;
+using SlideCrew.Game.Core;
+
+namespace SlideCrew.Desktop.Races;
+
+/// <summary>
+/// Watches the races of a run frame by frame: a race runs from the frame after the start screen's tap to the frame its
+/// end took effect (a win or a loss), and each finished race reports one <see cref="RaceResult"/>. The next race comes
+/// by itself (the end-of-race panels load it); after <see cref="Limit"/> races the series is over. A race that has no
+/// result within <see cref="MaxFramesPerRace"/> frames (stuck at the start screen or on the track) ends the series too,
+/// so a run never waits forever. Time is measured per frame by the caller; allocations once at each end of a race.
+/// </summary>
+public sealed class RaceSeries
+{
+    /// <summary>Ten minutes of frames at 60 fps: many times the longest race, start screen and panels included.</summary>
+    public const int MaxFramesPerRace = 36_000;
+
+    private readonly Action<RaceResult> _finished;
+    private GameController? _race;
+    private bool _racing;
+    private int _raceFrames;
+    private long _raceTicks;
+    private long _allocStart;
+    private long _wallStart;
+    private long _threadAllocated;
+    private int _allocatingFrames;
+    private int _framesWaiting;
+
+    /// <param name="limit">Races to play before the series is over; null for no end.</param>
+    /// <param name="finished">Hears each finished race.</param>
+    public RaceSeries(int? limit, Action<RaceResult> finished)
+    {
+        Limit = limit;
+        _finished = finished;
+    }
+
+    public int? Limit { get; }
+
+    /// <summary>Races finished so far.</summary>
+    public int Finished { get; private set; }
+
+    /// <summary>True once the limit is reached or a race ran out of frames.</summary>
+    public bool Over => TimedOut || (Limit is int n && Finished >= n);
+
+    /// <summary>Set when a race had no result within <see cref="MaxFramesPerRace"/> frames.</summary>
+    public bool TimedOut { get; private set; }
+
+    /// <summary>True from the frame after the start's tap until the race's end.</summary>
+    public bool Racing => _racing;
+
+    /// <summary>Frames since the last result (or the start): what <see cref="MaxFramesPerRace"/> bounds.</summary>
+    public int FramesWaiting => _framesWaiting;
+
+    /// <summary>The stored level index of the race being run or waited for.</summary>
+    public int Level => _race ? _race!.levelNumber : Game.Core.PlayerData.LevelIndex;
+
+    /// <summary>Called after every frame with the Stopwatch ticks the frame took.</summary>
+    public void FrameDone(long frameTicks)
+    {
+        if (Over) return;
+        var race = GameController.get;
+        if (race != (object?)_race)
+        {
+            // A new race scene (or none while loading): whatever ran before has no result.
+            _race = race;
+            _racing = false;
+        }
+        if (Limit != null && ++_framesWaiting > MaxFramesPerRace)
+        {
+            TimedOut = true;
+            return;
+        }
+        if (!race) return;
+        if (!_racing)
+        {
+            if (race!.raceEnded || CoreController.PlayState != CoreController.EPlayState.Play) return;
+            _racing = true;
+            _raceFrames = 0;
+            _raceTicks = 0;
+            _allocStart = GC.GetTotalAllocatedBytes(precise: true);
+            _wallStart = Stopwatch.GetTimestamp();
+            _threadAllocated = GC.GetAllocatedBytesForCurrentThread();
+            _allocatingFrames = 0;
+            return;
+        }
+        _raceFrames++;
+        _raceTicks += frameTicks;
+        // Cheap and exact for this thread (the physics steps here too when the pool is off).
+        long threadAllocated = GC.GetAllocatedBytesForCurrentThread();
+        if (threadAllocated != _threadAllocated) _allocatingFrames++;
+        _threadAllocated = threadAllocated;
+        if (!race!.raceEnded) return;
+        _racing = false;
+        long allocated = GC.GetTotalAllocatedBytes(precise: true) - _allocStart;
+        int frames = Math.Max(_raceFrames, 1);
+        var player = race.allDesks.Count > 0 ? race.allDesks[0] : null;
+        var result = new RaceResult(
+            race.levelNumber,
+            race.won,
+            player ? player!.place : 0,
+            _raceFrames,
+            race.sessionReward,
+            _raceTicks * 1000.0 / Stopwatch.Frequency / frames,
+            allocated / frames,
+            Stopwatch.GetElapsedTime(_wallStart).TotalSeconds,
+            _allocatingFrames);
+        Finished++;
+        _framesWaiting = 0;
+        _finished(result);
+    }
+}

@@ -1,0 +1,37 @@
+using SlideCrew.Engine;
+
+namespace SlideCrew.Game.Racers;
+
+/// <summary>
+/// Passengers off duty: fallen ones once they have tumbled out of sight, and crews replaced at a
+/// respawn. They wait here switched off for the next boarding, so a race does not copy the whole
+/// figure for every ram, balloon and respawn. A passenger destroyed with its scene is skipped.
+/// </summary>
+public static class DeskPassengerPool
+{
+    private static readonly Stack<DeskPassenger> s_free = new();
+
+    static DeskPassengerPool() => StaticReset.Register(static () => s_free.Clear());
+
+    /// <summary>Passengers waiting (some may have been destroyed with their scene since).</summary>
+    public static int Count => s_free.Count;
+
+    /// <summary>A waiting passenger, switched off, or none.</summary>
+    public static DeskPassenger? Take()
+    {
+        while (s_free.Count > 0)
+        {
+            var passenger = s_free.Pop();
+            if (passenger) return passenger;
+        }
+        return null;
+    }
+
+    /// <summary>Switches the passenger off and keeps it for the next boarding.</summary>
+    public static void Return(DeskPassenger passenger)
+    {
+        if (!passenger || !passenger.gameObject.activeSelf) return;
+        passenger.gameObject.SetActive(false);
+        s_free.Push(passenger);
+    }
+}
