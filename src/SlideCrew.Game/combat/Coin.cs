@@ -26,6 +26,8 @@ public class Coin : GatherableItem
     /// <summary>Time before which a gathered coin makes no effect and adds nothing; shared by all coins.</summary>
     public static float nextEffectTime;
 
+    static Coin() => StaticReset.Register(static () => nextEffectTime = 0f);
+
     public override void OnCollideWith(BalancePawn? pawn)
     {
         if (!pawn || collided) return;

@@ -14,6 +14,12 @@ public sealed class HitPoint : Behaviour
     public static readonly List<HitPoint> allhitPoints = new();
     public static readonly List<HitPoint> customHitPoints = new();
 
+    static HitPoint() => StaticReset.Register(static () =>
+    {
+        allhitPoints.Clear();
+        customHitPoints.Clear();
+    });
+
     public int hitsCount = 1;
     public float pointRadius = 0.1f;
     public ConfiguredAudioClips? onHit;

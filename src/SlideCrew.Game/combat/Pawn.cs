@@ -41,14 +41,13 @@ public class Pawn : Behaviour, IHitable, ITeam
     public UnitTypeAndColor? typeAndColor;
     public SkinnedMeshRenderer? _renderer;
 
+    static Pawn() => StaticReset.Register(ResetStatics);
+
     /// <summary>Forgets the registry and the death listeners (a fresh engine).</summary>
     public static void ResetStatics()
     {
         allPawns.Clear();
         onPawnDie = null;
-        Coin.nextEffectTime = 0f;
-        HitPoint.allhitPoints.Clear();
-        HitPoint.customHitPoints.Clear();
     }
 
     protected override void Awake() => OnCreated();

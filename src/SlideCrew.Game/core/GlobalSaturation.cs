@@ -15,21 +15,20 @@ public sealed class GlobalSaturation : Behaviour
     /// <summary>Fade speed, in saturation per second of real time (0.4 s end to end).</summary>
     public const float FadeSpeed = 2.5f;
 
-    public static GlobalSaturation? get { get; private set; }
+    private static readonly SceneInstance<GlobalSaturation> s_instance = new();
+
+    public static GlobalSaturation? get => s_instance.value;
 
     /// <summary>The fade started last, or none.</summary>
     public Coroutine? enableGrey;
 
     protected override void Awake()
     {
-        get = this;
+        s_instance.Claim(this);
         Shader.SetGlobalFloat(SaturationProperty, 1f);
     }
 
-    protected override void OnDestroy()
-    {
-        if (get == (object)this) get = null;
-    }
+    protected override void OnDestroy() => s_instance.Release(this);
 
     protected override void OnApplicationPause(bool paused)
     {

@@ -15,6 +15,8 @@ public static class PoolManager
 
     private static readonly List<IPooled> Scratch = new();
 
+    static PoolManager() => StaticReset.Register(pooledObjects.Clear);
+
     public static T? Instantiate<T>(T template) where T : Object => Instantiate(template, Vector3.Zero, Quaternion.Identity);
 
     /// <summary>A new active object copied from the template's stored copy, as a <typeparamref name="T"/> (none if it is not one).</summary>

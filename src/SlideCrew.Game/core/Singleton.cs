@@ -4,8 +4,9 @@ namespace SlideCrew.Game.Core;
 
 /// <summary>
 /// The base of a manager component that is found or created on demand. The first instance created
-/// registers itself; later ones leave the registration as it is. A registered instance that has
-/// been destroyed reads as none, so the next lookup searches again.
+/// registers itself in the type's scene-instance slot; later ones leave the registration as it is.
+/// A registered instance that has been destroyed reads as none, so the next lookup searches again;
+/// a new host empties the slot.
 /// </summary>
 public abstract class Singleton<T> : Behaviour where T : Singleton<T>
 {
@@ -14,10 +15,12 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>
     /// <summary>Whether the instance's root object survives scene loads.</summary>
     public bool dontDestroyObject;
 
-    private static T? s_instance;
+    private static readonly SceneInstance<T> s_instance = new();
+
+    static Singleton() => StaticReset.Register(static () => checkedOnScene = null);
 
     /// <summary>The registered instance (none when it was destroyed).</summary>
-    public static T? instance => s_instance ? s_instance : null;
+    public static T? instance => s_instance.value;
 
     /// <summary>Name of the active scene at the last lookup.</summary>
     public static string? checkedOnScene { get; private set; }
@@ -34,27 +37,24 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>
     protected virtual void OnCreated()
     {
         if (instance) return;
-        s_instance = (T)this;
+        s_instance.Claim((T)this);
         gameObject.name += Suffix;
         if (dontDestroyObject) DontDestroyOnLoad(transform.root.gameObject);
     }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(s_instance, this)) s_instance = null;
-    }
+    protected override void OnDestroy() => s_instance.Release((T)this);
 
     private static T? Lookup(bool create)
     {
         if (!instance)
         {
-            s_instance = FindObjectOfType<T>();
-            if (!s_instance && create)
+            var found = FindObjectOfType<T>();
+            if (found) s_instance.Claim(found!);
+            else if (create)
             {
                 var go = new GameObject(typeof(T).Name + Suffix);
                 // Awake registers it (and would add the suffix a second time): take the name back.
-                var made = (T)go.AddComponent(typeof(T));
-                s_instance = made;
+                s_instance.Claim((T)go.AddComponent(typeof(T)));
                 go.name = typeof(T).Name + Suffix;
                 DontDestroyOnLoad(go);
             }

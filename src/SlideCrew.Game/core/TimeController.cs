@@ -9,7 +9,9 @@ namespace SlideCrew.Game.Core;
 /// </summary>
 public sealed class TimeController : Behaviour
 {
-    public static TimeController? get { get; private set; }
+    private static readonly SceneInstance<TimeController> s_instance = new();
+
+    public static TimeController? get => s_instance.value;
 
     /// <summary>The running slow-motion routine, or none.</summary>
     public Coroutine? slowMotion;
@@ -21,12 +23,9 @@ public sealed class TimeController : Behaviour
     // The scale this controller wrote last: a different value means someone else (a pause) took over.
     private float _written = 1f;
 
-    protected override void Awake() => get = this;
+    protected override void Awake() => s_instance.Claim(this);
 
-    protected override void OnDestroy()
-    {
-        if (get == (object)this) get = null;
-    }
+    protected override void OnDestroy() => s_instance.Release(this);
 
     /// <summary>Slows the game to <paramref name="timeScale"/> for <paramref name="duration"/> real seconds, then ramps back to 1.</summary>
     public void SlowMotion(float duration, float timeScale)

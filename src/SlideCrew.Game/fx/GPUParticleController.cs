@@ -24,6 +24,8 @@ public sealed class GPUParticleController : Behaviour
     public Color m_color = Color.white;
 
     private static readonly Queue<GameObject> Decals = new();
+
+    static GPUParticleController() => StaticReset.Register(Decals.Clear);
     private bool _warnedNoPainter;
 
     protected override void Start()

@@ -15,6 +15,6 @@ public sealed class HelpArrow : Behaviour
         // A zero direction has no way to point: keep the arrow's rotation.
         if (lookDir.LengthSquared() > 1e-10f) transform.rotation = QuaternionMath.LookRotation(Vector3.Normalize(lookDir), Vector3.UnitY);
         if (!arrowObj) return;
-        arrowObj!.transform.DOScale(0.6f, 0.5f).SetLoops(-1, LoopType.Yoyo).SetUpdate(true);
+        arrowObj!.transform.ScaleTo(0.6f, 0.5f).SetLoops(-1, LoopType.Yoyo).SetUpdate(true);
     }
 }

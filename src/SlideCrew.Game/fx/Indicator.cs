@@ -11,6 +11,8 @@ public sealed class Indicator : Behaviour
     /// <summary>The main camera's transform, shared by every indicator; found again when it is gone.</summary>
     public static Transform? cam;
 
+    static Indicator() => StaticReset.Register(static () => cam = null);
+
     public MeshRenderer? m_meshRenderer;
     public List<Texture> texturesSet = new();
 

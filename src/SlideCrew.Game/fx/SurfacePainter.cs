@@ -20,7 +20,10 @@ public sealed class SurfacePainter : Singleton<SurfacePainter>
 
     public static RenderTextureFormat g_format = RenderTextureFormat.ARGBHalf;
 
-    public static SurfacePainter? get { get; private set; }
+    private static readonly SceneInstance<SurfacePainter> s_get = new();
+
+    /// <summary>The painter created last (set when one is created, unlike the first-wins singleton lookup).</summary>
+    public static SurfacePainter? get => s_get.value;
 
     public Material? brushMaterial;
     public List<Material> worldPaintableMaterials = new();
@@ -37,12 +40,18 @@ public sealed class SurfacePainter : Singleton<SurfacePainter>
 
     // The paint textures this painter made, by renderer, so a surface that goes frees its texture.
     private static readonly Dictionary<Renderer, RenderTexture> Made = new();
+
+    static SurfacePainter() => StaticReset.Register(static () =>
+    {
+        Made.Clear();
+        g_format = RenderTextureFormat.ARGBHalf;
+    });
     private readonly List<GameObject> _gone = new();
 
     protected override void OnCreated()
     {
         base.OnCreated();
-        get = this;
+        s_get.Claim(this);
         SceneManager.sceneLoaded += OnSceneLoaded;
     }
 
@@ -51,7 +60,7 @@ public sealed class SurfacePainter : Singleton<SurfacePainter>
         base.OnDestroy();
         SceneManager.sceneLoaded -= OnSceneLoaded;
         DropGoneSurfaces();
-        if (get == (object)this) get = null;
+        s_get.Release(this);
     }
 
     private void OnSceneLoaded(Scene scene) => DropGoneSurfaces();

@@ -8,7 +8,7 @@ namespace SlideCrew.Game.Content.Templates;
 
 /// <summary>
 /// The combat template's content: the coin placed along the track and its pick-up sparkle,
-/// registered by name. Registering it also forgets the pawns and coin timing of an earlier engine.
+/// registered by name.
 /// </summary>
 public static class CombatTemplates
 {
@@ -27,7 +27,6 @@ public static class CombatTemplates
 
     public static void Register()
     {
-        Pawn.ResetStatics();
         Resources.RegisterTemplate(Pawn.CoinTemplate, Coin);
         Resources.RegisterTemplate(PickupEffect, Pickup);
     }
