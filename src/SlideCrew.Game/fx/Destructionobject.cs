@@ -73,7 +73,9 @@ public class Destructionobject : Pawn
     public FractureObject? m_shatter;
     public Rigidbody? body;
     public List<GameObject> m_parts = new();
-    public Dictionary<GameObject, Rigidbody> partsRigidBody = new();
+    // Run-time state: a copy of the object starts with a map of its own (a copied map would be
+    // shared with the template and collect every fragment of every copy, race after race).
+    [NonSerialized] public Dictionary<GameObject, Rigidbody> partsRigidBody = new();
     public bool isShattered;
     public bool isDead;
     public int partsPerLive = 1;

@@ -36,7 +36,7 @@ public sealed class SurfacePainter : Singleton<SurfacePainter>
     public Vector2 worldSize = new(10f, 10f);
     public Vector2 worldOffset = Vector2.Zero;
     public bool isEnabled;
-    public Dictionary<GameObject, MeshCollider> surfaceMeshForGPU = new();
+    [NonSerialized] public Dictionary<GameObject, MeshCollider> surfaceMeshForGPU = new();
 
     // The paint textures this painter made, by renderer, so a surface that goes frees its texture.
     private static readonly Dictionary<Renderer, RenderTexture> Made = new();

@@ -115,4 +115,18 @@ public class CoinAndShatterTests : RaceTest
         // The hit's burst went with them.
         Assert.Empty(Object.FindObjectsOfType<EffectLifetime>());
     }
+
+    [Fact]
+    public void Obstacles_copied_from_one_template_keep_their_fragments_to_themselves()
+    {
+        LoadRace(NoBotsLevel, withoutTrackObjects: true);
+        var a = PlaceAhead<CurveObstacle>(TrackObjectNames.Barrel, Player, 40f).m_destruction!;
+        var b = PlaceAhead<CurveObstacle>(TrackObjectNames.Barrel, Player, 60f).m_destruction!;
+        host.Tick(1f / 60f);
+        Assert.NotSame(a.partsRigidBody, b.partsRigidBody);
+        Assert.Equal(a.m_parts.Count, a.partsRigidBody.Count);
+        Assert.All(a.m_parts, p => Assert.Same(p.GetComponent<Rigidbody>(), a.partsRigidBody[p]));
+        var template = Resources.Load<GameObject>(TrackObjectNames.Barrel)!.GetComponentInChildren<Destructionobject>(true)!;
+        Assert.Empty(template.partsRigidBody);
+    }
 }
