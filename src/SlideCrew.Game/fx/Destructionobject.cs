@@ -94,6 +94,12 @@ public class Destructionobject : Pawn
     {
         base.OnCreated();
         m_shatter = GetComponent<FractureObject>();
+        // A copy of a template cut ahead brings its fragments (copied) but not their map.
+        for (int i = 0; i < m_parts.Count; i++)
+        {
+            var part = m_parts[i];
+            if (part && part.TryGetComponent(out Rigidbody partBody)) partsRigidBody[part] = partBody;
+        }
     }
 
     protected override void OnStarted()
@@ -120,9 +126,29 @@ public class Destructionobject : Pawn
 
     private IEnumerator Fragmentation(Vector3 point, bool precache)
     {
-        if (isShattered) yield break;
+        if (!Cut(point, precache)) yield break;
+        yield return null;
+        TakeBody(precache);
+    }
+
+    /// <summary>
+    /// Cuts a template ahead, when it is built: every copy then starts fragmented, with its own
+    /// copies of the waiting fragments, and no race spends its first frames cutting the same
+    /// obstacle again and again.
+    /// </summary>
+    public void PrecutTemplate()
+    {
+        if (Cut(transform.position + Vector3.UnitY, true)) TakeBody(true);
+    }
+
+    // Steps 1 to 7 of the fragmentation: false when there is nothing (more) to wait for.
+    private bool Cut(Vector3 point, bool precache)
+    {
+        if (isShattered) return false;
         isShattered = true;
         IReadOnlyList<GameObject> fragments = Array.Empty<GameObject>();
+        // A template is cut before it ever wakes: take the fracturing component here too.
+        if (!m_shatter) m_shatter = GetComponent<FractureObject>();
         if (m_shatter)
         {
             m_shatter!.SetFractureCenter(point);
@@ -146,13 +172,17 @@ public class Destructionobject : Pawn
         if (fragments.Count == 0)
         {
             Log.Error("cant shatter mesh: " + name);
-            yield break;
+            return false;
         }
         fragments[0].transform.parent!.SetParent(transform, true);
         if (totalPartsCount == 0f) totalPartsCount = fragments.Count;
         if (livesCount == 0) livesCount = 1;
         partsPerLive = fragments.Count / livesCount;
-        yield return null;
+        return true;
+    }
+
+    private void TakeBody(bool precache)
+    {
         body = GetComponent<Rigidbody>();
         if (!body) body = gameObject.AddComponent<Rigidbody>();
         if (precache) body!.isKinematic = kinematicPrecachedBody;

@@ -124,9 +124,14 @@ public class CoinAndShatterTests : RaceTest
         var b = PlaceAhead<CurveObstacle>(TrackObjectNames.Barrel, Player, 60f).m_destruction!;
         host.Tick(1f / 60f);
         Assert.NotSame(a.partsRigidBody, b.partsRigidBody);
+        Assert.NotEmpty(a.m_parts);
+        Assert.Empty(a.m_parts.Intersect(b.m_parts));
         Assert.Equal(a.m_parts.Count, a.partsRigidBody.Count);
         Assert.All(a.m_parts, p => Assert.Same(p.GetComponent<Rigidbody>(), a.partsRigidBody[p]));
+        // The template was cut once, when it was built; its copies were not cut again.
         var template = Resources.Load<GameObject>(TrackObjectNames.Barrel)!.GetComponentInChildren<Destructionobject>(true)!;
-        Assert.Empty(template.partsRigidBody);
+        Assert.Equal(template.m_parts.Count, a.m_parts.Count);
+        Assert.All(a.m_parts, p => Assert.Same(a.transform, p.transform.parent!.parent));
+        Assert.DoesNotContain(log.Lines, l => l.Text.StartsWith("cant shatter mesh", StringComparison.Ordinal));
     }
 }

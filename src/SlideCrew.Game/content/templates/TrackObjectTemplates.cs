@@ -68,6 +68,7 @@ public static class TrackObjectTemplates
         Part(body, "RingTop", Meshes.Cylinder, Palette.BarrelRing, new Vector3(0, 1f, 0), new Vector3(0.95f, 0.08f, 0.95f));
         Part(body, "RingBottom", Meshes.Cylinder, Palette.BarrelRing, new Vector3(0, 0.2f, 0), new Vector3(0.95f, 0.08f, 0.95f));
         Trigger(root, new Vector2(0, 0.6f), new Vector2(1f, 1.2f), -0.5f);
+        o.m_destruction.PrecutTemplate();
         return root;
     }
 
@@ -81,6 +82,7 @@ public static class TrackObjectTemplates
         Part(body, "PostRight", Meshes.Box, Palette.Gate, new Vector3(1.2f, 1f, 0), new Vector3(0.25f, 2f, 0.25f));
         Part(body, "Bar", Meshes.Box, Palette.Gate, new Vector3(0, 1.1f, 0), new Vector3(2.4f, 0.3f, 0.2f));
         Trigger(root, new Vector2(0, 1f), new Vector2(2.6f, 2f), -0.2f);
+        o.m_destruction.PrecutTemplate();
         return root;
     }
 
@@ -98,6 +100,7 @@ public static class TrackObjectTemplates
         var body = o.m_destruction!.transform;
         Part(body, "Slab", Meshes.Box, Palette.Wall, new Vector3(0, 0.5f, 0), new Vector3(1.2f, 1f, 0.3f));
         Trigger(root, new Vector2(0, 0.5f), new Vector2(1.2f, 1f), -0.2f);
+        o.m_destruction.PrecutTemplate();
         return root;
     }
 
