@@ -17,6 +17,7 @@ public sealed class AudioData : Behaviour
     public ConfiguredAudioClips? stickmanShout;
     public ConfiguredAudioClips? hitImpact;
     public ConfiguredAudioClips? deskLand;
+    public ConfiguredAudioClips? pickupCoin;
 
     protected override void Awake() => s_instance.Claim(this);
 }

@@ -68,6 +68,11 @@ public static class GameScene
         builder.tubeMesh = TrackLook.TubeSegment;
         builder.tubeMaterial = TrackLook.TubeMaterial;
         controller.levelGenerator = builder;
+        new GameObject("TrackCoins").AddComponent<TrackCoins>();
+        var services = new GameObject("TimeAndPicture");
+        services.AddComponent<TimeController>();
+        services.AddComponent<GlobalSaturation>();
+        services.AddComponent<OptimizationController>();
 
         var locationObject = new GameObject("Location");
         var location = locationObject.AddComponent<Location>();

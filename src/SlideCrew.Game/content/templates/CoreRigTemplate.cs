@@ -22,6 +22,7 @@ public static class CoreRigTemplate
         var data = audio.AddComponent<AudioData>();
         data.winEffect = new ConfiguredAudioClips { name = "winEffect" };
         data.loseEffect = new ConfiguredAudioClips { name = "loseEffect" };
+        data.pickupCoin = new ConfiguredAudioClips { name = "pickupCoin" };
 
         var canvasRect = UiKit.Stretch(rig.transform, "UI");
         var canvas = canvasRect.gameObject.AddComponent<Canvas>();
