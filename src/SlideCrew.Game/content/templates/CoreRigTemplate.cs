@@ -35,14 +35,19 @@ public static class CoreRigTemplate
         root.gameplayPanel = RaceHud(canvasRect, root);
         root.playRect = PlayRect(root.gameplayPanel.transform);
         MasteringMessage(root);
-        root.winPanel = EndOfRace<UIWinPanel>(canvasRect, "WinPanel", "YOU WIN!");
-        root.losePanel = EndOfRace<UILosePanel>(canvasRect, "LosePanel", "TRY AGAIN");
-        root.settingsPanel = Panel(canvasRect, "SettingsPanel");
+        root.winPanel = EndOfRaceTemplates.WinPanel(canvasRect);
+        root.losePanel = EndOfRaceTemplates.LosePanel(canvasRect);
+        root.settingsPanel = SettingsTemplates.SettingsPanel(canvasRect, out var consentPanel, out var reviewPanel);
         root.loadingPanel = LoadingScreen(canvasRect);
         root.allDisablingPanels.Add(root.gameplayPanel);
         root.allDisablingPanels.Add(root.winPanel);
         root.allDisablingPanels.Add(root.losePanel);
         root.allDisablingPanels.Add(root.settingsPanel);
+        root.allDisablingPanels.Add(consentPanel);
+        root.allDisablingPanels.Add(reviewPanel);
+        // Escape opens and closes the settings during a race.
+        canvasRect.gameObject.AddComponent<UISettingsShortcut>();
+        canvasRect.gameObject.AddComponent<Meta.RewardController>();
         return rig;
     }
 
@@ -61,18 +66,6 @@ public static class CoreRigTemplate
         UiKit.Outlined(root.masteringCointsText, 3f);
         root.masteringMessagePanel = group;
         rect.gameObject.SetActive(false);
-    }
-
-    /// <summary>An end-of-race panel: its title over the race, and what it does with the race.</summary>
-    private static UIPanel EndOfRace<T>(Transform parent, string name, string title) where T : UIEndOfRacePanel, new()
-    {
-        var panel = Panel(parent, name);
-        var label = UiKit.Label(panel.transform, "Title", title, 64, new Color(1f, 0.92f, 0.3f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0, 330), new Vector2(520, 90), bold: true);
-        var outline = label.gameObject.AddComponent<Outline>();
-        outline.effectColor = new Color(0.12f, 0.08f, 0.3f, 0.9f);
-        outline.effectDistance = new Vector2(3f, -3f);
-        panel.gameObject.AddComponent<T>();
-        return panel;
     }
 
     private static UIPanel Panel(Transform parent, string name, UIPanel.AnimationType animation = UIPanel.AnimationType.noAnimation)
