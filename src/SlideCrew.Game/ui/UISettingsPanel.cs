@@ -22,6 +22,10 @@ public sealed class UISettingsPanel : Behaviour
     /// <summary>Its panel; found on the same object on first show.</summary>
     public UIPanel? mUIPanel;
 
+    /// <summary>The consent and review panels its privacy and rating buttons open; optional.</summary>
+    public UIPanel? consentPanel;
+    public UIPanel? reviewPanel;
+
     /// <summary>Optional: the texts on the toggles, "ON" / "OFF".</summary>
     public Text? soundStateText;
     public Text? hapticStateText;
@@ -101,6 +105,16 @@ public sealed class UISettingsPanel : Behaviour
         PlayerData.vibration = !PlayerData.vibration;
         Haptics.enabled = PlayerData.vibration;
         Paint(hapticImg, hapticStateText, PlayerData.vibration);
+    }
+
+    public void ShowConsent()
+    {
+        if (consentPanel) consentPanel!.Show();
+    }
+
+    public void ShowReview()
+    {
+        if (reviewPanel) reviewPanel!.Show();
     }
 
     public void RestartGame()

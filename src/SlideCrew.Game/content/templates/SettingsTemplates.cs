@@ -36,9 +36,11 @@ public static class SettingsTemplates
         consent = ConsentPanel(parent);
         review = ReviewPanel(parent);
         var privacy = PanelKit.PillButton(card, "PrivacyButton", "PRIVACY", new Vector2(172f, 62f), PanelKit.Blue, PanelKit.BlueLip, new Vector2(0.5f, 0f), new Vector2(-94f, 56f), 24);
-        privacy.onClick.AddListener(consent.Show);
+        settings.consentPanel = consent;
+        settings.reviewPanel = review;
+        privacy.onClick.AddListener(settings.ShowConsent);
         var rate = PanelKit.PillButton(card, "RateButton", "RATE US", new Vector2(172f, 62f), PanelKit.Blue, PanelKit.BlueLip, new Vector2(0.5f, 0f), new Vector2(94f, 56f), 24);
-        rate.onClick.AddListener(review.Show);
+        rate.onClick.AddListener(settings.ShowReview);
 
         var close = CloseButton(card);
         close.onClick.AddListener(settings.Close);
@@ -54,14 +56,11 @@ public static class SettingsTemplates
         var gdpr = panel.gameObject.AddComponent<UIGDPR>();
         gdpr.m_Panel = panel;
         var policy = PanelKit.PillButton(card, "PolicyButton", "PRIVACY POLICY", new Vector2(320f, 64f), PanelKit.Blue, PanelKit.BlueLip, new Vector2(0.5f, 0f), new Vector2(0f, 150f), 26);
-        policy.onClick.AddListener(OpenPolicy(gdpr));
+        policy.onClick.AddListener(gdpr.OpenPrivacyPolicy);
         var agree = PanelKit.PillButton(card, "AgreeButton", "I AGREE", new Vector2(320f, 76f), PanelKit.Green, PanelKit.GreenLip, new Vector2(0.5f, 0f), new Vector2(0f, 62f), 34);
         agree.onClick.AddListener(gdpr.AgreeGDPR);
         return panel;
     }
-
-    // The button's action returns nothing; the result of the open is for tests and the log.
-    private static Action OpenPolicy(UIGDPR gdpr) => gdpr.OpenPrivacyPolicy;
 
     private static UIPanel ReviewPanel(Transform parent)
     {
