@@ -1,3 +1,5 @@
+using System.Collections.Frozen;
+
 namespace SlideCrew.Game.Core;
 
 /// <summary>
@@ -7,14 +9,14 @@ namespace SlideCrew.Game.Core;
 /// </summary>
 public static class PlayerDataKeys
 {
-    private static readonly HashSet<string> s_keys = new(StringComparer.Ordinal)
+    private static readonly FrozenSet<string> s_keys = new[]
     {
         "current_scene_index", "games_played", "playerMoney", "LevelIndex", "Vibration", "GDPRAgree", "goldenKeys",
         "LevelTypeIndex", "DistanceGame", "LocationNumber", "LocationIndex", "player_games_complete", "ABGroup",
         "AllDailyRewardGot", "InappReview", "AddTutor_special",
         // Kept beside the player data by the nickname, the sound switches and the offline earnings.
         "nickName", "Music", "SFX", "OfflineEarn",
-    };
+    }.ToFrozenSet(StringComparer.Ordinal);
 
     /// <summary>Whether <paramref name="key"/> belongs to the player's own data.</summary>
     public static bool Owns(string key) => s_keys.Contains(key);
