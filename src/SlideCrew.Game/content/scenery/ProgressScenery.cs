@@ -20,8 +20,9 @@ public static class ProgressScenery
 
     public static readonly Color[] FloorColors =
     [
-        // Deep tones: the floor's emission (half the colour) lightens them on screen.
-        new(0.95f, 0.35f, 0.2f, 1f),
+        // Deep tones: the floor's emission (half the colour) lightens them on screen. None is the
+        // start button's orange, the player's yellow or the water's blue.
+        new(0.45f, 0.35f, 0.9f, 1f),
         new(0.1f, 0.6f, 0.3f, 1f),
         new(0.8f, 0.2f, 0.5f, 1f),
     ];
