@@ -71,6 +71,15 @@ public class ProgressControllerTests : GameTest
     }
 
     [Fact]
+    public void A_damaged_negative_index_still_lands_on_a_step()
+    {
+        MakeSteps(5, 5, 10);
+        var controller = Make(-3);
+        Assert.Equal(2, controller.GetCurrentProgressionIndex());
+        Assert.True(log.Contains("Player progress: -3 , clamped: 17"));
+    }
+
+    [Fact]
     public void A_step_without_a_sky_keeps_the_current_one_and_a_step_with_one_sets_it()
     {
         MakeSteps(5, 5);

@@ -171,4 +171,20 @@ public class DifficultyRecordTests : GameTest
             Directory.Delete(folder, true);
         }
     }
+
+    [Fact]
+    public void The_placeholder_sums_scores_and_shows_its_value_only_when_asked()
+    {
+        var analyzer = new GameObject("Analyzer").AddComponent<DifficultAnalizator>();
+        analyzer.AddScore(3);
+        analyzer.AddScore(4);
+        Assert.Equal(7, analyzer.currentScore);
+        var labels = EngineSystem<Engine.UI.UISystem>.Ensure().drawList;
+        host.Tick(1f / 60f);
+        Assert.Equal(0, labels.labelCount);
+        analyzer.debugGUI = true;
+        analyzer.currentDifficultValue = 0.256f;
+        host.Tick(1f / 60f);
+        Assert.Equal(new Engine.UI.UIDebugLabel(new Rect(10f, 20f, 250f, 20f), "difficult value: 0.26"), Assert.Single(labels.labels));
+    }
 }
