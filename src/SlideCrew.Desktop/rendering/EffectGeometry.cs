@@ -9,7 +9,7 @@ namespace SlideCrew.Desktop.Rendering;
 /// </summary>
 internal static class EffectGeometry
 {
-    /// <summary>One billboard per particle (or a quad stretched along its velocity), coloured by its start colour.</summary>
+    /// <summary>One billboard per particle (or a quad stretched along its velocity), in its current colour and size.</summary>
     public static void Particles(QuadBuffer quads, ParticleSystem system, ParticleSystemRenderer renderer, Vector3 eye, Quaternion cameraRotation)
     {
         var right = Vector3.Transform(Vector3.UnitX, cameraRotation);
@@ -20,10 +20,10 @@ internal static class EffectGeometry
         {
             ref readonly var p = ref data[i];
             var centre = system.GetWorldPosition(p);
-            var half = p.startSize * 0.5f;
+            var half = system.GetCurrentSize(p) * 0.5f;
             if (half <= 0f)
                 continue;
-            var color = QuadBuffer.Pack(p.startColor);
+            var color = QuadBuffer.Pack(system.GetCurrentColor(p));
             var speed = p.velocity.Length();
             if (stretch && speed > 1e-4f)
             {
