@@ -34,6 +34,8 @@ public static class CoreRigTemplate
         root.tapToPlay = StartScreen(canvasRect);
         root.gameplayPanel = RaceHud(canvasRect, root);
         root.playRect = PlayRect(root.gameplayPanel.transform);
+        // The debug key that hides the race UI for clean pictures leaves the steering area working.
+        root.allGameplayUI.Add(root.gameplayPanel.tween!.gameObject);
         MasteringMessage(root);
         root.winPanel = EndOfRaceTemplates.WinPanel(canvasRect);
         root.losePanel = EndOfRaceTemplates.LosePanel(canvasRect);
