@@ -15,6 +15,9 @@ internal static class EffectGeometry
         var right = Vector3.Transform(Vector3.UnitX, cameraRotation);
         var up = Vector3.Transform(Vector3.UnitY, cameraRotation);
         var stretch = renderer.renderMode == ParticleSystemRenderMode.Stretch;
+        // Velocities of a local system are in its own space: turn them into the world's to stretch along them.
+        var local = system.main.simulationSpace == ParticleSystemSimulationSpace.Local;
+        var turn = local ? system.transform.rotation : Quaternion.Identity;
         var data = system.particleData;
         for (var i = 0; i < data.Length; i++)
         {
@@ -24,10 +27,11 @@ internal static class EffectGeometry
             if (half <= 0f)
                 continue;
             var color = QuadBuffer.Pack(system.GetCurrentColor(p));
-            var speed = p.velocity.Length();
+            var velocity = local ? Vector3.Transform(p.velocity, turn) : p.velocity;
+            var speed = velocity.Length();
             if (stretch && speed > 1e-4f)
             {
-                var along = p.velocity / speed * (half * MathF.Max(1f, renderer.lengthScale));
+                var along = velocity / speed * (half * MathF.Max(1f, renderer.lengthScale));
                 var across = Side(along, centre - eye) * half;
                 quads.Add(centre - along - across, centre - along + across, centre + along + across, centre + along - across, color, color);
             }
