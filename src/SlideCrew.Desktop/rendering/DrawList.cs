@@ -67,7 +67,7 @@ internal sealed class DrawList
                 continue;
             if ((mask & (1 << (renderer.gameObject.layer & 31))) == 0)
                 continue;
-            if (renderer is ParticleSystemRenderer or TrailRenderer or LineRenderer)
+            if (renderer is ParticleSystemRenderer or TrailRenderer or LineRenderer or SpriteRenderer)
             {
                 CollectEffect(renderer, eye);
                 continue;
@@ -123,18 +123,23 @@ internal sealed class DrawList
         }
     }
 
-    // Particles, trails and lines: built as camera-facing quads when drawn, in the transparent pass, unlit.
+    // Particles, trails, lines (camera-facing quads) and sprites (a flat quad in their plane): built when drawn, in the
+    // transparent pass, unlit.
     private void CollectEffect(Renderer renderer, Vector3 eye)
     {
         if (renderer is ParticleSystemRenderer particles && (particles.system == null || particles.system.particleCount == 0))
             return;
         if (renderer is TrailRenderer { positionCount: 0 } || renderer is LineRenderer { positionCount: < 2 })
             return;
+        if (renderer is SpriteRenderer { sprite: null })
+            return;
         var bounds = renderer.bounds;
         if (!GeometryUtility.TestPlanesAABB(_planes, bounds))
             return;
         Renderers++;
-        var look = LookOf(renderer, renderer.GetSharedMaterial(0), 0, transparent: true, lit: false);
+        var look = renderer is SpriteRenderer sprite
+            ? SpriteLook(sprite)
+            : LookOf(renderer, renderer.GetSharedMaterial(0), 0, transparent: true, lit: false);
         Add(new DrawItem
         {
             Effect = renderer,
@@ -142,6 +147,16 @@ internal sealed class DrawList
             Distance = Vector3.DistanceSquared(eye, bounds.center),
             Transparent = true,
         });
+    }
+
+    // A sprite draws its own texture, tinted by its colour and its material's, unlit.
+    private DrawLook SpriteLook(SpriteRenderer sprite)
+    {
+        var texture = Gpu(sprite.sprite!.texture);
+        if (texture.Id == 0)
+            texture = _white;
+        var color = sprite.color * sprite.GetDrawColor(0);
+        return new DrawLook(ColorBytes.ToRaylib(color, opaque: false), Vector3.Zero, false, texture, default, Vector4.Zero);
     }
 
     private DrawLook LookOf(Renderer renderer, EngineMaterial? material, int slot, bool transparent, bool lit = true)
