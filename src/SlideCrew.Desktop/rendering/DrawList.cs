@@ -22,14 +22,16 @@ internal sealed class DrawList
     private readonly SkinnedPoses _poses;
     private readonly CameraTargets _targets;
     private readonly MaterialFlagCache _flags = new();
+    private readonly BodyInterpolation _smoothing;
     private readonly RlTexture2D _white;
     private readonly Plane[] _planes = new Plane[6];
     private DrawItem[] _items = new DrawItem[1024];
     private readonly List<DrawLook> _looks = new(64);
     private readonly Dictionary<DrawLook, int> _lookIndex = new(64);
 
-    public DrawList(WindowGraphics graphics, MeshCache meshes, SkinnedPoses poses, CameraTargets targets, RlTexture2D white)
+    public DrawList(WindowGraphics graphics, MeshCache meshes, SkinnedPoses poses, CameraTargets targets, BodyInterpolation smoothing, RlTexture2D white)
     {
+        _smoothing = smoothing;
         _g = graphics;
         _meshes = meshes;
         _poses = poses;
@@ -86,6 +88,8 @@ internal sealed class DrawList
             Renderers++;
 
             var model = renderer.transform.localToWorldMatrix;
+            if (renderer is MeshRenderer && BodyInterpolation.Wants(renderer, out var body))
+                model = _smoothing.Smooth(body, model);
             var distance = Vector3.DistanceSquared(eye, bounds.center);
             var subMeshes = Math.Min(gpu.SubMeshes.Length, Math.Max(1, renderer.materialCount));
             for (var s = 0; s < subMeshes; s++)
