@@ -150,10 +150,14 @@ public class RaceUiTests : RaceTest
     {
         LoadRace(NoBotsLevel);
         Tap();
-        Game.AddSessionReward(25);
         Run(0.1f);
         var hud = Ui.gameplayPanel!.GetComponent<UIGameplayPanel>()!;
-        Assert.Equal("25", hud.sessionCoins!.text);
+        Game.AddSessionReward(25);
+        // The coins count up rather than jump.
+        Run(0.1f);
+        Assert.InRange(int.Parse(hud.sessionCoins!.text), 1, 24);
+        Run(0.4f);
+        Assert.Equal("25", hud.sessionCoins.text);
         Assert.True(hud.tutorialPanel!.gameObject.activeSelf);
         var pair = Ui.gameplayPanel.GetComponentInChildren<UIEnemiesProgress>()!;
         Assert.Equal("1", pair.currentLevelText!.text);
