@@ -12,7 +12,7 @@ namespace SlideCrew.Desktop.Autoplay;
 /// <summary>
 /// The built-in pilot of the player's desk. It reads the race but acts only as a finger would: each frame, before
 /// the engine's tick, it decides its finger events (<see cref="Events"/>), which go to the UI's event system like
-/// the mouse's or a touch's. It taps the start screen; on the tube it holds a steering finger and drags it sideways
+/// the mouse's or a touch's. It taps the start screen and, after a race, the end-of-race panel's button; on the tube it holds a steering finger and drags it sideways
 /// so the crew's balance brings the desk back to the tube's centre, tilts it up the wall past an obstacle ahead, or
 /// under a balloon when the way to it is clear;
 /// it taps to jump where the flight comes down onto a tube further along the track than the ride would get (a cut
@@ -57,6 +57,9 @@ public sealed class RacePilot : IPointerSource
     /// <summary>Taps given on the start screen.</summary>
     public int StartTaps { get; private set; }
 
+    /// <summary>Presses of the end-of-race panels' buttons (collect or restart).</summary>
+    public int PanelPresses { get; private set; }
+
     /// <summary>Jumps tapped for.</summary>
     public int Jumps { get; private set; }
 
@@ -78,7 +81,8 @@ public sealed class RacePilot : IPointerSource
         {
             Lift();
             _hasTarget = false;
-            if (StartScreenWaits()) TapStart();
+            if (PanelWaits(out var button)) PressPanel(button);
+            else if (StartScreenWaits()) TapStart();
             return;
         }
         if (!desk || desk!.isDead || desk.IsCinematicControlling)
@@ -97,6 +101,20 @@ public sealed class RacePilot : IPointerSource
         var game = GameController.get;
         return _sinceStartTap >= StartTapInterval && screen && screen!.gameObject.activeInHierarchy && !screen.isHiding && screen.canClose
             && game && !game!.raceEnded;
+    }
+
+    // An end-of-race panel is up with its button ready: collect on a win, restart on a loss.
+    private static bool PanelWaits(out Vector2 button)
+    {
+        button = default;
+        var panel = UIEndOfRacePanel.waiting;
+        return panel && panel!.TryGetButtonScreenPoint(out button);
+    }
+
+    private void PressPanel(Vector2 button)
+    {
+        Tap(button);
+        PanelPresses++;
     }
 
     private void TapStart()
@@ -327,9 +345,10 @@ public sealed class RacePilot : IPointerSource
     }
 
     // A press and a release in one frame: the game's tap.
-    private void Tap()
+    private void Tap() => Tap(new Vector2(Screen.width * 0.5f, Screen.height * 0.5f));
+
+    private void Tap(Vector2 at)
     {
-        var at = new Vector2(Screen.width * 0.5f, Screen.height * 0.5f);
         _events.Add(new FingerEvent(TapFinger, FingerPhase.Down, at, Vector2.Zero));
         _events.Add(new FingerEvent(TapFinger, FingerPhase.Up, at, Vector2.Zero));
     }

@@ -16,7 +16,7 @@ public abstract class UIEndOfRacePanel : Behaviour
     static UIEndOfRacePanel() => StaticReset.Register(s_live.Clear);
 
     /// <summary>Real seconds after the show before the panel presses its own button; 0 or less waits for a press.</summary>
-    public float autoContinueDelay = 2.5f;
+    public float autoContinueDelay;
 
     [NonSerialized] private UIPanel? _panel;
     [NonSerialized] private bool _acted;
