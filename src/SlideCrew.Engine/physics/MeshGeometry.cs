@@ -9,10 +9,13 @@ namespace SlideCrew.Engine.PhysicsCore;
 /// <summary>
 /// A mesh collider's data at one scale: scaled vertices, the triangles, the uvs, the local box,
 /// the hull points used when the mesh collides as a convex body, and the Jitter triangle mesh.
-/// Built once per (mesh version, scale) and shared by every rebuild of the same collider.
+/// Built once per (mesh version, scale) and shared by every collider of that mesh: copies of one
+/// template (the fragments of every placed obstacle) then pay for the hull's mass only once.
 /// </summary>
 internal sealed class MeshGeometry
 {
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Mesh, MeshGeometry> s_latest = new();
+
     /// <summary>Above this many points a hull is resampled; Jitter's point clouds stay fast below it.</summary>
     public const int MaxHullPoints = 300;
 
@@ -54,6 +57,18 @@ internal sealed class MeshGeometry
         Uv = mesh.uvData.ToArray();
     }
 
+    /// <summary>The geometry of <paramref name="mesh"/> at <paramref name="scale"/>, shared with the last collider that asked for the same.</summary>
+    public static MeshGeometry Shared(Mesh mesh, Vector3 scale)
+    {
+        if (s_latest.TryGetValue(mesh, out MeshGeometry? known) && known.Matches(mesh, scale))
+        {
+            return known;
+        }
+        var made = new MeshGeometry(mesh, scale);
+        s_latest.AddOrUpdate(mesh, made);
+        return made;
+    }
+
     public bool IsEmpty => Vertices.Length == 0;
 
     public bool Matches(Mesh mesh, Vector3 scale) => ReferenceEquals(mesh, Mesh) && mesh.version == MeshVersion && scale == Scale;
@@ -63,22 +78,25 @@ internal sealed class MeshGeometry
     {
         get
         {
-            if (_hull == null)
+            JVector[]? hull = Volatile.Read(ref _hull);
+            if (hull == null)
             {
+                // Colliders of several worlds may share this geometry: the centre is in place before the points show.
                 var points = new JVector[Vertices.Length];
                 for (int i = 0; i < points.Length; i++)
                 {
                     points[i] = Vertices[i];
                 }
-                _hull = points.Length > MaxHullPoints ? [.. ShapeHelper.SampleHull(points, 2)] : points;
+                hull = points.Length > MaxHullPoints ? [.. ShapeHelper.SampleHull(points, 2)] : points;
                 JVector sum = JVector.Zero;
-                foreach (JVector p in _hull)
+                foreach (JVector p in hull)
                 {
                     sum += p;
                 }
-                _hullCenter = _hull.Length > 0 ? sum * (1f / _hull.Length) : JVector.Zero;
+                _hullCenter = hull.Length > 0 ? sum * (1f / hull.Length) : JVector.Zero;
+                Volatile.Write(ref _hull, hull);
             }
-            return _hull;
+            return hull;
         }
     }
 

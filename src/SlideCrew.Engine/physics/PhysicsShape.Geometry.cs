@@ -22,7 +22,7 @@ internal sealed partial class PhysicsShape
             }
             if (_meshGeometry == null || !_meshGeometry.Matches(Mesh, Scale))
             {
-                _meshGeometry = new MeshGeometry(Mesh, Scale);
+                _meshGeometry = MeshGeometry.Shared(Mesh, Scale);
             }
             return _meshGeometry.IsEmpty ? null : _meshGeometry;
         }
