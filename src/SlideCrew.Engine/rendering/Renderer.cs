@@ -28,6 +28,7 @@ public abstract class Renderer : Component
     [NonSerialized] private int _cachedSourceVersion = -1;
     [NonSerialized] internal int systemSlot;
     [NonSerialized] internal bool visibleValue;
+    [NonSerialized] internal bool visibilityStale;
 
     public bool enabled
     {
@@ -48,8 +49,12 @@ public abstract class Renderer : Component
 
     internal override bool IsEnabledSelf => _enabled;
 
-    /// <summary>True while any enabled camera's view holds this renderer's bounds (updated in the draw phase).</summary>
-    public bool isVisible => visibleValue;
+    /// <summary>
+    /// True while any enabled camera's view holds this renderer's bounds (updated in the draw phase). A renderer whose
+    /// object has no component listening for visibility is not tested in the draw phase: it is tested when this is
+    /// read, against the cameras' views of the last draw.
+    /// </summary>
+    public bool isVisible => visibilityStale ? EngineSystem<RenderingSystem>.Get()?.SeenAtLastDraw(this) ?? false : visibleValue;
 
     public ShadowCastingMode shadowCastingMode { get; set; } = ShadowCastingMode.On;
 

@@ -7,7 +7,10 @@ namespace SlideCrew.Engine.Rendering;
 /// each maintained as components are enabled and disabled, so a drawing backend walks them by
 /// index. In the pre-draw phase it advances particle systems and records trails; in the draw phase
 /// it decides per renderer whether any enabled camera sees its bounds and sends OnBecameVisible /
-/// OnBecameInvisible to the enabled components of the renderer's object when that changes.
+/// OnBecameInvisible to the enabled components of the renderer's object when that changes. Only renderers whose
+/// object has an enabled component with one of those hooks are tested every frame (in a race a few dozen of several
+/// hundred); the others are tested when their <see cref="Renderer.isVisible"/> is read, against the views of the last
+/// draw, which are kept (and the views of the draw before, for a renderer that gains a listener).
 /// Nothing here allocates per frame once the lists have grown.
 /// </summary>
 public sealed class RenderingSystem : IEngineSystem<RenderingSystem>
@@ -20,6 +23,11 @@ public sealed class RenderingSystem : IEngineSystem<RenderingSystem>
     private readonly IndexedList<TextMesh> _texts = new(static ref int (TextMesh t) => ref t.systemSlot, keepOrder: true);
     private readonly List<VisibilityChange> _changes = [];
     private Plane[] _planes = new Plane[6 * 4];
+    private Plane[] _lastPlanes = new Plane[6 * 4];
+    private int[] _masks = new int[4];
+    private int[] _lastMasks = new int[4];
+    private int _viewCount;
+    private int _lastViewCount;
 
     private struct VisibilityChange
     {
@@ -65,6 +73,12 @@ public sealed class RenderingSystem : IEngineSystem<RenderingSystem>
         if (r is TrailRenderer t)
         {
             _trails.Remove(t);
+        }
+        if (r.visibilityStale)
+        {
+            // Untested since the last draw: only a listener that came since then can tell the difference.
+            r.visibilityStale = false;
+            r.visibleValue = !r.gameObject.destroyed && Heard(r.gameObject) && Seen(r, _planes, _masks, _viewCount);
         }
         if (r.visibleValue)
         {
@@ -112,28 +126,36 @@ public sealed class RenderingSystem : IEngineSystem<RenderingSystem>
     public void Draw()
     {
         int cams = _cameras.Count;
+        (_planes, _lastPlanes) = (_lastPlanes, _planes);
+        (_masks, _lastMasks) = (_lastMasks, _masks);
+        _lastViewCount = _viewCount;
         if (_planes.Length < cams * 6)
         {
             _planes = new Plane[cams * 6 * 2];
+            _masks = new int[cams * 2];
         }
         for (int c = 0; c < cams; c++)
         {
             _cameras[c].CalculateFrustumPlanes(_planes.AsSpan(c * 6, 6));
+            _masks[c] = _cameras[c].cullingMask;
         }
+        _viewCount = cams;
         _changes.Clear();
         for (int i = 0; i < _renderers.Count; i++)
         {
             var r = _renderers[i];
-            bool visible = false;
-            if (r.HasContent)
+            if (!Heard(r.gameObject))
             {
-                var b = r.bounds;
-                int bit = 1 << (r.gameObject.layer & 31);
-                for (int c = 0; c < cams && !visible; c++)
-                {
-                    visible = (_cameras[c].cullingMask & bit) != 0 && GeometryUtility.TestPlanesAABB(_planes.AsSpan(c * 6, 6), b);
-                }
+                r.visibilityStale = true;
+                continue;
             }
+            if (r.visibilityStale)
+            {
+                // A listener came since the last draw: what that draw would have said is the state it changes from.
+                r.visibilityStale = false;
+                r.visibleValue = Seen(r, _lastPlanes, _lastMasks, _lastViewCount);
+            }
+            bool visible = Seen(r, _planes, _masks, cams);
             if (visible != r.visibleValue)
             {
                 r.visibleValue = visible;
@@ -151,6 +173,42 @@ public sealed class RenderingSystem : IEngineSystem<RenderingSystem>
             }
         }
         _changes.Clear();
+    }
+
+    /// <summary>Whether the views of the last draw hold <paramref name="r"/>'s bounds as they are now.</summary>
+    internal bool SeenAtLastDraw(Renderer r) => _renderers.Contains(r) && Seen(r, _planes, _masks, _viewCount);
+
+    private static bool Seen(Renderer r, Plane[] planes, int[] masks, int views)
+    {
+        if (views == 0 || !r.HasContent)
+        {
+            return false;
+        }
+        var b = r.bounds;
+        int bit = 1 << (r.gameObject.layer & 31);
+        for (int c = 0; c < views; c++)
+        {
+            if ((masks[c] & bit) != 0 && GeometryUtility.TestPlanesAABB(planes.AsSpan(c * 6, 6), b))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>True when an enabled component of <paramref name="go"/> has OnBecameVisible or OnBecameInvisible.</summary>
+    private static bool Heard(GameObject go)
+    {
+        var list = go.components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.hooks.visibility && !c.destroyed && c.enabledActive)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     public void Shutdown()

@@ -63,4 +63,33 @@ public class VisibilityTests : RenderingTest
         Assert.False(box.isVisible);
         Assert.Equal(["visible", "invisible", "visible", "invisible"], probe.heard);
     }
+
+    [Fact]
+    public void A_renderer_nobody_listens_to_answers_when_read_and_a_late_listener_hears_changes_only()
+    {
+        MainCamera(Vector3.Zero);
+        var box = Box("box", new Vector3(0f, 0f, 10f));
+        host.Tick(1f / 60f);
+        Assert.True(box.isVisible);
+        box.transform.position = new Vector3(0f, 0f, -10f);
+        host.Tick(1f / 60f);
+        Assert.False(box.isVisible);
+        box.transform.position = new Vector3(0f, 0f, 10f);
+        host.Tick(1f / 60f);
+
+        // Seen at the last draw already: no call until the view changes.
+        var probe = box.gameObject.AddComponent<VisibilityProbe>();
+        host.Tick(1f / 60f);
+        Assert.Empty(probe.heard);
+        box.transform.position = new Vector3(500f, 0f, 10f);
+        host.Tick(1f / 60f);
+        Assert.Equal(["invisible"], probe.heard);
+
+        // A disabled listener hears nothing; the renderer's own answer still holds.
+        probe.enabled = false;
+        box.transform.position = new Vector3(0f, 0f, 10f);
+        host.Tick(1f / 60f);
+        Assert.True(box.isVisible);
+        Assert.Equal(["invisible"], probe.heard);
+    }
 }
