@@ -36,6 +36,9 @@ public sealed class RacePilot : IPointerSource
     /// <summary>Frames a finger stays down before the pilot lifts it: a quicker release would count as a tap.</summary>
     private const int MinHoldFrames = 12;
 
+    /// <summary>Frames an end-of-race panel stays up before the pilot presses its button, as a player reads it.</summary>
+    public const int PanelReadFrames = 60;
+
     /// <summary>Frames between two taps on the start screen.</summary>
     private const int StartTapInterval = 30;
 
@@ -50,6 +53,7 @@ public sealed class RacePilot : IPointerSource
     private int _steerHeld;
     private Vector2 _steerPosition;
     private int _sinceStartTap = StartTapInterval;
+    private int _panelRead;
     private int _lookCountdown;
     private bool _hasTarget;
     private Vector3 _target;
@@ -81,8 +85,15 @@ public sealed class RacePilot : IPointerSource
         {
             Lift();
             _hasTarget = false;
-            if (PanelWaits(out var button)) PressPanel(button);
-            else if (StartScreenWaits()) TapStart();
+            if (PanelWaits(out var button))
+            {
+                if (++_panelRead >= PanelReadFrames) PressPanel(button);
+            }
+            else
+            {
+                _panelRead = 0;
+                if (StartScreenWaits()) TapStart();
+            }
             return;
         }
         if (!desk || desk!.isDead || desk.IsCinematicControlling)
@@ -113,6 +124,7 @@ public sealed class RacePilot : IPointerSource
 
     private void PressPanel(Vector2 button)
     {
+        _panelRead = 0;
         Tap(button);
         PanelPresses++;
     }
