@@ -8,6 +8,10 @@ public sealed class GameObject : Object
     [NonSerialized] internal int registryIndex = -1;
     [NonSerialized] internal bool activeSelfValue = true;
     [NonSerialized] internal bool activeInHierarchyValue;
+
+    /// <summary>Enabled components with OnBecameVisible or OnBecameInvisible; kept by the lifecycle.</summary>
+    [NonSerialized] internal int visibilityListeners;
+
     private string _name;
 
     public Transform transform { get; }

@@ -22,6 +22,7 @@ internal static class Lifecycle
         bool shouldBe = !c.destroyed && c.awoken && c.IsEnabledSelf && c.gameObject.activeInHierarchyValue;
         if (shouldBe == c.enabledActive) return;
         c.enabledActive = shouldBe;
+        if (c.hooks.visibility) c.gameObject.visibilityListeners += shouldBe ? 1 : -1;
         if (shouldBe)
         {
             Guard(c, "OnEnable", static x => x.InvokeOnEnable());
@@ -100,6 +101,7 @@ internal static class Lifecycle
         if (c.enabledActive)
         {
             c.enabledActive = false;
+            if (c.hooks.visibility) c.gameObject.visibilityListeners--;
             Guard(c, "OnDisable", static x => x.InvokeOnDisable());
         }
         if (c.awoken) Guard(c, "OnDestroy", static x => x.InvokeOnDestroy());

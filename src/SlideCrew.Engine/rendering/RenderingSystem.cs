@@ -197,19 +197,7 @@ public sealed class RenderingSystem : IEngineSystem<RenderingSystem>
     }
 
     /// <summary>True when an enabled component of <paramref name="go"/> has OnBecameVisible or OnBecameInvisible.</summary>
-    private static bool Heard(GameObject go)
-    {
-        var list = go.components;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var c = list[i];
-            if (c.hooks.visibility && !c.destroyed && c.enabledActive)
-            {
-                return true;
-            }
-        }
-        return false;
-    }
+    private static bool Heard(GameObject go) => go.visibilityListeners > 0;
 
     public void Shutdown()
     {
