@@ -196,7 +196,7 @@ public class GameControllerTests : RaceTest
         float coins = PlayerData.playerMoney;
         var first = Game;
         Player.distanceOnCurve = Track.Length - 5f;
-        Assert.True(RunUntil(() => GameController.get && GameController.get != first && GameController.get!.allDesks.Count > 0, 60 * 20), "no next race");
+        Assert.True(RunUntil(() => PressPanel() && GameController.get && GameController.get != first && GameController.get!.allDesks.Count > 0, 60 * 20), "no next race");
         Assert.Equal(NoBotsLevel + 1, PlayerData.LevelIndex);
         Assert.True(PlayerData.playerMoney >= coins + 40f);
         Assert.Equal(CoreController.EPlayState.Menu, CoreController.PlayState);
@@ -206,9 +206,21 @@ public class GameControllerTests : RaceTest
         RideOn(Player);
         float banked = PlayerData.playerMoney;
         KillPlane.get!.transform.position = Player.transform.position + new System.Numerics.Vector3(0, 50f, 0);
-        Assert.True(RunUntil(() => GameController.get && GameController.get != second && GameController.get!.allDesks.Count > 0, 60 * 20), "no replay");
+        Assert.True(RunUntil(() => PressPanel() && GameController.get && GameController.get != second && GameController.get!.allDesks.Count > 0, 60 * 20), "no replay");
         Assert.Equal(NoBotsLevel + 1, PlayerData.LevelIndex);
         Assert.Equal(banked, PlayerData.playerMoney);
+    }
+
+    // The end-of-race panel's button, pressed as a finger would once the panel waits for it; always true.
+    private static bool PressPanel()
+    {
+        var panel = UIEndOfRacePanel.waiting;
+        if (panel && panel!.TryGetButtonScreenPoint(out var at))
+        {
+            SlideCrew.Engine.UI.EventSystem.current.FingerDown(0, at);
+            SlideCrew.Engine.UI.EventSystem.current.FingerUp(0, at);
+        }
+        return true;
     }
 
     [Fact]
