@@ -79,9 +79,11 @@ public sealed class UISettingsPanel : Behaviour
         if (mUIPanel) mUIPanel!.Show();
     }
 
-    /// <summary>The close button: hides the panel; its hide's end resumes the game.</summary>
+    /// <summary>The close button: hides the panel (and a consent or review panel it opened); its hide's end resumes the game.</summary>
     public void Close()
     {
+        if (consentPanel && consentPanel!.gameObject.activeSelf) consentPanel.Hide();
+        if (reviewPanel && reviewPanel!.gameObject.activeSelf) reviewPanel.Hide();
         if (!mUIPanel) mUIPanel = GetComponent<UIPanel>();
         if (mUIPanel) mUIPanel!.Hide();
     }

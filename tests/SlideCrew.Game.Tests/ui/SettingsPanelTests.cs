@@ -69,6 +69,15 @@ public class SettingsPanelTests : RaceTest
         Panel.Show();
         Assert.True(RunUntil(() => !Panel.isHiding && Settings.isActiveAndEnabled, 30));
         for (int i = 0; i < 20; i++) host.Tick(1f / 60f);
+        Click(ButtonNamed(Panel, "PrivacyButton"));
+        Assert.True(Settings.consentPanel!.gameObject.activeSelf);
+        Escape();
+        Assert.True(RunUntil(() => !Panel.gameObject.activeSelf && !Settings.consentPanel.gameObject.activeSelf, 60), "Escape leaves a panel up");
+        Assert.Equal(1f, Time.timeScale);
+
+        Panel.Show();
+        for (int i = 0; i < 20; i++) host.Tick(1f / 60f);
+        Assert.Equal(0f, Time.timeScale);
         Click(ButtonNamed(Panel, "CloseButton"));
         Assert.True(RunUntil(() => !Panel.gameObject.activeSelf, 60));
         Assert.Equal(1f, Time.timeScale);
