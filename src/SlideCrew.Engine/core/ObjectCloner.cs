@@ -69,13 +69,7 @@ internal static class ObjectCloner
             return copy;
         }
 
-        private IList MapList(IList list, Type type)
-        {
-            var copy = (IList)Activator.CreateInstance(type, list.Count)!;
-            plain[list] = copy;
-            for (int i = 0; i < list.Count; i++) copy.Add(Map(list[i]));
-            return copy;
-        }
+        private IList MapList(IList list, Type type) => ListCopierFor(type)(list, this);
 
         private Delegate? MapDelegate(Delegate d)
         {
@@ -106,6 +100,31 @@ internal static class ObjectCloner
         Expression.Lambda<Func<object>>(Expression.Convert(Expression.New(t), typeof(object))).Compile());
 
     private static FieldCopier CopierFor(Type type) => s_copiers.GetOrAdd(type, BuildCopier);
+
+    private delegate IList ListCopier(IList source, CloneContext ctx);
+
+    private static readonly ConcurrentDictionary<Type, ListCopier> s_listCopiers = new();
+
+    // Typed per element type: no constructor found by reflection per list, no boxing of value elements.
+    private static ListCopier ListCopierFor(Type listType) => s_listCopiers.GetOrAdd(listType, static t =>
+        typeof(ObjectCloner).GetMethod(nameof(CopyList), BindingFlags.Static | BindingFlags.NonPublic)!
+            .MakeGenericMethod(t.GetGenericArguments()[0]).CreateDelegate<ListCopier>());
+
+    private static IList CopyList<T>(IList source, CloneContext ctx)
+    {
+        var list = (List<T>)source;
+        var copy = new List<T>(list.Count);
+        ctx.plain[source] = copy;
+        if (!NeedsMapping(typeof(T)))
+        {
+            copy.AddRange(list);
+        }
+        else
+        {
+            for (int i = 0; i < list.Count; i++) copy.Add((T)ctx.Map(list[i])!);
+        }
+        return copy;
+    }
 
     private static FieldCopier BuildCopier(Type type)
     {
