@@ -155,7 +155,8 @@ internal sealed unsafe class DrawPasses : IDisposable
         {
             case ParticleSystemRenderer particles:
                 EffectGeometry.Particles(_quads, particles.system!, particles, _eye, _eyeRotation);
-                mode = EffectMode.RoundSprite;
+                // Mesh particles (confetti) are drawn as flat, turned squares facing the camera, not as their mesh.
+                mode = particles.renderMode == ParticleSystemRenderMode.Mesh ? EffectMode.None : EffectMode.RoundSprite;
                 break;
             case TrailRenderer trail:
                 EffectGeometry.Trail(_quads, trail, _eye);

@@ -152,20 +152,33 @@ public static class FinishTemplate
             main.playOnAwake = false;
             main.loop = false;
             main.duration = 1.5f;
-            main.startLifetime = 2.2f;
-            main.startSpeed = 16f;
-            main.startSize = 0.35f;
-            main.gravityModifier = 1f;
-            main.maxParticles = 120;
-            main.startColor = new MinMaxGradient(new Color(1f, 0.2f, 0.5f, 1f), new Color(0.2f, 0.9f, 1f, 1f));
+            main.startLifetime = new MinMaxCurve(2.4f, 3.4f);
+            main.startSpeed = new MinMaxCurve(13f, 21f);
+            // Big enough to read from the camera at the tower; turned every which way, drawn as flat squares.
+            main.startSize = new MinMaxCurve(0.7f, 1.1f);
+            main.startRotation = new MinMaxCurve(0f, 360f);
+            main.gravityModifier = 0.55f;
+            main.maxParticles = 160;
+            main.simulationSpace = ParticleSystemSimulationSpace.World;
+            main.startColor = i switch
+            {
+                0 => new MinMaxGradient(new Color(1f, 0.2f, 0.5f, 1f), new Color(1f, 0.85f, 0.1f, 1f)),
+                1 => new MinMaxGradient(new Color(0.2f, 0.9f, 1f, 1f), new Color(0.45f, 1f, 0.3f, 1f)),
+                _ => new MinMaxGradient(new Color(0.7f, 0.35f, 1f, 1f), new Color(1f, 0.55f, 0.15f, 1f)),
+            };
             var emission = ps.emission;
             emission.rateOverTime = 0f;
-            emission.SetBursts([new Burst(0f, 80)]);
+            emission.SetBursts([new Burst(0f, 110)]);
             var shape = ps.shape;
-            shape.angle = 30f;
-            shape.radius = 0.5f;
+            shape.angle = 38f;
+            shape.radius = 0.8f;
+            ps.sizeOverLifetime.enabled = true;
+            ps.sizeOverLifetime.size = AnimationCurve.Linear(0f, 1f, 1f, 0.6f);
+            ps.colorOverLifetime.enabled = true;
+            ps.colorOverLifetime.color.SetKeys([new(Color.white, 0f), new(Color.white, 1f)], [new(1f, 0f), new(1f, 0.75f), new(0f, 1f)]);
             var renderer = go.AddComponent<ParticleSystemRenderer>();
-            renderer.sharedMaterial = Lit(Color.white, emission: true);
+            renderer.renderMode = ParticleSystemRenderMode.Mesh;
+            renderer.sharedMaterial = Lit(Color.white);
             finish.winParticles.Add(ps);
         }
     }
