@@ -39,7 +39,7 @@ public sealed class UIRoulette : Behaviour
         if (multiplyer != _shownMultiplier && rewardText)
         {
             _shownMultiplier = multiplyer;
-            rewardText!.text = OfferText(multiplyer);
+            rewardText!.text = CachedOffer(multiplyer);
         }
     }
 
@@ -92,6 +92,17 @@ public sealed class UIRoulette : Behaviour
 
     /// <summary>The claim button stops the arrow on its offer.</summary>
     public void StopSweep() => EnableMove(false);
+
+    private static readonly string s_offer2 = OfferText(2f), s_offer3 = OfferText(3f), s_offer5 = OfferText(5f);
+
+    // The sweep crosses the bands several times a second: their texts are made once.
+    private static string CachedOffer(float multiplier) => multiplier switch
+    {
+        2f => s_offer2,
+        3f => s_offer3,
+        5f => s_offer5,
+        _ => OfferText(multiplier),
+    };
 
     public static string OfferText(float multiplier) =>
         string.Format(System.Globalization.CultureInfo.InvariantCulture, "Claim x{0}", multiplier);
