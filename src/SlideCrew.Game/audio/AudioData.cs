@@ -90,6 +90,8 @@ public sealed class AudioData : Behaviour
         SetSFXMixerGroup();
         Haptics.gate = static () => PlayerData.vibration;
         musicConfigurations?.Init();
+        // The manager comes with the settings, so it hears the first scene load and starts the music.
+        AudioManager.Get();
     }
 
     public void SetMusicMixerGroup()

@@ -73,6 +73,20 @@ public sealed partial class AudioManager : Behaviour
     {
         // A paused game runs no physics steps: the sounds that play through a pause (the menus') are still collected.
         if (Time.timeScale == 0f) Cleanup();
+        if (Time.frameCount % 30 == 0) GiveDesksRideSounds();
+    }
+
+    /// <summary>Each racing desk gets its water and wind loops (checked twice a second: desks spawn and respawn).</summary>
+    private static void GiveDesksRideSounds()
+    {
+        var game = GameController.get;
+        if (!game || !AudioData.Get) return;
+        var desks = game!.allDesks;
+        for (int i = 0; i < desks.Count; i++)
+        {
+            var d = desks[i];
+            if (d && !d.GetComponent<DeskRideSound>()) d.gameObject.AddComponent<DeskRideSound>();
+        }
     }
 
     /// <summary>Drops every tracked source that has stopped playing, and its object.</summary>
