@@ -11,7 +11,7 @@ public enum FilterMode
 /// <summary>
 /// A resonant two-pole filter (the trapezoidal state-variable form): stable at any cutoff below half the
 /// sample rate and at any resonance, so the cutoff may be swept every sample. Q of 0.707 is flat; higher
-/// values ring at the cutoff.
+/// values ring at the cutoff. The band-pass has unity gain at its centre whatever the Q.
 /// </summary>
 public struct StateVariableFilter
 {
@@ -34,7 +34,7 @@ public struct StateVariableFilter
         return mode switch
         {
             FilterMode.HighPass => x - k * v1 - v2,
-            FilterMode.BandPass => v1,
+            FilterMode.BandPass => k * v1,
             _ => v2,
         };
     }
