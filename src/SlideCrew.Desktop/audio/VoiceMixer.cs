@@ -85,7 +85,10 @@ internal sealed class VoiceMixer
         _order.Clear();
         foreach (var v in _voices.Values)
         {
-            if (!v.ended && !v.paused && v.clip.isLoaded) _order.Add(v);
+            if (v.ended || v.paused) continue;
+            // A clip still being made sounds silent but keeps time with the model.
+            if (v.clip.isLoaded) _order.Add(v);
+            else v.position += frames * (v.clip.frequency / (double)sampleRate) * v.pitch;
         }
         if (_order.Count > MaxVoices) _order.Sort(static (a, b) => a.priority != b.priority ? a.priority.CompareTo(b.priority) : b.volume.CompareTo(a.volume));
         int n = Math.Min(_order.Count, MaxVoices);

@@ -19,6 +19,12 @@ public sealed class DeskRideSound : Behaviour
         _desk = GetComponent<Desk>();
         var data = AudioData.Get;
         if (!_desk || !data) return;
+        if (_desk!.isVirtual)
+        {
+            // The navigation copy far above the track is silent.
+            _desk = null;
+            return;
+        }
         _water = Loop("water", data!.waterLoop, data.soundMixerGroup);
         _wind = Loop("wind", data.windLoop, data.soundMixerGroup);
     }
