@@ -18,13 +18,14 @@ internal sealed class VoiceMixer
         public double position;
         public float volume, pan, pitch;
         public float lastLeft, lastRight;
-        public bool loop, paused, ended, fresh;
+        public bool loop, paused, ended, fresh, stopping;
         public int priority;
     }
 
     private readonly Dictionary<int, Voice> _voices = new();
     private readonly List<Voice> _order = new();
     private readonly Stack<Voice> _pool = new();
+    private readonly List<Voice> _stopping = new();
 
     public VoiceMixer(int sampleRate) => this.sampleRate = sampleRate;
 
@@ -42,6 +43,7 @@ internal sealed class VoiceMixer
         voice.clip = v.clip;
         voice.position = v.position;
         voice.ended = false;
+        voice.stopping = false;
         voice.fresh = true;
         voice.lastLeft = voice.lastRight = 0f;
         Apply(voice, v);
@@ -59,13 +61,24 @@ internal sealed class VoiceMixer
         Apply(voice, v);
     }
 
+    /// <summary>Ends a voice: it sounds for one more block, gliding to silence, so a stop never clicks.</summary>
     public void Stop(int id)
     {
         if (_voices.Remove(id, out var voice))
         {
-            voice.clip = null!;
-            _pool.Push(voice);
+            if (voice.ended || voice.paused || voice.fresh || !voice.clip.isLoaded) Release(voice);
+            else
+            {
+                voice.stopping = true;
+                _stopping.Add(voice);
+            }
         }
+    }
+
+    private void Release(Voice voice)
+    {
+        voice.clip = null!;
+        _pool.Push(voice);
     }
 
     private static void Apply(Voice voice, in AudioVoice v)
@@ -94,6 +107,12 @@ internal sealed class VoiceMixer
         int n = Math.Min(_order.Count, MaxVoices);
         audibleCount = n;
         for (int i = 0; i < n; i++) Render(_order[i], output, frames);
+        for (int i = 0; i < _stopping.Count; i++)
+        {
+            Render(_stopping[i], output, frames);
+            Release(_stopping[i]);
+        }
+        _stopping.Clear();
         for (int i = 0; i < frames * 2; i++)
         {
             float x = output[i];
@@ -112,7 +131,11 @@ internal sealed class VoiceMixer
         double step = v.clip.frequency / (double)sampleRate * v.pitch;
         float angle = (v.pan + 1f) * MathF.PI / 4f;
         float targetL, targetR;
-        if (channels == 1)
+        if (v.stopping)
+        {
+            targetL = targetR = 0f;
+        }
+        else if (channels == 1)
         {
             targetL = MathF.Cos(angle) * MathF.Sqrt(2f) * v.volume;
             targetR = MathF.Sin(angle) * MathF.Sqrt(2f) * v.volume;
@@ -122,7 +145,9 @@ internal sealed class VoiceMixer
             targetL = v.volume * MathF.Min(1f, 1f - v.pan);
             targetR = v.volume * MathF.Min(1f, 1f + v.pan);
         }
-        float startL = v.fresh ? targetL : v.lastLeft, startR = v.fresh ? targetR : v.lastRight;
+        // A voice that starts mid-clip (a seek) glides in: its first sample is not at zero.
+        bool glideIn = v.fresh && v.position > 0;
+        float startL = v.fresh ? (glideIn ? 0f : targetL) : v.lastLeft, startR = v.fresh ? (glideIn ? 0f : targetR) : v.lastRight;
         v.fresh = false;
         double pos = v.position;
         for (int i = 0; i < frames; i++)

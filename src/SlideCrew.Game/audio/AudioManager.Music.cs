@@ -84,7 +84,12 @@ public sealed partial class AudioManager
             yield break;
         }
         // Without a sound device nobody hears it: do not spend a core on making it.
-        if (AudioSystem.backend != NullAudioBackend.Instance) clip.LoadAudioData();
+        if (AudioSystem.backend != NullAudioBackend.Instance)
+        {
+            clip.LoadAudioData();
+            // The next track is made while this one plays, so it is ready when its turn comes.
+            copy.clips[(index + 1) % copy.clips.Count]?.LoadAudioData();
+        }
         source!.clip = clip;
         source.pitch = 1f;
         source.loop = false;

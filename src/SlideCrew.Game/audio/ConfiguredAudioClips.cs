@@ -38,6 +38,13 @@ public class ConfiguredAudioClips
         if (clips.Count == 0) return;
         clipWorldPosition = position;
         var manager = AudioManager.Get();
+        if (this is ConfiguredAudioClipsAdvanced music)
+        {
+            // Music is one managed track that picks its own clip: one hand-over, not one per clip (a second
+            // call would only be refused after resetting the playing track's volume).
+            AudioManager.PlayWorldSound(this, Math.Clamp(music.currentMusicClipIndex, 0, clips.Count - 1), false);
+            return;
+        }
         if (delayVariations > 0f)
         {
             if (playRandom)

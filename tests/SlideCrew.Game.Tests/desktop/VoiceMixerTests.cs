@@ -29,8 +29,17 @@ public class VoiceMixerTests
             var out1 = new float[2 * 300];
             mixer.Mix(out1, 300);
             Assert.True(voice.position >= 49.9, "the seek reaches the device");
-            Assert.Equal(0.1f + 0.5f * (float)voice.position / 100f, out1[0], 2);
-            for (int i = 0; i < 300; i++) Assert.True(out1[2 * i] > 0.05f, $"silent frame {i}");
+            // Started mid-clip, it glides in over the block; by its end it plays at full level.
+            Assert.Equal(0.1f + 0.5f * (float)((voice.position + 299) % 100) / 100f, out1[2 * 299], 2);
+            for (int i = 30; i < 300; i++) Assert.True(out1[2 * i] > 0.01f, $"silent frame {i}");
+
+            // A stop glides to silence over the next block, then the voice is gone.
+            mixer.Stop(voice.id);
+            var out2 = new float[2 * 300];
+            mixer.Mix(out2, 300);
+            Assert.True(out2[0] > 0.05f && MathF.Abs(out2[2 * 299]) < 0.01f);
+            mixer.Mix(out2, 300);
+            Assert.All(out2, x => Assert.Equal(0f, x));
         }
         finally
         {
