@@ -4,6 +4,7 @@ using SlideCrew.Engine;
 using SlideCrew.Engine.UI;
 using SlideCrew.Game.Core;
 using SlideCrew.Game.Racers;
+using SlideCrew.Game.Track;
 using SlideCrew.Game.UI;
 
 namespace SlideCrew.Desktop.Autoplay;
@@ -12,7 +13,8 @@ namespace SlideCrew.Desktop.Autoplay;
 /// The built-in pilot of the player's desk. It reads the race but acts only as a finger would: each frame, before
 /// the engine's tick, it decides its finger events (<see cref="Events"/>), which go to the UI's event system like
 /// the mouse's or a touch's. It taps the start screen; on the tube it holds a steering finger and drags it sideways
-/// so the crew's balance brings the desk back to the tube's centre, or tilts it up the wall past an obstacle ahead;
+/// so the crew's balance brings the desk back to the tube's centre, tilts it up the wall past an obstacle ahead, or
+/// under a balloon when the way to it is clear;
 /// it taps to jump where the flight comes down onto a tube further along the track than the ride would get (a cut
 /// onto a lower stretch), or over an obstacle no tilt clears; in the air it turns the flight toward the tube it comes
 /// down on. Nothing here allocates per frame (the obstacles are listed once per race).
@@ -51,10 +53,6 @@ public sealed class RacePilot : IPointerSource
     private int _lookCountdown;
     private bool _hasTarget;
     private Vector3 _target;
-    private float _takeOff;
-    private float _flown;
-    private bool _hasFlightStart;
-    private Vector3 _lastAir;
 
     /// <summary>Taps given on the start screen.</summary>
     public int StartTaps { get; private set; }
@@ -111,9 +109,6 @@ public sealed class RacePilot : IPointerSource
     private void Ride(PlayerDesk desk)
     {
         _hasTarget = false;
-        _takeOff = desk.distanceOnCurve;
-        _flown = 0f;
-        _hasFlightStart = false;
         if (--_lookCountdown <= 0)
         {
             _lookCountdown = JumpLookInterval;
@@ -152,7 +147,8 @@ public sealed class RacePilot : IPointerSource
     // Tilts beyond this stay clear of the drop limit (60 degrees) with room for a ram's shove.
     private const float MaxDodgeTilt = 45f;
 
-    private readonly ObstacleScout _scout = new();
+    private readonly TrackObjectScout<CurveObstacle> _scout = new();
+    private readonly TrackObjectScout<Balloon> _balloons = new();
     private float _dodgeDistance;
     private int _overLook;
 
@@ -163,15 +159,16 @@ public sealed class RacePilot : IPointerSource
     private float DodgeTilt(PlayerDesk desk, out bool jumpOver)
     {
         jumpOver = false;
-        var builder = Game.Track.BalanceLevelGenerator.get;
+        var builder = BalanceLevelGenerator.get;
         var track = builder ? builder!.currentLevelSpline : null;
         _scout.Refresh(track);
+        _balloons.Refresh(track);
         if (desk.m_currentSpline != track || track == null) return 0f;
         float d = desk.distanceOnCurve;
-        if (!_scout.Next(d + 2f, d + ObstacleLookAhead, out var next)) return 0f;
+        if (!_scout.Next(d + 2f, d + ObstacleLookAhead, out var next)) return BalloonTilt(desk, d, d + ObstacleLookAhead);
         _dodgeDistance = next.distance;
         float clearance = next.halfWidth + RideHalfWidth + TiltLean;
-        if (MathF.Abs(next.across) >= clearance) return 0f;
+        if (MathF.Abs(next.across) >= clearance) return BalloonTilt(desk, d, next.distance - 10f);
         // Pass on the side with more room; the tilt swings the desk about the axis: sideways = -radius * sin(tilt).
         float side = next.across > 0f ? -1f : 1f;
         float lateral = next.across + side * clearance;
@@ -190,6 +187,22 @@ public sealed class RacePilot : IPointerSource
 
     // Sideways miss a jump over obstacles may be predicted with: the flight is steered onto the tube on the way down.
     private const float ObstacleJumpMiss = 3f;
+
+    /// <summary>Metres ahead within which the pilot leans toward a balloon: each one is a passenger more.</summary>
+    public const float BalloonLookAhead = 120f;
+
+    // The tilt that brings the board under the next balloon before <paramref name="clearUntil"/> (no obstacle before it).
+    private float BalloonTilt(PlayerDesk desk, float d, float clearUntil)
+    {
+        float until = MathF.Min(d + BalloonLookAhead, clearUntil);
+        if (!_balloons.Next(d + 5f, until, out var balloon)) return 0f;
+        float radius = MathF.Max(MathF.Abs(desk.verticalOffset), 0.5f);
+        float sine = Math.Clamp(-balloon.across / radius, -BalloonMaxSine, BalloonMaxSine);
+        return MathF.Asin(sine) * (180f / MathF.PI);
+    }
+
+    // A balloon is worth a tilt of up to 35 degrees, well inside the drop limit.
+    private static readonly float BalloonMaxSine = MathF.Sin(35f * MathF.PI / 180f);
 
     // Obstacles closer together than this along the track are one row to jump over whole.
     private const float RowGap = 12f;
@@ -228,9 +241,6 @@ public sealed class RacePilot : IPointerSource
     {
         var t = desk.transform;
         var position = t.position;
-        if (_hasFlightStart) _flown += MathF.Sqrt((position.X - _lastAir.X) * (position.X - _lastAir.X) + (position.Z - _lastAir.Z) * (position.Z - _lastAir.Z));
-        _lastAir = position;
-        _hasFlightStart = true;
         if (--_lookCountdown <= 0)
         {
             _lookCountdown = AirLookInterval;
@@ -241,7 +251,7 @@ public sealed class RacePilot : IPointerSource
             }
             else if (TrackAhead(desk, out var ahead))
             {
-                // Nothing comes down onto a tube yet: head for the track where the ride would have got to by now.
+                // Nothing comes down onto a tube yet: head along the track.
                 _target = ahead;
                 _hasTarget = true;
             }
@@ -256,19 +266,21 @@ public sealed class RacePilot : IPointerSource
     }
 
     // Turning harder than this swings the flight round in circles before it comes down.
-    private const float MaxTurnPerFrame = 1.5f;
+    private const float MaxTurnPerFrame = 2f;
 
     // Whether a point lies ahead of the flight on the ground (within 90 degrees of its heading).
     private static bool Ahead(Vector3 velocity, Vector3 to) => velocity.X * to.X + velocity.Z * to.Z > 0f;
 
-    private bool TrackAhead(PlayerDesk desk, out Vector3 point)
+    private static bool TrackAhead(PlayerDesk desk, out Vector3 point)
     {
         point = default;
-        var builder = Game.Track.BalanceLevelGenerator.get;
+        var builder = BalanceLevelGenerator.get;
         var track = builder ? builder!.currentLevelSpline : null;
         if (track == null || track.Length <= 0f) return false;
-        float distance = Math.Clamp(_takeOff + _flown + TrackLead, 0f, track.Length);
-        point = track.GetSampleAtDistance(distance).location;
+        // Pursue a point a little further along the track than the point under the desk, so the flight follows
+        // the tube round its bends instead of flying off the outside of them.
+        float below = track.GetProjectionDistance(desk.transform.position);
+        point = track.GetSampleAtDistance(Math.Clamp(below + TrackLead, 0f, track.Length)).location;
         return true;
     }
 

@@ -56,7 +56,7 @@ internal sealed class RaceBenchContent : IWindowContent
         int n = Math.Max(_drawn, 1);
         double fps = result.WallSeconds > 0 ? result.Frames / result.WallSeconds : 0;
         _output.WriteLine(FormattableString.Invariant(
-            $"bench race level={result.Level} frames={result.Frames} avg_fps={fps:F1} draw_ms_per_frame={_drawTicks * 1000.0 / Stopwatch.Frequency / n:F2} renderers={_renderers / n} draw_calls={_drawCalls / n} triangles={_triangles / n}"));
+            $"bench race level={result.Level} frames={result.Frames} avg_fps={fps:F1} draw_ms_per_frame={_drawTicks * 1000.0 / Stopwatch.Frequency / n:F2} renderers={_renderers / n} draw_calls={_drawCalls / n} triangles={_triangles / n} allocating_frames={result.AllocatingFrames}"));
         _drawTicks = 0;
         _renderers = _drawCalls = _triangles = 0;
         _drawn = 0;

@@ -35,7 +35,7 @@ internal static class HeadlessRunner
         var races = RaceReport.SeriesFor(options, output);
         var limit = options.FrameLimit;
         var frames = 0;
-        while ((limit is not int last || frames < last) && !session.Finished && races?.Over != true)
+        while ((limit is not int last || frames < last) && !session.Finished && !races.Over)
         {
             var fps = Application.targetFrameRate;
             long start = Stopwatch.GetTimestamp();
@@ -46,7 +46,7 @@ internal static class HeadlessRunner
                     PointerFeed.Send(pilot.Events, EventSystem.current);
             }
             session.Tick(1f / (fps > 0 ? fps : 60));
-            races?.FrameDone(Stopwatch.GetTimestamp() - start);
+            races.FrameDone(Stopwatch.GetTimestamp() - start);
             frames++;
         }
         output.WriteLine($"headless: ran {frames} frames");

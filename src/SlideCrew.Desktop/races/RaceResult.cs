@@ -2,8 +2,11 @@ using System.Globalization;
 
 namespace SlideCrew.Desktop.Races;
 
-/// <summary>One finished race as the race line reports it, with the wall-clock seconds its frames took.</summary>
-public readonly record struct RaceResult(int Level, bool Won, int Place, int Frames, int Coins, double SimMsPerFrame, long AllocBytesPerFrame, double WallSeconds = 0)
+/// <summary>
+/// One finished race as the race line reports it, with the wall-clock seconds its frames took and how many of its
+/// frames allocated on the main thread at all.
+/// </summary>
+public readonly record struct RaceResult(int Level, bool Won, int Place, int Frames, int Coins, double SimMsPerFrame, long AllocBytesPerFrame, double WallSeconds = 0, int AllocatingFrames = 0)
 {
     /// <summary>
     /// "race level=I result=win|lose place=P frames=F coins=C sim_ms_per_frame=X alloc_bytes_per_frame=Y": every field but

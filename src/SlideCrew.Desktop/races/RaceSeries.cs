@@ -22,6 +22,8 @@ public sealed class RaceSeries
     private long _raceTicks;
     private long _allocStart;
     private long _wallStart;
+    private long _threadAllocated;
+    private int _allocatingFrames;
     private int _framesWaiting;
 
     /// <param name="limit">Races to play before the series is over; null for no end.</param>
@@ -77,10 +79,16 @@ public sealed class RaceSeries
             _raceTicks = 0;
             _allocStart = GC.GetTotalAllocatedBytes(precise: true);
             _wallStart = Stopwatch.GetTimestamp();
+            _threadAllocated = GC.GetAllocatedBytesForCurrentThread();
+            _allocatingFrames = 0;
             return;
         }
         _raceFrames++;
         _raceTicks += frameTicks;
+        // Cheap and exact for this thread (the physics steps here too when the pool is off).
+        long threadAllocated = GC.GetAllocatedBytesForCurrentThread();
+        if (threadAllocated != _threadAllocated) _allocatingFrames++;
+        _threadAllocated = threadAllocated;
         if (!race!.raceEnded) return;
         _racing = false;
         long allocated = GC.GetTotalAllocatedBytes(precise: true) - _allocStart;
@@ -94,7 +102,8 @@ public sealed class RaceSeries
             race.sessionReward,
             _raceTicks * 1000.0 / Stopwatch.Frequency / frames,
             allocated / frames,
-            Stopwatch.GetElapsedTime(_wallStart).TotalSeconds);
+            Stopwatch.GetElapsedTime(_wallStart).TotalSeconds,
+            _allocatingFrames);
         Finished++;
         _framesWaiting = 0;
         _finished(result);

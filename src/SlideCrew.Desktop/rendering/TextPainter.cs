@@ -19,6 +19,14 @@ internal sealed unsafe class TextPainter(FontBank fonts)
             Raylib.DrawTextEx(font, (sbyte*)p, topLeft, pixelSize, pixelSize * Spacing, color);
     }
 
+    /// <summary>Draws text turned by <paramref name="rotation"/> degrees (clockwise on screen) about <paramref name="pivot"/>; <paramref name="topLeft"/> is where it would start unturned.</summary>
+    public void DrawTurned(ReadOnlySpan<char> text, Vector2 topLeft, Vector2 pivot, float rotation, float pixelSize, Color color, FontFace face = FontFace.Regular)
+    {
+        var font = fonts.Get(face, pixelSize);
+        fixed (byte* p = Encode(text))
+            Raylib.DrawTextPro(font, (sbyte*)p, pivot, pivot - topLeft, rotation, pixelSize, pixelSize * Spacing, color);
+    }
+
     public Vector2 Measure(ReadOnlySpan<char> text, float pixelSize, FontFace face = FontFace.Regular)
     {
         var font = fonts.Get(face, pixelSize);

@@ -128,6 +128,12 @@ internal sealed class UiRenderer : IDisposable
             }
         }
 
+        if (hasTexture && item.imageType == UiImage.Type.Sliced && item.sprite!.border != Vector4.Zero)
+        {
+            DrawSliced(item, r, height, texture, color);
+            return;
+        }
+
         var dest = new Rectangle(r.x + r.width * 0.5f, height - r.y - r.height * 0.5f, r.width, r.height);
         var origin = new Vector2(r.width * 0.5f, r.height * 0.5f);
         // The UI turns counter-clockwise with y up; raylib turns clockwise with y down: the same on screen is -rotation.
@@ -136,6 +142,53 @@ internal sealed class UiRenderer : IDisposable
             Raylib.DrawTexturePro(texture, source with { Height = -source.Height }, dest, origin, -item.rotation, color);
         else
             Raylib.DrawRectanglePro(dest, origin, -item.rotation, color);
+    }
+
+    // Nine pieces: the corners keep their size, the edges stretch one way, the middle both, so rounded
+    // corners stay round at any size. Every piece turns about the rect's centre with the whole image.
+    private static void DrawSliced(in UIDrawItem item, SlideCrew.Engine.Rect r, int height, Texture2D texture, RlColor color)
+    {
+        var sprite = item.sprite!;
+        var s = sprite.rect;
+        var b = sprite.border;
+        // Border pixels on screen: sprite pixels -> canvas units (100 per unit) -> screen pixels.
+        var toScreen = 100f / sprite.pixelsPerUnit * item.scale;
+        var left = b.X * toScreen;
+        var bottom = b.Y * toScreen;
+        var right = b.Z * toScreen;
+        var top = b.W * toScreen;
+        // A rect smaller than its borders shrinks them evenly, as corners must not overlap.
+        var fitX = left + right > r.width && left + right > 0f ? r.width / (left + right) : 1f;
+        var fitY = top + bottom > r.height && top + bottom > 0f ? r.height / (top + bottom) : 1f;
+        left *= fitX;
+        right *= fitX;
+        top *= fitY;
+        bottom *= fitY;
+
+        // Columns and rows in window pixels from the rect's top-left (y down) and in sprite pixels (y up).
+        Span<float> dx = [0f, left, r.width - right, r.width];
+        Span<float> sx = [s.x, s.x + b.X, s.x + s.width - b.Z, s.x + s.width];
+        Span<float> dy = [0f, top, r.height - bottom, r.height];
+        Span<float> sy = [s.y + s.height, s.y + s.height - b.W, s.y + b.Y, s.y];
+        var centre = new Vector2(r.x + r.width * 0.5f, height - r.y - r.height * 0.5f);
+        var half = new Vector2(r.width * 0.5f, r.height * 0.5f);
+        for (var row = 0; row < 3; row++)
+        {
+            var h = dy[row + 1] - dy[row];
+            if (h <= 0f)
+                continue;
+            for (var col = 0; col < 3; col++)
+            {
+                var w = dx[col + 1] - dx[col];
+                if (w <= 0f)
+                    continue;
+                // Rows from the bottom as stored: a negative height flips them upright (see DrawImage).
+                var source = new Rectangle(sx[col], sy[row + 1], sx[col + 1] - sx[col], -(sy[row] - sy[row + 1]));
+                var dest = new Rectangle(centre.X, centre.Y, w, h);
+                var origin = half - new Vector2(dx[col], dy[row]);
+                Raylib.DrawTexturePro(texture, source, dest, origin, -item.rotation, color);
+            }
+        }
     }
 
     // A pie of the rect from the fill origin (bottom, right, top, left for 360), as a triangle fan.
@@ -211,6 +264,10 @@ internal sealed class UiRenderer : IDisposable
         var color = ToRl(item.color);
         var outline = ToRl(item.outlineColor);
         var d = new Vector2(item.outlineDistance.X, -item.outlineDistance.Y);
+        // Text turns with its rect (a wobbling button's label wobbles with it), about the rect's centre.
+        var turned = MathF.Abs(item.rotation) > 0.01f;
+        var pivot = new Vector2(r.x + r.width * 0.5f, rectTop + r.height * 0.5f);
+        var rotation = -item.rotation;
 
         for (var l = 0; l < lines; l++)
         {
@@ -228,18 +285,30 @@ internal sealed class UiRenderer : IDisposable
                 var at = new Vector2(x, top + l * lineHeight + (lineHeight - size) * 0.5f);
                 if (item.hasOutline)
                 {
-                    _text.Draw(line, at + d, size, outline, face);
-                    _text.Draw(line, at - d, size, outline, face);
-                    _text.Draw(line, at + new Vector2(d.X, -d.Y), size, outline, face);
-                    _text.Draw(line, at + new Vector2(-d.X, d.Y), size, outline, face);
+                    // The offsets are screen directions: they turn with the text.
+                    var (sin, cos) = MathF.SinCos(rotation * (MathF.PI / 180f));
+                    var a = turned ? new Vector2(d.X * cos - d.Y * sin, d.X * sin + d.Y * cos) : d;
+                    var e = turned ? new Vector2(d.X * cos + d.Y * sin, d.X * sin - d.Y * cos) : new Vector2(d.X, -d.Y);
+                    DrawLine(line, at + a, pivot + a, turned, rotation, size, outline, face);
+                    DrawLine(line, at - a, pivot - a, turned, rotation, size, outline, face);
+                    DrawLine(line, at + e, pivot + e, turned, rotation, size, outline, face);
+                    DrawLine(line, at - e, pivot - e, turned, rotation, size, outline, face);
                 }
                 if (item.color.a > 0f)
-                    _text.Draw(line, at, size, color, face);
+                    DrawLine(line, at, pivot, turned, rotation, size, color, face);
             }
             if (end < 0)
                 break;
             span = span[(end + 1)..];
         }
+    }
+
+    private void DrawLine(ReadOnlySpan<char> line, Vector2 at, Vector2 pivot, bool turned, float rotation, float size, RlColor color, FontFace face)
+    {
+        if (turned)
+            _text.DrawTurned(line, at, pivot, rotation, size, color, face);
+        else
+            _text.Draw(line, at, size, color, face);
     }
 
     private static RlColor ToRl(EngineColor c) => ColorBytes.ToRaylib(c);

@@ -120,7 +120,7 @@ internal sealed class Routine
             case AsyncOperation op:
                 if (op.isDone) return false;
                 wait = Wait.Until;
-                predicate = () => op.isDone;
+                predicate = DoneOf(op);
                 return true;
             case IEnumerator nested:
                 _stack.Push(nested);
@@ -131,6 +131,10 @@ internal sealed class Routine
                 return true;
         }
     }
+
+    // A lambda inside Accept would capture its switch's variable, and the compiler makes that capture's object on
+    // every call of Accept (24 bytes for each routine step, also for a plain wait of one frame): keep it out here.
+    private static Func<bool> DoneOf(AsyncOperation op) => () => op.isDone;
 
     /// <summary>Whether the routine's wait has ended, in the per-frame routine phase.</summary>
     public bool ReadyInFramePhase()

@@ -23,6 +23,9 @@ public sealed class Sprite : Object
 
     public float pixelsPerUnit { get; }
 
+    /// <summary>Widths in pixels of the edges a sliced image keeps unstretched: left, bottom, right, top.</summary>
+    public Vector4 border { get; private set; }
+
     /// <summary>Pivot as a fraction of the rect (0.5, 0.5 = centre).</summary>
     public Vector2 normalizedPivot => new(rect.width > 0 ? pivot.X / rect.width : 0f, rect.height > 0 ? pivot.Y / rect.height : 0f);
 
@@ -41,6 +44,15 @@ public sealed class Sprite : Object
     /// A sprite over <paramref name="rect"/> of <paramref name="texture"/>; <paramref name="pivot"/> is
     /// normalised (0..1 of the rect). The rect must lie inside the texture.
     /// </summary>
+    public static Sprite Create(Texture2D texture, Rect rect, Vector2 pivot, float pixelsPerUnit, Vector4 border)
+    {
+        var sprite = Create(texture, rect, pivot, pixelsPerUnit);
+        if (border.X < 0 || border.Y < 0 || border.Z < 0 || border.W < 0 || border.X + border.Z > rect.width || border.Y + border.W > rect.height)
+            throw new ArgumentException($"Sprite border {border} does not fit its rect {rect}.", nameof(border));
+        sprite.border = border;
+        return sprite;
+    }
+
     public static Sprite Create(Texture2D texture, Rect rect, Vector2 pivot, float pixelsPerUnit = 100f)
     {
         ArgumentNullException.ThrowIfNull(texture);

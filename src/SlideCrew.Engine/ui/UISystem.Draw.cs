@@ -17,19 +17,24 @@ public sealed partial class UISystem
             _resized.Add(node);
         }
 
-        Graphic? graphic = null;
         Outline? outline = null;
+        int graphics = 0;
         var list = go.components;
         for (int i = 0; i < list.Count; i++)
         {
             var comp = list[i];
             if (!comp.enabledActive) continue;
             if (comp is CanvasGroup g) alpha = g.ignoreParentGroups ? g.alpha : alpha * g.alpha;
-            else if (comp is Graphic gr && graphic == null) graphic = gr;
+            else if (comp is Graphic) graphics++;
             else if (comp is Outline o && outline == null) outline = o;
         }
 
-        if (build && graphic != null) AddItem(node, graphic, outline, alpha, sortingOrder);
+        // Every graphic of the object draws, in component order (the later on top); the outline goes with each.
+        if (build && graphics > 0)
+        {
+            for (int i = 0; i < list.Count; i++)
+                if (list[i] is Graphic gr && gr.enabledActive) AddItem(node, gr, outline, alpha, sortingOrder);
+        }
 
         for (int i = 0; i < node.childCount; i++)
             if (node.GetChild(i) is RectTransform child) Walk(child, alpha, sortingOrder, build);

@@ -21,6 +21,8 @@ public static class GameContent
         Resources.Register(GlobalConfigs.RecordName, static () => new GlobalConfigs());
         Resources.RegisterTemplate(CoreController.TemplateName, CoreRigTemplate.Build);
         TrackObjectTemplates.Register();
+        CombatTemplates.Register();
+        HitEffectTemplates.Register();
         RacerTemplates.Register();
         EffectTemplates.Register();
         SceneManager.Register(GameScene.Name, GameScene.Build);

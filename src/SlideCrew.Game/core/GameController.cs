@@ -85,7 +85,7 @@ public sealed partial class GameController : Behaviour
     /// <summary>The race begins: shows the race HUD.</summary>
     public void StartGame()
     {
-        if (UIController.get) UIController.get!.ShowGameplay();
+        if (UIController.get && UIController.get!.gameplayPanel) UIController.get.gameplayPanel!.Show();
     }
 
     public void SetupLevelNumber() => levelNumber = PlayerData.LevelIndex;

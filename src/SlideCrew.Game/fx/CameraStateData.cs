@@ -4,6 +4,7 @@ using SlideCrew.Game.Core;
 namespace SlideCrew.Game.Fx;
 
 /// <summary>The race camera's settings for the play states it lists; the camera reads the offset and the states.</summary>
+[Serializable]
 public sealed class CameraStateData
 {
     public float moveSpeed = 200f;

@@ -3,12 +3,14 @@ using SlideCrew.Engine;
 using SlideCrew.Engine.Animation;
 using SlideCrew.Engine.Navigation;
 using SlideCrew.Engine.Rendering;
+using SlideCrew.Game.Track;
 
 namespace SlideCrew.Game.Racers;
 
 /// <summary>
 /// One crew member. Aboard, it mirrors on its desk what its walking agent does on the desk's virtual
-/// copy; fallen off, it is a loose body that tumbles away and goes back to the pool a few seconds later.
+/// copy, its walk following the agent's speed; fallen off, it goes limp as a ragdoll (or tumbles as one
+/// body when it has none) and goes back to the pool a few seconds later, or once below the kill plane.
 /// </summary>
 public class DeskPassenger : BalancePawn
 {
@@ -23,6 +25,9 @@ public class DeskPassenger : BalancePawn
 
     public Animator? m_animator;
 
+    /// <summary>Its ragdoll switch; found on the same object when not set.</summary>
+    public JointsManager? m_joints;
+
     /// <summary>The body's renderer, coloured per team.</summary>
     public Renderer? skinnedMeshRenderer;
 
@@ -31,6 +36,8 @@ public class DeskPassenger : BalancePawn
 
     /// <summary>Smoothed walking speed ratio fed to the animation.</summary>
     public float speed;
+
+    private static readonly int s_motion = Animator.StringToHash("motion");
 
     [NonSerialized] private Rigidbody? m_body;
     [NonSerialized] private Vector3 m_destination = new(float.NaN);
@@ -45,6 +52,7 @@ public class DeskPassenger : BalancePawn
 
     protected override void Awake()
     {
+        if (!m_joints) m_joints = GetComponent<JointsManager>();
         m_body = GetComponent<Rigidbody>();
         if (m_body)
         {
@@ -69,6 +77,8 @@ public class DeskPassenger : BalancePawn
             m_body.isKinematic = true;
             m_body.useGravity = false;
         }
+        // Back to the animated figure before the colliders the fall switched off come back.
+        if (m_joints) m_joints!.JointsSetState(JointsManager.ERagdollState.Animated);
         for (int i = 0; i < m_colliders.Count; i++)
             if (m_colliders[i]) m_colliders[i].enabled = true;
         m_colliders.Clear();
@@ -92,8 +102,14 @@ public class DeskPassenger : BalancePawn
             return;
         }
         var desk = m_desk;
+        if (desk == null)
+        {
+            // Fallen off (or not yet aboard): nothing to walk on.
+            if (m_retireAt >= 0f && BelowKillPlane()) Retire();
+            return;
+        }
         var agent = m_linkedNavMeshAgent;
-        if (connectionLogic || desk == null || agent == null || !agent.isActiveAndEnabled) return;
+        if (connectionLogic || agent == null || !agent.isActiveAndEnabled) return;
         if (!agent.isOnNavMesh)
         {
             if (NavMesh.SamplePosition(agent.transform.position, out var hit, 3f, NavMesh.AllAreas)) agent.Warp(hit.position);
@@ -115,10 +131,10 @@ public class DeskPassenger : BalancePawn
         transform.localRotation = agentTransform.localRotation;
         float top = agent.speed;
         speed = Mathf.Lerp(speed, top > 0f ? VectorMath.ProjectOnPlane(agent.velocity, Vector3.UnitY).Length() / top : 0f, 10f * Time.deltaTime);
-        m_animator?.SetFloat("motion", speed);
+        if (m_animator) m_animator!.SetFloat(s_motion, speed);
     }
 
-    /// <summary>Falls off the desk with a velocity; it no longer walks and touches nothing.</summary>
+    /// <summary>Falls off the desk with a velocity; it no longer walks, and no obstacle or desk takes it for a rider.</summary>
     public void Drop(Vector3 velocity)
     {
         m_desk = null;
@@ -133,13 +149,31 @@ public class DeskPassenger : BalancePawn
             m_colliders.Add(m_colliderScratch[i]);
         }
         m_colliderScratch.Clear();
+        m_retireAt = Time.time + FallenLifetime;
+        // The ragdoll's limbs carry no pawn: obstacles and desks pass them by.
+        var joints = m_joints;
+        if (joints && joints!.m_animator)
+        {
+            joints.JointsSetState(JointsManager.ERagdollState.Ragdolled);
+            joints.AddForce(velocity, ForceMode.VelocityChange);
+            return;
+        }
         if (m_body)
         {
             m_body!.isKinematic = false;
             m_body.useGravity = true;
             m_body.AddForce(velocity, ForceMode.VelocityChange);
         }
-        m_retireAt = Time.time + FallenLifetime;
+    }
+
+    /// <summary>Whether the fallen body (its hips, when limp) has dropped below the kill plane.</summary>
+    private bool BelowKillPlane()
+    {
+        var plane = KillPlane.get;
+        if (!plane) return false;
+        var joints = m_joints;
+        var probe = joints && joints!.isRagdoll && joints.RBJoints.Count > 0 && joints.RBJoints[0] ? joints.RBJoints[0].transform : transform;
+        return probe.position.Y < plane!.height;
     }
 
     /// <summary>Leaves the scene for the pool: off its desk, its agent switched off with it.</summary>

@@ -5,7 +5,10 @@ using SlideCrew.Engine.Rendering;
 
 namespace SlideCrew.Game.Racers;
 
-/// <summary>The desk's skins, bendable bones and trails; it tells its desk which skin and deck it shows.</summary>
+/// <summary>
+/// The desk's skins, bendable bones and trails; it tells its desk which skin and deck it shows. The board
+/// flexes on every jump and landing and bends under the player's jump charge, each frame from its rest pose.
+/// </summary>
 public class DeskRig : Behaviour
 {
     public List<Transform> bones = new();
@@ -40,6 +43,10 @@ public class DeskRig : Behaviour
         defBonesLocalRot.Clear();
         for (int i = 0; i < bones.Count; i++) defBonesLocalRot.Add(bones[i] ? bones[i].localRotation : Quaternion.Identity);
     }
+
+    // Back to rest before this frame's bends (the landing's routine, the jump charge after the updates),
+    // also while the desk itself stands still (dead, finished, outside the race): bends never compound.
+    protected override void Update() => ReturnJointsRotations();
 
     public void ShowSkin(int skinIndex)
     {

@@ -1,14 +1,33 @@
+using SlideCrew.Engine.UI;
 using SlideCrew.Game.Core;
 
 namespace SlideCrew.Game.UI;
 
-/// <summary>The lose panel: its restart replays the level; the race's coins are dropped.</summary>
+/// <summary>The lose panel: its restart replays the level; the race's coins are not banked.</summary>
 public sealed class UILosePanel : UIEndOfRacePanel
 {
-    public void Restart() => Press();
+    private static readonly Engine.SceneInstance<UILosePanel> s_instance = new();
 
-    protected override void Continue()
+    public static UILosePanel? get => s_instance.value;
+
+    public Button? restartBtn;
+
+    public override Button? actionButton => restartBtn;
+
+    protected override void Awake()
+    {
+        s_instance.Claim(this);
+        base.Awake();
+    }
+
+    /// <summary>The restart button: reloads the level once; nothing is banked.</summary>
+    public void RestartGame() => Press();
+
+    protected override void Act()
     {
         if (CoreController.get) CoreController.get!.RestartGame();
     }
+
+    /// <summary>The lose panel shows no level rewards.</summary>
+    public void ShowLevelRewards() { }
 }

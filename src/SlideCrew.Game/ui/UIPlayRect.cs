@@ -71,6 +71,16 @@ public sealed class UIPlayRect : Behaviour, IPointerDownHandler, IDragHandler, I
         currentData = null;
     }
 
+    /// <summary>
+    /// The finger that started the race and was handed over came up: steering ends, but the press that
+    /// started the race is no tap, so it does not jump.
+    /// </summary>
+    public void ReleaseHandedPointer(PointerEventData eventData)
+    {
+        OnPointerUpEvent?.Invoke();
+        if (currentData == eventData || currentData == null) currentData = null;
+    }
+
     /// <summary>Drops every subscriber and the pointer data (a fresh engine in tests and tools).</summary>
     static UIPlayRect() => StaticReset.Register(ResetStatics);
 

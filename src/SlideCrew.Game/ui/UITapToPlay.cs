@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using SlideCrew.Engine;
+using System.Globalization;
+using SlideCrew.Engine.Tweening;
 using SlideCrew.Engine.UI;
 using SlideCrew.Game.Core;
 
@@ -30,9 +32,9 @@ public sealed class UITapToPlay : Behaviour, IPointerDownHandler
     public const float PulseTime = 0.4f;
 
     [NonSerialized] public UIPanel? mUIPanel;
+    [NonSerialized] public Tween? tapToPlayTween;
     [NonSerialized] private PointerEventData? _eventData;
-    [NonSerialized] private bool _pulsing;
-    [NonSerialized] private float _pulseStart;
+    [NonSerialized] private Action<float>? _onCoins;
 
     protected override void Awake()
     {
@@ -43,6 +45,8 @@ public sealed class UITapToPlay : Behaviour, IPointerDownHandler
             mUIPanel!.OnCallShow.AddListener(OnCallShow);
             mUIPanel.OnShow.AddListener(OnShow);
         }
+        _onCoins = UpdateCoinsSmooth;
+        EventsController.OnMoneyChangeValue += _onCoins;
     }
 
     protected override void OnDestroy()
@@ -52,6 +56,7 @@ public sealed class UITapToPlay : Behaviour, IPointerDownHandler
             mUIPanel!.OnCallShow.RemoveListener(OnCallShow);
             mUIPanel.OnShow.RemoveListener(OnShow);
         }
+        EventsController.OnMoneyChangeValue -= _onCoins;
         s_instance.Release(this);
     }
 
@@ -64,23 +69,38 @@ public sealed class UITapToPlay : Behaviour, IPointerDownHandler
         ShowLocationName();
     }
 
-    public void OnShow() => EnableTapToPlayAnimation(true);
+    public void OnShow()
+    {
+        EnableTapToPlayAnimation(true);
+        if (mUIPanel && mUIPanel!.canvasGroup) mUIPanel.canvasGroup!.interactable = true;
+    }
 
-    /// <summary>The prompt swells to 1.1 and back, on real time, while the screen waits for its tap.</summary>
+    public void OnCallHide() { }
+
+    public void OnHide() { }
+
+    /// <summary>
+    /// The prompt swells to 1.1 and back, on real time, while the screen waits for its tap. Its scale is
+    /// set back to 1 before each start, so a pulse stopped half way does not creep the resting size up.
+    /// </summary>
     public void EnableTapToPlayAnimation(bool enable)
     {
         if (!tapToPlayText) return;
-        _pulsing = enable;
-        _pulseStart = Time.unscaledTime;
-        if (!enable) tapToPlayText!.transform.localScale = Vector3.One;
+        var prompt = tapToPlayText!.transform;
+        tapToPlayTween.Kill();
+        tapToPlayTween = null;
+        prompt.localScale = Vector3.One;
+        if (!enable) return;
+        tapToPlayTween = prompt.ScaleTo(new Vector3(1.1f, 1.1f, 1.1f), PulseTime).SetLoops(-1, LoopType.Yoyo).SetUpdate(true);
     }
 
-    protected override void Update()
+    /// <summary>The balance counts from the old amount to the new one (the event comes before the store).</summary>
+    public void UpdateCoinsSmooth(float value)
     {
-        if (!_pulsing || !tapToPlayText) return;
-        float t = (Time.unscaledTime - _pulseStart) / PulseTime;
-        float swell = Mathf.PingPong(t, 1f);
-        tapToPlayText!.transform.localScale = Vector3.One * (1f + 0.1f * swell);
+        if (!gameObject.activeInHierarchy || !coinsCount) return;
+        float from = PlayerData.playerMoney;
+        var text = coinsCount!;
+        Tweens.Number(from, from + value, 0.3f, v => text.text = v.ToString("f0", CultureInfo.InvariantCulture)).SetTarget(text);
     }
 
     public void UpdateCoinsCountText()
@@ -107,9 +127,10 @@ public sealed class UITapToPlay : Behaviour, IPointerDownHandler
     }
 
     /// <summary>Closes the screen and starts the race; a second tap before the screen shows again does nothing.</summary>
-    public void TapToPlay()
+    /// <returns>Whether this tap started the race.</returns>
+    public bool TapToPlay()
     {
-        if (!canClose) return;
+        if (!canClose) return false;
         if (!mUIPanel) mUIPanel = GetComponent<UIPanel>();
         EnableTapToPlayAnimation(false);
         if (mUIPanel) mUIPanel!.Hide();
@@ -120,16 +141,17 @@ public sealed class UITapToPlay : Behaviour, IPointerDownHandler
         if (!core)
         {
             Log.Error("No game-state machine to start the race");
-            return;
+            return false;
         }
         core!.PauseGameplay(false);
         core.TapToPlayStartGame();
+        return true;
     }
 
     public void OnPointerDown(PointerEventData eventData)
     {
         _eventData = eventData;
-        TapToPlay();
-        if (UIController.get) UIController.get!.SelectPlayRect(eventData);
+        // Only the press that really started the race goes on steering; a refused one hands nothing over.
+        if (TapToPlay() && UIController.get) UIController.get!.SelectPlayRect(eventData);
     }
 }

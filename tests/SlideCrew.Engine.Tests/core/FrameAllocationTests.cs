@@ -24,6 +24,37 @@ public class FrameAllocationTests : EngineTest
         }
     }
 
+    private sealed class EveryFrame : Behaviour
+    {
+        public int steps;
+
+        protected override void Start() => StartCoroutine(Loop());
+
+        private IEnumerator Loop()
+        {
+            while (true)
+            {
+                steps++;
+                yield return null;
+            }
+        }
+    }
+
+    [Fact]
+    public void A_routine_that_waits_one_frame_at_a_time_allocates_nothing()
+    {
+        var routines = new EveryFrame[50];
+        for (int i = 0; i < routines.Length; i++) routines[i] = new GameObject("loop" + i).AddComponent<EveryFrame>();
+        host.Run(5);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Run(10);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.All(routines, r => Assert.True(r.steps >= 14));
+    }
+
     [Fact]
     public void A_frame_of_idle_behaviours_and_waiting_routines_allocates_nothing()
     {

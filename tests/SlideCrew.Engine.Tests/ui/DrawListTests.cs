@@ -36,6 +36,24 @@ public class DrawListTests : UITest
     }
 
     [Fact]
+    public void Every_graphic_of_an_object_draws_in_component_order_with_the_outline()
+    {
+        var canvas = NewCanvas("C");
+        var button = NewRect("Button", canvas.transform, 0, 0, 200, 60);
+        AddImage(button, new Color(1, 0.5f, 0, 1));
+        var label = button.gameObject.AddComponent<Text>();
+        label.text = "GO";
+        button.gameObject.AddComponent<Outline>();
+
+        Frame();
+        Assert.Equal(2, List.count);
+        Assert.Equal(UIDrawKind.Image, List[0].kind);
+        Assert.Equal(UIDrawKind.Text, List[1].kind);
+        Assert.Equal("GO", List[1].text);
+        Assert.True(List[0].hasOutline && List[1].hasOutline);
+    }
+
+    [Fact]
     public void Colours_carry_group_alpha_and_the_button_tint_and_sizes_are_in_screen_pixels()
     {
         Screen.SetSize(1080, 1920);

@@ -57,16 +57,22 @@ public class RaycastTests : UITest
     }
 
     [Fact]
-    public void A_transparent_full_screen_element_still_takes_presses()
+    public void A_transparent_full_screen_element_still_takes_presses_but_a_faded_out_group_does_not()
     {
         var c = NewCanvas("C");
         Target("Button", c.transform, 0, 0, 200, 200);
         var cover = NewFull("Cover", c.transform);
         AddImage(cover, new Color(1, 1, 1, 0));
-        cover.gameObject.AddComponent<CanvasGroup>().alpha = 0f;
 
         Assert.Equal("Cover", HitAt(100, 100));
         Assert.Equal("Cover", HitAt(539, 959));
+
+        // A name tag or a panel faded to alpha 0 by its group must not eat the presses below it.
+        var group = cover.gameObject.AddComponent<CanvasGroup>();
+        group.alpha = 0f;
+        Assert.Equal("Button", HitAt(100, 100));
+        group.alpha = 0.01f;
+        Assert.Equal("Cover", HitAt(100, 100));
     }
 
     [Fact]

@@ -223,4 +223,20 @@ public class CameraTests : GameTest
         // The target went from straight ahead to the right (90 degrees): the looker turns by the same.
         Assert.Equal(110f, QuaternionMath.ToEuler(looker.transform.rotation).Y, 1);
     }
+
+    [Fact]
+    public void A_dead_player_desk_draws_the_aim_to_itself_while_the_camera_keeps_trailing()
+    {
+        var player = Object.Instantiate(Resources.Load<GameObject>(Content.Templates.RacerTemplates.PlayerDeskName)!).GetComponent<SlideCrew.Game.Racers.PlayerDesk>()!;
+        camera.SetFollowTarget(player.transform);
+        host.Tick(1f / 60f);
+        player.isDead = true;
+        var from = camera.transform.position;
+        camera.SetCamerLookPoint(new Vector3(0f, 0f, 40f));
+        host.Tick(0.1f);
+        Near(Dir(player.transform.position - from), Forward, 0.02f);
+        player.transform.position = new Vector3(0f, 0f, 30f);
+        host.Tick(0.1f);
+        Assert.True(camera.transform.position.Z > 10f, $"the camera trails the dead desk: {camera.transform.position}");
+    }
 }

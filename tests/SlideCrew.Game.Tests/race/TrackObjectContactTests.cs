@@ -19,8 +19,9 @@ public class TrackObjectContactTests : RaceTest
         var barrel = PlaceAhead<CurveObstacle>(TrackObjectNames.Barrel, Player, 30f);
         Assert.True(RunUntil(() => barrel.collided, 240), "the desk rode through the barrel without touching it");
         Assert.Equal(crew - barrel.killPassengers, Player.m_passengers.Count);
-        Assert.True(barrel.m_destruction!.isDead);
-        Assert.Equal(1, barrel.m_destruction.shatterCount);
+        // The shatter ends the obstacle one frame after the hit.
+        Assert.True(RunUntil(() => barrel.m_destruction!.isDead, 2), "the barrel never ended");
+        Assert.Equal(1, barrel.m_destruction!.shatterCount);
     }
 
     [Theory]

@@ -48,4 +48,25 @@ public class DeskRigTests : DeskScene
         host.Tick(1f / 60f);
         Assert.Equal(0f, QuaternionMath.Angle(rest, bone.localRotation), 1);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // a dead desk skips its own update: the rig still puts its board back before bending
+    public void The_jump_charge_bends_each_bone_by_twice_the_charge_from_rest_every_frame(bool dead)
+    {
+        var spline = BuildTrack(Straight(600f, 60f));
+        var desk = SpawnOn(spline, 5f);
+        var bone = new GameObject("Bone").transform;
+        bone.SetParent(desk.transform, false);
+        desk.m_deskRig!.bones.Add(bone);
+        Connect(desk);
+        desk.isDead = dead;
+        for (int i = 0; i < 5; i++)
+        {
+            host.Tick(1f / 60f);
+            desk.m_deskRig.RotateBonesByJumpAngular(3f);
+            // -6 degrees about the bone's X: the nose curls up.
+            Assert.Equal(-6f, QuaternionMath.ToEuler(bone.localRotation).X > 180f ? QuaternionMath.ToEuler(bone.localRotation).X - 360f : QuaternionMath.ToEuler(bone.localRotation).X, 2);
+        }
+    }
 }

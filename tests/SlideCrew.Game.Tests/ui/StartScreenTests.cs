@@ -50,6 +50,7 @@ public class StartScreenTests : RaceTest
         EventSystem.current.FingerUp(-3, Centre);
         host.Tick(1f / 60f);
         Assert.Equal(1, starts);
-        Assert.False(UITapToPlay.Get.gameObject.activeSelf);
+        // The screen fades out on real time.
+        Assert.True(RunUntil(() => !UITapToPlay.Get.gameObject.activeSelf, 30));
     }
 }

@@ -7,7 +7,8 @@ public sealed partial class EventSystem
     /// <summary>
     /// The topmost raycast target under a screen point: canvases from the highest sorting order
     /// down, within a canvas later siblings before earlier ones and children before their parent.
-    /// Alpha does not matter; a subtree under a canvas group that does not block raycasts is skipped.
+    /// A graphic's own alpha does not matter (invisible press areas take presses), but a subtree whose canvas
+    /// groups fade it out completely (alpha 0) is skipped, as is one under a group that does not block raycasts.
     /// </summary>
     public RaycastResult Raycast(Vector2 screenPosition)
     {
@@ -42,7 +43,7 @@ public sealed partial class EventSystem
 
     private static Graphic? HitTree(RectTransform node, Vector2 point, bool blocks)
     {
-        if (!node.gameObject.activeInHierarchy) return null;
+        if (!node.gameObject.activeInHierarchy || FadedOut(node)) return null;
         blocks = BlocksAfterGroups(node, blocks);
         for (int i = node.childCount - 1; i >= 0; i--)
         {
@@ -57,7 +58,7 @@ public sealed partial class EventSystem
 
     private static void CollectTree(RectTransform node, Vector2 point, bool blocks, int sortingOrder, List<RaycastResult> results)
     {
-        if (!node.gameObject.activeInHierarchy) return;
+        if (!node.gameObject.activeInHierarchy || FadedOut(node)) return;
         blocks = BlocksAfterGroups(node, blocks);
         for (int i = node.childCount - 1; i >= 0; i--)
             if (node.GetChild(i) is RectTransform child) CollectTree(child, point, blocks, sortingOrder, results);
@@ -79,6 +80,15 @@ public sealed partial class EventSystem
             else result &= g.blocksRaycasts;
         }
         return result;
+    }
+
+    /// <summary>A canvas group on the node at alpha 0: nothing of the subtree can be seen, so nothing of it takes presses.</summary>
+    private static bool FadedOut(RectTransform node)
+    {
+        var list = node.gameObject.components;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is CanvasGroup g && g.enabledActive && g.alpha <= 0f) return true;
+        return false;
     }
 
     private static Graphic? TargetGraphic(RectTransform node)

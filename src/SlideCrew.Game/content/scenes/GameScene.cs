@@ -54,8 +54,7 @@ public static class GameScene
         camera.fieldOfView = 60f;
         camera.farClipPlane = 900f;
         cameraObject.transform.position = TrackStart + new Vector3(0, 5, -10);
-        controller.cameraController = cameraObject.AddComponent<CameraController>();
-        cameraObject.AddComponent<CameraShake>();
+        controller.cameraController = RaceCameraSetup.Add(cameraObject);
 
         var city = LocationScenery.EndCity(null);
         // The city stands at the end of the track; the finish is built into it and keeps its ground clear.
@@ -69,6 +68,11 @@ public static class GameScene
         builder.tubeMesh = TrackLook.TubeSegment;
         builder.tubeMaterial = TrackLook.TubeMaterial;
         controller.levelGenerator = builder;
+        new GameObject("TrackCoins").AddComponent<TrackCoins>();
+        var services = new GameObject("TimeAndPicture");
+        services.AddComponent<TimeController>();
+        services.AddComponent<GlobalSaturation>();
+        services.AddComponent<OptimizationController>();
 
         var locationObject = new GameObject("Location");
         var location = locationObject.AddComponent<Location>();
@@ -91,7 +95,7 @@ public static class GameScene
         }
 
         controller.deskSpawner = DeskSpawnerSetup.Create(null);
-        new GameObject("ViewportPanels").AddComponent<ViewportPanelsController>();
+        Templates.NameTagTemplate.Build();
 
         var killPlane = new GameObject("KillPlane");
         killPlane.transform.position = new Vector3(0, WaterLevel + 2f, 0);

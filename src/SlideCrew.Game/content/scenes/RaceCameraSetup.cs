@@ -8,8 +8,8 @@ namespace SlideCrew.Game.Content.Scenes;
 /// <summary>The race camera's authored settings: how high and far back it trails, and its per-state offsets.</summary>
 public static class RaceCameraSetup
 {
-    public const float UpOffset = 7.5f;
-    public const float BackOffset = 14f;
+    public const float UpOffset = 10f;
+    public const float BackOffset = 12f;
 
     /// <summary>Adds the race camera and, after it, its shake to the camera object.</summary>
     public static CameraController Add(GameObject cameraObject)
@@ -17,9 +17,9 @@ public static class RaceCameraSetup
         var controller = cameraObject.AddComponent<CameraController>();
         controller.upOffset = UpOffset;
         controller.backOffset = BackOffset;
-        // Following in every state frames the start view and turns to a dead desk behind the lose panel;
-        // the finish's turn takes over on its own.
-        controller.workInAnyGameState = true;
+        // Only during the race: following on at the finish would trail the parked desk as it turns round to
+        // face the arrivals, and the finish's turn would then look away from the tower.
+        controller.workInAnyGameState = false;
         var trailing = new Vector3(0f, UpOffset, -BackOffset);
         controller.cameraStates.Add(new CameraStateData
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SlideCrew.Engine;
+using SlideCrew.Engine.Fracture;
 using SlideCrew.Game.Fx;
 using SlideCrew.Game.Track;
 using static SlideCrew.Game.Content.ContentKit;
@@ -34,7 +35,7 @@ public static class TrackObjectTemplates
         box.size = new Vector3(size.X, size.Y, RideGeometry.TriggerDepth);
     }
 
-    private static (GameObject root, CurveObstacle obstacle) Obstacle(string name, CurveObject.EOffsetType type, int killPassengers, float speed, float shake)
+    private static (GameObject root, CurveObstacle obstacle) Obstacle(string name, CurveObject.EOffsetType type, int killPassengers, float speed, float shake, int fragments)
     {
         var root = new GameObject(name);
         var o = root.AddComponent<CurveObstacle>();
@@ -44,7 +45,11 @@ public static class TrackObjectTemplates
         o.deskSpeedMultiplayer = speed;
         o.cameraShakeStrength = shake;
         var shatter = Group(root.transform, "Destruction");
+        shatter.AddComponent<FractureObject>().fragmentCount = fragments;
         o.m_destruction = shatter.AddComponent<Destructionobject>();
+        // The hit's speed scaled down for the explosion: pieces burst up and out of the tube at 4 to 12 m/s.
+        o.shatterVelocityMultiplayer = 0.2f;
+        o.collideVFX = Resources.Load<GameObject>(HitEffectTemplates.ObstacleHit);
         return (root, o);
     }
 
@@ -55,7 +60,7 @@ public static class TrackObjectTemplates
     /// </summary>
     public static GameObject Barrel()
     {
-        var (root, o) = Obstacle(TrackObjectNames.Barrel, CurveObject.EOffsetType.AnyOffset, 1, 0.85f, 0.3f);
+        var (root, o) = Obstacle(TrackObjectNames.Barrel, CurveObject.EOffsetType.AnyOffset, 1, 0.85f, 0.3f, 12);
         o.offsetFactor = 0.5f;
         o.distanceFromSpline = RideGeometry.FloorOffset;
         var body = o.m_destruction!.transform;
@@ -63,19 +68,21 @@ public static class TrackObjectTemplates
         Part(body, "RingTop", Meshes.Cylinder, Palette.BarrelRing, new Vector3(0, 1f, 0), new Vector3(0.95f, 0.08f, 0.95f));
         Part(body, "RingBottom", Meshes.Cylinder, Palette.BarrelRing, new Vector3(0, 0.2f, 0), new Vector3(0.95f, 0.08f, 0.95f));
         Trigger(root, new Vector2(0, 0.6f), new Vector2(1f, 1.2f), -0.5f);
+        o.m_destruction.PrecutTemplate();
         return root;
     }
 
     /// <summary>A gate across the floor of the tube: costs two passengers, slows hard.</summary>
     public static GameObject Gate()
     {
-        var (root, o) = Obstacle(TrackObjectNames.Gate, CurveObject.EOffsetType.OnlyCenter, 2, 0.6f, 0.6f);
+        var (root, o) = Obstacle(TrackObjectNames.Gate, CurveObject.EOffsetType.OnlyCenter, 2, 0.6f, 0.6f, 16);
         o.distanceFromSpline = RideGeometry.FloorOffset;
         var body = o.m_destruction!.transform;
         Part(body, "PostLeft", Meshes.Box, Palette.Gate, new Vector3(-1.2f, 1f, 0), new Vector3(0.25f, 2f, 0.25f));
         Part(body, "PostRight", Meshes.Box, Palette.Gate, new Vector3(1.2f, 1f, 0), new Vector3(0.25f, 2f, 0.25f));
         Part(body, "Bar", Meshes.Box, Palette.Gate, new Vector3(0, 1.1f, 0), new Vector3(2.4f, 0.3f, 0.2f));
         Trigger(root, new Vector2(0, 1f), new Vector2(2.6f, 2f), -0.2f);
+        o.m_destruction.PrecutTemplate();
         return root;
     }
 
@@ -86,13 +93,14 @@ public static class TrackObjectTemplates
     /// </summary>
     public static GameObject Wall()
     {
-        var (root, o) = Obstacle(TrackObjectNames.Wall, CurveObject.EOffsetType.FixedOffset, 1, 0.75f, 0.4f);
+        var (root, o) = Obstacle(TrackObjectNames.Wall, CurveObject.EOffsetType.FixedOffset, 1, 0.75f, 0.4f, 12);
         o.offsetFactor = 5f;
         o.distanceFromSpline = RideGeometry.FloorOffset;
         o.rotateAround = true;
         var body = o.m_destruction!.transform;
         Part(body, "Slab", Meshes.Box, Palette.Wall, new Vector3(0, 0.5f, 0), new Vector3(1.2f, 1f, 0.3f));
         Trigger(root, new Vector2(0, 0.5f), new Vector2(1.2f, 1f), -0.2f);
+        o.m_destruction.PrecutTemplate();
         return root;
     }
 

@@ -7,15 +7,15 @@ using SlideCrew.Game.Track;
 namespace SlideCrew.Desktop.Autoplay;
 
 /// <summary>
-/// The obstacles of the race's track, listed once per race by their distance along the track and their place across
-/// it, so the pilot can see the next one ahead without searching the scene every frame.
+/// One kind of the race track's objects (obstacles, balloons), listed once per race by their distance along the track
+/// and their place across it, so the pilot can see the next one ahead without searching the scene every frame.
 /// </summary>
-public sealed class ObstacleScout
+public sealed class TrackObjectScout<T> where T : CurveObject
 {
-    /// <summary>One obstacle: where along and across the track it stands, and how wide it is.</summary>
+    /// <summary>One object: where along and across the track it stands, and how wide it is.</summary>
     public struct Sighting
     {
-        public CurveObstacle obstacle;
+        public T item;
         public float distance;
 
         /// <summary>Metres across the track from the axis, positive to the track's right.</summary>
@@ -24,12 +24,12 @@ public sealed class ObstacleScout
         public float halfWidth;
     }
 
-    private readonly List<CurveObstacle> _found = new(64);
+    private readonly List<T> _found = new(64);
     private Sighting[] _sightings = [];
     private int _count;
     private GameController? _race;
 
-    /// <summary>Lists the obstacles again when a new race has come (a new scene).</summary>
+    /// <summary>Lists the objects again when a new race has come (a new scene).</summary>
     public void Refresh(Spline? track)
     {
         var race = GameController.get;
@@ -42,19 +42,19 @@ public sealed class ObstacleScout
         if (_sightings.Length < _found.Count) _sightings = new Sighting[_found.Count];
         for (int i = 0; i < _found.Count; i++)
         {
-            var obstacle = _found[i];
-            var position = obstacle.transform.position;
+            var item = _found[i];
+            var position = item.transform.position;
             var sample = track.GetProjectionSample(position, out float distance);
             var along = Vector3.Transform(Vector3.UnitZ, sample.Rotation);
             var right = Vector3.Transform(Vector3.UnitX, QuaternionMath.LookRotation(along, Vector3.UnitY));
-            var box = obstacle.GetComponentInChildren<BoxCollider>();
+            var box = item.GetComponentInChildren<BoxCollider>();
             float half = box ? box!.size.X * 0.5f * MathF.Abs(box.transform.lossyScale.X) : 0.5f;
-            _sightings[_count++] = new Sighting { obstacle = obstacle, distance = distance, across = Vector3.Dot(position - sample.location, right), halfWidth = half };
+            _sightings[_count++] = new Sighting { item = item, distance = distance, across = Vector3.Dot(position - sample.location, right), halfWidth = half };
         }
         Array.Sort(_sightings, 0, _count, ByDistance.Instance);
     }
 
-    /// <summary>The nearest obstacle still standing between <paramref name="from"/> and <paramref name="to"/> metres along the track.</summary>
+    /// <summary>The nearest object still in play (not smashed, not gathered) between <paramref name="from"/> and <paramref name="to"/> metres along the track.</summary>
     public bool Next(float from, float to, out Sighting sighting)
     {
         for (int i = 0; i < _count; i++)
@@ -62,7 +62,7 @@ public sealed class ObstacleScout
             var s = _sightings[i];
             if (s.distance < from) continue;
             if (s.distance > to) break;
-            if (!s.obstacle || s.obstacle.collided) continue;
+            if (Spent(s.item)) continue;
             sighting = s;
             return true;
         }
@@ -71,7 +71,7 @@ public sealed class ObstacleScout
     }
 
     /// <summary>
-    /// Where a row of obstacles that starts at <paramref name="start"/> ends: the last obstacle still standing that
+    /// Where a row of objects that starts at <paramref name="start"/> ends: the last one still in play that
     /// follows the one before it within <paramref name="gap"/> metres.
     /// </summary>
     public float RowEnd(float start, float gap)
@@ -82,11 +82,14 @@ public sealed class ObstacleScout
             var s = _sightings[i];
             if (s.distance <= end) continue;
             if (s.distance > end + gap) break;
-            if (!s.obstacle || s.obstacle.collided) continue;
+            if (Spent(s.item)) continue;
             end = s.distance;
         }
         return end;
     }
+
+    // Smashed obstacles and gathered balloons are out of play; so is one destroyed.
+    private static bool Spent(T item) => !item || item is CurveObstacle { collided: true } || item is Balloon { gathered: true };
 
     private sealed class ByDistance : IComparer<Sighting>
     {

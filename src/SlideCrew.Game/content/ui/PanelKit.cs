@@ -1,0 +1,129 @@
+using System.Numerics;
+using SlideCrew.Engine;
+using Sprite = SlideCrew.Engine.Rendering.Sprite;
+using SlideCrew.Engine.UI;
+using SlideCrew.Game.UI;
+
+namespace SlideCrew.Game.Content.UI;
+
+/// <summary>
+/// Pieces the panels are built from: rounded boxes that keep round corners at any size (sliced images),
+/// chunky pill buttons with a darker lip that
+/// sink while pressed, coin icons and outlined labels.
+/// </summary>
+public static class PanelKit
+{
+    public static readonly Color Ink = new(0.13f, 0.16f, 0.33f, 1f);
+    public static readonly Color Paper = new(0.97f, 0.98f, 1f, 1f);
+    public static readonly Color PaperShade = new(0.78f, 0.83f, 0.95f, 1f);
+    public static readonly Color Gold = new(1f, 0.84f, 0.2f, 1f);
+    public static readonly Color Green = new(0.22f, 0.78f, 0.36f, 1f);
+    public static readonly Color GreenLip = new(0.1f, 0.52f, 0.22f, 1f);
+    public static readonly Color Orange = new(1f, 0.56f, 0.16f, 1f);
+    public static readonly Color OrangeLip = new(0.75f, 0.33f, 0.05f, 1f);
+    public static readonly Color Blue = new(0.2f, 0.55f, 0.98f, 1f);
+    public static readonly Color BlueLip = new(0.1f, 0.3f, 0.7f, 1f);
+    public static readonly Color Outline = new(0.1f, 0.08f, 0.28f, 0.9f);
+
+    /// <summary>A rounded box between the anchors, inset by the offsets; its centre takes presses when asked.</summary>
+    public static RectTransform Box(Transform parent, string name, Color color, float radius, Vector2 anchorMin, Vector2 anchorMax,
+        Vector2 offsetMin, Vector2 offsetMax, bool takesPresses = false)
+    {
+        var rect = UiKit.Rect(parent, name, anchorMin, anchorMax);
+        rect.offsetMin = offsetMin;
+        rect.offsetMax = offsetMax;
+        FillRounded(rect, color, radius, takesPresses);
+        return rect;
+    }
+
+    /// <summary>A rounded box of a fixed size at a point of its parent.</summary>
+    public static RectTransform Box(Transform parent, string name, Color color, float radius, Vector2 anchor, Vector2 position, Vector2 size,
+        bool takesPresses = false)
+    {
+        var rect = UiKit.Rect(parent, name, anchor, anchor, position, size);
+        FillRounded(rect, color, radius, takesPresses);
+        return rect;
+    }
+
+    /// <summary>Gives a rect a rounded shape: a sliced image, so the corners stay round at any size.</summary>
+    public static Image FillRounded(RectTransform rect, Color color, float radius, bool takesPresses)
+    {
+        var image = rect.gameObject.AddComponent<Image>();
+        image.sprite = UiSprites.RoundedSliced(radius);
+        image.type = Engine.UI.Image.Type.Sliced;
+        image.color = color;
+        image.raycastTarget = takesPresses;
+        return image;
+    }
+
+    public static Image Image(Transform parent, string name, Sprite? sprite, Color color, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var rect = UiKit.Rect(parent, name, anchor, anchor, position, size);
+        var image = rect.gameObject.AddComponent<Image>();
+        image.sprite = sprite;
+        image.color = color;
+        image.preserveAspect = sprite != null;
+        image.raycastTarget = false;
+        return image;
+    }
+
+    public static Image Coin(Transform parent, string name, float size, Vector2 anchor, Vector2 position) =>
+        Image(parent, name, UiSprites.Coin(size), Color.white, anchor, position, new Vector2(size, size));
+
+    /// <summary>A bold label with a dark outline, readable over the race.</summary>
+    public static Text Title(Transform parent, string name, string text, int size, Color color, Vector2 anchor, Vector2 position, Vector2 rectSize)
+    {
+        var label = UiKit.Label(parent, name, text, size, color, anchor, position, rectSize, bold: true);
+        var outline = label.gameObject.AddComponent<Engine.UI.Outline>();
+        outline.effectColor = Outline;
+        outline.effectDistance = new Vector2(3f, -3f);
+        return label;
+    }
+
+    /// <summary>A label that shrinks to fit its rect (between 10 and <paramref name="maxSize"/>).</summary>
+    public static Text Fit(Transform parent, string name, string text, int maxSize, Color color, Vector2 anchorMin, Vector2 anchorMax, TextAnchor alignment, bool bold = true)
+    {
+        var rect = UiKit.Rect(parent, name, anchorMin, anchorMax);
+        rect.offsetMin = new Vector2(0f, 2f);
+        rect.offsetMax = new Vector2(0f, -2f);
+        var label = rect.gameObject.AddComponent<Text>();
+        label.text = text;
+        label.fontSize = maxSize;
+        label.resizeTextForBestFit = true;
+        label.resizeTextMinSize = 10;
+        label.resizeTextMaxSize = maxSize;
+        label.color = color;
+        label.alignment = alignment;
+        label.fontStyle = bold ? FontStyle.Bold : FontStyle.Normal;
+        label.raycastTarget = false;
+        return label;
+    }
+
+    /// <summary>
+    /// A pill button: a darker lip under a coloured face, a white label, and a little sink while it is held.
+    /// The face is the button's tinted graphic; the whole rect takes presses.
+    /// </summary>
+    public static Button PillButton(Transform parent, string name, string label, Vector2 size, Color face, Color lip, Vector2 anchor, Vector2 position, int fontSize = 40)
+    {
+        var rect = UiKit.Rect(parent, name, anchor, anchor, position, size);
+        var hit = rect.gameObject.AddComponent<Image>();
+        hit.color = new Color(1f, 1f, 1f, 0f);
+        var pill = UiSprites.Pill(size);
+        Image(rect, "Lip", pill, lip, new Vector2(0.5f, 0.5f), new Vector2(0f, -7f), size).preserveAspect = false;
+        var faceImage = Image(rect, "Face", pill, face, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+        faceImage.preserveAspect = false;
+        var text = Title(rect, "Label", label, fontSize, Color.white, new Vector2(0.5f, 0.5f), new Vector2(0f, 2f), size);
+        text.raycastTarget = false;
+        var button = rect.gameObject.AddComponent<Button>();
+        button.targetGraphic = faceImage;
+        var colors = ColorBlock.defaultColorBlock;
+        colors.pressedColor = new Color(0.8f, 0.8f, 0.8f, 1f);
+        colors.disabledColor = new Color(0.75f, 0.75f, 0.75f, 1f);
+        button.colors = colors;
+        rect.gameObject.AddComponent<UIButtonPress>();
+        return button;
+    }
+
+    /// <summary>A dim cover over the race that takes every press, so nothing behind a panel is touched.</summary>
+    public static Image Backdrop(Transform parent, Color color) => UiKit.Cover(parent, "Backdrop", color);
+}

@@ -1,0 +1,92 @@
+using System.Globalization;
+using SlideCrew.Engine;
+using SlideCrew.Engine.Tweening;
+using SlideCrew.Engine.UI;
+using SlideCrew.Game.Core;
+
+namespace SlideCrew.Game.UI;
+
+/// <summary>The race HUD: the coins earned in this race and, on the first level only, a steering hint that fades away.</summary>
+public sealed class UIGameplayPanel : Behaviour
+{
+    public Text? sessionCoins;
+    public CanvasGroup? tutorialPanel;
+
+    /// <summary>Seconds of game time the hint stays after the HUD has shown.</summary>
+    public const float TutorialTime = 5f;
+
+    [NonSerialized] private UIPanel? _panel;
+    [NonSerialized] private Action? _onSessionMoney;
+    [NonSerialized] private int _shownCoins = int.MinValue;
+
+    protected override void Awake()
+    {
+        _panel = GetComponent<UIPanel>();
+        if (_panel)
+        {
+            _panel!.OnCallShow.AddListener(OnCallShow);
+            _panel.OnShow.AddListener(OnShow);
+        }
+        _onSessionMoney = UpdateSessionCoins;
+        EventsController.OnSessionMoneyChange += _onSessionMoney;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_panel)
+        {
+            _panel!.OnCallShow.RemoveListener(OnCallShow);
+            _panel.OnShow.RemoveListener(OnShow);
+        }
+        EventsController.OnSessionMoneyChange -= _onSessionMoney;
+    }
+
+    public void OnCallShow()
+    {
+        UpdateSessionCoins();
+        ShowTutorial();
+    }
+
+    public void OnShow()
+    {
+        if (!tutorialPanel || !tutorialPanel!.gameObject.activeSelf) return;
+        tutorialPanel.KillTweens();
+        tutorialPanel.alpha = 1f;
+        tutorialPanel.FadeTo(0f, 0.15f).SetDelay(TutorialTime);
+    }
+
+    public void OnCallHide() { }
+
+    public void OnHide() { }
+
+    public void UpdateSessionCoins()
+    {
+        if (!sessionCoins) return;
+        int coins = GameController.get ? GameController.get!.sessionReward : 0;
+        // Only a change writes the text, so a race's frames allocate nothing for it.
+        if (coins == _shownCoins) return;
+        _shownCoins = coins;
+        sessionCoins!.text = coins.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void ShowTutorial()
+    {
+        if (tutorialPanel) tutorialPanel!.gameObject.SetActive(PlayerData.LevelIndex == 0);
+    }
+
+    public void ShowSettingsPanel()
+    {
+        var ui = UIController.get;
+        if (!ui)
+        {
+            Log.Error("UI controller null");
+            return;
+        }
+        if (!ui!.settingsPanel)
+        {
+            Log.Error("Settings panel NULL");
+            return;
+        }
+        ui.settingsPanel!.Show();
+    }
+}

@@ -1,0 +1,36 @@
+using SlideCrew.Engine;
+using SlideCrew.Game.Core;
+
+namespace SlideCrew.Game.UI;
+
+/// <summary>
+/// Escape during a race opens the settings panel (which pauses the game); Escape while it is up closes it again,
+/// and its hide resumes the game. It sits on the UI root, which is always on.
+/// </summary>
+public sealed class UISettingsShortcut : Behaviour
+{
+    protected override void Update()
+    {
+        if (!Input.GetKeyDown(KeyCode.Escape)) return;
+        Toggle();
+    }
+
+    /// <summary>Opens the settings during a race, or closes them when they are up; false when nothing happened.</summary>
+    public static bool Toggle()
+    {
+        var root = UIController.get;
+        var panel = root ? root!.settingsPanel : null;
+        if (!panel) return false;
+        var settings = panel!.GetComponent<UISettingsPanel>();
+        if (panel.gameObject.activeSelf)
+        {
+            if (panel.isHiding) return false;
+            if (settings) settings!.Close();
+            else panel.Hide();
+            return true;
+        }
+        if (CoreController.PlayState != CoreController.EPlayState.Play) return false;
+        panel.Show();
+        return true;
+    }
+}

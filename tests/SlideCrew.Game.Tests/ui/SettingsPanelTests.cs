@@ -1,0 +1,140 @@
+using System.Numerics;
+using SlideCrew.Engine;
+using SlideCrew.Engine.Audio;
+using SlideCrew.Engine.UI;
+using SlideCrew.Game.Core;
+using SlideCrew.Game.Tests.Race;
+using SlideCrew.Game.UI;
+
+namespace SlideCrew.Game.Tests.UI;
+
+/// <summary>Settings, consent and review panels of a real race, worked through their buttons and the Escape key.</summary>
+public class SettingsPanelTests : RaceTest
+{
+    private UIPanel Panel => UIController.get!.settingsPanel!;
+
+    private UISettingsPanel Settings => Panel.GetComponent<UISettingsPanel>()!;
+
+    private void Click(Component widget)
+    {
+        var at = ((RectTransform)widget.transform).screenRect.center;
+        EventSystem.current.FingerDown(0, at);
+        EventSystem.current.FingerUp(0, at);
+        host.Tick(1f / 60f);
+    }
+
+    private void Escape()
+    {
+        Input.SetKey(KeyCode.Escape, true);
+        host.Tick(1f / 60f);
+        Input.SetKey(KeyCode.Escape, false);
+        host.Tick(1f / 60f);
+    }
+
+    private Button ButtonNamed(UIPanel panel, string name) =>
+        panel.GetComponentsInChildren<Button>(includeInactive: true).Single(b => b.name == name);
+
+    [Fact]
+    public void Escape_during_a_race_pauses_every_desk_and_escape_again_resumes_after_the_hide()
+    {
+        LoadRace(EasyLevel);
+        Tap();
+        RideOn(Player);
+        host.Tick(1f / 60f);
+        Escape();
+        Assert.True(Panel.gameObject.activeSelf);
+        Assert.Equal(0f, Time.timeScale);
+        Assert.True(AudioListener.pause);
+        var positions = Game.allDesks.Select(d => d.transform.position).ToList();
+        for (int i = 0; i < 30; i++) host.Tick(1f / 60f);
+        Assert.Equal(positions, Game.allDesks.Select(d => d.transform.position).ToList());
+
+        Escape();
+        Assert.True(RunUntil(() => !Panel.gameObject.activeSelf, 60), "the settings never closed");
+        Assert.Equal(1f, Time.timeScale);
+        Assert.False(AudioListener.pause);
+        host.Tick(1f / 60f);
+        Assert.NotEqual(positions[0], Player.transform.position);
+    }
+
+    [Fact]
+    public void Escape_outside_a_race_opens_nothing_and_the_close_button_resumes()
+    {
+        LoadRace(EasyLevel);
+        Escape();
+        Assert.False(Panel.gameObject.activeSelf);
+
+        Tap();
+        host.Tick(1f / 60f);
+        Panel.Show();
+        Assert.True(RunUntil(() => !Panel.isHiding && Settings.isActiveAndEnabled, 30));
+        for (int i = 0; i < 20; i++) host.Tick(1f / 60f);
+        Click(ButtonNamed(Panel, "CloseButton"));
+        Assert.True(RunUntil(() => !Panel.gameObject.activeSelf, 60));
+        Assert.Equal(1f, Time.timeScale);
+    }
+
+    [Fact]
+    public void The_toggles_store_their_setting_turn_grey_when_off_and_show_the_stored_state_when_reopened()
+    {
+        LoadRace(EasyLevel);
+        Tap();
+        Panel.Show();
+        for (int i = 0; i < 30; i++) host.Tick(1f / 60f);
+        Assert.Equal(UISettingsPanel.OnColor, Settings.soundImg!.color);
+        Click(ButtonNamed(Panel, "MusicToggle"));
+        Assert.Equal(0, PlayerPrefs.GetInt("Music", 1));
+        Assert.Equal(UISettingsPanel.OffColor, Settings.soundImg.color);
+        Click(ButtonNamed(Panel, "HapticsToggle"));
+        Assert.False(PlayerData.vibration);
+        Assert.False(Haptics.enabled);
+        Assert.Equal(UISettingsPanel.OffColor, Settings.hapticImg!.color);
+
+        Settings.soundImg.color = Color.white;
+        Settings.Close();
+        Assert.True(RunUntil(() => !Panel.gameObject.activeSelf, 60));
+        Panel.Show();
+        host.Tick(1f / 60f);
+        Assert.Equal(UISettingsPanel.OffColor, Settings.soundImg.color);
+        Assert.Equal("OFF", Settings.hapticStateText!.text);
+    }
+
+    [Theory]
+    [InlineData("https://slidecrew.example.com/privacy", true)]
+    [InlineData("http://example.org/p?a=1&b=2", true)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("privacy.html", false)]
+    [InlineData("https://x.org/a\" ; rm -rf ~", true)]
+    [InlineData("", false)]
+    public void The_privacy_policy_opens_only_web_addresses_as_one_argument(string url, bool opens)
+    {
+        LoadRace(EasyLevel);
+        var launched = new List<string>();
+        Browser.Launcher = launched.Add;
+        var consent = Settings.consentPanel!.GetComponent<UIGDPR>()!;
+        consent.privacyPolicyUrl = url;
+        Assert.Equal(opens, consent.ShowPrivacyPolicy());
+        Assert.Equal(opens ? 1 : 0, launched.Count);
+        if (opens) Assert.True(Uri.IsWellFormedUriString(launched[0], UriKind.Absolute), launched[0] + " is not one escaped address");
+        else Assert.True(log.Contains("nothing opened"));
+    }
+
+    [Fact]
+    public void Agreeing_to_consent_stores_it_and_hides_the_panel_and_review_closes()
+    {
+        LoadRace(EasyLevel);
+        var consent = Settings.consentPanel!;
+        consent.Show();
+        for (int i = 0; i < 30; i++) host.Tick(1f / 60f);
+        Click(ButtonNamed(consent, "AgreeButton"));
+        Assert.True(RunUntil(() => !consent.gameObject.activeSelf, 60));
+        Assert.Equal(1, PlayerPrefs.GetInt("GDPRAgree", 0));
+
+        var review = Settings.reviewPanel!;
+        review.Show();
+        for (int i = 0; i < 30; i++) host.Tick(1f / 60f);
+        Click(ButtonNamed(review, "LaterButton"));
+        Assert.True(RunUntil(() => !review.gameObject.activeSelf, 60));
+    }
+}
