@@ -50,6 +50,7 @@ public sealed partial class AudioManager : Behaviour
         DontDestroyOnLoad(transform.root.gameObject);
         SceneManager.sceneLoaded += SceneLoaded;
         EventsController.OnTapToPlay += PlayLevelMusic;
+        Engine.UI.Button.anyClick += ButtonClicked;
         if (!m_audioSource)
         {
             m_audioSource = gameObject.AddComponent<AudioSource>();
@@ -62,6 +63,7 @@ public sealed partial class AudioManager : Behaviour
         if (!_registered) return;
         SceneManager.sceneLoaded -= SceneLoaded;
         EventsController.OnTapToPlay -= PlayLevelMusic;
+        Engine.UI.Button.anyClick -= ButtonClicked;
         // The memory of the last music goes with the manager that played it.
         ClearMusicData();
         m_currentGlobalMusicRoutine = null;
@@ -75,6 +77,8 @@ public sealed partial class AudioManager : Behaviour
         if (Time.timeScale == 0f) Cleanup();
         if (Time.frameCount % 30 == 0) GiveDesksRideSounds();
     }
+
+    private static void ButtonClicked(Engine.UI.Button _) => AudioData.Get?.buttonClick?.Play();
 
     /// <summary>Each racing desk gets its water and wind loops (checked twice a second: desks spawn and respawn).</summary>
     private static void GiveDesksRideSounds()

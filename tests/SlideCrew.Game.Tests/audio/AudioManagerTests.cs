@@ -107,6 +107,18 @@ public class AudioManagerTests : GameTest
     }
 
     [Fact]
+    public void The_settings_music_toggle_goes_through_the_audio_settings_and_leaves_the_effects()
+    {
+        CoreController.Init();
+        var settings = Object.FindObjectOfType<Game.UI.UISettingsPanel>(includeInactive: true)!;
+        settings.ChangeSoundState();
+        var mixer = AudioData.Get!.audioMixer!;
+        mixer.GetFloat("Music", out var music);
+        mixer.GetFloat("SFX", out var sfx);
+        Assert.Equal((-80f, 0f, 0), (music, sfx, PlayerPrefs.GetInt("Music", -1)));
+    }
+
+    [Fact]
     public void Vibration_off_gates_haptics()
     {
         CoreController.Init();
