@@ -9,25 +9,29 @@ namespace SlideCrew.Desktop.Rendering;
 /// </summary>
 internal static class EffectGeometry
 {
-    /// <summary>One billboard per particle (or a quad stretched along its velocity), coloured by its start colour.</summary>
+    /// <summary>One billboard per particle (or a quad stretched along its velocity), in its current colour and size.</summary>
     public static void Particles(QuadBuffer quads, ParticleSystem system, ParticleSystemRenderer renderer, Vector3 eye, Quaternion cameraRotation)
     {
         var right = Vector3.Transform(Vector3.UnitX, cameraRotation);
         var up = Vector3.Transform(Vector3.UnitY, cameraRotation);
         var stretch = renderer.renderMode == ParticleSystemRenderMode.Stretch;
+        // Velocities of a local system are in its own space: turn them into the world's to stretch along them.
+        var local = system.main.simulationSpace == ParticleSystemSimulationSpace.Local;
+        var turn = local ? system.transform.rotation : Quaternion.Identity;
         var data = system.particleData;
         for (var i = 0; i < data.Length; i++)
         {
             ref readonly var p = ref data[i];
             var centre = system.GetWorldPosition(p);
-            var half = p.startSize * 0.5f;
+            var half = system.GetCurrentSize(p) * 0.5f;
             if (half <= 0f)
                 continue;
-            var color = QuadBuffer.Pack(p.startColor);
-            var speed = p.velocity.Length();
+            var color = QuadBuffer.Pack(system.GetCurrentColor(p));
+            var velocity = local ? Vector3.Transform(p.velocity, turn) : p.velocity;
+            var speed = velocity.Length();
             if (stretch && speed > 1e-4f)
             {
-                var along = p.velocity / speed * (half * MathF.Max(1f, renderer.lengthScale));
+                var along = velocity / speed * (half * MathF.Max(1f, renderer.lengthScale));
                 var across = Side(along, centre - eye) * half;
                 quads.Add(centre - along - across, centre - along + across, centre + along + across, centre + along - across, color, color);
             }

@@ -21,6 +21,9 @@ internal sealed class UiRenderer : IDisposable
     private readonly TextureCache _textures;
     private readonly TextMeasure _measure;
 
+    // The scene's global saturation (1 colour, 0 grey), read once a frame: the UI's tints grey with the scene.
+    private float _saturation = 1f;
+
     public UiRenderer(TextPainter text, TextureCache textures)
     {
         _text = text;
@@ -57,6 +60,7 @@ internal sealed class UiRenderer : IDisposable
         var list = UIDrawList.current;
         if (list == null)
             return;
+        _saturation = Math.Clamp(SlideCrew.Engine.Rendering.Shader.GetGlobalFloat(SlideCrew.Engine.Rendering.ShaderIds.Saturation), 0f, 1f);
         var items = list.items;
         for (var i = 0; i < items.Length; i++)
         {
@@ -311,7 +315,15 @@ internal sealed class UiRenderer : IDisposable
             _text.Draw(line, at, size, color, face);
     }
 
-    private static RlColor ToRl(EngineColor c) => ColorBytes.ToRaylib(c);
+    private RlColor ToRl(EngineColor c)
+    {
+        if (_saturation < 1f)
+        {
+            var grey = 0.299f * c.r + 0.587f * c.g + 0.114f * c.b;
+            c = new EngineColor(grey + (c.r - grey) * _saturation, grey + (c.g - grey) * _saturation, grey + (c.b - grey) * _saturation, c.a);
+        }
+        return ColorBytes.ToRaylib(c);
+    }
 
     public void Dispose()
     {

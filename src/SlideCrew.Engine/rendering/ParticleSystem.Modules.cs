@@ -125,6 +125,23 @@ public sealed partial class ParticleSystem
         public System.Numerics.Vector3 scale = System.Numerics.Vector3.One;
     }
 
+    /// <summary>A particle's colour over its life: the gradient at its normalised age multiplies its start colour.</summary>
+    [Serializable]
+    public sealed class ColorOverLifetimeModule
+    {
+        public bool enabled;
+        public Gradient color = new();
+    }
+
+    /// <summary>A particle's size over its life: the curve at its normalised age, times the multiplier, scales its start size.</summary>
+    [Serializable]
+    public sealed class SizeOverLifetimeModule
+    {
+        public bool enabled;
+        public AnimationCurve size = AnimationCurve.Linear(0f, 1f, 1f, 1f);
+        public float sizeMultiplier = 1f;
+    }
+
     /// <summary>Bouncing off colliders through <see cref="collisionWorld"/>.</summary>
     [Serializable]
     public sealed class CollisionModule

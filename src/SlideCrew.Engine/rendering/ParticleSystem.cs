@@ -19,6 +19,8 @@ public sealed partial class ParticleSystem : Component
     private EmissionModule _emission = new();
     private ShapeModule _shape = new();
     private CollisionModule _collision = new();
+    private ColorOverLifetimeModule _colorOverLifetime = new();
+    private SizeOverLifetimeModule _sizeOverLifetime = new();
 
     [NonSerialized] private Particle[] _particles = [];
     [NonSerialized] private int _count;
@@ -52,6 +54,8 @@ public sealed partial class ParticleSystem : Component
     public EmissionModule emission => _emission;
     public ShapeModule shape => _shape;
     public CollisionModule collision => _collision;
+    public ColorOverLifetimeModule colorOverLifetime => _colorOverLifetime;
+    public SizeOverLifetimeModule sizeOverLifetime => _sizeOverLifetime;
 
     /// <summary>Live particles.</summary>
     public int particleCount => _count;
@@ -76,6 +80,28 @@ public sealed partial class ParticleSystem : Component
     /// <summary>A particle's position in the world, whatever the simulation space.</summary>
     public Vector3 GetWorldPosition(in Particle p)
         => _main.simulationSpace == ParticleSystemSimulationSpace.World ? p.position : transform.TransformPoint(p.position);
+
+    /// <summary>A particle's colour now: its start colour, times the colour over lifetime when that is on.</summary>
+    public Color GetCurrentColor(in Particle p)
+    {
+        if (!_colorOverLifetime.enabled)
+        {
+            return p.startColor;
+        }
+        var c = _colorOverLifetime.color.Evaluate(p.normalizedAge);
+        var s = p.startColor;
+        return new Color(s.r * c.r, s.g * c.g, s.b * c.b, s.a * c.a);
+    }
+
+    /// <summary>A particle's size now: its start size, scaled by the size over lifetime when that is on (never below 0).</summary>
+    public float GetCurrentSize(in Particle p)
+    {
+        if (!_sizeOverLifetime.enabled)
+        {
+            return p.startSize;
+        }
+        return MathF.Max(0f, p.startSize * _sizeOverLifetime.size.Evaluate(p.normalizedAge) * _sizeOverLifetime.sizeMultiplier);
+    }
 
     public int GetParticles(Particle[] particles)
     {

@@ -57,7 +57,7 @@ public sealed class ParticleSystemRenderer : Renderer
         for (int i = 0; i < data.Length; i++)
         {
             b.Encapsulate(s.GetWorldPosition(data[i]));
-            size = MathF.Max(size, data[i].startSize);
+            size = MathF.Max(size, s.GetCurrentSize(data[i]));
         }
         b.Expand(size);
         return b;

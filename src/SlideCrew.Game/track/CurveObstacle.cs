@@ -25,20 +25,28 @@ public class CurveObstacle : CurveObject
 
     public GameObject? collideVFX;
 
-    /// <summary>Set on the first contact; later contacts are ignored.</summary>
+    /// <summary>Set on the first contact; later contacts only count while the obstacle has lives left (see <see cref="OnCollideWith"/>).</summary>
     public bool collided;
 
+    // Desks that have hit this obstacle: one desk (with its crew) takes one life, however many of its colliders touch.
+    private readonly List<Desk> _hitBy = new(2);
+
     /// <summary>
-    /// The first desk or passenger to touch the obstacle consumes it: a desk drops passengers and
-    /// slows, a riding passenger falls off its desk, and the obstacle shatters along the motion.
+    /// The first desk or passenger to touch the obstacle hits it: a desk drops passengers and slows, a riding
+    /// passenger falls off its desk, and the obstacle shatters along the motion. An obstacle of several lives
+    /// stands (in its remaining parts) after a shatter, so another desk that touches it later hits it again and
+    /// takes the next life; the desk that hit it (or its crew) and anything after the last life are ignored.
     /// </summary>
     public override void OnCollideWith(BalancePawn? pawn)
     {
-        if (!pawn || collided) return;
+        if (!pawn) return;
         var desk = pawn as Desk;
         var passenger = pawn as DeskPassenger;
         if (desk == null && passenger == null) return;
+        var hitter = desk != null ? desk : passenger!.m_desk;
+        if (collided && !TakesAnotherHit(hitter)) return;
         collided = true;
+        if (hitter) _hitBy.Add(hitter!);
         var dir = Vector3.Transform(Vector3.UnitZ, pawn!.transform.rotation);
         if (desk != null)
         {
@@ -57,5 +65,15 @@ public class CurveObstacle : CurveObject
         if (m_destruction) m_destruction!.ShatterObject(pawn.transform.position, dir * -1.5f * shatterVelocityMultiplayer);
         else Log.Error("Obstacle " + name + " has no destruction part and cannot shatter");
         if (AudioData.Get) AudioData.Get!.decorationHit?.Play(transform.position);
+    }
+
+    private bool TakesAnotherHit(Desk? hitter)
+    {
+        var destruction = m_destruction;
+        if (!destruction || destruction!.isDead || destruction.livesCount < 1 || destruction.shatterRoutine != null) return false;
+        if (!destruction.gameObject.activeInHierarchy || !hitter) return false;
+        for (int i = 0; i < _hitBy.Count; i++)
+            if (ReferenceEquals(_hitBy[i], hitter)) return false;
+        return true;
     }
 }

@@ -12,6 +12,9 @@ public sealed class UIGameplayPanel : Behaviour
     public Text? sessionCoins;
     public CanvasGroup? tutorialPanel;
 
+    /// <summary>Opens the settings (and so pauses the race).</summary>
+    public Button? settingsButton;
+
     /// <summary>Seconds of game time the hint stays after the HUD has shown.</summary>
     public const float TutorialTime = 5f;
 
@@ -29,6 +32,7 @@ public sealed class UIGameplayPanel : Behaviour
         }
         _onSessionMoney = UpdateSessionCoins;
         EventsController.OnSessionMoneyChange += _onSessionMoney;
+        if (settingsButton) settingsButton!.onClick.AddListener(ShowSettingsPanel);
     }
 
     protected override void OnDestroy()
@@ -39,6 +43,7 @@ public sealed class UIGameplayPanel : Behaviour
             _panel.OnShow.RemoveListener(OnShow);
         }
         EventsController.OnSessionMoneyChange -= _onSessionMoney;
+        if (settingsButton) settingsButton!.onClick.RemoveListener(ShowSettingsPanel);
     }
 
     public void OnCallShow()

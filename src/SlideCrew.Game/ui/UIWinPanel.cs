@@ -41,7 +41,7 @@ public sealed class UIWinPanel : UIEndOfRacePanel
     {
         base.OnCallShow();
         FillScorePanel();
-        if (rewardText) rewardText!.text = "+" + SessionReward().ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (rewardText) rewardText!.text = SessionReward().ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>Rebuilds the results list from the finish's arrivals.</summary>

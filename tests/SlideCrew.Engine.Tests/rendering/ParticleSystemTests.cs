@@ -92,6 +92,37 @@ public class ParticleSystemTests : RenderingTest
     }
 
     [Fact]
+    public void Colour_and_size_over_lifetime_follow_the_particles_age()
+    {
+        var ps = Emitter(rate: 0f, lifetime: 1f);
+        ps.main.startSize = 2f;
+        ps.main.startColor = new Color(1f, 0.5f, 1f, 1f);
+        ps.colorOverLifetime.enabled = true;
+        ps.colorOverLifetime.color.SetKeys([new(Color.white, 0f), new(new Color(0f, 1f, 1f, 1f), 1f)], [new(1f, 0f), new(0f, 1f)]);
+        ps.sizeOverLifetime.enabled = true;
+        ps.sizeOverLifetime.size = AnimationCurve.Linear(0f, 0.5f, 1f, 1.5f);
+        ps.sizeOverLifetime.sizeMultiplier = 2f;
+        ps.Emit(1);
+        var born = ps.particleData[0];
+        Assert.Equal(2f, ps.GetCurrentSize(born), 3); // 2 x 0.5 x 2
+        Assert.Equal(new Color(1f, 0.5f, 1f, 1f), ps.GetCurrentColor(born));
+
+        host.Run(10, 0.05f); // half its life
+        var half = ps.particleData[0];
+        Assert.Equal(4f, ps.GetCurrentSize(half), 2);
+        var c = ps.GetCurrentColor(half);
+        Assert.Equal(0.5f, c.r, 2);
+        Assert.Equal(0.5f, c.g, 2);
+        Assert.Equal(0.5f, c.a, 2);
+
+        // Off, the start values stand.
+        ps.colorOverLifetime.enabled = false;
+        ps.sizeOverLifetime.enabled = false;
+        Assert.Equal(2f, ps.GetCurrentSize(half));
+        Assert.Equal(new Color(1f, 0.5f, 1f, 1f), ps.GetCurrentColor(half));
+    }
+
+    [Fact]
     public void Particles_hitting_a_surface_bounce_and_tell_both_objects()
     {
         var wall = new GameObject("wall");

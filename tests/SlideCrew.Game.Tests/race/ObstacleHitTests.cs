@@ -57,4 +57,40 @@ public class ObstacleHitTests : RaceTest
         Assert.False(obstacle.collided);
         Assert.False(obstacle.m_destruction!.isDead);
     }
+
+    [Fact]
+    public void An_obstacle_of_three_lives_is_hit_once_by_each_desk_that_touches_it_until_its_last_life()
+    {
+        LoadRace(EasyLevel, withoutTrackObjects: true);
+        Tap();
+        RideOn(Player);
+        var obstacle = PlaceAhead<CurveObstacle>(TrackObjectNames.Barrel, Player, 200f);
+        obstacle.deskSpeedMultiplayer = 0.5f;
+        var destruction = obstacle.m_destruction!;
+        destruction.livesCount = 3;
+        destruction.partsPerLive = destruction.m_parts.Count / 3;
+        host.Tick(1f / 60f);
+        var bots = Game.allDesks.FindAll(d => d != Player);
+        Assert.True(bots.Count >= 3);
+
+        // The player's desk, then its own crew: one life.
+        obstacle.OnCollideWith(Player);
+        obstacle.OnCollideWith(Player.m_passengers[0]);
+        host.Tick(1f / 60f);
+        Assert.Equal(2, destruction.livesCount);
+
+        // Two other desks each take one; the second ends the obstacle.
+        for (int i = 0; i < 2; i++)
+        {
+            bots[i].currentSpeed = 20f;
+            obstacle.OnCollideWith(bots[i]);
+            Assert.Equal(10f, bots[i].currentSpeed, 4);
+            host.Tick(1f / 60f);
+        }
+        Assert.True(destruction.isDead);
+
+        bots[2].currentSpeed = 20f;
+        obstacle.OnCollideWith(bots[2]);
+        Assert.Equal(20f, bots[2].currentSpeed);
+    }
 }

@@ -113,6 +113,22 @@ public class PanelTests : GameTest
     }
 
     [Fact]
+    public void The_steps_show_walks_its_scales_on_real_time_during_a_pause_and_fires_no_shown_event()
+    {
+        var panel = MakePanel("P", UIPanel.AnimationType.TweenSize);
+        panel.customShowStepsVector.AddRange([new Vector3(1.3f, 1.3f, 1f), new Vector3(0.9f, 0.9f, 1f), Vector3.One]);
+        Time.timeScale = 0f;
+        panel.Show();
+        Assert.Equal(Vector3.Zero, panel.tween!.localScale);
+        Run(0.2f);
+        Assert.NotEqual(Vector3.Zero, panel.tween.localScale);
+        Run(0.6f);
+        Time.timeScale = 1f;
+        Assert.True(Vector3.Distance(Vector3.One, panel.tween.localScale) < 1e-4f);
+        Assert.Equal(["P:callShow"], _events);
+    }
+
+    [Fact]
     public void After_open_next_the_scale_hide_ends_with_show_next_and_a_scale_show_clears_the_flag()
     {
         var panel = MakePanel("P", UIPanel.AnimationType.TweenSize);

@@ -84,6 +84,7 @@ public static class GameScene
             var variant = LocationScenery.Build(type, locationObject.transform);
             location.locationVariations.Add(new LocationVariation { type = type, location = variant });
         }
+        ProgressScenery.Build(TrackStart);
 
         if (DebugKeys.enabled && catalogue != null)
         {

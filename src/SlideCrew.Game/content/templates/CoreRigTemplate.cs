@@ -32,6 +32,8 @@ public static class CoreRigTemplate
         root.tapToPlay = StartScreen(canvasRect);
         root.gameplayPanel = RaceHud(canvasRect, root);
         root.playRect = PlayRect(root.gameplayPanel.transform);
+        // The debug key that hides the race UI for clean pictures leaves the steering area working.
+        root.allGameplayUI.Add(root.gameplayPanel.tween!.gameObject);
         MasteringMessage(root);
         root.winPanel = EndOfRaceTemplates.WinPanel(canvasRect);
         root.losePanel = EndOfRaceTemplates.LosePanel(canvasRect);
@@ -55,7 +57,7 @@ public static class CoreRigTemplate
     /// <summary>The connection praise over the race HUD: the praise's name and its coins; it lets presses through to the steering area.</summary>
     private static void MasteringMessage(UIController root)
     {
-        var rect = UiKit.Rect(root.gameplayPanel!.transform, "MasteringMessage", new Vector2(0.5f, 0.64f), new Vector2(0.5f, 0.64f), Vector2.Zero, new Vector2(520, 170));
+        var rect = UiKit.Rect(root.gameplayPanel!.transform, "MasteringMessage", new Vector2(0.5f, 0.7f), new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(520, 170));
         var group = rect.gameObject.AddComponent<CanvasGroup>();
         group.blocksRaycasts = false;
         root.masteringMessageText = UiKit.Label(rect, "Message", "Awesome", 64, UiKit.Gold, new Vector2(0.5f, 1f), new Vector2(0, -45), new Vector2(520, 90), bold: true);
@@ -178,8 +180,9 @@ public static class CoreRigTemplate
         levels.nextLevelText = LevelDisc(bar, "NextLevel", 175f, Color.white);
 
         hud.sessionCoins = CoinPill(t, "SessionCoins", new Vector2(-86, -118), new Vector2(150, 52));
+        hud.settingsButton = PauseButton(t, out root.settingBtn);
 
-        var tutorial = UiKit.RoundedCard(t, "Tutorial", new Vector2(0.5f, 0f), new Vector2(0, 190), new Vector2(440, 120), 26f, UiKit.Card);
+        var tutorial = UiKit.RoundedCard(t, "Tutorial", new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(440, 120), 26f, UiKit.Card);
         var tutorialRect = tutorial.rectTransform!;
         var group = tutorialRect.gameObject.AddComponent<CanvasGroup>();
         group.blocksRaycasts = false;
@@ -204,6 +207,32 @@ public static class CoreRigTemplate
         score.multiplyerText = UiKit.AddText(UiKit.Stretch(crushRect, "Value"), "x1.0", 36, Color.white);
         UiKit.Outlined(score.multiplyerText, 2f);
         return panel;
+    }
+
+    /// <summary>The round pause button at the top left that opens the settings; it sinks and darkens while held.</summary>
+    private static Button PauseButton(Transform parent, out Image? face)
+    {
+        var rect = UiKit.At(parent, "SettingsButton", new Vector2(0f, 1f), new Vector2(46, -118), new Vector2(60, 60));
+        var image = rect.gameObject.AddComponent<Image>();
+        image.sprite = Content.UI.UiSprites.Disc(60f);
+        image.color = Color.white;
+        face = image;
+        var tint = UiKit.Stretch(rect, "Face").gameObject.AddComponent<Image>();
+        tint.sprite = Content.UI.UiSprites.Disc(60f);
+        tint.color = UiKit.Card;
+        tint.raycastTarget = false;
+        foreach (float x in new[] { -9f, 9f })
+        {
+            var bar = UiKit.At(rect, "Bar", new Vector2(0.5f, 0.5f), new Vector2(x, 0), new Vector2(10, 28));
+            UiKit.AddRounded(bar, 5f, Color.white);
+        }
+        var button = rect.gameObject.AddComponent<Button>();
+        button.targetGraphic = image;
+        var colors = ColorBlock.defaultColorBlock;
+        colors.pressedColor = new Color(0.7f, 0.7f, 0.7f, 1f);
+        button.colors = colors;
+        rect.gameObject.AddComponent<UIButtonPress>();
+        return button;
     }
 
     private static Text LevelDisc(Transform bar, string name, float x, Color color)

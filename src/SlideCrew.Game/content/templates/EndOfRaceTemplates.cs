@@ -9,7 +9,8 @@ namespace SlideCrew.Game.Content.Templates;
 /// <summary>
 /// The win panel (title over rotating rays, the results list, the collect button with the coins it banks) and
 /// the lose panel (a card with the restart button). Both pop in over a dim cover that keeps presses off the race.
-/// The results list fits 11 rows in a 540-unit-tall canvas: rows shrink from 50 to 22 units before they overflow.
+/// The card grows with its rows; 11 rows of 50 units fit a portrait canvas, and rows shrink to 22 units before
+/// they would overflow a shorter one.
 /// </summary>
 public static class EndOfRaceTemplates
 {
@@ -21,38 +22,47 @@ public static class EndOfRaceTemplates
     public static UIPanel WinPanel(Transform parent)
     {
         var (panel, tween) = PanelRoot(parent, "WinPanel", new Color(0.04f, 0.1f, 0.3f, 0.55f));
+        // Title, card and button stand in a column centred on the screen; the card grows with its rows.
+        var column = tween.gameObject.AddComponent<VerticalLayoutGroup>();
+        column.spacing = 16f;
+        column.childAlignment = TextAnchor.MiddleCenter;
+        column.childControlWidth = false;
+        column.childControlHeight = true;
+        column.childForceExpandWidth = false;
+        column.childForceExpandHeight = false;
 
-        var rays = PanelKit.Image(tween, "Rays", UiSprites.Rays(640f, 16), new Color(1f, 0.9f, 0.45f, 0.55f), new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(640f, 640f));
-        var title = PanelKit.Title(tween, "Title", "YOU WIN!", 60, PanelKit.Gold, new Vector2(0.5f, 1f), new Vector2(0f, -58f), new Vector2(520f, 80f));
+        var head = Slot(tween, "Head", new Vector2(520f, 96f));
+        var rays = PanelKit.Image(head, "Rays", UiSprites.Rays(640f, 16), new Color(1f, 0.9f, 0.45f, 0.55f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640f, 640f));
+        var title = PanelKit.Title(head, "Title", "YOU WIN!", 64, PanelKit.Gold, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520f, 90f));
         title.gameObject.AddComponent<UIScaler>().scaleMultiply = 1.06f;
 
-        var card = PanelKit.Box(tween, "Card", PanelKit.Paper, 26f, new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(-250f, 128f), new Vector2(250f, -108f));
-        var header = UiKit.Rect(card, "Header", new Vector2(0f, 1f), Vector2.One);
-        header.offsetMin = new Vector2(16f, -44f);
-        header.offsetMax = new Vector2(-16f, -8f);
-        Columns(header, "#", "NAME", "KO", PanelKit.PaperShade * new Color(0.7f, 0.7f, 0.8f, 1f), 20);
-
-        var list = UiKit.Rect(card, "Results", Vector2.Zero, Vector2.One);
-        list.offsetMin = new Vector2(12f, 10f);
-        list.offsetMax = new Vector2(-12f, -48f);
-        var group = list.gameObject.AddComponent<VerticalLayoutGroup>();
+        var card = UiKit.Rect(tween, "Card", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(500f, 100f));
+        PanelKit.FillRounded(card, PanelKit.Paper, 26f, takesPresses: false);
+        var group = card.gameObject.AddComponent<VerticalLayoutGroup>();
+        group.padding = new RectOffset(12, 12, 8, 14);
         group.spacing = RowSpacing;
         group.childAlignment = TextAnchor.UpperCenter;
         group.childControlWidth = true;
         group.childControlHeight = true;
         group.childForceExpandWidth = true;
         group.childForceExpandHeight = false;
+        var header = UiKit.Rect(card, "Header", new Vector2(0f, 1f), Vector2.One, Vector2.Zero, new Vector2(0f, 40f));
+        var headerSize = header.gameObject.AddComponent<LayoutElement>();
+        headerSize.minHeight = 26f;
+        headerSize.preferredHeight = 40f;
+        Columns(header, "#", "NAME", "KO", new Color(0.5f, 0.55f, 0.72f, 1f), 20);
+        var row = Row(card);
 
-        var row = Row(list);
-
-        var collect = PanelKit.PillButton(tween, "CollectButton", "COLLECT", new Vector2(330f, 92f), PanelKit.Green, PanelKit.GreenLip, new Vector2(0.5f, 0f), new Vector2(0f, 62f), 38);
+        var foot = Slot(tween, "Foot", new Vector2(360f, 104f));
+        var collect = PanelKit.PillButton(foot, "CollectButton", "COLLECT", new Vector2(360f, 92f), PanelKit.Green, PanelKit.GreenLip, new Vector2(0.5f, 0.5f), new Vector2(0f, 4f), 36);
         var label = collect.transform.Find("Label")!.GetComponent<Text>()!;
-        label.rectTransform!.anchoredPosition = new Vector2(-38f, 2f);
-        PanelKit.Coin(collect.transform, "Coin", 40f, new Vector2(0.5f, 0.5f), new Vector2(86f, 2f));
-        var reward = PanelKit.Title(collect.transform, "Reward", "+0", 30, Color.white, new Vector2(0.5f, 0.5f), new Vector2(86f, -34f), new Vector2(120f, 36f));
+        label.rectTransform!.anchoredPosition = new Vector2(-56f, 2f);
+        label.rectTransform.sizeDelta = new Vector2(200f, 80f);
+        PanelKit.Coin(collect.transform, "Coin", 40f, new Vector2(0.5f, 0.5f), new Vector2(66f, 2f));
+        var reward = PanelKit.Title(collect.transform, "Reward", "0", 34, Color.white, new Vector2(0.5f, 0.5f), new Vector2(126f, 2f), new Vector2(96f, 60f));
 
         var win = panel.gameObject.AddComponent<UIWinPanel>();
-        win.layoutGroup = list;
+        win.layoutGroup = card;
         win.placeFrame = row;
         win.collectBtn = collect;
         win.rewardText = reward;
@@ -61,6 +71,16 @@ public static class EndOfRaceTemplates
         raysTurn.rays = rays.gameObject;
         raysTurn.raysRotateSpeed = 18f;
         return panel;
+    }
+
+    /// <summary>A rect of a fixed size in the win panel's column.</summary>
+    private static RectTransform Slot(RectTransform column, string name, Vector2 size)
+    {
+        var rect = UiKit.Rect(column, name, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+        var element = rect.gameObject.AddComponent<LayoutElement>();
+        element.preferredHeight = size.Y;
+        element.minHeight = size.Y;
+        return rect;
     }
 
     public static UIPanel LosePanel(Transform parent)

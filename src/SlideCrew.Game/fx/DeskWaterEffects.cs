@@ -1,0 +1,79 @@
+using SlideCrew.Engine;
+using SlideCrew.Engine.Rendering;
+using SlideCrew.Game.Racers;
+
+namespace SlideCrew.Game.Fx;
+
+/// <summary>
+/// The water a desk throws up, read from the desk's own state each frame: spray from the board's tail while it
+/// rides the tube (more the faster it goes), streaks past the sides near top speed, a splash when it leaves the
+/// tube and a bigger one when it lands. Nothing runs on the desk's virtual copy. Allocates nothing per frame.
+/// </summary>
+public sealed class DeskWaterEffects : Behaviour
+{
+    public Desk? desk;
+
+    /// <summary>Looping systems at the board's tail whose rate follows the speed.</summary>
+    public List<ParticleSystem> spray = new();
+
+    /// <summary>Spray particles per second for each metre per second of speed.</summary>
+    public float sprayPerSpeed = 0.9f;
+
+    /// <summary>Looping streaks that start above <see cref="streakFromSpeedShare"/> of the desk's top speed.</summary>
+    public ParticleSystem? speedStreaks;
+
+    public float streakFromSpeedShare = 0.6f;
+
+    /// <summary>Streak particles per second at top speed.</summary>
+    public float streaksAtTopSpeed = 40f;
+
+    public ParticleSystem? jumpSplash;
+    public int jumpSplashCount = 14;
+    public ParticleSystem? landingSplash;
+    public int landingSplashCount = 28;
+
+    private Desk.EMoveLogic _lastLogic;
+    private bool _known;
+
+    protected override void Start()
+    {
+        if (!desk) desk = GetComponentInParent<Desk>();
+        if (desk && !desk!.isVirtual) return;
+        // A virtual copy (or no desk) shows nothing: stop the systems for good.
+        SetRate(0f, 0f);
+        enabled = false;
+    }
+
+    protected override void Update()
+    {
+        var d = desk;
+        if (!d) return;
+        bool riding = d!.moveLogic == Desk.EMoveLogic.Kinematic && !d.isDead;
+        float speed = MathF.Abs(d.currentSpeed);
+        float top = MathF.Max(1f, d.MaxSpeed);
+        float from = top * streakFromSpeedShare;
+        float streaks = riding && speed > from ? streaksAtTopSpeed * MathF.Min(1f, (speed - from) / MathF.Max(1f, top - from)) : 0f;
+        SetRate(riding ? speed * sprayPerSpeed : 0f, streaks);
+
+        var logic = d.moveLogic;
+        if (_known && logic != _lastLogic)
+        {
+            if (logic == Desk.EMoveLogic.Kinematic) Burst(landingSplash, landingSplashCount);
+            else if (!d.isDead) Burst(jumpSplash, jumpSplashCount);
+        }
+        _lastLogic = logic;
+        _known = true;
+    }
+
+    private void SetRate(float spraying, float streaking)
+    {
+        for (int i = 0; i < spray.Count; i++)
+            if (spray[i]) spray[i].emission.rateOverTimeMultiplier = spraying;
+        if (speedStreaks) speedStreaks!.emission.rateOverTimeMultiplier = streaking;
+    }
+
+    private static void Burst(ParticleSystem? system, int count)
+    {
+        if (system && system!.gameObject.activeInHierarchy) system.Emit(count);
+    }
+}
