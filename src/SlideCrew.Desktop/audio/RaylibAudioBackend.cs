@@ -22,6 +22,10 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     private AudioStream _stream;
     private int _pumpedFrame = -1;
 
+    // Frames of sound owed to the device by the real time passed: a device that takes sound faster than it
+    // plays it (a null device) is still fed at the pace of play, not mixed for as fast as it asks.
+    private double _owed = 2 * BlockFrames;
+
     public bool available { get; }
 
     private RaylibAudioBackend(bool available)
@@ -89,11 +93,12 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         int frame = Time.frameCount;
         if (frame == _pumpedFrame) return;
         _pumpedFrame = frame;
-        int guard = 0;
-        while (Raylib.IsAudioStreamProcessed(_stream) && guard++ < 4)
+        _owed = Math.Min(_owed + Time.unscaledDeltaTime * SampleRate, 3 * BlockFrames);
+        while (_owed >= BlockFrames && Raylib.IsAudioStreamProcessed(_stream))
         {
             _mixer.Mix(_block, BlockFrames);
             fixed (float* p = _block) Raylib.UpdateAudioStream(_stream, p, BlockFrames);
+            _owed -= BlockFrames;
         }
     }
 

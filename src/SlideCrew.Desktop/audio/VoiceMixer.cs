@@ -150,6 +150,18 @@ internal sealed class VoiceMixer
         float startL = v.fresh ? (glideIn ? 0f : targetL) : v.lastLeft, startR = v.fresh ? (glideIn ? 0f : targetR) : v.lastRight;
         v.fresh = false;
         double pos = v.position;
+        if (startL == 0f && startR == 0f && targetL == 0f && targetR == 0f)
+        {
+            // Silent this block (out of reach, or faded out): keep time only.
+            pos += frames * step;
+            if (pos >= length || pos < 0)
+            {
+                if (v.loop) pos = ((pos % length) + length) % length;
+                else v.ended = true;
+            }
+            v.position = pos;
+            return;
+        }
         for (int i = 0; i < frames; i++)
         {
             if (pos >= length || pos < 0)

@@ -84,12 +84,8 @@ public sealed partial class AudioManager
             yield break;
         }
         // Without a sound device nobody hears it: do not spend a core on making it.
-        if (AudioSystem.backend != NullAudioBackend.Instance)
-        {
-            clip.LoadAudioData();
-            // The next track is made while this one plays, so it is ready when its turn comes.
-            copy.clips[(index + 1) % copy.clips.Count]?.LoadAudioData();
-        }
+        bool audible = AudioSystem.backend != NullAudioBackend.Instance;
+        if (audible) clip.LoadAudioData();
         source!.clip = clip;
         source.pitch = 1f;
         source.loop = false;
@@ -113,7 +109,12 @@ public sealed partial class AudioManager
         source.volume = copy.volume;
 
         // A source that stops early reads time 0: leave the wait instead of waiting for ever.
-        while (source && source.isPlaying && source.time < FadeOutPoint * clip.length) yield return null;
+        while (source && source.isPlaying && source.time < FadeOutPoint * clip.length)
+        {
+            // The next track is made from half-way through this one, so it is ready when its turn comes.
+            if (audible && source.time >= 0.5f * clip.length) copy.clips[(index + 1) % copy.clips.Count]?.LoadAudioData();
+            yield return null;
+        }
 
         if (copy.fadeOutClip && source && source.isPlaying)
         {
@@ -172,6 +173,16 @@ public sealed partial class AudioManager
         return null;
     }
 
+    /// <summary>Has the location's first track made while the start screen waits for the tap (the track builder runs first).</summary>
+    private IEnumerator PrepareLevelMusic()
+    {
+        yield return null;
+        if (AudioSystem.backend == NullAudioBackend.Instance) yield break;
+        var location = BalanceLevelGenerator.get?.currentLevelData?.locationType;
+        if (location is not { } type || LocationMusic(LevelMusicData.EMusicLocation.GameLevel, type.ToString()) is not { } music) yield break;
+        music.clips[Math.Clamp(music.currentMusicClipIndex, 0, music.clips.Count - 1)]?.LoadAudioData();
+    }
+
     /// <summary>Moves the music on to the next clip of the configuration playing.</summary>
     public static void PlayNextTrack() => Get().PlayNextTrackInst();
 
@@ -196,6 +207,7 @@ public sealed partial class AudioManager
         AttachListener();
         // The title screen before the first race has the menu's music; a race starts its location's at the tap.
         if (m_currentGlobalMusicRoutine == null && MusicConfigurations.m_musicConfigurations != null) PlayMenuMusic();
+        StartCoroutine(PrepareLevelMusic());
     }
 
     /// <summary>Puts the ears on the scene's main camera, so sound is heard from where the player looks.</summary>
