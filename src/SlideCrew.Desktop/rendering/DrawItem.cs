@@ -8,7 +8,7 @@ namespace SlideCrew.Desktop.Rendering;
 internal struct DrawItem
 {
     public RlMesh Chunk;
-    /// <summary>A particle system, trail or line renderer, drawn as quads; null for a mesh chunk.</summary>
+    /// <summary>A particle system, trail, line or sprite renderer, drawn as quads; null for a mesh chunk.</summary>
     public Renderer? Effect;
     public int ChunkId;
     /// <summary>Index of the look in the frame's <see cref="DrawList"/>.</summary>

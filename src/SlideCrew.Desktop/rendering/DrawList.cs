@@ -22,14 +22,16 @@ internal sealed class DrawList
     private readonly SkinnedPoses _poses;
     private readonly CameraTargets _targets;
     private readonly MaterialFlagCache _flags = new();
+    private readonly BodyInterpolation _smoothing;
     private readonly RlTexture2D _white;
     private readonly Plane[] _planes = new Plane[6];
     private DrawItem[] _items = new DrawItem[1024];
     private readonly List<DrawLook> _looks = new(64);
     private readonly Dictionary<DrawLook, int> _lookIndex = new(64);
 
-    public DrawList(WindowGraphics graphics, MeshCache meshes, SkinnedPoses poses, CameraTargets targets, RlTexture2D white)
+    public DrawList(WindowGraphics graphics, MeshCache meshes, SkinnedPoses poses, CameraTargets targets, BodyInterpolation smoothing, RlTexture2D white)
     {
+        _smoothing = smoothing;
         _g = graphics;
         _meshes = meshes;
         _poses = poses;
@@ -67,7 +69,7 @@ internal sealed class DrawList
                 continue;
             if ((mask & (1 << (renderer.gameObject.layer & 31))) == 0)
                 continue;
-            if (renderer is ParticleSystemRenderer or TrailRenderer or LineRenderer)
+            if (renderer is ParticleSystemRenderer or TrailRenderer or LineRenderer or SpriteRenderer)
             {
                 CollectEffect(renderer, eye);
                 continue;
@@ -86,6 +88,8 @@ internal sealed class DrawList
             Renderers++;
 
             var model = renderer.transform.localToWorldMatrix;
+            if (renderer is MeshRenderer && BodyInterpolation.Wants(renderer, out var body))
+                model = _smoothing.Smooth(body, model);
             var distance = Vector3.DistanceSquared(eye, bounds.center);
             var subMeshes = Math.Min(gpu.SubMeshes.Length, Math.Max(1, renderer.materialCount));
             for (var s = 0; s < subMeshes; s++)
@@ -123,18 +127,23 @@ internal sealed class DrawList
         }
     }
 
-    // Particles, trails and lines: built as camera-facing quads when drawn, in the transparent pass, unlit.
+    // Particles, trails, lines (camera-facing quads) and sprites (a flat quad in their plane): built when drawn, in the
+    // transparent pass, unlit.
     private void CollectEffect(Renderer renderer, Vector3 eye)
     {
         if (renderer is ParticleSystemRenderer particles && (particles.system == null || particles.system.particleCount == 0))
             return;
         if (renderer is TrailRenderer { positionCount: 0 } || renderer is LineRenderer { positionCount: < 2 })
             return;
+        if (renderer is SpriteRenderer { sprite: null })
+            return;
         var bounds = renderer.bounds;
         if (!GeometryUtility.TestPlanesAABB(_planes, bounds))
             return;
         Renderers++;
-        var look = LookOf(renderer, renderer.GetSharedMaterial(0), 0, transparent: true, lit: false);
+        var look = renderer is SpriteRenderer sprite
+            ? SpriteLook(sprite)
+            : LookOf(renderer, renderer.GetSharedMaterial(0), 0, transparent: true, lit: false);
         Add(new DrawItem
         {
             Effect = renderer,
@@ -142,6 +151,16 @@ internal sealed class DrawList
             Distance = Vector3.DistanceSquared(eye, bounds.center),
             Transparent = true,
         });
+    }
+
+    // A sprite draws its own texture, tinted by its colour and its material's, unlit.
+    private DrawLook SpriteLook(SpriteRenderer sprite)
+    {
+        var texture = Gpu(sprite.sprite!.texture);
+        if (texture.Id == 0)
+            texture = _white;
+        var color = sprite.color * sprite.GetDrawColor(0);
+        return new DrawLook(ColorBytes.ToRaylib(color, opaque: false), Vector3.Zero, false, texture, default, Vector4.Zero);
     }
 
     private DrawLook LookOf(Renderer renderer, EngineMaterial? material, int slot, bool transparent, bool lit = true)

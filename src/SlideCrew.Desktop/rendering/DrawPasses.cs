@@ -165,6 +165,11 @@ internal sealed unsafe class DrawPasses : IDisposable
                 EffectGeometry.Line(_quads, line, _eye);
                 mode = EffectMode.Ribbon;
                 break;
+            case SpriteRenderer sprite:
+                // Its tint is the look's colour, which multiplies the white vertex colour.
+                EffectGeometry.Sprite(_quads, sprite, SlideCrew.Engine.Color.white, _eye);
+                mode = EffectMode.None;
+                break;
             default:
                 return;
         }

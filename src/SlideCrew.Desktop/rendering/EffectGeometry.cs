@@ -107,4 +107,40 @@ internal static class EffectGeometry
         var len = side.Length();
         return len > 1e-8f ? side / len : Vector3.UnitX;
     }
+
+    /// <summary>
+    /// A sprite as one flat quad in its object's plane (x right, y up, around the pivot; turning it to the camera is
+    /// the scene's business), its rect's part of the texture, in <paramref name="color"/>; facing the eye either way.
+    /// </summary>
+    public static void Sprite(QuadBuffer quads, SpriteRenderer renderer, SlideCrew.Engine.Color color, Vector3 eye)
+    {
+        var sprite = renderer.sprite;
+        if (sprite == null || sprite.texture == null)
+            return;
+        var b = renderer.localBounds;
+        var min = b.min;
+        var max = b.max;
+        var m = renderer.transform.localToWorldMatrix;
+        var bottomLeft = Vector3.Transform(new Vector3(min.X, min.Y, 0f), m);
+        var bottomRight = Vector3.Transform(new Vector3(max.X, min.Y, 0f), m);
+        var topRight = Vector3.Transform(new Vector3(max.X, max.Y, 0f), m);
+        var topLeft = Vector3.Transform(new Vector3(min.X, max.Y, 0f), m);
+        var tex = sprite.texture;
+        var r = sprite.rect;
+        // Uploaded textures keep the engine's row 0 at v = 0, the bottom, as the sprite's rect counts.
+        var u0 = r.xMin / tex.width;
+        var u1 = r.xMax / tex.width;
+        var v0 = r.yMin / tex.height;
+        var v1 = r.yMax / tex.height;
+        if (renderer.flipX)
+            (u0, u1) = (u1, u0);
+        if (renderer.flipY)
+            (v0, v1) = (v1, v0);
+        var c = QuadBuffer.Pack(color);
+        // The quad's front must face the eye: seen from behind, the same corners and coordinates go the other way round.
+        if (Vector3.Dot(Vector3.Cross(bottomRight - bottomLeft, topRight - bottomLeft), eye - bottomLeft) >= 0f)
+            quads.Add(bottomLeft, bottomRight, topRight, topLeft, c, c, new Vector2(u0, v0), new Vector2(u1, v1));
+        else
+            quads.Add(bottomRight, bottomLeft, topLeft, topRight, c, c, new Vector2(u1, v0), new Vector2(u0, v1));
+    }
 }

@@ -22,6 +22,10 @@ internal sealed class QuadBuffer
     /// <paramref name="color01"/> colours p0 and p1, <paramref name="color23"/> p2 and p3.
     /// </summary>
     public void Add(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, uint color01, uint color23)
+        => Add(p0, p1, p2, p3, color01, color23, Vector2.Zero, Vector2.One);
+
+    /// <summary>As <see cref="Add(Vector3, Vector3, Vector3, Vector3, uint, uint)"/>, with texture coordinates from <paramref name="uvMin"/> at p0 to <paramref name="uvMax"/> at p2.</summary>
+    public void Add(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, uint color01, uint color23, Vector2 uvMin, Vector2 uvMax)
     {
         var i = Count * 4;
         if (i + 4 > Positions.Length)
@@ -35,10 +39,10 @@ internal sealed class QuadBuffer
         Positions[i + 1] = p1;
         Positions[i + 2] = p2;
         Positions[i + 3] = p3;
-        Uvs[i] = new Vector2(0f, 0f);
-        Uvs[i + 1] = new Vector2(1f, 0f);
-        Uvs[i + 2] = new Vector2(1f, 1f);
-        Uvs[i + 3] = new Vector2(0f, 1f);
+        Uvs[i] = uvMin;
+        Uvs[i + 1] = new Vector2(uvMax.X, uvMin.Y);
+        Uvs[i + 2] = uvMax;
+        Uvs[i + 3] = new Vector2(uvMin.X, uvMax.Y);
         Colors[i] = color01;
         Colors[i + 1] = color01;
         Colors[i + 2] = color23;

@@ -22,7 +22,8 @@ public struct RenderStats
 /// Draws the engine's scene with raylib: every enabled camera in depth order (cameras with a target texture draw into
 /// it first, read back to its pixels, see <see cref="CameraTargets"/>), each with its clear mode, its viewport, the sky
 /// and the scene's light. Per camera, <see cref="DrawList"/> collects what it sees (mesh renderers and skinned mesh
-/// renderers, their pose baked on the CPU, frustum culled, as mesh chunks with a look each) and
+/// renderers, their pose baked on the CPU, frustum culled, as mesh chunks with a look each; bodies that ask for it drawn
+/// between their last two physics poses, see <see cref="BodyInterpolation"/>) and
 /// <see cref="DrawPasses"/> draws it: draws of the same chunk and look as one instanced call, the blob shadows, then
 /// transparent draws back to front. A material (or property block) with a "_RT_PAINT" texture draws with the paint
 /// program, which lays that texture over the lit colour, by mesh uv or, when "_W_SIZE".x is positive, by world x and z
@@ -35,6 +36,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly MeshCache _meshes = new();
     private readonly SkinnedPoses _poses = new();
     private readonly CameraTargets _targets = new();
+    private readonly BodyInterpolation _smoothing = new();
     private readonly DrawMaterials _materials;
     private readonly DrawList _list;
     private readonly DrawPasses _passes;
@@ -47,7 +49,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         _g = graphics;
         _materials = new DrawMaterials(graphics.Shaders);
-        _list = new DrawList(graphics, _meshes, _poses, _targets, _materials.White);
+        _list = new DrawList(graphics, _meshes, _poses, _targets, _smoothing, _materials.White);
         _passes = new DrawPasses(graphics, _materials);
     }
 
@@ -80,6 +82,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             _poses.Sweep();
             _targets.Sweep();
+            _smoothing.Sweep();
             _meshes.Sweep(_frame);
         }
     }

@@ -60,7 +60,7 @@ internal static class SceneShaderSource
         // 1 lit by sun and ambient, 0 unlit (the colour as it is)
         uniform float lightMix;
         #ifdef EFFECT
-        // 1 round soft sprite (particles), 2 soft-edged ribbon (trails, lines), from the quad's texture coordinates
+        // 0 as drawn (sprites), 1 round soft sprite (particles), 2 soft-edged ribbon (trails, lines), from the quad's texture coordinates
         uniform float effectMode;
         #endif
         #ifdef PAINT
@@ -87,7 +87,7 @@ internal static class SceneShaderSource
             // Effects are unlit; their quads fade out at the edges.
             if (effectMode > 1.5)
                 base.a *= 1.0 - smoothstep(0.6, 1.0, abs(fragTexCoord.x * 2.0 - 1.0));
-            else
+            else if (effectMode > 0.5)
                 base.a *= 1.0 - smoothstep(0.5, 1.0, length(fragTexCoord * 2.0 - 1.0));
             vec3 color = base.rgb + emissionColor;
         #else

@@ -8,7 +8,7 @@ namespace SlideCrew.Desktop.Rendering;
 /// <summary>
 /// A fixed engine scene that exercises the drawing path end to end: a white-material box made red by a property
 /// block in the middle of the picture, an emissive box, a box that casts no shadow, a skinned column bent by a bone, a camera drawing into a render texture, a line and particles, boxes fading into linear fog,
-/// a ground plane, the sun and the sky, a textured quad; surface paint stamped by the brush (a quad painted by its uv, a
+/// a ground plane, the sun and the sky, a textured quad and a sprite of the same texture; surface paint stamped by the brush (a quad painted by its uv, a
 /// patch of ground painted by world position) and a quad textured by its property block ("_BaseMap"); over it a UI
 /// canvas with an outlined title, a half-filled bar, a pie and the same texture as a sprite.
 /// The window smoke test checks its picture.
@@ -121,6 +121,11 @@ internal static class TestScene
         checker.Apply();
         var textured = new Material(Shader.Find(Shader.Unlit)!) { color = Color.white, mainTexture = checker };
         Add("Textured", MeshBuilder.Quad(1.6f, 1.6f), textured, new Vector3(0f, 4.4f, 4.4f), Vector3.One).shadowCastingMode = ShadowCastingMode.Off;
+
+        // The same texture as a sprite in the world: a flat image in its object's plane, 1.6 m wide.
+        var image = new GameObject("SpriteMarker").AddComponent<SpriteRenderer>();
+        image.sprite = Sprite.Create(checker, new SlideCrew.Engine.Rect(0f, 0f, 2f, 2f), new Vector2(0.5f, 0.5f), 1.25f);
+        image.transform.position = new Vector3(2.6f, 4.4f, 4.4f);
 
         BuildPaint(lit);
         BuildUi(checker);

@@ -21,8 +21,11 @@ internal sealed class UiRenderer : IDisposable
     private readonly TextureCache _textures;
     private readonly TextMeasure _measure;
 
-    // The scene's global saturation (1 colour, 0 grey), read once a frame: the UI's tints grey with the scene.
+    // The scene's global saturation (1 colour, 0 grey), read once a frame: the UI greys with the scene, through
+    // the grey program when it could be made, else by its tints alone.
     private float _saturation = 1f;
+    private float _tintSaturation = 1f;
+    private readonly UiGreyShader _grey = new();
 
     public UiRenderer(TextPainter text, TextureCache textures)
     {
@@ -61,6 +64,8 @@ internal sealed class UiRenderer : IDisposable
         if (list == null)
             return;
         _saturation = Math.Clamp(SlideCrew.Engine.Rendering.Shader.GetGlobalFloat(SlideCrew.Engine.Rendering.ShaderIds.Saturation), 0f, 1f);
+        var greyed = _saturation < 1f && _grey.Begin(_saturation);
+        _tintSaturation = greyed ? 1f : _saturation;
         var items = list.items;
         for (var i = 0; i < items.Length; i++)
         {
@@ -70,6 +75,8 @@ internal sealed class UiRenderer : IDisposable
             else
                 DrawImage(item, height);
         }
+        if (greyed)
+            UiGreyShader.End();
         var labels = list.labels;
         for (var i = 0; i < labels.Count; i++)
         {
@@ -317,16 +324,18 @@ internal sealed class UiRenderer : IDisposable
 
     private RlColor ToRl(EngineColor c)
     {
-        if (_saturation < 1f)
+        var s = _tintSaturation;
+        if (s < 1f)
         {
             var grey = 0.299f * c.r + 0.587f * c.g + 0.114f * c.b;
-            c = new EngineColor(grey + (c.r - grey) * _saturation, grey + (c.g - grey) * _saturation, grey + (c.b - grey) * _saturation, c.a);
+            c = new EngineColor(grey + (c.r - grey) * s, grey + (c.g - grey) * s, grey + (c.b - grey) * s, c.a);
         }
         return ColorBytes.ToRaylib(c);
     }
 
     public void Dispose()
     {
+        _grey.Dispose();
         if (TextMetrics.measure == _measure)
             TextMetrics.measure = null;
     }

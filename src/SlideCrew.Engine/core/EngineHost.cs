@@ -203,6 +203,7 @@ public sealed class EngineHost
                 Time.inFixedStepValue = false;
             }
         }
+        Time.fixedStepFraction = step > 0f ? Math.Clamp(_fixedAccumulator / step, 0f, 1f) : 0f;
     }
 
     internal void NotifySceneLoaded(Scene scene)

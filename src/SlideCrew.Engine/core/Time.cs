@@ -27,6 +27,12 @@ public static class Time
 
     public static float fixedTime { get; private set; }
 
+    /// <summary>
+    /// How far game time has run past the last fixed step, as a share of a step (0 to 1): where a picture drawn
+    /// between two physics poses stands. Set by the host after each frame's fixed steps.
+    /// </summary>
+    public static float fixedStepFraction { get; internal set; }
+
     /// <summary>A frame's game delta never exceeds this, so a hitch does not fling objects.</summary>
     public static float maximumDeltaTime { get; set; } = 1f / 3f;
 
@@ -66,6 +72,7 @@ public static class Time
         realtimeSinceStartup = 0f;
         fixedDeltaTime = 0.02f;
         fixedTime = 0f;
+        fixedStepFraction = 0f;
         maximumDeltaTime = 1f / 3f;
         frameCount = 0;
         inFixedStepValue = false;

@@ -5,7 +5,8 @@ namespace SlideCrew.Game.UI;
 /// <summary>The panel of coin items: filling it makes every item a fresh offer.</summary>
 public sealed class UIAdditionalRewardsPanel : Behaviour
 {
-    public readonly List<UICoinItem> uICoinItems = new();
+    // Not readonly: a copy of the panel must carry its authored items.
+    public List<UICoinItem> uICoinItems = new();
 
     public void PreUpdatePanel()
     {

@@ -21,6 +21,11 @@ public sealed class UIGameplayPanel : Behaviour
     [NonSerialized] private UIPanel? _panel;
     [NonSerialized] private Action? _onSessionMoney;
     [NonSerialized] private int _shownCoins = int.MinValue;
+    [NonSerialized] private Action<int>? _writeCoins;
+    [NonSerialized] private Tween? _count;
+
+    /// <summary>Real seconds the race coins take to count up to a new amount.</summary>
+    public const float CountTime = 0.35f;
 
     protected override void Awake()
     {
@@ -30,7 +35,8 @@ public sealed class UIGameplayPanel : Behaviour
             _panel!.OnCallShow.AddListener(OnCallShow);
             _panel.OnShow.AddListener(OnShow);
         }
-        _onSessionMoney = UpdateSessionCoins;
+        _onSessionMoney = CountSessionCoins;
+        _writeCoins = WriteCoins;
         EventsController.OnSessionMoneyChange += _onSessionMoney;
         if (settingsButton) settingsButton!.onClick.AddListener(ShowSettingsPanel);
     }
@@ -64,12 +70,31 @@ public sealed class UIGameplayPanel : Behaviour
 
     public void OnHide() { }
 
+    /// <summary>Shows the race session's coins at once.</summary>
     public void UpdateSessionCoins()
     {
-        if (!sessionCoins) return;
-        int coins = GameController.get ? GameController.get!.sessionReward : 0;
+        _count.Kill();
+        _count = null;
+        WriteCoins(GameController.get ? GameController.get!.sessionReward : 0);
+    }
+
+    /// <summary>The coins count up to the new amount rather than jump (at once while the HUD is off).</summary>
+    private void CountSessionCoins()
+    {
+        int target = GameController.get ? GameController.get!.sessionReward : 0;
+        if (!gameObject.activeInHierarchy || _shownCoins == int.MinValue || target < _shownCoins)
+        {
+            UpdateSessionCoins();
+            return;
+        }
+        _count.Kill();
+        _count = Tweens.Integer(_shownCoins, target, CountTime, _writeCoins!).SetUpdate(true).SetTarget(this);
+    }
+
+    private void WriteCoins(int coins)
+    {
+        if (!sessionCoins || coins == _shownCoins) return;
         // Only a change writes the text, so a race's frames allocate nothing for it.
-        if (coins == _shownCoins) return;
         _shownCoins = coins;
         sessionCoins!.text = coins.ToString(CultureInfo.InvariantCulture);
     }

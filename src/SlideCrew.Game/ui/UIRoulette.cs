@@ -88,6 +88,12 @@ public sealed class UIRoulette : Behaviour
     /// <summary>Starts the sweep (100 degrees per second) or stops the arrow where it is.</summary>
     public void EnableMove(bool active) => arrowRotateSpeed = active ? 100f : 0f;
 
+    /// <summary>The panel's show starts the sweep.</summary>
+    public void StartSweep() => EnableMove(true);
+
+    /// <summary>The claim button stops the arrow on its offer.</summary>
+    public void StopSweep() => EnableMove(false);
+
     public static string OfferText(float multiplier) =>
         string.Format(System.Globalization.CultureInfo.InvariantCulture, "Claim x{0}", multiplier);
 }

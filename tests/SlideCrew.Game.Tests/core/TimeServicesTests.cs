@@ -117,6 +117,17 @@ public class TimeServicesTests : GameTest
     }
 
     [Fact]
+    public void Coming_back_from_a_pause_of_the_application_shows_full_colour()
+    {
+        var saturation = new GameObject("Saturation").AddComponent<GlobalSaturation>();
+        saturation.FastEnableGlobalShaderGreyscale();
+        host.SetPaused(true);
+        Assert.Equal(0f, Shader.GetGlobalFloat(GlobalSaturation.SaturationProperty));
+        host.SetPaused(false);
+        Assert.Equal(1f, Shader.GetGlobalFloat(GlobalSaturation.SaturationProperty));
+    }
+
+    [Fact]
     public void The_pool_keeps_one_inactive_copy_per_template_and_makes_it_again_when_it_is_gone()
     {
         var template = new GameObject("Spark");

@@ -94,6 +94,10 @@ public sealed class WindowSmokeTests : IDisposable
             AssertPixel(image, 235, 235, 0, 0, 255, "quad top left");
             AssertPixel(image, 235, 305, 255, 0, 0, "quad bottom left");
             AssertPixel(image, 305, 305, 0, 255, 0, "quad bottom right");
+            // The world sprite of the same texture, upright in its plane.
+            AssertPixel(image, 450, 235, 0, 0, 255, "world sprite top left");
+            AssertPixel(image, 450, 305, 255, 0, 0, "world sprite bottom left");
+            AssertPixel(image, 505, 305, 0, 255, 0, "world sprite bottom right");
 
             var pieTopLeft = Raylib.GetImageColor(image, 466 + 15, 960 - (880 + 45));
             var pieBottomRight = Raylib.GetImageColor(image, 466 + 45, 960 - (880 + 15));

@@ -108,6 +108,25 @@ public class RaceUiTests : RaceTest
         Assert.False(Ui.losePanel!.gameObject.activeSelf);
     }
 
+    [Theory]
+    [InlineData(EventsController.EGameOverReason.Win, 0.3f)]
+    [InlineData(EventsController.EGameOverReason.Lose, 0.5f)]
+    public void The_end_panel_follows_the_hud_after_its_delay_in_real_time(EventsController.EGameOverReason reason, float delay)
+    {
+        LoadRace(EasyLevel);
+        Tap();
+        Run(0.1f);
+        var panel = reason == EventsController.EGameOverReason.Win ? Ui.winPanel! : Ui.losePanel!;
+        Time.timeScale = 0f;
+        EventsController.GameOver(reason);
+        Assert.False(Ui.gameplayPanel!.gameObject.activeSelf);
+        Run(delay - 0.05f);
+        Assert.False(panel.gameObject.activeSelf);
+        Run(0.1f);
+        Assert.True(panel.gameObject.activeSelf);
+        Time.timeScale = 1f;
+    }
+
     [Fact]
     public void Two_praises_a_second_apart_go_two_seconds_after_the_first_even_during_a_pause()
     {
@@ -131,10 +150,14 @@ public class RaceUiTests : RaceTest
     {
         LoadRace(NoBotsLevel);
         Tap();
-        Game.AddSessionReward(25);
         Run(0.1f);
         var hud = Ui.gameplayPanel!.GetComponent<UIGameplayPanel>()!;
-        Assert.Equal("25", hud.sessionCoins!.text);
+        Game.AddSessionReward(25);
+        // The coins count up rather than jump.
+        Run(0.1f);
+        Assert.InRange(int.Parse(hud.sessionCoins!.text), 1, 24);
+        Run(0.4f);
+        Assert.Equal("25", hud.sessionCoins.text);
         Assert.True(hud.tutorialPanel!.gameObject.activeSelf);
         var pair = Ui.gameplayPanel.GetComponentInChildren<UIEnemiesProgress>()!;
         Assert.Equal("1", pair.currentLevelText!.text);

@@ -110,4 +110,38 @@ public class RewardWidgetTests : GameTest
         host.Tick(0.25f);
         Assert.Equal("00 : 00 : 00", item.timerText.text);
     }
+
+    [Fact]
+    public void The_bonus_panel_fills_its_items_on_show_pays_a_press_once_and_its_claim_stops_the_arrow()
+    {
+        var canvas = GameObject.WithTransform<RectTransform>("Canvas");
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<RewardController>();
+        var panel = Object.Instantiate(Content.Templates.RewardTemplates.RewardPanel(canvas.transform).gameObject, canvas.transform).GetComponent<UIPanel>()!;
+        PlayerData.playerMoney = 0f;
+        panel.Show();
+        for (int i = 0; i < 40; i++) host.Tick(1f / 60f);
+        var buttons = panel.GetComponentsInChildren<Button>();
+        var offline = panel.GetComponentsInChildren<UICoinItem>().Single(c => c.itemType == ECoinItemType.OfflineEarn);
+        Assert.True(offline.isOffered);
+        Assert.Equal("100.0", offline.coinsCount!.text);
+        var roulette = panel.GetComponentInChildren<UIRoulette>()!;
+        Assert.NotEqual(0f, roulette.currentAngle);
+
+        void Click(string name)
+        {
+            var at = ((RectTransform)buttons.First(b => b.name == name && b.transform.IsChildOf(name == "SelectButton" ? offline.transform : panel.transform)).transform).screenRect.center;
+            EventSystem.current.FingerDown(0, at);
+            EventSystem.current.FingerUp(0, at);
+            host.Tick(1f / 60f);
+        }
+        Click("SelectButton");
+        Click("SelectButton");
+        Assert.Equal(100f, PlayerData.playerMoney);
+        Click("ClaimButton");
+        float angle = roulette.currentAngle;
+        for (int i = 0; i < 10; i++) host.Tick(1f / 60f);
+        Assert.Equal(angle, roulette.currentAngle);
+        Assert.Equal(UIRoulette.OfferText(roulette.multiplyer), roulette.rewardText!.text);
+    }
 }

@@ -87,7 +87,7 @@ public static class EndOfRaceTemplates
     {
         var (panel, tween) = PanelRoot(parent, "LosePanel", new Color(0.22f, 0.04f, 0.12f, 0.5f));
         var card = PanelKit.Box(tween, "Card", PanelKit.Paper, 30f, new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), new Vector2(440f, 330f));
-        PanelKit.Box(card, "Band", new Color(1f, 0.42f, 0.38f, 1f), 30f, new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -96f), Vector2.Zero);
+        PanelKit.Band(card, new Color(1f, 0.42f, 0.38f, 1f), 30f, 96f);
         PanelKit.Title(card, "Title", "WIPED OUT!", 52, Color.white, new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(420f, 70f));
         UiKit.Label(card, "Line", "Your crew is gone.\nThis race pays nothing.", 26, PanelKit.Ink, new Vector2(0.5f, 0.5f), new Vector2(0f, 22f), new Vector2(400f, 80f), bold: true);
         var restart = PanelKit.PillButton(card, "RestartButton", "RESTART", new Vector2(300f, 88f), PanelKit.Orange, PanelKit.OrangeLip, new Vector2(0.5f, 0f), new Vector2(0f, 66f), 38);

@@ -94,7 +94,7 @@ public static class SettingsTemplates
     private static RectTransform Card(RectTransform tween, string title, Vector2 size, Color band)
     {
         var card = PanelKit.Box(tween, "Card", PanelKit.Paper, 30f, new Vector2(0.5f, 0.5f), Vector2.Zero, size, takesPresses: true);
-        PanelKit.Box(card, "Band", band, 30f, new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -90f), Vector2.Zero);
+        PanelKit.Band(card, band, 30f, 90f);
         PanelKit.Title(card, "Title", title, 46, Color.white, new Vector2(0.5f, 1f), new Vector2(0f, -46f), new Vector2(size.X - 100f, 70f));
         return card;
     }

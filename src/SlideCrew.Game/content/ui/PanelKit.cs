@@ -45,6 +45,19 @@ public static class PanelKit
         return rect;
     }
 
+    /// <summary>A coloured title band across the top of a card: rounded above, square where it meets the card.</summary>
+    public static RectTransform Band(RectTransform card, Color color, float radius, float height)
+    {
+        var band = Box(card, "Band", color, radius, new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -height), Vector2.Zero);
+        var square = UiKit.Rect(band, "SquareFoot", Vector2.Zero, new Vector2(1f, 0f));
+        square.offsetMin = Vector2.Zero;
+        square.offsetMax = new Vector2(0f, radius);
+        var image = square.gameObject.AddComponent<Image>();
+        image.color = color;
+        image.raycastTarget = false;
+        return band;
+    }
+
     /// <summary>Gives a rect a rounded shape: a sliced image, so the corners stay round at any size.</summary>
     public static Image FillRounded(RectTransform rect, Color color, float radius, bool takesPresses)
     {
