@@ -37,6 +37,7 @@ internal static class DesktopApp
             return ExitCodes.BadUsage;
         }
 
+        if (options.ExportAudio != null) return Audio.AudioExport.Run(options.ExportAudio, output, error);
         var header = RunHeader.Lines(args, options.DataDir);
         if (options.Headless)
             return HeadlessRunner.Run(options, output, error, header: header);

@@ -5,21 +5,37 @@ using SlideCrew.Engine.Audio;
 namespace SlideCrew.Desktop.Audio;
 
 /// <summary>
-/// Plays the engine's voices through raylib's audio device. The engine's audio model is the clock
-/// (where a voice is, whether it still plays); this backend only mirrors it: one sound per clip,
-/// an alias per voice so the same clip can sound several times at once, volume, pitch and pan
-/// every frame, loops restarted by hand. Without a sound card nothing initialises and the backend
-/// stays silent; the game runs on.
+/// Plays the engine's voices through raylib's audio device as one stream that our <see cref="VoiceMixer"/>
+/// fills: the model is the clock (where a voice is, whether it still plays), the mixer follows it, so seeks,
+/// gapless loops and the voice limit by priority behave as the model says. The stream is topped up once per
+/// frame. Without a sound card nothing initialises and the backend stays silent; the game runs on.
 /// </summary>
 internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 {
-    private readonly Dictionary<AudioClip, (Sound sound, int version)> _clips = new();
-    private readonly Dictionary<int, Sound> _voices = new();
-    private readonly List<int> _stopScratch = new();
+    public const int SampleRate = 44100;
+
+    /// <summary>Frames per stream block: two blocks (about 93 ms) cover a slow frame.</summary>
+    public const int BlockFrames = 2048;
+
+    private readonly VoiceMixer _mixer = new(SampleRate);
+    private readonly float[] _block = new float[BlockFrames * 2];
+    private AudioStream _stream;
+    private int _pumpedFrame = -1;
+
+    // Frames of sound owed to the device by the real time passed: a device that takes sound faster than it
+    // plays it (a null device) is still fed at the pace of play, not mixed for as fast as it asks.
+    private double _owed = 2 * BlockFrames;
 
     public bool available { get; }
 
-    private RaylibAudioBackend(bool available) => this.available = available;
+    private RaylibAudioBackend(bool available)
+    {
+        this.available = available;
+        if (!available) return;
+        Raylib.SetAudioStreamBufferSizeDefault(BlockFrames);
+        _stream = Raylib.LoadAudioStream(SampleRate, 32, 2);
+        Raylib.PlayAudioStream(_stream);
+    }
 
     /// <summary>The one line a machine without a sound device hears about it.</summary>
     public const string NoDeviceMessage = "No sound device: the game runs silent";
@@ -49,92 +65,48 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         return new RaylibAudioBackend(ready);
     }
 
+    public int voiceCount => _mixer.voiceCount;
+
     public void Play(in AudioVoice voice)
     {
-        if (!available || voice.clip == null || voice.clip.samples == 0) return;
-        var source = SoundOf(voice.clip);
-        if (!Raylib.IsSoundValid(source)) return;
-        var alias = Raylib.LoadSoundAlias(source);
-        _voices[voice.id] = alias;
-        Apply(alias, voice);
-        Raylib.PlaySound(alias);
-        if (voice.paused) Raylib.PauseSound(alias);
+        if (!available) return;
+        _mixer.Play(voice);
+        Pump();
     }
 
     public void Update(in AudioVoice voice)
     {
-        if (!available || !_voices.TryGetValue(voice.id, out var alias)) return;
-        Apply(alias, voice);
-        bool playing = Raylib.IsSoundPlaying(alias);
-        if (voice.paused)
-        {
-            if (playing) Raylib.PauseSound(alias);
-            return;
-        }
-        if (!playing)
-        {
-            // A paused sound resumes; an ended looping one starts over.
-            Raylib.ResumeSound(alias);
-            if (!Raylib.IsSoundPlaying(alias) && voice.loop) Raylib.PlaySound(alias);
-        }
+        if (!available) return;
+        _mixer.Update(voice);
+        Pump();
     }
 
     public void Stop(int voiceId)
     {
-        if (!_voices.Remove(voiceId, out var alias)) return;
-        Raylib.StopSound(alias);
-        Raylib.UnloadSoundAlias(alias);
+        if (!available) return;
+        _mixer.Stop(voiceId);
     }
 
-    private static void Apply(Sound sound, in AudioVoice voice)
+    /// <summary>Fills every block the device has finished with, once a frame.</summary>
+    private unsafe void Pump()
     {
-        Raylib.SetSoundVolume(sound, Math.Clamp(voice.volume, 0f, 1f));
-        Raylib.SetSoundPitch(sound, MathF.Max(voice.pitch, 0.01f));
-        // raylib's pan runs from 1 (left) to 0 (right), 0.5 centred; the engine's from -1 to +1.
-        Raylib.SetSoundPan(sound, 0.5f - 0.5f * Math.Clamp(voice.pan, -1f, 1f));
-    }
-
-    private unsafe Sound SoundOf(AudioClip clip)
-    {
-        if (_clips.TryGetValue(clip, out var cached) && cached.version == clip.version) return cached.sound;
-        if (cached.sound.FrameCount != 0)
+        int frame = Time.frameCount;
+        if (frame == _pumpedFrame) return;
+        _pumpedFrame = frame;
+        _owed = Math.Min(_owed + Time.unscaledDeltaTime * SampleRate, 3 * BlockFrames);
+        while (_owed >= BlockFrames && Raylib.IsAudioStreamProcessed(_stream))
         {
-            StopAliasesOf(cached.sound);
-            Raylib.UnloadSound(cached.sound);
+            _mixer.Mix(_block, BlockFrames);
+            fixed (float* p = _block) Raylib.UpdateAudioStream(_stream, p, BlockFrames);
+            _owed -= BlockFrames;
         }
-        Sound sound;
-        fixed (float* data = clip.sampleData)
-        {
-            var wave = new Wave
-            {
-                SampleCount = (uint)clip.samples,
-                SampleRate = (uint)clip.frequency,
-                SampleSize = 32,
-                Channels = (uint)clip.channels,
-                Data = data,
-            };
-            sound = Raylib.LoadSoundFromWave(wave);
-        }
-        _clips[clip] = (sound, clip.version);
-        return sound;
-    }
-
-    private void StopAliasesOf(Sound _)
-    {
-        // Aliases share the old samples: stop every voice before the data goes.
-        _stopScratch.Clear();
-        _stopScratch.AddRange(_voices.Keys);
-        foreach (var id in _stopScratch) Stop(id);
     }
 
     public void Dispose()
     {
         if (!available) return;
-        _stopScratch.Clear();
-        _stopScratch.AddRange(_voices.Keys);
-        foreach (var id in _stopScratch) Stop(id);
-        foreach (var (sound, _) in _clips.Values) Raylib.UnloadSound(sound);
-        _clips.Clear();
+        Raylib.StopAudioStream(_stream);
+        Raylib.UnloadAudioStream(_stream);
         Raylib.CloseAudioDevice();
     }
 }

@@ -33,6 +33,7 @@ public static class DesktopCommandLine
         var levelMap = WholeNumber("--level-map", "I", 0, "Draw level I's track from above.");
         var benchDraw = new Option<bool>("--bench-draw") { Description = "Draw a race-sized synthetic scene and print the average frame rate." };
         var bench = new Option<bool>("--bench") { Description = "With --autoplay in the window: the real race drawn with the frame rate uncapped, its frame rate printed after each race line." };
+        var exportAudio = new Option<string>("--export-audio") { HelpName = "DIR", Description = "Write every sound and music track as a WAV file into DIR, then exit." };
         var verbose = new Option<bool>("--verbose") { Description = "Show every log line on the console, not only warnings and errors." };
         var version = new Option<bool>("--version") { Description = "Print the version and exit." };
         var testScene = new Option<bool>("--test-scene") { Hidden = true, Description = "Draw the fixed test scene (window smoke test)." };
@@ -44,7 +45,7 @@ public static class DesktopCommandLine
             if (root.Options[i] is VersionOption)
                 root.Options.RemoveAt(i);
         }
-        foreach (var option in new Option[] { dataDir, headless, frames, screenshot, debug, seed, level, races, autoplay, levelMap, benchDraw, bench, verbose, version, testScene })
+        foreach (var option in new Option[] { dataDir, headless, frames, screenshot, debug, seed, level, races, autoplay, levelMap, benchDraw, bench, exportAudio, verbose, version, testScene })
             root.Options.Add(option);
 
         var result = root.Parse(args);
@@ -80,6 +81,7 @@ public static class DesktopCommandLine
             LevelMap = result.GetValue(levelMap),
             BenchDraw = result.GetValue(benchDraw),
             Bench = result.GetValue(bench),
+            ExportAudio = result.GetValue(exportAudio),
             Verbose = result.GetValue(verbose),
             TestScene = result.GetValue(testScene),
         };

@@ -22,6 +22,7 @@ public sealed record DesktopOptions
     public int? LevelMap { get; init; }
     public bool BenchDraw { get; init; }
     public bool Bench { get; init; }
+    public string? ExportAudio { get; init; }
 
     /// <summary>Every log line on the console, not only warnings and errors.</summary>
     public bool Verbose { get; init; }

@@ -6,7 +6,9 @@ namespace SlideCrew.Engine.Audio;
 /// </summary>
 public sealed class AudioClip : Object
 {
-    private readonly float[] _data;
+    private volatile float[] _data;
+    private Func<float[]>? _render;
+    private int _loadState; // 0 loaded, 1 waiting for a load, 2 loading
 
     private AudioClip(string name, int lengthSamples, int channels, int frequency, float[] data)
     {
@@ -28,8 +30,71 @@ public sealed class AudioClip : Object
     /// <summary>Length in seconds.</summary>
     public float length => samples / (float)frequency;
 
-    /// <summary>Always loaded: the data lives in memory from creation.</summary>
-    public bool preloadAudioData => true;
+    /// <summary>False for a clip whose samples are made on first use (<see cref="CreateDeferred"/>).</summary>
+    public bool preloadAudioData { get; private set; } = true;
+
+    /// <summary>Whether the samples are there; a deferred clip plays silence until they are.</summary>
+    public bool isLoaded => Volatile.Read(ref _loadState) == 0;
+
+    /// <summary>
+    /// A clip of known length whose samples <paramref name="render"/> makes (interleaved, exactly
+    /// <paramref name="lengthSamples"/> × <paramref name="channels"/> values) on a worker thread when
+    /// <see cref="LoadAudioData"/> is first called: minutes of synthesized music cost nothing at start.
+    /// </summary>
+    public static AudioClip CreateDeferred(string name, int lengthSamples, int channels, int frequency, Func<float[]> render)
+    {
+        ArgumentNullException.ThrowIfNull(render);
+        var clip = Create(name, lengthSamples, channels, frequency, (float[]?)null);
+        clip._render = render;
+        clip._loadState = 1;
+        clip.preloadAudioData = false;
+        return clip;
+    }
+
+    /// <summary>Starts making a deferred clip's samples (once; later calls do nothing). <paramref name="wait"/> makes them here and now.</summary>
+    public void LoadAudioData(bool wait = false)
+    {
+        if (Interlocked.CompareExchange(ref _loadState, 2, 1) != 1)
+        {
+            return;
+        }
+        if (wait)
+        {
+            Fill();
+        }
+        else
+        {
+            ThreadPool.UnsafeQueueUserWorkItem(static c => c.Fill(), this, preferLocal: false);
+        }
+    }
+
+    /// <summary>Why a deferred clip stayed silent; null when its samples were made.</summary>
+    public string? loadError { get; private set; }
+
+    private void Fill()
+    {
+        float[] data;
+        try
+        {
+            data = _render!();
+            if (data.Length != _data.Length)
+            {
+                throw new InvalidOperationException($"{data.Length} samples made for {_data.Length}");
+            }
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // On a worker thread nobody could catch it: the clip stays silent and says why.
+            loadError = $"Audio clip \"{name}\" could not be made: {e.Message}";
+            _render = null;
+            Volatile.Write(ref _loadState, 0);
+            return;
+        }
+        _data = data;
+        _render = null;
+        version++;
+        Volatile.Write(ref _loadState, 0);
+    }
 
     /// <summary>Bumped by every <see cref="SetData"/>, so a sound device knows to upload the clip again.</summary>
     public int version { get; private set; }

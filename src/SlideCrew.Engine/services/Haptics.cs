@@ -24,11 +24,14 @@ public static class Haptics
     /// <summary>Receives triggers while on; null means no device.</summary>
     public static Action<HapticType>? Backend { get; set; }
 
+    /// <summary>The player's vibration setting, asked at each trigger; null allows every trigger.</summary>
+    public static Func<bool>? gate { get; set; }
+
     public static int triggeredCount { get; private set; }
 
     public static void Trigger(HapticType type)
     {
-        if (!enabled) return;
+        if (!enabled || (gate != null && !gate())) return;
         triggeredCount++;
         Backend?.Invoke(type);
     }
@@ -39,6 +42,7 @@ public static class Haptics
     {
         enabled = false;
         Backend = null;
+        gate = null;
         triggeredCount = 0;
     }
 }

@@ -1,23 +1,121 @@
 using SlideCrew.Engine;
+using SlideCrew.Engine.Audio;
+using SlideCrew.Game.Core;
 
 namespace SlideCrew.Game.Audio;
 
-/// <summary>The audio settings: the game's sound configurations.</summary>
+/// <summary>
+/// The game's sound settings and effect library: the stored music and sound switches applied to the mixer,
+/// the vibration switch that gates haptics, and the effect configurations gameplay plays.
+/// </summary>
 public sealed class AudioData : Behaviour
 {
+    public const string MusicKey = "Music";
+    public const string SfxKey = "SFX";
+    public const string MusicParameter = "Music";
+    public const string SfxParameter = "SFX";
+    public const float OnDecibels = 0f;
+    public const float OffDecibels = -80f;
+
     private static readonly SceneInstance<AudioData> s_instance = new();
 
     public static AudioData? Get => s_instance.value;
 
     public ConfiguredAudioClips? winEffect;
     public ConfiguredAudioClips? loseEffect;
-    public ConfiguredAudioClips? decorationHit;
     public ConfiguredAudioClips? confetti;
+    public ConfiguredAudioClips? decorationHit;
     public ConfiguredAudioClips? deskJump;
-    public ConfiguredAudioClips? stickmanShout;
-    public ConfiguredAudioClips? hitImpact;
     public ConfiguredAudioClips? deskLand;
+    public ConfiguredAudioClips? stickmanShout;
     public ConfiguredAudioClips? pickupCoin;
+    public ConfiguredAudioClips? hitImpact;
 
-    protected override void Awake() => s_instance.Claim(this);
+    /// <summary>The menus' sounds: they play through a pause.</summary>
+    public ConfiguredAudioClips? buttonClick;
+    public ConfiguredAudioClips? coinCountUp;
+    public ConfiguredAudioClips? rouletteTick;
+
+    /// <summary>The loops a desk rides with: water on the tube, wind in the air.</summary>
+    public AudioClip? waterLoop;
+    public AudioClip? windLoop;
+
+    public List<LevelMusicData> levelMusicDatas = new();
+    public AudioMixer? audioMixer;
+    public AudioMixerGroup? musicMixerGroup;
+    public AudioMixerGroup? soundMixerGroup;
+
+    /// <summary>The music settings asset this library brings; made current when the settings are created.</summary>
+    public MusicConfigurations? musicConfigurations;
+    public int soundIndex;
+
+    public static event Action? OnMusicChange;
+    public static event Action? OnSFXChange;
+
+    static AudioData() => StaticReset.Register(static () =>
+    {
+        OnMusicChange = null;
+        OnSFXChange = null;
+    });
+
+    public bool music
+    {
+        get => PlayerPrefs.GetInt(MusicKey, 1) > 0;
+        set
+        {
+            PlayerPrefs.SetInt(MusicKey, value ? 1 : 0);
+            SetMusicMixerGroup();
+            OnMusicChange?.Invoke();
+        }
+    }
+
+    public bool sound
+    {
+        get => PlayerPrefs.GetInt(SfxKey, 1) > 0;
+        set
+        {
+            PlayerPrefs.SetInt(SfxKey, value ? 1 : 0);
+            SetSFXMixerGroup();
+            OnSFXChange?.Invoke();
+        }
+    }
+
+    protected override void Awake()
+    {
+        s_instance.Claim(this);
+        // The stored switches reach the mixer at start, so "music off" survives a restart; the listener
+        // stays at full volume: music off must leave the effects audible.
+        AudioListener.volume = 1f;
+        SetMusicMixerGroup();
+        SetSFXMixerGroup();
+        Haptics.gate = static () => PlayerData.vibration;
+        musicConfigurations?.Init();
+        // The manager comes with the settings, so it hears the first scene load and starts the music.
+        AudioManager.Get();
+    }
+
+    public void SetMusicMixerGroup()
+    {
+        if (audioMixer) audioMixer!.SetFloat(MusicParameter, music ? OnDecibels : OffDecibels);
+    }
+
+    public void SetSFXMixerGroup()
+    {
+        if (audioMixer) audioMixer!.SetFloat(SfxParameter, sound ? OnDecibels : OffDecibels);
+    }
+
+    public void DisableSFXOnMenu()
+    {
+        if (audioMixer) audioMixer!.SetFloat(SfxParameter, OffDecibels);
+    }
+
+    /// <summary>Flips both switches. The music switch acts on the music group only; the listener's volume is left alone.</summary>
+    public void SoundEnableDisable()
+    {
+        Log.Info("Call sound sett - " + (music ? "True" : "False") + "-" + (sound ? "True" : "False"));
+        music = !music;
+        sound = !sound;
+    }
+
+    public void VibrationEnableDisable() => PlayerData.vibration = !PlayerData.vibration;
 }

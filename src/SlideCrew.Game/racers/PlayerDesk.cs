@@ -115,7 +115,7 @@ public sealed class PlayerDesk : Desk
     /// <summary>A tap jumps off the tube; in the air, or parked by the finish, it does nothing.</summary>
     public void Tap()
     {
-        if (moveLogic == EMoveLogic.Kinematic && !cinematicControll) Jump();
+        if (moveLogic == EMoveLogic.Kinematic && !cinematicControll) { Jump(); Audio.AudioData.Get?.deskJump?.Play(); }
     }
 
     /// <summary>Releasing after a downward drag of more than 15 % of the screen's height jumps (not once the finish has the desk).</summary>

@@ -73,5 +73,6 @@ public class Balloon : CurveObject
         Destroy(gameObject, 4f);
         if (gatheredFX) Instantiate(gatheredFX!, at, Quaternion.Identity);
         desk!.AddPassenger(at);
+        if (desk.IsPlayer) Audio.AudioData.Get?.pickupCoin?.Play(at);
     }
 }

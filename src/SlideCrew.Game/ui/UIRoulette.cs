@@ -38,6 +38,7 @@ public sealed class UIRoulette : Behaviour
         multiplyer = GetRewardMultiplyer();
         if (multiplyer != _shownMultiplier && rewardText)
         {
+            if (!float.IsNaN(_shownMultiplier)) Audio.AudioData.Get?.rouletteTick?.Play();
             _shownMultiplier = multiplyer;
             rewardText!.text = CachedOffer(multiplyer);
         }

@@ -53,7 +53,7 @@ public sealed class UISettingsPanel : Behaviour
     public static bool musicOn
     {
         get => PlayerPrefs.GetInt(MusicKey, 1) != 0;
-        set => PlayerPrefs.SetInt(MusicKey, value ? 1 : 0);
+        set { if (Audio.AudioData.Get) Audio.AudioData.Get!.music = value; else PlayerPrefs.SetInt(MusicKey, value ? 1 : 0); }
     }
 
     public void OnCallShow()

@@ -100,6 +100,7 @@ public sealed class UITapToPlay : Behaviour, IPointerDownHandler
         if (!gameObject.activeInHierarchy || !coinsCount) return;
         float from = PlayerData.playerMoney;
         var text = coinsCount!;
+        Audio.AudioData.Get?.coinCountUp?.Play();
         Tweens.Number(from, from + value, 0.3f, v => text.text = v.ToString("f0", CultureInfo.InvariantCulture)).SetTarget(text);
     }
 

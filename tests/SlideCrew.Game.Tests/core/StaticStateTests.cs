@@ -28,6 +28,9 @@ public class StaticStateTests
         "SlideCrew.Engine.StaticReset.s_resets", "SlideCrew.Engine.StaticReset.s_owners",
         "SlideCrew.Engine.Random.s0", "SlideCrew.Engine.Random.s1", "SlideCrew.Engine.Random.s2", "SlideCrew.Engine.Random.s3",
         "SlideCrew.Game.Core.DebugKeys.<enabled>k__BackingField",
+        // Synthesized sound is made once per process and never changes: fixed tables and a cache.
+        "SlideCrew.Game.Content.Audio.EffectSounds.<All>k__BackingField", "SlideCrew.Game.Content.Audio.MusicStyle.<All>k__BackingField",
+        "SlideCrew.Game.Content.Audio.GameAudio.s_effects", "SlideCrew.Game.Content.Audio.GameAudio.s_music",
     ];
 
     [Fact]

@@ -20,9 +20,7 @@ public static class CoreRigTemplate
         var audio = new GameObject("Audio");
         audio.transform.SetParent(rig.transform, false);
         var data = audio.AddComponent<AudioData>();
-        data.winEffect = new ConfiguredAudioClips { name = "winEffect" };
-        data.loseEffect = new ConfiguredAudioClips { name = "loseEffect" };
-        data.pickupCoin = new ConfiguredAudioClips { name = "pickupCoin" };
+        Audio.GameAudio.Configure(data);
 
         var canvasRect = UiKit.Stretch(rig.transform, "UI");
         var canvas = canvasRect.gameObject.AddComponent<Canvas>();
