@@ -128,6 +128,7 @@ public static class RacerTemplates
         rig.navMeshDesk = deckRenderer;
         rig.trails.Add(Trail(root.transform, "TrailLeft", new Vector3(-BoardMesh.Width * 0.4f, -0.05f, -BoardMesh.Length * 0.5f)));
         rig.trails.Add(Trail(root.transform, "TrailRight", new Vector3(BoardMesh.Width * 0.4f, -0.05f, -BoardMesh.Length * 0.5f)));
+        DeskWaterEffectsSetup.Add(root, desk);
 
         desk.m_deskRig = rig;
         desk.m_meshRenderer = board;

@@ -1,0 +1,38 @@
+using SlideCrew.Engine;
+using SlideCrew.Game.Fx;
+using SlideCrew.Game.Racers;
+
+namespace SlideCrew.Game.Tests.Race;
+
+/// <summary>The water a desk throws up follows what the desk does: landing, riding, jumping.</summary>
+public class DeskWaterEffectsTests : RaceTest
+{
+    [Fact]
+    public void A_desk_splashes_as_it_lands_sprays_while_it_rides_and_splashes_as_it_jumps_its_copy_shows_nothing()
+    {
+        LoadRace(NoBotsLevel, withoutTrackObjects: true);
+        Tap();
+        var fx = Player.GetComponentInChildren<DeskWaterEffects>()!;
+        RideOn(Player);
+        host.Tick(1f / 60f);
+        Assert.True(fx.landingSplash!.particleCount > 0, "no splash on landing");
+        Assert.Equal(0, fx.jumpSplash!.particleCount);
+
+        host.Run(30);
+        Assert.True(Player.currentSpeed > 1f, "speed " + Player.currentSpeed);
+        Assert.All(fx.spray, s => Assert.True(s.particleCount > 0, s.name + " does not spray"));
+
+        Player.Jump();
+        RunUntil(() => Player.moveLogic == Desk.EMoveLogic.Rigidbody, 30);
+        host.Tick(1f / 60f);
+        Assert.True(fx.jumpSplash.particleCount > 0, "no splash on the jump");
+        // In the air the spray stops coming.
+        host.Run(40);
+        if (Player.moveLogic == Desk.EMoveLogic.Rigidbody)
+            Assert.All(fx.spray, s => Assert.Equal(0f, s.emission.rateOverTimeMultiplier));
+
+        var copy = Player.virtualDesk!.GetComponentInChildren<DeskWaterEffects>()!;
+        Assert.False(copy.enabled);
+        Assert.All(copy.spray, s => Assert.Equal(0, s.particleCount));
+    }
+}
