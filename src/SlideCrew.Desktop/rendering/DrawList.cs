@@ -168,7 +168,9 @@ internal sealed class DrawList
         var color = renderer.GetDrawColor(slot);
         var emission = Vector3.Zero;
         var flags = material != null ? _flags.Of(material) : MaterialFlags.None;
-        if ((flags & MaterialFlags.Emission) != 0)
+        // The material's emission keyword turns emission on; so does a renderer that sets its own emission colour
+        // (a tint given per renderer must show whatever the shared material says).
+        if ((flags & MaterialFlags.Emission) != 0 || renderer.OverridesColor(ShaderIds.EmissionColor))
         {
             var e = renderer.GetDrawEmission(slot);
             emission = new Vector3(e.r, e.g, e.b);

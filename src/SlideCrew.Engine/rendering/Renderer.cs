@@ -154,6 +154,9 @@ public abstract class Renderer : Component
 
     public bool HasPropertyBlock() => !_block.isEmpty;
 
+    /// <summary>True when this renderer's own property block sets the colour <paramref name="propertyId"/>.</summary>
+    internal bool OverridesColor(int propertyId) => PropertySheet.TryGet(_block.colors, propertyId, out _);
+
     /// <summary>Changes whenever the overrides change.</summary>
     public int propertyBlockVersion => _block.version;
 
