@@ -17,6 +17,14 @@ public enum ParticleSystemShapeType
     Circle,
 }
 
+/// <summary>What a system does to its object once it has stopped and its last particle is gone.</summary>
+public enum ParticleSystemStopAction
+{
+    None,
+    Disable,
+    Destroy,
+}
+
 public enum ParticleSystemStopBehavior
 {
     StopEmittingAndClear,
@@ -45,6 +53,7 @@ public sealed partial class ParticleSystem
         public bool useUnscaledTime;
         public int maxParticles = 1000;
         public bool playOnAwake = true;
+        public ParticleSystemStopAction stopAction = ParticleSystemStopAction.None;
 
         /// <summary>For a constant start size this is the size itself; otherwise a factor on the picked size (default 1).</summary>
         public float startSizeMultiplier

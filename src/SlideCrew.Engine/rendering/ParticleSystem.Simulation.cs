@@ -61,6 +61,11 @@ public sealed partial class ParticleSystem
         {
             Emit(dt);
         }
+        // A one-shot cycle that has ended plays on only while its particles live.
+        if (_playing && !_emitting && _count == 0)
+        {
+            _playing = false;
+        }
         if (!_playing && _count == 0)
         {
             _emitting = false;
@@ -68,6 +73,24 @@ public sealed partial class ParticleSystem
         if (_hitObjects.Count > 0 && _collision.sendCollisionMessages)
         {
             DeliverHits();
+        }
+        if (!_playing && _count == 0)
+        {
+            RunStopAction();
+        }
+    }
+
+    // The system has just stopped with its last particle gone (Step only runs while it was alive).
+    private void RunStopAction()
+    {
+        switch (_main.stopAction)
+        {
+            case ParticleSystemStopAction.Destroy:
+                Destroy(gameObject);
+                break;
+            case ParticleSystemStopAction.Disable:
+                gameObject.SetActive(false);
+                break;
         }
     }
 

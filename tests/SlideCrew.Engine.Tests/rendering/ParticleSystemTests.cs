@@ -92,6 +92,29 @@ public class ParticleSystemTests : RenderingTest
     }
 
     [Fact]
+    public void A_finished_one_shot_stops_when_its_last_particle_dies_and_its_stop_action_removes_it()
+    {
+        var ps = Emitter(rate: 0f, lifetime: 0.3f);
+        ps.main.loop = false;
+        ps.main.duration = 0.1f;
+        ps.emission.SetBursts([new Burst(0f, 5)]);
+        ps.main.stopAction = ParticleSystemStopAction.Destroy;
+        var kept = Emitter(rate: 0f, lifetime: 0.3f);
+        kept.main.loop = false;
+        kept.main.duration = 0.1f;
+        kept.emission.SetBursts([new Burst(0f, 5)]);
+
+        host.Run(3, 0.05f); // the cycle is over, its particles still fly
+        Assert.True(ps.isPlaying);
+        Assert.True(ps.particleCount > 0);
+        host.Run(6, 0.05f);
+        Assert.True(kept.isStopped);
+        Assert.False(kept.IsAlive());
+        Assert.False(kept.destroyed);
+        Assert.True(ps.destroyed || ps.gameObject.destroyed);
+    }
+
+    [Fact]
     public void Colour_and_size_over_lifetime_follow_the_particles_age()
     {
         var ps = Emitter(rate: 0f, lifetime: 1f);
