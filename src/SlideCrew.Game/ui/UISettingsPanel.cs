@@ -49,7 +49,7 @@ public sealed class UISettingsPanel : Behaviour
         mUIPanel.OnHide.RemoveListener(OnHide);
     }
 
-    /// <summary>The music setting as stored (default on).</summary>
+    /// <summary>The music setting (default on); set through the audio settings, which also set the mixer and tell the music.</summary>
     public static bool musicOn
     {
         get => PlayerPrefs.GetInt(MusicKey, 1) != 0;
@@ -101,11 +101,10 @@ public sealed class UISettingsPanel : Behaviour
         Paint(soundImg, soundStateText, musicOn);
     }
 
-    /// <summary>Flips haptics; the device stays silent while they are off.</summary>
+    /// <summary>Flips haptics; the device stays silent while they are off (the haptics read the stored switch).</summary>
     public void ChangeHapticState()
     {
         PlayerData.vibration = !PlayerData.vibration;
-        Haptics.enabled = PlayerData.vibration;
         Paint(hapticImg, hapticStateText, PlayerData.vibration);
     }
 

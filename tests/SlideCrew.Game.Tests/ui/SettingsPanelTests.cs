@@ -96,7 +96,9 @@ public class SettingsPanelTests : RaceTest
         Assert.Equal(UISettingsPanel.OffColor, Settings.soundImg.color);
         Click(ButtonNamed(Panel, "HapticsToggle"));
         Assert.False(PlayerData.vibration);
-        Assert.False(Haptics.enabled);
+        int taps = Haptics.triggeredCount;
+        Haptics.Trigger(HapticType.LightImpact);
+        Assert.Equal(taps, Haptics.triggeredCount);
         Assert.Equal(UISettingsPanel.OffColor, Settings.hapticImg!.color);
 
         Settings.soundImg.color = Color.white;
