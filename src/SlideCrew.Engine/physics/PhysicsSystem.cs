@@ -92,16 +92,15 @@ internal sealed class PhysicsSystem : IEngineSystem<PhysicsSystem>
                     break;
                 default:
                     bool begin = e.Kind == ContactKind.CollisionEnter;
-                    var forA = new ContactPoint[e.PointCount];
-                    var forB = new ContactPoint[e.PointCount];
-                    for (int p = 0; p < e.PointCount; p++)
+                    // A report is made only for a side with a component that hears it: most bodies in a race have none.
+                    if (HearsCollision(a))
                     {
-                        ContactPointData d = points[e.PointStart + p];
-                        forA[p] = new ContactPoint(d.Point, d.Normal, d.Separation, a, b);
-                        forB[p] = new ContactPoint(d.Point, -d.Normal, d.Separation, b, a);
+                        TellCollision(a, new Collision(b, -e.RelativeVelocity, ContactPoints(points, e, a, b, 1f)), begin);
                     }
-                    TellCollision(a, new Collision(b, -e.RelativeVelocity, forA), begin);
-                    if (Object.IsAlive(a) && Object.IsAlive(b)) TellCollision(b, new Collision(a, e.RelativeVelocity, forB), begin);
+                    if (Object.IsAlive(a) && Object.IsAlive(b) && HearsCollision(b))
+                    {
+                        TellCollision(b, new Collision(a, e.RelativeVelocity, ContactPoints(points, e, b, a, -1f)), begin);
+                    }
                     break;
             }
         }
@@ -114,6 +113,42 @@ internal sealed class PhysicsSystem : IEngineSystem<PhysicsSystem>
         SendTrigger(go, other, enter);
         Rigidbody? rb = self.attachedRigidbody;
         if (rb != null && rb.gameObject != go) SendTrigger(rb.gameObject, other, enter);
+    }
+
+    private static ContactPoint[] ContactPoints(List<ContactPointData> points, ContactEvent e, Collider self, Collider other, float normalSign)
+    {
+        var result = new ContactPoint[e.PointCount];
+        for (int p = 0; p < e.PointCount; p++)
+        {
+            ContactPointData d = points[e.PointStart + p];
+            result[p] = new ContactPoint(d.Point, normalSign > 0f ? d.Normal : -d.Normal, d.Separation, self, other);
+        }
+        return result;
+    }
+
+    private static bool HearsCollision(Collider self)
+    {
+        GameObject go = self.gameObject;
+        if (HasCollisionHook(go))
+        {
+            return true;
+        }
+        Rigidbody? rb = self.attachedRigidbody;
+        return rb != null && rb.gameObject != go && HasCollisionHook(rb.gameObject);
+    }
+
+    private static bool HasCollisionHook(GameObject go)
+    {
+        List<Component> list = go.components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            Component c = list[i];
+            if (c.hooks.collision && !c.destroyed && c.enabledActive)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private static void TellCollision(Collider self, Collision collision, bool enter)
