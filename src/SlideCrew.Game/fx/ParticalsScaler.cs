@@ -3,7 +3,11 @@ using SlideCrew.Engine.Rendering;
 
 namespace SlideCrew.Game.Fx;
 
-/// <summary>Sets the start-size multiplier of its particle systems when created and plays them.</summary>
+/// <summary>
+/// Scales the start size of its particle systems by <see cref="sizeMultiplayer"/> when created and plays them. A
+/// constant start size is multiplied (the engine's multiplier of a constant size is the size itself, which would
+/// set every such system to the multiplier's value instead of scaling it).
+/// </summary>
 public sealed class ParticalsScaler : Behaviour
 {
     public float sizeMultiplayer = 2f;
@@ -18,7 +22,9 @@ public sealed class ParticalsScaler : Behaviour
         {
             var system = systems[i];
             if (!system) continue;
-            system.main.startSizeMultiplier = sizeMultiplayer;
+            var main = system.main;
+            if (main.startSize.mode == ParticleSystemCurveMode.Constant) main.startSize = main.startSize.constant * sizeMultiplayer;
+            else main.startSizeMultiplier = sizeMultiplayer;
             system.Play(true);
         }
     }

@@ -33,6 +33,27 @@ public class VisualHelperTests : GameTest
     }
 
     [Fact]
+    public void The_particle_scaler_multiplies_constant_and_ranged_start_sizes_and_plays_the_systems()
+    {
+        var root = new GameObject("Effect");
+        var constant = new GameObject("Constant").AddComponent<ParticleSystem>();
+        constant.transform.SetParent(root.transform, false);
+        constant.main.startSize = 0.5f;
+        constant.main.playOnAwake = false;
+        var ranged = new GameObject("Ranged").AddComponent<ParticleSystem>();
+        ranged.transform.SetParent(root.transform, false);
+        ranged.main.startSize = new MinMaxCurve(0.2f, 0.4f);
+        ranged.main.playOnAwake = false;
+
+        root.AddComponent<ParticalsScaler>();
+
+        Assert.Equal(1f, constant.main.startSize.constant);
+        Assert.True(constant.isPlaying && ranged.isPlaying);
+        ranged.Emit(20);
+        foreach (var p in ranged.particleData) Assert.InRange(p.startSize, 0.4f, 0.8f);
+    }
+
+    [Fact]
     public void Billboards_turn_with_the_main_camera()
     {
         var cam = new GameObject("Main Camera") { tag = "MainCamera" };
