@@ -187,7 +187,11 @@ public sealed partial class Animator
     private void BindParameters(AnimatorController c, bool keepValues)
     {
         var old = _values;
-        _values = new float[c.parameters.Count];
+        // A rebind of the same controller (a pooled object reused) keeps its array: every value is written below.
+        if (old.Length != c.parameters.Count)
+        {
+            _values = new float[c.parameters.Count];
+        }
         for (int i = 0; i < _values.Length; i++)
         {
             _values[i] = keepValues && i < old.Length ? old[i] : c.parameters[i].defaultValue;
@@ -198,6 +202,13 @@ public sealed partial class Animator
     {
         _boundSet = set;
         int n = set?.bones.Count ?? 0;
+        if (SameBones(set, n))
+        {
+            // The same bones found again: their rest pose is the one already kept, and the buffers only go back to rest.
+            _pose!.SetRest();
+            _from!.SetRest();
+            return;
+        }
         var oldBones = _bones;
         var oldRot = _restRotations;
         var oldPos = _restPositions;
@@ -227,6 +238,22 @@ public sealed partial class Animator
         _pose = new PoseBuffer(n);
         _from = new PoseBuffer(n);
         _scratch = [];
+    }
+
+    private bool SameBones(ProceduralPoseSet? set, int n)
+    {
+        if (_pose == null || _from == null || _bones.Length != n || _pose.count != n)
+        {
+            return false;
+        }
+        for (int i = 0; i < n; i++)
+        {
+            if (!ReferenceEquals(FindDeep(transform, set!.bones[i]), _bones[i]))
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     private static Transform? FindDeep(Transform root, string boneName)
