@@ -1,0 +1,116 @@
+using System.Numerics;
+using SlideCrew.Engine;
+using SlideCrew.Engine.UI;
+using SlideCrew.Game.Content.UI;
+using SlideCrew.Game.Meta;
+using SlideCrew.Game.UI;
+
+namespace SlideCrew.Game.Content.Templates;
+
+/// <summary>The skins screen over the start screen, and the start screen's button that opens it.</summary>
+public static class SkinsShopTemplate
+{
+    public const string PreviewEntryName = ShopSkinLook.PreviewPrefix;
+    private static readonly Vector2 CardSize = new(150f, 166f);
+    private const float PreviewSize = 112f;
+
+    /// <summary>Builds the screen under <paramref name="canvas"/> and puts its button on <paramref name="startScreen"/>.</summary>
+    public static UISkinsShopPanel Add(Transform canvas, UIPanel? startScreen)
+    {
+        var shop = Panel(canvas);
+        if (startScreen && startScreen.tween)
+        {
+            var open = PanelKit.PillButton(startScreen.tween, "SkinsButton", "SKINS", new Vector2(170f, 64f), PanelKit.Blue, PanelKit.BlueLip,
+                new Vector2(0f, 1f), new Vector2(104f, -52f), 30);
+            open.onClick.AddListener(shop.Open);
+        }
+        return shop;
+    }
+
+    private static UISkinsShopPanel Panel(Transform canvas)
+    {
+        var rect = UiKit.Stretch(canvas, "SkinsShopPanel");
+        rect.gameObject.AddComponent<CanvasGroup>();
+        PanelKit.Backdrop(rect, new Color(0.04f, 0.08f, 0.22f, 0.82f));
+        var tween = UiKit.Stretch(rect, "Tween");
+        var panel = rect.gameObject.AddComponent<UIPanel>();
+        panel.tween = tween;
+        panel.animationType = UIPanel.AnimationType.Fade;
+        var shop = rect.gameObject.AddComponent<UISkinsShopPanel>();
+        shop.panel = panel;
+        Previews(rect);
+
+        var card = PanelKit.Box(tween, "Card", PanelKit.Paper, 30f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(510f, 900f), takesPresses: true);
+        PanelKit.Box(card, "Band", new Color(0.62f, 0.4f, 1f, 1f), 30f, new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -90f), Vector2.Zero);
+        PanelKit.Title(card, "Title", "SKINS", 46, Color.white, new Vector2(0.5f, 1f), new Vector2(0f, -46f), new Vector2(300f, 70f));
+
+        var coins = UiKit.RoundedCard(card, "Coins", new Vector2(0f, 1f), new Vector2(92f, -46f), new Vector2(150f, 52f), 26f, UiKit.Card);
+        UiKit.CoinIcon(coins.rectTransform!, "Coin", new Vector2(0f, 0.5f), new Vector2(26f, 0f), 40f);
+        var count = UiKit.At(coins.rectTransform!, "Count", new Vector2(0f, 0.5f), new Vector2(96f, 0f), new Vector2(92f, 52f));
+        shop.coinsText = UiKit.AddText(count, "0", 28, UiKit.Gold);
+
+        Section(card, "DESKS", -128f);
+        Section(card, "CREW", -508f);
+        var catalogue = ShopSkinCatalogue.All;
+        int desks = 0, crews = 0;
+        for (int i = 0; i < catalogue.Count; i++)
+        {
+            var skin = catalogue[i];
+            bool isDesk = skin.kind == ShopSkin.EKind.Desk;
+            int slot = isDesk ? desks++ : crews++;
+            float top = isDesk ? -160f : -540f;
+            var position = new Vector2((slot % 3 - 1) * (CardSize.X + 10f), top - (slot / 3) * (CardSize.Y + 10f) - CardSize.Y * 0.5f);
+            shop.cards.Add(SkinCard(card, skin, position, shop));
+        }
+
+        shop.messageText = PanelKit.Title(card, "Message", "", 26, PanelKit.Ink, new Vector2(0.5f, 0f), new Vector2(0f, 116f), new Vector2(470f, 40f));
+        var close = PanelKit.PillButton(card, "CloseButton", "BACK", new Vector2(240f, 70f), PanelKit.Green, PanelKit.GreenLip, new Vector2(0.5f, 0f), new Vector2(0f, 54f), 32);
+        close.onClick.AddListener(shop.Close);
+        rect.gameObject.SetActive(false);
+        return shop;
+    }
+
+    private static void Section(RectTransform card, string title, float y)
+        => PanelKit.Title(card, title, title, 30, PanelKit.Ink, new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(400f, 40f));
+
+    private static UISkinCard SkinCard(RectTransform parent, ShopSkin skin, Vector2 position, UISkinsShopPanel shop)
+    {
+        var rect = UiKit.Rect(parent, "Skin_" + skin.id, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), position, CardSize);
+        var frame = UiKit.AddRounded(rect, 22f, UISkinCard.PlainFrame);
+        var inner = UiKit.RoundedCard(rect, "Inner", new Vector2(0.5f, 0.5f), Vector2.Zero, CardSize - new Vector2(10f, 10f), 18f, new Color(0.86f, 0.92f, 1f, 1f));
+        inner.raycastTarget = false;
+        var pictureRect = UiKit.At(rect, "Preview", new Vector2(0.5f, 1f), new Vector2(0f, -8f - PreviewSize * 0.5f), new Vector2(PreviewSize, PreviewSize));
+        var picture = pictureRect.gameObject.AddComponent<Image>();
+        picture.color = Color.white;
+        picture.raycastTarget = false;
+        picture.preserveAspect = true;
+        var preview = pictureRect.gameObject.AddComponent<PreviewImage>();
+        preview.image = picture;
+
+        var card = rect.gameObject.AddComponent<UISkinCard>();
+        card.skin = skin;
+        card.frame = frame;
+        card.preview = preview;
+        card.titleText = PanelKit.Title(rect, "Name", skin.title, 20, PanelKit.Ink, new Vector2(0.5f, 0f), new Vector2(0f, 38f), new Vector2(140f, 26f));
+        card.titleText.raycastTarget = false;
+        card.priceText = PanelKit.Title(rect, "Price", "", 20, new Color(0.85f, 0.5f, 0.05f, 1f), new Vector2(0.5f, 0f), new Vector2(0f, 15f), new Vector2(140f, 24f));
+        card.priceText.raycastTarget = false;
+        var button = rect.gameObject.AddComponent<Button>();
+        button.targetGraphic = frame;
+        card.button = button;
+        button.onClick.AddListener(() => shop.Press(card));
+        return card;
+    }
+
+    /// <summary>The preview controller with one framing for every shop copy: a three-quarter view from above.</summary>
+    private static void Previews(RectTransform rect)
+    {
+        var controller = rect.gameObject.AddComponent<PreviewController>();
+        controller.manualControll = true;
+        controller.angleForPreview = new Vector3(32f, -35f, 0f);
+        var marker = new GameObject(PreviewEntryName);
+        marker.transform.SetParent(rect, false);
+        marker.SetActive(false);
+        controller.previews.Add(new PreviewEntry { template = marker, angle = 32f });
+    }
+}
