@@ -13,10 +13,10 @@ public static class ShopSkinCatalogue
         Desk("desk_lava", "LAVA", ShopSkin.EPattern.Banded, new Color(0.95f, 0.28f, 0.1f, 1f), new Color(0.22f, 0.12f, 0.16f, 1f)),
         Desk("desk_mint", "MINT", ShopSkin.EPattern.Banded, new Color(0.45f, 0.92f, 0.55f, 1f), new Color(0.98f, 0.98f, 0.92f, 1f)),
         Desk("desk_night", "NIGHT", ShopSkin.EPattern.TwoTone, new Color(0.2f, 0.2f, 0.55f, 1f), new Color(0.65f, 0.4f, 1f, 1f)),
+        Desk("desk_candy", "CANDY", ShopSkin.EPattern.TwoTone, new Color(1f, 0.55f, 0.75f, 1f), new Color(0.45f, 0.85f, 1f, 1f)),
         Crew("crew_team", "TEAM", new Color(1f, 0.24f, 0.62f, 1f), isDefault: true),
         Crew("crew_sunny", "SUNNY", new Color(1f, 0.8f, 0.1f, 1f)),
         Crew("crew_ocean", "OCEAN", new Color(0.15f, 0.5f, 1f, 1f)),
-        Crew("crew_forest", "FOREST", new Color(0.2f, 0.7f, 0.3f, 1f)),
     };
 
     private static ShopSkin Desk(string id, string title, ShopSkin.EPattern pattern, Color main, Color accent, bool isDefault = false)

@@ -13,6 +13,7 @@ public static class ShopSkinLook
 {
     public const string ShirtColorProperty = "_MainColor";
     public const string PreviewPrefix = "ShopPreview_";
+    // The crew's walking deck: hidden on a live desk by the desk itself, so a stripped copy hides it too.
     private const string DeckPadName = "NavDeck";
 
     /// <summary>The player's chosen skins on the player's desk: the crew's shirts through the team colour, the board's pieces painted.</summary>
@@ -42,8 +43,6 @@ public static class ShopSkinLook
             };
             Paint(pieces[i], DeskLook.ColorProperty, accent ? skin.accentColor : skin.mainColor, block);
         }
-        var pad = deskRoot.transform.Find(DeckPadName);
-        if (pad && skin.pattern != ShopSkin.EPattern.Solid) Paint(pad.GetComponent<Renderer>(), DeskLook.ColorProperty, skin.accentColor, block);
     }
 
     /// <summary>
@@ -60,6 +59,8 @@ public static class ShopSkinLook
         Renderer? shirt = null;
         var passenger = copy.GetComponent<DeskPassenger>();
         if (passenger) shirt = passenger.skinnedMeshRenderer;
+        var people = copy.GetComponent<PassengerLook>();
+        bool hasPeople = people;
         var deskLook = copy.GetComponent<DeskLook>();
         List<Renderer>? boardPieces = deskLook ? new List<Renderer>(deskLook.teamColorRenderers) : null;
         Strip(copy);
@@ -69,6 +70,14 @@ public static class ShopSkinLook
         Object.Destroy(holder);
         var block = new MaterialPropertyBlock();
         if (skin.kind == ShopSkin.EKind.Crew && shirt) Paint(shirt, ShirtColorProperty, skin.mainColor, block);
+        // A live passenger draws its skin tone and trousers on waking; the copy never wakes, so it takes the first of each.
+        if (hasPeople && people is not null)
+        {
+            if (people.skinTones.Count > 0) PaintAll(people.skinRenderers, people.skinTones[0], block);
+            if (people.trouserColors.Count > 0) PaintAll(people.trouserRenderers, people.trouserColors[0], block);
+        }
+        var pad = copy.transform.Find(DeckPadName);
+        if (pad && pad.GetComponent<Renderer>() is { } padRenderer) padRenderer.enabled = false;
         if (skin.kind == ShopSkin.EKind.Desk && boardPieces != null)
         {
             var look = copy.AddComponent<DeskLook>();
@@ -84,6 +93,11 @@ public static class ShopSkinLook
         for (int i = behaviours.Length - 1; i >= 0; i--) Object.DestroyImmediate(behaviours[i]);
         var bodies = root.GetComponentsInChildren<Rigidbody>(true);
         for (int i = 0; i < bodies.Length; i++) Object.DestroyImmediate(bodies[i]);
+    }
+
+    private static void PaintAll(List<Renderer> renderers, Color color, MaterialPropertyBlock block)
+    {
+        for (int i = 0; i < renderers.Count; i++) Paint(renderers[i], DeskLook.ColorProperty, color, block);
     }
 
     private static void Paint(Renderer? renderer, string property, Color color, MaterialPropertyBlock block)

@@ -16,6 +16,12 @@ public class UISkinCard : Behaviour
     public Text? titleText;
     public Text? priceText;
     public Button? button;
+    public UISkinsShopPanel? shop;
+
+    public void OnPressed()
+    {
+        if (shop) shop.Press(this);
+    }
 
     /// <summary>Shows "CHOSEN", "OWNED" or the price.</summary>
     public void Refresh(bool chosen, bool owned, float price)

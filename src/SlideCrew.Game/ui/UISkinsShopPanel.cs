@@ -18,6 +18,8 @@ public class UISkinsShopPanel : Behaviour
     public const string CrewTemplate = "Character";
     public static readonly Vector3 PreviewYard = new(0f, -2000f, 0f);
     public const float PreviewSpacing = 40f;
+    public static readonly Color RefusedColor = new(0.85f, 0.15f, 0.2f, 1f);
+    public static readonly Color DoneColor = new(0.12f, 0.55f, 0.25f, 1f);
 
     public UIPanel? panel;
     public List<UISkinCard> cards = new();
@@ -45,8 +47,12 @@ public class UISkinsShopPanel : Behaviour
     {
         if (card.skin == null) return;
         var catalogue = Content.ShopSkinCatalogue.All;
-        SkinShop.TryBuy(card.skin, catalogue, out var message);
-        if (messageText) messageText.text = message;
+        var result = SkinShop.TryBuy(card.skin, catalogue, out var message);
+        if (messageText)
+        {
+            messageText.text = message;
+            messageText.color = result == SkinShop.EPurchase.NotEnoughCoins ? RefusedColor : DoneColor;
+        }
         RefreshAll();
     }
 

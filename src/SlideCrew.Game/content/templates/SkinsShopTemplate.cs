@@ -49,8 +49,8 @@ public static class SkinsShopTemplate
         var count = UiKit.At(coins.rectTransform!, "Count", new Vector2(0f, 0.5f), new Vector2(96f, 0f), new Vector2(92f, 52f));
         shop.coinsText = UiKit.AddText(count, "0", 28, UiKit.Gold);
 
-        Section(card, "DESKS", -128f);
-        Section(card, "CREW", -508f);
+        Section(card, "DESKS", -120f);
+        Section(card, "CREW", -514f);
         var catalogue = ShopSkinCatalogue.All;
         int desks = 0, crews = 0;
         for (int i = 0; i < catalogue.Count; i++)
@@ -58,12 +58,13 @@ public static class SkinsShopTemplate
             var skin = catalogue[i];
             bool isDesk = skin.kind == ShopSkin.EKind.Desk;
             int slot = isDesk ? desks++ : crews++;
-            float top = isDesk ? -160f : -540f;
+            float top = isDesk ? -142f : -536f;
             var position = new Vector2((slot % 3 - 1) * (CardSize.X + 10f), top - (slot / 3) * (CardSize.Y + 10f) - CardSize.Y * 0.5f);
             shop.cards.Add(SkinCard(card, skin, position, shop));
         }
 
-        shop.messageText = PanelKit.Title(card, "Message", "", 26, PanelKit.Ink, new Vector2(0.5f, 0f), new Vector2(0f, 116f), new Vector2(470f, 40f));
+        shop.messageText = UiKit.Label(card, "Message", "", 24, new Color(0.8f, 0.15f, 0.2f, 1f), new Vector2(0.5f, 0f), new Vector2(0f, 122f), new Vector2(470f, 36f), bold: true);
+        shop.messageText.raycastTarget = false;
         var close = PanelKit.PillButton(card, "CloseButton", "BACK", new Vector2(240f, 70f), PanelKit.Green, PanelKit.GreenLip, new Vector2(0.5f, 0f), new Vector2(0f, 54f), 32);
         close.onClick.AddListener(shop.Close);
         rect.gameObject.SetActive(false);
@@ -71,12 +72,13 @@ public static class SkinsShopTemplate
     }
 
     private static void Section(RectTransform card, string title, float y)
-        => PanelKit.Title(card, title, title, 30, PanelKit.Ink, new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(400f, 40f));
+        => UiKit.Label(card, title, title, 28, PanelKit.Ink, new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(400f, 36f), bold: true).raycastTarget = false;
 
     private static UISkinCard SkinCard(RectTransform parent, ShopSkin skin, Vector2 position, UISkinsShopPanel shop)
     {
         var rect = UiKit.Rect(parent, "Skin_" + skin.id, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), position, CardSize);
         var frame = UiKit.AddRounded(rect, 22f, UISkinCard.PlainFrame);
+        frame.raycastTarget = true;
         var inner = UiKit.RoundedCard(rect, "Inner", new Vector2(0.5f, 0.5f), Vector2.Zero, CardSize - new Vector2(10f, 10f), 18f, new Color(0.86f, 0.92f, 1f, 1f));
         inner.raycastTarget = false;
         var pictureRect = UiKit.At(rect, "Preview", new Vector2(0.5f, 1f), new Vector2(0f, -8f - PreviewSize * 0.5f), new Vector2(PreviewSize, PreviewSize));
@@ -91,15 +93,25 @@ public static class SkinsShopTemplate
         card.skin = skin;
         card.frame = frame;
         card.preview = preview;
-        card.titleText = PanelKit.Title(rect, "Name", skin.title, 20, PanelKit.Ink, new Vector2(0.5f, 0f), new Vector2(0f, 38f), new Vector2(140f, 26f));
+        card.titleText = UiKit.Label(rect, "Name", skin.title, 20, PanelKit.Ink, new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(140f, 26f), bold: true);
         card.titleText.raycastTarget = false;
-        card.priceText = PanelKit.Title(rect, "Price", "", 20, new Color(0.85f, 0.5f, 0.05f, 1f), new Vector2(0.5f, 0f), new Vector2(0f, 15f), new Vector2(140f, 24f));
+        card.priceText = UiKit.Label(rect, "Price", "", 20, new Color(0.85f, 0.45f, 0.02f, 1f), new Vector2(0.5f, 0f), new Vector2(0f, 17f), new Vector2(140f, 24f), bold: true);
         card.priceText.raycastTarget = false;
         var button = rect.gameObject.AddComponent<Button>();
         button.targetGraphic = frame;
         card.button = button;
-        button.onClick.AddListener(() => shop.Press(card));
+        card.shop = shop;
+        // A method of the card, not a closure: a copied listener is remapped onto the copied card.
+        button.onClick.AddListener(card.OnPressed);
         return card;
+    }
+
+    private static GameObject Marker(RectTransform parent, string name)
+    {
+        var marker = new GameObject(name);
+        marker.transform.SetParent(parent, false);
+        marker.SetActive(false);
+        return marker;
     }
 
     /// <summary>The preview controller with one framing for every shop copy: a three-quarter view from above.</summary>
@@ -108,9 +120,7 @@ public static class SkinsShopTemplate
         var controller = rect.gameObject.AddComponent<PreviewController>();
         controller.manualControll = true;
         controller.angleForPreview = new Vector3(32f, -35f, 0f);
-        var marker = new GameObject(PreviewEntryName);
-        marker.transform.SetParent(rect, false);
-        marker.SetActive(false);
-        controller.previews.Add(new PreviewEntry { template = marker, angle = 32f });
+        controller.previews.Add(new PreviewEntry { template = Marker(rect, PreviewEntryName + "desk_"), angle = 32f, addDistance = -2.4f });
+        controller.previews.Add(new PreviewEntry { template = Marker(rect, PreviewEntryName + "crew_"), angle = 32f, addDistance = -0.4f });
     }
 }
