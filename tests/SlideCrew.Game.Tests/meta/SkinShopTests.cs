@@ -103,7 +103,7 @@ public class SkinShopTests : DeskScene
     {
         PlayerData.playerMoney = 1000f;
         SkinShop.TryBuy(Skin("desk_lava"), Catalogue, out _);
-        SkinShop.TryBuy(Skin("crew_sunny"), Catalogue, out _);
+        SkinShop.TryBuy(Skin("crew_blossom"), Catalogue, out _);
         var spline = BuildTrack(Straight(600f, 90f));
         var template = Resources.Load<GameObject>("PlayerDesk")!;
         var plain = Object.Instantiate(template, spline.GetSampleAtDistance(5f).location, Quaternion.Identity).GetComponent<Desk>()!;
@@ -111,7 +111,7 @@ public class SkinShopTests : DeskScene
         ShopSkinLook.ApplyChosen(desk);
         for (int i = 0; i < 5; i++) host.Tick(1f / 60f);
 
-        Assert.Equal(Skin("crew_sunny").mainColor, desk.teamColor);
+        Assert.Equal(Skin("crew_blossom").mainColor, desk.teamColor);
         var pieces = desk.GetComponent<DeskLook>()!.teamColorRenderers;
         var block = new MaterialPropertyBlock();
         // Banded: the middle piece in the accent colour, tail and nose in the main one.
@@ -121,7 +121,7 @@ public class SkinShopTests : DeskScene
         Assert.Equal(Skin("desk_lava").mainColor, block.GetColor(DeskLook.ColorProperty));
         Assert.True(plain.horizontalOffsetLimit > 0f);
         Assert.Equal(plain.horizontalOffsetLimit, desk.horizontalOffsetLimit, 4);
-        Assert.Equal(Skin("crew_sunny").mainColor, desk.m_passengers[0].skinnedMeshRenderer!.GetDrawColor(Shader.PropertyToID("_MainColor"), 0));
+        Assert.Equal(Skin("crew_blossom").mainColor, desk.m_passengers[0].skinnedMeshRenderer!.GetDrawColor(Shader.PropertyToID("_MainColor"), 0));
     }
 
     [Fact]
