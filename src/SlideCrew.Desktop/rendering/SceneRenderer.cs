@@ -42,6 +42,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly DrawPasses _passes;
     private EngineCamera[] _cameras = new EngineCamera[4];
     private int _frame;
+    // A texture keeps the clear colour's alpha (a transparent preview background); the window is always opaque.
+    private bool _intoTexture;
 
     public RenderStats Stats;
 
@@ -94,7 +96,9 @@ internal sealed class SceneRenderer : IDisposable
         if (system == null || target.width < 1 || target.height < 1)
             return;
         var gpu = _targets.Begin(target);
+        _intoTexture = true;
         DrawCamera(camera, system, target.width, target.height);
+        _intoTexture = false;
         _targets.End(target, gpu);
     }
 
@@ -150,7 +154,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             var bg = flags == CameraClearFlags.SolidColor ? ColorBytes.ToRaylib(camera.backgroundColor, opaque: true) : RlColor.Black;
             Raylib.BeginScissorMode(x, y, w, h);
-            Rlgl.ClearColor(bg.R, bg.G, bg.B, 255);
+            Rlgl.ClearColor(bg.R, bg.G, bg.B, _intoTexture && flags == CameraClearFlags.SolidColor ? ColorBytes.Byte(camera.backgroundColor.a) : (byte)255);
             Rlgl.ClearScreenBuffers();
             Raylib.EndScissorMode();
         }

@@ -34,10 +34,13 @@ public static class PlayerData
         EventsController.MoneyChange();
     }
 
-    /// <summary>Spends when the balance allows it (an exact balance may be spent); false changes nothing.</summary>
+    /// <summary>
+    /// Spends when the balance allows it (an exact balance may be spent); false changes nothing. A negative
+    /// amount would add coins and not-a-number would spoil the balance, so both are refused.
+    /// </summary>
     public static bool SpendCoins(float value)
     {
-        if (playerMoney < value) return false;
+        if (!float.IsFinite(value) || value < 0f || playerMoney < value) return false;
         EventsController.MoneyChangeValue(-value);
         playerMoney = playerMoney - value;
         EventsController.MoneyChange();

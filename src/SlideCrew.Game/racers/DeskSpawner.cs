@@ -89,6 +89,7 @@ public sealed class DeskSpawner : Behaviour
         var desk = Instantiate(playerTemplate!, sample.location, sample.Rotation);
         desk.teamColor = playerColor;
         DeskLook.ApplyTeamColor(desk);
+        Meta.ShopSkinLook.ApplyChosen(desk);
         if (debugPlayerHighSpeed)
         {
             desk.maxSpeed *= 3f;

@@ -38,6 +38,7 @@ public static class CoreRigTemplate
         root.winPanel = EndOfRaceTemplates.WinPanel(canvasRect);
         root.losePanel = EndOfRaceTemplates.LosePanel(canvasRect);
         root.settingsPanel = SettingsTemplates.SettingsPanel(canvasRect, out var consentPanel, out var reviewPanel);
+        SkinsShopTemplate.Add(canvasRect, root.tapToPlay);
         root.loadingPanel = LoadingScreen(canvasRect);
         root.allDisablingPanels.Add(root.gameplayPanel);
         root.allDisablingPanels.Add(root.winPanel);

@@ -1,0 +1,27 @@
+using System.Numerics;
+using SlideCrew.Engine;
+
+namespace SlideCrew.Game.Meta;
+
+/// <summary>An authored camera (with its own picture effects) that previews use instead of a generated one.</summary>
+public class PreviewCustomCamera : Behaviour
+{
+    private static readonly SceneInstance<PreviewCustomCamera> s_instance = new();
+
+    public static PreviewCustomCamera? get => s_instance.value;
+
+    public Vector3 defaultPosition;
+    public Behaviour? customVolume;
+
+    protected override void Awake()
+    {
+        s_instance.Claim(this);
+        defaultPosition = transform.position;
+    }
+
+    public void SetActive(bool isEnabled)
+    {
+        if (customVolume) customVolume.enabled = isEnabled;
+        gameObject.SetActive(isEnabled);
+    }
+}
