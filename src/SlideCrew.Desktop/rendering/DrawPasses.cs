@@ -10,7 +10,7 @@ namespace SlideCrew.Desktop.Rendering;
 /// <summary>
 /// Draws a collected <see cref="DrawList"/> in three passes: opaque items sorted by mesh chunk and look, each run of
 /// equal keys one (instanced) call with blending off; the blob shadows in one instanced call without depth writes;
-/// transparent items and effects back to front, without depth writes. Allocates nothing once its buffers have grown.
+/// transparent items and effects back to front, without depth writes (neighbouring effects of one look in one batch of quads). Allocates nothing once its buffers have grown.
 /// </summary>
 internal sealed unsafe class DrawPasses : IDisposable
 {
@@ -94,20 +94,40 @@ internal sealed unsafe class DrawPasses : IDisposable
         Array.Sort(_keys, _order, 0, n);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        for (var i = 0; i < n; i++)
-            DrawRun(i, i + 1, ref stats);
+        var at = 0;
+        while (at < n)
+        {
+            ref var item = ref _list[_order[at]];
+            if (item.Effect == null)
+            {
+                DrawRun(at, at + 1, ref stats);
+                at++;
+                continue;
+            }
+            // Neighbours in the back-to-front order that look the same go into one batch of quads: every particle
+            // system, trail or sprite is otherwise a draw call of its own.
+            var mode = ModeOf(item.Effect);
+            var end = at + 1;
+            while (end < n && _list[_order[end]].Effect is { } next && _list[_order[end]].LookIndex == item.LookIndex && ModeOf(next) == mode)
+                end++;
+            DrawEffects(at, end, mode, ref stats);
+            at = end;
+        }
         Rlgl.EnableDepthMask();
     }
+
+    private static EffectMode ModeOf(Renderer effect) => effect switch
+    {
+        // Mesh particles (confetti) are drawn as flat, turned squares facing the camera, not as their mesh.
+        ParticleSystemRenderer particles => particles.renderMode == ParticleSystemRenderMode.Mesh ? EffectMode.None : EffectMode.RoundSprite,
+        SpriteRenderer => EffectMode.None,
+        _ => EffectMode.Ribbon,
+    };
 
     // Items _order[start..end) share one mesh chunk and look: one call, instanced when there are several.
     private void DrawRun(int start, int end, ref RenderStats stats)
     {
         ref var first = ref _list[_order[start]];
-        if (first.Effect != null)
-        {
-            DrawEffect(first, ref stats);
-            return;
-        }
         var look = _list.Look(first.LookIndex);
         var count = end - start;
         var painted = look.Paint.Id != 0;
@@ -147,36 +167,32 @@ internal sealed unsafe class DrawPasses : IDisposable
         program.SetPaint(look.PaintWorld);
     }
 
-    private void DrawEffect(in DrawItem item, ref RenderStats stats)
+    // Effects _order[start..end) share one look and mode: their quads in one buffer, drawn together.
+    private void DrawEffects(int start, int end, EffectMode mode, ref RenderStats stats)
     {
         _quads.Clear();
-        EffectMode mode;
-        switch (item.Effect)
+        for (var i = start; i < end; i++)
         {
-            case ParticleSystemRenderer particles:
-                EffectGeometry.Particles(_quads, particles.system!, particles, _eye, _eyeRotation);
-                // Mesh particles (confetti) are drawn as flat, turned squares facing the camera, not as their mesh.
-                mode = particles.renderMode == ParticleSystemRenderMode.Mesh ? EffectMode.None : EffectMode.RoundSprite;
-                break;
-            case TrailRenderer trail:
-                EffectGeometry.Trail(_quads, trail, _eye);
-                mode = EffectMode.Ribbon;
-                break;
-            case LineRenderer line:
-                EffectGeometry.Line(_quads, line, _eye);
-                mode = EffectMode.Ribbon;
-                break;
-            case SpriteRenderer sprite:
-                // Its tint is the look's colour, which multiplies the white vertex colour.
-                EffectGeometry.Sprite(_quads, sprite, SlideCrew.Engine.Color.white, _eye);
-                mode = EffectMode.None;
-                break;
-            default:
-                return;
+            switch (_list[_order[i]].Effect)
+            {
+                case ParticleSystemRenderer particles:
+                    EffectGeometry.Particles(_quads, particles.system!, particles, _eye, _eyeRotation);
+                    break;
+                case TrailRenderer trail:
+                    EffectGeometry.Trail(_quads, trail, _eye);
+                    break;
+                case LineRenderer line:
+                    EffectGeometry.Line(_quads, line, _eye);
+                    break;
+                case SpriteRenderer sprite:
+                    // Its tint is the look's colour, which multiplies the white vertex colour.
+                    EffectGeometry.Sprite(_quads, sprite, SlideCrew.Engine.Color.white, _eye);
+                    break;
+            }
         }
         if (_quads.Count == 0)
             return;
-        var look = _list.Look(item.LookIndex);
+        var look = _list.Look(_list[_order[start]].LookIndex);
         _g.Shaders.Effect.SetStyle(look.Emission, lit: false, mode, textured: look.Texture.Id != _materials.White.Id);
         _materials.Effect.Maps[(int)MaterialMapIndex.Albedo].Color = look.Color;
         _materials.Effect.Maps[(int)MaterialMapIndex.Albedo].Texture = look.Texture;

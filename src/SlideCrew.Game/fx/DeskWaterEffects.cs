@@ -1,3 +1,4 @@
+using System.Numerics;
 using SlideCrew.Engine;
 using SlideCrew.Engine.Rendering;
 using SlideCrew.Game.Racers;
@@ -27,10 +28,13 @@ public sealed class DeskWaterEffects : Behaviour
     /// <summary>Streak particles per second at top speed.</summary>
     public float streaksAtTopSpeed = 40f;
 
+    /// <summary>Beyond this distance from the main camera (metres) a desk throws up no water: it would be a few pixels.</summary>
+    public float visibleDistance = 90f;
+
     public ParticleSystem? jumpSplash;
     public int jumpSplashCount = 14;
     public ParticleSystem? landingSplash;
-    public int landingSplashCount = 28;
+    public int landingSplashCount = 24;
 
     private Desk.EMoveLogic _lastLogic;
     private bool _known;
@@ -48,7 +52,9 @@ public sealed class DeskWaterEffects : Behaviour
     {
         var d = desk;
         if (!d) return;
-        bool riding = d!.moveLogic == Desk.EMoveLogic.Kinematic && !d.isDead;
+        var camera = Camera.main;
+        bool near = camera == null || Vector3.DistanceSquared(camera.transform.position, d!.transform.position) <= visibleDistance * visibleDistance;
+        bool riding = d!.moveLogic == Desk.EMoveLogic.Kinematic && !d.isDead && near;
         float speed = MathF.Abs(d.currentSpeed);
         float top = MathF.Max(1f, d.MaxSpeed);
         float from = top * streakFromSpeedShare;
@@ -56,7 +62,7 @@ public sealed class DeskWaterEffects : Behaviour
         SetRate(riding ? speed * sprayPerSpeed : 0f, streaks);
 
         var logic = d.moveLogic;
-        if (_known && logic != _lastLogic)
+        if (_known && logic != _lastLogic && near)
         {
             if (logic == Desk.EMoveLogic.Kinematic) Burst(landingSplash, landingSplashCount);
             else if (!d.isDead) Burst(jumpSplash, jumpSplashCount);

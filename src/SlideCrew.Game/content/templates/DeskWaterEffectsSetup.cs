@@ -56,7 +56,7 @@ public static class DeskWaterEffectsSetup
         fx.speedStreaks = streaks;
 
         fx.jumpSplash = Splash(holder.transform, "JumpSplash", 24, 0.35f, 3f, 6f, 0.3f, 0.55f);
-        fx.landingSplash = Splash(holder.transform, "LandingSplash", 40, 0.55f, 4f, 9f, 0.45f, 0.9f);
+        fx.landingSplash = Splash(holder.transform, "LandingSplash", 32, 0.55f, 4f, 9f, 0.4f, 0.75f);
         return fx;
     }
 
