@@ -115,6 +115,32 @@ public class ParticleSystemTests : RenderingTest
     }
 
     [Fact]
+    public void A_steady_spray_with_bursts_and_lifetime_curves_allocates_nothing_per_frame()
+    {
+        var ps = Emitter(rate: 120f, lifetime: 0.4f);
+        ps.main.maxParticles = 80;
+        ps.colorOverLifetime.enabled = true;
+        ps.sizeOverLifetime.enabled = true;
+        var bounds = ps.GetComponent<ParticleSystemRenderer>()!;
+        for (int i = 0; i < 60; i++)
+        {
+            ps.Emit(10);
+            host.Tick(1f / 60f);
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 30; i++)
+        {
+            ps.Emit(10);
+            host.Tick(1f / 60f);
+            _ = bounds.bounds;
+            for (int p = 0; p < ps.particleCount; p++) _ = ps.GetCurrentColor(ps.particleData[p]).a + ps.GetCurrentSize(ps.particleData[p]);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(ps.particleCount > 0);
+    }
+
+    [Fact]
     public void Colour_and_size_over_lifetime_follow_the_particles_age()
     {
         var ps = Emitter(rate: 0f, lifetime: 1f);
