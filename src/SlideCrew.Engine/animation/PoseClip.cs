@@ -22,6 +22,22 @@ public sealed class PoseClip : Motion
         public Vector3 offsetSwing;
         public float phase;
         public float cycles;
+
+        // No swing: the key adds the same rotation and shift at every time, worked out once.
+        public bool still;
+        public Quaternion stillRotation;
+
+        public BoneKey Settled()
+        {
+            // Only when adding the zero swing could not flip the sign of a zero in the angles or the shift.
+            still = IsPositiveZero(swing) && IsPositiveZero(offsetSwing) && !HasNegativeZero(euler) && !HasNegativeZero(offset);
+            stillRotation = still ? QuaternionMath.Euler(euler) : Quaternion.Identity;
+            return this;
+        }
+
+        private static bool IsPositiveZero(Vector3 v) => v.Equals(Vector3.Zero) && !HasNegativeZero(v);
+
+        private static bool HasNegativeZero(Vector3 v) => float.IsNegative(v.X) && v.X == 0f || float.IsNegative(v.Y) && v.Y == 0f || float.IsNegative(v.Z) && v.Z == 0f;
     }
 
     internal PoseClip(ProceduralPoseSet set, string name, float length, bool loop)
@@ -49,14 +65,14 @@ public sealed class PoseClip : Motion
     /// </summary>
     public PoseClip Rotate(string bone, Vector3 euler, Vector3 swing = default, float phase = 0f, float cycles = 1f)
     {
-        _keys.Add(new BoneKey { bone = _set.IndexOf(bone), euler = euler, swing = swing, phase = phase, cycles = cycles });
+        _keys.Add(new BoneKey { bone = _set.IndexOf(bone), euler = euler, swing = swing, phase = phase, cycles = cycles }.Settled());
         return this;
     }
 
     /// <summary>Shifts <paramref name="bone"/> from its rest position by <paramref name="offset"/> plus a sine swing (hip bob).</summary>
     public PoseClip Move(string bone, Vector3 offset, Vector3 swing = default, float phase = 0f, float cycles = 1f)
     {
-        _keys.Add(new BoneKey { bone = _set.IndexOf(bone), offset = offset, offsetSwing = swing, phase = phase, cycles = cycles });
+        _keys.Add(new BoneKey { bone = _set.IndexOf(bone), offset = offset, offsetSwing = swing, phase = phase, cycles = cycles }.Settled());
         return this;
     }
 
@@ -70,6 +86,15 @@ public sealed class PoseClip : Motion
         for (int i = 0; i < _keys.Count; i++)
         {
             var k = _keys[i];
+            if (k.still)
+            {
+                if (k.euler != Vector3.Zero)
+                {
+                    pose.rotations[k.bone] *= k.stillRotation;
+                }
+                pose.positions[k.bone] += k.offset;
+                continue;
+            }
             float s = MathF.Sin(MathF.Tau * (k.cycles * t + k.phase));
             if (k.euler != Vector3.Zero || k.swing != Vector3.Zero)
             {
