@@ -17,4 +17,16 @@ public class EffectTemplateTests : RaceTest
         var particles = flash.GetComponent<ParticleSystem>()!;
         Assert.True(particles.particleCount > 0);
     }
+
+    [Fact]
+    public void A_balloon_pops_into_scraps_when_its_passenger_is_taken_and_the_pop_removes_itself()
+    {
+        LoadRace(NoBotsLevel);
+        var balloon = Resources.Load<GameObject>(SlideCrew.Game.Track.TrackObjectNames.Balloon)!.GetComponent<SlideCrew.Game.Track.Balloon>()!;
+        Assert.NotNull(balloon.gatheredFX);
+        var pop = Object.Instantiate(balloon.gatheredFX!, new Vector3(3f, 150f, 40f), Quaternion.Identity);
+        host.Tick(1f / 60f);
+        Assert.True(pop.GetComponent<ParticleSystem>()!.particleCount > 0);
+        Assert.True(RunUntil(() => !pop, 90), "the pop was left behind");
+    }
 }

@@ -121,6 +121,7 @@ public static class TrackObjectTemplates
         Part(body.transform, "Torso", Meshes.Capsule, Palette.Shirt, new Vector3(0, 0.35f, 0), new Vector3(0.4f, 0.35f, 0.3f));
         Part(body.transform, "Head", Meshes.Sphere, Palette.Skin, new Vector3(0, 1.05f, 0), new Vector3(0.36f, 0.36f, 0.36f));
         b.hangingCharacter = body.transform;
+        b.gatheredFX = Resources.Load<GameObject>(HitEffectTemplates.BalloonPop);
         _ = balloon;
         Trigger(root, new Vector2(0, 1.2f), new Vector2(1f, 1.6f), -0.5f);
         return root;
