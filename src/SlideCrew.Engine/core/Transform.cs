@@ -19,6 +19,9 @@ public class Transform : Component
     [NonSerialized] private Quaternion _worldRotation = Quaternion.Identity;
     [NonSerialized] private bool _dirty = true;
     [NonSerialized] private int _version;
+    [NonSerialized] private Matrix4x4 _inverse;
+    [NonSerialized] private bool _inverseExists;
+    [NonSerialized] private int _inverseVersion = -1;
     [NonSerialized] private static int s_versionSeed;
 
     /// <summary>Set whenever the pose changes; code may clear it.</summary>
@@ -280,7 +283,7 @@ public class Transform : Component
     {
         get
         {
-            Matrix4x4.Invert(localToWorldMatrix, out var inv);
+            Invert(out var inv);
             return inv;
         }
     }
@@ -305,7 +308,7 @@ public class Transform : Component
         // A rotated child of a non-uniformly scaled parent has a skewed world matrix, which no
         // rotate-then-divide undoes: invert the matrix itself. A zero scale has no inverse; then
         // fall back to undoing the rotation and the non-zero scale axes.
-        if (Matrix4x4.Invert(localToWorldMatrix, out var inv)) return Vector3.Transform(p, inv);
+        if (Invert(out var inv)) return Vector3.Transform(p, inv);
         var local = Vector3.Transform(p - position, Quaternion.Inverse(rotation));
         var s = lossyScale;
         return new Vector3(SafeDiv(local.X, s.X), SafeDiv(local.Y, s.Y), SafeDiv(local.Z, s.Z));
@@ -321,7 +324,7 @@ public class Transform : Component
 
     public Vector3 InverseTransformVector(Vector3 v)
     {
-        if (Matrix4x4.Invert(localToWorldMatrix, out var inv)) return Vector3.TransformNormal(v, inv);
+        if (Invert(out var inv)) return Vector3.TransformNormal(v, inv);
         var local = Vector3.Transform(v, Quaternion.Inverse(rotation));
         var s = lossyScale;
         return new Vector3(SafeDiv(local.X, s.X), SafeDiv(local.Y, s.Y), SafeDiv(local.Z, s.Z));
@@ -365,6 +368,20 @@ public class Transform : Component
     public void LookAt(Transform target) => LookAt(target.position, Vector3.UnitY);
 
     // ---- caching ------------------------------------------------------------------------------
+
+    // The inverse of the world matrix, kept until the pose changes: a parent that stays put is asked for it by
+    // every child placed in world space (agents, rigid bodies, coins), every frame.
+    private bool Invert(out Matrix4x4 inverse)
+    {
+        var world = localToWorldMatrix;
+        if (_inverseVersion != _version)
+        {
+            _inverseExists = Matrix4x4.Invert(world, out _inverse);
+            _inverseVersion = _version;
+        }
+        inverse = _inverse;
+        return _inverseExists;
+    }
 
     private void MarkDirty()
     {

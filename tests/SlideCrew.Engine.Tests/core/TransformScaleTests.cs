@@ -48,4 +48,20 @@ public class TransformScaleTests : EngineTest
 
         Assert.True(Vector3.Distance(new Vector3(3f, 1f, -2f), t.position) < 1e-4f, $"now at {t.position}");
     }
+
+    [Fact]
+    public void The_inverse_follows_every_change_of_the_pose_own_or_a_parents()
+    {
+        var (outer, inner) = SkewedChain();
+        var world = new Vector3(1f, 2f, 3f);
+        var before = inner.InverseTransformPoint(world);
+
+        outer.position = new Vector3(5f, 0f, 0f);
+        Assert.NotEqual(before, inner.InverseTransformPoint(world));
+        Assert.True(Vector3.Distance(world, inner.TransformPoint(inner.InverseTransformPoint(world))) < 1e-4f);
+
+        inner.localScale = new Vector3(1f, 3f, 1f);
+        Assert.True(Vector3.Distance(world, inner.TransformPoint(inner.InverseTransformPoint(world))) < 1e-4f);
+        Assert.True(Vector3.Distance(world, inner.TransformVector(inner.InverseTransformVector(world))) < 1e-4f);
+    }
 }
