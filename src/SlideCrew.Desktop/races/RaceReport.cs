@@ -14,7 +14,10 @@ internal static class RaceReport
     {
         if (races is not { TimedOut: true })
             return ExitCodes.Ok;
-        error.WriteLine($"race level={races.Level}: no result within {RaceSeries.MaxFramesPerRace} frames; stopping after {races.Finished} of {races.Limit} races.");
+        if (races.Limit is int n && races.Finished >= n)
+            error.WriteLine($"race level={races.Level}: its end-of-race panel was not pressed within {RaceSeries.MaxFramesPerRace} frames; its coins are not banked.");
+        else
+            error.WriteLine($"race level={races.Level}: no result within {RaceSeries.MaxFramesPerRace} frames; stopping after {races.Finished} of {races.Limit} races.");
         return ExitCodes.Failure;
     }
 }

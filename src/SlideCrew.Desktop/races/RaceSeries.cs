@@ -6,9 +6,10 @@ namespace SlideCrew.Desktop.Races;
 /// <summary>
 /// Watches the races of a run frame by frame: a race runs from the frame after the start screen's tap to the frame its
 /// end took effect (a win or a loss), and each finished race reports one <see cref="RaceResult"/>. The next race comes
-/// by itself (the end-of-race panels load it); after <see cref="Limit"/> races the series is over. A race that has no
-/// result within <see cref="MaxFramesPerRace"/> frames (stuck at the start screen or on the track) ends the series too,
-/// so a run never waits forever. Time is measured per frame by the caller; allocations once at each end of a race.
+/// through the end-of-race panels (collect on a win, restart on a loss); after <see cref="Limit"/> races the series is
+/// over once the last race's panel was pressed and took effect (its coins banked, its scene gone), so a run ends with
+/// its last coins in the save. A race that has no result within <see cref="MaxFramesPerRace"/> frames (stuck at the
+/// start screen, on the track or at its panel) ends the series too, so a run never waits forever. Time is measured per frame by the caller; allocations once at each end of a race.
 /// </summary>
 public sealed class RaceSeries
 {
@@ -25,6 +26,7 @@ public sealed class RaceSeries
     private long _threadAllocated;
     private int _allocatingFrames;
     private int _framesWaiting;
+    private bool _lastRaceLeft;
 
     /// <param name="limit">Races to play before the series is over; null for no end.</param>
     /// <param name="finished">Hears each finished race.</param>
@@ -40,7 +42,7 @@ public sealed class RaceSeries
     public int Finished { get; private set; }
 
     /// <summary>True once the limit is reached or a race ran out of frames.</summary>
-    public bool Over => TimedOut || (Limit is int n && Finished >= n);
+    public bool Over => TimedOut || _lastRaceLeft;
 
     /// <summary>Set when a race had no result within <see cref="MaxFramesPerRace"/> frames.</summary>
     public bool TimedOut { get; private set; }
@@ -59,6 +61,13 @@ public sealed class RaceSeries
     {
         if (Over) return;
         var race = GameController.get;
+        if (Limit is int n && Finished >= n)
+        {
+            // The last race is over; its panel's press ends its scene (after banking on a win).
+            if (race != (object?)_race) _lastRaceLeft = true;
+            else if (++_framesWaiting > MaxFramesPerRace) TimedOut = true;
+            return;
+        }
         if (race != (object?)_race)
         {
             // A new race scene (or none while loading): whatever ran before has no result.

@@ -18,6 +18,9 @@ internal sealed class EngineSession : IDisposable
 
     public EngineHost Host { get; }
     private readonly GameSession? _game;
+    // The data folder's save while the pilot races on its own; the coins it banked so far went there.
+    private readonly KeyValueStore? _save;
+    private float _pilotCoins;
     private bool _quit;
 
     /// <summary>Whether an exception from starting the game is one to tell the player plainly (its message says what is wrong).</summary>
@@ -30,20 +33,33 @@ internal sealed class EngineSession : IDisposable
     {
         if (content == null && options.Autoplay)
         {
-            // The pilot plays on a fresh save in memory: its wins never move the player's level or coins, and the
-            // same command starts from the same level every time (--level, else the first).
+            // The pilot races on a fresh save in memory, so nothing the player stored (level, skins, upgrades, the
+            // bots' difficulty record, counters) changes its races and the same command prints the same lines; the
+            // coins it banks go on into the save in the data folder (see BankPilotCoins). It starts at --level, else
+            // the first level.
             // One thread: the deterministic solver gives the same race either way, and a race's few awake bodies
             // step faster alone than handed to the worker pool (measured: 1.7-1.9 against 2.1-2.4 ms a frame).
-            Physics.useWorkerThreads = false;
-            Application.persistentDataPath = options.DataDir;
-            Log.OpenFile(Path.Combine(options.DataDir, LogFile), header);
-            _game = GameSession.Start(new GameStartOptions
+            var folder = DataFolder.Resolve(options.DataDir);
+            Application.persistentDataPath = folder;
+            Log.OpenFile(Path.Combine(folder, LogFile), header);
+            // Opened first: a game already running on this folder holds its lock, and the pilot then does not start.
+            _save = KeyValueStore.Open(folder);
+            try
             {
-                Persistent = false,
-                Level = options.Level,
-                Seed = options.Seed,
-                Debug = options.Debug,
-            });
+                _game = GameSession.Start(new GameStartOptions
+                {
+                    Persistent = false,
+                    Level = options.Level ?? 0,
+                    Seed = options.Seed,
+                    Debug = options.Debug,
+                });
+            }
+            catch
+            {
+                _save.Dispose();
+                throw;
+            }
+            Physics.useWorkerThreads = false;
             Host = _game.host;
             return;
         }
@@ -80,6 +96,20 @@ internal sealed class EngineSession : IDisposable
         if (_quit)
             return;
         Host.Tick(dt);
+        BankPilotCoins();
+    }
+
+    /// <summary>Adds what the pilot's balance gained since the last frame (a panel's collect) to the data folder's save.</summary>
+    private void BankPilotCoins()
+    {
+        if (_save == null) return;
+        float coins = PlayerData.playerMoney;
+        if (coins == _pilotCoins) return;
+        var race = PlayerPrefs.current;
+        PlayerPrefs.Use(_save);
+        PlayerData.playerMoney += coins - _pilotCoins;
+        PlayerPrefs.Use(race);
+        _pilotCoins = coins;
     }
 
     public void Dispose()
@@ -90,6 +120,7 @@ internal sealed class EngineSession : IDisposable
         if (_game != null)
         {
             _game.Dispose();
+            _save?.Dispose();
             return;
         }
         if (EngineHost.Current == Host)

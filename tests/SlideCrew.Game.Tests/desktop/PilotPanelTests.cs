@@ -1,7 +1,7 @@
 using SlideCrew.Desktop.Cli;
 using SlideCrew.Desktop.Headless;
 using SlideCrew.Engine;
-using SlideCrew.Game.Core;
+using SlideCrew.Engine.Storage;
 using Xunit;
 
 namespace SlideCrew.Game.Tests.Desktop;
@@ -20,19 +20,25 @@ public sealed class PilotPanelTests : IDisposable
     }
 
     [Fact]
-    public void Between_races_the_pilot_presses_collect_and_the_coins_of_the_won_race_are_banked()
+    public void The_pilot_presses_each_races_panel_and_the_save_in_the_data_folder_holds_every_won_races_coins()
     {
         Directory.CreateDirectory(_folder);
+        using (var before = KeyValueStore.Open(_folder))
+        {
+            // A player's own progress: the pilot starts at --level and leaves these as they are.
+            before.SetFloat("playerMoney", 50f);
+            before.SetInt("LevelIndex", 7);
+        }
         var output = new StringWriter();
         var options = new DesktopOptions { DataDir = _folder, Headless = true, Autoplay = true, Races = 2, Seed = 3, Level = 0 };
         Assert.Equal(ExitCodes.Ok, HeadlessRunner.Run(options, output, new StringWriter()));
         var lines = output.ToString().ReplaceLineEndings("\n").Split('\n').Where(l => l.StartsWith("race ", StringComparison.Ordinal)).ToArray();
         Assert.Equal(2, lines.Length);
         Assert.StartsWith("race level=0 result=win ", lines[0], StringComparison.Ordinal);
-        int coins = int.Parse(lines[0].Split(' ').Single(w => w.StartsWith("coins=", StringComparison.Ordinal))["coins=".Length..], System.Globalization.CultureInfo.InvariantCulture);
-        Assert.True(coins > 0);
-        // Only the panel's collect banks: the first race's coins are in the pilot's save once the second race ran
-        // (the run ends with the second race's result, before its panel is pressed).
-        Assert.Equal(coins, PlayerData.playerMoney);
+        Assert.True(RaceRunTests.BankedBy(lines[0]) > 0);
+        // The run ends only after the last race's panel was pressed, so its coins are banked too.
+        using var save = KeyValueStore.Open(_folder);
+        Assert.Equal(50f + RaceRunTests.BankedBy(lines[0]) + RaceRunTests.BankedBy(lines[1]), save.GetFloat("playerMoney"));
+        Assert.Equal(7, save.GetInt("LevelIndex"));
     }
 }

@@ -3,6 +3,7 @@ using SlideCrew.Desktop.Cli;
 using SlideCrew.Desktop.Headless;
 using SlideCrew.Desktop.Races;
 using SlideCrew.Engine;
+using SlideCrew.Engine.Storage;
 using Xunit;
 
 namespace SlideCrew.Game.Tests.Desktop;
@@ -39,6 +40,11 @@ public sealed partial class RaceRunTests : IDisposable
     // "... coins=C sim_ms_per_frame=X alloc_bytes_per_frame=Y" without the two timing fields.
     private static string Outcome(string line) => line[..line.IndexOf(" sim_ms_per_frame=", StringComparison.Ordinal)];
 
+    // What the panel's press banks for a race line: its coins on a win (collect), nothing on a loss (restart).
+    internal static int BankedBy(string line) => line.Contains(" result=win ", StringComparison.Ordinal)
+        ? int.Parse(Regex.Match(line, @" coins=(-?\d+) ").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture)
+        : 0;
+
     [Fact]
     public void Two_headless_races_with_one_seed_give_the_same_result_line()
     {
@@ -52,8 +58,10 @@ public sealed partial class RaceRunTests : IDisposable
         Assert.Matches(RaceLine(), line);
         Assert.StartsWith("race level=2 ", line, StringComparison.Ordinal);
         Assert.Equal(Outcome(line), Outcome(Assert.Single(second.Races)));
-        // The pilot played on a save in memory: no store was written into the data folder.
-        Assert.Empty(Directory.GetFiles(_folder, "*.db", SearchOption.AllDirectories));
+        // The second run went over the first one's data folder: the coins banked in it did not change the race,
+        // and each run's are there.
+        using var save = KeyValueStore.Open(_folder);
+        Assert.Equal(2 * BankedBy(line), save.GetFloat("playerMoney"));
     }
 
     [Fact]
