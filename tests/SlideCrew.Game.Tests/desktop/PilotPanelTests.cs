@@ -41,4 +41,19 @@ public sealed class PilotPanelTests : IDisposable
         Assert.Equal(50f + RaceRunTests.BankedBy(lines[0]) + RaceRunTests.BankedBy(lines[1]), save.GetFloat("playerMoney"));
         Assert.Equal(7, save.GetInt("LevelIndex"));
     }
+
+    [Fact]
+    public void A_run_whose_last_race_is_lost_ends_after_the_restart_press_with_nothing_banked()
+    {
+        Directory.CreateDirectory(_folder);
+        var output = new StringWriter();
+        var error = new StringWriter();
+        // Level 26 with seed 7: the pilot falls early.
+        var options = new DesktopOptions { DataDir = _folder, Headless = true, Autoplay = true, Races = 1, Seed = 7, Level = 26 };
+        Assert.Equal(ExitCodes.Ok, HeadlessRunner.Run(options, output, error));
+        Assert.Contains("race level=26 result=lose ", output.ToString(), StringComparison.Ordinal);
+        Assert.Empty(error.ToString());
+        using var save = KeyValueStore.Open(_folder);
+        Assert.Equal(0f, save.GetFloat("playerMoney"));
+    }
 }
