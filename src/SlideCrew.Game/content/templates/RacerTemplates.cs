@@ -89,6 +89,8 @@ public static class RacerTemplates
         desk.dropAngularBalance = RideGeometry.MaxTiltDegrees;
         desk.m_collider = collider;
         desk.m_body = body;
+        // The flex of a jump or landing over time: at most 10 degrees at each seam of the board.
+        desk.bonesAnimation = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.12f, 0.025f), new Keyframe(0.35f, -0.012f), new Keyframe(0.6f, 0.005f), new Keyframe(1f, 0f));
 
         // The board in three rigid pieces: the tail on the desk, the middle and the nose on bones at the
         // seams, which the rig bends to curl the board.
@@ -218,6 +220,7 @@ public static class RacerTemplates
         var passenger = root.AddComponent<DeskPassenger>();
         passenger.m_animator = animator;
         passenger.skinnedMeshRenderer = shirt;
+        passenger.m_joints = PassengerRagdollSetup.Add(root, FigureMesh.Height, body, hitBox);
         return root;
     }
 
