@@ -5,9 +5,9 @@ using SlideCrew.Engine;
 namespace SlideCrew.Desktop.Input;
 
 /// <summary>
-/// Polls raylib once per frame (before the engine's tick): fingers through the <see cref="InputMapper"/>, keys,
-/// mouse and touches into the engine's <see cref="EngineInput"/>, focus and minimising into the host. Positions are
-/// turned to y-up here, the only place that knows raylib counts from the top.
+/// Polls raylib once per frame (before the engine's tick) and hands the state to the <see cref="EngineInputFeed"/>:
+/// fingers through the <see cref="InputMapper"/>, keys, mouse and touches into the engine, focus and minimising into
+/// the host. Positions are turned to y-up here, the only place that knows raylib counts from the top.
 /// </summary>
 internal sealed class RaylibInput(InputMapper mapper)
 {

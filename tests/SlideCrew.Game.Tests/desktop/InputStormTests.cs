@@ -130,18 +130,16 @@ public sealed class InputStormTests : IDisposable
         Assert.True(panelsSeen > 0, "the storm never reached an end-of-race panel");
         Assert.True(settingsSeen > 0, "the storm never opened the settings");
 
-        // Calm again: focused, nothing held. The game must still answer the pilot's taps and finish a race.
+        // Calm again: focused, nothing held. The game must still answer the pilot's taps (closing the settings the
+        // storm may have left open) and finish a race.
         touchCount = 0;
         Array.Clear(keyDown);
         Array.Clear(keyPressed);
         Array.Clear(buttonDown);
         Array.Clear(buttonPressed);
         var series = new RaceSeries(1, _ => { });
-        var escape = KeyMap.IndexOf(Raylib_cs.KeyboardKey.Escape);
         for (int frame = 0; frame < RaceSeries.MaxFramesPerRace && !series.Over; frame++)
         {
-            // A player closes the settings the storm may have left open (the pilot only plays races and their panels).
-            keyPressed[escape] = frame % 30 == 0 && SettingsUp();
             var calm = new RawInputFrame { Dt = 1f / 60f, ScreenSize = new Vector2(540f, 960f), Focused = true };
             feed.Apply(calm, false, session.Host, keyDown, keyPressed, buttonDown, buttonPressed, Vector2.Zero);
             if (feed.Mapper.Events.Count > 0) PointerFeed.Send(feed.Mapper.Events, EventSystem.current);
