@@ -63,6 +63,7 @@ internal static class DesktopApp
             {
                 RaceBenchContent? bench = null;
                 var benchCode = DesktopWindow.Run(options, g => bench = new RaceBenchContent(game, g, options.Races, output), output, error);
+                bench?.Table.Print(output);
                 return benchCode == ExitCodes.Ok ? RaceReport.ExitCode(bench?.Races, error) : benchCode;
             }
             var races = RaceReport.SeriesFor(options, output);

@@ -81,6 +81,14 @@ public sealed class RacePilot : IPointerSource
         if (_sinceStartTap < StartTapInterval) _sinceStartTap++;
 
         var desk = PlayerDesk.get;
+        // The settings were opened (a stray Escape or the pause button): close them as a player would, or the
+        // paused race never ends.
+        if (SettingsWait(out var close))
+        {
+            Lift();
+            if (++_panelRead >= PanelReadFrames) PressPanel(close);
+            return;
+        }
         if (CoreController.PlayState != CoreController.EPlayState.Play)
         {
             Lift();
@@ -112,6 +120,15 @@ public sealed class RacePilot : IPointerSource
         var game = GameController.get;
         return _sinceStartTap >= StartTapInterval && screen && screen!.gameObject.activeInHierarchy && !screen.isHiding && screen.canClose
             && game && !game!.raceEnded;
+    }
+
+    private static bool SettingsWait(out Vector2 button)
+    {
+        button = default;
+        var root = UIController.get;
+        var panel = root ? root!.settingsPanel : null;
+        var settings = panel ? panel!.GetComponent<UISettingsPanel>() : null;
+        return settings && settings!.TryGetCloseScreenPoint(out button);
     }
 
     // An end-of-race panel is up with its button ready: collect on a win, restart on a loss.

@@ -19,6 +19,7 @@ internal sealed class RaceBenchContent : IWindowContent
     private long _drawTicks;
     private long _renderers, _drawCalls, _triangles;
     private int _drawn;
+    private readonly RaceBenchTable _table = new();
 
     public RaceBenchContent(EngineSession game, WindowGraphics graphics, int? races, TextWriter output)
     {
@@ -29,6 +30,9 @@ internal sealed class RaceBenchContent : IWindowContent
 
     /// <summary>The races watched; the caller reads their end from here.</summary>
     public RaceSeries Races => _races;
+
+    /// <summary>The per-race figures so far, printed after the races.</summary>
+    public RaceBenchTable Table => _table;
 
     // Uncapped: the figure is what the drawing can do, not the frame cap.
     public int TargetFps => 100_000;
@@ -53,6 +57,7 @@ internal sealed class RaceBenchContent : IWindowContent
     private void Report(RaceResult result)
     {
         _output.WriteLine(result.Line());
+        _table.Add(result, SessionCensus.Take());
         int n = Math.Max(_drawn, 1);
         double fps = result.WallSeconds > 0 ? result.Frames / result.WallSeconds : 0;
         _output.WriteLine(FormattableString.Invariant(

@@ -32,7 +32,7 @@ public static class DesktopCommandLine
         var autoplay = new Option<bool>("--autoplay") { Description = "A built-in pilot plays the player's desk through the pointer, on a fresh save in memory." };
         var levelMap = WholeNumber("--level-map", "I", 0, "Draw level I's track from above.");
         var benchDraw = new Option<bool>("--bench-draw") { Description = "Draw a race-sized synthetic scene and print the average frame rate." };
-        var bench = new Option<bool>("--bench") { Description = "With --autoplay in the window: the real race drawn with the frame rate uncapped, its frame rate printed after each race line." };
+        var bench = new Option<bool>("--bench") { Description = "With --autoplay: in the window the real race drawn uncapped, its frame rate after each race line; with --headless a table of per-race figures after the races." };
         var exportAudio = new Option<string>("--export-audio") { HelpName = "DIR", Description = "Write every sound and music track as a WAV file into DIR, then exit." };
         var verbose = new Option<bool>("--verbose") { Description = "Show every log line on the console, not only warnings and errors." };
         var version = new Option<bool>("--version") { Description = "Print the version and exit." };
@@ -121,8 +121,8 @@ public static class DesktopCommandLine
         }
         if (o.Bench && (o.BenchDraw || o.LevelMap != null))
             return "--bench, --bench-draw and --level-map are separate modes; pick one.";
-        if (o.Bench && (o.Headless || !o.Autoplay))
-            return "--bench measures the drawing of a race the pilot plays: it needs --autoplay and the window (the race lines of --headless carry the simulation's figures).";
+        if (o.Bench && !o.Autoplay)
+            return "--bench measures races the pilot plays: it needs --autoplay (in the window it measures the drawing, with --headless the simulation).";
         if (o.Headless && o.Races != null && !o.Autoplay)
             return "--races with --headless needs --autoplay: without a window nobody else can play.";
         if (o.Headless && o.BenchDraw)

@@ -32,7 +32,14 @@ internal static class HeadlessRunner
         }
         using var _ = session;
         var pilot = options.Autoplay ? new RacePilot() : null;
-        var races = RaceReport.SeriesFor(options, output);
+        var table = options.Bench ? new RaceBenchTable() : null;
+        var races = table == null
+            ? RaceReport.SeriesFor(options, output)
+            : new RaceSeries(options.Races, result =>
+            {
+                output.WriteLine(result.Line());
+                table.Add(result, SessionCensus.Take());
+            });
         var limit = options.FrameLimit;
         var frames = 0;
         while ((limit is not int last || frames < last) && !session.Finished && !races.Over)
@@ -50,6 +57,7 @@ internal static class HeadlessRunner
             frames++;
         }
         output.WriteLine($"headless: ran {frames} frames");
+        table?.Print(output);
         return RaceReport.ExitCode(races, error);
     }
 }

@@ -1,14 +1,13 @@
 using System.Numerics;
 using Raylib_cs;
 using SlideCrew.Engine;
-using EngineInput = SlideCrew.Engine.Input;
 
 namespace SlideCrew.Desktop.Input;
 
 /// <summary>
-/// Polls raylib once per frame (before the engine's tick): fingers through the <see cref="InputMapper"/>, keys,
-/// mouse and touches into the engine's <see cref="EngineInput"/>, focus and minimising into the host. Positions are
-/// turned to y-up here, the only place that knows raylib counts from the top.
+/// Polls raylib once per frame (before the engine's tick) and hands the state to the <see cref="EngineInputFeed"/>:
+/// fingers through the <see cref="InputMapper"/>, keys, mouse and touches into the engine, focus and minimising into
+/// the host. Positions are turned to y-up here, the only place that knows raylib counts from the top.
 /// </summary>
 internal sealed class RaylibInput(InputMapper mapper)
 {
@@ -17,8 +16,9 @@ internal sealed class RaylibInput(InputMapper mapper)
     private readonly bool[] _keyPressed = new bool[KeyMap.Keys.Length];
     private readonly bool[] _keyQueued = new bool[KeyMap.Keys.Length];
     private FingerKeys _fingerKeysQueued;
-    private bool _wasFocused = true;
-    private bool _wasMinimised;
+    private readonly bool[] _buttonDown = new bool[3];
+    private readonly bool[] _buttonPressed = new bool[3];
+    private readonly EngineInputFeed _feed = new(mapper);
 
     public InputMapper Mapper => mapper;
 
@@ -57,46 +57,18 @@ internal sealed class RaylibInput(InputMapper mapper)
                 | Held(KeyboardKey.D, FingerKeys.D) | Held(KeyboardKey.Space, FingerKeys.Space) | Held(KeyboardKey.Up, FingerKeys.Up),
             Pressed = _fingerKeysQueued,
         };
-        mapper.Update(frame);
-
-        if (minimised != _wasMinimised)
+        for (var i = 0; i < _keyDown.Length; i++)
         {
-            _wasMinimised = minimised;
-            host.SetPaused(minimised);
+            var key = KeyMap.Keys[i].Key;
+            _keyDown[i] = Raylib.IsKeyDown(key);
+            _keyPressed[i] = Raylib.IsKeyPressed(key) || _keyQueued[i];
         }
-        if (focused != _wasFocused)
-        {
-            _wasFocused = focused;
-            host.SetFocused(focused);
-        }
-        if (!focused)
-        {
-            EngineInput.ReleaseAll();
-            return;
-        }
-        FeedEngine(mouseUp);
-    }
-
-    private void FeedEngine(Vector2 mouse)
-    {
-        var keys = KeyMap.Keys;
-        for (var i = 0; i < keys.Length; i++)
-        {
-            _keyDown[i] = Raylib.IsKeyDown(keys[i].Key);
-            _keyPressed[i] = Raylib.IsKeyPressed(keys[i].Key) || _keyQueued[i];
-        }
-        KeyMap.Feed(_keyDown, _keyPressed);
         for (var b = 0; b < 3; b++)
         {
-            var button = (MouseButton)b;
-            var down = Raylib.IsMouseButtonDown(button);
-            if (!down && Raylib.IsMouseButtonPressed(button))
-                EngineInput.SetMouseButton(b, true);
-            EngineInput.SetMouseButton(b, down);
+            _buttonDown[b] = Raylib.IsMouseButtonDown((MouseButton)b);
+            _buttonPressed[b] = Raylib.IsMouseButtonPressed((MouseButton)b);
         }
-        EngineInput.SetMousePosition(mouse);
-        EngineInput.SetScroll(Raylib.GetMouseWheelMoveV());
-        EngineInput.SetTouches(mapper.EngineTouches);
+        _feed.Apply(frame, minimised, host, _keyDown, _keyPressed, _buttonDown, _buttonPressed, Raylib.GetMouseWheelMoveV());
     }
 
     /// <summary>

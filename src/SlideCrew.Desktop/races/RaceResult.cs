@@ -4,9 +4,10 @@ namespace SlideCrew.Desktop.Races;
 
 /// <summary>
 /// One finished race as the race line reports it, with the wall-clock seconds its frames took and how many of its
-/// frames allocated on the main thread at all.
+/// frames allocated on the main thread at all; the median and worst frame and the largest managed heap seen during the race.
 /// </summary>
-public readonly record struct RaceResult(int Level, bool Won, int Place, int Frames, int Coins, double SimMsPerFrame, long AllocBytesPerFrame, double WallSeconds = 0, int AllocatingFrames = 0)
+public readonly record struct RaceResult(int Level, bool Won, int Place, int Frames, int Coins, double SimMsPerFrame, long AllocBytesPerFrame, double WallSeconds = 0, int AllocatingFrames = 0,
+    double SimMsMedian = 0, double SimMsWorst = 0, long PeakHeapBytes = 0)
 {
     /// <summary>
     /// "race level=I result=win|lose place=P frames=F coins=C sim_ms_per_frame=X alloc_bytes_per_frame=Y": every field but

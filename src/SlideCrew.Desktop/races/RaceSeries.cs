@@ -27,6 +27,8 @@ public sealed class RaceSeries
     private int _allocatingFrames;
     private int _framesWaiting;
     private bool _lastRaceLeft;
+    private readonly long[] _frameTicks = new long[MaxFramesPerRace];
+    private long _peakHeap;
 
     /// <param name="limit">Races to play before the series is over; null for no end.</param>
     /// <param name="finished">Hears each finished race.</param>
@@ -90,10 +92,15 @@ public sealed class RaceSeries
             _wallStart = Stopwatch.GetTimestamp();
             _threadAllocated = GC.GetAllocatedBytesForCurrentThread();
             _allocatingFrames = 0;
+            _peakHeap = 0;
             return;
         }
         _raceFrames++;
         _raceTicks += frameTicks;
+        if (_raceFrames <= _frameTicks.Length) _frameTicks[_raceFrames - 1] = frameTicks;
+        // Without a collection: the heap as it stands, garbage included, which is what a frame can run into.
+        long heap = GC.GetTotalMemory(forceFullCollection: false);
+        if (heap > _peakHeap) _peakHeap = heap;
         // Cheap and exact for this thread (the physics steps here too when the pool is off).
         long threadAllocated = GC.GetAllocatedBytesForCurrentThread();
         if (threadAllocated != _threadAllocated) _allocatingFrames++;
@@ -102,6 +109,11 @@ public sealed class RaceSeries
         _racing = false;
         long allocated = GC.GetTotalAllocatedBytes(precise: true) - _allocStart;
         int frames = Math.Max(_raceFrames, 1);
+        int timed = Math.Min(_raceFrames, _frameTicks.Length);
+        Array.Sort(_frameTicks, 0, timed);
+        double toMs = 1000.0 / Stopwatch.Frequency;
+        double median = timed > 0 ? _frameTicks[timed / 2] * toMs : 0;
+        double worst = timed > 0 ? _frameTicks[timed - 1] * toMs : 0;
         var player = race.allDesks.Count > 0 ? race.allDesks[0] : null;
         var result = new RaceResult(
             race.levelNumber,
@@ -112,7 +124,10 @@ public sealed class RaceSeries
             _raceTicks * 1000.0 / Stopwatch.Frequency / frames,
             allocated / frames,
             Stopwatch.GetElapsedTime(_wallStart).TotalSeconds,
-            _allocatingFrames);
+            _allocatingFrames,
+            median,
+            worst,
+            _peakHeap);
         Finished++;
         _framesWaiting = 0;
         _finished(result);

@@ -30,6 +30,9 @@ public sealed class UISettingsPanel : Behaviour
     public Text? soundStateText;
     public Text? hapticStateText;
 
+    /// <summary>The round close button (what a player presses to resume).</summary>
+    public Button? closeButton;
+
     protected override void Awake()
     {
         if (!mUIPanel) mUIPanel = GetComponent<UIPanel>();
@@ -73,6 +76,18 @@ public sealed class UISettingsPanel : Behaviour
     }
 
     /// <summary>Opens the panel (the HUD's settings button, or Escape during a race).</summary>
+    /// <summary>Where the close button is on screen, while the panel is up and not already hiding.</summary>
+    public bool TryGetCloseScreenPoint(out System.Numerics.Vector2 point)
+    {
+        point = default;
+        if (!mUIPanel) mUIPanel = GetComponent<UIPanel>();
+        if (!gameObject.activeInHierarchy || (mUIPanel && mUIPanel!.isHiding)) return false;
+        if (!closeButton || closeButton!.transform is not RectTransform rect) return false;
+        var r = rect.screenRect;
+        point = r.center;
+        return r.width > 0f && r.height > 0f;
+    }
+
     public void Open()
     {
         if (!mUIPanel) mUIPanel = GetComponent<UIPanel>();

@@ -78,6 +78,22 @@ public sealed partial class RaceRunTests : IDisposable
     }
 
     [Fact]
+    public void A_headless_bench_prints_a_table_of_per_race_figures_after_the_races()
+    {
+        Directory.CreateDirectory(_folder);
+        var output = new StringWriter();
+        var options = new DesktopOptions { DataDir = _folder, Headless = true, Autoplay = true, Bench = true, Races = 2, Seed = 3, Level = 0 };
+        Assert.Equal(ExitCodes.Ok, HeadlessRunner.Run(options, output, new StringWriter()));
+        var lines = output.ToString().ReplaceLineEndings("\n").Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        int header = Array.FindIndex(lines, l => l.StartsWith("race  level  result  frames  sim_ms_median  sim_ms_worst", StringComparison.Ordinal));
+        Assert.True(header > 0, output.ToString());
+        // One row per race: number, level, result, frames, median and worst ms, bytes a frame, peak heap, heap after, objects, routines, tweens.
+        Assert.Matches(@"^\s+1\s+0\s+win\s+\d+\s+\d+\.\d{3}\s+\d+\.\d{3}\s+\d+\s+\d+\.\d\s+\d+\.\d\s+\d+\s+\d+\s+\d+$", lines[header + 1]);
+        Assert.Matches(@"^\s+2\s+1\s+", lines[header + 2]);
+        Assert.StartsWith("growth from race 1 to race 2: heap ", lines[header + 3], StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_race_without_a_result_stops_the_series_with_a_message()
     {
         EngineHost.Create();

@@ -44,6 +44,7 @@ public static class SettingsTemplates
 
         var close = CloseButton(card);
         close.onClick.AddListener(settings.Close);
+        settings.closeButton = close;
         return panel;
     }
 
