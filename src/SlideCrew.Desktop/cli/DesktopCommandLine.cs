@@ -48,11 +48,20 @@ public static class DesktopCommandLine
         foreach (var option in new Option[] { dataDir, headless, frames, screenshot, debug, seed, level, races, autoplay, levelMap, benchDraw, bench, exportAudio, verbose, version, testScene })
             root.Options.Add(option);
 
+        var switches = new List<string> { "--help", "-h", "-?" };
+        foreach (var option in new Option[] { headless, debug, autoplay, benchDraw, bench, verbose, version, testScene })
+            switches.Add(option.Name);
         var result = root.Parse(args);
-        if (result.Errors.Count > 0)
+        var explained = ValueGivenToSwitch(args, switches) ?? OptionGivenAsPath(args);
+        if (result.Errors.Count > 0 || explained != null)
         {
+            if (explained != null)
+                error.WriteLine(explained);
             foreach (var e in result.Errors)
-                error.WriteLine(e.Message);
+            {
+                if (explained == null || !e.Message.StartsWith("Unrecognized command or argument", StringComparison.Ordinal))
+                    error.WriteLine(e.Message);
+            }
             error.WriteLine("Run with --help to see the options.");
             return new ParsedCommandLine(null, ExitCodes.BadUsage);
         }
@@ -100,9 +109,59 @@ public static class DesktopCommandLine
     public static string DefaultDataDir() =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), SlideCrew.Engine.Storage.DataFolder.AppFolderName);
 
+    // The parser calls a value after a switch an unknown argument; name the switch instead.
+    private static string? ValueGivenToSwitch(IReadOnlyList<string> args, List<string> switches)
+    {
+        for (int i = 1; i < args.Count; i++)
+        {
+            if (args[i].StartsWith('-') || !switches.Contains(args[i - 1]))
+                continue;
+            // The parser takes true/false after a switch, except after help.
+            if (!bool.TryParse(args[i], out _) || args[i - 1] is "--help" or "-h" or "-?")
+                return $"{args[i - 1]} is a switch and takes no value, but was given '{args[i]}'.";
+        }
+        return null;
+    }
+
+    // Caught before the parser's own errors, which would only name the token left over.
+    private static string? OptionGivenAsPath(IReadOnlyList<string> args)
+    {
+        for (int i = 1; i < args.Count; i++)
+        {
+            var problem = args[i - 1] switch
+            {
+                "--data-dir" => PathProblem("--data-dir", args[i], "folder"),
+                "--screenshot" => PathProblem("--screenshot", args[i], "file"),
+                "--export-audio" => PathProblem("--export-audio", args[i], "folder"),
+                _ => null,
+            };
+            if (problem != null && args[i].StartsWith("--", StringComparison.Ordinal))
+                return problem;
+        }
+        return null;
+    }
+
+    // A path option followed by another option would take that option's name as its path.
+    private static string? PathProblem(string option, string? value, string what)
+    {
+        if (value == null)
+            return null;
+        if (value.StartsWith("--", StringComparison.Ordinal))
+            return $"{option}: '{value}' is an option, not a {what}; give the {what} right after {option} (write ./{value} for a {what} named like that).";
+        if (value.Trim().Length == 0 || value.IndexOfAny(Path.GetInvalidPathChars()) >= 0)
+            return $"{option}: '{value}' is not a usable {what} path.";
+        return null;
+    }
+
     // Combinations and paths that the parser itself cannot judge.
     private static string? Check(DesktopOptions o)
     {
+        var pathProblem = PathProblem("--data-dir", o.DataDir, "folder") ?? PathProblem("--screenshot", o.Screenshot, "file")
+            ?? PathProblem("--export-audio", o.ExportAudio, "folder");
+        if (pathProblem != null)
+            return pathProblem;
+        if (o.ExportAudio != null && File.Exists(o.ExportAudio))
+            return $"--export-audio: '{o.ExportAudio}' is a file, not a folder.";
         if (o.DataDir.Length == 0 || o.DataDir.IndexOfAny(Path.GetInvalidPathChars()) >= 0)
             return $"--data-dir: '{o.DataDir}' is not a usable folder path.";
         if (File.Exists(o.DataDir))

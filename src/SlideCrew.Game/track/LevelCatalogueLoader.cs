@@ -109,6 +109,8 @@ public static class LevelCatalogueLoader
             level.baloonsCount = r.Int(balloons, "baloonsCount", level.baloonsCount);
             if (level.baloonsCount < 0 || level.baloonsCount is > 0 and < LevelRules.BalloonPackCount)
                 r.Fail("baloonsCount", $"is {level.baloonsCount}; it must be 0 or at least {LevelRules.BalloonPackCount} (balloons are placed in packs of {LevelRules.BalloonPackCount})");
+            else if (level.baloonsCount > LevelRules.MaxObjectsPerRule)
+                r.Fail("baloonsCount", $"is {level.baloonsCount}; it must be at most {LevelRules.MaxObjectsPerRule}");
         }
 
         bool presetsKnown = false;
@@ -190,6 +192,8 @@ public static class LevelCatalogueLoader
                 r.Fail(path + ".packCount", $"is {rule.packCount}; it must be at least 1");
             else if (packRead && countRead && rule.count < rule.packCount)
                 r.Fail(path + ".count", $"is {rule.count}, below packCount {rule.packCount}; a rule must fill at least one pack");
+            if (countRead && rule.count > LevelRules.MaxObjectsPerRule)
+                r.Fail(path + ".count", $"is {rule.count}; it must be at most {LevelRules.MaxObjectsPerRule}");
             if (r.Required(fields, "obstaclesStep", path, out var step))
             {
                 rule.obstaclesStep = r.Float(step, path + ".obstaclesStep", 0f);

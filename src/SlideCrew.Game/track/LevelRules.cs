@@ -21,6 +21,12 @@ public static class LevelRules
     /// <summary>Pack size of the balloon rule the builder appends to every level.</summary>
     public const int BalloonPackCount = 3;
 
+    /// <summary>
+    /// Most objects one rule (or the balloons) may ask for: far above what a level uses, low
+    /// enough that a slip of the keyboard cannot make the builder place millions of objects.
+    /// </summary>
+    public const int MaxObjectsPerRule = 1000;
+
     /// <summary>Shortest preset total (without the run-out) that holds the bots of this difficulty.</summary>
     public static float MinimumPresetLength(BalanceLevelData.EDifficult difficult) =>
         (int)difficult * SpawnDistanceOffset + SpawnMargin;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using SlideCrew.Game.Content.Data;
@@ -24,6 +25,12 @@ public static class PresetSplineLoader
 
     /// <summary>Shortest direction handle, in metres: a shorter one leaves the tangent undefined.</summary>
     public const float MinHandleLength = 0.01f;
+
+    /// <summary>
+    /// Largest coordinate of a node or handle, in metres: pieces are tens of metres long, and far
+    /// beyond this the curve's length and tangents overflow the floats they are measured in.
+    /// </summary>
+    public const float MaxCoordinate = 10_000f;
 
     private const string Outcome = "preset skipped";
 
@@ -87,6 +94,10 @@ public static class PresetSplineLoader
                 position = reader.Vector(p, path + ".position");
             if (reader.Required(nodeFields, "direction", path, out var d))
                 direction = reader.Vector(d, path + ".direction");
+            if (!reader.failed && !InReach(position))
+                reader.Fail(path + ".position", string.Create(CultureInfo.InvariantCulture, $"lies beyond {MaxCoordinate:0} m from the piece's origin"));
+            if (!reader.failed && !InReach(direction))
+                reader.Fail(path + ".direction", string.Create(CultureInfo.InvariantCulture, $"lies beyond {MaxCoordinate:0} m from the piece's origin"));
             if (!reader.failed && Vector3.Distance(position, direction) < MinHandleLength)
                 reader.Fail(path + ".direction", "lies on the node's position, so the curve has no direction there");
             if (!reader.failed && index > 0 && Vector3.Distance(position, nodes[index - 1].Position) < MinHandleLength)
@@ -105,6 +116,9 @@ public static class PresetSplineLoader
             reader.Fail($"nodes[{nodes.Count - 1}].direction", $"heads {end:0.#} degrees away from +Z; a piece must end heading +Z");
         return reader.failed ? null : new PresetSpline(name, nodes);
     }
+
+    private static bool InReach(Vector3 v) =>
+        MathF.Abs(v.X) <= MaxCoordinate && MathF.Abs(v.Y) <= MaxCoordinate && MathF.Abs(v.Z) <= MaxCoordinate;
 
     private static string Record(string name) => $"preset \"{name}\"";
 }

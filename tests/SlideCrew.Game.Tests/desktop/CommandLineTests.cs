@@ -41,6 +41,86 @@ public class CommandLineTests
         Assert.Contains(message, error, StringComparison.Ordinal);
     }
 
+    // A file that exists wherever the tests run.
+    private static readonly string AFile = typeof(CommandLineTests).Assembly.Location;
+
+    // Every option of --help (and the hidden one) with the wrong values it can be given.
+    private static readonly (string Option, string[] Args, string Message)[] WrongValues =
+    [
+        ("--data-dir", ["--data-dir"], "Required argument missing for option: '--data-dir'"),
+        ("--data-dir", ["--data-dir", ""], "--data-dir: '' is not a usable folder path"),
+        ("--data-dir", ["--data-dir", "--headless"], "--data-dir: '--headless' is an option, not a folder"),
+        ("--data-dir", ["--data-dir", AFile], "is a file, not a folder"),
+        ("--headless", ["--headless", "maybe"], "--headless is a switch and takes no value, but was given 'maybe'"),
+        ("--frames", ["--frames"], "Required argument missing for option: '--frames'"),
+        ("--frames", ["--frames", "-5"], "--frames: -5 is too small (the least is 1)"),
+        ("--frames", ["--frames", "1e3"], "--frames: '1e3' is not a whole number"),
+        ("--screenshot", ["--screenshot"], "Required argument missing for option: '--screenshot'"),
+        ("--screenshot", ["--screenshot", "--frames", "2"], "--screenshot: '--frames' is an option, not a file"),
+        ("--screenshot", ["--screenshot", "out/"], "--screenshot: 'out/' is not a file path"),
+        ("--screenshot", ["--screenshot", "shot.bmp"], "--screenshot: 'shot.bmp' must end in .png"),
+        ("--debug", ["--debug", "on"], "--debug is a switch and takes no value, but was given 'on'"),
+        ("--seed", ["--seed"], "Required argument missing for option: '--seed'"),
+        ("--seed", ["--seed", "abc"], "--seed: 'abc' is not a whole number"),
+        ("--seed", ["--seed", "2147483648"], "--seed: '2147483648' is not a whole number"),
+        ("--level", ["--level", "-1"], "--level: -1 is too small (the least is 0)"),
+        ("--level", ["--level", "NaN"], "--level: 'NaN' is not a whole number"),
+        ("--races", ["--races", "0"], "--races: 0 is too small (the least is 1)"),
+        ("--races", ["--races", "1.5"], "--races: '1.5' is not a whole number"),
+        ("--autoplay", ["--autoplay", "yes"], "--autoplay is a switch and takes no value, but was given 'yes'"),
+        ("--level-map", ["--level-map", "-1"], "--level-map: -1 is too small (the least is 0)"),
+        ("--level-map", ["--level-map", "first"], "--level-map: 'first' is not a whole number"),
+        ("--bench-draw", ["--bench-draw", "3"], "--bench-draw is a switch and takes no value, but was given '3'"),
+        ("--bench", ["--bench", "fast"], "--bench is a switch and takes no value, but was given 'fast'"),
+        ("--export-audio", ["--export-audio"], "Required argument missing for option: '--export-audio'"),
+        ("--export-audio", ["--export-audio", "--verbose"], "--export-audio: '--verbose' is an option, not a folder"),
+        ("--export-audio", ["--export-audio", " "], "--export-audio: ' ' is not a usable folder path"),
+        ("--export-audio", ["--export-audio", AFile], "is a file, not a folder"),
+        ("--verbose", ["--verbose", "loud"], "--verbose is a switch and takes no value, but was given 'loud'"),
+        ("--version", ["--version", "2"], "--version is a switch and takes no value, but was given '2'"),
+        ("--help", ["--help", "frames"], "--help is a switch and takes no value, but was given 'frames'"),
+        ("-h", ["-h", "true"], "-h is a switch and takes no value, but was given 'true'"),
+        ("-?", ["-?", "x"], "-? is a switch and takes no value, but was given 'x'"),
+        ("--test-scene", ["--test-scene", "a"], "--test-scene is a switch and takes no value, but was given 'a'"),
+    ];
+
+    public static TheoryData<string, string[], string> WrongValueCases()
+    {
+        var data = new TheoryData<string, string[], string>();
+        foreach (var (option, args, message) in WrongValues)
+            data.Add(option, args, message);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(WrongValueCases))]
+    public void Every_option_with_a_wrong_value_says_why_and_exits_2(string option, string[] args, string message)
+    {
+        var (result, output, error) = Parse(args);
+
+        Assert.Null(result.Options);
+        Assert.Equal(ExitCodes.BadUsage, result.ExitCode);
+        Assert.Contains(message, error, StringComparison.Ordinal);
+        Assert.Contains(option, error, StringComparison.Ordinal);
+        Assert.Equal("", output);
+    }
+
+    [Fact]
+    public void The_wrong_value_table_covers_every_option_of_the_help()
+    {
+        var (_, help, _) = Parse("--help");
+        // Option lines read "  -?, -h, --help  Show help..." or "  --frames <N>  Run N...".
+        var options = help[help.IndexOf("Options:", StringComparison.Ordinal)..].Split('\n').Skip(1);
+        var listed = options.Select(line => line.Trim()).Where(line => line.StartsWith('-'))
+            .SelectMany(line => line.Split("  ")[0].Split(", ").Select(name => name.Split(' ')[0]))
+            .ToList();
+
+        Assert.Contains("--frames", listed);
+        Assert.Contains("-?", listed);
+        foreach (var name in listed)
+            Assert.Contains(WrongValues, c => c.Option == name);
+    }
+
     [Fact]
     public void A_data_dir_that_is_a_file_is_refused()
     {

@@ -54,6 +54,10 @@ public class LevelCatalogueLoaderTests
         { """{ "name": "Bad", "difficult": "NoBots", "baloonsCount": 2, "presets": ["straight"] }""", "baloonsCount", "packs of 3" },
         { """{ "name": "Bad", "difficult": "NoBots", "baloonCount": 3, "presets": ["straight"] }""", "baloonCount", "unknown field" },
         { """{ "name": "Bad", "difficult": "NoBots", "presets": [] }""", "presets", "non-empty array" },
+        // Counts a builder would spend minutes (or all memory) placing.
+        { """{ "name": "Bad", "difficult": "NoBots", "presets": ["straight"], "obstacles": [ { "curveObj": "Obstacle_Barrel", "count": 2147483647, "obstaclesStep": 0 } ] }""",
+            "obstacles[0].count", "is 2147483647; it must be at most 1000" },
+        { """{ "name": "Bad", "difficult": "NoBots", "baloonsCount": 1000000, "presets": ["straight"] }""", "baloonsCount", "it must be at most 1000" },
         { """{ "name": "Good", "difficult": "NoBots", "presets": ["straight"] }""", "name", "already used by an earlier level" },
     };
 

@@ -35,6 +35,7 @@ public class PresetSplineLoaderTests
     [InlineData("{ \"position\": [0, 0, 0], \"direction\": [1, 0, 5] }, { \"position\": [0, -3, 60], \"direction\": [0, -3, 65] }", "nodes[0].direction", "must start heading +Z")]
     [InlineData("{ \"position\": [0, 0, 0], \"direction\": [0, 0, 5] }, { \"position\": [0, -3, 60], \"direction\": [5, -3, 60] }", "nodes[1].direction", "must end heading +Z")]
     [InlineData("{ \"position\": [0, 0, 0], \"direction\": [0, 0, 5], \"roll\": 3 }, { \"position\": [0, -3, 60], \"direction\": [0, -3, 65] }", "nodes[0].roll", "unknown field")]
+    [InlineData("{ \"position\": [0, 0, 0], \"direction\": [0, 0, 5] }, { \"position\": [0, -3, 3e38], \"direction\": [0, -3, 3.1e38] }", "nodes[1].position", "beyond 10000 m")]
     public void FaultySplineIsRefusedNamingTheField(string nodes, string field, string message)
     {
         var problems = new List<ContentProblem>();

@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 
 namespace SlideCrew.Game.Content.Data;
@@ -16,20 +17,42 @@ internal static class ContentJson
         MaxDepth = 32,
     };
 
+    // Strict: a lenient decoder would turn broken bytes into U+FFFD and let them into names.
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
     /// <summary>
     /// The text of the file at <paramref name="path"/>, or null with a problem naming it as
-    /// <paramref name="file"/>: missing, or unreadable with the system's reason.
+    /// <paramref name="file"/>: missing, unreadable with the system's reason, or not UTF-8.
     /// </summary>
     public static string? Read(string path, string file, string record, string outcome, List<ContentProblem> problems)
     {
+        byte[] bytes;
         try
         {
-            return File.ReadAllText(path);
+            bytes = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             string what = e is FileNotFoundException or DirectoryNotFoundException ? "is missing" : $"cannot be read ({e.Message})";
             problems.Add(new ContentProblem(file, record, "", what + "; " + outcome));
+            return null;
+        }
+        return Decode(bytes, file, record, outcome, problems);
+    }
+
+    /// <summary>The text of <paramref name="bytes"/> (a UTF-8 byte order mark is skipped), or null with a problem when they are not UTF-8.</summary>
+    public static string? Decode(ReadOnlySpan<byte> bytes, string file, string record, string outcome, List<ContentProblem> problems)
+    {
+        if (bytes.StartsWith(Encoding.UTF8.Preamble))
+            bytes = bytes[Encoding.UTF8.Preamble.Length..];
+        try
+        {
+            return StrictUtf8.GetString(bytes);
+        }
+        catch (DecoderFallbackException e)
+        {
+            string where = e.Index >= 0 ? $" (byte {e.Index + 1})" : "";
+            problems.Add(new ContentProblem(file, record, "", $"is not valid UTF-8 text{where}; {outcome}"));
             return null;
         }
     }
