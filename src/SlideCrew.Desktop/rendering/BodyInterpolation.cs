@@ -5,7 +5,7 @@ using SlideCrew.Engine.Rendering;
 namespace SlideCrew.Desktop.Rendering;
 
 /// <summary>
-/// Smooths bodies that ask for interpolation (fragments flying off an obstacle): physics moves them in 0.02 s steps
+/// Smooths bodies that ask for interpolation (fragments flying off an obstacle, ragdolls with the parts they carry): physics moves them in 0.02 s steps
 /// (0.1 s under a 0.2 slow motion) while the window draws at 60 fps, so they would visibly jump. For each such body
 /// the window keeps the poses of its last two steps and draws it between them by how far game time has run past the
 /// last step, one step behind as such smoothing always is. A body moved without a step (placed by code) is drawn
@@ -24,16 +24,29 @@ internal sealed class BodyInterpolation
     private readonly Dictionary<Rigidbody, Poses> _poses = new(ReferenceEqualityComparer.Instance);
     private readonly List<Rigidbody> _gone = new();
 
-    /// <summary>True when the renderer's own object carries a moving body that asks for interpolation.</summary>
+    /// <summary>Levels above a renderer searched for the body that carries it (a ragdoll's part hangs under its limb).</summary>
+    public const int MaxDepth = 8;
+
+    /// <summary>
+    /// True when the body nearest above the renderer (on its own object or an ancestor) is moving and asks for
+    /// interpolation: the renderer rides that body rigidly, so it is smoothed with it.
+    /// </summary>
     public static bool Wants(Renderer renderer, out Rigidbody body)
     {
-        if (renderer.TryGetComponent(out body!) && body.interpolation == RigidbodyInterpolation.Interpolate && !body.isKinematic)
-            return true;
+        var t = renderer.transform;
+        for (var depth = 0; depth <= MaxDepth && t != null; depth++, t = t.parent)
+        {
+            if (!t.TryGetComponent(out body!))
+                continue;
+            if (body.interpolation == RigidbodyInterpolation.Interpolate && !body.isKinematic)
+                return true;
+            break;
+        }
         body = null!;
         return false;
     }
 
-    /// <summary><paramref name="model"/> (the renderer's matrix at the body's present pose) moved to the smoothed pose.</summary>
+    /// <summary><paramref name="model"/> (the matrix of a renderer carried by the body, at the body's present pose) moved with the body to its smoothed pose.</summary>
     public Matrix4x4 Smooth(Rigidbody body, in Matrix4x4 model)
     {
         var t = body.transform;

@@ -10,7 +10,7 @@ namespace SlideCrew.Desktop.Rendering;
 /// <summary>
 /// Draws a collected <see cref="DrawList"/> in three passes: opaque items sorted by mesh chunk and look, each run of
 /// equal keys one (instanced) call with blending off; the blob shadows in one instanced call without depth writes;
-/// transparent items and effects back to front, without depth writes (neighbouring effects of one look in one batch of quads). Allocates nothing once its buffers have grown.
+/// transparent items and effects back to front, without depth writes (all effects of one look in one batch of quads). Allocates nothing once its buffers have grown.
 /// </summary>
 internal sealed unsafe class DrawPasses : IDisposable
 {
@@ -19,6 +19,8 @@ internal sealed unsafe class DrawPasses : IDisposable
     private readonly RlMesh _blobMesh;
     private ulong[] _keys = new ulong[1024];
     private int[] _order = new int[1024];
+    private bool[] _taken = new bool[1024];
+    private int[] _group = new int[1024];
     private Matrix4x4[] _instances = new Matrix4x4[256];
     private readonly QuadBuffer _quads = new();
     private readonly QuadBatch _quadBatch = new();
@@ -94,24 +96,40 @@ internal sealed unsafe class DrawPasses : IDisposable
         Array.Sort(_keys, _order, 0, n);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        var at = 0;
-        while (at < n)
+        if (_taken.Length < n)
         {
+            _taken = new bool[_keys.Length];
+            _group = new int[_keys.Length];
+        }
+        Array.Clear(_taken, 0, n);
+        for (var at = 0; at < n; at++)
+        {
+            if (_taken[at])
+                continue;
             ref var item = ref _list[_order[at]];
             if (item.Effect == null)
             {
                 DrawRun(at, at + 1, ref stats);
-                at++;
                 continue;
             }
-            // Neighbours in the back-to-front order that look the same go into one batch of quads: every particle
-            // system, trail or sprite is otherwise a draw call of its own.
+            // Every effect of this look and mode goes into one batch of quads, drawn where the farthest of them
+            // stands: each particle system, trail or sprite is otherwise a draw call of its own (the costliest
+            // part of a race's effects under software GL). A soft effect nearer than a transparent mesh may then
+            // draw behind it, which its soft edges hide.
             var mode = ModeOf(item.Effect);
-            var end = at + 1;
-            while (end < n && _list[_order[end]].Effect is { } next && _list[_order[end]].LookIndex == item.LookIndex && ModeOf(next) == mode)
-                end++;
-            DrawEffects(at, end, mode, ref stats);
-            at = end;
+            var look = item.LookIndex;
+            var count = 0;
+            for (var j = at; j < n; j++)
+            {
+                if (_taken[j])
+                    continue;
+                ref var other = ref _list[_order[j]];
+                if (other.Effect == null || other.LookIndex != look || ModeOf(other.Effect) != mode)
+                    continue;
+                _taken[j] = true;
+                _group[count++] = _order[j];
+            }
+            DrawEffects(count, mode, ref stats);
         }
         Rlgl.EnableDepthMask();
     }
@@ -167,13 +185,13 @@ internal sealed unsafe class DrawPasses : IDisposable
         program.SetPaint(look.PaintWorld);
     }
 
-    // Effects _order[start..end) share one look and mode: their quads in one buffer, drawn together.
-    private void DrawEffects(int start, int end, EffectMode mode, ref RenderStats stats)
+    // The effects _group[0..count) share one look and mode: their quads in one buffer, drawn together.
+    private void DrawEffects(int count, EffectMode mode, ref RenderStats stats)
     {
         _quads.Clear();
-        for (var i = start; i < end; i++)
+        for (var i = 0; i < count; i++)
         {
-            switch (_list[_order[i]].Effect)
+            switch (_list[_group[i]].Effect)
             {
                 case ParticleSystemRenderer particles:
                     EffectGeometry.Particles(_quads, particles.system!, particles, _eye, _eyeRotation);
@@ -192,7 +210,7 @@ internal sealed unsafe class DrawPasses : IDisposable
         }
         if (_quads.Count == 0)
             return;
-        var look = _list.Look(_list[_order[start]].LookIndex);
+        var look = _list.Look(_list[_group[0]].LookIndex);
         _g.Shaders.Effect.SetStyle(look.Emission, lit: false, mode, textured: look.Texture.Id != _materials.White.Id);
         _materials.Effect.Maps[(int)MaterialMapIndex.Albedo].Color = look.Color;
         _materials.Effect.Maps[(int)MaterialMapIndex.Albedo].Texture = look.Texture;

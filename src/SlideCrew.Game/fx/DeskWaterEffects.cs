@@ -7,8 +7,9 @@ namespace SlideCrew.Game.Fx;
 
 /// <summary>
 /// The water a desk throws up, read from the desk's own state each frame: spray from the board's tail while it
-/// rides the tube (more the faster it goes), streaks past the sides near top speed, a splash when it leaves the
-/// tube and a bigger one when it lands. Nothing runs on the desk's virtual copy. Allocates nothing per frame.
+/// rides the tube (more the faster it goes), streaks past the player's desk near top speed, a splash when it leaves the
+/// tube and a bigger one when it lands; only near the main camera. Nothing runs on the desk's virtual copy.
+/// Allocates nothing per frame.
 /// </summary>
 public sealed class DeskWaterEffects : Behaviour
 {
@@ -18,9 +19,9 @@ public sealed class DeskWaterEffects : Behaviour
     public List<ParticleSystem> spray = new();
 
     /// <summary>Spray particles per second for each metre per second of speed.</summary>
-    public float sprayPerSpeed = 0.9f;
+    public float sprayPerSpeed = 0.6f;
 
-    /// <summary>Looping streaks that start above <see cref="streakFromSpeedShare"/> of the desk's top speed.</summary>
+    /// <summary>Looping streaks that start above <see cref="streakFromSpeedShare"/> of the desk's top speed (the player's desk only: they are its feel of speed).</summary>
     public ParticleSystem? speedStreaks;
 
     public float streakFromSpeedShare = 0.6f;
@@ -29,12 +30,12 @@ public sealed class DeskWaterEffects : Behaviour
     public float streaksAtTopSpeed = 40f;
 
     /// <summary>Beyond this distance from the main camera (metres) a desk throws up no water: it would be a few pixels.</summary>
-    public float visibleDistance = 90f;
+    public float visibleDistance = 60f;
 
     public ParticleSystem? jumpSplash;
-    public int jumpSplashCount = 14;
+    public int jumpSplashCount = 10;
     public ParticleSystem? landingSplash;
-    public int landingSplashCount = 24;
+    public int landingSplashCount = 18;
 
     private Desk.EMoveLogic _lastLogic;
     private bool _known;
@@ -58,7 +59,7 @@ public sealed class DeskWaterEffects : Behaviour
         float speed = MathF.Abs(d.currentSpeed);
         float top = MathF.Max(1f, d.MaxSpeed);
         float from = top * streakFromSpeedShare;
-        float streaks = riding && speed > from ? streaksAtTopSpeed * MathF.Min(1f, (speed - from) / MathF.Max(1f, top - from)) : 0f;
+        float streaks = riding && d.IsPlayer && speed > from ? streaksAtTopSpeed * MathF.Min(1f, (speed - from) / MathF.Max(1f, top - from)) : 0f;
         SetRate(riding ? speed * sprayPerSpeed : 0f, streaks);
 
         var logic = d.moveLogic;

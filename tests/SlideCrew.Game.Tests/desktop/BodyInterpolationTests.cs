@@ -53,5 +53,18 @@ public sealed class BodyInterpolationTests
         var held = Falling(RigidbodyInterpolation.Interpolate);
         held.isKinematic = true;
         Assert.False(BodyInterpolation.Wants(held.gameObject.AddComponent<MeshRenderer>(), out _));
+
+        // A part hanging under a ragdoll's limb rides the limb's body; the nearest body decides.
+        var limb = Falling(RigidbodyInterpolation.Interpolate);
+        var part = new GameObject("Part");
+        part.transform.SetParent(limb.transform, false);
+        Assert.True(BodyInterpolation.Wants(part.AddComponent<MeshRenderer>(), out var carrier));
+        Assert.Same(limb, carrier);
+        var holder = new GameObject("Holder");
+        holder.transform.SetParent(limb.transform, false);
+        holder.AddComponent<Rigidbody>().isKinematic = true;
+        var heldPart = new GameObject("HeldPart");
+        heldPart.transform.SetParent(holder.transform, false);
+        Assert.False(BodyInterpolation.Wants(heldPart.AddComponent<MeshRenderer>(), out _));
     }
 }

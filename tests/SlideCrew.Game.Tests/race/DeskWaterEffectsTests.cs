@@ -18,9 +18,8 @@ public class DeskWaterEffectsTests : RaceTest
         Assert.True(fx.landingSplash!.particleCount > 0, "no splash on landing");
         Assert.Equal(0, fx.jumpSplash!.particleCount);
 
-        host.Run(30);
-        Assert.True(Player.currentSpeed > 1f, "speed " + Player.currentSpeed);
-        Assert.All(fx.spray, s => Assert.True(s.particleCount > 0, s.name + " does not spray"));
+        Assert.True(RunUntil(() => fx.spray.TrueForAll(s => s.particleCount > 0), 180), "the tail does not spray while riding");
+        Assert.All(fx.spray, s => Assert.True(s.emission.rateOverTimeMultiplier > 0f));
 
         Player.Jump();
         RunUntil(() => Player.moveLogic == Desk.EMoveLogic.Rigidbody, 30);
