@@ -1,4 +1,5 @@
 using SlideCrew.Desktop.Cli;
+using SlideCrew.Desktop.Diagnostics;
 using SlideCrew.Engine;
 using SlideCrew.Engine.Storage;
 using SlideCrew.Game.Content.Scenes;
@@ -28,7 +29,7 @@ internal sealed class EngineSession : IDisposable
     /// <param name="content">Registers scenes and templates and loads the first scene; null for the game's own.</param>
     public EngineSession(DesktopOptions options, IReadOnlyList<string>? header = null, Action? content = null)
     {
-        if (content == null && options.Autoplay)
+        if (content == null && options.Autoplay && !HiddenSwitches.SaveTrace)
         {
             // The pilot plays on a fresh save in memory: its wins never move the player's level or coins, and the
             // same command starts from the same level every time (--level, else the first).

@@ -114,8 +114,20 @@ public sealed class KeyValueStore : IDisposable
         if (existed && slot.SameAs(value) && (_file is null || !_file.hasUnsaved))
             return;
         slot = value;
-        _file?.Write(key, value);
+        if (_file is null)
+            return;
+        var trace = commitTrace;
+        trace?.Invoke(false, key, value.Describe());
+        if (_file.Write(key, value))
+            trace?.Invoke(true, key, value.Describe());
     }
+
+    /// <summary>
+    /// Diagnostics only: told (false, key, value) before a write to the file and (true, key, value) once it is
+    /// committed, so a test that kills the process knows which values must have survived. Values read as
+    /// "i5", "f" + the float's bits, or "s" + the text.
+    /// </summary>
+    public static Action<bool, string, string>? commitTrace { get; set; }
 
     /// <summary>Closes the file and releases the data folder's lock. Reads keep working from memory.</summary>
     public void Dispose()
