@@ -106,6 +106,36 @@ internal sealed partial class SqlitePrefsFile
         }
     }
 
+    /// <summary>
+    /// Loads the rows of a file that cannot be opened for writing, touching nothing: first as a normal reader, then
+    /// as an unchanging file (a folder that cannot hold SQLite's shared-memory file); false leaves the values empty.
+    /// </summary>
+    public static bool TryReadOnly(string path, Dictionary<string, PrefsValue> values)
+    {
+        foreach (var source in new[] { path, new Uri(Path.GetFullPath(path)).AbsoluteUri + "?immutable=1" })
+        {
+            values.Clear();
+            try
+            {
+                if (!File.Exists(path) || !LooksLikeSqlite(path))
+                    return false;
+                using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = source, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
+                connection.Open();
+                if (Scalar(connection, "PRAGMA application_id") != ApplicationId || Scalar(connection, "PRAGMA user_version") > SchemaVersion)
+                    return false;
+                CheckColumns(connection);
+                Load(connection, path, values);
+                return true;
+            }
+            catch (Exception e) when (e is SqliteException or PrefsFileDamagedException or IOException or UnauthorizedAccessException)
+            {
+                // Try the next way in; with none left the run starts from nothing.
+            }
+        }
+        values.Clear();
+        return false;
+    }
+
     private static string ConnectionString(string path, SqliteOpenMode mode) => new SqliteConnectionStringBuilder
     {
         DataSource = path,
