@@ -22,8 +22,6 @@ internal static class HeadlessRunner
     public static int Run(DesktopOptions options, TextWriter output, TextWriter error, Action? content = null, IReadOnlyList<string>? header = null)
     {
         var trace = content == null && options.Autoplay && HiddenSwitches.SaveTrace;
-        if (trace)
-            HiddenSwitches.TraceWrites(output);
         var crashAfter = HiddenSwitches.CrashAfter;
         EngineSession session;
         try
@@ -36,6 +34,9 @@ internal static class HeadlessRunner
             return ExitCodes.Failure;
         }
         using var _ = session;
+        // After the start: starting the engine resets every static, the trace among them.
+        if (trace)
+            HiddenSwitches.TraceWrites(output);
         var pilot = options.Autoplay ? new RacePilot() : null;
         var races = RaceReport.SeriesFor(options, output);
         var limit = options.FrameLimit;

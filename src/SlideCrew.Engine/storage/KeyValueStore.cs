@@ -159,6 +159,8 @@ public sealed class KeyValueStore : IDisposable
     /// </summary>
     public static Action<bool, string, string>? commitTrace { get; set; }
 
+    static KeyValueStore() => StaticReset.Register(() => commitTrace = null);
+
     /// <summary>Closes the file and releases the data folder's lock. Reads keep working from memory.</summary>
     public void Dispose()
     {
