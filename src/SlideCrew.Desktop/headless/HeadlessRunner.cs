@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using SlideCrew.Desktop.Autoplay;
 using SlideCrew.Desktop.Cli;
+using SlideCrew.Desktop.Diagnostics;
 using SlideCrew.Desktop.Input;
 using SlideCrew.Desktop.Races;
 using SlideCrew.Desktop.Session;
@@ -20,6 +21,8 @@ internal static class HeadlessRunner
     /// <param name="header">The lines that open this run's part of the log file.</param>
     public static int Run(DesktopOptions options, TextWriter output, TextWriter error, Action? content = null, IReadOnlyList<string>? header = null)
     {
+        var trace = content == null && options.Autoplay && HiddenSwitches.SaveTrace;
+        var crashAfter = HiddenSwitches.CrashAfter;
         EngineSession session;
         try
         {
@@ -31,6 +34,9 @@ internal static class HeadlessRunner
             return ExitCodes.Failure;
         }
         using var _ = session;
+        // After the start: starting the engine resets every static, the trace among them.
+        if (trace)
+            HiddenSwitches.TraceWrites(output);
         var pilot = options.Autoplay ? new RacePilot() : null;
         var table = options.Bench ? new RaceBenchTable() : null;
         var races = table == null
@@ -53,8 +59,12 @@ internal static class HeadlessRunner
                     PointerFeed.Send(pilot.Events, EventSystem.current);
             }
             session.Tick(1f / (fps > 0 ? fps : 60));
+            if (trace)
+                HiddenSwitches.Churn(frames);
             races.FrameDone(Stopwatch.GetTimestamp() - start);
             frames++;
+            if (frames == crashAfter)
+                throw new HiddenSwitches.DeliberateCrashException(frames);
         }
         output.WriteLine($"headless: ran {frames} frames");
         table?.Print(output);

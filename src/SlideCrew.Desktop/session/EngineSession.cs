@@ -1,4 +1,5 @@
 using SlideCrew.Desktop.Cli;
+using SlideCrew.Desktop.Diagnostics;
 using SlideCrew.Engine;
 using SlideCrew.Engine.Storage;
 using SlideCrew.Game.Content.Scenes;
@@ -31,7 +32,7 @@ internal sealed class EngineSession : IDisposable
     /// <param name="content">Registers scenes and templates and loads the first scene; null for the game's own.</param>
     public EngineSession(DesktopOptions options, IReadOnlyList<string>? header = null, Action? content = null)
     {
-        if (content == null && options.Autoplay)
+        if (content == null && options.Autoplay && !HiddenSwitches.SaveTrace)
         {
             // The pilot races on a fresh save in memory, so nothing the player stored (level, skins, upgrades, the
             // bots' difficulty record, counters) changes its races and the same command prints the same lines; the

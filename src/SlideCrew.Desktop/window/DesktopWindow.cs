@@ -1,5 +1,6 @@
 using Raylib_cs;
 using SlideCrew.Desktop.Cli;
+using SlideCrew.Desktop.Diagnostics;
 using SlideCrew.Desktop.Rendering;
 
 namespace SlideCrew.Desktop.Window;
@@ -47,6 +48,12 @@ internal static class DesktopWindow
             error.WriteLine(e.Message);
             return ExitCodes.Failure;
         }
+        catch (Exception e)
+        {
+            // The content is gone (its using blocks closed it, and the save with it); the window is still up to say so.
+            ShowCrash(CrashReport.Message(CrashReport.Write(e)), options.FrameLimit != null);
+            throw;
+        }
         finally
         {
             Engine.Audio.AudioSystem.backend = Engine.Audio.NullAudioBackend.Instance;
@@ -60,6 +67,7 @@ internal static class DesktopWindow
         var frames = 0;
         var fps = -1;
         var vSync = -1;
+        var crashAfter = HiddenSwitches.CrashAfter;
         while (!Raylib.WindowShouldClose() && !content.Finished)
         {
             if (content.TargetFps != fps)
@@ -85,6 +93,11 @@ internal static class DesktopWindow
             if (width > 0 && height > 0 && !Raylib.IsWindowMinimized())
                 content.Draw(graphics, width, height);
             frames++;
+            if (frames == crashAfter)
+            {
+                Raylib.EndDrawing();
+                throw new HiddenSwitches.DeliberateCrashException(frames);
+            }
 
             if (limit is int last && frames >= last)
             {
@@ -105,6 +118,34 @@ internal static class DesktopWindow
             Raylib.EndDrawing();
         }
         return ExitCodes.Ok;
+    }
+
+    /// <summary>The crash line on a dark window until the player closes it (a few seconds when the run was scripted).</summary>
+    private static void ShowCrash(string message, bool scripted)
+    {
+        var until = Raylib.GetTime() + (scripted ? 0.5 : 60.0);
+        Raylib.SetTargetFPS(30);
+        while (!Raylib.WindowShouldClose() && Raylib.GetTime() < until && !Raylib.IsKeyPressed(KeyboardKey.Escape))
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Color(24, 24, 32, 255));
+            var width = Math.Max(Raylib.GetScreenWidth() - 40, 1);
+            // The message wraps by hand: the default font has no layout of its own.
+            var y = 40;
+            foreach (var line in Wrap(message, width / 10))
+            {
+                Raylib.DrawText(line, 20, y, 20, Color.RayWhite);
+                y += 28;
+            }
+            Raylib.EndDrawing();
+        }
+    }
+
+    private static IEnumerable<string> Wrap(string text, int columns)
+    {
+        columns = Math.Max(columns, 10);
+        for (var start = 0; start < text.Length; start += columns)
+            yield return text.Substring(start, Math.Min(columns, text.Length - start));
     }
 
     // F11 or Alt+Enter: borderless full screen keeps the desktop's video mode, so switching is quick and safe.

@@ -9,7 +9,7 @@ public static class DataFolder
     /// <summary>
     /// Returns the full path of the data folder, created if missing: <paramref name="overrideDir"/>
     /// (from --data-dir) when given, else $XDG_DATA_HOME/slidecrew, else ~/.local/share/slidecrew.
-    /// Throws <see cref="DataFolderException"/> when it cannot be created or written.
+    /// Throws <see cref="DataFolderException"/> when it cannot be created.
     /// </summary>
     public static string Resolve(string? overrideDir) =>
         Resolve(overrideDir, Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
@@ -44,21 +44,8 @@ public static class DataFolder
         {
             throw new DataFolderException($"Cannot create the data folder {folder}: {e.Message}", e);
         }
-        CheckWritable(folder);
+        // A folder that exists but cannot be written is no reason to refuse the game: the store says it
+        // cannot save and the run plays on with what the save holds.
         return folder;
-    }
-
-    private static void CheckWritable(string folder)
-    {
-        var probe = Path.Combine(folder, ".write-probe-" + Environment.ProcessId);
-        try
-        {
-            using var stream = new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
-            stream.WriteByte(0);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new DataFolderException($"Cannot write in the data folder {folder}: {e.Message}", e);
-        }
     }
 }

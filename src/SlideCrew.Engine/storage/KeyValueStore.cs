@@ -54,12 +54,25 @@ public sealed class KeyValueStore : IDisposable
         {
             throw new DataFolderException($"Cannot create the data folder {folder}: {e.Message}", e);
         }
-        var storeLock = StoreLock.Acquire(folder);
+        StoreLock storeLock;
+        try
+        {
+            storeLock = StoreLock.Acquire(folder);
+        }
+        catch (IOException e) when (e is not StoreLockedException)
+        {
+            return Unsaved(folder, e.Message);
+        }
         try
         {
             var values = new Dictionary<string, PrefsValue>(StringComparer.Ordinal);
             var file = SqlitePrefsFile.Open(Path.Combine(folder, FileName), values);
             return new KeyValueStore(values, file, storeLock, folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            storeLock.Dispose();
+            return Unsaved(folder, e.Message);
         }
         catch
         {
@@ -67,6 +80,23 @@ public sealed class KeyValueStore : IDisposable
             throw;
         }
     }
+
+    /// <summary>
+    /// A folder that cannot be written (read-only, full, no permission): the run plays on with what the save holds,
+    /// in memory, and the file is left exactly as it is.
+    /// </summary>
+    private static KeyValueStore Unsaved(string folder, string reason)
+    {
+        var values = new Dictionary<string, PrefsValue>(StringComparer.Ordinal);
+        var path = Path.Combine(folder, FileName);
+        var loaded = SqlitePrefsFile.TryReadOnly(path, values);
+        Log.Warning($"Cannot save to the data folder {folder}: {reason}. The game plays on " +
+            (loaded ? "with the progress saved so far" : "from a fresh start") + ", but nothing that changes in this run is kept.");
+        return new KeyValueStore(values, null, null, folder) { saveProblem = reason };
+    }
+
+    /// <summary>Why this store cannot save to its data folder, or null when it saves (or lives in memory by design).</summary>
+    public string? saveProblem { get; private init; }
 
     /// <summary>A store kept only in memory (tests, headless runs without a data folder).</summary>
     public static KeyValueStore InMemory() => new(new Dictionary<string, PrefsValue>(StringComparer.Ordinal), null, null, null);
@@ -114,8 +144,22 @@ public sealed class KeyValueStore : IDisposable
         if (existed && slot.SameAs(value) && (_file is null || !_file.hasUnsaved))
             return;
         slot = value;
-        _file?.Write(key, value);
+        if (_file is null)
+            return;
+        var trace = commitTrace;
+        trace?.Invoke(false, key, value.Describe());
+        if (_file.Write(key, value))
+            trace?.Invoke(true, key, value.Describe());
     }
+
+    /// <summary>
+    /// Diagnostics only: told (false, key, value) before a write to the file and (true, key, value) once it is
+    /// committed, so a test that kills the process knows which values must have survived. Values read as
+    /// "i5", "f" + the float's bits, or "s" + the text.
+    /// </summary>
+    public static Action<bool, string, string>? commitTrace { get; set; }
+
+    static KeyValueStore() => StaticReset.Register(() => commitTrace = null);
 
     /// <summary>Closes the file and releases the data folder's lock. Reads keep working from memory.</summary>
     public void Dispose()

@@ -37,4 +37,12 @@ internal readonly struct PrefsValue
         PrefsKind.Float => BitConverter.SingleToInt32Bits(floatValue) == BitConverter.SingleToInt32Bits(other.floatValue),
         _ => string.Equals(textValue, other.textValue, StringComparison.Ordinal),
     };
+
+    /// <summary>A short exact text of the value ("i5", "f" + the float's bits, "s" + the text) for diagnostics.</summary>
+    public string Describe() => kind switch
+    {
+        PrefsKind.Int => "i" + intValue.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        PrefsKind.Float => "f" + BitConverter.SingleToInt32Bits(floatValue).ToString(System.Globalization.CultureInfo.InvariantCulture),
+        _ => "s" + textValue,
+    };
 }

@@ -24,9 +24,29 @@ internal sealed partial class SqlitePrefsFile
     /// <summary>
     /// Opens (or creates) the file and loads every row into <paramref name="values"/>. A file that is
     /// not ours or not readable is moved aside with a warning and a fresh one is started; it is never
-    /// overwritten or deleted.
+    /// overwritten or deleted. A file from a newer build stays where it is, for that build, and this
+    /// build keeps its own save beside it ("prefs.v1.db").
     /// </summary>
     public static SqlitePrefsFile Open(string path, Dictionary<string, PrefsValue> values)
+    {
+        try
+        {
+            return OpenOrSetAside(path, values);
+        }
+        catch (NewerSaveFormatException e)
+        {
+            values.Clear();
+            var beside = BesidePath(path);
+            Log.Warning($"The save file {path} was written by a newer SlideCrew ({e.Message}); it is left as it is, and this run saves to {beside}.");
+            return OpenOrSetAside(beside, values);
+        }
+    }
+
+    /// <summary>Where this build saves when the usual file belongs to a newer one.</summary>
+    internal static string BesidePath(string path)
+        => Path.Combine(Path.GetDirectoryName(path) ?? "", Path.GetFileNameWithoutExtension(path) + ".v" + SchemaVersion + Path.GetExtension(path));
+
+    private static SqlitePrefsFile OpenOrSetAside(string path, Dictionary<string, PrefsValue> values)
     {
         try
         {
@@ -51,15 +71,17 @@ internal sealed partial class SqlitePrefsFile
 
     private static SqlitePrefsFile OpenOnce(string path, Dictionary<string, PrefsValue> values)
     {
-        var fresh = !LooksLikeSqlite(path) || Validate(path, values, SqliteOpenMode.ReadOnly);
+        var state = LooksLikeSqlite(path) ? Validate(path, values, SqliteOpenMode.ReadOnly) : FileState.Fresh;
         var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWriteCreate));
         sqlite3_stmt? upsert = null;
         try
         {
             connection.Open();
             ConfigureJournal(connection);
-            if (fresh)
+            if (state == FileState.Fresh)
                 CreateSchema(connection);
+            else if (state == FileState.Older)
+                Upgrade(connection);
             var rc = raw.sqlite3_prepare_v2(connection.Handle, Upsert, out upsert);
             SqliteException.ThrowExceptionForRC(rc, connection.Handle);
             return new SqlitePrefsFile(path, connection, upsert, values);
@@ -82,6 +104,36 @@ internal sealed partial class SqlitePrefsFile
             connection.Dispose();
             throw;
         }
+    }
+
+    /// <summary>
+    /// Loads the rows of a file that cannot be opened for writing, touching nothing: first as a normal reader, then
+    /// as an unchanging file (a folder that cannot hold SQLite's shared-memory file); false leaves the values empty.
+    /// </summary>
+    public static bool TryReadOnly(string path, Dictionary<string, PrefsValue> values)
+    {
+        foreach (var source in new[] { path, new Uri(Path.GetFullPath(path)).AbsoluteUri + "?immutable=1" })
+        {
+            values.Clear();
+            try
+            {
+                if (!File.Exists(path) || !LooksLikeSqlite(path))
+                    return false;
+                using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = source, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
+                connection.Open();
+                if (Scalar(connection, "PRAGMA application_id") != ApplicationId || Scalar(connection, "PRAGMA user_version") > SchemaVersion)
+                    return false;
+                CheckColumns(connection);
+                Load(connection, path, values);
+                return true;
+            }
+            catch (Exception e) when (e is SqliteException or PrefsFileDamagedException or IOException or UnauthorizedAccessException)
+            {
+                // Try the next way in; with none left the run starts from nothing.
+            }
+        }
+        values.Clear();
+        return false;
     }
 
     private static string ConnectionString(string path, SqliteOpenMode mode) => new SqliteConnectionStringBuilder
@@ -123,9 +175,10 @@ internal sealed partial class SqlitePrefsFile
     /// <summary>
     /// Checks that an existing file is ours and sound, and loads its rows. Read-only, so SQLite leaves a
     /// foreign or broken file and its log exactly as they are. True when the file holds no schema at all
-    /// (a first start killed before its schema was committed), which is then created.
+    /// (a first start killed before its schema was committed), which is then created. Throws
+    /// <see cref="NewerSaveFormatException"/> for a sound file of a newer format.
     /// </summary>
-    private static bool Validate(string path, Dictionary<string, PrefsValue> values, SqliteOpenMode mode)
+    private static FileState Validate(string path, Dictionary<string, PrefsValue> values, SqliteOpenMode mode)
     {
         using var connection = new SqliteConnection(ConnectionString(path, mode));
         try
@@ -135,19 +188,21 @@ internal sealed partial class SqlitePrefsFile
             var version = Scalar(connection, "PRAGMA user_version");
             var objects = Scalar(connection, "SELECT count(*) FROM sqlite_schema");
             if (appId == 0 && version == 0 && objects == 0)
-                return true;
+                return FileState.Fresh;
             if (appId != ApplicationId)
                 throw new PrefsFileDamagedException($"not a SlideCrew save file: application id {appId}");
-            if (version != SchemaVersion)
+            if (version < 0)
                 throw new PrefsFileDamagedException($"unknown save format version {version}");
+            if (version > SchemaVersion)
+            {
+                // Only a file that is sound is kept for its newer build; a broken one is set aside as usual.
+                QuickCheck(connection);
+                throw new NewerSaveFormatException(version);
+            }
             CheckColumns(connection);
-            var check = connection.CreateCommand();
-            check.CommandText = "PRAGMA quick_check";
-            var result = check.ExecuteScalar() as string;
-            if (!string.Equals(result, "ok", StringComparison.Ordinal))
-                throw new PrefsFileDamagedException("integrity check failed: " + result);
+            QuickCheck(connection);
             Load(connection, path, values);
-            return false;
+            return version < SchemaVersion ? FileState.Older : FileState.Current;
         }
         catch (SqliteException e) when (IsDamage(e.SqliteErrorCode))
         {
@@ -158,12 +213,44 @@ internal sealed partial class SqlitePrefsFile
             // A hot rollback journal or a log needing recovery: only a writer may repair those.
             values.Clear();
             connection.Dispose();
-            return Validate(path, values, SqliteOpenMode.ReadOnly);
+            return Validate(path, values, SqliteOpenMode.ReadWrite);
         }
         catch (SqliteException e)
         {
             throw new IOException($"Cannot read the save file {path}: {e.Message}", e);
         }
+    }
+
+    private enum FileState
+    {
+        /// <summary>No file, or one with no schema yet: the schema is created.</summary>
+        Fresh,
+        Current,
+        /// <summary>Ours, of an older format (a file without a version counts as the first): upgraded in place.</summary>
+        Older,
+    }
+
+    private static void QuickCheck(SqliteConnection connection)
+    {
+        var check = connection.CreateCommand();
+        check.CommandText = "PRAGMA quick_check";
+        var result = check.ExecuteScalar() as string;
+        if (!string.Equals(result, "ok", StringComparison.Ordinal))
+            throw new PrefsFileDamagedException("integrity check failed: " + result);
+    }
+
+    /// <summary>
+    /// Brings an older file to this format. The table has not changed since the first format, so this only
+    /// stamps the version; later formats add their steps here, each in the same transaction.
+    /// </summary>
+    private static void Upgrade(SqliteConnection connection)
+    {
+        using var tx = connection.BeginTransaction();
+        var cmd = connection.CreateCommand();
+        cmd.Transaction = tx;
+        cmd.CommandText = "PRAGMA user_version = " + SchemaVersion;
+        cmd.ExecuteNonQuery();
+        tx.Commit();
     }
 
     // Content faults only: a full disk or a permission problem is reported, not treated as damage.

@@ -34,18 +34,19 @@ internal sealed partial class SqlitePrefsFile : IDisposable
     /// <summary>True while some set could not be written; a repeated set of the same value is then not skipped.</summary>
     public bool hasUnsaved => _unsaved.Count > 0;
 
-    /// <summary>Commits one key at once: a single upsert in autocommit mode is its own transaction.</summary>
-    public void Write(string key, in PrefsValue value)
+    /// <summary>Commits one key at once: a single upsert in autocommit mode is its own transaction. True once it is in the file.</summary>
+    public bool Write(string key, in PrefsValue value)
     {
         if (!TryWrite(key, value, out var error))
         {
             if (_unsaved.Count == 0)
                 Log.Warning($"Could not save \"{key}\" to {path}: {error}. The value is kept for this run and saved again with the next change.");
             _unsaved.Add(key);
-            return;
+            return false;
         }
         if (_unsaved.Count > 0)
             RetryUnsaved(key);
+        return true;
     }
 
     private void RetryUnsaved(string justWritten)

@@ -6,7 +6,7 @@ namespace SlideCrew.Engine.Tests.Storage;
 
 public sealed class DamagedFileTests : StoreFixture
 {
-    public static TheoryData<string> DamageKinds => ["garbage", "truncated", "truncated-header", "foreign-schema", "foreign-prefs-table", "newer-version"];
+    public static TheoryData<string> DamageKinds => ["garbage", "truncated", "truncated-header", "foreign-schema", "foreign-prefs-table"];
 
     [Theory]
     [MemberData(nameof(DamageKinds))]
@@ -88,7 +88,6 @@ public sealed class DamagedFileTests : StoreFixture
     [InlineData("garbage")]
     [InlineData("truncated")]
     [InlineData("foreign-schema")]
-    [InlineData("newer-version")]
     public void ASaveSetAsideTakesItsLogAndSharedMemoryFilesWithIt(string kind)
     {
         if (kind == "folder")
@@ -177,11 +176,6 @@ public sealed class DamagedFileTests : StoreFixture
                 break;
             case "foreign-prefs-table":
                 Execute("CREATE TABLE prefs (key TEXT PRIMARY KEY, value TEXT); INSERT INTO prefs VALUES ('LevelIndex', '9')");
-                break;
-            case "newer-version":
-                using (var store = KeyValueStore.Open(folder))
-                    store.SetInt("LevelIndex", 9);
-                Execute("PRAGMA user_version = 2");
                 break;
         }
     }
