@@ -7,7 +7,7 @@ namespace SlideCrew.Desktop.Input;
 
 /// <summary>
 /// Polls raylib once per frame (before the engine's tick): fingers through the <see cref="InputMapper"/>, keys,
-/// mouse and touches into the engine's <see cref="EngineInput"/>, focus and minimising into the host. Positions are
+/// mouse and touches into the engine's <see cref="EngineInput"/> (the first gamepad's Start button as Escape), focus and minimising into the host. Positions are
 /// turned to y-up here, the only place that knows raylib counts from the top.
 /// </summary>
 internal sealed class RaylibInput(InputMapper mapper)
@@ -19,6 +19,12 @@ internal sealed class RaylibInput(InputMapper mapper)
     private FingerKeys _fingerKeysQueued;
     private bool _wasFocused = true;
     private bool _wasMinimised;
+    private bool _startDown;
+    private bool _startPressed;
+
+    // The first gamepad plays; a second one is not read.
+    private const int Pad = 0;
+    private static readonly int s_escape = KeyMap.IndexOf(KeyboardKey.Escape);
 
     public InputMapper Mapper => mapper;
 
@@ -57,6 +63,16 @@ internal sealed class RaylibInput(InputMapper mapper)
                 | Held(KeyboardKey.D, FingerKeys.D) | Held(KeyboardKey.Space, FingerKeys.Space) | Held(KeyboardKey.Up, FingerKeys.Up),
             Pressed = _fingerKeysQueued,
         };
+        var pad = Raylib.IsGamepadAvailable(Pad);
+        if (pad)
+        {
+            frame.PadStickX = Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX);
+            frame.PadHeld = PadHeld(GamepadButton.LeftFaceLeft, PadButtons.DPadLeft) | PadHeld(GamepadButton.LeftFaceRight, PadButtons.DPadRight)
+                | PadHeld(GamepadButton.RightFaceDown, PadButtons.Jump);
+            frame.PadPressed = Raylib.IsGamepadButtonPressed(Pad, GamepadButton.RightFaceDown) ? PadButtons.Jump : PadButtons.None;
+        }
+        _startDown = pad && Raylib.IsGamepadButtonDown(Pad, GamepadButton.MiddleRight);
+        _startPressed = pad && Raylib.IsGamepadButtonPressed(Pad, GamepadButton.MiddleRight);
         mapper.Update(frame);
 
         if (minimised != _wasMinimised)
@@ -85,6 +101,9 @@ internal sealed class RaylibInput(InputMapper mapper)
             _keyDown[i] = Raylib.IsKeyDown(keys[i].Key);
             _keyPressed[i] = Raylib.IsKeyPressed(keys[i].Key) || _keyQueued[i];
         }
+        // The gamepad's Start button is the settings key.
+        _keyDown[s_escape] |= _startDown;
+        _keyPressed[s_escape] |= _startPressed;
         KeyMap.Feed(_keyDown, _keyPressed);
         for (var b = 0; b < 3; b++)
         {
@@ -119,6 +138,9 @@ internal sealed class RaylibInput(InputMapper mapper)
                 _keyQueued[index] = true;
         }
     }
+
+    private static PadButtons PadHeld(GamepadButton button, PadButtons flag) =>
+        Raylib.IsGamepadButtonDown(Pad, button) || Raylib.IsGamepadButtonPressed(Pad, button) ? flag : PadButtons.None;
 
     private static FingerKeys Held(KeyboardKey key, FingerKeys flag) =>
         Raylib.IsKeyDown(key) || Raylib.IsKeyPressed(key) ? flag : FingerKeys.None;

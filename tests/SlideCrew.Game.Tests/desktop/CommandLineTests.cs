@@ -32,6 +32,15 @@ public class CommandLineTests
     [InlineData("--bench --autoplay --bench-draw", "pick one")]
     [InlineData("--bench-draw --level-map 1", "pick one")]
     [InlineData("--level-map 1", "give the picture's file with --screenshot")]
+    [InlineData("--window 540", "--window: '540' is not a size like 540x960")]
+    [InlineData("--window 540x", "--window: '540x' is not a size")]
+    [InlineData("--window x960", "--window: 'x960' is not a size")]
+    [InlineData("--window -540x960", "is not a size")]
+    [InlineData("--window 540x960x2", "is not a size")]
+    [InlineData("--window 99999999999x960", "is not a size")]
+    [InlineData("--window 100x960", "--window: 100x960 is out of range")]
+    [InlineData("--window 540x20000", "out of range")]
+    [InlineData("--headless --window 540x960", "cannot be combined with --headless")]
     public void Bad_values_name_the_problem_and_exit_2(string line, string message)
     {
         var (result, _, error) = Parse(line.Split(' '));
@@ -73,8 +82,12 @@ public class CommandLineTests
         Assert.Equal(2, o.Races);
         Assert.True(o.Autoplay && o.Debug && !o.Headless);
 
+        Assert.Equal(new WindowSize(1280, 720), Parse("--window", "1280x720").Result.Options!.Window);
+        Assert.Equal(new WindowSize(540, 960), Parse("--window", "540X960").Result.Options!.Window);
+
         var defaults = Assert.IsType<DesktopOptions>(Parse().Result.Options);
         Assert.Null(defaults.FrameLimit);
+        Assert.Null(defaults.Window);
         Assert.EndsWith("slidecrew", defaults.DataDir, StringComparison.Ordinal);
         Assert.Equal(DesktopOptions.DefaultScreenshotFrames, Parse("--screenshot", "a.png").Result.Options!.FrameLimit);
     }
@@ -86,7 +99,7 @@ public class CommandLineTests
 
         Assert.Null(result.Options);
         Assert.Equal(ExitCodes.Ok, result.ExitCode);
-        foreach (var option in new[] { "--data-dir", "--headless", "--frames", "--screenshot", "--debug", "--seed", "--level ", "--races", "--autoplay", "--bench ", "--level-map", "--bench-draw", "--verbose", "--version" })
+        foreach (var option in new[] { "--data-dir", "--headless", "--frames", "--screenshot", "--debug", "--seed", "--level ", "--races", "--autoplay", "--bench ", "--level-map", "--bench-draw", "--verbose", "--version", "--window" })
             Assert.Contains(option, output, StringComparison.Ordinal);
         foreach (var option in new[] { "--test-scene" })
             Assert.DoesNotContain(option, output, StringComparison.Ordinal);
