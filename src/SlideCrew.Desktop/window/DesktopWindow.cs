@@ -51,7 +51,11 @@ internal static class DesktopWindow
             Engine.Audio.AudioSystem.backend = sound;
             using var graphics = new WindowGraphics(FontBank.DefaultFolder);
             using var content = createContent(graphics);
-            return Loop(options, content, graphics, output, error);
+            var code = Loop(options, content, graphics, output, error);
+            // Before the content goes: closing the game's session closes its save.
+            if (remember)
+                RememberPlacement(save!);
+            return code;
         }
         catch (Exception e) when (e is InvalidOperationException or FileNotFoundException)
         {
@@ -60,8 +64,6 @@ internal static class DesktopWindow
         }
         finally
         {
-            if (remember)
-                RememberPlacement(save!);
             Engine.Audio.AudioSystem.backend = Engine.Audio.NullAudioBackend.Instance;
             Raylib.CloseWindow();
         }
