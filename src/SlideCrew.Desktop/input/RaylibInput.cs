@@ -20,11 +20,14 @@ internal sealed class RaylibInput(InputMapper mapper)
     private bool _wasFocused = true;
     private bool _wasMinimised;
     private bool _startDown;
+    private bool _jumpDown;
+    private bool _jumpPressed;
     private bool _startPressed;
 
     // The first gamepad plays; a second one is not read.
     private const int Pad = 0;
     private static readonly int s_escape = KeyMap.IndexOf(KeyboardKey.Escape);
+    private static readonly int s_enter = KeyMap.IndexOf(KeyboardKey.Enter);
 
     public InputMapper Mapper => mapper;
 
@@ -71,6 +74,8 @@ internal sealed class RaylibInput(InputMapper mapper)
                 | PadHeld(GamepadButton.RightFaceDown, PadButtons.Jump);
             frame.PadPressed = Raylib.IsGamepadButtonPressed(Pad, GamepadButton.RightFaceDown) ? PadButtons.Jump : PadButtons.None;
         }
+        _jumpDown = (frame.PadHeld & PadButtons.Jump) != 0;
+        _jumpPressed = frame.PadPressed != PadButtons.None;
         _startDown = pad && Raylib.IsGamepadButtonDown(Pad, GamepadButton.MiddleRight);
         _startPressed = pad && Raylib.IsGamepadButtonPressed(Pad, GamepadButton.MiddleRight);
         mapper.Update(frame);
@@ -101,9 +106,12 @@ internal sealed class RaylibInput(InputMapper mapper)
             _keyDown[i] = Raylib.IsKeyDown(keys[i].Key);
             _keyPressed[i] = Raylib.IsKeyPressed(keys[i].Key) || _keyQueued[i];
         }
-        // The gamepad's Start button is the settings key.
+        // The gamepad's Start button is the settings key, and its jump button is also Enter, so a player with only
+        // a gamepad can press an end-of-race panel's button (in a race Enter presses nothing).
         _keyDown[s_escape] |= _startDown;
         _keyPressed[s_escape] |= _startPressed;
+        _keyDown[s_enter] |= _jumpDown;
+        _keyPressed[s_enter] |= _jumpPressed;
         KeyMap.Feed(_keyDown, _keyPressed);
         for (var b = 0; b < 3; b++)
         {
