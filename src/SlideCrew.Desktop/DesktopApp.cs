@@ -37,6 +37,12 @@ internal static class DesktopApp
             return ExitCodes.BadUsage;
         }
 
+        if (options.ExportIcon != null)
+        {
+            if (WindowIcon.Export(options.ExportIcon, 256, out var iconProblem)) return ExitCodes.Ok;
+            error.WriteLine(iconProblem);
+            return ExitCodes.Failure;
+        }
         if (options.ExportAudio != null) return Audio.AudioExport.Run(options.ExportAudio, output, error);
         var header = RunHeader.Lines(args, options.DataDir);
         if (options.Headless)
@@ -62,12 +68,12 @@ internal static class DesktopApp
             if (options.Bench)
             {
                 RaceBenchContent? bench = null;
-                var benchCode = DesktopWindow.Run(options, g => bench = new RaceBenchContent(game, g, options.Races, output), output, error);
+                var benchCode = DesktopWindow.Run(options, g => bench = new RaceBenchContent(game, g, options.Races, output), output, error, game.Save);
                 bench?.Table.Print(output);
                 return benchCode == ExitCodes.Ok ? RaceReport.ExitCode(bench?.Races, error) : benchCode;
             }
             var races = RaceReport.SeriesFor(options, output);
-            var code = DesktopWindow.Run(options, g => new EngineContent(game, g, showFps: options.Debug, options.Autoplay ? new RacePilot() : null, races), output, error);
+            var code = DesktopWindow.Run(options, g => new EngineContent(game, g, showFps: options.Debug, options.Autoplay ? new RacePilot() : null, races), output, error, game.Save);
             return code == ExitCodes.Ok ? RaceReport.ExitCode(races, error) : code;
         }
         finally

@@ -34,6 +34,19 @@ public static class DesktopCommandLine
         var benchDraw = new Option<bool>("--bench-draw") { Description = "Draw a race-sized synthetic scene and print the average frame rate." };
         var bench = new Option<bool>("--bench") { Description = "With --autoplay: in the window the real race drawn uncapped, its frame rate after each race line; with --headless a table of per-race figures after the races." };
         var exportAudio = new Option<string>("--export-audio") { HelpName = "DIR", Description = "Write every sound and music track as a WAV file into DIR, then exit." };
+        var window = new Option<WindowSize?>("--window")
+        {
+            HelpName = "WxH",
+            Description = "Open the window at W by H pixels (instead of the size remembered from the last run).",
+            CustomParser = r =>
+            {
+                var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+                if (WindowSize.TryParse(text, out var size, out var problem)) return size;
+                r.AddError(problem!);
+                return null;
+            },
+        };
+        var exportIcon = new Option<string>("--export-icon") { HelpName = "FILE", Description = "Write the game's icon as a 256-pixel PNG (for a desktop entry), then exit." };
         var verbose = new Option<bool>("--verbose") { Description = "Show every log line on the console, not only warnings and errors." };
         var version = new Option<bool>("--version") { Description = "Print the version and exit." };
         var testScene = new Option<bool>("--test-scene") { Hidden = true, Description = "Draw the fixed test scene (window smoke test)." };
@@ -45,7 +58,7 @@ public static class DesktopCommandLine
             if (root.Options[i] is VersionOption)
                 root.Options.RemoveAt(i);
         }
-        foreach (var option in new Option[] { dataDir, headless, frames, screenshot, debug, seed, level, races, autoplay, levelMap, benchDraw, bench, exportAudio, verbose, version, testScene })
+        foreach (var option in new Option[] { dataDir, headless, frames, screenshot, debug, seed, level, races, autoplay, levelMap, benchDraw, bench, exportAudio, exportIcon, window, verbose, version, testScene })
             root.Options.Add(option);
 
         var switches = new List<string> { "--help", "-h", "-?" };
@@ -91,6 +104,8 @@ public static class DesktopCommandLine
             BenchDraw = result.GetValue(benchDraw),
             Bench = result.GetValue(bench),
             ExportAudio = result.GetValue(exportAudio),
+            Window = result.GetValue(window),
+            ExportIcon = result.GetValue(exportIcon),
             Verbose = result.GetValue(verbose),
             TestScene = result.GetValue(testScene),
         };
@@ -133,6 +148,7 @@ public static class DesktopCommandLine
                 "--data-dir" => PathProblem("--data-dir", args[i], "folder"),
                 "--screenshot" => PathProblem("--screenshot", args[i], "file"),
                 "--export-audio" => PathProblem("--export-audio", args[i], "folder"),
+                "--export-icon" => PathProblem("--export-icon", args[i], "file"),
                 _ => null,
             };
             if (problem != null && args[i].StartsWith("--", StringComparison.Ordinal))
@@ -157,7 +173,7 @@ public static class DesktopCommandLine
     private static string? Check(DesktopOptions o)
     {
         var pathProblem = PathProblem("--data-dir", o.DataDir, "folder") ?? PathProblem("--screenshot", o.Screenshot, "file")
-            ?? PathProblem("--export-audio", o.ExportAudio, "folder");
+            ?? PathProblem("--export-audio", o.ExportAudio, "folder") ?? PathProblem("--export-icon", o.ExportIcon, "file");
         if (pathProblem != null)
             return pathProblem;
         if (o.ExportAudio != null && File.Exists(o.ExportAudio))
@@ -178,6 +194,8 @@ public static class DesktopCommandLine
             if (Directory.Exists(o.Screenshot))
                 return $"--screenshot: '{o.Screenshot}' is a folder.";
         }
+        if (o.Headless && o.Window != null)
+            return "--window sizes the window; it cannot be combined with --headless.";
         if (o.Bench && (o.BenchDraw || o.LevelMap != null))
             return "--bench, --bench-draw and --level-map are separate modes; pick one.";
         if (o.Bench && !o.Autoplay)

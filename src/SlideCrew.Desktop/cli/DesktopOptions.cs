@@ -24,6 +24,12 @@ public sealed record DesktopOptions
     public bool Bench { get; init; }
     public string? ExportAudio { get; init; }
 
+    /// <summary>PNG to write the game's icon to, then exit.</summary>
+    public string? ExportIcon { get; init; }
+
+    /// <summary>The window's size for this run; null opens it at the remembered (or default) size.</summary>
+    public WindowSize? Window { get; init; }
+
     /// <summary>Every log line on the console, not only warnings and errors.</summary>
     public bool Verbose { get; init; }
 

@@ -12,6 +12,8 @@ namespace SlideCrew.Desktop.Input;
 /// - tap (Space or Up): a press and a release in the same frame, which the game reads as a tap (a jump). Its events
 ///   come before the steering finger's drag of that frame, so steering picks up again at once. A key pressed and
 ///   released between two polls taps too (<see cref="RawInputFrame.Pressed"/>).
+/// A gamepad holds the same keys: the left stick past <see cref="StickDeadZone"/> or the d-pad sideways steers as A / D
+/// do (also while the arrows are kept for the debug keys), and the jump button taps as Space does.
 /// Focus loss (or a minimised window) cancels every finger without a tap; a button, touch or steering key still held
 /// then is ignored until it is released. Nothing here divides by the window size, and nothing allocates per frame.
 /// </summary>
@@ -19,6 +21,9 @@ public sealed class InputMapper : IPointerSource
 {
     /// <summary>Shortest time the steering finger stays down, safely above the game's 0.1 s tap window.</summary>
     public const float MinSteerHold = 0.15f;
+
+    /// <summary>How far the stick must lean before it steers: a resting stick drifts, and a drift must not steer.</summary>
+    public const float StickDeadZone = 0.5f;
 
     /// <summary>Most touch points followed at once.</summary>
     public const int MaxTouches = 10;
@@ -85,16 +90,28 @@ public sealed class InputMapper : IPointerSource
             _screen = frame.ScreenSize;
         var dt = float.IsFinite(frame.Dt) && frame.Dt > 0f ? frame.Dt : 0f;
 
+        var keys = frame.Keys | PadKeys(frame.PadStickX, frame.PadHeld);
+        var pressed = frame.Pressed | ((frame.PadPressed & PadButtons.Jump) != 0 ? FingerKeys.Space : FingerKeys.None);
         if (!frame.Focused || !hasSize)
         {
             CancelAll();
-            BlockHeld(frame);
+            BlockHeld(frame, keys);
             return;
         }
 
         UpdateMouse(frame.MouseLeftHeld, frame.MousePosition);
         UpdateTouches(frame.Touches);
-        UpdateKeyboard(frame.Keys, frame.Pressed, dt);
+        UpdateKeyboard(keys, pressed, dt);
+    }
+
+    /// <summary>The keys a gamepad's state stands for.</summary>
+    public static FingerKeys PadKeys(float stickX, PadButtons held)
+    {
+        var keys = FingerKeys.None;
+        if (stickX <= -StickDeadZone || (held & PadButtons.DPadLeft) != 0) keys |= FingerKeys.A;
+        if (stickX >= StickDeadZone || (held & PadButtons.DPadRight) != 0) keys |= FingerKeys.D;
+        if ((held & PadButtons.Jump) != 0) keys |= FingerKeys.Space;
+        return keys;
     }
 
     private void UpdateMouse(bool held, Vector2 position)
@@ -245,7 +262,7 @@ public sealed class InputMapper : IPointerSource
         }
     }
 
-    private void BlockHeld(in RawInputFrame frame)
+    private void BlockHeld(in RawInputFrame frame, FingerKeys keys)
     {
         if (frame.MouseLeftHeld)
             _mouseBlocked = true;
@@ -256,10 +273,10 @@ public sealed class InputMapper : IPointerSource
             if (!IsBlocked(id) && _blockedCount < MaxTouches)
                 _blockedTouches[_blockedCount++] = id;
         }
-        if ((frame.Keys & (FingerKeys.Left | FingerKeys.Right | FingerKeys.A | FingerKeys.D)) != 0)
+        if ((keys & (FingerKeys.Left | FingerKeys.Right | FingerKeys.A | FingerKeys.D)) != 0)
             _steerBlocked = true;
         // A jump key held across the focus change is not a new press.
-        _previousKeys = frame.Keys;
+        _previousKeys = keys;
     }
 
     private void Add(int id, FingerPhase phase, Vector2 position, Vector2 delta) => _events.Add(new FingerEvent(id, phase, position, delta));

@@ -18,6 +18,18 @@ public enum FingerKeys
     Up = 32,
 }
 
+/// <summary>The gamepad buttons that drive the virtual fingers (the settings button goes to the engine as Escape).</summary>
+[Flags]
+public enum PadButtons
+{
+    None = 0,
+    DPadLeft = 1,
+    DPadRight = 2,
+
+    /// <summary>The lower face button (A, or cross).</summary>
+    Jump = 4,
+}
+
 /// <summary>The raw platform state of one frame, as polled: what the <see cref="InputMapper"/> turns into finger events.</summary>
 public ref struct RawInputFrame
 {
@@ -39,4 +51,13 @@ public ref struct RawInputFrame
     /// (a quick tap, as a key-sending tool makes it) shows only here.
     /// </summary>
     public FingerKeys Pressed;
+
+    /// <summary>The first gamepad's left stick, sideways: -1 full left to 1 full right (0 with no gamepad).</summary>
+    public float PadStickX;
+
+    /// <summary>The first gamepad's buttons held at the poll.</summary>
+    public PadButtons PadHeld;
+
+    /// <summary>Its buttons pressed since the previous poll, whether or not still held.</summary>
+    public PadButtons PadPressed;
 }

@@ -6,8 +6,8 @@ namespace SlideCrew.Desktop.Input;
 
 /// <summary>
 /// Polls raylib once per frame (before the engine's tick) and hands the state to the <see cref="EngineInputFeed"/>:
-/// fingers through the <see cref="InputMapper"/>, keys, mouse and touches into the engine, focus and minimising into
-/// the host. Positions are turned to y-up here, the only place that knows raylib counts from the top.
+/// fingers through the <see cref="InputMapper"/>, keys, mouse and touches into the engine (the first gamepad's Start
+/// button as Escape), focus and minimising into the host. Positions are turned to y-up here, the only place that knows raylib counts from the top.
 /// </summary>
 internal sealed class RaylibInput(InputMapper mapper)
 {
@@ -19,6 +19,11 @@ internal sealed class RaylibInput(InputMapper mapper)
     private readonly bool[] _buttonDown = new bool[3];
     private readonly bool[] _buttonPressed = new bool[3];
     private readonly EngineInputFeed _feed = new(mapper);
+
+    // The first gamepad plays; a second one is not read.
+    private const int Pad = 0;
+    private static readonly int s_escape = KeyMap.IndexOf(KeyboardKey.Escape);
+    private static readonly int s_enter = KeyMap.IndexOf(KeyboardKey.Enter);
 
     public InputMapper Mapper => mapper;
 
@@ -57,12 +62,26 @@ internal sealed class RaylibInput(InputMapper mapper)
                 | Held(KeyboardKey.D, FingerKeys.D) | Held(KeyboardKey.Space, FingerKeys.Space) | Held(KeyboardKey.Up, FingerKeys.Up),
             Pressed = _fingerKeysQueued,
         };
+        var pad = Raylib.IsGamepadAvailable(Pad);
+        if (pad)
+        {
+            frame.PadStickX = Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX);
+            frame.PadHeld = PadHeld(GamepadButton.LeftFaceLeft, PadButtons.DPadLeft) | PadHeld(GamepadButton.LeftFaceRight, PadButtons.DPadRight)
+                | PadHeld(GamepadButton.RightFaceDown, PadButtons.Jump);
+            frame.PadPressed = Raylib.IsGamepadButtonPressed(Pad, GamepadButton.RightFaceDown) ? PadButtons.Jump : PadButtons.None;
+        }
         for (var i = 0; i < _keyDown.Length; i++)
         {
             var key = KeyMap.Keys[i].Key;
             _keyDown[i] = Raylib.IsKeyDown(key);
             _keyPressed[i] = Raylib.IsKeyPressed(key) || _keyQueued[i];
         }
+        // The gamepad's Start button is the settings key, and its jump button is also Enter, so a player with only
+        // a gamepad can press an end-of-race panel's button (in a race Enter presses nothing).
+        _keyDown[s_escape] |= pad && Raylib.IsGamepadButtonDown(Pad, GamepadButton.MiddleRight);
+        _keyPressed[s_escape] |= pad && Raylib.IsGamepadButtonPressed(Pad, GamepadButton.MiddleRight);
+        _keyDown[s_enter] |= (frame.PadHeld & PadButtons.Jump) != 0;
+        _keyPressed[s_enter] |= frame.PadPressed != PadButtons.None;
         for (var b = 0; b < 3; b++)
         {
             _buttonDown[b] = Raylib.IsMouseButtonDown((MouseButton)b);
@@ -91,6 +110,9 @@ internal sealed class RaylibInput(InputMapper mapper)
                 _keyQueued[index] = true;
         }
     }
+
+    private static PadButtons PadHeld(GamepadButton button, PadButtons flag) =>
+        Raylib.IsGamepadButtonDown(Pad, button) || Raylib.IsGamepadButtonPressed(Pad, button) ? flag : PadButtons.None;
 
     private static FingerKeys Held(KeyboardKey key, FingerKeys flag) =>
         Raylib.IsKeyDown(key) || Raylib.IsKeyPressed(key) ? flag : FingerKeys.None;

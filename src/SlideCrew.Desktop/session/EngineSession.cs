@@ -88,6 +88,9 @@ internal sealed class EngineSession : IDisposable
         content();
     }
 
+    /// <summary>The data folder's save (the player's, also while the pilot races in memory); null for other content.</summary>
+    public KeyValueStore? Save => _save ?? (_game != null ? PlayerPrefs.current : null);
+
     /// <summary>True once the game asked to quit (the session then has shut the engine down).</summary>
     public bool Finished => _quit || Application.quitRequested;
 

@@ -16,7 +16,9 @@ internal static class DesktopWindow
     public const int DefaultFps = 60;
 
     /// <summary>Opens the window and runs <paramref name="createContent"/>'s content until closed or the frame limit; returns the exit code.</summary>
-    public static int Run(DesktopOptions options, Func<WindowGraphics, IWindowContent> createContent, TextWriter output, TextWriter error)
+    /// <param name="save">Where the window's size and position are remembered between runs; null remembers nothing.</param>
+    public static int Run(DesktopOptions options, Func<WindowGraphics, IWindowContent> createContent, TextWriter output, TextWriter error,
+        Engine.Storage.KeyValueStore? save = null)
     {
         if (!DisplayProbe.TryFind(out var problem))
         {
@@ -27,21 +29,34 @@ internal static class DesktopWindow
         var traceLevel = options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning;
         Raylib.SetTraceLogLevel(traceLevel);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        var remembered = save != null ? WindowPlacement.Load(save) : null;
+        var width = options.Window?.Width ?? remembered?.Width ?? DefaultWidth;
+        var height = options.Window?.Height ?? remembered?.Height ?? DefaultHeight;
+        Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
         {
             error.WriteLine("Could not open the window (no usable OpenGL 3.3 display?). Run with --headless, or under xvfb-run.");
             return ExitCodes.Failure;
         }
+        // A run that sizes the window itself or takes a picture leaves the player's remembered placement alone.
+        var remember = save != null && options.Window == null && options.FrameLimit == null;
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
+            WindowIcon.Apply();
+            var monitor = Raylib.GetCurrentMonitor();
+            if (remembered is WindowPlacement at && options.Window == null && at.PositionFits(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor)))
+                Raylib.SetWindowPosition(at.X, at.Y);
             // Sound is heard only with a window; without a device the backend stays silent.
             using var sound = Audio.RaylibAudioBackend.Open(traceLevel);
             Engine.Audio.AudioSystem.backend = sound;
             using var graphics = new WindowGraphics(FontBank.DefaultFolder);
             using var content = createContent(graphics);
-            return Loop(options, content, graphics, output, error);
+            var code = Loop(options, content, graphics, output, error);
+            // Before the content goes: closing the game's session closes its save.
+            if (remember)
+                RememberPlacement(save!);
+            return code;
         }
         catch (Exception e) when (e is InvalidOperationException or FileNotFoundException)
         {
@@ -146,6 +161,22 @@ internal static class DesktopWindow
         columns = Math.Max(columns, 10);
         for (var start = 0; start < text.Length; start += columns)
             yield return text.Substring(start, Math.Min(columns, text.Length - start));
+    }
+
+    // Full screen and minimised windows have no placement of their own to come back to.
+    private static void RememberPlacement(Engine.Storage.KeyValueStore save)
+    {
+        if (Raylib.IsWindowMinimized() || Raylib.IsWindowFullscreen() || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+            return;
+        var position = Raylib.GetWindowPosition();
+        try
+        {
+            new WindowPlacement(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (int)position.X, (int)position.Y).Store(save);
+        }
+        catch (ObjectDisposedException)
+        {
+            // The game closed its save on the way out; the placement of this run is not kept.
+        }
     }
 
     // F11 or Alt+Enter: borderless full screen keeps the desktop's video mode, so switching is quick and safe.

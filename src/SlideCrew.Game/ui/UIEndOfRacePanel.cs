@@ -115,6 +115,14 @@ public abstract class UIEndOfRacePanel : Behaviour
         Press();
     }
 
+    /// <summary>Presses the button as a key does: only when a press now acts; false otherwise.</summary>
+    public bool PressButton()
+    {
+        if (!readyForPress) return false;
+        Press();
+        return true;
+    }
+
     /// <summary>The button's action: runs once per showing, then the button stays non-interactable.</summary>
     protected void Press()
     {

@@ -5,7 +5,8 @@ namespace SlideCrew.Game.UI;
 
 /// <summary>
 /// Escape during a race opens the settings panel (which pauses the game); Escape while it is up closes it again,
-/// and its hide resumes the game. It sits on the UI root, which is always on.
+/// and its hide resumes the game. Losing the window's focus or minimising it during a race opens the panel too, and
+/// it stays up when the window comes back, so the race never runs on unseen. It sits on the UI root, which is always on.
 /// </summary>
 public sealed class UISettingsShortcut : Behaviour
 {
@@ -13,6 +14,27 @@ public sealed class UISettingsShortcut : Behaviour
     {
         if (!Input.GetKeyDown(KeyCode.Escape)) return;
         Toggle();
+    }
+
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (!focused) OpenDuringRace();
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused) OpenDuringRace();
+    }
+
+    /// <summary>Opens the settings when a race runs and they are not up yet; false when nothing happened.</summary>
+    public static bool OpenDuringRace()
+    {
+        var root = UIController.get;
+        var panel = root ? root!.settingsPanel : null;
+        if (!panel || panel!.gameObject.activeSelf) return false;
+        if (CoreController.PlayState != CoreController.EPlayState.Play) return false;
+        panel.Show();
+        return true;
     }
 
     /// <summary>Opens the settings during a race, or closes them when they are up; false when nothing happened.</summary>

@@ -32,6 +32,15 @@ public class CommandLineTests
     [InlineData("--bench --autoplay --bench-draw", "pick one")]
     [InlineData("--bench-draw --level-map 1", "pick one")]
     [InlineData("--level-map 1", "give the picture's file with --screenshot")]
+    [InlineData("--window 540", "--window: '540' is not a size like 540x960")]
+    [InlineData("--window 540x", "--window: '540x' is not a size")]
+    [InlineData("--window x960", "--window: 'x960' is not a size")]
+    [InlineData("--window -540x960", "is not a size")]
+    [InlineData("--window 540x960x2", "is not a size")]
+    [InlineData("--window 99999999999x960", "is not a size")]
+    [InlineData("--window 100x960", "--window: 100x960 is out of range")]
+    [InlineData("--window 540x20000", "out of range")]
+    [InlineData("--headless --window 540x960", "cannot be combined with --headless")]
     public void Bad_values_name_the_problem_and_exit_2(string line, string message)
     {
         var (result, _, error) = Parse(line.Split(' '));
@@ -76,6 +85,10 @@ public class CommandLineTests
         ("--export-audio", ["--export-audio", "--verbose"], "--export-audio: '--verbose' is an option, not a folder"),
         ("--export-audio", ["--export-audio", " "], "--export-audio: ' ' is not a usable folder path"),
         ("--export-audio", ["--export-audio", AFile], "is a file, not a folder"),
+        ("--export-icon", ["--export-icon"], "Required argument missing for option: '--export-icon'"),
+        ("--export-icon", ["--export-icon", "--verbose"], "--export-icon: '--verbose' is an option, not a file"),
+        ("--window", ["--window", "540"], "--window: '540' is not a size like 540x960"),
+        ("--window", ["--window"], "Required argument missing for option: '--window'"),
         ("--verbose", ["--verbose", "loud"], "--verbose is a switch and takes no value, but was given 'loud'"),
         ("--version", ["--version", "2"], "--version is a switch and takes no value, but was given '2'"),
         ("--help", ["--help", "frames"], "--help is a switch and takes no value, but was given 'frames'"),
@@ -153,8 +166,12 @@ public class CommandLineTests
         Assert.Equal(2, o.Races);
         Assert.True(o.Autoplay && o.Debug && !o.Headless);
 
+        Assert.Equal(new WindowSize(1280, 720), Parse("--window", "1280x720").Result.Options!.Window);
+        Assert.Equal(new WindowSize(540, 960), Parse("--window", "540X960").Result.Options!.Window);
+
         var defaults = Assert.IsType<DesktopOptions>(Parse().Result.Options);
         Assert.Null(defaults.FrameLimit);
+        Assert.Null(defaults.Window);
         Assert.EndsWith("slidecrew", defaults.DataDir, StringComparison.Ordinal);
         Assert.Equal(DesktopOptions.DefaultScreenshotFrames, Parse("--screenshot", "a.png").Result.Options!.FrameLimit);
     }
@@ -166,7 +183,7 @@ public class CommandLineTests
 
         Assert.Null(result.Options);
         Assert.Equal(ExitCodes.Ok, result.ExitCode);
-        foreach (var option in new[] { "--data-dir", "--headless", "--frames", "--screenshot", "--debug", "--seed", "--level ", "--races", "--autoplay", "--bench ", "--level-map", "--bench-draw", "--verbose", "--version" })
+        foreach (var option in new[] { "--data-dir", "--headless", "--frames", "--screenshot", "--debug", "--seed", "--level ", "--races", "--autoplay", "--bench ", "--level-map", "--bench-draw", "--verbose", "--version", "--window" })
             Assert.Contains(option, output, StringComparison.Ordinal);
         foreach (var option in new[] { "--test-scene" })
             Assert.DoesNotContain(option, output, StringComparison.Ordinal);

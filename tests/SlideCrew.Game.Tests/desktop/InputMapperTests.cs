@@ -15,6 +15,8 @@ public class InputMapperTests
     /// A script is space-separated frames of held keys: L R A D (steering), S (Space), U (Up), M (left mouse),
     /// F (window unfocused), Z (window minimised), - (nothing); "@0.2" sets that frame's dt (default 1/60);
     /// s and u: Space or Up pressed since the previous poll but not held at this one (released in between).
+    /// Gamepad: &lt; and &gt; the left stick full left or right, ~ a resting stick's drift, l r the d-pad, J the jump
+    /// button held, j pressed and released between two polls.
     /// </summary>
     private sealed class Harness
     {
@@ -66,6 +68,9 @@ public class InputMapperTests
                     _ => FingerKeys.None,
                 };
             }
+            var stick = token.Contains('<') ? -1f : token.Contains('>') ? 1f : token.Contains('~') ? 0.3f : 0f;
+            var padHeld = (token.Contains('l') ? PadButtons.DPadLeft : PadButtons.None) | (token.Contains('r') ? PadButtons.DPadRight : PadButtons.None)
+                | (token.Contains('J') ? PadButtons.Jump : PadButtons.None);
             _now += dt;
             var frame = new RawInputFrame
             {
@@ -77,6 +82,9 @@ public class InputMapperTests
                 Touches = touches ?? [],
                 Keys = keys,
                 Pressed = pressed,
+                PadStickX = stick,
+                PadHeld = padHeld,
+                PadPressed = token.Contains('j') ? PadButtons.Jump : PadButtons.None,
             };
             Mapper.Update(frame);
             foreach (var e in Mapper.Events)
@@ -139,6 +147,16 @@ public class InputMapperTests
     [InlineData("M F", 0)]
     [InlineData("R F R R", 0)]
     [InlineData("MR MRZ MR", 0)]
+    // The gamepad is the same keys: its jump button taps once per press, a sideways lean or the d-pad never taps.
+    [InlineData("J", 1)]
+    [InlineData("J J J -", 1)]
+    [InlineData("j - j", 2)]
+    [InlineData("> -", 0)]
+    [InlineData("l", 0)]
+    [InlineData("> > >J >", 1)]
+    [InlineData("SJ", 1)]
+    [InlineData("> F > >", 0)]
+    [InlineData("J JF J -", 1)]
     public void Taps_follow_the_games_rule(string script, int taps)
     {
         // Trailing idle frames let any finger still waiting out its minimum hold go.
@@ -177,6 +195,28 @@ public class InputMapperTests
         Assert.True(left.SteerTravel < 0f);
         var both = new Harness().Run(Repeat("LR", 10));
         Assert.Equal(0f, both.SteerTravel);
+    }
+
+    [Theory]
+    [InlineData(">", 1, true)]
+    [InlineData("r", 1, true)]
+    [InlineData("<", -1, true)]
+    [InlineData("l", -1, true)]
+    [InlineData("> r", 1, true)]
+    // The arrows kept for the debug keys leave the gamepad steering.
+    [InlineData(">", 1, false)]
+    [InlineData("l", -1, false)]
+    // A resting stick's drift, or both ways at once, does not steer.
+    [InlineData("~", 0, true)]
+    [InlineData("<r", 0, true)]
+    public void The_gamepad_steers_through_the_keyboards_finger(string frame, int direction, bool arrowsSteer)
+    {
+        var h = new Harness(arrowsSteer).Run(Repeat(frame, 20) + " " + Repeat("-", 30));
+
+        Assert.Equal(direction, Math.Sign(h.SteerTravel));
+        Assert.All(h.All, e => Assert.True(e.FingerId is FingerIds.KeyboardSteer or FingerIds.KeyboardTap));
+        Assert.Equal(0, h.Taps);
+        Assert.False(h.Mapper.IsDown(FingerIds.KeyboardSteer));
     }
 
     [Fact]

@@ -37,6 +37,14 @@ public class EndOfRacePanelTests : RaceTest
         host.Tick(1f / 60f);
     }
 
+    private void Enter()
+    {
+        Input.SetKey(KeyCode.Return, true);
+        host.Tick(1f / 60f);
+        Input.SetKey(KeyCode.Return, false);
+        host.Tick(1f / 60f);
+    }
+
     private List<string> RowNames() => Win.placeFrames.Select(f => f.nicknameText!.text).ToList();
 
     [Fact]
@@ -123,6 +131,32 @@ public class EndOfRacePanelTests : RaceTest
         Assert.Equal(500f, PlayerData.playerMoney);
         Assert.Equal(level, PlayerData.LevelIndex);
         Assert.False(UIController.get!.losePanel!.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void Enter_presses_the_main_button_of_the_panel_in_front_and_nothing_behind_the_settings()
+    {
+        LoadRace(EasyLevel);
+        Assert.True(RunUntil(() => UITapToPlay.Get!.canClose, 60));
+        Enter();
+        Assert.Equal(CoreController.EPlayState.Play, CoreController.PlayState);
+
+        PlayerData.playerMoney = 200f;
+        Game.sessionReward = 40;
+        Arrive(("Me", true));
+        ShowAndSettle(UIController.get!.winPanel!, Win);
+        UIController.get!.settingsPanel!.Show();
+        host.Tick(1f / 60f);
+        Enter();
+        Assert.Equal(200f, PlayerData.playerMoney);
+        UIController.get!.settingsPanel!.Hide();
+        Assert.True(RunUntil(() => !UIController.get!.settingsPanel!.gameObject.activeSelf, 60));
+
+        Enter();
+        Assert.Equal(240f, PlayerData.playerMoney);
+        Assert.False(Win.collectBtn!.interactable);
+        Enter();
+        Assert.Equal(240f, PlayerData.playerMoney);
     }
 
     private static bool NewRaceWaits(GameController old) =>

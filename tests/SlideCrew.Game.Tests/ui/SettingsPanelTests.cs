@@ -58,6 +58,39 @@ public class SettingsPanelTests : RaceTest
     }
 
     [Fact]
+    public void Focus_loss_or_minimising_opens_the_settings_only_during_a_race_and_they_stay_up_on_return()
+    {
+        LoadRace(EasyLevel);
+        host.SetFocused(false);
+        host.Tick(1f / 60f);
+        host.SetPaused(true);
+        host.Tick(1f / 60f);
+        Assert.False(Panel.gameObject.activeSelf);
+        host.SetPaused(false);
+        host.SetFocused(true);
+
+        Tap();
+        RideOn(Player);
+        host.SetFocused(false);
+        host.Tick(1f / 60f);
+        Assert.True(Panel.gameObject.activeSelf);
+        Assert.Equal(0f, Time.timeScale);
+        host.SetFocused(true);
+        for (int i = 0; i < 30; i++) host.Tick(1f / 60f);
+        Assert.True(Panel.gameObject.activeSelf);
+        Assert.Equal(0f, Time.timeScale);
+
+        Escape();
+        Assert.True(RunUntil(() => !Panel.gameObject.activeSelf, 60), "the settings never closed");
+        host.SetPaused(true);
+        host.Tick(1f / 60f);
+        Assert.True(Panel.gameObject.activeSelf);
+        host.SetPaused(false);
+        for (int i = 0; i < 10; i++) host.Tick(1f / 60f);
+        Assert.True(Panel.gameObject.activeSelf);
+    }
+
+    [Fact]
     public void Escape_outside_a_race_opens_nothing_and_the_close_button_resumes()
     {
         LoadRace(EasyLevel);

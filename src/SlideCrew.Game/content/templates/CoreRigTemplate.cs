@@ -48,6 +48,7 @@ public static class CoreRigTemplate
         root.allDisablingPanels.Add(reviewPanel);
         // Escape opens and closes the settings during a race.
         canvasRect.gameObject.AddComponent<UISettingsShortcut>();
+        canvasRect.gameObject.AddComponent<UIMainButtonShortcut>();
         canvasRect.gameObject.AddComponent<Meta.RewardController>();
         return rig;
     }
