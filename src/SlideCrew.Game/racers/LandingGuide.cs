@@ -15,6 +15,12 @@ public sealed class LandingGuide : Behaviour
     /// <summary>How far ahead the flight is flown in thought, in seconds.</summary>
     public const float Horizon = 5f;
 
+    /// <summary>
+    /// How far to the side of a tube's axis a landing still counts, in metres: wide enough that the marker
+    /// does not flicker on a long flight whose two-frame steps straddle the desk's own sideways limit.
+    /// </summary>
+    public const float MaxMiss = 3f;
+
     public static readonly Color MarkerColor = new(1f, 1f, 1f, 0.4f);
 
     /// <summary>The desk it guides; the one on the same object when not set.</summary>
@@ -60,8 +66,7 @@ public sealed class LandingGuide : Behaviour
         if (!d || !marker || d!.isDead || d.moveLogic != Desk.EMoveLogic.Rigidbody || !PlayerData.landingGuide) return false;
         if (CoreController.gameState != CoreController.EGameState.Play) return showing;
         var position = d.transform.position;
-        // Within the desk's sideways limit the connection holds; beyond it the desk misses the tube anyway.
-        if (!FlightPredictor.Predict(position, d.velocity, d.connectDelay, Horizon, MathF.Max(d.horizontalOffsetLimit, 0.5f), out landing)) return false;
+        if (!FlightPredictor.Predict(position, d.velocity, d.connectDelay, Horizon, MaxMiss, out landing)) return false;
         var t = marker!.transform;
         t.position = landing.axisPoint + landing.axisUp * d.verticalOffset;
         t.rotation = QuaternionMath.FromToRotation(Vector3.UnitY, landing.axisUp);
