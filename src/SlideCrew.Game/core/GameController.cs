@@ -34,6 +34,12 @@ public sealed partial class GameController : Behaviour
     /// <summary>Coins earned in this race.</summary>
     public int sessionReward;
 
+    /// <summary>Seconds the race has been played (a pause does not count).</summary>
+    public float raceTime;
+
+    /// <summary>Set when the player's finish bettered this level's best place or time.</summary>
+    public bool newRecord;
+
     public CoreInit? coreInit;
     public BalanceLevelGenerator? levelGenerator;
     public CameraController? cameraController;
@@ -91,7 +97,11 @@ public sealed partial class GameController : Behaviour
     public void SetupLevelNumber() => levelNumber = PlayerData.LevelIndex;
 
     /// <summary>Ranks the desks after every desk's update of the frame, while the race runs.</summary>
-    protected override void LateUpdate() => DefineDesksPlacement();
+    protected override void LateUpdate()
+    {
+        if (CoreController.gameState == CoreController.EGameState.Play) raceTime += Time.deltaTime;
+        DefineDesksPlacement();
+    }
 
     /// <summary>
     /// Places by distance along the track, greatest first; equal distances keep spawn order. Dead

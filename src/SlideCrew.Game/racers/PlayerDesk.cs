@@ -38,6 +38,7 @@ public sealed class PlayerDesk : Desk
         _subscribed = true;
         s_instance.Claim(this);
         nickname = "Player";
+        if (!GetComponent<LandingGuide>()) gameObject.AddComponent<LandingGuide>().desk = this;
     }
 
     protected override void OnDestroy()

@@ -116,6 +116,7 @@ public sealed class Finish : Behaviour
             info.sessionReward = game ? game!.sessionReward : 0;
             info.killCount = desk.killCount;
             info.isPlayer = true;
+            if (game) game!.newRecord = LevelRecords.Submit(game.levelNumber, desk.place, game.raceTime);
             if (game) game!.ShowCinematicWin();
         }
         else

@@ -7,7 +7,7 @@ namespace SlideCrew.Game.UI;
 
 /// <summary>
 /// The settings panel: the game is paused while it is up (from the start of its show to the end of its hide);
-/// music and haptics toggles whose images are white when on and grey when off; a restart; a close button.
+/// music, haptics and landing-guide toggles whose images are white when on and grey when off; a restart; a close button.
 /// </summary>
 public sealed class UISettingsPanel : Behaviour
 {
@@ -18,6 +18,7 @@ public sealed class UISettingsPanel : Behaviour
 
     public Image? soundImg;
     public Image? hapticImg;
+    public Image? guideImg;
 
     /// <summary>Its panel; found on the same object on first show.</summary>
     public UIPanel? mUIPanel;
@@ -29,6 +30,7 @@ public sealed class UISettingsPanel : Behaviour
     /// <summary>Optional: the texts on the toggles, "ON" / "OFF".</summary>
     public Text? soundStateText;
     public Text? hapticStateText;
+    public Text? guideStateText;
 
     /// <summary>The round close button (what a player presses to resume).</summary>
     public Button? closeButton;
@@ -107,6 +109,7 @@ public sealed class UISettingsPanel : Behaviour
     {
         Paint(hapticImg, hapticStateText, PlayerData.vibration);
         Paint(soundImg, soundStateText, musicOn);
+        Paint(guideImg, guideStateText, PlayerData.landingGuide);
     }
 
     /// <summary>Flips the music (sound effects stay as they are).</summary>
@@ -121,6 +124,13 @@ public sealed class UISettingsPanel : Behaviour
     {
         PlayerData.vibration = !PlayerData.vibration;
         Paint(hapticImg, hapticStateText, PlayerData.vibration);
+    }
+
+    /// <summary>Flips the marker that shows where a flying desk lands.</summary>
+    public void ChangeGuideState()
+    {
+        PlayerData.landingGuide = !PlayerData.landingGuide;
+        Paint(guideImg, guideStateText, PlayerData.landingGuide);
     }
 
     public void ShowConsent()

@@ -22,6 +22,9 @@ public sealed class UITapToPlay : Behaviour, IPointerDownHandler
     public Text? currentLocationName;
     public Text? tapToPlayText;
 
+    /// <summary>The level's best place and time; empty before its first finish. Optional.</summary>
+    public Text? recordText;
+
     /// <summary>Set while the screen is going away, cleared when it shows.</summary>
     public bool isHiding;
 
@@ -117,6 +120,7 @@ public sealed class UITapToPlay : Behaviour, IPointerDownHandler
     public void ShowLocationName()
     {
         if (currentLocationName) currentLocationName!.text = string.Format("Level {0}", PlayerData.LevelIndex + 1);
+        if (recordText) recordText!.text = LevelRecords.Describe(PlayerData.LevelIndex);
     }
 
     private IEnumerator WaitBeforeClose()

@@ -26,6 +26,9 @@ public sealed class UIWinPanel : UIEndOfRacePanel
     /// <summary>Shows the coins the collect button banks; optional.</summary>
     public Text? rewardText;
 
+    /// <summary>"NEW RECORD" and the level's best when the race bettered it, else the best; optional.</summary>
+    public Text? recordText;
+
     /// <summary>The rows shown now, in arrival order.</summary>
     public readonly List<UIPlaceFrame> placeFrames = new();
 
@@ -42,6 +45,21 @@ public sealed class UIWinPanel : UIEndOfRacePanel
         base.OnCallShow();
         FillScorePanel();
         if (rewardText) rewardText!.text = SessionReward().ToString(System.Globalization.CultureInfo.InvariantCulture);
+        ShowRecord();
+    }
+
+    /// <summary>Fills the record line from the level just finished.</summary>
+    public void ShowRecord()
+    {
+        if (!recordText) return;
+        var game = GameController.get;
+        if (!game)
+        {
+            recordText!.text = "";
+            return;
+        }
+        string best = LevelRecords.Describe(game!.levelNumber);
+        recordText!.text = game.newRecord ? "NEW RECORD!  " + best : best;
     }
 
     /// <summary>Rebuilds the results list from the finish's arrivals.</summary>

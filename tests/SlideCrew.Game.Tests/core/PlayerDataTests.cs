@@ -22,6 +22,7 @@ public class PlayerDataTests : GameTest
         { nameof(PlayerData.playerMoney), "playerMoney", Kind.Float, 0f },
         { nameof(PlayerData.LevelIndex), "LevelIndex", Kind.Int, 0 },
         { nameof(PlayerData.vibration), "Vibration", Kind.Flag, true },
+        { nameof(PlayerData.landingGuide), "LandingGuide", Kind.Flag, true },
         { nameof(PlayerData.GDPRAgree), "GDPRAgree", Kind.Flag, false },
         { nameof(PlayerData.goldenKeys), "goldenKeys", Kind.Int, 0 },
         { nameof(PlayerData.LevelTypeIndex), "LevelTypeIndex", Kind.Int, 0 },

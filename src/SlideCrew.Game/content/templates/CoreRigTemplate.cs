@@ -101,6 +101,8 @@ public static class CoreRigTemplate
         var level = UiKit.RoundedCard(t, "Level", new Vector2(0.5f, 1f), new Vector2(0, -296), new Vector2(230, 60), 30f, UiKit.Card);
         tap.currentLocationName = UiKit.AddText(level.rectTransform!, "Level 1", 34, Color.white);
         LevelStrip(t);
+        tap.recordText = UiKit.Label(t, "Record", "", 28, Color.white, new Vector2(0.5f, 1f), new Vector2(0, -420), new Vector2(500, 44), bold: true);
+        UiKit.Outlined(tap.recordText, 2f);
 
         var prompt = UiKit.At(t, "Prompt", new Vector2(0.5f, 0f), new Vector2(0, 210), new Vector2(380, 92));
         UiKit.AddRounded(prompt, 46f, UiKit.Sun);

@@ -53,6 +53,9 @@ public static class EndOfRaceTemplates
         Columns(header, "#", "NAME", "KO", new Color(0.5f, 0.55f, 0.72f, 1f), 20);
         var row = Row(card);
 
+        var recordSlot = Slot(tween, "Record", new Vector2(500f, 48f));
+        var record = PanelKit.Title(recordSlot, "RecordText", "", 30, PanelKit.Gold, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(500f, 48f));
+
         var foot = Slot(tween, "Foot", new Vector2(360f, 104f));
         var collect = PanelKit.PillButton(foot, "CollectButton", "COLLECT", new Vector2(360f, 92f), PanelKit.Green, PanelKit.GreenLip, new Vector2(0.5f, 0.5f), new Vector2(0f, 4f), 36);
         var label = collect.transform.Find("Label")!.GetComponent<Text>()!;
@@ -66,6 +69,7 @@ public static class EndOfRaceTemplates
         win.placeFrame = row;
         win.collectBtn = collect;
         win.rewardText = reward;
+        win.recordText = record;
         var raysTurn = panel.gameObject.AddComponent<UIRewardPanel>();
         raysTurn.uIPanel = panel;
         raysTurn.rays = rays.gameObject;

@@ -7,7 +7,7 @@ using SlideCrew.Game.UI;
 namespace SlideCrew.Game.Content.Templates;
 
 /// <summary>
-/// The settings panel (music and haptics toggles, restart, privacy and rating, a close button), the consent panel
+/// The settings panel (music, haptics and landing-guide toggles, restart, privacy and rating, a close button), the consent panel
 /// and the review panel: cards that pop in over a dim cover. Settings opens consent and review.
 /// </summary>
 public static class SettingsTemplates
@@ -17,20 +17,25 @@ public static class SettingsTemplates
     public static UIPanel SettingsPanel(Transform parent, out UIPanel consent, out UIPanel review)
     {
         var (panel, tween) = Root(parent, "SettingsPanel");
-        var card = Card(tween, "SETTINGS", new Vector2(440f, 560f), new Color(0.3f, 0.5f, 1f, 1f));
+        var card = Card(tween, "SETTINGS", new Vector2(440f, 650f), new Color(0.3f, 0.5f, 1f, 1f));
         var settings = panel.gameObject.AddComponent<UISettingsPanel>();
 
-        var sound = Toggle(card, "MusicToggle", "MUSIC", new Vector2(0f, 112f), new Color(0.2f, 0.62f, 1f, 1f), out var soundState);
+        var sound = Toggle(card, "MusicToggle", "MUSIC", new Vector2(0f, 160f), new Color(0.2f, 0.62f, 1f, 1f), out var soundState);
         settings.soundImg = sound.targetGraphic as Image;
         settings.soundStateText = soundState;
         sound.onClick.AddListener(settings.ChangeSoundState);
 
-        var haptic = Toggle(card, "HapticsToggle", "HAPTICS", new Vector2(0f, 16f), new Color(0.62f, 0.4f, 1f, 1f), out var hapticState);
+        var haptic = Toggle(card, "HapticsToggle", "HAPTICS", new Vector2(0f, 64f), new Color(0.62f, 0.4f, 1f, 1f), out var hapticState);
         settings.hapticImg = haptic.targetGraphic as Image;
         settings.hapticStateText = hapticState;
         haptic.onClick.AddListener(settings.ChangeHapticState);
 
-        var restart = PanelKit.PillButton(card, "RestartButton", "RESTART", new Vector2(360f, 78f), PanelKit.Orange, PanelKit.OrangeLip, new Vector2(0.5f, 0.5f), new Vector2(0f, -84f), 34);
+        var guide = Toggle(card, "GuideToggle", "LANDING GUIDE", new Vector2(0f, -32f), new Color(0.2f, 0.75f, 0.6f, 1f), out var guideState);
+        settings.guideImg = guide.targetGraphic as Image;
+        settings.guideStateText = guideState;
+        guide.onClick.AddListener(settings.ChangeGuideState);
+
+        var restart = PanelKit.PillButton(card, "RestartButton", "RESTART", new Vector2(360f, 78f), PanelKit.Orange, PanelKit.OrangeLip, new Vector2(0.5f, 0.5f), new Vector2(0f, -128f), 34);
         restart.onClick.AddListener(settings.RestartGame);
 
         consent = ConsentPanel(parent);

@@ -1,10 +1,10 @@
 using System.Numerics;
-using SlideCrew.Desktop.Autoplay;
+using SlideCrew.Game.Core;
 using SlideCrew.Game.Racers;
 using SlideCrew.Game.Tests.Race;
 using Xunit;
 
-namespace SlideCrew.Game.Tests.Desktop;
+namespace SlideCrew.Game.Tests.Racers;
 
 /// <summary>The pilot's flight in thought against the desk's own flight: if the desk's air rules change, the pilot's jumps go wrong.</summary>
 public sealed class FlightPredictorTests : RaceTest
@@ -44,5 +44,33 @@ public sealed class FlightPredictorTests : RaceTest
         Assert.True(FlightPredictor.Predict(start + new Vector3(0f, 10f, 0f) + Vector3.Transform(Vector3.UnitZ, Track.GetSampleAtDistance(0f).Rotation) * 20f, Vector3.Zero, 0f, 5f, 1f, out var below));
         Assert.InRange(below.distance, 15f, 25f);
         Assert.True(below.sidewaysMiss < 0.5f, below.sidewaysMiss.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    [Fact]
+    public void The_landing_guide_marks_where_the_players_jump_connects_and_hides_on_the_tube_or_when_switched_off()
+    {
+        LoadRace(NoBotsLevel, withoutTrackObjects: true);
+        Tap();
+        RideOn(Player);
+        Assert.True(RunUntil(() => Player.distanceOnCurve > 30f, 600));
+        var guide = Player.GetComponent<LandingGuide>();
+        Assert.NotNull(guide);
+        Assert.False(guide!.showing, "shown while riding");
+
+        Player.Jump();
+        Assert.True(RunUntil(() => guide.showing, 60), "no marker in the air");
+        var marked = guide.landing;
+        Assert.True(RunUntil(() => Player.moveLogic == Desk.EMoveLogic.Kinematic, 600), "the desk never came down");
+        Assert.InRange(Player.distanceOnCurve, marked.distance - 3f, marked.distance + 3f);
+        var onTube = Track.GetSampleAtDistance(Player.distanceOnCurve).location;
+        Assert.True(Vector3.Distance(guide.marker!.transform.position, onTube) < 4f, "the marker lies off the landing spot");
+        host.Tick(1f / 60f);
+        Assert.False(guide.showing, "still shown after landing");
+        Assert.False(guide.marker.activeSelf);
+
+        PlayerData.landingGuide = false;
+        Player.Jump();
+        for (int i = 0; i < 20; i++) host.Tick(1f / 60f);
+        Assert.False(guide.showing, "shown with the setting off");
     }
 }

@@ -1,16 +1,18 @@
 using System.Numerics;
 using SlideCrew.Engine;
 using SlideCrew.Engine.Splines;
-using SlideCrew.Game.Racers;
 using SlideCrew.Game.Track;
 
-namespace SlideCrew.Desktop.Autoplay;
+namespace SlideCrew.Game.Racers;
 
 /// <summary>Where a predicted flight meets a tube again.</summary>
 public struct FlightLanding
 {
     /// <summary>The tube's axis point the desk comes down onto.</summary>
     public Vector3 axisPoint;
+
+    /// <summary>The tube's up at that point.</summary>
+    public Vector3 axisUp;
 
     /// <summary>The desk's position at that moment.</summary>
     public Vector3 deskPoint;
@@ -88,6 +90,7 @@ public static class FlightPredictor
             landing = new FlightLanding
             {
                 axisPoint = sample.location,
+                axisUp = Vector3.Transform(Vector3.UnitY, sample.Rotation),
                 deskPoint = position,
                 distance = distance,
                 sidewaysMiss = miss,

@@ -1,0 +1,71 @@
+using System.Globalization;
+using SlideCrew.Engine;
+
+namespace SlideCrew.Game.Core;
+
+/// <summary>
+/// The player's best place and best time on each level, kept in the save. Place and time are kept apart:
+/// a race may better one without the other, and a worse race changes neither.
+/// </summary>
+public static class LevelRecords
+{
+    private const string PlacePrefix = "RecordPlace_";
+    private const string TimePrefix = "RecordTime_";
+
+    /// <summary>The best place reached on <paramref name="level"/>; 0 when it was never finished.</summary>
+    public static int BestPlace(int level) => PlayerPrefs.GetInt(PlaceKey(level), 0);
+
+    /// <summary>The fastest finish on <paramref name="level"/> in seconds; 0 when it was never finished.</summary>
+    public static float BestTime(int level) => PlayerPrefs.GetFloat(TimeKey(level), 0f);
+
+    public static bool Has(int level) => BestPlace(level) > 0;
+
+    /// <summary>
+    /// Keeps a finish of <paramref name="level"/>; true when it bettered the place or the time (a first finish
+    /// does). A place below 1 or a time that is not a positive number is no finish and is refused.
+    /// </summary>
+    public static bool Submit(int level, int place, float seconds)
+    {
+        if (place < 1 || !float.IsFinite(seconds) || seconds <= 0f) return false;
+        bool better = false;
+        int bestPlace = BestPlace(level);
+        if (bestPlace <= 0 || place < bestPlace)
+        {
+            PlayerPrefs.SetInt(PlaceKey(level), place);
+            better = true;
+        }
+        float bestTime = BestTime(level);
+        if (bestTime <= 0f || seconds < bestTime)
+        {
+            PlayerPrefs.SetFloat(TimeKey(level), seconds);
+            better = true;
+        }
+        return better;
+    }
+
+    /// <summary>"BEST: 1ST · 0:42.35", or "" when the level was never finished.</summary>
+    public static string Describe(int level)
+    {
+        int place = BestPlace(level);
+        if (place <= 0) return "";
+        return string.Create(CultureInfo.InvariantCulture, $"BEST: {Ordinal(place)}  {FormatTime(BestTime(level))}");
+    }
+
+    /// <summary>Minutes, seconds and hundredths: "1:05.20".</summary>
+    public static string FormatTime(float seconds)
+    {
+        int hundredths = (int)MathF.Round(MathF.Max(0f, seconds) * 100f);
+        return string.Create(CultureInfo.InvariantCulture, $"{hundredths / 6000}:{hundredths / 100 % 60:00}.{hundredths % 100:00}");
+    }
+
+    public static string Ordinal(int place)
+    {
+        int tens = place % 100;
+        string suffix = tens is >= 11 and <= 13 ? "TH" : (place % 10) switch { 1 => "ST", 2 => "ND", 3 => "RD", _ => "TH" };
+        return string.Create(CultureInfo.InvariantCulture, $"{place}{suffix}");
+    }
+
+    private static string PlaceKey(int level) => string.Create(CultureInfo.InvariantCulture, $"{PlacePrefix}{level}");
+
+    private static string TimeKey(int level) => string.Create(CultureInfo.InvariantCulture, $"{TimePrefix}{level}");
+}
