@@ -79,6 +79,8 @@ public sealed class InputStormTests : IDisposable
         var buttonDown = new bool[3];
         var buttonPressed = new bool[3];
         var heldKeys = FingerKeys.None;
+        var padStick = 0f;
+        var padHeld = PadButtons.None;
         bool mouseHeld = false, focused = true;
         int touchCount = 0, racesSeen = 0, panelsSeen = 0, settingsSeen = 0;
         GameController? lastRace = null;
@@ -95,6 +97,9 @@ public sealed class InputStormTests : IDisposable
             for (int i = 0; i < touchCount; i++)
                 touches[i] = new TouchPoint(random.Next(0, 16), new Vector2(random.Next(-200, 2200), random.Next(-200, 2200)));
             if (random.NextDouble() < 0.1) heldKeys = (FingerKeys)random.Next(0, 64);
+            // The gamepad: the stick anywhere (drift, past both ends), buttons held and pressed in any mix.
+            if (random.NextDouble() < 0.1) padStick = (float)(random.NextDouble() * 2.4 - 1.2);
+            if (random.NextDouble() < 0.1) padHeld = (PadButtons)random.Next(0, 8);
             for (int k = 0; k < keyDown.Length; k++)
             {
                 if (random.NextDouble() < 0.01) keyDown[k] = !keyDown[k];
@@ -115,6 +120,9 @@ public sealed class InputStormTests : IDisposable
                 Touches = touches.AsSpan(0, touchCount),
                 Keys = heldKeys,
                 Pressed = (FingerKeys)random.Next(0, 64) & (random.NextDouble() < 0.05 ? FingerKeys.Space | FingerKeys.Up : FingerKeys.None),
+                PadStickX = padStick,
+                PadHeld = padHeld,
+                PadPressed = random.NextDouble() < 0.02 ? PadButtons.Jump : PadButtons.None,
             };
             feed.Apply(raw, size == Vector2.Zero, session.Host, keyDown, keyPressed, buttonDown, buttonPressed, new Vector2(random.Next(-3, 4), 0f));
             if (feed.Mapper.Events.Count > 0) PointerFeed.Send(feed.Mapper.Events, EventSystem.current);
