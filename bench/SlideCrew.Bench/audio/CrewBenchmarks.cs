@@ -23,7 +23,7 @@ public class CrewBenchmarks
         var mixer = new AudioMixer();
         var sfx = mixer.AddGroup("SFX");
         var clip = AudioSynth.Tone("hum", 220f, 1f);
-        for (int i = 0; i < 64; i++)
+        for (var i = 0; i < 64; i++)
         {
             var go = new GameObject("src" + i);
             go.transform.position = new Vector3(i, 0, i * 0.5f);
@@ -47,7 +47,7 @@ public class CrewBenchmarks
         _host = EngineHost.Create();
         var controller = ProceduralPoseSet.CreatePassengerController();
         var deckMesh = MeshBuilder.Plane(2f, 3f, 4, 6);
-        for (int d = 0; d < 8; d++)
+        for (var d = 0; d < 8; d++)
         {
             var deck = new GameObject("VirtualDesk" + d);
             deck.transform.position = new Vector3(0, 1000, 3 * d);
@@ -56,7 +56,7 @@ public class CrewBenchmarks
             var surface = deck.AddComponent<NavMeshSurface>();
             surface.collectObjects = CollectObjects.Children;
             surface.BuildNavMesh();
-            for (int p = 0; p < 10; p++)
+            for (var p = 0; p < 10; p++)
             {
                 var a = new GameObject("LinkedAgentPassenger").AddComponent<NavMeshAgent>();
                 a.speed = 7f;
@@ -79,7 +79,7 @@ public class CrewBenchmarks
     [Benchmark]
     public void FrameOf80WalkingPassengers()
     {
-        float side = (Time.frameCount / 90) % 2 == 0 ? 0.7f : -0.7f;
+        var side = (Time.frameCount / 90) % 2 == 0 ? 0.7f : -0.7f;
         foreach (var (agent, animator, deck) in _crew)
         {
             agent.SetDestination(deck.TransformPoint(new Vector3(side, 0, 0)));
@@ -90,7 +90,7 @@ public class CrewBenchmarks
 
     private void Warm()
     {
-        for (int i = 0; i < 200; i++)
+        for (var i = 0; i < 200; i++)
         {
             _host.Tick(1f / 60f);
         }

@@ -27,8 +27,8 @@ public class CoreBenchmarks
     public void SetupIdle()
     {
         _host = EngineHost.Create();
-        for (int i = 0; i < 1000; i++) new GameObject("idle" + i).AddComponent<Idle>();
-        for (int i = 0; i < 10; i++) _host.Tick(1f / 60f);
+        for (var i = 0; i < 1000; i++) new GameObject("idle" + i).AddComponent<Idle>();
+        for (var i = 0; i < 10; i++) _host.Tick(1f / 60f);
     }
 
     /// <summary>Goal: under 50 microseconds and no allocation.</summary>
@@ -43,7 +43,7 @@ public class CoreBenchmarks
         {
             _tree = new GameObject("tree");
             var parents = new List<Transform> { _tree.transform };
-            for (int i = 1; i < 200; i++)
+            for (var i = 1; i < 200; i++)
             {
                 var go = new GameObject("node" + i);
                 go.transform.SetParent(parents[(i - 1) / 4], false);
@@ -69,8 +69,8 @@ public class CoreBenchmarks
     public void SetupDelayed()
     {
         _host = EngineHost.Create();
-        for (int i = 0; i < 1000; i++) Object.Destroy(new GameObject("later" + i), 1e6f + i);
-        for (int i = 0; i < 10; i++) _host.Tick(1f / 60f);
+        for (var i = 0; i < 1000; i++) Object.Destroy(new GameObject("later" + i), 1e6f + i);
+        for (var i = 0; i < 10; i++) _host.Tick(1f / 60f);
     }
 
     /// <summary>Delayed destroys that are not due cost the frame nothing but a look at the earliest one.</summary>
@@ -81,18 +81,18 @@ public class CoreBenchmarks
     public void SetupChurn()
     {
         _host = EngineHost.Create();
-        for (int i = 0; i < 5000; i++) new GameObject("still" + i);
+        for (var i = 0; i < 5000; i++) new GameObject("still" + i);
         _churn.Clear();
-        for (int i = 0; i < 10; i++) _host.Tick(1f / 60f);
+        for (var i = 0; i < 10; i++) _host.Tick(1f / 60f);
     }
 
     /// <summary>A frame of a race that spawns and clears effects: the cost follows the 100 changes, not the 5,000 objects.</summary>
     [Benchmark]
     public void FrameMaking50AndDestroying50Among5000()
     {
-        for (int i = 0; i < _churn.Count; i++) Object.Destroy(_churn[i]);
+        for (var i = 0; i < _churn.Count; i++) Object.Destroy(_churn[i]);
         _churn.Clear();
-        for (int i = 0; i < 50; i++) _churn.Add(new GameObject("fx"));
+        for (var i = 0; i < 50; i++) _churn.Add(new GameObject("fx"));
         _host.Tick(1f / 60f);
     }
 }

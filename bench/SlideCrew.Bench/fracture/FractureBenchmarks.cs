@@ -41,7 +41,7 @@ public class FractureBenchmarks
     [Benchmark]
     public int FragmentBoxInto12Objects()
     {
-        int n = _box.Fragment().Count;
+        var n = _box.Fragment().Count;
         Object.DestroyImmediate(_box.fragmentRoot);
         return n;
     }

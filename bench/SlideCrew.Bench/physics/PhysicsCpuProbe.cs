@@ -21,9 +21,9 @@ internal static class PhysicsCpuProbe
         }
         Console.WriteLine("| Pace | Awake fragments | Active bodies | Threads | Wall per step | CPU per step | Cores busy |");
         Console.WriteLine("|---|---:|---:|---|---:|---:|---:|");
-        foreach (int idleMs in new[] { 0, 20 })
+        foreach (var idleMs in new[] { 0, 20 })
         {
-            foreach (int awake in new[] { 0, 40, 80, 120, 160, 200 })
+            foreach (var awake in new[] { 0, 40, 80, 120, 160, 200 })
             {
                 foreach (StepThreads threads in Enum.GetValues<StepThreads>())
                 {
@@ -45,25 +45,25 @@ internal static class PhysicsCpuProbe
     {
         var scene = new RaceScene { Awake = awake };
         PhysicsThreading.Apply(threads);
-        for (int i = 0; i < 300; i++) scene.FixedStep();
+        for (var i = 0; i < 300; i++) scene.FixedStep();
         var process = Process.GetCurrentProcess();
         process.Refresh();
         TimeSpan cpuStart = process.TotalProcessorTime;
         var wall = Stopwatch.StartNew();
         double stepTicks = 0;
-        for (int i = 0; i < Frames; i++)
+        for (var i = 0; i < Frames; i++)
         {
-            long t0 = Stopwatch.GetTimestamp();
+            var t0 = Stopwatch.GetTimestamp();
             scene.FixedStep();
             stepTicks += Stopwatch.GetTimestamp() - t0;
             if (idleMs > 0) Thread.Sleep(idleMs);
         }
         wall.Stop();
         process.Refresh();
-        double cpuMs = (process.TotalProcessorTime - cpuStart).TotalMilliseconds;
-        double stepUs = stepTicks / Stopwatch.Frequency * 1e6 / Frames;
-        int active = SlideCrew.Engine.EngineSystem<SlideCrew.Engine.PhysicsSystem>.Get()!.Simulation.Jitter.RawData.ActiveRigidBodies.Length;
-        string pace = idleMs > 0 ? $"every {idleMs} ms" : "back to back";
+        var cpuMs = (process.TotalProcessorTime - cpuStart).TotalMilliseconds;
+        var stepUs = stepTicks / Stopwatch.Frequency * 1e6 / Frames;
+        var active = SlideCrew.Engine.EngineSystem<SlideCrew.Engine.PhysicsSystem>.Get()!.Simulation.Jitter.RawData.ActiveRigidBodies.Length;
+        var pace = idleMs > 0 ? $"every {idleMs} ms" : "back to back";
         Console.WriteLine($"| {pace} | {awake} | {active} | {threads} | {stepUs:F0} µs | {cpuMs * 1000 / Frames:F0} µs | {cpuMs / wall.Elapsed.TotalMilliseconds:F2} |");
         scene.Host.Quit();
     }

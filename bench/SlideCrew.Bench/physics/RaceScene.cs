@@ -17,7 +17,7 @@ internal sealed class RaceScene
     public RaceScene()
     {
         Host = EngineHost.Create();
-        for (int i = 0; i < 11; i++)
+        for (var i = 0; i < 11; i++)
         {
             var desk = new GameObject("Desk" + i);
             desk.transform.position = new Vector3((i % 3 - 1) * 1.5f, 1f, i * 20f);
@@ -25,7 +25,7 @@ internal sealed class RaceScene
             desk.AddComponent<Rigidbody>().isKinematic = true;
             _desks.Add(desk.transform);
         }
-        for (int i = 0; i < 300; i++)
+        for (var i = 0; i < 300; i++)
         {
             var item = new GameObject("Trigger" + i);
             item.transform.position = new Vector3((i % 5 - 2) * 1.2f, 1f, 10f + i * (TrackLength / 300f));
@@ -37,7 +37,7 @@ internal sealed class RaceScene
         ground.transform.position = new Vector3(30f, -0.5f, 100f);
         ground.AddComponent<BoxCollider>().size = new Vector3(40f, 1f, 40f);
         // Fragment i and i + 100 stand on one another: waking one wakes both.
-        for (int i = 0; i < 200; i++)
+        for (var i = 0; i < 200; i++)
         {
             var fragment = new GameObject("Fragment" + i);
             fragment.transform.position = new Vector3(20f + i % 10 * 1.1f, 0.3f + i / 100 * 0.7f, 90f + i / 10 % 10 * 1.1f);
@@ -47,7 +47,7 @@ internal sealed class RaceScene
             _fragments.Add(rb);
         }
         // Settle: fragments come to rest and fall asleep.
-        for (int i = 0; i < 300; i++) Host.Tick(Step);
+        for (var i = 0; i < 300; i++) Host.Tick(Step);
     }
 
     public EngineHost Host { get; }
@@ -58,14 +58,14 @@ internal sealed class RaceScene
     /// <summary>One fixed step: the desks move on, the wanted fragments are kept awake.</summary>
     public void FixedStep()
     {
-        for (int i = 0; i < _desks.Count; i++)
+        for (var i = 0; i < _desks.Count; i++)
         {
             Transform t = _desks[i];
             Vector3 p = t.position + new Vector3(0f, 0f, 0.8f);
             if (p.Z > TrackLength) p.Z -= TrackLength;
             t.position = p;
         }
-        for (int i = 0; i < Awake / 2; i++)
+        for (var i = 0; i < Awake / 2; i++)
         {
             _fragments[i].WakeUp();
             _fragments[i + 100].WakeUp();

@@ -60,7 +60,7 @@ public class RaceBenchmarks
 
     private void Frame()
     {
-        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
         _pilot.Plan();
         if (_pilot.Events.Count > 0) PointerFeed.Send(_pilot.Events, EventSystem.current);
         _session.host.Tick(1f / 60f);

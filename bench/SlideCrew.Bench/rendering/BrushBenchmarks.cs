@@ -24,9 +24,9 @@ public class BrushBenchmarks
         _brush.SetFloat("_Alpha", 0.9f);
         _brush.SetColor("_B_COLOR", new Color(0.8f, 0.1f, 0.1f));
         var shape = new Texture2D(64, 64);
-        for (int y = 0; y < 64; y++)
+        for (var y = 0; y < 64; y++)
         {
-            for (int x = 0; x < 64; x++)
+            for (var x = 0; x < 64; x++)
             {
                 shape.SetPixel(x, y, new Color(1f, 1f, 1f, ((x * 7 + y * 13) % 64) / 63f));
             }

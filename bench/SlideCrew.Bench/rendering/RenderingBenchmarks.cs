@@ -24,7 +24,7 @@ public class RenderingBenchmarks
         cam.transform.position = new Vector3(0f, 5f, -20f);
         var mesh = MeshBuilder.Box(1f);
         var mat = new Material(Shader.Find(Shader.Standard)!);
-        for (int i = 0; i < 1000; i++)
+        for (var i = 0; i < 1000; i++)
         {
             var go = new GameObject("r" + i);
             go.transform.position = new Vector3((i % 40 - 20) * 3f, 0f, i / 40 * 3f);
@@ -32,7 +32,7 @@ public class RenderingBenchmarks
             go.AddComponent<MeshRenderer>().sharedMaterial = mat;
             _movers.Add(go.transform);
         }
-        for (int i = 0; i < 10; i++)
+        for (var i = 0; i < 10; i++)
         {
             var ps = new GameObject("fx" + i).AddComponent<ParticleSystem>();
             ps.main.maxParticles = 200;
@@ -40,7 +40,7 @@ public class RenderingBenchmarks
             var trail = new GameObject("trail" + i).AddComponent<TrailRenderer>();
             _movers.Add(trail.transform);
         }
-        for (int i = 0; i < 300; i++)
+        for (var i = 0; i < 300; i++)
         {
             _host.Tick(1f / 60f);
         }
@@ -51,8 +51,8 @@ public class RenderingBenchmarks
     public void FrameWith1000MovingRenderers()
     {
         _frame++;
-        float swing = MathF.Sin(_frame * 0.05f) * 40f;
-        for (int i = 0; i < _movers.Count; i++)
+        var swing = MathF.Sin(_frame * 0.05f) * 40f;
+        for (var i = 0; i < _movers.Count; i++)
         {
             var t = _movers[i];
             var p = t.position;
@@ -74,9 +74,9 @@ public class RenderingBenchmarks
         var mesh = MeshBuilder.Capsule(0.5f, 2f, 40);
         var weights = new BoneWeight[mesh.vertexCount];
         var verts = mesh.vertexData;
-        for (int i = 0; i < weights.Length; i++)
+        for (var i = 0; i < weights.Length; i++)
         {
-            float w = Math.Clamp(verts[i].Y + 0.5f, 0f, 1f);
+            var w = Math.Clamp(verts[i].Y + 0.5f, 0f, 1f);
             weights[i] = new BoneWeight { boneIndex0 = 0, weight0 = 1f - w, boneIndex1 = 1, weight1 = w };
         }
         mesh.boneWeights = weights;

@@ -9,69 +9,69 @@ namespace SlideCrew.Bench.Splines;
 public class SplineBenchmarks
 {
     private const int Queries = 256;
-    private SplinePath path = null!;
-    private float[] distances = null!;
-    private Vector3[] nearPoints = null!;
-    private Vector3[] airPoints = null!;
-    private readonly BendSource<int> tube = Tube();
+    private SplinePath _path = null!;
+    private float[] _distances = null!;
+    private Vector3[] _nearPoints = null!;
+    private Vector3[] _airPoints = null!;
+    private readonly BendSource<int> _tube = Tube();
 
     [GlobalSetup]
     public void Setup()
     {
-        path = Track2Km();
+        _path = Track2Km();
         var rng = new System.Random(1);
-        distances = new float[Queries];
-        nearPoints = new Vector3[Queries];
-        airPoints = new Vector3[Queries];
-        for (int i = 0; i < Queries; i++)
+        _distances = new float[Queries];
+        _nearPoints = new Vector3[Queries];
+        _airPoints = new Vector3[Queries];
+        for (var i = 0; i < Queries; i++)
         {
-            distances[i] = (float)(rng.NextDouble() * path.Length);
-            var on = path.GetSampleAtDistance(distances[i]).location;
+            _distances[i] = (float)(rng.NextDouble() * _path.Length);
+            var on = _path.GetSampleAtDistance(_distances[i]).location;
             // A desk in the tube (within 3 m of the axis) and a desk flying up to 30 m off it.
-            nearPoints[i] = on + RandomOffset(rng, 3f);
-            airPoints[i] = on + RandomOffset(rng, 30f);
+            _nearPoints[i] = on + RandomOffset(rng, 3f);
+            _airPoints[i] = on + RandomOffset(rng, 30f);
         }
     }
 
     [Benchmark(OperationsPerInvoke = Queries)]
     public float SampleAtDistance()
     {
-        float sum = 0f;
-        for (int i = 0; i < Queries; i++)
-            sum += path.GetSampleAtDistance(distances[i]).location.Y;
+        var sum = 0f;
+        for (var i = 0; i < Queries; i++)
+            sum += _path.GetSampleAtDistance(_distances[i]).location.Y;
         return sum;
     }
 
     [Benchmark(OperationsPerInvoke = Queries)]
     public float ProjectionNearTube()
     {
-        float sum = 0f;
-        for (int i = 0; i < Queries; i++)
-            sum += path.GetProjectionSample(nearPoints[i], out float d).location.Y + d;
+        var sum = 0f;
+        for (var i = 0; i < Queries; i++)
+            sum += _path.GetProjectionSample(_nearPoints[i], out var d).location.Y + d;
         return sum;
     }
 
     [Benchmark(OperationsPerInvoke = Queries)]
     public float ProjectionInTheAir()
     {
-        float sum = 0f;
-        for (int i = 0; i < Queries; i++)
-            sum += path.GetProjectionSample(airPoints[i], out float d).location.Y + d;
+        var sum = 0f;
+        for (var i = 0; i < Queries; i++)
+            sum += _path.GetProjectionSample(_airPoints[i], out var d).location.Y + d;
         return sum;
     }
 
     [Benchmark]
     public float RebuildCurves()
     {
-        path.RefreshCurves();
-        return path.Length;
+        _path.RefreshCurves();
+        return _path.Length;
     }
 
     /// <summary>The tube laid once at scene start: 16 sides, a 4 m piece, about 500 copies.</summary>
     [Benchmark]
     public int BendTube()
     {
-        var meshes = SplineMeshBender.Repeat(path, tube);
+        var meshes = SplineMeshBender.Repeat(_path, _tube);
         return meshes.Count;
     }
 
@@ -81,11 +81,11 @@ public class SplineBenchmarks
         var vertices = new Vector3[sides * rings];
         var normals = new Vector3[sides * rings];
         var triangles = new List<int>();
-        for (int r = 0; r < rings; r++)
+        for (var r = 0; r < rings; r++)
         {
-            for (int s = 0; s < sides; s++)
+            for (var s = 0; s < sides; s++)
             {
-                float a = s * MathF.Tau / sides;
+                var a = s * MathF.Tau / sides;
                 var outward = new Vector3(MathF.Cos(a), MathF.Sin(a), 0f);
                 vertices[r * sides + s] = outward * 2.5f + new Vector3(0, 0, r);
                 normals[r * sides + s] = -outward;
@@ -109,7 +109,7 @@ public class SplineBenchmarks
         var path = new SplinePath();
         var position = Vector3.Zero;
         float yaw = 0f, pitch = 0f;
-        for (int i = 0; i <= 100; i++)
+        for (var i = 0; i <= 100; i++)
         {
             var heading = new Vector3(MathF.Sin(yaw) * MathF.Cos(pitch), MathF.Sin(pitch), MathF.Cos(yaw) * MathF.Cos(pitch));
             path.AddNode(new SplineNode(position, position + heading * 7f));

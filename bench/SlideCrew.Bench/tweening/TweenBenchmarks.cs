@@ -15,17 +15,17 @@ public class TweenBenchmarks
     public void SetupTweens()
     {
         _host = EngineHost.Create();
-        for (int i = 0; i < 100; i++)
+        for (var i = 0; i < 100; i++)
         {
             var t = new GameObject("t" + i).transform;
             t.MoveTo(new Vector3(i, 1, 0), 1f).SetLoops(-1, LoopType.Yoyo);
             t.ScaleTo(1.1f, 0.4f).SetLoops(-1, LoopType.Yoyo).SetUpdate(true);
             t.RotateTo(new Vector3(0, 90, 0), 2f).SetLoops(-1);
             t.ShakeRotation(2f, 5f, 2, 90f).SetLoops(-1);
-            float v = 0f;
+            var v = 0f;
             Tweens.Value(() => v, x => v = x, 100f, 0.3f).SetLoops(-1).SetEase(Ease.OutElastic);
         }
-        for (int i = 0; i < 10; i++) _host.Tick(1f / 60f);
+        for (var i = 0; i < 10; i++) _host.Tick(1f / 60f);
     }
 
     /// <summary>Goal: no allocation.</summary>
@@ -36,7 +36,7 @@ public class TweenBenchmarks
     public void SetupSequences()
     {
         _host = EngineHost.Create();
-        for (int i = 0; i < 100; i++)
+        for (var i = 0; i < 100; i++)
         {
             var t = new GameObject("s" + i).transform;
             Tweens.Sequence().SetLoops(-1).SetTarget(t)
@@ -46,7 +46,7 @@ public class TweenBenchmarks
                 .AppendCallback(static () => { })
                 .Join(t.MoveYTo(1f, 0.3f));
         }
-        for (int i = 0; i < 10; i++) _host.Tick(1f / 60f);
+        for (var i = 0; i < 10; i++) _host.Tick(1f / 60f);
     }
 
     /// <summary>Goal: no allocation.</summary>

@@ -37,13 +37,13 @@ public class UIBenchmarks
         list.gameObject.AddComponent<CanvasGroup>().alpha = 0.9f;
         var column = list.gameObject.AddComponent<VerticalLayoutGroup>();
         column.spacing = 4;
-        for (int i = 0; i < 10; i++)
+        for (var i = 0; i < 10; i++)
         {
             var row = RectTransform.Create("Row" + i, list);
             row.gameObject.AddComponent<Image>().raycastTarget = false;
             row.gameObject.AddComponent<Outline>();
             row.gameObject.AddComponent<HorizontalLayoutGroup>();
-            for (int k = 0; k < 2; k++)
+            for (var k = 0; k < 2; k++)
             {
                 var t = RectTransform.Create("Text" + k, row).gameObject.AddComponent<Text>();
                 t.text = "Player " + i;
@@ -57,7 +57,7 @@ public class UIBenchmarks
         var grid = gridRect.gameObject.AddComponent<GridLayoutGroup>();
         grid.constraint = GridLayoutGroup.Constraint.FixedColumnCount;
         grid.constraintCount = 4;
-        for (int i = 0; i < 20; i++)
+        for (var i = 0; i < 20; i++)
         {
             var cell = RectTransform.Create("Cell" + i, gridRect);
             var img = cell.gameObject.AddComponent<Image>();
@@ -70,7 +70,7 @@ public class UIBenchmarks
         var panel = Full("Panel", root);
         var animator = panel.gameObject.AddComponent<PanelAnimator>();
         animator.runtimeAnimatorController = PanelAnimatorController.CreatePop();
-        for (int i = 0; i < 5; i++)
+        for (var i = 0; i < 5; i++)
         {
             var b = RectTransform.Create("Button" + i, panel);
             b.sizeDelta = new Vector2(10, 10);
@@ -80,7 +80,7 @@ public class UIBenchmarks
 
         _events = EventSystem.current;
         _events.FingerDown(0, new Vector2(500, 500));
-        for (int i = 0; i < 10; i++) _host.Tick(1f / 60f);
+        for (var i = 0; i < 10; i++) _host.Tick(1f / 60f);
     }
 
     private static RectTransform Full(string name, Transform parent)

@@ -90,7 +90,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     /// <summary>Fills every block the device has finished with, once a frame.</summary>
     private unsafe void Pump()
     {
-        int frame = Time.frameCount;
+        var frame = Time.frameCount;
         if (frame == _pumpedFrame) return;
         _pumpedFrame = frame;
         _owed = Math.Min(_owed + Time.unscaledDeltaTime * SampleRate, 3 * BlockFrames);

@@ -66,7 +66,10 @@ internal sealed class VoiceMixer
     {
         if (_voices.Remove(id, out var voice))
         {
-            if (voice.ended || voice.paused || voice.fresh || !voice.clip.isLoaded) Release(voice);
+            if (voice.ended || voice.paused || voice.fresh || !voice.clip.isLoaded)
+            {
+                Release(voice);
+            }
             else
             {
                 voice.stopping = true;
@@ -104,18 +107,18 @@ internal sealed class VoiceMixer
             else v.position += frames * (v.clip.frequency / (double)sampleRate) * v.pitch;
         }
         if (_order.Count > MaxVoices) _order.Sort(static (a, b) => a.priority != b.priority ? a.priority.CompareTo(b.priority) : b.volume.CompareTo(a.volume));
-        int n = Math.Min(_order.Count, MaxVoices);
+        var n = Math.Min(_order.Count, MaxVoices);
         audibleCount = n;
-        for (int i = 0; i < n; i++) Render(_order[i], output, frames);
-        for (int i = 0; i < _stopping.Count; i++)
+        for (var i = 0; i < n; i++) Render(_order[i], output, frames);
+        for (var i = 0; i < _stopping.Count; i++)
         {
             Render(_stopping[i], output, frames);
             Release(_stopping[i]);
         }
         _stopping.Clear();
-        for (int i = 0; i < frames * 2; i++)
+        for (var i = 0; i < frames * 2; i++)
         {
-            float x = output[i];
+            var x = output[i];
             // A soft knee above 0.9 keeps many loud voices from clipping hard.
             if (x > 0.9f) x = 0.9f + 0.1f * MathF.Tanh((x - 0.9f) * 10f);
             else if (x < -0.9f) x = -0.9f - 0.1f * MathF.Tanh((-x - 0.9f) * 10f);
@@ -126,10 +129,10 @@ internal sealed class VoiceMixer
     private void Render(Voice v, Span<float> output, int frames)
     {
         var data = v.clip.sampleData;
-        int channels = v.clip.channels;
-        int length = v.clip.samples;
-        double step = v.clip.frequency / (double)sampleRate * v.pitch;
-        float angle = (v.pan + 1f) * MathF.PI / 4f;
+        var channels = v.clip.channels;
+        var length = v.clip.samples;
+        var step = v.clip.frequency / (double)sampleRate * v.pitch;
+        var angle = (v.pan + 1f) * MathF.PI / 4f;
         float targetL, targetR;
         if (v.stopping)
         {
@@ -146,10 +149,10 @@ internal sealed class VoiceMixer
             targetR = v.volume * MathF.Min(1f, 1f + v.pan);
         }
         // A voice that starts mid-clip (a seek) glides in: its first sample is not at zero.
-        bool glideIn = v.fresh && v.position > 0;
+        var glideIn = v.fresh && v.position > 0;
         float startL = v.fresh ? (glideIn ? 0f : targetL) : v.lastLeft, startR = v.fresh ? (glideIn ? 0f : targetR) : v.lastRight;
         v.fresh = false;
-        double pos = v.position;
+        var pos = v.position;
         if (startL == 0f && startR == 0f && targetL == 0f && targetR == 0f)
         {
             // Silent this block (out of reach, or faded out): keep time only.
@@ -162,7 +165,7 @@ internal sealed class VoiceMixer
             v.position = pos;
             return;
         }
-        for (int i = 0; i < frames; i++)
+        for (var i = 0; i < frames; i++)
         {
             if (pos >= length || pos < 0)
             {
@@ -174,23 +177,23 @@ internal sealed class VoiceMixer
                 pos %= length;
                 if (pos < 0) pos += length;
             }
-            int i0 = (int)pos;
-            int i1 = i0 + 1;
+            var i0 = (int)pos;
+            var i1 = i0 + 1;
             if (i1 >= length) i1 = v.loop ? 0 : i0;
-            float frac = (float)(pos - i0);
-            float k = (i + 1) / (float)frames;
+            var frac = (float)(pos - i0);
+            var k = (i + 1) / (float)frames;
             float gl = startL + (targetL - startL) * k, gr = startR + (targetR - startR) * k;
             if (channels == 1)
             {
-                float s = data[i0] + (data[i1] - data[i0]) * frac;
+                var s = data[i0] + (data[i1] - data[i0]) * frac;
                 output[2 * i] += s * gl;
                 output[2 * i + 1] += s * gr;
             }
             else
             {
                 int a = i0 * channels, b = i1 * channels;
-                float l = data[a] + (data[b] - data[a]) * frac;
-                float r = data[a + 1] + (data[b + 1] - data[a + 1]) * frac;
+                var l = data[a] + (data[b] - data[a]) * frac;
+                var r = data[a + 1] + (data[b + 1] - data[a + 1]) * frac;
                 output[2 * i] += l * gl;
                 output[2 * i + 1] += r * gr;
             }

@@ -169,7 +169,7 @@ public sealed class RacePilot : IPointerSource
                 return;
             }
         }
-        float tilt = DodgeTilt(desk, out bool jumpOver);
+        var tilt = DodgeTilt(desk, out var jumpOver);
         // A look flies a jump in thought: every third frame is soon enough for a row 8 to 70 m ahead.
         if (jumpOver && ++_overLook % 3 == 0 && JumpLands(desk, _scout.RowEnd(_dodgeDistance, RowGap) + 6f, out var over))
         {
@@ -183,8 +183,8 @@ public sealed class RacePilot : IPointerSource
         if (!HoldSteering()) return;
         // Lean the crew toward the tilt wanted: the tilt grows by 13 times the balance offset a second, so a
         // gain of 0.15 settles in about half a second; the offset saturates at the board's half-width.
-        float limit = MathF.Max(desk.horizontalOffsetLimit * 0.9f, 0.05f);
-        float wanted = Math.Clamp((tilt - desk.balanceAngularOffset) * 0.15f - desk.horizontalOffset * 0.2f, -limit, limit);
+        var limit = MathF.Max(desk.horizontalOffsetLimit * 0.9f, 0.05f);
+        var wanted = Math.Clamp((tilt - desk.balanceAngularOffset) * 0.15f - desk.horizontalOffset * 0.2f, -limit, limit);
         Drag((wanted - desk.balancePassengersOffset) * Screen.width / BalancePerWidth);
     }
 
@@ -211,20 +211,20 @@ public sealed class RacePilot : IPointerSource
         _scout.Refresh(track);
         _balloons.Refresh(track);
         if (desk.m_currentSpline != track || track == null) return 0f;
-        float d = desk.distanceOnCurve;
+        var d = desk.distanceOnCurve;
         if (!_scout.Next(d + 2f, d + ObstacleLookAhead, out var next)) return BalloonTilt(desk, d, d + ObstacleLookAhead);
         _dodgeDistance = next.distance;
-        float clearance = next.halfWidth + RideHalfWidth + TiltLean;
+        var clearance = next.halfWidth + RideHalfWidth + TiltLean;
         if (MathF.Abs(next.across) >= clearance) return BalloonTilt(desk, d, next.distance - 10f);
         // Pass on the side with more room; the tilt swings the desk about the axis: sideways = -radius * sin(tilt).
-        float side = next.across > 0f ? -1f : 1f;
-        float lateral = next.across + side * clearance;
-        float radius = MathF.Max(MathF.Abs(desk.verticalOffset), 0.5f);
-        float sine = -lateral / radius;
-        float maxSine = MathF.Sin(MaxDodgeTilt * MathF.PI / 180f);
+        var side = next.across > 0f ? -1f : 1f;
+        var lateral = next.across + side * clearance;
+        var radius = MathF.Max(MathF.Abs(desk.verticalOffset), 0.5f);
+        var sine = -lateral / radius;
+        var maxSine = MathF.Sin(MaxDodgeTilt * MathF.PI / 180f);
         if (MathF.Abs(sine) > maxSine)
         {
-            float ahead = next.distance - d;
+            var ahead = next.distance - d;
             jumpOver = ahead is > 8f and < 70f;
             // Until a jump can clear it, lean as far away as the crew safely holds: it may still miss the crew.
             return MathF.CopySign(MaxDodgeTilt, sine);
@@ -241,10 +241,10 @@ public sealed class RacePilot : IPointerSource
     // The tilt that brings the board under the next balloon before <paramref name="clearUntil"/> (no obstacle before it).
     private float BalloonTilt(PlayerDesk desk, float d, float clearUntil)
     {
-        float until = MathF.Min(d + BalloonLookAhead, clearUntil);
+        var until = MathF.Min(d + BalloonLookAhead, clearUntil);
         if (!_balloons.Next(d + 5f, until, out var balloon)) return 0f;
-        float radius = MathF.Max(MathF.Abs(desk.verticalOffset), 0.5f);
-        float sine = Math.Clamp(-balloon.across / radius, -BalloonMaxSine, BalloonMaxSine);
+        var radius = MathF.Max(MathF.Abs(desk.verticalOffset), 0.5f);
+        var sine = Math.Clamp(-balloon.across / radius, -BalloonMaxSine, BalloonMaxSine);
         return MathF.Asin(sine) * (180f / MathF.PI);
     }
 
@@ -307,8 +307,8 @@ public sealed class RacePilot : IPointerSource
         // A sideways drag of a width turns the flight by 90 degrees: turn a part of the way to the target each frame.
         var v = desk.velocity;
         var to = _target - position;
-        float angle = MathF.Atan2(v.Z * to.X - v.X * to.Z, v.X * to.X + v.Z * to.Z) * (180f / MathF.PI);
-        float turn = Math.Clamp(angle * 0.15f, -MaxTurnPerFrame, MaxTurnPerFrame);
+        var angle = MathF.Atan2(v.Z * to.X - v.X * to.Z, v.X * to.X + v.Z * to.Z) * (180f / MathF.PI);
+        var turn = Math.Clamp(angle * 0.15f, -MaxTurnPerFrame, MaxTurnPerFrame);
         Drag(turn / 90f * Screen.width);
     }
 
@@ -326,7 +326,7 @@ public sealed class RacePilot : IPointerSource
         if (track == null || track.Length <= 0f) return false;
         // Pursue a point a little further along the track than the point under the desk, so the flight follows
         // the tube round its bends instead of flying off the outside of them.
-        float below = track.GetProjectionDistance(desk.transform.position);
+        var below = track.GetProjectionDistance(desk.transform.position);
         point = track.GetSampleAtDistance(Math.Clamp(below + TrackLead, 0f, track.Length)).location;
         return true;
     }
@@ -355,7 +355,7 @@ public sealed class RacePilot : IPointerSource
     private void Drag(float dx)
     {
         if (MathF.Abs(dx) < 1e-3f) return;
-        float x = _steerPosition.X + dx;
+        var x = _steerPosition.X + dx;
         if (x < 8f || x > Screen.width - 8f)
         {
             // Out of room at the window's edge: lift, and press again at the centre next frame.

@@ -40,15 +40,15 @@ public sealed class TrackObjectScout<T> where T : CurveObject
         _found.Clear();
         Object.FindObjectsOfType(_found);
         if (_sightings.Length < _found.Count) _sightings = new Sighting[_found.Count];
-        for (int i = 0; i < _found.Count; i++)
+        for (var i = 0; i < _found.Count; i++)
         {
             var item = _found[i];
             var position = item.transform.position;
-            var sample = track.GetProjectionSample(position, out float distance);
+            var sample = track.GetProjectionSample(position, out var distance);
             var along = Vector3.Transform(Vector3.UnitZ, sample.Rotation);
             var right = Vector3.Transform(Vector3.UnitX, QuaternionMath.LookRotation(along, Vector3.UnitY));
             var box = item.GetComponentInChildren<BoxCollider>();
-            float half = box ? box!.size.X * 0.5f * MathF.Abs(box.transform.lossyScale.X) : 0.5f;
+            var half = box ? box!.size.X * 0.5f * MathF.Abs(box.transform.lossyScale.X) : 0.5f;
             _sightings[_count++] = new Sighting { item = item, distance = distance, across = Vector3.Dot(position - sample.location, right), halfWidth = half };
         }
         Array.Sort(_sightings, 0, _count, ByDistance.Instance);
@@ -57,7 +57,7 @@ public sealed class TrackObjectScout<T> where T : CurveObject
     /// <summary>The nearest object still in play (not smashed, not gathered) between <paramref name="from"/> and <paramref name="to"/> metres along the track.</summary>
     public bool Next(float from, float to, out Sighting sighting)
     {
-        for (int i = 0; i < _count; i++)
+        for (var i = 0; i < _count; i++)
         {
             var s = _sightings[i];
             if (s.distance < from) continue;
@@ -76,8 +76,8 @@ public sealed class TrackObjectScout<T> where T : CurveObject
     /// </summary>
     public float RowEnd(float start, float gap)
     {
-        float end = start;
-        for (int i = 0; i < _count; i++)
+        var end = start;
+        for (var i = 0; i < _count; i++)
         {
             var s = _sightings[i];
             if (s.distance <= end) continue;

@@ -43,7 +43,7 @@ internal sealed class RaceBenchContent : IWindowContent
 
     public void Draw(WindowGraphics graphics, int width, int height)
     {
-        long start = Stopwatch.GetTimestamp();
+        var start = Stopwatch.GetTimestamp();
         _engine.Draw(graphics, width, height);
         if (!_races.Racing) return;
         _drawTicks += Stopwatch.GetTimestamp() - start;
@@ -58,8 +58,8 @@ internal sealed class RaceBenchContent : IWindowContent
     {
         _output.WriteLine(result.Line());
         _table.Add(result, SessionCensus.Take());
-        int n = Math.Max(_drawn, 1);
-        double fps = result.WallSeconds > 0 ? result.Frames / result.WallSeconds : 0;
+        var n = Math.Max(_drawn, 1);
+        var fps = result.WallSeconds > 0 ? result.Frames / result.WallSeconds : 0;
         _output.WriteLine(FormattableString.Invariant(
             $"bench race level={result.Level} frames={result.Frames} avg_fps={fps:F1} draw_ms_per_frame={_drawTicks * 1000.0 / Stopwatch.Frequency / n:F2} renderers={_renderers / n} draw_calls={_drawCalls / n} triangles={_triangles / n} allocating_frames={result.AllocatingFrames}"));
         _drawTicks = 0;

@@ -127,7 +127,7 @@ public static class DesktopCommandLine
     // The parser calls a value after a switch an unknown argument; name the switch instead.
     private static string? ValueGivenToSwitch(IReadOnlyList<string> args, List<string> switches)
     {
-        for (int i = 1; i < args.Count; i++)
+        for (var i = 1; i < args.Count; i++)
         {
             if (args[i].StartsWith('-') || !switches.Contains(args[i - 1]))
                 continue;
@@ -141,7 +141,7 @@ public static class DesktopCommandLine
     // Caught before the parser's own errors, which would only name the token left over.
     private static string? OptionGivenAsPath(IReadOnlyList<string> args)
     {
-        for (int i = 1; i < args.Count; i++)
+        for (var i = 1; i < args.Count; i++)
         {
             var problem = args[i - 1] switch
             {

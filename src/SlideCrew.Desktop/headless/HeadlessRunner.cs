@@ -51,7 +51,7 @@ internal static class HeadlessRunner
         while ((limit is not int last || frames < last) && !session.Finished && !races.Over)
         {
             var fps = Application.targetFrameRate;
-            long start = Stopwatch.GetTimestamp();
+            var start = Stopwatch.GetTimestamp();
             if (pilot != null)
             {
                 pilot.Plan();

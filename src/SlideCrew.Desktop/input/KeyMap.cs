@@ -8,9 +8,9 @@ internal static class KeyMap
 {
     public static readonly (KeyboardKey Key, KeyCode Code)[] Keys = Build();
 
-    private static readonly Dictionary<KeyboardKey, int> s_index = BuildIndex();
-    private static readonly bool[] s_held = new bool[(int)KeyCode.Mouse0];
-    private static readonly bool[] s_tapped = new bool[(int)KeyCode.Mouse0];
+    private static readonly Dictionary<KeyboardKey, int> Index = BuildIndex();
+    private static readonly bool[] Held = new bool[(int)KeyCode.Mouse0];
+    private static readonly bool[] Tapped = new bool[(int)KeyCode.Mouse0];
 
     /// <summary>
     /// Feeds the engine the polled state of every entry of <see cref="Keys"/> (same order). Several raylib keys can
@@ -19,24 +19,24 @@ internal static class KeyMap
     /// </summary>
     public static void Feed(ReadOnlySpan<bool> down, ReadOnlySpan<bool> pressed)
     {
-        Array.Clear(s_held);
-        Array.Clear(s_tapped);
+        Array.Clear(Held);
+        Array.Clear(Tapped);
         for (var i = 0; i < Keys.Length; i++)
         {
             var code = (int)Keys[i].Code;
-            s_held[code] |= down[i];
-            s_tapped[code] |= pressed[i];
+            Held[code] |= down[i];
+            Tapped[code] |= pressed[i];
         }
-        for (var code = 1; code < s_held.Length; code++)
+        for (var code = 1; code < Held.Length; code++)
         {
-            if (s_tapped[code] && !s_held[code])
+            if (Tapped[code] && !Held[code])
                 SlideCrew.Engine.Input.SetKey((KeyCode)code, true);
-            SlideCrew.Engine.Input.SetKey((KeyCode)code, s_held[code]);
+            SlideCrew.Engine.Input.SetKey((KeyCode)code, Held[code]);
         }
     }
 
     /// <summary>The entry of <see cref="Keys"/> for a raylib key, or -1.</summary>
-    public static int IndexOf(KeyboardKey key) => s_index.TryGetValue(key, out var i) ? i : -1;
+    public static int IndexOf(KeyboardKey key) => Index.TryGetValue(key, out var i) ? i : -1;
 
     /// <summary>The virtual-finger key a raylib key drives, if any.</summary>
     public static FingerKeys FingerKeyOf(KeyboardKey key) => key switch

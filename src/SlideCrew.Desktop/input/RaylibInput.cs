@@ -22,8 +22,8 @@ internal sealed class RaylibInput(InputMapper mapper)
 
     // The first gamepad plays; a second one is not read.
     private const int Pad = 0;
-    private static readonly int s_escape = KeyMap.IndexOf(KeyboardKey.Escape);
-    private static readonly int s_enter = KeyMap.IndexOf(KeyboardKey.Enter);
+    private static readonly int Escape = KeyMap.IndexOf(KeyboardKey.Escape);
+    private static readonly int Enter = KeyMap.IndexOf(KeyboardKey.Enter);
 
     public InputMapper Mapper => mapper;
 
@@ -78,10 +78,10 @@ internal sealed class RaylibInput(InputMapper mapper)
         }
         // The gamepad's Start button is the settings key, and its jump button is also Enter, so a player with only
         // a gamepad can press an end-of-race panel's button (in a race Enter presses nothing).
-        _keyDown[s_escape] |= pad && Raylib.IsGamepadButtonDown(Pad, GamepadButton.MiddleRight);
-        _keyPressed[s_escape] |= pad && Raylib.IsGamepadButtonPressed(Pad, GamepadButton.MiddleRight);
-        _keyDown[s_enter] |= (frame.PadHeld & PadButtons.Jump) != 0;
-        _keyPressed[s_enter] |= frame.PadPressed != PadButtons.None;
+        _keyDown[Escape] |= pad && Raylib.IsGamepadButtonDown(Pad, GamepadButton.MiddleRight);
+        _keyPressed[Escape] |= pad && Raylib.IsGamepadButtonPressed(Pad, GamepadButton.MiddleRight);
+        _keyDown[Enter] |= (frame.PadHeld & PadButtons.Jump) != 0;
+        _keyPressed[Enter] |= frame.PadPressed != PadButtons.None;
         for (var b = 0; b < 3; b++)
         {
             _buttonDown[b] = Raylib.IsMouseButtonDown((MouseButton)b);

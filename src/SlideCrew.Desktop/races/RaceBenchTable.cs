@@ -18,7 +18,7 @@ public sealed class RaceBenchTable
     public void Print(TextWriter output)
     {
         output.WriteLine("race  level  result  frames  sim_ms_median  sim_ms_worst  alloc_bytes/frame  peak_heap_mb  heap_after_mb  objects  routines  tweens");
-        for (int i = 0; i < _rows.Count; i++)
+        for (var i = 0; i < _rows.Count; i++)
         {
             var (r, c) = _rows[i];
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,

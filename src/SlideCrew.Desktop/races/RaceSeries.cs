@@ -99,21 +99,21 @@ public sealed class RaceSeries
         _raceTicks += frameTicks;
         if (_raceFrames <= _frameTicks.Length) _frameTicks[_raceFrames - 1] = frameTicks;
         // Without a collection: the heap as it stands, garbage included, which is what a frame can run into.
-        long heap = GC.GetTotalMemory(forceFullCollection: false);
+        var heap = GC.GetTotalMemory(forceFullCollection: false);
         if (heap > _peakHeap) _peakHeap = heap;
         // Cheap and exact for this thread (the physics steps here too when the pool is off).
-        long threadAllocated = GC.GetAllocatedBytesForCurrentThread();
+        var threadAllocated = GC.GetAllocatedBytesForCurrentThread();
         if (threadAllocated != _threadAllocated) _allocatingFrames++;
         _threadAllocated = threadAllocated;
         if (!race!.raceEnded) return;
         _racing = false;
-        long allocated = GC.GetTotalAllocatedBytes(precise: true) - _allocStart;
-        int frames = Math.Max(_raceFrames, 1);
-        int timed = Math.Min(_raceFrames, _frameTicks.Length);
+        var allocated = GC.GetTotalAllocatedBytes(precise: true) - _allocStart;
+        var frames = Math.Max(_raceFrames, 1);
+        var timed = Math.Min(_raceFrames, _frameTicks.Length);
         Array.Sort(_frameTicks, 0, timed);
-        double toMs = 1000.0 / Stopwatch.Frequency;
-        double median = timed > 0 ? _frameTicks[timed / 2] * toMs : 0;
-        double worst = timed > 0 ? _frameTicks[timed - 1] * toMs : 0;
+        var toMs = 1000.0 / Stopwatch.Frequency;
+        var median = timed > 0 ? _frameTicks[timed / 2] * toMs : 0;
+        var worst = timed > 0 ? _frameTicks[timed - 1] * toMs : 0;
         var player = race.allDesks.Count > 0 ? race.allDesks[0] : null;
         var result = new RaceResult(
             race.levelNumber,

@@ -15,9 +15,9 @@ public readonly record struct SessionCensus(long HeapBytes, int Objects, int Rou
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
-        int objects = 0;
+        var objects = 0;
         var all = World.Objects;
-        for (int i = 0; i < all.Count; i++)
+        for (var i = 0; i < all.Count; i++)
         {
             if (all[i] is { } go && go) objects++;
         }

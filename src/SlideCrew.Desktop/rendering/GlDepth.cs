@@ -16,7 +16,9 @@ internal static unsafe class GlDepth
             s_looked = true;
             if ((NativeLibrary.TryLoad("libGL.so.1", out var gl) || NativeLibrary.TryLoad("opengl32.dll", out gl))
                 && NativeLibrary.TryGetExport(gl, "glClear", out var clear))
+            {
                 s_clear = (delegate* unmanaged<uint, void>)clear;
+            }
         }
         Raylib_cs.Rlgl.DrawRenderBatchActive();
         if (s_clear != null)

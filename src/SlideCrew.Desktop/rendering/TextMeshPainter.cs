@@ -18,15 +18,15 @@ internal sealed class TextMeshPainter(TextPainter text)
         var system = EngineSystem<RenderingSystem>.Get();
         var camera = Camera.main;
         if (system == null || !camera || width <= 0 || height <= 0) return;
-        float focal = height / (2f * MathF.Tan(camera.fieldOfView * 0.5f * MathF.PI / 180f));
+        var focal = height / (2f * MathF.Tan(camera.fieldOfView * 0.5f * MathF.PI / 180f));
         var labels = system.textMeshes;
-        for (int i = 0; i < labels.Count; i++)
+        for (var i = 0; i < labels.Count; i++)
         {
             var label = labels[i];
             if (!label || !label.gameObject.activeInHierarchy || string.IsNullOrEmpty(label.text)) continue;
             var screen = camera.WorldToScreenPoint(label.transform.position);
             if (screen.Z <= camera.nearClipPlane) continue;
-            float pixels = label.lineHeight * label.transform.lossyScale.Y * focal / screen.Z;
+            var pixels = label.lineHeight * label.transform.lossyScale.Y * focal / screen.Z;
             if (pixels < MinPixels) continue;
             pixels = MathF.Min(pixels, MaxPixels);
             var size = text.Measure(label.text, pixels, FontFace.Bold);

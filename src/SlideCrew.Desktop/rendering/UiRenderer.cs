@@ -41,7 +41,7 @@ internal sealed class UiRenderer : IDisposable
     {
         var face = FaceOf(style);
         var span = text.AsSpan();
-        float width = 0f;
+        var width = 0f;
         var lines = 0;
         while (true)
         {
@@ -215,8 +215,8 @@ internal sealed class UiRenderer : IDisposable
         var direction = item.fillClockwise ? -1f : 1f;
         var centre = new Vector2(r.x + r.width * 0.5f, r.y + r.height * 0.5f);
         var half = new Vector2(r.width, r.height) * 0.5f;
-        const int Steps = 48;
-        var segments = Math.Max(1, (int)MathF.Ceiling(Steps * sweep / (MathF.PI * 2f)));
+        const int steps = 48;
+        var segments = Math.Max(1, (int)MathF.Ceiling(steps * sweep / (MathF.PI * 2f)));
 
         Rlgl.SetTexture(hasTexture ? texture.Id : Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Triangles);

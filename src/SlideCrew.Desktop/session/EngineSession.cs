@@ -107,7 +107,7 @@ internal sealed class EngineSession : IDisposable
     private void BankPilotCoins()
     {
         if (_save == null) return;
-        float coins = PlayerData.playerMoney;
+        var coins = PlayerData.playerMoney;
         if (coins == _pilotCoins) return;
         var race = PlayerPrefs.current;
         PlayerPrefs.Use(_save);

@@ -77,21 +77,21 @@ internal static class LevelMapRenderer
         // Fit the ground extent (x right, z up the page) into the map area, keeping proportions.
         var extent = plan.max - plan.min;
         float areaW = Width - 2 * Margin, areaH = Height - CaptionHeight - 2 * Margin;
-        float scale = MathF.Min(areaW / MathF.Max(extent.X, 1f), areaH / MathF.Max(extent.Y, 1f));
+        var scale = MathF.Min(areaW / MathF.Max(extent.X, 1f), areaH / MathF.Max(extent.Y, 1f));
         var centre = (plan.min + plan.max) * 0.5f;
         var mapCentre = new Vector2(Width * 0.5f, CaptionHeight + Margin + areaH * 0.5f);
         Vector2 ToMap(Vector2 ground) => new(mapCentre.X + (ground.X - centre.X) * scale, mapCentre.Y - (ground.Y - centre.Y) * scale);
 
         float low = plan.lowest, high = plan.highest, span = MathF.Max(high - low, 1f);
-        float tube = MathF.Max(5.2f * scale, 3f);
+        var tube = MathF.Max(5.2f * scale, 3f);
 
         // Lower stretches first, so a stretch that passes above another covers it.
         var order = Enumerable.Range(0, plan.track.Count - 1).OrderBy(i => plan.track[i].height).ToList();
-        foreach (int i in order)
+        foreach (var i in order)
         {
             var a = plan.track[i];
             var b = plan.track[i + 1];
-            float t = (a.height - low) / span;
+            var t = (a.height - low) / span;
             var shade = new Color((int)(90 + 150 * t), (int)(150 + 90 * t), 255, 255);
             Raylib.DrawLineEx(ToMap(a.ground), ToMap(b.ground), tube + 2f, new Color(10, 20, 30, 255));
             Raylib.DrawLineEx(ToMap(a.ground), ToMap(b.ground), tube, shade);
@@ -111,11 +111,11 @@ internal static class LevelMapRenderer
 
         var title = fonts.Get(FontFace.Bold, 32);
         var body = fonts.Get(FontFace.Regular, 22);
-        float y = 24f;
+        var y = 24f;
         var lines = plan.Caption().ToList();
         Raylib.DrawTextEx(title, lines[0], new Vector2(Margin, y), 32, 1f, Color.White);
         y += 42f;
-        for (int i = 1; i < lines.Count; i++)
+        for (var i = 1; i < lines.Count; i++)
         {
             Raylib.DrawTextEx(body, lines[i], new Vector2(Margin, y), 22, 1f, new Color(210, 225, 240, 255));
             y += 28f;
@@ -126,7 +126,7 @@ internal static class LevelMapRenderer
         {
             var c = ToRaylib(rule.color);
             Raylib.DrawCircleV(new Vector2(x + 8f, y + 11f), 8f, c);
-            string text = $"{rule.template} {rule.placed}/{rule.count}";
+            var text = $"{rule.template} {rule.placed}/{rule.count}";
             Raylib.DrawTextEx(body, text, new Vector2(x + 22f, y), 20, 1f, Color.White);
             x += 40f + Raylib.MeasureTextEx(body, text, 20, 1f).X;
             if (x > Width - 260f)

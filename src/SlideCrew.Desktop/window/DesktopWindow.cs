@@ -120,7 +120,9 @@ internal static class DesktopWindow
                 if (options.Screenshot != null)
                 {
                     if (Screenshot.Save(options.Screenshot, out var problem))
+                    {
                         output.WriteLine($"screenshot {options.Screenshot} ({width}x{height}) after {frames} frames");
+                    }
                     else
                     {
                         error.WriteLine(problem);

@@ -1,10 +1,10 @@
 using System.Diagnostics;
 using System.Numerics;
 using SlideCrew.Desktop.Autoplay;
-using SlideCrew.Desktop.Races;
-using SlideCrew.Desktop.Session;
 using SlideCrew.Desktop.Input;
+using SlideCrew.Desktop.Races;
 using SlideCrew.Desktop.Rendering;
+using SlideCrew.Desktop.Session;
 using SlideCrew.Engine;
 using SlideCrew.Engine.Rendering;
 using SlideCrew.Engine.UI;
@@ -65,7 +65,7 @@ internal sealed class EngineContent : IWindowContent
         var scale = Raylib_cs.Raylib.GetWindowScaleDPI();
         if (scale.X > 0f)
             Screen.dpi = 96f * scale.X;
-        long start = Stopwatch.GetTimestamp();
+        var start = Stopwatch.GetTimestamp();
         _input.Poll(dt, _session.Host);
         if (_input.Mapper.Events.Count > 0)
             PointerFeed.Send(_input.Mapper.Events, EventSystem.current);

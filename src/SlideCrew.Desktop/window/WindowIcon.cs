@@ -11,12 +11,12 @@ internal static class WindowIcon
 {
     public const int Size = 64;
 
-    private static readonly (byte R, byte G, byte B) s_skyTop = (92, 186, 255);
-    private static readonly (byte R, byte G, byte B) s_skyLow = (180, 228, 255);
-    private static readonly (byte R, byte G, byte B) s_tube = (40, 196, 190);
-    private static readonly (byte R, byte G, byte B) s_water = (150, 240, 246);
-    private static readonly (byte R, byte G, byte B) s_desk = (255, 138, 40);
-    private static readonly (byte R, byte G, byte B) s_crew = (250, 214, 60);
+    private static readonly (byte R, byte G, byte B) SkyTop = (92, 186, 255);
+    private static readonly (byte R, byte G, byte B) SkyLow = (180, 228, 255);
+    private static readonly (byte R, byte G, byte B) Tube = (40, 196, 190);
+    private static readonly (byte R, byte G, byte B) Water = (150, 240, 246);
+    private static readonly (byte R, byte G, byte B) Desk = (255, 138, 40);
+    private static readonly (byte R, byte G, byte B) Crew = (250, 214, 60);
 
     /// <summary>The icon as rows of RGBA bytes, top row first, <paramref name="size"/> pixels square.</summary>
     public static byte[] Pixels(int size = Size)
@@ -29,15 +29,15 @@ internal static class WindowIcon
             {
                 var p = new Vector2(x + 0.5f, y + 0.5f) / s;
                 var alpha = RoundedSquare(p, 64f, 12f) ? (byte)255 : (byte)0;
-                var c = Mix(s_skyTop, s_skyLow, p.Y / 64f);
+                var c = Mix(SkyTop, SkyLow, p.Y / 64f);
                 // The tube: a band around a big circle below the tile, its water a thinner band inside.
                 var d = Vector2.Distance(p, new Vector2(32f, 104f));
-                if (d is > 52f and < 70f) c = d is > 56f and < 64f ? s_water : s_tube;
+                if (d is > 52f and < 70f) c = d is > 56f and < 64f ? Water : Tube;
                 // The desk on the water, crewed by three heads.
-                if (RoundedRect(p, new Vector2(16f, 36f), new Vector2(48f, 46f), 4f)) c = s_desk;
+                if (RoundedRect(p, new Vector2(16f, 36f), new Vector2(48f, 46f), 4f)) c = Desk;
                 for (var k = 0; k < 3; k++)
                 {
-                    if (Vector2.Distance(p, new Vector2(22f + 10f * k, 30f)) < 4.5f) c = s_crew;
+                    if (Vector2.Distance(p, new Vector2(22f + 10f * k, 30f)) < 4.5f) c = Crew;
                 }
                 var i = (y * size + x) * 4;
                 rgba[i] = c.R;

@@ -22,10 +22,10 @@ public sealed class AnimationSystem : IEngineSystem<AnimationSystem>
 
     void IEngineSystem.AfterUpdate()
     {
-        float scaled = Time.deltaTime;
-        float unscaled = Time.unscaledDeltaTime;
+        var scaled = Time.deltaTime;
+        var unscaled = Time.unscaledDeltaTime;
         // Backwards: an animator switched off by an event swaps in one that already ran.
-        for (int i = _animators.Count - 1; i >= 0; i--)
+        for (var i = _animators.Count - 1; i >= 0; i--)
         {
             if (i >= _animators.Count)
             {

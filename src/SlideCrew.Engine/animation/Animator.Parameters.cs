@@ -19,10 +19,10 @@ public sealed partial class Animator
     /// <summary>Moves the float toward <paramref name="value"/>, reaching most of the way in about <paramref name="dampTime"/> seconds.</summary>
     public void SetFloat(string name, float value, float dampTime, float deltaTime)
     {
-        int i = Index(name);
+        var i = Index(name);
         if (i >= 0 && dampTime > 0f)
         {
-            float current = _values[i];
+            var current = _values[i];
             value = current + (value - current) * (1f - MathF.Exp(-deltaTime / dampTime * 3f));
         }
         Set(i, value, AnimatorControllerParameterType.Float, name);
@@ -47,7 +47,7 @@ public sealed partial class Animator
     /// <summary>The parameter's value without warnings (blend trees read it every frame).</summary>
     internal float ReadParameter(string name)
     {
-        int i = Index(name);
+        var i = Index(name);
         return i >= 0 ? _values[i] : 0f;
     }
 

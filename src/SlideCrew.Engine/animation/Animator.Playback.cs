@@ -20,7 +20,7 @@ public sealed partial class Animator
     [NonSerialized] internal int systemSlot;
 
     /// <summary>The pose set the bones are bound to.</summary>
-    internal ProceduralPoseSet? poseSetInUse => _boundSet;
+    internal ProceduralPoseSet? PoseSetInUse => _boundSet;
 
     /// <summary>A bone of the pose set, as found under this object; null when missing.</summary>
     public Transform? GetBone(string boneName)
@@ -30,7 +30,7 @@ public sealed partial class Animator
         {
             return null;
         }
-        int i = _boundSet.IndexOfOrMinus(boneName);
+        var i = _boundSet.IndexOfOrMinus(boneName);
         return i >= 0 ? _bones[i] : null;
     }
 
@@ -85,14 +85,14 @@ public sealed partial class Animator
         {
             return;
         }
-        for (int i = 0; i < _values.Length; i++)
+        for (var i = 0; i < _values.Length; i++)
         {
             if (_controller!.parameters[i].type == AnimatorControllerParameterType.Trigger)
             {
                 _values[i] = 0f;
             }
         }
-        for (int i = 0; i < _bones.Length; i++)
+        for (var i = 0; i < _bones.Length; i++)
         {
             var b = _bones[i];
             if (b != null)
@@ -113,7 +113,7 @@ public sealed partial class Animator
         {
             return;
         }
-        float dt = deltaTime * speed;
+        var dt = deltaTime * speed;
         var taken = FindTransition();
         if (taken != null)
         {
@@ -122,7 +122,7 @@ public sealed partial class Animator
         }
 
         var state = _state;
-        float before = _normalizedTime;
+        var before = _normalizedTime;
         _normalizedTime += dt * state.speed / StateLength();
         if (_blend < 1f)
         {
@@ -149,7 +149,7 @@ public sealed partial class Animator
 
     internal PoseBuffer Scratch(int depth, int which)
     {
-        int i = depth * 2 + which;
+        var i = depth * 2 + which;
         if (i >= _scratch.Length)
         {
             Array.Resize(ref _scratch, i + 2);
@@ -166,15 +166,15 @@ public sealed partial class Animator
             _state = null;
             return false;
         }
-        if (ReferenceEquals(_boundController, c) && _boundVersion == c.version && ReferenceEquals(_boundSet, c.poseSet))
+        if (ReferenceEquals(_boundController, c) && _boundVersion == c.Version && ReferenceEquals(_boundSet, c.poseSet))
         {
             return true;
         }
-        bool sameController = ReferenceEquals(_boundController, c);
+        var sameController = ReferenceEquals(_boundController, c);
         BindParameters(c, sameController);
         BindBones(c.poseSet);
         _boundController = c;
-        _boundVersion = c.version;
+        _boundVersion = c.Version;
         if (!sameController || _state is null || !ContainsState(c, _state))
         {
             _state = c.defaultState;
@@ -192,7 +192,7 @@ public sealed partial class Animator
         {
             _values = new float[c.parameters.Count];
         }
-        for (int i = 0; i < _values.Length; i++)
+        for (var i = 0; i < _values.Length; i++)
         {
             _values[i] = keepValues && i < old.Length ? old[i] : c.parameters[i].defaultValue;
         }
@@ -201,7 +201,7 @@ public sealed partial class Animator
     private void BindBones(ProceduralPoseSet? set)
     {
         _boundSet = set;
-        int n = set?.bones.Count ?? 0;
+        var n = set?.bones.Count ?? 0;
         if (SameBones(set, n))
         {
             // The same bones found again: their rest pose is the one already kept, and the buffers only go back to rest.
@@ -215,7 +215,7 @@ public sealed partial class Animator
         _bones = new Transform?[n];
         _restRotations = new Quaternion[n];
         _restPositions = new Vector3[n];
-        for (int i = 0; i < n; i++)
+        for (var i = 0; i < n; i++)
         {
             var t = FindDeep(transform, set!.bones[i]);
             _bones[i] = t;
@@ -223,7 +223,7 @@ public sealed partial class Animator
             {
                 continue;
             }
-            int known = Array.IndexOf(oldBones, t);
+            var known = Array.IndexOf(oldBones, t);
             if (known >= 0)
             {
                 _restRotations[i] = oldRot[known];
@@ -246,7 +246,7 @@ public sealed partial class Animator
         {
             return false;
         }
-        for (int i = 0; i < n; i++)
+        for (var i = 0; i < n; i++)
         {
             if (!ReferenceEquals(FindDeep(transform, set!.bones[i]), _bones[i]))
             {
@@ -258,7 +258,7 @@ public sealed partial class Animator
 
     private static Transform? FindDeep(Transform root, string boneName)
     {
-        for (int i = 0; i < root.childCount; i++)
+        for (var i = 0; i < root.childCount; i++)
         {
             var c = root.GetChild(i);
             if (c.gameObject.name == boneName)
@@ -266,7 +266,7 @@ public sealed partial class Animator
                 return c;
             }
         }
-        for (int i = 0; i < root.childCount; i++)
+        for (var i = 0; i < root.childCount; i++)
         {
             var found = FindDeep(root.GetChild(i), boneName);
             if (found != null)
@@ -280,7 +280,7 @@ public sealed partial class Animator
     private static bool ContainsState(AnimatorController c, AnimatorState s)
     {
         var list = c.states;
-        return s.index < list.Count && ReferenceEquals(list[s.index], s);
+        return s.Index < list.Count && ReferenceEquals(list[s.Index], s);
     }
 
     private void Switch(string stateName, float duration, float normalizedTime)
@@ -321,14 +321,14 @@ public sealed partial class Animator
         {
             return 1f;
         }
-        float len = m.GetLength(this);
+        var len = m.GetLength(this);
         return len > 1e-4f ? len : 1e-4f;
     }
 
     private AnimatorStateTransition? FindTransition()
     {
         var any = _controller!.anyStateTransitions;
-        for (int i = 0; i < any.Count; i++)
+        for (var i = 0; i < any.Count; i++)
         {
             var t = any[i];
             if ((t.canTransitionToSelf || !ReferenceEquals(t.destinationState, _state)) && Holds(t))
@@ -337,7 +337,7 @@ public sealed partial class Animator
             }
         }
         var own = _state!.transitions;
-        for (int i = 0; i < own.Count; i++)
+        for (var i = 0; i < own.Count; i++)
         {
             if (Holds(own[i]))
             {
@@ -354,11 +354,11 @@ public sealed partial class Animator
             return false;
         }
         var conds = t.conditions;
-        for (int i = 0; i < conds.Count; i++)
+        for (var i = 0; i < conds.Count; i++)
         {
             var c = conds[i];
-            float v = ReadParameter(c.parameterIndex);
-            bool ok = c.mode switch
+            var v = ReadParameter(c.parameterIndex);
+            var ok = c.mode switch
             {
                 AnimatorConditionMode.If => v != 0f,
                 AnimatorConditionMode.IfNot => v == 0f,
@@ -378,9 +378,9 @@ public sealed partial class Animator
     private void ConsumeTriggers(AnimatorStateTransition t)
     {
         var conds = t.conditions;
-        for (int i = 0; i < conds.Count; i++)
+        for (var i = 0; i < conds.Count; i++)
         {
-            int p = conds[i].parameterIndex;
+            var p = conds[i].parameterIndex;
             if (_controller!.parameters[p].type == AnimatorControllerParameterType.Trigger)
             {
                 _values[p] = 0f;
@@ -390,7 +390,7 @@ public sealed partial class Animator
 
     private void ApplyPose(PoseBuffer pose)
     {
-        for (int i = 0; i < _bones.Length; i++)
+        for (var i = 0; i < _bones.Length; i++)
         {
             var b = _bones[i];
             if (b == null)
@@ -408,11 +408,11 @@ public sealed partial class Animator
         {
             return;
         }
-        bool loop = state.motion?.isLooping ?? false;
-        for (int i = 0; i < events.Count; i++)
+        var loop = state.motion?.isLooping ?? false;
+        for (var i = 0; i < events.Count; i++)
         {
-            float at = events[i].normalizedTime;
-            bool crossed = loop
+            var at = events[i].normalizedTime;
+            var crossed = loop
                 ? MathF.Floor(to - at) > MathF.Floor(from - at) || (from == 0f && at == 0f)
                 : (from < at || (from == 0f && at == 0f)) && to >= at;
             if (crossed)

@@ -49,8 +49,8 @@ public sealed partial class Animator : Behaviour
     {
         unchecked
         {
-            uint h = 2166136261;
-            foreach (char c in name)
+            var h = 2166136261;
+            foreach (var c in name)
             {
                 h = (h ^ c) * 16777619;
             }

@@ -26,7 +26,7 @@ public sealed class AnimatorController : Object
     public AnimatorState? defaultState { get; set; }
 
     /// <summary>Bumped on every structural change, so animators refresh their bindings.</summary>
-    internal int version { get; private set; }
+    internal int Version { get; private set; }
 
     public AnimatorControllerParameter AddParameter(string parameterName, AnimatorControllerParameterType type, float defaultValue = 0f)
     {
@@ -46,7 +46,7 @@ public sealed class AnimatorController : Object
     public AnimatorState AddState(string stateName, Motion? motion = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(stateName);
-        int hash = Animator.StringToHash(stateName);
+        var hash = Animator.StringToHash(stateName);
         if (_stateByHash.ContainsKey(hash))
         {
             throw new ArgumentException($"Animator controller \"{name}\" already has a state \"{stateName}\".", nameof(stateName));
@@ -73,7 +73,7 @@ public sealed class AnimatorController : Object
     /// <summary>By short name hash, or by full path hash ("Base Layer.name").</summary>
     public AnimatorState? FindState(int hash)
     {
-        if (_stateByHash.TryGetValue(hash, out int i))
+        if (_stateByHash.TryGetValue(hash, out var i))
         {
             return _states[i];
         }
@@ -87,9 +87,9 @@ public sealed class AnimatorController : Object
         return null;
     }
 
-    public int IndexOfParameter(string parameterName) => parameterName != null && _parameterByName.TryGetValue(parameterName, out int i) ? i : -1;
+    public int IndexOfParameter(string parameterName) => parameterName != null && _parameterByName.TryGetValue(parameterName, out var i) ? i : -1;
 
-    public int IndexOfParameter(int hash) => _parameterByHash.TryGetValue(hash, out int i) ? i : -1;
+    public int IndexOfParameter(int hash) => _parameterByHash.TryGetValue(hash, out var i) ? i : -1;
 
-    internal void Touch() => version++;
+    internal void Touch() => Version++;
 }

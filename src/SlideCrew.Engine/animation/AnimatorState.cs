@@ -12,7 +12,7 @@ public sealed class AnimatorState
         _controller = controller;
         this.name = name;
         this.motion = motion;
-        this.index = index;
+        this.Index = index;
         nameHash = Animator.StringToHash(name);
         fullPathHash = Animator.StringToHash(Animator.LayerName + "." + name);
     }
@@ -20,7 +20,7 @@ public sealed class AnimatorState
     public string name { get; }
     public int nameHash { get; }
     public int fullPathHash { get; }
-    internal int index { get; }
+    internal int Index { get; }
 
     /// <summary>What plays in the state; none holds the rest pose.</summary>
     public Motion? motion { get; set; }

@@ -34,7 +34,7 @@ public sealed class AnimatorStateTransition
     /// <summary>Adds a condition on a parameter the controller already has.</summary>
     public AnimatorStateTransition AddCondition(AnimatorConditionMode mode, float threshold, string parameter)
     {
-        int index = _controller.IndexOfParameter(parameter);
+        var index = _controller.IndexOfParameter(parameter);
         if (index < 0)
         {
             throw new ArgumentException($"Animator controller \"{_controller.name}\" has no parameter \"{parameter}\".", nameof(parameter));

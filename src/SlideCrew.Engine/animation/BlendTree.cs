@@ -25,7 +25,7 @@ public sealed class BlendTree : Motion
     public BlendTree AddChild(Motion motion, float threshold)
     {
         ArgumentNullException.ThrowIfNull(motion);
-        int i = 0;
+        var i = 0;
         while (i < _children.Count && _children[i].threshold <= threshold)
         {
             i++;
@@ -40,9 +40,9 @@ public sealed class BlendTree : Motion
         {
             return 1f;
         }
-        Bracket(animator, out int a, out int b, out float w);
-        float la = _children[a].motion.GetLength(animator);
-        float lb = _children[b].motion.GetLength(animator);
+        Bracket(animator, out var a, out var b, out var w);
+        var la = _children[a].motion.GetLength(animator);
+        var lb = _children[b].motion.GetLength(animator);
         return la + (lb - la) * w;
     }
 
@@ -52,7 +52,7 @@ public sealed class BlendTree : Motion
         {
             return;
         }
-        Bracket(animator, out int a, out int b, out float w);
+        Bracket(animator, out var a, out var b, out var w);
         if (a == b || w <= 0f)
         {
             _children[a].motion.Sample(animator, normalizedTime, pose, depth + 1);
@@ -74,8 +74,8 @@ public sealed class BlendTree : Motion
 
     private void Bracket(Animator animator, out int a, out int b, out float w)
     {
-        float v = animator.ReadParameter(blendParameter);
-        int last = _children.Count - 1;
+        var v = animator.ReadParameter(blendParameter);
+        var last = _children.Count - 1;
         if (v <= _children[0].threshold)
         {
             a = b = 0;
@@ -88,14 +88,14 @@ public sealed class BlendTree : Motion
             w = 0f;
             return;
         }
-        int i = 0;
+        var i = 0;
         while (i < last - 1 && v > _children[i + 1].threshold)
         {
             i++;
         }
         a = i;
         b = i + 1;
-        float span = _children[b].threshold - _children[a].threshold;
+        var span = _children[b].threshold - _children[a].threshold;
         w = span > 0f ? (v - _children[a].threshold) / span : 1f;
     }
 }

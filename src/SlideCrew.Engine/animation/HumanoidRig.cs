@@ -29,7 +29,7 @@ public static class HumanoidRig
     /// <summary>Builds the bones under <paramref name="root"/> for a body <paramref name="height"/> tall; returns the hips.</summary>
     public static Transform Build(Transform root, float height = 1.8f)
     {
-        float k = height / 1.8f;
+        var k = height / 1.8f;
         var hips = Bone(Hips, root, new Vector3(0, 0.95f, 0) * k);
         var spine = Bone(Spine, hips, new Vector3(0, 0.1f, 0) * k);
         Bone(Head, spine, new Vector3(0, 0.55f, 0) * k);

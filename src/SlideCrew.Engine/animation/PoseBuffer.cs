@@ -32,7 +32,7 @@ internal sealed class PoseBuffer
     /// <summary>this = lerp(a, b, w).</summary>
     public void Blend(PoseBuffer a, PoseBuffer b, float w)
     {
-        for (int i = 0; i < rotations.Length; i++)
+        for (var i = 0; i < rotations.Length; i++)
         {
             rotations[i] = Quaternion.Slerp(a.rotations[i], b.rotations[i], w);
             positions[i] = Vector3.Lerp(a.positions[i], b.positions[i], w);

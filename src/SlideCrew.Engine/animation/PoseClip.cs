@@ -78,12 +78,12 @@ public sealed class PoseClip : Motion
 
     internal override void Sample(Animator animator, float normalizedTime, PoseBuffer pose, int depth)
     {
-        if (!ReferenceEquals(animator.poseSetInUse, _set))
+        if (!ReferenceEquals(animator.PoseSetInUse, _set))
         {
             return;
         }
-        float t = ClipTime(normalizedTime);
-        for (int i = 0; i < _keys.Count; i++)
+        var t = ClipTime(normalizedTime);
+        for (var i = 0; i < _keys.Count; i++)
         {
             var k = _keys[i];
             if (k.still)
@@ -95,7 +95,7 @@ public sealed class PoseClip : Motion
                 pose.positions[k.bone] += k.offset;
                 continue;
             }
-            float s = MathF.Sin(MathF.Tau * (k.cycles * t + k.phase));
+            var s = MathF.Sin(MathF.Tau * (k.cycles * t + k.phase));
             if (k.euler != Vector3.Zero || k.swing != Vector3.Zero)
             {
                 pose.rotations[k.bone] *= QuaternionMath.Euler(k.euler + k.swing * s);

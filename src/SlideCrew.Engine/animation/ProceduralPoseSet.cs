@@ -18,7 +18,7 @@ public sealed class ProceduralPoseSet : Object
     {
         this.name = name;
         _bones = [.. boneNames];
-        for (int i = 0; i < _bones.Length; i++)
+        for (var i = 0; i < _bones.Length; i++)
         {
             if (!_boneIndex.TryAdd(_bones[i], i))
             {
@@ -32,11 +32,11 @@ public sealed class ProceduralPoseSet : Object
 
     public IReadOnlyCollection<string> poseNames => _poses.Keys;
 
-    public int IndexOf(string bone) => _boneIndex.TryGetValue(bone, out int i)
+    public int IndexOf(string bone) => _boneIndex.TryGetValue(bone, out var i)
         ? i
         : throw new ArgumentException($"Pose set \"{name}\" has no bone \"{bone}\".", nameof(bone));
 
-    internal int IndexOfOrMinus(string bone) => bone != null && _boneIndex.TryGetValue(bone, out int i) ? i : -1;
+    internal int IndexOfOrMinus(string bone) => bone != null && _boneIndex.TryGetValue(bone, out var i) ? i : -1;
 
     /// <summary>A new pose (a cycle when <paramref name="loop"/>) of <paramref name="length"/> seconds, replacing one of that name.</summary>
     public PoseClip AddPose(string poseName, float length = 1f, bool loop = true)

@@ -128,7 +128,7 @@ public sealed class AudioClip : Object
         {
             throw new ArgumentOutOfRangeException(nameof(frequency), frequency, $"Audio clip \"{name}\": frequency must be above 0 Hz.");
         }
-        long total = (long)lengthSamples * channels;
+        var total = (long)lengthSamples * channels;
         if (total > int.MaxValue)
         {
             throw new ArgumentOutOfRangeException(nameof(lengthSamples), lengthSamples, $"Audio clip \"{name}\" is too long.");
@@ -153,8 +153,8 @@ public sealed class AudioClip : Object
         {
             return false;
         }
-        int start = offsetSamples * channels;
-        for (int i = 0; i < data.Length; i++)
+        var start = offsetSamples * channels;
+        for (var i = 0; i < data.Length; i++)
         {
             data[i] = _data[(start + i) % _data.Length];
         }
@@ -169,8 +169,8 @@ public sealed class AudioClip : Object
         {
             return false;
         }
-        int start = offsetSamples * channels;
-        for (int i = 0; i < data.Length; i++)
+        var start = offsetSamples * channels;
+        for (var i = 0; i < data.Length; i++)
         {
             _data[(start + i) % _data.Length] = data[i];
         }

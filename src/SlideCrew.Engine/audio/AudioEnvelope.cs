@@ -23,11 +23,11 @@ public readonly record struct AudioEnvelope(float attack, float decay, float sus
             return 0f;
         }
         float a = MathF.Max(attack, 0f), d = MathF.Max(decay, 0f), r = MathF.Max(release, 0f);
-        float s = Math.Clamp(sustain, 0f, 1f);
-        float sum = a + d + r;
+        var s = Math.Clamp(sustain, 0f, 1f);
+        var sum = a + d + r;
         if (sum > duration)
         {
-            float k = duration / sum;
+            var k = duration / sum;
             a *= k;
             d *= k;
             r *= k;
@@ -45,7 +45,7 @@ public readonly record struct AudioEnvelope(float attack, float decay, float sus
         {
             level = s;
         }
-        float releaseStart = duration - r;
+        var releaseStart = duration - r;
         if (t > releaseStart && r > 0f)
         {
             level *= (duration - t) / r;

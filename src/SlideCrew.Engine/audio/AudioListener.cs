@@ -10,8 +10,8 @@ namespace SlideCrew.Engine.Audio;
 /// </summary>
 public sealed class AudioListener : Behaviour
 {
-    private static readonly IndexedList<AudioListener> s_enabled = new(static ref int (AudioListener l) => ref l.enabledSlot, keepOrder: true);
-    [NonSerialized] private int enabledSlot;
+    private static readonly IndexedList<AudioListener> Enabled = new(static ref int (AudioListener l) => ref l._enabledSlot, keepOrder: true);
+    [NonSerialized] private int _enabledSlot;
     private static float s_volume = 1f;
 
     /// <summary>While true every source's playback is frozen and silent.</summary>
@@ -25,7 +25,7 @@ public sealed class AudioListener : Behaviour
     }
 
     /// <summary>The listener in use: the one enabled last; null when none is enabled.</summary>
-    public static AudioListener? current => s_enabled.Count > 0 ? s_enabled[^1] : null;
+    public static AudioListener? current => Enabled.Count > 0 ? Enabled[^1] : null;
 
     /// <summary>Where sound is heard from this frame.</summary>
     public static Vector3 listenerPosition
@@ -49,11 +49,11 @@ public sealed class AudioListener : Behaviour
 
     protected override void OnEnable()
     {
-        s_enabled.Remove(this);
-        s_enabled.Add(this);
+        Enabled.Remove(this);
+        Enabled.Add(this);
     }
 
-    protected override void OnDisable() => s_enabled.Remove(this);
+    protected override void OnDisable() => Enabled.Remove(this);
 
     static AudioListener() => StaticReset.Register(Reset);
 
@@ -61,6 +61,6 @@ public sealed class AudioListener : Behaviour
     {
         pause = false;
         s_volume = 1f;
-        s_enabled.Clear();
+        Enabled.Clear();
     }
 }

@@ -39,7 +39,7 @@ public sealed class AudioMixerGroup : Object
     {
         get
         {
-            float g = 1f;
+            var g = 1f;
             for (var grp = this; grp is not null; grp = grp.parent)
             {
                 g *= grp.gain;

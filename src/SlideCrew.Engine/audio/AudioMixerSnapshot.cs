@@ -16,7 +16,7 @@ public sealed class AudioMixerSnapshot : Object
     /// <summary>Records the volume (dB) this snapshot gives a group.</summary>
     public void SetVolume(AudioMixerGroup group, float db)
     {
-        for (int i = 0; i < _volumes.Count; i++)
+        for (var i = 0; i < _volumes.Count; i++)
         {
             if (ReferenceEquals(_volumes[i].group, group))
             {

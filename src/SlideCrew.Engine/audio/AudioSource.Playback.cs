@@ -99,7 +99,7 @@ public sealed partial class AudioSource
     public void Stop()
     {
         StopMain();
-        for (int i = 0; i < _shotCount; i++)
+        for (var i = 0; i < _shotCount; i++)
         {
             End(ref _shots![i]);
         }
@@ -131,7 +131,7 @@ public sealed partial class AudioSource
 
     protected override void OnDestroy() => Stop();
 
-    internal bool hasVoices => _main.active || _shotCount > 0;
+    internal bool HasVoices => _main.active || _shotCount > 0;
 
     /// <summary>Moves playback on by <paramref name="dt"/> seconds of real time; voices started this frame wait for the next.</summary>
     internal void Advance(float dt, bool listenerPaused)
@@ -140,12 +140,12 @@ public sealed partial class AudioSource
         {
             return;
         }
-        int frame = Time.frameCount;
+        var frame = Time.frameCount;
         if (_main.active && _main.startFrame != frame && !Step(ref _main, dt, loop))
         {
             End(ref _main);
         }
-        for (int i = _shotCount - 1; i >= 0; i--)
+        for (var i = _shotCount - 1; i >= 0; i--)
         {
             ref var v = ref _shots![i];
             if (v.startFrame != frame && !Step(ref v, dt, false))
@@ -160,7 +160,7 @@ public sealed partial class AudioSource
     /// <summary>Adds this source's audible voices to the frame's voice view.</summary>
     internal void Emit(AudioSystem system, Vector3 listenerPos, Quaternion listenerInverse, bool listenerPaused)
     {
-        float gain = mute ? 0f : _volume;
+        var gain = mute ? 0f : _volume;
         var group = outputAudioMixerGroup;
         if (group != null)
         {
@@ -170,22 +170,22 @@ public sealed partial class AudioSource
         {
             gain *= AudioListener.volume;
         }
-        float pan = _panStereo;
+        var pan = _panStereo;
         if (_spatialBlend > 0f)
         {
             var offset = transform.position - listenerPos;
-            float distance = offset.Length();
-            float att = AudioSpatial.Attenuation(rolloffMode, distance, _minDistance, _maxDistance, customRolloffCurve);
+            var distance = offset.Length();
+            var att = AudioSpatial.Attenuation(rolloffMode, distance, _minDistance, _maxDistance, customRolloffCurve);
             gain *= 1f + (att - 1f) * _spatialBlend;
-            float pan3D = distance > 1e-5f ? Vector3.Transform(offset, listenerInverse).X / distance : 0f;
+            var pan3D = distance > 1e-5f ? Vector3.Transform(offset, listenerInverse).X / distance : 0f;
             pan = Math.Clamp(pan + (pan3D - pan) * _spatialBlend, -1f, 1f);
         }
-        bool paused = _paused || (listenerPaused && !ignoreListenerPause);
+        var paused = _paused || (listenerPaused && !ignoreListenerPause);
         if (_main.active && _main.delay <= 0)
         {
             system.Push(ref _main, this, gain, pan, loop, paused, false);
         }
-        for (int i = 0; i < _shotCount; i++)
+        for (var i = 0; i < _shotCount; i++)
         {
             ref var v = ref _shots![i];
             system.Push(ref v, this, gain * v.volumeScale, pan, false, paused, true);

@@ -6,7 +6,7 @@ public static class AudioSpatial
     /// <summary>Gain 0..1 at <paramref name="distance"/> from the listener.</summary>
     public static float Attenuation(AudioRolloffMode mode, float distance, float minDistance, float maxDistance, AnimationCurve? curve = null)
     {
-        float max = MathF.Max(maxDistance, minDistance);
+        var max = MathF.Max(maxDistance, minDistance);
         switch (mode)
         {
             case AudioRolloffMode.Logarithmic:

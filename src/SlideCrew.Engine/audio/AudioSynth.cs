@@ -21,15 +21,15 @@ public static class AudioSynth
     {
         CheckFrequency(name, startFrequency);
         CheckFrequency(name, endFrequency);
-        int n = FrameCount(name, duration, sampleRate);
+        var n = FrameCount(name, duration, sampleRate);
         var env = envelope ?? AudioEnvelope.Flat;
         var data = new float[n];
         double phase = 0;
-        double ratio = endFrequency / (double)startFrequency;
-        for (int i = 0; i < n; i++)
+        var ratio = endFrequency / (double)startFrequency;
+        for (var i = 0; i < n; i++)
         {
-            float t = i / (float)sampleRate;
-            double f = startFrequency * Math.Pow(ratio, t / duration);
+            var t = i / (float)sampleRate;
+            var f = startFrequency * Math.Pow(ratio, t / duration);
             data[i] = Oscillator(wave, phase) * volume * env.Evaluate(t, duration);
             phase += f / sampleRate;
             phase -= Math.Floor(phase);
@@ -44,20 +44,20 @@ public static class AudioSynth
     public static AudioClip Noise(string name, float duration, float volume = 0.6f, AudioEnvelope? envelope = null, float smoothing = 0f,
         uint seed = 1, int sampleRate = DefaultSampleRate)
     {
-        int n = FrameCount(name, duration, sampleRate);
+        var n = FrameCount(name, duration, sampleRate);
         var env = envelope ?? AudioEnvelope.Hit;
-        float k = Math.Clamp(smoothing, 0f, 0.999f);
+        var k = Math.Clamp(smoothing, 0f, 0.999f);
         var data = new float[n];
-        uint state = seed == 0 ? 0x9E3779B9u : seed;
-        float lp = 0f;
-        for (int i = 0; i < n; i++)
+        var state = seed == 0 ? 0x9E3779B9u : seed;
+        var lp = 0f;
+        for (var i = 0; i < n; i++)
         {
             state ^= state << 13;
             state ^= state >> 17;
             state ^= state << 5;
-            float white = (state / (float)uint.MaxValue) * 2f - 1f;
+            var white = (state / (float)uint.MaxValue) * 2f - 1f;
             lp = lp * k + white * (1f - k);
-            float t = i / (float)sampleRate;
+            var t = i / (float)sampleRate;
             data[i] = lp * volume * env.Evaluate(t, duration);
         }
         return AudioClip.Create(name, n, 1, sampleRate, data);
@@ -74,21 +74,21 @@ public static class AudioSynth
         {
             throw new ArgumentException($"Audio clip \"{name}\": no notes given.", nameof(frequencies));
         }
-        int per = FrameCount(name, noteDuration, sampleRate);
+        var per = FrameCount(name, noteDuration, sampleRate);
         var env = envelope ?? AudioEnvelope.Pluck;
         var data = new float[per * frequencies.Length];
-        for (int note = 0; note < frequencies.Length; note++)
+        for (var note = 0; note < frequencies.Length; note++)
         {
-            float f = frequencies[note];
+            var f = frequencies[note];
             if (f <= 0f)
             {
                 continue;
             }
             double phase = 0;
-            int offset = note * per;
-            for (int i = 0; i < per; i++)
+            var offset = note * per;
+            for (var i = 0; i < per; i++)
             {
-                float t = i / (float)sampleRate;
+                var t = i / (float)sampleRate;
                 data[offset + i] = Oscillator(wave, phase) * volume * env.Evaluate(t, noteDuration);
                 phase += f / (double)sampleRate;
                 phase -= Math.Floor(phase);
@@ -100,8 +100,8 @@ public static class AudioSynth
     /// <summary>Layers mono clips of one sample rate on top of each other (the result is as long as the longest), clipped to [-1, 1].</summary>
     public static AudioClip Mix(string name, params AudioClip[] layers)
     {
-        int rate = CheckLayers(name, layers);
-        int n = 0;
+        var rate = CheckLayers(name, layers);
+        var n = 0;
         foreach (var c in layers)
         {
             n = Math.Max(n, c.samples);
@@ -110,12 +110,12 @@ public static class AudioSynth
         foreach (var c in layers)
         {
             var src = c.sampleData;
-            for (int i = 0; i < src.Length; i++)
+            for (var i = 0; i < src.Length; i++)
             {
                 data[i] += src[i];
             }
         }
-        for (int i = 0; i < n; i++)
+        for (var i = 0; i < n; i++)
         {
             data[i] = Math.Clamp(data[i], -1f, 1f);
         }
@@ -125,14 +125,14 @@ public static class AudioSynth
     /// <summary>Mono clips of one sample rate played one after another.</summary>
     public static AudioClip Concat(string name, params AudioClip[] parts)
     {
-        int rate = CheckLayers(name, parts);
-        int n = 0;
+        var rate = CheckLayers(name, parts);
+        var n = 0;
         foreach (var c in parts)
         {
             n += c.samples;
         }
         var data = new float[n];
-        int at = 0;
+        var at = 0;
         foreach (var c in parts)
         {
             c.sampleData.CopyTo(data.AsSpan(at));
@@ -146,7 +146,7 @@ public static class AudioSynth
 
     private static float Oscillator(Waveform wave, double phase)
     {
-        float p = (float)phase;
+        var p = (float)phase;
         return wave switch
         {
             Waveform.Square => p < 0.5f ? 1f : -1f,
@@ -183,7 +183,7 @@ public static class AudioSynth
         {
             throw new ArgumentException($"Audio clip \"{name}\": no clips given.", nameof(clips));
         }
-        int rate = clips[0].frequency;
+        var rate = clips[0].frequency;
         foreach (var c in clips)
         {
             if (c.channels != 1 || c.frequency != rate)

@@ -49,8 +49,8 @@ public sealed class AudioSystem : IEngineSystem<AudioSystem>
     /// <summary>One frame of playback: <paramref name="realDelta"/> seconds of real time.</summary>
     internal void Step(float realDelta)
     {
-        bool listenerPaused = AudioListener.pause;
-        for (int i = _sources.Count - 1; i >= 0; i--)
+        var listenerPaused = AudioListener.pause;
+        for (var i = _sources.Count - 1; i >= 0; i--)
         {
             if (i >= _sources.Count)
             {
@@ -58,7 +58,7 @@ public sealed class AudioSystem : IEngineSystem<AudioSystem>
             }
             var s = _sources[i];
             s.Advance(realDelta, listenerPaused);
-            if (!s.hasVoices)
+            if (!s.HasVoices)
             {
                 Unregister(s);
             }
@@ -67,7 +67,7 @@ public sealed class AudioSystem : IEngineSystem<AudioSystem>
         _voiceCount = 0;
         var listenerPos = AudioListener.listenerPosition;
         var listenerInverse = Quaternion.Inverse(AudioListener.listenerRotation);
-        for (int i = 0; i < _sources.Count; i++)
+        for (var i = 0; i < _sources.Count; i++)
         {
             _sources[i].Emit(this, listenerPos, listenerInverse, listenerPaused);
         }
@@ -95,11 +95,11 @@ public sealed class AudioSystem : IEngineSystem<AudioSystem>
 
     void IEngineSystem.Shutdown()
     {
-        for (int i = 0; i < _voiceCount; i++)
+        for (var i = 0; i < _voiceCount; i++)
         {
             s_backend.Stop(_voices[i].id);
         }
-        for (int i = 0; i < _sources.Count; i++)
+        for (var i = 0; i < _sources.Count; i++)
         {
             _sources[i].Forget();
         }

@@ -61,7 +61,7 @@ public abstract class Behaviour : Component
     public void StopCoroutine(IEnumerator? routine)
     {
         if (routine is null || routines is null) return;
-        for (int i = 0; i < routines.Count; i++)
+        for (var i = 0; i < routines.Count; i++)
             if (routines[i].IsRunning(routine)) routines[i].handle.Stop();
     }
 
@@ -69,14 +69,14 @@ public abstract class Behaviour : Component
     public void StopCoroutine(string methodName)
     {
         if (routines is null) return;
-        for (int i = 0; i < routines.Count; i++)
+        for (var i = 0; i < routines.Count; i++)
             if (routines[i].methodName == methodName) routines[i].handle.Stop();
     }
 
     public void StopAllCoroutines()
     {
         if (routines is null) return;
-        for (int i = 0; i < routines.Count; i++) routines[i].handle.Stop();
+        for (var i = 0; i < routines.Count; i++) routines[i].handle.Stop();
     }
 
     /// <summary>Calls <paramref name="action"/> after <paramref name="delay"/> seconds of game time.</summary>

@@ -48,8 +48,8 @@ internal sealed class BehaviourList
     {
         if (_hasRemovals)
         {
-            int w = 0;
-            for (int r = 0; r < _items.Count; r++)
+            var w = 0;
+            for (var r = 0; r < _items.Count; r++)
             {
                 var c = _items[r];
                 if (IsLive(c)) _items[w++] = c;
@@ -60,7 +60,7 @@ internal sealed class BehaviourList
         }
         if (_pending.Count > 0)
         {
-            for (int i = 0; i < _pending.Count; i++)
+            for (var i = 0; i < _pending.Count; i++)
             {
                 var c = _pending[i];
                 if (IsLive(c) && (c.listBits & _placedBit) == 0) Insert(c);
@@ -73,13 +73,13 @@ internal sealed class BehaviourList
     private void Insert(Component c)
     {
         c.listBits |= _placedBit;
-        int id = c.InstanceId;
-        int n = _items.Count;
+        var id = c.InstanceId;
+        var n = _items.Count;
         if (n == 0 || _items[n - 1].InstanceId < id) { _items.Add(c); return; }
         int lo = 0, hi = n;
         while (lo < hi)
         {
-            int mid = (lo + hi) >> 1;
+            var mid = (lo + hi) >> 1;
             if (_items[mid].InstanceId < id) lo = mid + 1; else hi = mid;
         }
         _items.Insert(lo, c);
@@ -87,9 +87,9 @@ internal sealed class BehaviourList
 
     public void Clear()
     {
-        byte clear = (byte)~(_bit | _placedBit);
-        for (int i = 0; i < _items.Count; i++) _items[i].listBits &= clear;
-        for (int i = 0; i < _pending.Count; i++) _pending[i].listBits &= clear;
+        var clear = (byte)~(_bit | _placedBit);
+        for (var i = 0; i < _items.Count; i++) _items[i].listBits &= clear;
+        for (var i = 0; i < _pending.Count; i++) _pending[i].listBits &= clear;
         _items.Clear();
         _pending.Clear();
         _hasRemovals = false;

@@ -112,7 +112,7 @@ public abstract class Component : Object
     internal static void ForEachEnabled(GameObject go, Action<Component> call)
     {
         var list = go.components;
-        for (int i = 0; i < list.Count; i++)
+        for (var i = 0; i < list.Count; i++)
         {
             var c = list[i];
             if (!c.destroyed && c.enabledActive) call(c);

@@ -49,7 +49,7 @@ public sealed class EngineHost
     public IReadOnlyList<IEngineSystem> Systems => _systems;
 
     /// <summary>Changes whenever a system joins or leaves, so cached lookups know to look again.</summary>
-    internal int systemsVersion { get; private set; }
+    internal int SystemsVersion { get; private set; }
 
     /// <summary>
     /// Adds a subsystem. One added while a phase walks the systems (a lazily made system) joins at
@@ -60,11 +60,11 @@ public sealed class EngineHost
         if (_systems.Contains(system))
         {
             // Taken out earlier in this phase and back again: it simply stays.
-            if (_pendingRemovals.Remove(system)) systemsVersion++;
+            if (_pendingRemovals.Remove(system)) SystemsVersion++;
             return;
         }
         if (_pendingSystems.Contains(system)) return;
-        systemsVersion++;
+        SystemsVersion++;
         if (_phaseDepth > 0)
         {
             _pendingSystems.Add(system);
@@ -75,7 +75,7 @@ public sealed class EngineHost
 
     private void Insert(IEngineSystem system)
     {
-        int i = 0;
+        var i = 0;
         while (i < _systems.Count && _systems[i].Order <= system.Order) i++;
         _systems.Insert(i, system);
     }
@@ -88,11 +88,11 @@ public sealed class EngineHost
     {
         if (_pendingSystems.Remove(system))
         {
-            systemsVersion++;
+            SystemsVersion++;
             return;
         }
         if (!_systems.Contains(system) || _pendingRemovals.Contains(system)) return;
-        systemsVersion++;
+        SystemsVersion++;
         if (_phaseDepth > 0)
         {
             _pendingRemovals.Add(system);
@@ -104,9 +104,9 @@ public sealed class EngineHost
     /// <summary>The system of type <typeparamref name="T"/>, joined or joining; null when there is none.</summary>
     public T? GetSystem<T>() where T : class, IEngineSystem
     {
-        for (int i = 0; i < _systems.Count; i++)
+        for (var i = 0; i < _systems.Count; i++)
             if (_systems[i] is T t && !_pendingRemovals.Contains(t)) return t;
-        for (int i = 0; i < _pendingSystems.Count; i++) if (_pendingSystems[i] is T t) return t;
+        for (var i = 0; i < _pendingSystems.Count; i++) if (_pendingSystems[i] is T t) return t;
         return null;
     }
 
@@ -114,11 +114,11 @@ public sealed class EngineHost
     {
         if (_pendingRemovals.Count > 0)
         {
-            for (int i = 0; i < _pendingRemovals.Count; i++) _systems.Remove(_pendingRemovals[i]);
+            for (var i = 0; i < _pendingRemovals.Count; i++) _systems.Remove(_pendingRemovals[i]);
             _pendingRemovals.Clear();
         }
         if (_pendingSystems.Count == 0) return;
-        for (int i = 0; i < _pendingSystems.Count; i++) Insert(_pendingSystems[i]);
+        for (var i = 0; i < _pendingSystems.Count; i++) Insert(_pendingSystems[i]);
         _pendingSystems.Clear();
     }
 
@@ -134,27 +134,27 @@ public sealed class EngineHost
         {
             var systems = _systems;
             FlushPendingSystems();
-            for (int i = 0; i < systems.Count; i++) if (Runs(systems[i])) systems[i].Input();
+            for (var i = 0; i < systems.Count; i++) if (Runs(systems[i])) systems[i].Input();
 
             // Start comes before a component's first fixed step, as well as before its first Update.
             World.RunStarts();
             RunFixedSteps();
 
-            World.Walk(World.updates);
+            World.Walk(World.Updates);
             Routines.RunFramePhase();
             FlushPendingSystems();
-            for (int i = 0; i < systems.Count; i++) if (Runs(systems[i])) systems[i].AfterUpdate();
-            World.Walk(World.lateUpdates);
+            for (var i = 0; i < systems.Count; i++) if (Runs(systems[i])) systems[i].AfterUpdate();
+            World.Walk(World.LateUpdates);
 
             FlushPendingSystems();
-            for (int i = 0; i < systems.Count; i++) if (Runs(systems[i])) systems[i].PreDraw();
+            for (var i = 0; i < systems.Count; i++) if (Runs(systems[i])) systems[i].PreDraw();
             FlushPendingSystems();
-            for (int i = 0; i < systems.Count; i++) if (Runs(systems[i])) systems[i].Draw();
+            for (var i = 0; i < systems.Count; i++) if (Runs(systems[i])) systems[i].Draw();
             Routines.RunEndOfFrame();
             World.RunDestroys();
             SceneManager.Progress();
             FlushPendingSystems();
-            for (int i = 0; i < systems.Count; i++) if (Runs(systems[i])) systems[i].EndOfFrame();
+            for (var i = 0; i < systems.Count; i++) if (Runs(systems[i])) systems[i].EndOfFrame();
             Input.EndFrame();
         }
         finally
@@ -167,7 +167,7 @@ public sealed class EngineHost
     /// <summary>Runs <paramref name="frames"/> frames of <paramref name="dt"/> seconds each.</summary>
     public void Run(int frames, float dt = 1f / 60f)
     {
-        for (int i = 0; i < frames; i++) Tick(dt);
+        for (var i = 0; i < frames; i++) Tick(dt);
     }
 
     private void RunFixedSteps()
@@ -178,8 +178,8 @@ public sealed class EngineHost
             _resetAccumulator = false;
         }
         _fixedAccumulator += Time.deltaTime;
-        float step = Time.fixedDeltaTime;
-        int steps = 0;
+        var step = Time.fixedDeltaTime;
+        var steps = 0;
         var systems = _systems;
         while (_fixedAccumulator >= step - 1e-6f && step > 0f)
         {
@@ -193,9 +193,9 @@ public sealed class EngineHost
             Time.inFixedStepValue = true;
             try
             {
-                World.Walk(World.fixedUpdates);
+                World.Walk(World.FixedUpdates);
                 FlushPendingSystems();
-                for (int i = 0; i < systems.Count; i++) if (Runs(systems[i])) systems[i].FixedStep(step);
+                for (var i = 0; i < systems.Count; i++) if (Runs(systems[i])) systems[i].FixedStep(step);
                 Routines.RunAfterFixedStep();
             }
             finally
@@ -209,12 +209,12 @@ public sealed class EngineHost
     internal void NotifySceneLoaded(Scene scene)
     {
         _resetAccumulator = true;
-        for (int i = 0; i < _systems.Count; i++) if (Runs(_systems[i])) _systems[i].OnSceneLoaded(scene);
+        for (var i = 0; i < _systems.Count; i++) if (Runs(_systems[i])) _systems[i].OnSceneLoaded(scene);
     }
 
     internal void NotifySceneUnloaded(Scene scene)
     {
-        for (int i = 0; i < _systems.Count; i++) if (Runs(_systems[i])) _systems[i].OnSceneUnloaded(scene);
+        for (var i = 0; i < _systems.Count; i++) if (Runs(_systems[i])) _systems[i].OnSceneUnloaded(scene);
     }
 
     /// <summary>The application was paused (minimised) or resumed.</summary>
@@ -248,12 +248,12 @@ public sealed class EngineHost
     {
         var objects = World.Objects;
         var snapshot = new List<Component>();
-        for (int i = 0; i < objects.Count; i++)
+        for (var i = 0; i < objects.Count; i++)
         {
             var go = objects[i];
-            if (go is null || go.destroyed || go.owner.isAsset) continue;
+            if (go is null || go.destroyed || go.owner.IsAsset) continue;
             var list = go.components;
-            for (int k = 0; k < list.Count; k++)
+            for (var k = 0; k < list.Count; k++)
                 if (list[k].enabledActive) snapshot.Add(list[k]);
         }
         foreach (var c in snapshot)
@@ -267,6 +267,6 @@ public sealed class EngineHost
         _systems.Clear();
         _pendingSystems.Clear();
         _pendingRemovals.Clear();
-        systemsVersion++;
+        SystemsVersion++;
     }
 }

@@ -23,11 +23,11 @@ public static class EngineSystem<T> where T : class, IEngineSystem<T>
     {
         var host = EngineHost.Current;
         if (host == null) return null;
-        if (!ReferenceEquals(host, s_host) || host.systemsVersion != s_version)
+        if (!ReferenceEquals(host, s_host) || host.SystemsVersion != s_version)
         {
             s_system = host.GetSystem<T>();
             s_host = host;
-            s_version = host.systemsVersion;
+            s_version = host.SystemsVersion;
         }
         return s_system;
     }

@@ -31,7 +31,7 @@ public sealed class GameObject : Object
     private GameObject(string name, Type transformType, Type[]? componentTypes = null) : this(name, transformType, shell: true)
     {
         owner.AddRoot(this);
-        activeInHierarchyValue = !owner.isAsset;
+        activeInHierarchyValue = !owner.IsAsset;
         if (componentTypes != null)
             foreach (var t in componentTypes) AddComponent(t);
     }
@@ -72,7 +72,7 @@ public sealed class GameObject : Object
         if (destroyed || activeSelfValue == value) return;
         activeSelfValue = value;
         var parent = transform.parent;
-        bool parentActive = parent != null ? parent.gameObject.activeInHierarchyValue : !owner.isAsset;
+        var parentActive = parent != null ? parent.gameObject.activeInHierarchyValue : !owner.IsAsset;
         Lifecycle.SetHierarchyActive(this, parentActive && value);
     }
 
@@ -99,7 +99,7 @@ public sealed class GameObject : Object
     public T? GetComponent<T>() where T : class
     {
         var list = components;
-        for (int i = 0; i < list.Count; i++)
+        for (var i = 0; i < list.Count; i++)
             if (list[i] is T t && !list[i].destroyed) return t;
         return null;
     }
@@ -107,7 +107,7 @@ public sealed class GameObject : Object
     public Component? GetComponent(Type type)
     {
         var list = components;
-        for (int i = 0; i < list.Count; i++)
+        for (var i = 0; i < list.Count; i++)
             if (type.IsInstanceOfType(list[i]) && !list[i].destroyed) return list[i];
         return null;
     }
@@ -129,7 +129,7 @@ public sealed class GameObject : Object
     {
         results.Clear();
         var list = components;
-        for (int i = 0; i < list.Count; i++)
+        for (var i = 0; i < list.Count; i++)
             if (list[i] is T t && !list[i].destroyed) results.Add(t);
     }
 
@@ -142,7 +142,7 @@ public sealed class GameObject : Object
         var own = go.GetComponent<T>();
         if (own != null) return own;
         var tr = go.transform;
-        for (int i = 0; i < tr.childCount; i++)
+        for (var i = 0; i < tr.childCount; i++)
         {
             var found = FindInChildren<T>(tr.GetChild(i).gameObject, includeInactive);
             if (found != null) return found;
@@ -167,10 +167,10 @@ public sealed class GameObject : Object
     {
         if (!includeInactive && !go.activeInHierarchy) return;
         var list = go.components;
-        for (int i = 0; i < list.Count; i++)
+        for (var i = 0; i < list.Count; i++)
             if (list[i] is T t && !list[i].destroyed) results.Add(t);
         var tr = go.transform;
-        for (int i = 0; i < tr.childCount; i++) CollectInChildren(tr.GetChild(i).gameObject, includeInactive, results);
+        for (var i = 0; i < tr.childCount; i++) CollectInChildren(tr.GetChild(i).gameObject, includeInactive, results);
     }
 
     public T? GetComponentInParent<T>(bool includeInactive = false) where T : class
@@ -191,7 +191,7 @@ public sealed class GameObject : Object
         {
             if (!includeInactive && !t.gameObject.activeInHierarchy) continue;
             var list = t.gameObject.components;
-            for (int i = 0; i < list.Count; i++)
+            for (var i = 0; i < list.Count; i++)
                 if (list[i] is T c && !list[i].destroyed) results.Add(c);
         }
         return results.ToArray();
@@ -219,6 +219,6 @@ public sealed class GameObject : Object
     internal static void SetOwnerRecursive(Transform t, Scene target)
     {
         t.gameObject.owner = target;
-        for (int i = 0; i < t.childCount; i++) SetOwnerRecursive(t.GetChild(i), target);
+        for (var i = 0; i < t.childCount; i++) SetOwnerRecursive(t.GetChild(i), target);
     }
 }

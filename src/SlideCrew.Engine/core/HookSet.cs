@@ -23,9 +23,9 @@ internal readonly struct HookSet
         this.collision = collision;
     }
 
-    private static readonly ConcurrentDictionary<Type, HookSet> s_cache = new();
+    private static readonly ConcurrentDictionary<Type, HookSet> Cache = new();
 
-    public static HookSet For(Type type) => s_cache.GetOrAdd(type, static t =>
+    public static HookSet For(Type type) => Cache.GetOrAdd(type, static t =>
         new HookSet(Overrides(t, "Update"), Overrides(t, "FixedUpdate"), Overrides(t, "LateUpdate"),
             Overrides(t, "OnBecameVisible") || Overrides(t, "OnBecameInvisible"),
             Overrides(t, "OnCollisionEnter", typeof(Collision)) || Overrides(t, "OnCollisionExit", typeof(Collision))));

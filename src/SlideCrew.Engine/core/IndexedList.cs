@@ -33,7 +33,7 @@ internal sealed class IndexedList<T> : IReadOnlyList<T> where T : class
 
     public bool Contains(T item)
     {
-        int i = _slot(item) - 1;
+        var i = _slot(item) - 1;
         return i >= 0 && i < _items.Count && ReferenceEquals(_items[i], item);
     }
 
@@ -50,14 +50,14 @@ internal sealed class IndexedList<T> : IReadOnlyList<T> where T : class
     public bool Remove(T item)
     {
         if (!Contains(item)) return false;
-        ref int slot = ref _slot(item);
-        int i = slot - 1;
+        ref var slot = ref _slot(item);
+        var i = slot - 1;
         slot = 0;
-        int last = _items.Count - 1;
+        var last = _items.Count - 1;
         if (_keepOrder)
         {
             _items.RemoveAt(i);
-            for (int k = i; k < last; k++) _slot(_items[k]) = k + 1;
+            for (var k = i; k < last; k++) _slot(_items[k]) = k + 1;
             return true;
         }
         if (i != last)
@@ -73,7 +73,7 @@ internal sealed class IndexedList<T> : IReadOnlyList<T> where T : class
     /// <summary>Empties the list; every item leaves it.</summary>
     public void Clear()
     {
-        for (int i = 0; i < _items.Count; i++) _slot(_items[i]) = 0;
+        for (var i = 0; i < _items.Count; i++) _slot(_items[i]) = 0;
         _items.Clear();
     }
 

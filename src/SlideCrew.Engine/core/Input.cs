@@ -20,10 +20,10 @@ public struct Touch
 public static class Input
 {
     private const int KeyCount = (int)KeyCode.Mouse2 + 1;
-    private static readonly bool[] s_held = new bool[KeyCount];
-    private static readonly bool[] s_down = new bool[KeyCount];
-    private static readonly bool[] s_up = new bool[KeyCount];
-    private static readonly List<Touch> s_touches = new(10);
+    private static readonly bool[] Held = new bool[KeyCount];
+    private static readonly bool[] Down = new bool[KeyCount];
+    private static readonly bool[] Up = new bool[KeyCount];
+    private static readonly List<Touch> Touches = new(10);
 
     public static Vector2 mousePosition { get; private set; }
 
@@ -34,7 +34,7 @@ public static class Input
     {
         get
         {
-            for (int i = 1; i < KeyCount; i++) if (s_held[i]) return true;
+            for (var i = 1; i < KeyCount; i++) if (Held[i]) return true;
             return false;
         }
     }
@@ -43,41 +43,41 @@ public static class Input
     {
         get
         {
-            for (int i = 1; i < KeyCount; i++) if (s_down[i]) return true;
+            for (var i = 1; i < KeyCount; i++) if (Down[i]) return true;
             return false;
         }
     }
 
-    public static bool GetKey(KeyCode key) => s_held[(int)key];
+    public static bool GetKey(KeyCode key) => Held[(int)key];
 
-    public static bool GetKeyDown(KeyCode key) => s_down[(int)key];
+    public static bool GetKeyDown(KeyCode key) => Down[(int)key];
 
-    public static bool GetKeyUp(KeyCode key) => s_up[(int)key];
+    public static bool GetKeyUp(KeyCode key) => Up[(int)key];
 
-    public static bool shift => s_held[(int)KeyCode.LeftShift] || s_held[(int)KeyCode.RightShift];
+    public static bool shift => Held[(int)KeyCode.LeftShift] || Held[(int)KeyCode.RightShift];
 
-    public static bool control => s_held[(int)KeyCode.LeftControl] || s_held[(int)KeyCode.RightControl];
+    public static bool control => Held[(int)KeyCode.LeftControl] || Held[(int)KeyCode.RightControl];
 
-    public static bool alt => s_held[(int)KeyCode.LeftAlt] || s_held[(int)KeyCode.RightAlt];
+    public static bool alt => Held[(int)KeyCode.LeftAlt] || Held[(int)KeyCode.RightAlt];
 
-    public static bool GetMouseButton(int button) => s_held[(int)KeyCode.Mouse0 + button];
+    public static bool GetMouseButton(int button) => Held[(int)KeyCode.Mouse0 + button];
 
-    public static bool GetMouseButtonDown(int button) => s_down[(int)KeyCode.Mouse0 + button];
+    public static bool GetMouseButtonDown(int button) => Down[(int)KeyCode.Mouse0 + button];
 
-    public static bool GetMouseButtonUp(int button) => s_up[(int)KeyCode.Mouse0 + button];
+    public static bool GetMouseButtonUp(int button) => Up[(int)KeyCode.Mouse0 + button];
 
-    public static int touchCount => s_touches.Count;
+    public static int touchCount => Touches.Count;
 
-    public static Touch GetTouch(int index) => s_touches[index];
+    public static Touch GetTouch(int index) => Touches[index];
 
     /// <summary>Whether the primary pointer (left mouse button or first touch) was released this frame.</summary>
     public static bool primaryPointerReleased
     {
         get
         {
-            if (s_up[(int)KeyCode.Mouse0]) return true;
-            for (int i = 0; i < s_touches.Count; i++)
-                if (s_touches[i].phase is TouchPhase.Ended or TouchPhase.Canceled) return true;
+            if (Up[(int)KeyCode.Mouse0]) return true;
+            for (var i = 0; i < Touches.Count; i++)
+                if (Touches[i].phase is TouchPhase.Ended or TouchPhase.Canceled) return true;
             return false;
         }
     }
@@ -86,10 +86,10 @@ public static class Input
 
     public static void SetKey(KeyCode key, bool held)
     {
-        int k = (int)key;
-        if (k <= 0 || k >= KeyCount || s_held[k] == held) return;
-        s_held[k] = held;
-        if (held) s_down[k] = true; else s_up[k] = true;
+        var k = (int)key;
+        if (k <= 0 || k >= KeyCount || Held[k] == held) return;
+        Held[k] = held;
+        if (held) Down[k] = true; else Up[k] = true;
     }
 
     public static void SetMouseButton(int button, bool held) => SetKey(KeyCode.Mouse0 + button, held);
@@ -100,22 +100,22 @@ public static class Input
 
     public static void SetTouches(IReadOnlyList<Touch> touches)
     {
-        s_touches.Clear();
-        for (int i = 0; i < touches.Count; i++) s_touches.Add(touches[i]);
+        Touches.Clear();
+        for (var i = 0; i < touches.Count; i++) Touches.Add(touches[i]);
     }
 
     /// <summary>Lets go of every key and button (the window lost focus).</summary>
     public static void ReleaseAll()
     {
-        for (int i = 1; i < KeyCount; i++) SetKey((KeyCode)i, false);
-        s_touches.Clear();
+        for (var i = 1; i < KeyCount; i++) SetKey((KeyCode)i, false);
+        Touches.Clear();
     }
 
     /// <summary>Ends a frame: pressed and released flags are cleared.</summary>
     internal static void EndFrame()
     {
-        Array.Clear(s_down);
-        Array.Clear(s_up);
+        Array.Clear(Down);
+        Array.Clear(Up);
         mouseScrollDelta = Vector2.Zero;
     }
 
@@ -123,10 +123,10 @@ public static class Input
 
     internal static void Reset()
     {
-        Array.Clear(s_held);
-        Array.Clear(s_down);
-        Array.Clear(s_up);
-        s_touches.Clear();
+        Array.Clear(Held);
+        Array.Clear(Down);
+        Array.Clear(Up);
+        Touches.Clear();
         mousePosition = Vector2.Zero;
         mouseScrollDelta = Vector2.Zero;
     }

@@ -19,7 +19,7 @@ internal static class Lifecycle
     /// <summary>Brings the enabled-and-active state of a woken component in line with its switches.</summary>
     public static void RefreshEnabled(Component c)
     {
-        bool shouldBe = !c.destroyed && c.awoken && c.IsEnabledSelf && c.gameObject.activeInHierarchyValue;
+        var shouldBe = !c.destroyed && c.awoken && c.IsEnabledSelf && c.gameObject.activeInHierarchyValue;
         if (shouldBe == c.enabledActive) return;
         c.enabledActive = shouldBe;
         if (c.hooks.visibility) c.gameObject.visibilityListeners += shouldBe ? 1 : -1;
@@ -45,7 +45,7 @@ internal static class Lifecycle
         var list = go.components;
         if (active)
         {
-            for (int i = 0; i < list.Count; i++)
+            for (var i = 0; i < list.Count; i++)
             {
                 if (!go.activeInHierarchyValue) break;
                 Activate(list[i]);
@@ -54,12 +54,12 @@ internal static class Lifecycle
         else
         {
             Routines.StopAllOf(go);
-            for (int i = 0; i < list.Count; i++) RefreshEnabled(list[i]);
+            for (var i = 0; i < list.Count; i++) RefreshEnabled(list[i]);
         }
         // A hook above may have switched this object again (and already carried that down):
         // children follow the state it ends in, not the one asked for.
         var t = go.transform;
-        for (int i = 0; i < t.childCount; i++)
+        for (var i = 0; i < t.childCount; i++)
         {
             var child = t.GetChild(i).gameObject;
             SetHierarchyActive(child, go.activeInHierarchyValue && child.activeSelfValue);
@@ -71,11 +71,11 @@ internal static class Lifecycle
     {
         if (go.destroyed) return;
         var t = go.transform;
-        for (int i = t.childCount - 1; i >= 0; i--) DestroyGameObject(t.GetChild(i).gameObject);
+        for (var i = t.childCount - 1; i >= 0; i--) DestroyGameObject(t.GetChild(i).gameObject);
         Routines.StopAllOf(go);
         var list = go.components;
-        for (int i = list.Count - 1; i >= 0; i--) DestroyComponentHooks(list[i]);
-        for (int i = 0; i < list.Count; i++) list[i].destroyed = true;
+        for (var i = list.Count - 1; i >= 0; i--) DestroyComponentHooks(list[i]);
+        for (var i = 0; i < list.Count; i++) list[i].destroyed = true;
         go.destroyed = true;
         t.DetachForDestroy();
         World.Unregister(go);

@@ -19,8 +19,8 @@ internal static class ObjectCloner
 {
     private delegate void FieldCopier(object source, object target, CloneContext ctx);
 
-    private static readonly ConcurrentDictionary<Type, FieldCopier> s_copiers = new();
-    private static readonly ConcurrentDictionary<Type, Func<object>> s_factories = new();
+    private static readonly ConcurrentDictionary<Type, FieldCopier> Copiers = new();
+    private static readonly ConcurrentDictionary<Type, Func<object>> Factories = new();
 
     internal sealed class CloneContext
     {
@@ -65,7 +65,7 @@ internal static class ObjectCloner
             var copy = Array.CreateInstance(element, array.Length);
             plain[array] = copy;
             if (!NeedsMapping(element)) Array.Copy(array, copy, array.Length);
-            else for (int i = 0; i < array.Length; i++) copy.SetValue(Map(array.GetValue(i)), i);
+            else for (var i = 0; i < array.Length; i++) copy.SetValue(Map(array.GetValue(i)), i);
             return copy;
         }
 
@@ -96,17 +96,17 @@ internal static class ObjectCloner
         return ctor != null ? FactoryFor(type)() : RuntimeHelpers.GetUninitializedObject(type);
     }
 
-    private static Func<object> FactoryFor(Type type) => s_factories.GetOrAdd(type, static t =>
+    private static Func<object> FactoryFor(Type type) => Factories.GetOrAdd(type, static t =>
         Expression.Lambda<Func<object>>(Expression.Convert(Expression.New(t), typeof(object))).Compile());
 
-    private static FieldCopier CopierFor(Type type) => s_copiers.GetOrAdd(type, BuildCopier);
+    private static FieldCopier CopierFor(Type type) => Copiers.GetOrAdd(type, BuildCopier);
 
     private delegate IList ListCopier(IList source, CloneContext ctx);
 
-    private static readonly ConcurrentDictionary<Type, ListCopier> s_listCopiers = new();
+    private static readonly ConcurrentDictionary<Type, ListCopier> ListCopiers = new();
 
     // Typed per element type: no constructor found by reflection per list, no boxing of value elements.
-    private static ListCopier ListCopierFor(Type listType) => s_listCopiers.GetOrAdd(listType, static t =>
+    private static ListCopier ListCopierFor(Type listType) => ListCopiers.GetOrAdd(listType, static t =>
         typeof(ObjectCloner).GetMethod(nameof(CopyList), BindingFlags.Static | BindingFlags.NonPublic)!
             .MakeGenericMethod(t.GetGenericArguments()[0]).CreateDelegate<ListCopier>());
 
@@ -121,14 +121,14 @@ internal static class ObjectCloner
         }
         else
         {
-            for (int i = 0; i < list.Count; i++) copy.Add((T)ctx.Map(list[i])!);
+            for (var i = 0; i < list.Count; i++) copy.Add((T)ctx.Map(list[i])!);
         }
         return copy;
     }
 
     private static FieldCopier BuildCopier(Type type)
     {
-        bool isComponent = typeof(Component).IsAssignableFrom(type);
+        var isComponent = typeof(Component).IsAssignableFrom(type);
         var fields = new List<FieldInfo>();
         for (var t = type; t != null && t != typeof(object) && t != typeof(Component) && t != typeof(Behaviour) && t != typeof(Object); t = t.BaseType)
         {
@@ -172,13 +172,13 @@ internal static class ObjectCloner
         };
     }
 
-    private static readonly ConcurrentDictionary<Type, bool> s_structsWithReferences = new();
+    private static readonly ConcurrentDictionary<Type, bool> StructsWithReferences = new();
 
     private static bool NeedsMapping(Type t) => t.IsValueType ? StructHoldsReferences(t) : t != typeof(string);
 
     // Our own [Serializable] structs are copied field by field when one of their fields may hold a reference.
     private static bool StructHoldsReferences(Type type) => !type.IsPrimitive && !type.IsEnum
-        && s_structsWithReferences.GetOrAdd(type, static t =>
+        && StructsWithReferences.GetOrAdd(type, static t =>
         {
             if (!t.IsDefined(typeof(SerializableAttribute), false) || t.Assembly == typeof(object).Assembly) return false;
             foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
@@ -216,7 +216,7 @@ internal static class ObjectCloner
 
         Place(srcRoot, copyRoot, parent, position, rotation, worldSpace);
 
-        bool active = copyRoot.activeSelfValue && (parent != null ? parent.gameObject.activeInHierarchyValue : !copyRoot.owner.isAsset);
+        var active = copyRoot.activeSelfValue && (parent != null ? parent.gameObject.activeInHierarchyValue : !copyRoot.owner.IsAsset);
         Lifecycle.SetHierarchyActive(copyRoot, active);
         return (T)ctx.objects[original];
     }
@@ -232,7 +232,7 @@ internal static class ObjectCloner
         ctx.objects[src] = copy;
         ctx.objects[src.transform] = copy.transform;
         var list = src.components;
-        for (int i = 0; i < list.Count; i++)
+        for (var i = 0; i < list.Count; i++)
         {
             var c = list[i];
             if (c is Transform || c.destroyed) continue;
@@ -241,7 +241,7 @@ internal static class ObjectCloner
             ctx.objects[c] = made;
         }
         var t = src.transform;
-        for (int i = 0; i < t.childCount; i++)
+        for (var i = 0; i < t.childCount; i++)
         {
             var childSrc = t.GetChild(i).gameObject;
             if (childSrc.destroyed) continue;

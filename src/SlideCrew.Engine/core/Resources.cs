@@ -9,13 +9,13 @@ namespace SlideCrew.Engine;
 /// </summary>
 public static class Resources
 {
-    private static readonly Dictionary<string, Func<object>> s_factories = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, object> s_loaded = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Func<object>> Factories = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, object> Loaded = new(StringComparer.Ordinal);
 
     public static void Register(string name, Func<object> factory)
     {
-        s_factories[name] = factory;
-        s_loaded.Remove(name);
+        Factories[name] = factory;
+        Loaded.Remove(name);
     }
 
     /// <summary>Registers a template; <paramref name="build"/> runs on first load, in the template store.</summary>
@@ -25,7 +25,7 @@ public static class Resources
             using (World.CreateIn(SceneManager.AssetScene)) return build();
         });
 
-    public static bool Exists(string name) => s_factories.ContainsKey(name);
+    public static bool Exists(string name) => Factories.ContainsKey(name);
 
     /// <summary>The named record or template, or null (with a warning) when the name is unknown or of another type.</summary>
     public static T? Load<T>(string name) where T : class
@@ -60,19 +60,19 @@ public static class Resources
     /// <summary>The named record or template, or null (with a warning) when the name is unknown; a destroyed template reads as none.</summary>
     public static object? LoadObject(string name)
     {
-        if (s_loaded.TryGetValue(name, out var done))
+        if (Loaded.TryGetValue(name, out var done))
         {
             if (done is not Object { destroyed: true }) return done;
             // A destroyed template or asset is built again rather than handed out dead.
-            s_loaded.Remove(name);
+            Loaded.Remove(name);
         }
-        if (!s_factories.TryGetValue(name, out var factory))
+        if (!Factories.TryGetValue(name, out var factory))
         {
             Log.Warning($"Resource '{name}' not found");
             return null;
         }
         var made = factory();
-        s_loaded[name] = made;
+        Loaded[name] = made;
         return made;
     }
 
@@ -83,7 +83,7 @@ public static class Resources
 
     internal static void Reset()
     {
-        s_factories.Clear();
-        s_loaded.Clear();
+        Factories.Clear();
+        Loaded.Clear();
     }
 }

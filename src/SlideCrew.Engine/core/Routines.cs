@@ -5,8 +5,8 @@ namespace SlideCrew.Engine;
 /// <summary>Schedules every running routine; the host calls it in its phases.</summary>
 internal static class Routines
 {
-    private static readonly List<Routine> s_all = new(128);
-    private static readonly List<Routine> s_walk = new(128);
+    private static readonly List<Routine> All = new(128);
+    private static readonly List<Routine> Walk = new(128);
 
     public static Coroutine Start(Behaviour owner, IEnumerator root)
     {
@@ -14,7 +14,7 @@ internal static class Routines
         var r = new Routine(owner, root, handle);
         handle.routine = r;
         (owner.routines ??= new List<Routine>(2)).Add(r);
-        s_all.Add(r);
+        All.Add(r);
         r.Step();
         if (r.finished) Forget(r);
         return handle;
@@ -23,7 +23,7 @@ internal static class Routines
     public static void StopAllOf(GameObject go)
     {
         var list = go.components;
-        for (int i = 0; i < list.Count; i++)
+        for (var i = 0; i < list.Count; i++)
             if (list[i] is Behaviour b) StopAllOf(b);
     }
 
@@ -31,7 +31,7 @@ internal static class Routines
     {
         var rs = b.routines;
         if (rs == null) return;
-        for (int i = 0; i < rs.Count; i++) rs[i].handle.Stop();
+        for (var i = 0; i < rs.Count; i++) rs[i].handle.Stop();
     }
 
     private static void Forget(Routine r)
@@ -48,35 +48,35 @@ internal static class Routines
 
     private static void Run(Routine.Wait phase)
     {
-        if (s_all.Count == 0) return;
-        s_walk.Clear();
-        s_walk.AddRange(s_all);
-        for (int i = 0; i < s_walk.Count; i++)
+        if (All.Count == 0) return;
+        Walk.Clear();
+        Walk.AddRange(All);
+        for (var i = 0; i < Walk.Count; i++)
         {
-            var r = s_walk[i];
+            var r = Walk[i];
             if (r.finished) continue;
-            bool ready = phase == Routine.Wait.None ? r.ReadyInFramePhase() : r.wait == phase;
+            var ready = phase == Routine.Wait.None ? r.ReadyInFramePhase() : r.wait == phase;
             if (!ready) continue;
             r.Step();
         }
-        s_walk.Clear();
-        int w = 0;
-        for (int i = 0; i < s_all.Count; i++)
+        Walk.Clear();
+        var w = 0;
+        for (var i = 0; i < All.Count; i++)
         {
-            var r = s_all[i];
+            var r = All[i];
             if (r.finished) Forget(r);
-            else s_all[w++] = r;
+            else All[w++] = r;
         }
-        s_all.RemoveRange(w, s_all.Count - w);
+        All.RemoveRange(w, All.Count - w);
     }
 
-    public static int Count => s_all.Count;
+    public static int Count => All.Count;
 
     static Routines() => StaticReset.Register(Reset);
 
     public static void Reset()
     {
-        s_all.Clear();
-        s_walk.Clear();
+        All.Clear();
+        Walk.Clear();
     }
 }

@@ -9,7 +9,7 @@ public sealed class Scene
     internal Scene(string name, bool isAsset = false)
     {
         this.name = name;
-        this.isAsset = isAsset;
+        this.IsAsset = isAsset;
         handle = ++s_nextHandle;
     }
 
@@ -21,7 +21,7 @@ public sealed class Scene
     public bool isLoaded { get; internal set; }
 
     /// <summary>The store of templates: objects here never wake and are never found.</summary>
-    internal bool isAsset { get; }
+    internal bool IsAsset { get; }
 
     public int rootCount => _roots.Count;
 

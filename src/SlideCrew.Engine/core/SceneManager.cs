@@ -8,12 +8,12 @@ namespace SlideCrew.Engine;
 /// </summary>
 public static class SceneManager
 {
-    private static readonly Dictionary<string, Action<Scene>> s_builders = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Action<Scene>> Builders = new(StringComparer.Ordinal);
     private static Scene s_active = new("Untitled");
     private static Scene s_dontDestroy = new("DontDestroyOnLoad");
     private static Scene s_assets = new("Assets", isAsset: true);
     // Loads asked for while one is pending wait their turn, so every operation completes.
-    private static readonly Queue<PendingLoad> s_pending = new();
+    private static readonly Queue<PendingLoad> Pending = new();
 
     private sealed class PendingLoad(string name, AsyncOperation op)
     {
@@ -39,27 +39,27 @@ public static class SceneManager
 
     public static Scene GetActiveScene() => s_active;
 
-    public static bool IsRegistered(string name) => s_builders.ContainsKey(name);
+    public static bool IsRegistered(string name) => Builders.ContainsKey(name);
 
-    public static void Register(string name, Action<Scene> build) => s_builders[name] = build;
+    public static void Register(string name, Action<Scene> build) => Builders[name] = build;
 
     /// <summary>Starts replacing the loaded scene; null (with an error line) for an unknown name.</summary>
     public static AsyncOperation? LoadSceneAsync(string name)
     {
-        if (!s_builders.ContainsKey(name))
+        if (!Builders.ContainsKey(name))
         {
             Log.Error($"Scene '{name}' couldn't be loaded because it has not been registered");
             return null;
         }
         var op = new AsyncOperation(name);
-        s_pending.Enqueue(new PendingLoad(name, op));
+        Pending.Enqueue(new PendingLoad(name, op));
         return op;
     }
 
     /// <summary>Loads at once (tests and start-up); the loaded notification is raised before this returns.</summary>
     public static bool LoadScene(string name)
     {
-        if (!s_builders.ContainsKey(name))
+        if (!Builders.ContainsKey(name))
         {
             Log.Error($"Scene '{name}' couldn't be loaded because it has not been registered");
             return false;
@@ -73,8 +73,8 @@ public static class SceneManager
     /// <summary>End of frame: moves a pending load one stage on.</summary>
     internal static void Progress()
     {
-        if (s_pending.Count == 0) return;
-        var p = s_pending.Peek();
+        if (Pending.Count == 0) return;
+        var p = Pending.Peek();
         switch (p.stage)
         {
             case 0:
@@ -86,7 +86,7 @@ public static class SceneManager
                 p.stage = 2;
                 break;
             default:
-                s_pending.Dequeue();
+                Pending.Dequeue();
                 Replace(p.name);
                 p.op.Complete();
                 break;
@@ -97,7 +97,7 @@ public static class SceneManager
     {
         var old = s_active;
         var roots = old.Roots;
-        for (int i = roots.Count - 1; i >= 0; i--)
+        for (var i = roots.Count - 1; i >= 0; i--)
             if (i < roots.Count) World.DestroyNow(roots[i]);
         old.isLoaded = false;
         sceneUnloaded?.Invoke(old);
@@ -106,7 +106,7 @@ public static class SceneManager
         var scene = new Scene(name);
         s_active = scene;
         firstLoadedSceneName ??= name;
-        s_builders[name](scene);
+        Builders[name](scene);
         scene.isLoaded = true;
         EngineHost.Current?.NotifySceneLoaded(scene);
         sceneLoaded?.Invoke(scene);
@@ -116,11 +116,11 @@ public static class SceneManager
 
     internal static void Reset()
     {
-        s_builders.Clear();
+        Builders.Clear();
         s_active = new Scene("Untitled") { isLoaded = true };
         s_dontDestroy = new Scene("DontDestroyOnLoad") { isLoaded = true };
         s_assets = new Scene("Assets", isAsset: true);
-        s_pending.Clear();
+        Pending.Clear();
         sceneLoaded = null;
         sceneUnloaded = null;
         firstLoadedSceneName = null;
@@ -132,7 +132,7 @@ public static class SceneManager
         foreach (var scene in new[] { s_active, s_dontDestroy })
         {
             var roots = scene.Roots;
-            for (int i = roots.Count - 1; i >= 0; i--)
+            for (var i = roots.Count - 1; i >= 0; i--)
                 if (i < roots.Count) World.DestroyNow(roots[i]);
         }
     }

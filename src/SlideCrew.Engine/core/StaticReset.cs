@@ -9,19 +9,19 @@ namespace SlideCrew.Engine;
 /// </summary>
 public static class StaticReset
 {
-    private static readonly List<Action> s_resets = new(64);
-    private static readonly HashSet<Type> s_owners = new();
-    private static readonly object s_gate = new();
+    private static readonly List<Action> Resets = new(64);
+    private static readonly HashSet<Type> Owners = new();
+    private static readonly object Gate = new();
 
     /// <summary>Adds <paramref name="reset"/> to the resets a new host runs; returns it, for use in a field initializer.</summary>
     public static Action Register(Action reset)
     {
         ArgumentNullException.ThrowIfNull(reset);
         var owner = CallingType();
-        lock (s_gate)
+        lock (Gate)
         {
-            s_resets.Add(reset);
-            if (owner != null) s_owners.Add(owner);
+            Resets.Add(reset);
+            if (owner != null) Owners.Add(owner);
         }
         return reset;
     }
@@ -29,7 +29,7 @@ public static class StaticReset
     /// <summary>Whether <paramref name="type"/> has registered a reset (a check that no class with static state forgot).</summary>
     public static bool Covers(Type type)
     {
-        lock (s_gate) return s_owners.Contains(type);
+        lock (Gate) return Owners.Contains(type);
     }
 
     // The class whose static constructor (or field initializer, or scene-instance slot) registered:
@@ -38,7 +38,7 @@ public static class StaticReset
     private static Type? CallingType()
     {
         var trace = new System.Diagnostics.StackTrace(2, false);
-        for (int i = 0; i < trace.FrameCount; i++)
+        for (var i = 0; i < trace.FrameCount; i++)
         {
             var type = trace.GetFrame(i)?.GetMethod()?.DeclaringType;
             if (type == null || type == typeof(StaticReset)) continue;
@@ -52,7 +52,7 @@ public static class StaticReset
     public static void ResetAll()
     {
         Action[] resets;
-        lock (s_gate) resets = s_resets.ToArray();
-        for (int i = 0; i < resets.Length; i++) resets[i]();
+        lock (Gate) resets = Resets.ToArray();
+        for (var i = 0; i < resets.Length; i++) resets[i]();
     }
 }

@@ -64,7 +64,7 @@ public class Transform : Component
         foreach (var part in path.Split('/'))
         {
             Transform? next = null;
-            for (int i = 0; i < t.children.Count; i++)
+            for (var i = 0; i < t.children.Count; i++)
                 if (t.children[i].gameObject.name == part) { next = t.children[i]; break; }
             if (next == null) return null;
             t = next;
@@ -100,7 +100,7 @@ public class Transform : Component
 
     public void DetachChildren()
     {
-        for (int i = children.Count - 1; i >= 0; i--) children[i].SetParent(null, true);
+        for (var i = children.Count - 1; i >= 0; i--) children[i].SetParent(null, true);
     }
 
     public void SetParent(Transform? newParent, bool worldPositionStays = true)
@@ -131,7 +131,10 @@ public class Transform : Component
             newParent.children.Add(this);
             if (newParent.gameObject.owner != go.owner) GameObject.SetOwnerRecursive(this, newParent.gameObject.owner);
         }
-        else go.owner.AddRoot(go);
+        else
+        {
+            go.owner.AddRoot(go);
+        }
 
         MarkDirty();
         if (worldPositionStays)
@@ -142,7 +145,7 @@ public class Transform : Component
             localScale = new Vector3(SafeDiv(worldScale.X, ps.X), SafeDiv(worldScale.Y, ps.Y), SafeDiv(worldScale.Z, ps.Z));
         }
 
-        bool parentActive = newParent != null ? newParent.gameObject.activeInHierarchyValue : !go.owner.isAsset;
+        var parentActive = newParent != null ? newParent.gameObject.activeInHierarchyValue : !go.owner.IsAsset;
         Lifecycle.SetHierarchyActive(go, parentActive && go.activeSelfValue);
 
         if (old != null && !old.destroyed) old.NotifyChildrenChanged();
@@ -155,16 +158,16 @@ public class Transform : Component
     internal void NotifyChildrenChanged()
     {
         var list = gameObject.components;
-        for (int i = 0; i < list.Count; i++)
+        for (var i = 0; i < list.Count; i++)
             if (list[i].enabledActive) list[i].InvokeChildrenChanged();
     }
 
     private static void NotifyParentChanged(Transform t)
     {
         var list = t.gameObject.components;
-        for (int i = 0; i < list.Count; i++)
+        for (var i = 0; i < list.Count; i++)
             if (list[i].enabledActive) list[i].InvokeParentChanged();
-        for (int i = 0; i < t.children.Count; i++) NotifyParentChanged(t.children[i]);
+        for (var i = 0; i < t.children.Count; i++) NotifyParentChanged(t.children[i]);
     }
 
     /// <summary>Hangs a copier's shell under this transform without any hooks.</summary>
@@ -388,7 +391,7 @@ public class Transform : Component
         _dirty = true;
         hasChanged = true;
         _version = ++s_versionSeed;
-        for (int i = 0; i < children.Count; i++) children[i].MarkDirtyFromParent();
+        for (var i = 0; i < children.Count; i++) children[i].MarkDirtyFromParent();
     }
 
     private void MarkDirtyFromParent()
@@ -397,7 +400,7 @@ public class Transform : Component
         _dirty = true;
         hasChanged = true;
         _version = ++s_versionSeed;
-        for (int i = 0; i < children.Count; i++) children[i].MarkDirtyFromParent();
+        for (var i = 0; i < children.Count; i++) children[i].MarkDirtyFromParent();
     }
 
     private void Refresh()

@@ -6,14 +6,14 @@ internal static class World
     // Creation order; a destroyed object leaves a hole at once (so nothing keeps it alive) and the
     // holes are squeezed out at the end of a frame once they outnumber the live entries, so each
     // removal costs O(1) amortised and a lookup walks at most twice the live objects.
-    private static readonly List<GameObject?> s_objects = new(1024);
+    private static readonly List<GameObject?> Registry = new(1024);
     private static int s_holes;
 
-    internal static readonly BehaviourList updates = new(FrameHook.Update);
-    internal static readonly BehaviourList fixedUpdates = new(FrameHook.FixedUpdate);
-    internal static readonly BehaviourList lateUpdates = new(FrameHook.LateUpdate);
-    private static readonly List<Component> s_startQueue = new(64);
-    private static readonly List<Component> s_startWalk = new(64);
+    internal static readonly BehaviourList Updates = new(FrameHook.Update);
+    internal static readonly BehaviourList FixedUpdates = new(FrameHook.FixedUpdate);
+    internal static readonly BehaviourList LateUpdates = new(FrameHook.LateUpdate);
+    private static readonly List<Component> StartQueue = new(64);
+    private static readonly List<Component> StartWalk = new(64);
 
     private struct PendingDestroy
     {
@@ -25,9 +25,9 @@ internal static class World
     // top), so the end of a frame touches only what is due.
     private static List<PendingDestroy> s_destroyNow = new(64);
     private static List<PendingDestroy> s_destroyWalk = new(64);
-    private static readonly PriorityQueue<PendingDestroy, (float atTime, long order)> s_destroyLater = new();
+    private static readonly PriorityQueue<PendingDestroy, (float atTime, long order)> DestroyLater = new();
     private static long s_destroyOrder;
-    private static readonly Comparison<PendingDestroy> s_byOrder = static (a, b) => a.order.CompareTo(b.order);
+    private static readonly Comparison<PendingDestroy> ByOrder = static (a, b) => a.order.CompareTo(b.order);
 
     /// <summary>Scene that new objects join; the asset store while templates are being built.</summary>
     internal static Scene CreationScene => s_creationOverride ?? SceneManager.ActiveSceneInternal;
@@ -53,30 +53,30 @@ internal static class World
 
     internal static void Reset()
     {
-        s_objects.Clear();
+        Registry.Clear();
         s_holes = 0;
-        updates.Clear();
-        fixedUpdates.Clear();
-        lateUpdates.Clear();
-        s_startQueue.Clear();
+        Updates.Clear();
+        FixedUpdates.Clear();
+        LateUpdates.Clear();
+        StartQueue.Clear();
         s_destroyNow.Clear();
         s_destroyWalk.Clear();
-        s_destroyLater.Clear();
+        DestroyLater.Clear();
         s_destroyOrder = 0;
         s_creationOverride = null;
     }
 
     internal static void Register(GameObject go)
     {
-        go.registryIndex = s_objects.Count;
-        s_objects.Add(go);
+        go.registryIndex = Registry.Count;
+        Registry.Add(go);
     }
 
     internal static void Unregister(GameObject go)
     {
-        int i = go.registryIndex;
-        if ((uint)i >= (uint)s_objects.Count || !ReferenceEquals(s_objects[i], go)) return;
-        s_objects[i] = null;
+        var i = go.registryIndex;
+        if ((uint)i >= (uint)Registry.Count || !ReferenceEquals(Registry[i], go)) return;
+        Registry[i] = null;
         go.registryIndex = -1;
         s_holes++;
     }
@@ -84,24 +84,24 @@ internal static class World
     // Only at the end of a frame, never inside a lookup or a broadcast that walks the registry.
     private static void SqueezeRegistry()
     {
-        if (s_holes == 0 || s_holes * 2 < s_objects.Count) return;
-        int w = 0;
-        for (int r = 0; r < s_objects.Count; r++)
+        if (s_holes == 0 || s_holes * 2 < Registry.Count) return;
+        var w = 0;
+        for (var r = 0; r < Registry.Count; r++)
         {
-            var go = s_objects[r];
+            var go = Registry[r];
             if (go is null) continue;
             go.registryIndex = w;
-            s_objects[w++] = go;
+            Registry[w++] = go;
         }
-        s_objects.RemoveRange(w, s_objects.Count - w);
+        Registry.RemoveRange(w, Registry.Count - w);
         s_holes = 0;
     }
 
     /// <summary>Registry entries, holes of destroyed objects included (for tests of its cost).</summary>
-    internal static int RegistrySlots => s_objects.Count;
+    internal static int RegistrySlots => Registry.Count;
 
     /// <summary>Destroys waiting for their time (for tests of their cost).</summary>
-    internal static int DelayedDestroyCount => s_destroyLater.Count;
+    internal static int DelayedDestroyCount => DestroyLater.Count;
 
     // ---- lists --------------------------------------------------------------------------------
 
@@ -109,43 +109,43 @@ internal static class World
     {
         if (c.startQueuedFrame >= 0) return;
         c.startQueuedFrame = Time.frameCount;
-        s_startQueue.Add(c);
+        StartQueue.Add(c);
     }
 
     internal static void AddToLists(Component c)
     {
         var h = c.hooks;
-        if (h.update) updates.Add(c);
-        if (h.fixedUpdate) fixedUpdates.Add(c);
-        if (h.lateUpdate) lateUpdates.Add(c);
+        if (h.update) Updates.Add(c);
+        if (h.fixedUpdate) FixedUpdates.Add(c);
+        if (h.lateUpdate) LateUpdates.Add(c);
     }
 
     internal static void RemoveFromLists(Component c)
     {
-        updates.Remove(c);
-        fixedUpdates.Remove(c);
-        lateUpdates.Remove(c);
+        Updates.Remove(c);
+        FixedUpdates.Remove(c);
+        LateUpdates.Remove(c);
     }
 
     /// <summary>Runs Start for components enabled before this frame began.</summary>
     internal static void RunStarts()
     {
-        if (s_startQueue.Count == 0) return;
-        int frame = Time.frameCount;
-        s_startWalk.Clear();
-        for (int i = 0; i < s_startQueue.Count; i++)
+        if (StartQueue.Count == 0) return;
+        var frame = Time.frameCount;
+        StartWalk.Clear();
+        for (var i = 0; i < StartQueue.Count; i++)
         {
-            var c = s_startQueue[i];
-            if (c.startQueuedFrame < frame) s_startWalk.Add(c);
+            var c = StartQueue[i];
+            if (c.startQueuedFrame < frame) StartWalk.Add(c);
         }
-        if (s_startWalk.Count == 0) return;
-        int keep = 0;
-        for (int i = 0; i < s_startQueue.Count; i++)
-            if (s_startQueue[i].startQueuedFrame >= frame) s_startQueue[keep++] = s_startQueue[i];
-        s_startQueue.RemoveRange(keep, s_startQueue.Count - keep);
-        for (int i = 0; i < s_startWalk.Count; i++)
+        if (StartWalk.Count == 0) return;
+        var keep = 0;
+        for (var i = 0; i < StartQueue.Count; i++)
+            if (StartQueue[i].startQueuedFrame >= frame) StartQueue[keep++] = StartQueue[i];
+        StartQueue.RemoveRange(keep, StartQueue.Count - keep);
+        for (var i = 0; i < StartWalk.Count; i++)
         {
-            var c = s_startWalk[i];
+            var c = StartWalk[i];
             c.startQueuedFrame = -1;
             if (c.destroyed || c.started) continue;
             if (!c.enabledActive) continue; // starts when it is enabled again
@@ -153,7 +153,7 @@ internal static class World
             Lifecycle.Guard(c, "Start", static x => x.InvokeStart());
             if (c.enabledActive && !c.destroyed) AddToLists(c);
         }
-        s_startWalk.Clear();
+        StartWalk.Clear();
     }
 
     /// <summary>Calls the list's hook on each live member, in creation order.</summary>
@@ -161,7 +161,7 @@ internal static class World
     {
         var hook = list.Hook;
         var items = list.BeginWalk();
-        for (int i = 0; i < items.Count; i++)
+        for (var i = 0; i < items.Count; i++)
         {
             var c = items[i];
             if (!list.IsLive(c)) continue;
@@ -188,7 +188,7 @@ internal static class World
         var pending = new PendingDestroy { target = target, order = s_destroyOrder++ };
         if (delay > 0f)
         {
-            s_destroyLater.Enqueue(pending, (Time.time + delay, pending.order));
+            DestroyLater.Enqueue(pending, (Time.time + delay, pending.order));
             return;
         }
         if (target.destroyQueued) return;
@@ -222,16 +222,16 @@ internal static class World
     /// </summary>
     internal static void RunDestroys()
     {
-        if (s_destroyNow.Count > 0 || s_destroyLater.Count > 0)
+        if (s_destroyNow.Count > 0 || DestroyLater.Count > 0)
         {
             // Swap the lists: what is asked for meanwhile lands in the empty one.
             (s_destroyWalk, s_destroyNow) = (s_destroyNow, s_destroyWalk);
-            int immediate = s_destroyWalk.Count;
-            float now = Time.time;
-            while (s_destroyLater.TryPeek(out _, out var due) && due.atTime <= now) s_destroyWalk.Add(s_destroyLater.Dequeue());
-            int delayed = s_destroyWalk.Count - immediate;
-            if (delayed > 1 || (delayed == 1 && immediate > 0)) s_destroyWalk.Sort(s_byOrder);
-            for (int i = 0; i < s_destroyWalk.Count; i++)
+            var immediate = s_destroyWalk.Count;
+            var now = Time.time;
+            while (DestroyLater.TryPeek(out _, out var due) && due.atTime <= now) s_destroyWalk.Add(DestroyLater.Dequeue());
+            var delayed = s_destroyWalk.Count - immediate;
+            if (delayed > 1 || (delayed == 1 && immediate > 0)) s_destroyWalk.Sort(ByOrder);
+            for (var i = 0; i < s_destroyWalk.Count; i++)
             {
                 var target = s_destroyWalk[i].target;
                 if (!target.destroyed) DestroyNow(target);
@@ -245,12 +245,12 @@ internal static class World
 
     internal static T? FindFirst<T>(bool includeInactive) where T : class
     {
-        for (int i = 0; i < s_objects.Count; i++)
+        for (var i = 0; i < Registry.Count; i++)
         {
-            var go = s_objects[i];
-            if (go is null || go.destroyed || go.owner.isAsset || (!includeInactive && !go.activeInHierarchyValue)) continue;
+            var go = Registry[i];
+            if (go is null || go.destroyed || go.owner.IsAsset || (!includeInactive && !go.activeInHierarchyValue)) continue;
             var list = go.components;
-            for (int k = 0; k < list.Count; k++)
+            for (var k = 0; k < list.Count; k++)
                 if (list[k] is T t && !list[k].destroyed) return t;
         }
         return null;
@@ -266,22 +266,22 @@ internal static class World
     internal static void FindAll<T>(List<T> results, bool includeInactive) where T : class
     {
         results.Clear();
-        for (int i = 0; i < s_objects.Count; i++)
+        for (var i = 0; i < Registry.Count; i++)
         {
-            var go = s_objects[i];
-            if (go is null || go.destroyed || go.owner.isAsset || (!includeInactive && !go.activeInHierarchyValue)) continue;
+            var go = Registry[i];
+            if (go is null || go.destroyed || go.owner.IsAsset || (!includeInactive && !go.activeInHierarchyValue)) continue;
             var list = go.components;
-            for (int k = 0; k < list.Count; k++)
+            for (var k = 0; k < list.Count; k++)
                 if (list[k] is T t && !list[k].destroyed) results.Add(t);
         }
     }
 
     internal static GameObject? FindByName(string name)
     {
-        for (int i = 0; i < s_objects.Count; i++)
+        for (var i = 0; i < Registry.Count; i++)
         {
-            var go = s_objects[i];
-            if (go is not null && !go.destroyed && !go.owner.isAsset && go.activeInHierarchyValue && go.name == name) return go;
+            var go = Registry[i];
+            if (go is not null && !go.destroyed && !go.owner.IsAsset && go.activeInHierarchyValue && go.name == name) return go;
         }
         return null;
     }
@@ -289,14 +289,14 @@ internal static class World
     internal static GameObject[] FindWithTag(string tag)
     {
         var results = new List<GameObject>();
-        for (int i = 0; i < s_objects.Count; i++)
+        for (var i = 0; i < Registry.Count; i++)
         {
-            var go = s_objects[i];
-            if (go is not null && !go.destroyed && !go.owner.isAsset && go.activeInHierarchyValue && go.tag == tag) results.Add(go);
+            var go = Registry[i];
+            if (go is not null && !go.destroyed && !go.owner.IsAsset && go.activeInHierarchyValue && go.tag == tag) results.Add(go);
         }
         return results.ToArray();
     }
 
     /// <summary>Every live object, for the host's broadcast hooks.</summary>
-    internal static List<GameObject?> Objects => s_objects;
+    internal static List<GameObject?> Objects => Registry;
 }

@@ -18,35 +18,35 @@ public static class Log
 {
     internal static readonly object Gate = new();
 
-    private static volatile bool _enabled = true;
+    private static volatile bool s_enabled = true;
 
     // A new host switches the log back on; captures and the file stay with whoever opened them.
-    static Log() => StaticReset.Register(static () => _enabled = true);
-    private static volatile bool _toConsole = true;
-    private static volatile LogLevel _consoleLevel = LogLevel.Info;
+    static Log() => StaticReset.Register(static () => s_enabled = true);
+    private static volatile bool s_toConsole = true;
+    private static volatile LogLevel s_consoleLevel = LogLevel.Info;
     private static readonly List<LogCapture> Captures = new();
-    private static StreamWriter? _file;
-    private static string? _filePath;
+    private static StreamWriter? s_file;
+    private static string? s_filePath;
 
     /// <summary>Master switch: when false nothing is written or captured.</summary>
     public static bool Enabled
     {
-        get => _enabled;
-        set => _enabled = value;
+        get => s_enabled;
+        set => s_enabled = value;
     }
 
     /// <summary>Whether lines go to the console (captures and the file are not affected).</summary>
     public static bool ToConsole
     {
-        get => _toConsole;
-        set => _toConsole = value;
+        get => s_toConsole;
+        set => s_toConsole = value;
     }
 
     /// <summary>The least level the console shows (the file and captures keep every line).</summary>
     public static LogLevel ConsoleLevel
     {
-        get => _consoleLevel;
-        set => _consoleLevel = value;
+        get => s_consoleLevel;
+        set => s_consoleLevel = value;
     }
 
     /// <summary>The full path of the open log file, or null.</summary>
@@ -55,7 +55,7 @@ public static class Log
         get
         {
             lock (Gate)
-                return _filePath;
+                return s_filePath;
         }
     }
 
@@ -84,7 +84,7 @@ public static class Log
     /// <summary>An error line with the exception's full text (type, message, stack).</summary>
     public static void Exception(Exception exception)
     {
-        if (_enabled)
+        if (s_enabled)
             Write(LogLevel.Error, exception.ToString());
     }
 
@@ -110,14 +110,14 @@ public static class Log
                 if (!string.IsNullOrEmpty(folder))
                     Directory.CreateDirectory(folder);
                 var stream = new FileStream(full, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
-                _file = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
-                _filePath = full;
+                s_file = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
+                s_filePath = full;
                 if (header != null)
                 {
-                    for (var i = 0; i < header.Count && _file != null; i++)
+                    for (var i = 0; i < header.Count && s_file != null; i++)
                         WriteFile(LogLevel.Info, "==== " + header[i]);
                 }
-                return _file != null;
+                return s_file != null;
             }
             catch (System.Exception e) when (IsFileFailure(e))
             {
@@ -158,7 +158,7 @@ public static class Log
 
     private static void WriteFormat(LogLevel level, string format, object?[] args)
     {
-        if (!_enabled)
+        if (!s_enabled)
             return;
         string text;
         try
@@ -175,16 +175,16 @@ public static class Log
 
     private static void Write(LogLevel level, string? text)
     {
-        if (!_enabled)
+        if (!s_enabled)
             return;
         text ??= "";
         lock (Gate)
         {
             for (var i = 0; i < Captures.Count; i++)
                 Captures[i].Add(new LogLine(level, text));
-            if (_toConsole && level >= _consoleLevel)
+            if (s_toConsole && level >= s_consoleLevel)
                 WriteConsole(level, text);
-            if (_file is not null)
+            if (s_file is not null)
                 WriteFile(level, text);
         }
     }
@@ -205,7 +205,7 @@ public static class Log
     {
         try
         {
-            var file = _file!;
+            var file = s_file!;
             // Formatted into the stack: a line costs no garbage beyond its text.
             Span<char> stamp = stackalloc char[32];
             if (WallClock.UtcNow.TryFormat(stamp, out var written, "yyyy-MM-dd HH:mm:ss.fff'Z '", CultureInfo.InvariantCulture))
@@ -220,7 +220,7 @@ public static class Log
         }
         catch (System.Exception e) when (IsFileFailure(e))
         {
-            var path = _filePath;
+            var path = s_filePath;
             CloseFileLocked();
             WarnOnStderr($"Log: writing to the log file \"{path}\" failed: {e.Message} Lines will not be written to a file any more.");
         }
@@ -228,9 +228,9 @@ public static class Log
 
     private static void CloseFileLocked()
     {
-        var file = _file;
-        _file = null;
-        _filePath = null;
+        var file = s_file;
+        s_file = null;
+        s_filePath = null;
         if (file is null)
             return;
         try

@@ -20,8 +20,10 @@ public sealed class LogCapture : IDisposable
         lock (Log.Gate)
         {
             foreach (var line in _lines)
+            {
                 if (line.Text.Contains(text, StringComparison.Ordinal))
                     return true;
+            }
         }
         return false;
     }
@@ -32,8 +34,10 @@ public sealed class LogCapture : IDisposable
         lock (Log.Gate)
         {
             foreach (var line in _lines)
+            {
                 if (line.Level == level && line.Text.Contains(text, StringComparison.Ordinal))
                     return true;
+            }
         }
         return false;
     }
@@ -45,8 +49,10 @@ public sealed class LogCapture : IDisposable
         lock (Log.Gate)
         {
             foreach (var line in _lines)
+            {
                 if (line.Level == level)
                     n++;
+            }
         }
         return n;
     }

@@ -26,7 +26,7 @@ internal static class ConvexHull
     {
         result.Clear();
         var unique = Unique(points);
-        if (unique.Count < 4 || !TryInitialSimplex(unique, epsilon, out int i0, out int i1, out int i2, out int i3))
+        if (unique.Count < 4 || !TryInitialSimplex(unique, epsilon, out var i0, out var i1, out var i2, out var i3))
         {
             return false;
         }
@@ -41,7 +41,7 @@ internal static class ConvexHull
         var visible = new List<int>();
         var edges = new HashSet<long>();
         var horizon = new List<(int, int)>();
-        for (int p = 0; p < unique.Count; p++)
+        for (var p = 0; p < unique.Count; p++)
         {
             if (p == i0 || p == i1 || p == i2 || p == i3)
             {
@@ -49,7 +49,7 @@ internal static class ConvexHull
             }
             var point = unique[p];
             visible.Clear();
-            for (int f = 0; f < faces.Count; f++)
+            for (var f = 0; f < faces.Count; f++)
             {
                 var face = faces[f];
                 if (face.Alive && Vector3.Dot(face.Normal, point) - face.Offset > epsilon)
@@ -63,7 +63,7 @@ internal static class ConvexHull
             }
             // The horizon is every edge of the visible region whose twin belongs to a face that stays.
             edges.Clear();
-            foreach (int f in visible)
+            foreach (var f in visible)
             {
                 var face = faces[f];
                 edges.Add(Key(face.A, face.B));
@@ -71,7 +71,7 @@ internal static class ConvexHull
                 edges.Add(Key(face.C, face.A));
             }
             horizon.Clear();
-            foreach (int f in visible)
+            foreach (var f in visible)
             {
                 var face = faces[f];
                 AddIfHorizon(edges, horizon, face.A, face.B);
@@ -105,8 +105,8 @@ internal static class ConvexHull
 
     private static bool TryInitialSimplex(List<Vector3> pts, float epsilon, out int i0, out int i1, out int i2, out int i3)
     {
-        int first = 0;
-        for (int i = 1; i < pts.Count; i++)
+        var first = 0;
+        for (var i = 1; i < pts.Count; i++)
         {
             if (pts[i].X < pts[first].X)
             {
@@ -115,10 +115,10 @@ internal static class ConvexHull
         }
         var origin = pts[first];
         int second = 0, third = 0, fourth = 0;
-        float best = -1f;
-        for (int i = 0; i < pts.Count; i++)
+        var best = -1f;
+        for (var i = 0; i < pts.Count; i++)
         {
-            float d = Vector3.DistanceSquared(pts[i], origin);
+            var d = Vector3.DistanceSquared(pts[i], origin);
             if (d > best)
             {
                 best = d;
@@ -127,9 +127,9 @@ internal static class ConvexHull
         }
         var axis = pts[second] - origin;
         best = -1f;
-        for (int i = 0; i < pts.Count; i++)
+        for (var i = 0; i < pts.Count; i++)
         {
-            float d = Vector3.Cross(pts[i] - origin, axis).LengthSquared();
+            var d = Vector3.Cross(pts[i] - origin, axis).LengthSquared();
             if (d > best)
             {
                 best = d;
@@ -138,9 +138,9 @@ internal static class ConvexHull
         }
         var normal = Vector3.Cross(axis, pts[third] - origin);
         best = -1f;
-        for (int i = 0; i < pts.Count; i++)
+        for (var i = 0; i < pts.Count; i++)
         {
-            float d = MathF.Abs(Vector3.Dot(pts[i] - origin, normal));
+            var d = MathF.Abs(Vector3.Dot(pts[i] - origin, normal));
             if (d > best)
             {
                 best = d;
@@ -148,8 +148,8 @@ internal static class ConvexHull
             }
         }
         (i0, i1, i2, i3) = (first, second, third, fourth);
-        float axisLength = axis.Length();
-        float nLen = normal.Length();
+        var axisLength = axis.Length();
+        var nLen = normal.Length();
         return axisLength > epsilon
             && nLen / axisLength > epsilon
             && MathF.Abs(Vector3.Dot(pts[fourth] - origin, normal)) / nLen > epsilon;
@@ -168,7 +168,7 @@ internal static class ConvexHull
     private static Face MakeFace(List<Vector3> pts, int a, int b, int c)
     {
         var n = Vector3.Cross(pts[b] - pts[a], pts[c] - pts[a]);
-        float len = n.Length();
+        var len = n.Length();
         n = len > 0f ? n / len : Vector3.Zero;
         return new Face { A = a, B = b, C = c, Normal = n, Offset = Vector3.Dot(n, pts[a]), Alive = true };
     }
@@ -191,14 +191,14 @@ internal static class ConvexHull
         var groups = new List<List<int>>();
         var groupNormals = new List<Vector3>();
         var groupOffsets = new List<float>();
-        for (int f = 0; f < faces.Count; f++)
+        for (var f = 0; f < faces.Count; f++)
         {
             var face = faces[f];
             if (!face.Alive || face.Normal == Vector3.Zero)
             {
                 continue;
             }
-            int g = 0;
+            var g = 0;
             for (; g < groups.Count; g++)
             {
                 if (Vector3.Dot(groupNormals[g], face.Normal) > 1f - 1e-5f && MathF.Abs(groupOffsets[g] - face.Offset) <= epsilon)
@@ -221,14 +221,14 @@ internal static class ConvexHull
         {
             boundary.Clear();
             var edges = new HashSet<long>();
-            foreach (int f in group)
+            foreach (var f in group)
             {
                 edges.Add(Key(faces[f].A, faces[f].B));
                 edges.Add(Key(faces[f].B, faces[f].C));
                 edges.Add(Key(faces[f].C, faces[f].A));
             }
-            bool single = true;
-            foreach (int f in group)
+            var single = true;
+            foreach (var f in group)
             {
                 single &= AddBoundary(edges, boundary, faces[f].A, faces[f].B);
                 single &= AddBoundary(edges, boundary, faces[f].B, faces[f].C);
@@ -240,7 +240,7 @@ internal static class ConvexHull
                 continue;
             }
             // A group that does not form one simple loop keeps its triangles.
-            foreach (int f in group)
+            foreach (var f in group)
             {
                 polygon.Clear();
                 polygon.Add(faces[f].A);
@@ -269,13 +269,13 @@ internal static class ConvexHull
         {
             return false;
         }
-        int start = -1;
+        var start = -1;
         foreach (var pair in next)
         {
             start = pair.Key;
             break;
         }
-        int at = start;
+        var at = start;
         do
         {
             loop.Add(at);

@@ -17,10 +17,10 @@ internal enum ClipResult
 
 internal sealed class ConvexPolyhedron
 {
-    internal readonly List<Vector3> Vertices = [];
+    internal readonly List<Vector3> vertices = [];
     /// <summary>Face f uses Indices[FaceStart[f] .. FaceStart[f + 1]).</summary>
-    internal readonly List<int> FaceStart = [0];
-    internal readonly List<int> Indices = [];
+    internal readonly List<int> faceStart = [0];
+    internal readonly List<int> indices = [];
 
     // Scratch of Clip, kept to cut allocations when a workspace clips many times.
     private readonly List<float> _distance = [];
@@ -32,23 +32,23 @@ internal sealed class ConvexPolyhedron
     private readonly List<bool> _onPlane = [];
     private float _epsilon;
 
-    public int FaceCount => FaceStart.Count - 1;
+    public int FaceCount => faceStart.Count - 1;
 
     public void Clear()
     {
-        Vertices.Clear();
-        FaceStart.Clear();
-        FaceStart.Add(0);
-        Indices.Clear();
+        vertices.Clear();
+        faceStart.Clear();
+        faceStart.Add(0);
+        indices.Clear();
     }
 
     public void CopyFrom(ConvexPolyhedron source)
     {
         Clear();
-        Vertices.AddRange(source.Vertices);
-        FaceStart.Clear();
-        FaceStart.AddRange(source.FaceStart);
-        Indices.AddRange(source.Indices);
+        vertices.AddRange(source.vertices);
+        faceStart.Clear();
+        faceStart.AddRange(source.faceStart);
+        indices.AddRange(source.indices);
     }
 
     private static readonly int[][] BoxFaces = [[0, 2, 6, 4], [1, 3, 7, 5], [0, 1, 5, 4], [2, 3, 7, 6], [0, 1, 3, 2], [4, 5, 7, 6]];
@@ -58,40 +58,40 @@ internal sealed class ConvexPolyhedron
     {
         Clear();
         var centre = (lo + hi) * 0.5f;
-        for (int i = 0; i < 8; i++)
+        for (var i = 0; i < 8; i++)
         {
-            Vertices.Add(new Vector3((i & 1) != 0 ? hi.X : lo.X, (i & 2) != 0 ? hi.Y : lo.Y, (i & 4) != 0 ? hi.Z : lo.Z));
+            vertices.Add(new Vector3((i & 1) != 0 ? hi.X : lo.X, (i & 2) != 0 ? hi.Y : lo.Y, (i & 4) != 0 ? hi.Z : lo.Z));
         }
         foreach (var face in BoxFaces)
         {
-            var a = Vertices[face[0]];
-            var n = Vector3.Cross(Vertices[face[1]] - a, Vertices[face[2]] - a);
-            bool outward = Vector3.Dot(n, a - centre) > 0f;
-            for (int k = 0; k < 4; k++)
+            var a = vertices[face[0]];
+            var n = Vector3.Cross(vertices[face[1]] - a, vertices[face[2]] - a);
+            var outward = Vector3.Dot(n, a - centre) > 0f;
+            for (var k = 0; k < 4; k++)
             {
-                Indices.Add(face[outward ? k : 3 - k]);
+                indices.Add(face[outward ? k : 3 - k]);
             }
-            FaceStart.Add(Indices.Count);
+            faceStart.Add(indices.Count);
         }
     }
 
     /// <summary>Adds a face whose corners index <paramref name="points"/>, copying each point once (tracked in <paramref name="remap"/>).</summary>
     public void AddFace(List<int> polygon, List<Vector3> points, int[] remap)
     {
-        foreach (int p in polygon)
+        foreach (var p in polygon)
         {
             if (remap[p] < 0)
             {
-                remap[p] = Vertices.Count;
-                Vertices.Add(points[p]);
+                remap[p] = vertices.Count;
+                vertices.Add(points[p]);
             }
-            Indices.Add(remap[p]);
+            indices.Add(remap[p]);
         }
-        FaceStart.Add(Indices.Count);
+        faceStart.Add(indices.Count);
     }
 
     public ReadOnlySpan<int> Face(int f) =>
-        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(Indices)[FaceStart[f]..FaceStart[f + 1]];
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(indices)[faceStart[f]..faceStart[f + 1]];
 
     /// <summary>Plane through the face (unit outward normal, offset along it), from Newell's method.</summary>
     public (Vector3 normal, float offset) FacePlane(int f)
@@ -99,15 +99,15 @@ internal sealed class ConvexPolyhedron
         var face = Face(f);
         var n = Vector3.Zero;
         var centre = Vector3.Zero;
-        for (int i = 0; i < face.Length; i++)
+        for (var i = 0; i < face.Length; i++)
         {
-            var a = Vertices[face[i]];
-            var b = Vertices[face[(i + 1) % face.Length]];
+            var a = vertices[face[i]];
+            var b = vertices[face[(i + 1) % face.Length]];
             n += new Vector3((a.Y - b.Y) * (a.Z + b.Z), (a.Z - b.Z) * (a.X + b.X), (a.X - b.X) * (a.Y + b.Y));
             centre += a;
         }
         // Newell's sum equals the sum of Cross(v[i], v[i + 1]): for a triangle it is Cross(b - a, c - a).
-        float len = n.Length();
+        var len = n.Length();
         n = len > 0f ? n / len : Vector3.Zero;
         centre /= face.Length;
         return (n, Vector3.Dot(n, centre));
@@ -117,9 +117,9 @@ internal sealed class ConvexPolyhedron
     {
         var face = Face(f);
         var c = Vector3.Zero;
-        foreach (int i in face)
+        foreach (var i in face)
         {
-            c += Vertices[i];
+            c += vertices[i];
         }
         return c / face.Length;
     }
@@ -127,22 +127,22 @@ internal sealed class ConvexPolyhedron
     /// <summary>Volume and centre of mass, from a fan of tetrahedra around the first vertex.</summary>
     public (float volume, Vector3 centroid) MassProperties()
     {
-        if (Vertices.Count == 0)
+        if (vertices.Count == 0)
         {
             return (0f, Vector3.Zero);
         }
-        var origin = Vertices[0];
+        var origin = vertices[0];
         double volume = 0;
         var weighted = Vector3.Zero;
-        for (int f = 0; f < FaceCount; f++)
+        for (var f = 0; f < FaceCount; f++)
         {
             var face = Face(f);
-            var a = Vertices[face[0]] - origin;
-            for (int i = 1; i + 1 < face.Length; i++)
+            var a = vertices[face[0]] - origin;
+            for (var i = 1; i + 1 < face.Length; i++)
             {
-                var b = Vertices[face[i]] - origin;
-                var c = Vertices[face[i + 1]] - origin;
-                float v = Vector3.Dot(a, Vector3.Cross(b, c)) / 6f;
+                var b = vertices[face[i]] - origin;
+                var c = vertices[face[i + 1]] - origin;
+                var v = Vector3.Dot(a, Vector3.Cross(b, c)) / 6f;
                 volume += v;
                 weighted += v * (a + b + c) * 0.25f;
             }
@@ -154,7 +154,7 @@ internal sealed class ConvexPolyhedron
     /// <summary>Whether <paramref name="point"/> is inside every face plane (within <paramref name="epsilon"/>).</summary>
     public bool Contains(Vector3 point, float epsilon)
     {
-        for (int f = 0; f < FaceCount; f++)
+        for (var f = 0; f < FaceCount; f++)
         {
             var (n, d) = FacePlane(f);
             if (Vector3.Dot(n, point) - d > epsilon)
@@ -168,8 +168,8 @@ internal sealed class ConvexPolyhedron
     /// <summary>Largest distance from <paramref name="point"/> to a vertex.</summary>
     public float Radius(Vector3 point)
     {
-        float r = 0f;
-        foreach (var v in Vertices)
+        var r = 0f;
+        foreach (var v in vertices)
         {
             r = MathF.Max(r, Vector3.DistanceSquared(v, point));
         }
@@ -186,9 +186,9 @@ internal sealed class ConvexPolyhedron
         result.Clear();
         _distance.Clear();
         bool anyInside = false, anyOutside = false;
-        foreach (var v in Vertices)
+        foreach (var v in vertices)
         {
-            float d = Vector3.Dot(normal, v) - offset;
+            var d = Vector3.Dot(normal, v) - offset;
             _distance.Add(d);
             anyInside |= d < -epsilon;
             anyOutside |= d > epsilon;
@@ -204,36 +204,36 @@ internal sealed class ConvexPolyhedron
         _onPlane.Clear();
 
         _remap.Clear();
-        for (int i = 0; i < Vertices.Count; i++)
+        for (var i = 0; i < vertices.Count; i++)
         {
             _remap.Add(-1);
         }
         _edgeVertex.Clear();
         _epsilon = epsilon;
-        for (int f = 0; f < FaceCount; f++)
+        for (var f = 0; f < FaceCount; f++)
         {
             var face = Face(f);
-            int start = result.Indices.Count;
-            for (int i = 0; i < face.Length; i++)
+            var start = result.indices.Count;
+            for (var i = 0; i < face.Length; i++)
             {
                 int a = face[i], b = face[(i + 1) % face.Length];
                 float da = _distance[a], db = _distance[b];
                 bool aOut = da > epsilon, bOut = db > epsilon;
                 if (!aOut)
                 {
-                    result.Indices.Add(Keep(a, result));
+                    result.indices.Add(Keep(a, result));
                 }
                 if ((da < -epsilon && bOut) || (aOut && db < -epsilon))
                 {
-                    result.Indices.Add(Cut(a, b, result));
+                    result.indices.Add(Cut(a, b, result));
                 }
             }
-            if (result.Indices.Count - start < 3)
+            if (result.indices.Count - start < 3)
             {
-                result.Indices.RemoveRange(start, result.Indices.Count - start);
+                result.indices.RemoveRange(start, result.indices.Count - start);
                 continue;
             }
-            result.FaceStart.Add(result.Indices.Count);
+            result.faceStart.Add(result.indices.Count);
         }
         if (result.FaceCount == 0)
         {
@@ -246,8 +246,8 @@ internal sealed class ConvexPolyhedron
     {
         if (_remap[a] < 0)
         {
-            _remap[a] = result.Vertices.Count;
-            result.Vertices.Add(Vertices[a]);
+            _remap[a] = result.vertices.Count;
+            result.vertices.Add(vertices[a]);
             _onPlane.Add(MathF.Abs(_distance[a]) <= _epsilon);
         }
         return _remap[a];
@@ -260,15 +260,15 @@ internal sealed class ConvexPolyhedron
         {
             (a, b) = (b, a);
         }
-        long key = ConvexHull.Key(a, b);
-        if (_edgeVertex.TryGetValue(key, out int existing))
+        var key = ConvexHull.Key(a, b);
+        if (_edgeVertex.TryGetValue(key, out var existing))
         {
             return existing;
         }
         float da = _distance[a], db = _distance[b];
-        float t = da / (da - db);
-        int index = result.Vertices.Count;
-        result.Vertices.Add(Vector3.Lerp(Vertices[a], Vertices[b], t));
+        var t = da / (da - db);
+        var index = result.vertices.Count;
+        result.vertices.Add(Vector3.Lerp(vertices[a], vertices[b], t));
         _onPlane.Add(true);
         _edgeVertex.Add(key, index);
         return index;
@@ -281,10 +281,10 @@ internal sealed class ConvexPolyhedron
     private bool CloseOpenEdges(List<bool> onPlane, HashSet<long> edges, Dictionary<int, int> next, List<int> loop)
     {
         edges.Clear();
-        for (int f = 0; f < FaceCount; f++)
+        for (var f = 0; f < FaceCount; f++)
         {
             var face = Face(f);
-            for (int i = 0; i < face.Length; i++)
+            for (var i = 0; i < face.Length; i++)
             {
                 int a = face[i], b = face[(i + 1) % face.Length];
                 if (onPlane[a] && onPlane[b])
@@ -294,7 +294,7 @@ internal sealed class ConvexPolyhedron
             }
         }
         next.Clear();
-        foreach (long key in edges)
+        foreach (var key in edges)
         {
             int a = (int)(key >> 32), b = (int)(uint)key;
             if (!edges.Contains(ConvexHull.Key(b, a)) && !next.TryAdd(b, a))
@@ -309,14 +309,14 @@ internal sealed class ConvexPolyhedron
             {
                 return false;
             }
-            foreach (int v in loop)
+            foreach (var v in loop)
             {
                 next.Remove(v);
             }
             if (loop.Count >= 3)
             {
-                Indices.AddRange(loop);
-                FaceStart.Add(Indices.Count);
+                indices.AddRange(loop);
+                faceStart.Add(indices.Count);
             }
         }
         return true;

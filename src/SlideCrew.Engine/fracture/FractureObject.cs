@@ -93,7 +93,7 @@ public sealed class FractureObject : Component
             return _fragments;
         }
         var sources = new FractureSource[parts.Count];
-        for (int i = 0; i < parts.Count; i++)
+        for (var i = 0; i < parts.Count; i++)
         {
             sources[i] = parts[i].source;
         }
@@ -133,7 +133,7 @@ public sealed class FractureObject : Component
             var matrix = filter.transform.localToWorldMatrix * toObject;
             var local = mesh.vertexData;
             var vertices = new Vector3[local.Length];
-            for (int i = 0; i < local.Length; i++)
+            for (var i = 0; i < local.Length; i++)
             {
                 vertices[i] = Vector3.Transform(local[i], matrix);
             }
@@ -172,10 +172,10 @@ public sealed class FractureObject : Component
         _root = root;
 
         var scale = self.lossyScale;
-        float volumeScale = MathF.Abs(scale.X * scale.Y * scale.Z);
-        int layer = fragmentLayer >= 0 ? fragmentLayer : gameObject.layer;
+        var volumeScale = MathF.Abs(scale.X * scale.Y * scale.Z);
+        var layer = fragmentLayer >= 0 ? fragmentLayer : gameObject.layer;
         var list = new List<GameObject>(pieces.Count);
-        for (int i = 0; i < pieces.Count; i++)
+        for (var i = 0; i < pieces.Count; i++)
         {
             var piece = pieces[i];
             var go = new GameObject($"{gameObject.name} Fragment {i}");

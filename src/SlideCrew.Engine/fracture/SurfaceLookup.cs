@@ -14,12 +14,12 @@ internal sealed class SurfaceLookup
     {
         _source = source;
         hasColors = source.colors.Length == source.vertices.Length && source.colors.Length > 0;
-        int count = hasColors ? source.triangles.Length / 3 : 0;
+        var count = hasColors ? source.triangles.Length / 3 : 0;
         _centres = new Vector3[count];
         _radii = new float[count];
         var v = source.vertices;
         var tris = source.triangles;
-        for (int i = 0; i < count; i++)
+        for (var i = 0; i < count; i++)
         {
             var (a, b, c) = (v[tris[3 * i]], v[tris[3 * i + 1]], v[tris[3 * i + 2]]);
             var centre = (a + b + c) / 3f;
@@ -35,15 +35,15 @@ internal sealed class SurfaceLookup
     {
         var v = _source.vertices;
         var tris = _source.triangles;
-        int best = -1;
-        float bestDistance = float.PositiveInfinity;
-        float bestLength = float.PositiveInfinity;
+        var best = -1;
+        var bestDistance = float.PositiveInfinity;
+        var bestLength = float.PositiveInfinity;
         // Seed the search with the triangle whose centre is nearest, so the sphere test culls hard.
-        int seedTriangle = -1;
-        float seedDistance = float.PositiveInfinity;
-        for (int i = 0; i < _centres.Length; i++)
+        var seedTriangle = -1;
+        var seedDistance = float.PositiveInfinity;
+        for (var i = 0; i < _centres.Length; i++)
         {
-            float d = Vector3.DistanceSquared(point, _centres[i]);
+            var d = Vector3.DistanceSquared(point, _centres[i]);
             if (d < seedDistance)
             {
                 seedDistance = d;
@@ -52,20 +52,20 @@ internal sealed class SurfaceLookup
         }
         if (seedTriangle >= 0)
         {
-            int t = 3 * seedTriangle;
+            var t = 3 * seedTriangle;
             bestDistance = Vector3.DistanceSquared(point, Geometry.ClosestPointOnTriangle(point, v[tris[t]], v[tris[t + 1]], v[tris[t + 2]]));
             bestLength = MathF.Sqrt(bestDistance);
             best = t;
         }
-        for (int i = 0; i < _centres.Length; i++)
+        for (var i = 0; i < _centres.Length; i++)
         {
-            float lower = Vector3.Distance(point, _centres[i]) - _radii[i];
+            var lower = Vector3.Distance(point, _centres[i]) - _radii[i];
             if (lower >= bestLength)
             {
                 continue;
             }
-            int t = 3 * i;
-            float d = Vector3.DistanceSquared(point, Geometry.ClosestPointOnTriangle(point, v[tris[t]], v[tris[t + 1]], v[tris[t + 2]]));
+            var t = 3 * i;
+            var d = Vector3.DistanceSquared(point, Geometry.ClosestPointOnTriangle(point, v[tris[t]], v[tris[t + 1]], v[tris[t + 2]]));
             if (d < bestDistance)
             {
                 bestDistance = d;
@@ -84,8 +84,8 @@ internal sealed class SurfaceLookup
 
     private Color NearestVertexColour(Vector3 point)
     {
-        int best = 0;
-        for (int i = 1; i < _source.vertices.Length; i++)
+        var best = 0;
+        for (var i = 1; i < _source.vertices.Length; i++)
         {
             if (Vector3.DistanceSquared(point, _source.vertices[i]) < Vector3.DistanceSquared(point, _source.vertices[best]))
             {

@@ -28,7 +28,7 @@ public static class VoronoiFracture
         {
             return result;
         }
-        float bias = float.IsFinite(centreBias) ? Math.Clamp(centreBias, 0f, 1f) : 0f;
+        var bias = float.IsFinite(centreBias) ? Math.Clamp(centreBias, 0f, 1f) : 0f;
 
         var lo = new Vector3(float.PositiveInfinity);
         var hi = new Vector3(float.NegativeInfinity);
@@ -47,16 +47,16 @@ public static class VoronoiFracture
         {
             return result;
         }
-        float size = Vector3.Distance(lo, hi);
+        var size = Vector3.Distance(lo, hi);
         if (!(size > 0f) || !float.IsFinite(size))
         {
             return result;
         }
-        float epsilon = size * 1e-5f;
+        var epsilon = size * 1e-5f;
 
         var hulls = new List<(int source, ConvexPolyhedron hull, float volume)>();
-        float totalVolume = 0f;
-        for (int i = 0; i < sources.Count; i++)
+        var totalVolume = 0f;
+        for (var i = 0; i < sources.Count; i++)
         {
             var hull = new ConvexPolyhedron();
             if (ConvexHull.TryBuild(sources[i].vertices, epsilon, hull))
@@ -77,13 +77,13 @@ public static class VoronoiFracture
         var rng = new System.Random(seed);
         var shares = Shares(hulls, totalVolume, count);
         var work = new Workspace();
-        for (int h = 0; h < hulls.Count; h++)
+        for (var h = 0; h < hulls.Count; h++)
         {
             var (source, hull, _) = hulls[h];
             var sites = ScatterSites(hull, shares[h], centre, bias, epsilon, size, rng, work);
             var surface = new SurfaceLookup(sources[source]);
             var (hullLo, hullHi) = Extent(hull);
-            for (int i = 0; i < sites.Count; i++)
+            for (var i = 0; i < sites.Count; i++)
             {
                 if (work.Cell(work.Planes, hullLo, hullHi, sites, i, epsilon) is { } cell)
                 {
@@ -102,20 +102,20 @@ public static class VoronoiFracture
     private static int[] Shares(List<(int source, ConvexPolyhedron hull, float volume)> hulls, float totalVolume, int count)
     {
         var shares = new int[hulls.Count];
-        int left = count;
-        for (int i = 0; i < hulls.Count; i++)
+        var left = count;
+        for (var i = 0; i < hulls.Count; i++)
         {
             shares[i] = Math.Max(1, (int)(count * hulls[i].volume / totalVolume));
             left -= shares[i];
         }
         // Hand out what rounding left over, largest hull first (stable, so deterministic).
         var order = new int[hulls.Count];
-        for (int i = 0; i < order.Length; i++)
+        for (var i = 0; i < order.Length; i++)
         {
             order[i] = i;
         }
         Array.Sort(order, (a, b) => hulls[b].volume.CompareTo(hulls[a].volume) is var c && c != 0 ? c : a.CompareTo(b));
-        for (int k = 0; left > 0; k = (k + 1) % order.Length, left--)
+        for (var k = 0; left > 0; k = (k + 1) % order.Length, left--)
         {
             shares[order[k]]++;
         }
@@ -128,20 +128,20 @@ public static class VoronoiFracture
         var planes = work.Planes;
         planes.Clear();
         var (lo, hi) = Extent(hull);
-        for (int f = 0; f < hull.FaceCount; f++)
+        for (var f = 0; f < hull.FaceCount; f++)
         {
             planes.Add(hull.FacePlane(f));
         }
         var (_, middle) = hull.MassProperties();
         var pull = ClampInside(planes, middle, centre);
 
-        float minSeparation = size * 1e-3f;
+        var minSeparation = size * 1e-3f;
         var sites = new List<Vector3>(count);
-        for (int n = 0; n < count; n++)
+        for (var n = 0; n < count; n++)
         {
             Vector3 site = default;
-            bool placed = false;
-            for (int attempt = 0; attempt < SampleAttempts && !placed; attempt++)
+            var placed = false;
+            for (var attempt = 0; attempt < SampleAttempts && !placed; attempt++)
             {
                 var p = attempt < SampleAttempts / 2 ? SampleBox(rng, lo, hi) : SampleVertices(rng, hull);
                 if (!Inside(planes, p, -epsilon))
@@ -171,7 +171,7 @@ public static class VoronoiFracture
     {
         var lo = new Vector3(float.PositiveInfinity);
         var hi = new Vector3(float.NegativeInfinity);
-        foreach (var v in hull.Vertices)
+        foreach (var v in hull.vertices)
         {
             lo = Vector3.Min(lo, v);
             hi = Vector3.Max(hi, v);
@@ -188,11 +188,11 @@ public static class VoronoiFracture
     private static Vector3 SampleVertices(System.Random rng, ConvexPolyhedron hull)
     {
         var sum = Vector3.Zero;
-        float weights = 0f;
-        for (int k = 0; k < 4; k++)
+        var weights = 0f;
+        for (var k = 0; k < 4; k++)
         {
-            float w = (float)rng.NextDouble() + 1e-3f;
-            sum += hull.Vertices[rng.Next(hull.Vertices.Count)] * w;
+            var w = (float)rng.NextDouble() + 1e-3f;
+            sum += hull.vertices[rng.Next(hull.vertices.Count)] * w;
             weights += w;
         }
         return sum / weights;
@@ -217,11 +217,11 @@ public static class VoronoiFracture
         {
             return inside;
         }
-        float t = 1f;
+        var t = 1f;
         foreach (var (n, d) in planes)
         {
-            float from = Vector3.Dot(n, inside) - d;
-            float to = Vector3.Dot(n, target) - d;
+            var from = Vector3.Dot(n, inside) - d;
+            var to = Vector3.Dot(n, target) - d;
             if (to > 0f && to - from > 0f)
             {
                 t = MathF.Min(t, -from / (to - from));
@@ -240,9 +240,9 @@ public static class VoronoiFracture
             return null;
         }
         int vertexCount = 0, triangleCount = 0;
-        for (int f = 0; f < cell.FaceCount; f++)
+        for (var f = 0; f < cell.FaceCount; f++)
         {
-            int k = cell.Face(f).Length;
+            var k = cell.Face(f).Length;
             vertexCount += k;
             triangleCount += k - 2;
         }
@@ -252,15 +252,15 @@ public static class VoronoiFracture
         var colors = surface.hasColors ? new Color[vertexCount] : [];
         var triangles = new int[triangleCount * 3];
         int at = 0, t = 0;
-        for (int f = 0; f < cell.FaceCount; f++)
+        for (var f = 0; f < cell.FaceCount; f++)
         {
             var face = cell.Face(f);
             var (normal, _) = cell.FacePlane(f);
             var colour = surface.hasColors ? surface.ColourNear(cell.FaceCentre(f)) : default;
-            int first = at;
-            for (int i = 0; i < face.Length; i++, at++)
+            var first = at;
+            for (var i = 0; i < face.Length; i++, at++)
             {
-                var p = cell.Vertices[face[i]];
+                var p = cell.vertices[face[i]];
                 vertices[at] = p - centroid;
                 normals[at] = normal;
                 uv[at] = Project(p, normal, boundsMin, boundsSize);
@@ -269,7 +269,7 @@ public static class VoronoiFracture
                     colors[at] = colour;
                 }
             }
-            for (int i = 1; i + 1 < face.Length; i++)
+            for (var i = 1; i + 1 < face.Length; i++)
             {
                 triangles[t++] = first;
                 triangles[t++] = first + i;
@@ -327,7 +327,7 @@ public static class VoronoiFracture
             var site = sites[i];
             _order.Clear();
             _distance.Clear();
-            for (int j = 0; j < sites.Count; j++)
+            for (var j = 0; j < sites.Count; j++)
             {
                 _distance.Add(Vector3.Distance(site, sites[j]));
                 if (j != i)
@@ -340,8 +340,8 @@ public static class VoronoiFracture
             var current = _a;
             var spare = _b;
             current.SetBox(lo, hi);
-            float radius = current.Radius(site);
-            foreach (int j in _order)
+            var radius = current.Radius(site);
+            foreach (var j in _order)
             {
                 // Every later site is at least as far: once a bisector lies beyond the cell, all do.
                 if (_distance[j] * 0.5f > radius + epsilon)
@@ -349,7 +349,7 @@ public static class VoronoiFracture
                     break;
                 }
                 var normal = (sites[j] - site) / _distance[j];
-                float offset = Vector3.Dot(normal, (site + sites[j]) * 0.5f);
+                var offset = Vector3.Dot(normal, (site + sites[j]) * 0.5f);
                 if (!Cut(ref current, ref spare, normal, offset, epsilon))
                 {
                     return null;

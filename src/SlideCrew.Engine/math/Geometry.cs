@@ -22,7 +22,7 @@ public static class Geometry
         {
             return b;
         }
-        float vc = d1 * d4 - d3 * d2;
+        var vc = d1 * d4 - d3 * d2;
         if (vc <= 0f && d1 >= 0f && d3 <= 0f)
         {
             return a + ab * (d1 / (d1 - d3));
@@ -33,17 +33,17 @@ public static class Geometry
         {
             return c;
         }
-        float vb = d5 * d2 - d1 * d6;
+        var vb = d5 * d2 - d1 * d6;
         if (vb <= 0f && d2 >= 0f && d6 <= 0f)
         {
             return a + ac * (d2 / (d2 - d6));
         }
-        float va = d3 * d6 - d5 * d4;
+        var va = d3 * d6 - d5 * d4;
         if (va <= 0f && d4 - d3 >= 0f && d5 - d6 >= 0f)
         {
             return b + (c - b) * ((d4 - d3) / (d4 - d3 + (d5 - d6)));
         }
-        float denom = va + vb + vc;
+        var denom = va + vb + vc;
         if (!(MathF.Abs(denom) > 0f))
         {
             return a;

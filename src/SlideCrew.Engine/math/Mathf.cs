@@ -129,8 +129,11 @@ public static class Mathf
             return 0f;
         var m = values[0];
         for (var i = 1; i < values.Length; i++)
+        {
             if (values[i] < m)
                 m = values[i];
+        }
+
         return m;
     }
 
@@ -141,8 +144,11 @@ public static class Mathf
             return 0f;
         var m = values[0];
         for (var i = 1; i < values.Length; i++)
+        {
             if (values[i] > m)
                 m = values[i];
+        }
+
         return m;
     }
 

@@ -14,7 +14,7 @@ public static class Random
     /// <summary>The seed the generator starts from in every process.</summary>
     public const int DefaultSeed = 0x5EED;
 
-    private static uint s0, s1, s2, s3;
+    private static uint s_s0, s_s1, s_s2, s_s3;
 
     static Random() => InitState(DefaultSeed);
 
@@ -46,7 +46,7 @@ public static class Random
     /// </summary>
     public static State state
     {
-        get => new(s0, s1, s2, s3);
+        get => new(s_s0, s_s1, s_s2, s_s3);
         set
         {
             if ((value.s0 | value.s1 | value.s2 | value.s3) == 0)
@@ -54,7 +54,7 @@ public static class Random
                 InitState(DefaultSeed);
                 return;
             }
-            (s0, s1, s2, s3) = (value.s0, value.s1, value.s2, value.s3);
+            (s_s0, s_s1, s_s2, s_s3) = (value.s0, value.s1, value.s2, value.s3);
         }
     }
 
@@ -63,10 +63,10 @@ public static class Random
     {
         unchecked
         {
-            s0 = (uint)seed;
-            s1 = s0 * 1812433253u + 1u;
-            s2 = s1 * 1812433253u + 1u;
-            s3 = s2 * 1812433253u + 1u;
+            s_s0 = (uint)seed;
+            s_s1 = s_s0 * 1812433253u + 1u;
+            s_s2 = s_s1 * 1812433253u + 1u;
+            s_s3 = s_s2 * 1812433253u + 1u;
         }
     }
 
@@ -164,11 +164,11 @@ public static class Random
 
     private static uint NextUInt()
     {
-        var t = s0 ^ (s0 << 11);
-        s0 = s1;
-        s1 = s2;
-        s2 = s3;
-        s3 = s3 ^ (s3 >> 19) ^ t ^ (t >> 8);
-        return s3;
+        var t = s_s0 ^ (s_s0 << 11);
+        s_s0 = s_s1;
+        s_s1 = s_s2;
+        s_s2 = s_s3;
+        s_s3 = s_s3 ^ (s_s3 >> 19) ^ t ^ (t >> 8);
+        return s_s3;
     }
 }

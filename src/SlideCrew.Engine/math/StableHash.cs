@@ -15,12 +15,12 @@ public static class StableHash
     public static int Fnv1a32(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
-        uint hash = OffsetBasis;
+        var hash = OffsetBasis;
         Span<byte> buffer = stackalloc byte[4];
         foreach (var rune in text.EnumerateRunes())
         {
-            int n = rune.EncodeToUtf8(buffer);
-            for (int i = 0; i < n; i++)
+            var n = rune.EncodeToUtf8(buffer);
+            for (var i = 0; i < n; i++)
             {
                 hash ^= buffer[i];
                 hash *= Prime;

@@ -23,10 +23,10 @@ public static class NavMesh
         {
             return false;
         }
-        float best = maxDistance;
-        bool found = false;
+        var best = maxDistance;
+        var found = false;
         var list = sys.surfaces;
-        for (int i = 0; i < list.Count; i++)
+        for (var i = 0; i < list.Count; i++)
         {
             var s = list[i];
             var data = s.navMeshData;
@@ -35,7 +35,7 @@ public static class NavMesh
                 continue;
             }
             var local = s.ToLocal(sourcePosition);
-            int tri = data.ClosestPoint(local, best, out var point, out float distance);
+            var tri = data.ClosestPoint(local, best, out var point, out var distance);
             if (tri < 0)
             {
                 continue;
@@ -62,20 +62,20 @@ public static class NavMesh
     {
         ArgumentNullException.ThrowIfNull(path);
         path.ClearCorners();
-        if ((areaMask & 1) == 0 || !Locate(sourcePosition, 0.5f, out var surface, out var start, out int startTri))
+        if ((areaMask & 1) == 0 || !Locate(sourcePosition, 0.5f, out var surface, out var start, out var startTri))
         {
             return false;
         }
         var data = surface.navMeshData!;
         var local = surface.ToLocal(targetPosition);
-        int goalTri = data.ClosestPoint(local, float.PositiveInfinity, out var goal, out float off);
+        var goalTri = data.ClosestPoint(local, float.PositiveInfinity, out var goal, out var off);
         var corners = path.cornerList;
         if (goalTri < 0 || !data.FindPath(start, startTri, goal, goalTri, corners))
         {
             corners.Clear();
             return false;
         }
-        for (int i = 0; i < corners.Count; i++)
+        for (var i = 0; i < corners.Count; i++)
         {
             corners[i] = surface.ToWorld(corners[i]);
         }
@@ -88,12 +88,12 @@ public static class NavMesh
     public static bool Raycast(Vector3 sourcePosition, Vector3 targetPosition, out NavMeshHit hit, int areaMask)
     {
         hit = NavMeshHit.None;
-        if ((areaMask & 1) == 0 || !Locate(sourcePosition, 0.5f, out var surface, out var start, out int tri))
+        if ((areaMask & 1) == 0 || !Locate(sourcePosition, 0.5f, out var surface, out var start, out var tri))
         {
             return false;
         }
         var data = surface.navMeshData!;
-        bool clear = data.Walk(start, tri, surface.ToLocal(targetPosition), out var end, out int endTri, out _);
+        var clear = data.Walk(start, tri, surface.ToLocal(targetPosition), out var end, out var endTri, out _);
         var world = surface.ToWorld(end);
         hit = new NavMeshHit
         {
@@ -117,9 +117,9 @@ public static class NavMesh
         {
             return false;
         }
-        float best = tolerance;
+        var best = tolerance;
         var list = sys.surfaces;
-        for (int i = 0; i < list.Count; i++)
+        for (var i = 0; i < list.Count; i++)
         {
             var s = list[i];
             var data = s.navMeshData;
@@ -128,7 +128,7 @@ public static class NavMesh
                 continue;
             }
             var p = s.ToLocal(world);
-            int tri = data.FindTriangle(p, best);
+            var tri = data.FindTriangle(p, best);
             Vector3 point;
             float dist;
             if (tri >= 0)

@@ -67,8 +67,8 @@ public sealed partial class NavMeshAgent
             {
                 return 0f;
             }
-            float sum = Vector3.Distance(_pos, _corners[_corner]);
-            for (int i = _corner + 1; i < _corners.Count; i++)
+            var sum = Vector3.Distance(_pos, _corners[_corner]);
+            for (var i = _corner + 1; i < _corners.Count; i++)
             {
                 sum += Vector3.Distance(_corners[i - 1], _corners[i]);
             }
@@ -95,7 +95,7 @@ public sealed partial class NavMeshAgent
             if (_surface != null && _hasPath && _corners != null)
             {
                 p.cornerList.Add(_surface.ToWorld(_pos));
-                for (int i = _corner; i < _corners.Count; i++)
+                for (var i = _corner; i < _corners.Count; i++)
                 {
                     p.cornerList.Add(_surface.ToWorld(_corners[i]));
                 }
@@ -115,7 +115,7 @@ public sealed partial class NavMeshAgent
         }
         var data = _surface!.navMeshData!;
         var local = _surface.ToLocal(target);
-        int tri = data.FindTriangle(local, placementTolerance);
+        var tri = data.FindTriangle(local, placementTolerance);
         Vector3 goal;
         if (tri >= 0)
         {
@@ -129,7 +129,7 @@ public sealed partial class NavMeshAgent
                 return false;
             }
         }
-        bool same = _hasPath && Vector3.DistanceSquared(goal, _dest) < 1e-6f;
+        var same = _hasPath && Vector3.DistanceSquared(goal, _dest) < 1e-6f;
         _dest = goal;
         _destTri = tri;
         if (same && Time.time - _pathTime < RepathInterval)
@@ -186,11 +186,11 @@ public sealed partial class NavMeshAgent
         return false;
     }
 
-    internal bool placed => _surface != null;
+    internal bool Placed => _surface != null;
 
-    internal NavMeshSurface? surfaceInUse => _surface;
+    internal NavMeshSurface? SurfaceInUse => _surface;
 
-    internal Vector3 meshPosition => _pos;
+    internal Vector3 MeshPosition => _pos;
 
     internal void AddPush(Vector3 local) => _push += local;
 
@@ -217,26 +217,26 @@ public sealed partial class NavMeshAgent
         }
         var data = _surface!.navMeshData!;
         var desired = Vector3.Zero;
-        float maxStep = float.MaxValue;
+        var maxStep = float.MaxValue;
         if (_hasPath && !_stopped && _corners!.Count > 0)
         {
             if (autoRepath && Time.time - _pathTime >= RepathInterval && _corners.Count > 1)
             {
                 Repath();
             }
-            int last = _corners.Count - 1;
+            var last = _corners.Count - 1;
             while (_corner < last && FlatDistance(_pos, _corners[_corner]) < 0.05f)
             {
                 _corner++;
             }
             var target = _corners[_corner];
-            float remaining = remainingDistance;
+            var remaining = remainingDistance;
             var to = target - _pos;
             to.Y = 0f;
-            float dist = to.Length();
+            var dist = to.Length();
             if (remaining > MathF.Max(_stoppingDistance, 0.01f) && dist > 1e-5f)
             {
-                float s = _speed;
+                var s = _speed;
                 if (autoBraking)
                 {
                     s = MathF.Min(s, MathF.Sqrt(2f * _acceleration * MathF.Max(0f, remaining - _stoppingDistance)));
@@ -251,7 +251,7 @@ public sealed partial class NavMeshAgent
         var flatVel = new Vector3(_vel.X, 0f, _vel.Z);
         flatVel = VectorMath.MoveTowards(flatVel, desired, _acceleration * dt);
         var step = flatVel * dt;
-        float stepLen = step.Length();
+        var stepLen = step.Length();
         if (stepLen > maxStep && stepLen > 0f)
         {
             step *= maxStep / stepLen;
@@ -295,7 +295,7 @@ public sealed partial class NavMeshAgent
         var world = _surface.ToWorld(_pos) + _surface.DirectionToWorld(Vector3.UnitY) * baseOffset;
         if (updateRotation)
         {
-            t.SetPositionAndRotation(world, _surface.frameRotation * _rot);
+            t.SetPositionAndRotation(world, _surface.FrameRotation * _rot);
         }
         else
         {
@@ -312,7 +312,7 @@ public sealed partial class NavMeshAgent
             Detach();
         }
         var t = transform;
-        int v = t.version;
+        var v = t.version;
         if (_surface == null)
         {
             if (v == _triedVersion)
@@ -347,7 +347,7 @@ public sealed partial class NavMeshAgent
     private bool Place(Vector3 world)
     {
         var probe = world - Vector3.UnitY * baseOffset;
-        if (!NavMesh.Locate(probe, placementTolerance, out var surface, out var local, out int tri))
+        if (!NavMesh.Locate(probe, placementTolerance, out var surface, out var local, out var tri))
         {
             return false;
         }

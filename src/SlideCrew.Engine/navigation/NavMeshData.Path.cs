@@ -38,21 +38,21 @@ public sealed partial class NavMeshData
             corners.Add(goal);
             return true;
         }
-        int count = Search(startTri, goalTri, goal);
+        var count = Search(startTri, goalTri, goal);
         if (count == 0)
         {
             return false;
         }
         // Waypoints 1..count are the midpoints of the shared edges along the corridor; count + 1 is the goal.
-        int last = count + 1;
-        int anchorTri = startTri;
+        var last = count + 1;
+        var anchorTri = startTri;
         var anchor = start;
-        int i = 0;
+        var i = 0;
         while (i < last)
         {
             // The farthest waypoint reachable in a straight line from the anchor, else the next one.
-            int pick = i + 1;
-            for (int k = last; k > i + 1; k--)
+            var pick = i + 1;
+            for (var k = last; k > i + 1; k--)
             {
                 if (IsClear(anchor, anchorTri, Waypoint(k, count, goal)))
                 {
@@ -74,29 +74,29 @@ public sealed partial class NavMeshData
     /// <summary>A* over triangle centroids; fills the corridor from start to goal; returns its length minus one (0 = not found).</summary>
     private int Search(int start, int goal, Vector3 goalPoint)
     {
-        int stamp = ++_search;
+        var stamp = ++_search;
         _heapCount = 0;
         _g[start] = 0f;
         _parent[start] = -1;
         _stamp[start] = stamp;
         Push(start, Vector3.Distance(_centroids[start], goalPoint));
-        bool found = false;
+        var found = false;
         while (_heapCount > 0)
         {
-            int t = Pop();
+            var t = Pop();
             if (t == goal)
             {
                 found = true;
                 break;
             }
-            for (int e = 0; e < 3; e++)
+            for (var e = 0; e < 3; e++)
             {
-                int nb = _neighbors[t * 3 + e];
+                var nb = _neighbors[t * 3 + e];
                 if (nb < 0)
                 {
                     continue;
                 }
-                float g = _g[t] + Vector3.Distance(_centroids[t], _centroids[nb]);
+                var g = _g[t] + Vector3.Distance(_centroids[t], _centroids[nb]);
                 if (_stamp[nb] == stamp && g >= _g[nb])
                 {
                     continue;
@@ -111,13 +111,13 @@ public sealed partial class NavMeshData
         {
             return 0;
         }
-        int len = 0;
-        for (int t = goal; t >= 0; t = _parent[t])
+        var len = 0;
+        for (var t = goal; t >= 0; t = _parent[t])
         {
             len++;
         }
-        int at = len - 1;
-        for (int t = goal; t >= 0; t = _parent[t])
+        var at = len - 1;
+        for (var t = goal; t >= 0; t = _parent[t])
         {
             _corridor[at--] = t;
         }
@@ -126,7 +126,7 @@ public sealed partial class NavMeshData
 
     private Vector3 Portal(int a, int b)
     {
-        for (int e = 0; e < 3; e++)
+        for (var e = 0; e < 3; e++)
         {
             if (_neighbors[a * 3 + e] == b)
             {
@@ -143,10 +143,10 @@ public sealed partial class NavMeshData
             Array.Resize(ref _heap, _heap.Length * 2);
             Array.Resize(ref _heapKey, _heapKey.Length * 2);
         }
-        int i = _heapCount++;
+        var i = _heapCount++;
         while (i > 0)
         {
-            int parent = (i - 1) / 2;
+            var parent = (i - 1) / 2;
             if (_heapKey[parent] <= key)
             {
                 break;
@@ -161,14 +161,14 @@ public sealed partial class NavMeshData
 
     private int Pop()
     {
-        int top = _heap[0];
-        int last = --_heapCount;
-        int item = _heap[last];
-        float key = _heapKey[last];
-        int i = 0;
+        var top = _heap[0];
+        var last = --_heapCount;
+        var item = _heap[last];
+        var key = _heapKey[last];
+        var i = 0;
         while (true)
         {
-            int c = i * 2 + 1;
+            var c = i * 2 + 1;
             if (c >= last)
             {
                 break;

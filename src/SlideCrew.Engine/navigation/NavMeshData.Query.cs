@@ -7,9 +7,9 @@ public sealed partial class NavMeshData
     /// <summary>The triangle right under or over <paramref name="p"/> within <paramref name="maxVertical"/>, nearest in height; -1 if none.</summary>
     internal int FindTriangle(Vector3 p, float maxVertical)
     {
-        int best = -1;
-        float bestDy = float.MaxValue;
-        for (int t = 0; t < _centroids.Length; t++)
+        var best = -1;
+        var bestDy = float.MaxValue;
+        for (var t = 0; t < _centroids.Length; t++)
         {
             if (p.X < _triMin[t].X - 1e-5f || p.X > _triMax[t].X + 1e-5f || p.Z < _triMin[t].Z - 1e-5f || p.Z > _triMax[t].Z + 1e-5f)
             {
@@ -19,7 +19,7 @@ public sealed partial class NavMeshData
             {
                 continue;
             }
-            float dy = MathF.Abs(p.Y - HeightAt(t, p));
+            var dy = MathF.Abs(p.Y - HeightAt(t, p));
             if (dy <= maxVertical && dy < bestDy)
             {
                 bestDy = dy;
@@ -32,10 +32,10 @@ public sealed partial class NavMeshData
     /// <summary>The nearest point of any triangle to <paramref name="p"/> within <paramref name="maxDistance"/>; -1 when none is that close.</summary>
     internal int ClosestPoint(Vector3 p, float maxDistance, out Vector3 closest, out float distance)
     {
-        int best = -1;
-        float bestSq = maxDistance * maxDistance;
+        var best = -1;
+        var bestSq = maxDistance * maxDistance;
         closest = default;
-        for (int t = 0; t < _centroids.Length; t++)
+        for (var t = 0; t < _centroids.Length; t++)
         {
             var d = Vector3.Max(Vector3.Max(_triMin[t] - p, p - _triMax[t]), Vector3.Zero);
             if (d.LengthSquared() > bestSq)
@@ -43,7 +43,7 @@ public sealed partial class NavMeshData
                 continue;
             }
             var q = Geometry.ClosestPointOnTriangle(p, GetVertex(t, 0), GetVertex(t, 1), GetVertex(t, 2));
-            float sq = Vector3.DistanceSquared(p, q);
+            var sq = Vector3.DistanceSquared(p, q);
             if (sq <= bestSq)
             {
                 bestSq = sq;
@@ -62,20 +62,20 @@ public sealed partial class NavMeshData
     /// </summary>
     internal bool Walk(Vector3 from, int fromTri, Vector3 to, out Vector3 end, out int endTri, out int edge)
     {
-        int cur = fromTri;
+        var cur = fromTri;
         var d = to - from;
-        for (int step = 0; step <= _centroids.Length + 4; step++)
+        for (var step = 0; step <= _centroids.Length + 4; step++)
         {
-            float tMax = float.MaxValue;
-            int exit = -1;
-            for (int e = 0; e < 3; e++)
+            var tMax = float.MaxValue;
+            var exit = -1;
+            for (var e = 0; e < 3; e++)
             {
-                float s0 = Side(cur, e, from);
-                float s1 = Side(cur, e, to);
-                float ds = s1 - s0;
+                var s0 = Side(cur, e, from);
+                var s1 = Side(cur, e, to);
+                var ds = s1 - s0;
                 if (ds < 0f)
                 {
-                    float t = s0 / -ds;
+                    var t = s0 / -ds;
                     if (t < tMax)
                     {
                         tMax = t;
@@ -90,10 +90,10 @@ public sealed partial class NavMeshData
                 edge = -1;
                 return true;
             }
-            int next = _neighbors[cur * 3 + exit];
+            var next = _neighbors[cur * 3 + exit];
             if (next < 0)
             {
-                float t = MathF.Max(0f, tMax - 1e-4f);
+                var t = MathF.Max(0f, tMax - 1e-4f);
                 end = OnPlane(cur, from + d * t);
                 endTri = cur;
                 edge = exit;
@@ -111,11 +111,11 @@ public sealed partial class NavMeshData
     internal Vector3 MoveAlong(Vector3 from, int fromTri, Vector3 to, out int endTri)
     {
         var pos = from;
-        int tri = fromTri;
+        var tri = fromTri;
         var target = to;
-        for (int iter = 0; iter < 3; iter++)
+        for (var iter = 0; iter < 3; iter++)
         {
-            if (Walk(pos, tri, target, out var end, out int endT, out int edge))
+            if (Walk(pos, tri, target, out var end, out var endT, out var edge))
             {
                 endTri = endT;
                 return end;
@@ -124,7 +124,7 @@ public sealed partial class NavMeshData
             var a = GetVertex(endT, edge);
             var b = GetVertex(endT, (edge + 1) % 3);
             var dir = new Vector3(b.X - a.X, 0f, b.Z - a.Z);
-            float len = dir.Length();
+            var len = dir.Length();
             pos = end;
             tri = endT;
             if (len < 1e-6f)
@@ -132,7 +132,7 @@ public sealed partial class NavMeshData
                 break;
             }
             dir /= len;
-            float along = rest.X * dir.X + rest.Z * dir.Z;
+            var along = rest.X * dir.X + rest.Z * dir.Z;
             if (MathF.Abs(along) < 1e-6f)
             {
                 break;

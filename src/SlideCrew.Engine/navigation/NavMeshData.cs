@@ -24,7 +24,7 @@ public sealed partial class NavMeshData : Object
         this.name = name;
         _vertices = vertices;
         _indices = indices;
-        int n = indices.Length / 3;
+        var n = indices.Length / 3;
         _neighbors = new int[n * 3];
         _normals = new Vector3[n];
         _centroids = new Vector3[n];
@@ -34,7 +34,7 @@ public sealed partial class NavMeshData : Object
         var edges = new Dictionary<long, int>();
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
-        for (int t = 0; t < n; t++)
+        for (var t = 0; t < n; t++)
         {
             Vector3 a = vertices[indices[t * 3]], b = vertices[indices[t * 3 + 1]], c = vertices[indices[t * 3 + 2]];
             _normals[t] = VectorMath.SafeNormalize(Vector3.Cross(b - a, c - a));
@@ -44,12 +44,12 @@ public sealed partial class NavMeshData : Object
             _orient[t] = Cross2(b - a, c - a) >= 0f ? 1f : -1f;
             min = Vector3.Min(min, _triMin[t]);
             max = Vector3.Max(max, _triMax[t]);
-            for (int e = 0; e < 3; e++)
+            for (var e = 0; e < 3; e++)
             {
                 _neighbors[t * 3 + e] = -1;
                 int i0 = indices[t * 3 + e], i1 = indices[t * 3 + (e + 1) % 3];
-                long key = i0 < i1 ? ((long)i0 << 32) | (uint)i1 : ((long)i1 << 32) | (uint)i0;
-                if (edges.Remove(key, out int other))
+                var key = i0 < i1 ? ((long)i0 << 32) | (uint)i1 : ((long)i1 << 32) | (uint)i0;
+                if (edges.Remove(key, out var other))
                 {
                     // Two triangles share this edge: link them both ways.
                     _neighbors[t * 3 + e] = other / 3;
@@ -92,13 +92,13 @@ public sealed partial class NavMeshData : Object
         var verts = new List<Vector3>();
         var idx = new List<int>();
         Span<int> tri = stackalloc int[3];
-        for (int i = 0; i + 2 < corners.Count; i += 3)
+        for (var i = 0; i + 2 < corners.Count; i += 3)
         {
-            for (int k = 0; k < 3; k++)
+            for (var k = 0; k < 3; k++)
             {
                 var p = corners[i + k];
                 var key = ((long)MathF.Round(p.X * 1e4f), (long)MathF.Round(p.Y * 1e4f), (long)MathF.Round(p.Z * 1e4f));
-                if (!map.TryGetValue(key, out int vi))
+                if (!map.TryGetValue(key, out var vi))
                 {
                     vi = verts.Count;
                     verts.Add(p);

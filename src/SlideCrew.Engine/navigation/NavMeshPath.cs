@@ -24,8 +24,8 @@ public sealed class NavMeshPath
     /// <summary>Copies up to <paramref name="results"/>.Length corners; returns how many.</summary>
     public int GetCornersNonAlloc(Vector3[] results)
     {
-        int n = Math.Min(results.Length, cornerList.Count);
-        for (int i = 0; i < n; i++)
+        var n = Math.Min(results.Length, cornerList.Count);
+        for (var i = 0; i < n; i++)
         {
             results[i] = cornerList[i];
         }

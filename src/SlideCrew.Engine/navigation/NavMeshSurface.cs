@@ -59,7 +59,7 @@ public sealed class NavMeshSurface : Behaviour
         }
 
         RefreshFrame(force: true);
-        float minUp = MathF.Cos(Math.Clamp(maxSlope, 0f, 89.9f) * (MathF.PI / 180f));
+        var minUp = MathF.Cos(Math.Clamp(maxSlope, 0f, 89.9f) * (MathF.PI / 180f));
         var corners = new List<Vector3>();
         var half = size * 0.5f;
         foreach (var f in filters)
@@ -72,10 +72,10 @@ public sealed class NavMeshSurface : Behaviour
             }
             var toWorld = f.transform.localToWorldMatrix;
             var verts = mesh.vertexData;
-            for (int sub = 0; sub < mesh.subMeshCount; sub++)
+            for (var sub = 0; sub < mesh.subMeshCount; sub++)
             {
                 var idx = mesh.GetIndexData(sub);
-                for (int i = 0; i + 2 < idx.Length; i += 3)
+                for (var i = 0; i + 2 < idx.Length; i += 3)
                 {
                     if (idx[i] >= verts.Length || idx[i + 1] >= verts.Length || idx[i + 2] >= verts.Length)
                     {
@@ -85,7 +85,7 @@ public sealed class NavMeshSurface : Behaviour
                     var b = Vector3.Transform(verts[idx[i + 1]], toWorld);
                     var c = Vector3.Transform(verts[idx[i + 2]], toWorld);
                     var n = Vector3.Cross(b - a, c - a);
-                    float len = n.Length();
+                    var len = n.Length();
                     if (len < 1e-9f || n.Y / len <= minUp)
                     {
                         continue;
@@ -157,7 +157,7 @@ public sealed class NavMeshSurface : Behaviour
         return Vector3.Transform(world, _inverse);
     }
 
-    internal Quaternion frameRotation
+    internal Quaternion FrameRotation
     {
         get
         {
@@ -177,7 +177,7 @@ public sealed class NavMeshSurface : Behaviour
     private void RefreshFrame(bool force)
     {
         var t = transform;
-        int v = t.version;
+        var v = t.version;
         if (!force && v == _frameVersion)
         {
             return;

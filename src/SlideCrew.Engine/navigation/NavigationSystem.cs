@@ -38,7 +38,7 @@ public sealed class NavigationSystem : IEngineSystem<NavigationSystem>
     internal void Step(float dt)
     {
         var agents = _agents;
-        for (int i = agents.Count - 1; i >= 0; i--)
+        for (var i = agents.Count - 1; i >= 0; i--)
         {
             if (i < agents.Count)
             {
@@ -46,7 +46,7 @@ public sealed class NavigationSystem : IEngineSystem<NavigationSystem>
             }
         }
         Separate();
-        for (int i = 0; i < agents.Count; i++)
+        for (var i = 0; i < agents.Count; i++)
         {
             agents[i].Commit();
         }
@@ -56,29 +56,29 @@ public sealed class NavigationSystem : IEngineSystem<NavigationSystem>
     private void Separate()
     {
         var agents = _agents;
-        for (int i = 0; i < agents.Count; i++)
+        for (var i = 0; i < agents.Count; i++)
         {
             var a = agents[i];
-            if (!a.placed)
+            if (!a.Placed)
             {
                 continue;
             }
-            for (int j = i + 1; j < agents.Count; j++)
+            for (var j = i + 1; j < agents.Count; j++)
             {
                 var b = agents[j];
-                if (!b.placed || !ReferenceEquals(a.surfaceInUse, b.surfaceInUse))
+                if (!b.Placed || !ReferenceEquals(a.SurfaceInUse, b.SurfaceInUse))
                 {
                     continue;
                 }
-                var delta = b.meshPosition - a.meshPosition;
+                var delta = b.MeshPosition - a.MeshPosition;
                 delta.Y = 0f;
-                float min = a.radius + b.radius;
-                float sq = delta.LengthSquared();
+                var min = a.radius + b.radius;
+                var sq = delta.LengthSquared();
                 if (sq >= min * min)
                 {
                     continue;
                 }
-                float d = MathF.Sqrt(sq);
+                var d = MathF.Sqrt(sq);
                 Vector3 dir;
                 if (d > 1e-5f)
                 {
@@ -87,10 +87,10 @@ public sealed class NavigationSystem : IEngineSystem<NavigationSystem>
                 else
                 {
                     // Exactly on top of each other: part them along a fixed direction per pair.
-                    float angle = (i * 7 + j * 13) * 0.618034f * MathF.Tau;
+                    var angle = (i * 7 + j * 13) * 0.618034f * MathF.Tau;
                     dir = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle));
                 }
-                float push = (min - d) * 0.5f;
+                var push = (min - d) * 0.5f;
                 a.AddPush(-dir * push);
                 b.AddPush(dir * push);
             }

@@ -69,7 +69,7 @@ public abstract class Collider : Behaviour
         WriteShape();
         hitInfo = default;
         if (!shape.RayCast(transform.position, transform.rotation, ray.origin, ray.direction, maxDistance,
-                out float distance, out Vector3 normal, out Vector2 uv))
+                out var distance, out Vector3 normal, out Vector2 uv))
         {
             return false;
         }
@@ -98,7 +98,7 @@ public abstract class Collider : Behaviour
     /// <summary>Geometry, trigger flag or layer changed: rebuild the simulated shape.</summary>
     private protected void ShapeChanged()
     {
-        if (shape.IsLive || shape.Body != null)
+        if (shape.IsLive || shape.body != null)
         {
             WriteShape();
             shape.MarkChanged();
@@ -126,7 +126,7 @@ public abstract class Collider : Behaviour
             target = rb.body!;
             ReleaseStatic();
             Transform t = transform, r = rb.transform;
-            Quaternion inverse = Quaternion.Conjugate(r.rotation);
+            var inverse = Quaternion.Conjugate(r.rotation);
             shape.LocalPosition = Vector3.Transform(t.position - r.position, inverse);
             shape.LocalRotation = Quaternion.Normalize(inverse * t.rotation);
         }
@@ -144,7 +144,7 @@ public abstract class Collider : Behaviour
         }
         _attached = rb;
         poseVersion = transform.version;
-        if (shape.Body != target)
+        if (shape.body != target)
         {
             target.AddShape(shape);
         }
@@ -159,7 +159,7 @@ public abstract class Collider : Behaviour
     internal void Detach()
     {
         shape.Enabled = false;
-        shape.Body?.RemoveShape(shape);
+        shape.body?.RemoveShape(shape);
         _attached = null;
         ReleaseStatic();
     }
@@ -168,12 +168,12 @@ public abstract class Collider : Behaviour
     internal void SyncPose()
     {
         Transform t = transform;
-        int version = t.version;
+        var version = t.version;
         if (version == poseVersion) return;
         poseVersion = version;
         Vector3 scale = t.lossyScale;
-        bool scaleChanged = !Near(scale, shape.Scale);
-        if (_staticBody != null && shape.Body == _staticBody)
+        var scaleChanged = !Near(scale, shape.Scale);
+        if (_staticBody != null && shape.body == _staticBody)
         {
             _staticBody.SetPose(t.position, t.rotation);
             if (scaleChanged)
@@ -186,9 +186,9 @@ public abstract class Collider : Behaviour
         Rigidbody? rb = _attached;
         if (rb == null || !Object.IsAlive(rb)) return;
         Transform r = rb.transform;
-        Quaternion inverse = Quaternion.Conjugate(r.rotation);
-        Vector3 local = Vector3.Transform(t.position - r.position, inverse);
-        Quaternion localRotation = Quaternion.Normalize(inverse * t.rotation);
+        var inverse = Quaternion.Conjugate(r.rotation);
+        var local = Vector3.Transform(t.position - r.position, inverse);
+        var localRotation = Quaternion.Normalize(inverse * t.rotation);
         if (scaleChanged || !Near(local, shape.LocalPosition) || MathF.Abs(Quaternion.Dot(localRotation, shape.LocalRotation)) < 0.99999f)
         {
             shape.Scale = scale;
@@ -203,7 +203,7 @@ public abstract class Collider : Behaviour
         for (Transform? t = transform; t != null; t = t.parent)
         {
             Rigidbody? rb = t.GetComponent<Rigidbody>();
-            if (rb != null && rb.isActiveInSimulation) return rb;
+            if (rb != null && rb.IsActiveInSimulation) return rb;
         }
         return null;
     }
@@ -211,7 +211,7 @@ public abstract class Collider : Behaviour
     private void ReleaseStatic()
     {
         if (_staticBody == null) return;
-        if (shape.Body == _staticBody) _staticBody.RemoveShape(shape);
+        if (shape.body == _staticBody) _staticBody.RemoveShape(shape);
         _staticBody.Leave();
     }
 

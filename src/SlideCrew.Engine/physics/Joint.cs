@@ -48,7 +48,7 @@ public abstract class Joint : Component
         PhysicsBody body = own.EnsureBody();
         var made = new PhysicsJoint(Kind, body);
         Transform t = transform;
-        Quaternion inverse = Quaternion.Conjugate(t.rotation);
+        var inverse = Quaternion.Conjugate(t.rotation);
         made.Anchor = Vector3.Transform(t.TransformPoint(_anchor) - t.position, inverse);
         made.Axis = _axis;
         Configure(made);

@@ -23,7 +23,7 @@ public struct LayerMask : IEquatable<LayerMask>
         {
             return -1;
         }
-        for (int i = 0; i < Count; i++)
+        for (var i = 0; i < Count; i++)
         {
             if (Names[i] == layerName)
             {
@@ -40,10 +40,10 @@ public struct LayerMask : IEquatable<LayerMask>
     public static int GetMask(params string[] layerNames)
     {
         ArgumentNullException.ThrowIfNull(layerNames);
-        int mask = 0;
-        foreach (string name in layerNames)
+        var mask = 0;
+        foreach (var name in layerNames)
         {
-            int layer = NameToLayer(name);
+            var layer = NameToLayer(name);
             if (layer >= 0)
             {
                 mask |= 1 << layer;

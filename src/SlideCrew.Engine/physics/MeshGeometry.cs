@@ -14,7 +14,7 @@ namespace SlideCrew.Engine.PhysicsCore;
 /// </summary>
 internal sealed class MeshGeometry
 {
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Mesh, MeshGeometry> s_latest = new();
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Mesh, MeshGeometry> Latest = new();
 
     /// <summary>Above this many points a hull is resampled; Jitter's point clouds stay fast below it.</summary>
     public const int MaxHullPoints = 300;
@@ -40,7 +40,7 @@ internal sealed class MeshGeometry
         ReadOnlySpan<Vector3> source = mesh.vertexData;
         Vertices = new Vector3[source.Length];
         Vector3 lo = new(float.MaxValue), hi = new(float.MinValue);
-        for (int i = 0; i < source.Length; i++)
+        for (var i = 0; i < source.Length; i++)
         {
             Vector3 v = source[i] * scale;
             Vertices[i] = v;
@@ -60,12 +60,12 @@ internal sealed class MeshGeometry
     /// <summary>The geometry of <paramref name="mesh"/> at <paramref name="scale"/>, shared with the last collider that asked for the same.</summary>
     public static MeshGeometry Shared(Mesh mesh, Vector3 scale)
     {
-        if (s_latest.TryGetValue(mesh, out MeshGeometry? known) && known.Matches(mesh, scale))
+        if (Latest.TryGetValue(mesh, out MeshGeometry? known) && known.Matches(mesh, scale))
         {
             return known;
         }
         var made = new MeshGeometry(mesh, scale);
-        s_latest.AddOrUpdate(mesh, made);
+        Latest.AddOrUpdate(mesh, made);
         return made;
     }
 
@@ -83,7 +83,7 @@ internal sealed class MeshGeometry
             {
                 // Colliders of several worlds may share this geometry: the centre is in place before the points show.
                 var points = new JVector[Vertices.Length];
-                for (int i = 0; i < points.Length; i++)
+                for (var i = 0; i < points.Length; i++)
                 {
                     points[i] = Vertices[i];
                 }
@@ -152,10 +152,10 @@ internal sealed class MeshGeometry
         distance = maxDistance;
         normal = default;
         uv = default;
-        bool hit = false;
-        int[] tris = Triangles;
+        var hit = false;
+        var tris = Triangles;
         Vector3[] verts = Vertices;
-        for (int t = 0; t + 2 < tris.Length; t += 3)
+        for (var t = 0; t + 2 < tris.Length; t += 3)
         {
             int ia = tris[t], ib = tris[t + 1], ic = tris[t + 2];
             if ((uint)ia >= (uint)verts.Length || (uint)ib >= (uint)verts.Length || (uint)ic >= (uint)verts.Length)
@@ -163,33 +163,33 @@ internal sealed class MeshGeometry
                 continue;
             }
             Vector3 a = verts[ia], e1 = verts[ib] - a, e2 = verts[ic] - a;
-            Vector3 p = Vector3.Cross(direction, e2);
-            float det = Vector3.Dot(e1, p);
+            var p = Vector3.Cross(direction, e2);
+            var det = Vector3.Dot(e1, p);
             if (MathF.Abs(det) < 1e-12f)
             {
                 continue;
             }
-            float inv = 1f / det;
+            var inv = 1f / det;
             Vector3 s = origin - a;
-            float u = Vector3.Dot(s, p) * inv;
+            var u = Vector3.Dot(s, p) * inv;
             if (u < 0f || u > 1f)
             {
                 continue;
             }
-            Vector3 q = Vector3.Cross(s, e1);
-            float v = Vector3.Dot(direction, q) * inv;
+            var q = Vector3.Cross(s, e1);
+            var v = Vector3.Dot(direction, q) * inv;
             if (v < 0f || u + v > 1f)
             {
                 continue;
             }
-            float d = Vector3.Dot(e2, q) * inv;
+            var d = Vector3.Dot(e2, q) * inv;
             if (d < 0f || d >= distance)
             {
                 continue;
             }
             hit = true;
             distance = d;
-            Vector3 n = Vector3.Normalize(Vector3.Cross(e1, e2));
+            var n = Vector3.Normalize(Vector3.Cross(e1, e2));
             normal = Vector3.Dot(n, direction) > 0f ? -n : n;
             uv = Uv.Length == verts.Length ? Uv[ia] * (1f - u - v) + Uv[ib] * u + Uv[ic] * v : Vector2.Zero;
         }
@@ -202,11 +202,11 @@ internal readonly struct HullSupport(JVector[] points, JVector center) : ISuppor
 {
     public void SupportMap(in JVector direction, out JVector result)
     {
-        float best = float.MinValue;
+        var best = float.MinValue;
         result = JVector.Zero;
         foreach (JVector p in points)
         {
-            float d = JVector.Dot(p, direction);
+            var d = JVector.Dot(p, direction);
             if (d > best)
             {
                 best = d;

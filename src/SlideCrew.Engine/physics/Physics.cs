@@ -72,7 +72,7 @@ public static class Physics
     {
         hitInfo = default;
         PhysicsSystem system = System;
-        bool triggers = queryTriggerInteraction switch
+        var triggers = queryTriggerInteraction switch
         {
             QueryTriggerInteraction.Ignore => false,
             QueryTriggerInteraction.Collide => true,

@@ -24,7 +24,7 @@ internal sealed partial class PhysicsBody
         {
             return;
         }
-        float dt = World.FixedStep;
+        var dt = World.FixedStep;
         switch (mode)
         {
             case ForceMode.Force:
@@ -53,7 +53,7 @@ internal sealed partial class PhysicsBody
         {
             return;
         }
-        float dt = World.FixedStep;
+        var dt = World.FixedStep;
         switch (mode)
         {
             case ForceMode.Force:
@@ -93,7 +93,7 @@ internal sealed partial class PhysicsBody
         }
         Vector3 com = WorldCenterOfMass;
         Vector3 nearest = com;
-        float best = float.MaxValue;
+        var best = float.MaxValue;
         foreach (PhysicsShape shape in _shapes)
         {
             if (!shape.IsLive)
@@ -102,19 +102,19 @@ internal sealed partial class PhysicsBody
             }
             GetShapePose(shape, out Vector3 p, out Quaternion r);
             Vector3 candidate = shape.ClosestPoint(p, r, centre);
-            float d = Vector3.DistanceSquared(candidate, centre);
+            var d = Vector3.DistanceSquared(candidate, centre);
             if (d < best)
             {
                 best = d;
                 nearest = candidate;
             }
         }
-        float distance = Vector3.Distance(nearest, centre);
+        var distance = Vector3.Distance(nearest, centre);
         if (radius > 0f && distance > radius)
         {
             return;
         }
-        float falloff = radius > 0f ? 1f - distance / radius : 1f;
+        var falloff = radius > 0f ? 1f - distance / radius : 1f;
         Vector3 apparent = centre - new Vector3(0f, upwardsModifier, 0f);
         Vector3 direction = com - apparent;
         direction = direction.LengthSquared() > 1e-12f ? Vector3.Normalize(direction) : Vector3.UnitY;
@@ -133,7 +133,7 @@ internal sealed partial class PhysicsBody
     {
         // Jitter prepares each step's gravity at the end of the step before, so a body just created,
         // woken or made dynamic would fall one step late: the velocity change per substep is set here.
-        float share = 1f / World.Jitter.SubstepCount;
+        var share = 1f / World.Jitter.SubstepCount;
         Vector3 linear = _steadyLinear + (_useGravity ? World.Gravity * dt : Vector3.Zero);
         Vector3 angular = _steadyAngular;
         if (_steadyTorqueImpulse != Vector3.Zero)
@@ -144,7 +144,7 @@ internal sealed partial class PhysicsBody
         body.Data.DeltaAngularVelocity = Lock(angular * share, RigidbodyConstraints.FreezeRotationX);
         if (_pendingLinear != Vector3.Zero || _pendingAngular != Vector3.Zero || _pendingTorqueImpulse != Vector3.Zero)
         {
-            JVector spin = JVector.Transform(_pendingTorqueImpulse, body.Data.InverseInertiaWorld);
+            var spin = JVector.Transform(_pendingTorqueImpulse, body.Data.InverseInertiaWorld);
             body.Velocity = body.Velocity + (JVector)_pendingLinear;
             body.AngularVelocity = body.AngularVelocity + (JVector)_pendingAngular + spin;
         }
@@ -157,8 +157,8 @@ internal sealed partial class PhysicsBody
     // Zeroes the components on frozen axes; firstAxis is the X flag of the position or rotation triple.
     private Vector3 Lock(Vector3 v, RigidbodyConstraints firstAxis)
     {
-        int x = (int)firstAxis;
-        int c = (int)_constraints;
+        var x = (int)firstAxis;
+        var c = (int)_constraints;
         return new Vector3((c & x) != 0 ? 0f : v.X, (c & (x << 1)) != 0 ? 0f : v.Y, (c & (x << 2)) != 0 ? 0f : v.Z);
     }
 

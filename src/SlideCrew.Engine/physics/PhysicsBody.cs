@@ -66,18 +66,18 @@ internal sealed partial class PhysicsBody
     public Quaternion FrameRotation { get; private set; } = Quaternion.Identity;
 
     /// <summary>Set when the simulation moved the body in the last step (its transform needs the new pose).</summary>
-    internal bool PoseWritten;
+    internal bool poseWritten;
 
     /// <summary>Set when the body moved or its shapes changed since the last overlap pass.</summary>
-    internal bool MovedThisStep;
+    internal bool movedThisStep;
 
     /// <summary>Place in the world's body list while in the world, else -1.</summary>
-    internal int WorldIndex = -1;
+    internal int worldIndex = -1;
 
     /// <summary>Bodies this one never collides with (bodies joined to it).</summary>
-    internal List<PhysicsBody>? NoCollide;
+    internal List<PhysicsBody>? noCollide;
 
-    internal readonly List<PhysicsJoint> Joints = [];
+    internal readonly List<PhysicsJoint> joints = [];
 
     public BodyKind Kind
     {
@@ -89,7 +89,7 @@ internal sealed partial class PhysicsBody
                 return;
             }
             Vector3 v = Velocity, w = AngularVelocity;
-            bool crossesStatic = _kind == BodyKind.Static || value == BodyKind.Static;
+            var crossesStatic = _kind == BodyKind.Static || value == BodyKind.Static;
             _kind = value;
             ClearForces();
             if (Jitter != null)
@@ -104,7 +104,7 @@ internal sealed partial class PhysicsBody
             // A body keeps its velocity across the switch; only a dynamic one moves with it.
             Velocity = v;
             AngularVelocity = w;
-            MovedThisStep = true;
+            movedThisStep = true;
         }
     }
 
@@ -206,25 +206,25 @@ internal sealed partial class PhysicsBody
 
     public void AddShape(PhysicsShape shape)
     {
-        if (shape.Body == this)
+        if (shape.body == this)
         {
             return;
         }
-        shape.Body?.RemoveShape(shape);
-        shape.Body = this;
+        shape.body?.RemoveShape(shape);
+        shape.body = this;
         _shapes.Add(shape);
         MarkShapesChanged();
     }
 
     public void RemoveShape(PhysicsShape shape)
     {
-        if (shape.Body != this)
+        if (shape.body != this)
         {
             return;
         }
         UnregisterParts(shape);
         _shapes.Remove(shape);
-        shape.Body = null;
+        shape.body = null;
         MarkShapesChanged();
     }
 
@@ -232,7 +232,7 @@ internal sealed partial class PhysicsBody
     public void MarkShapesChanged()
     {
         _shapesChanged = true;
-        MovedThisStep = true;
+        movedThisStep = true;
         World.MarkDirty(this);
     }
 
@@ -241,7 +241,7 @@ internal sealed partial class PhysicsBody
     {
         FramePosition = position;
         FrameRotation = rotation;
-        MovedThisStep = true;
+        movedThisStep = true;
         if (Jitter == null)
         {
             return;
@@ -277,7 +277,7 @@ internal sealed partial class PhysicsBody
             body.Velocity = _velocity;
             body.AngularVelocity = _angularVelocity;
         }
-        MovedThisStep = true;
+        movedThisStep = true;
         World.OnBodyEntered(this);
     }
 
@@ -298,7 +298,7 @@ internal sealed partial class PhysicsBody
         {
             UnregisterParts(shape);
         }
-        foreach (PhysicsJoint joint in Joints)
+        foreach (PhysicsJoint joint in joints)
         {
             joint.Detach();
         }
@@ -363,8 +363,8 @@ internal sealed partial class PhysicsBody
         Quaternion rotation = body.Orientation;
         FrameRotation = rotation;
         FramePosition = (Vector3)body.Position - Vector3.Transform(_com, rotation);
-        PoseWritten = true;
-        MovedThisStep = true;
+        poseWritten = true;
+        movedThisStep = true;
     }
 
     /// <summary>Rebuilds the Jitter parts of every enabled shape, then the mass and centre of mass.</summary>
@@ -387,8 +387,8 @@ internal sealed partial class PhysicsBody
         {
             if (shape.Enabled)
             {
-                ShapeBuilder.Build(shape, _kind == BodyKind.Static, shape.Parts);
-                _partScratch.AddRange(shape.Parts);
+                ShapeBuilder.Build(shape, _kind == BodyKind.Static, shape.parts);
+                _partScratch.AddRange(shape.parts);
             }
             if (!shape.IsLive)
             {
@@ -407,7 +407,7 @@ internal sealed partial class PhysicsBody
                 }
             }
         }
-        bool comMoved = com != _com;
+        var comMoved = com != _com;
         _com = com;
         if (_partScratch.Count > 0)
         {
@@ -423,13 +423,13 @@ internal sealed partial class PhysicsBody
         {
             Teleport();
         }
-        MovedThisStep = true;
+        movedThisStep = true;
     }
 
     /// <summary>Takes the shape out of the simulation: its parts and its contacts.</summary>
     private void UnregisterParts(PhysicsShape shape)
     {
-        if (shape.Parts.Count == 0)
+        if (shape.parts.Count == 0)
         {
             return;
         }
@@ -440,7 +440,7 @@ internal sealed partial class PhysicsBody
     private void RemoveParts(PhysicsShape shape)
     {
         RigidBody? body = Jitter;
-        foreach (RigidBodyShape part in shape.Parts)
+        foreach (RigidBodyShape part in shape.parts)
         {
             World.UnmapPart(part);
             if (body != null && part.RigidBody == body)
@@ -448,7 +448,7 @@ internal sealed partial class PhysicsBody
                 body.RemoveShape(part, MassInertiaUpdateMode.Preserve);
             }
         }
-        shape.Parts.Clear();
+        shape.parts.Clear();
     }
 
     private void DriveKinematic(RigidBody body, float dt)
@@ -464,7 +464,7 @@ internal sealed partial class PhysicsBody
             {
                 delta = -delta;
             }
-            float angle = 2f * MathF.Acos(Math.Clamp(delta.W, -1f, 1f));
+            var angle = 2f * MathF.Acos(Math.Clamp(delta.W, -1f, 1f));
             if (move.Length() > TeleportDistance || angle > MathF.PI / 2f || dt <= 0f)
             {
                 Teleport();
@@ -474,7 +474,7 @@ internal sealed partial class PhysicsBody
                 return;
             }
             Vector3 spin = Vector3.Zero;
-            float s = MathF.Sqrt(MathF.Max(0f, 1f - delta.W * delta.W));
+            var s = MathF.Sqrt(MathF.Max(0f, 1f - delta.W * delta.W));
             if (s > 1e-6f)
             {
                 spin = new Vector3(delta.X, delta.Y, delta.Z) / s * (angle / dt);
@@ -509,7 +509,7 @@ internal sealed partial class PhysicsBody
         {
             return;
         }
-        float dt = World.FixedStep;
+        var dt = World.FixedStep;
         body.AffectedByGravity = _useGravity;
         body.Damping = (Math.Clamp(_drag * dt, 0f, 1f), Math.Clamp(_angularDrag * dt, 0f, 1f));
         body.EnableCcd = _continuous;
@@ -527,10 +527,10 @@ internal sealed partial class PhysicsBody
         {
             return;
         }
-        bool hasParts = false;
+        var hasParts = false;
         foreach (PhysicsShape shape in _shapes)
         {
-            hasParts |= shape.Parts.Count > 0;
+            hasParts |= shape.parts.Count > 0;
         }
         if (hasParts || body.Shapes.Count == 0 && !_hadMassShape)
         {
@@ -541,7 +541,7 @@ internal sealed partial class PhysicsBody
         {
             // Without live shapes the body keeps the inertia of its last shapes, rescaled to the new mass.
             JSymmetricMatrix inverse = body.InverseInertia;
-            float ratio = body.Mass / _mass;
+            var ratio = body.Mass / _mass;
             body.SetMassInertia(inverse * ratio, 1f / _mass, setAsInverse: true);
         }
     }

@@ -28,7 +28,7 @@ internal sealed class PhysicsJoint
     {
         Kind = kind;
         Body = body;
-        body.Joints.Add(this);
+        body.joints.Add(this);
     }
 
     public JointKind Kind { get; }
@@ -64,13 +64,13 @@ internal sealed class PhysicsJoint
         Detach();
         if (Connected != null)
         {
-            Connected.Joints.Remove(this);
+            Connected.joints.Remove(this);
             SetNoCollide(Body, Connected, false);
         }
         Connected = other;
         if (other != null)
         {
-            other.Joints.Add(this);
+            other.joints.Add(this);
             SetNoCollide(Body, other, true);
         }
         TryBuild();
@@ -88,7 +88,7 @@ internal sealed class PhysicsJoint
         var world = Body.World.Jitter;
         RigidBody b = Connected?.Jitter ?? world.NullBody;
         JVector anchor = Body.FramePosition + Vector3.Transform(Anchor, Body.FrameRotation);
-        Vector3 axisWorld = Vector3.Transform(Axis, Body.FrameRotation);
+        var axisWorld = Vector3.Transform(Axis, Body.FrameRotation);
         JVector axis = axisWorld.LengthSquared() > 1e-12f ? Vector3.Normalize(axisWorld) : Vector3.UnitX;
         if (Kind == JointKind.Hinge)
         {
@@ -136,10 +136,10 @@ internal sealed class PhysicsJoint
     public void Destroy()
     {
         Detach();
-        Body.Joints.Remove(this);
+        Body.joints.Remove(this);
         if (Connected != null)
         {
-            Connected.Joints.Remove(this);
+            Connected.joints.Remove(this);
             SetNoCollide(Body, Connected, false);
             Connected = null;
         }
@@ -149,13 +149,13 @@ internal sealed class PhysicsJoint
     {
         if (on)
         {
-            (a.NoCollide ??= []).Add(b);
-            (b.NoCollide ??= []).Add(a);
+            (a.noCollide ??= []).Add(b);
+            (b.noCollide ??= []).Add(a);
         }
         else
         {
-            a.NoCollide?.Remove(b);
-            b.NoCollide?.Remove(a);
+            a.noCollide?.Remove(b);
+            b.noCollide?.Remove(a);
         }
     }
 }

@@ -43,8 +43,8 @@ internal sealed partial class PhysicsShape
     {
         get
         {
-            Vector3 s = Vector3.Abs(Scale);
-            float across = Direction switch
+            var s = Vector3.Abs(Scale);
+            var across = Direction switch
             {
                 0 => MathF.Max(s.Y, s.Z),
                 2 => MathF.Max(s.X, s.Y),
@@ -59,7 +59,7 @@ internal sealed partial class PhysicsShape
     {
         get
         {
-            float along = MathF.Abs(Height * Direction switch { 0 => Scale.X, 2 => Scale.Z, _ => Scale.Y });
+            var along = MathF.Abs(Height * Direction switch { 0 => Scale.X, 2 => Scale.Z, _ => Scale.Y });
             return MathF.Max(along * 0.5f - CapsuleRadius, 0f);
         }
     }
@@ -103,7 +103,7 @@ internal sealed partial class PhysicsShape
         GetPrimitiveFrame(out Vector3 offset, out Quaternion axis);
         Quaternion frame = rotation * axis;
         Vector3 origin = position + Vector3.Transform(offset, rotation);
-        Vector3 local = Vector3.Transform(point - origin, Quaternion.Conjugate(frame));
+        var local = Vector3.Transform(point - origin, Quaternion.Conjugate(frame));
         Vector3 nearest;
         switch (Kind)
         {
@@ -124,7 +124,7 @@ internal sealed partial class PhysicsShape
                 float half = CapsuleHalfSegment, r = CapsuleRadius;
                 var axisPoint = new Vector3(0f, Math.Clamp(local.Y, -half, half), 0f);
                 Vector3 away = local - axisPoint;
-                float d = away.Length();
+                var d = away.Length();
                 nearest = d <= r ? local : axisPoint + away * (r / d);
                 break;
             }
@@ -139,7 +139,7 @@ internal sealed partial class PhysicsShape
                 var target = SupportPrimitives.CreatePoint();
                 JVector at = local;
                 JQuaternion identity = JQuaternion.Identity;
-                bool separated = NarrowPhase.Distance(hull, target, identity, at, out JVector onHull, out _, out _, out _);
+                var separated = NarrowPhase.Distance(hull, target, identity, at, out JVector onHull, out _, out _, out _);
                 nearest = separated ? onHull : local;
                 break;
             }
@@ -169,9 +169,9 @@ internal sealed partial class PhysicsShape
             {
                 return false;
             }
-            Quaternion inverse = Quaternion.Conjugate(rotation);
-            Vector3 localOrigin = Vector3.Transform(origin - position, inverse);
-            Vector3 localDirection = Vector3.Transform(direction, inverse);
+            var inverse = Quaternion.Conjugate(rotation);
+            var localOrigin = Vector3.Transform(origin - position, inverse);
+            var localDirection = Vector3.Transform(direction, inverse);
             if (!mesh.RayCast(localOrigin, localDirection, maxDistance, out distance, out Vector3 localNormal, out uv))
             {
                 return false;

@@ -59,20 +59,20 @@ internal sealed partial class PhysicsShape
     public Quaternion LocalRotation = Quaternion.Identity;
 
     /// <summary>The body the shape belongs to, set while it is registered.</summary>
-    internal PhysicsBody? Body;
+    internal PhysicsBody? body;
 
     /// <summary>Jitter parts while simulated: one convex part, or one per triangle of a static mesh.</summary>
-    internal readonly List<RigidBodyShape> Parts = [];
+    internal readonly List<RigidBodyShape> parts = [];
 
     /// <summary>The shapes this one overlaps in the overlap pass, and those it touches in Jitter's contacts.</summary>
-    internal readonly List<PhysicsShape> OverlapPartners = [];
-    internal readonly List<PhysicsShape> SolidPartners = [];
+    internal readonly List<PhysicsShape> overlapPartners = [];
+    internal readonly List<PhysicsShape> solidPartners = [];
 
     /// <summary>True while the shape takes part in the simulation and in queries.</summary>
-    public bool IsLive => Parts.Count > 0;
+    public bool IsLive => parts.Count > 0;
 
     /// <summary>A mesh collider collides as its convex hull when marked convex or carried by a moving body.</summary>
-    public bool UsesHull => Kind == ShapeKind.Mesh && (Convex || (Body != null && Body.Kind != BodyKind.Static));
+    public bool UsesHull => Kind == ShapeKind.Mesh && (Convex || (body != null && body.Kind != BodyKind.Static));
 
     public static PhysicsShape Box(Vector3 center, Vector3 size) => new() { Kind = ShapeKind.Box, Center = center, Size = size };
 
@@ -84,5 +84,5 @@ internal sealed partial class PhysicsShape
     public static PhysicsShape ForMesh(Mesh? mesh, bool convex) => new() { Kind = ShapeKind.Mesh, Mesh = mesh, Convex = convex };
 
     /// <summary>Asks the owning body to rebuild this shape's parts after a geometry or flag change.</summary>
-    public void MarkChanged() => Body?.MarkShapesChanged();
+    public void MarkChanged() => body?.MarkShapesChanged();
 }

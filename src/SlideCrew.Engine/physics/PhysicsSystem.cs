@@ -42,11 +42,11 @@ internal sealed class PhysicsSystem : IEngineSystem<PhysicsSystem>
         SyncTransforms();
         Simulation.FixedStep = dt;
         Simulation.Step(dt);
-        for (int i = 0; i < _bodies.Count; i++) _bodies[i].WritePose();
-        for (int i = 0; i < _colliders.Count; i++)
+        for (var i = 0; i < _bodies.Count; i++) _bodies[i].WritePose();
+        for (var i = 0; i < _colliders.Count; i++)
         {
             Collider c = _colliders[i];
-            if (c.shape.Body is { Kind: BodyKind.Dynamic }) c.poseVersion = c.transform.version;
+            if (c.shape.body is { Kind: BodyKind.Dynamic }) c.poseVersion = c.transform.version;
         }
         Dispatch();
     }
@@ -54,8 +54,8 @@ internal sealed class PhysicsSystem : IEngineSystem<PhysicsSystem>
     /// <summary>Hands every transform moved since the last step to its body.</summary>
     public void SyncTransforms()
     {
-        for (int i = 0; i < _bodies.Count; i++) _bodies[i].SyncPose();
-        for (int i = 0; i < _colliders.Count; i++) _colliders[i].SyncPose();
+        for (var i = 0; i < _bodies.Count; i++) _bodies[i].SyncPose();
+        for (var i = 0; i < _colliders.Count; i++) _colliders[i].SyncPose();
     }
 
     internal void Register(Rigidbody body) => _bodies.Add(body);
@@ -78,7 +78,7 @@ internal sealed class PhysicsSystem : IEngineSystem<PhysicsSystem>
     {
         List<ContactEvent> events = Simulation.Events;
         List<ContactPointData> points = Simulation.EventPoints;
-        for (int i = 0; i < events.Count; i++)
+        for (var i = 0; i < events.Count; i++)
         {
             ContactEvent e = events[i];
             if (e.A.Owner is not Collider a || e.B.Owner is not Collider b || !Object.IsAlive(a) || !Object.IsAlive(b)) continue;
@@ -86,12 +86,12 @@ internal sealed class PhysicsSystem : IEngineSystem<PhysicsSystem>
             {
                 case ContactKind.TriggerEnter:
                 case ContactKind.TriggerExit:
-                    bool enter = e.Kind == ContactKind.TriggerEnter;
+                    var enter = e.Kind == ContactKind.TriggerEnter;
                     TellTrigger(a, b, enter);
                     if (Object.IsAlive(a) && Object.IsAlive(b)) TellTrigger(b, a, enter);
                     break;
                 default:
-                    bool begin = e.Kind == ContactKind.CollisionEnter;
+                    var begin = e.Kind == ContactKind.CollisionEnter;
                     // A report is made only for a side with a component that hears it: most bodies in a race have none.
                     if (HearsCollision(a))
                     {
@@ -118,7 +118,7 @@ internal sealed class PhysicsSystem : IEngineSystem<PhysicsSystem>
     private static ContactPoint[] ContactPoints(List<ContactPointData> points, ContactEvent e, Collider self, Collider other, float normalSign)
     {
         var result = new ContactPoint[e.PointCount];
-        for (int p = 0; p < e.PointCount; p++)
+        for (var p = 0; p < e.PointCount; p++)
         {
             ContactPointData d = points[e.PointStart + p];
             result[p] = new ContactPoint(d.Point, normalSign > 0f ? d.Normal : -d.Normal, d.Separation, self, other);
@@ -140,7 +140,7 @@ internal sealed class PhysicsSystem : IEngineSystem<PhysicsSystem>
     private static bool HasCollisionHook(GameObject go)
     {
         List<Component> list = go.components;
-        for (int i = 0; i < list.Count; i++)
+        for (var i = 0; i < list.Count; i++)
         {
             Component c = list[i];
             if (c.hooks.collision && !c.destroyed && c.enabledActive)
@@ -162,7 +162,7 @@ internal sealed class PhysicsSystem : IEngineSystem<PhysicsSystem>
     private static void SendTrigger(GameObject go, Collider other, bool enter)
     {
         List<Component> list = go.components;
-        for (int i = 0; i < list.Count; i++)
+        for (var i = 0; i < list.Count; i++)
         {
             Component c = list[i];
             if (c.destroyed || !c.enabledActive) continue;
@@ -181,7 +181,7 @@ internal sealed class PhysicsSystem : IEngineSystem<PhysicsSystem>
     private static void SendCollision(GameObject go, Collision collision, bool enter)
     {
         List<Component> list = go.components;
-        for (int i = 0; i < list.Count; i++)
+        for (var i = 0; i < list.Count; i++)
         {
             Component c = list[i];
             if (c.destroyed || !c.enabledActive) continue;

@@ -27,7 +27,7 @@ internal sealed partial class PhysicsWorld
     /// <summary>True while the two shapes touch or overlap.</summary>
     public bool AreTouching(PhysicsShape a, PhysicsShape b)
     {
-        long key = PairKey(a, b);
+        var key = PairKey(a, b);
         return _pairs.ContainsKey(key) || _solid.ContainsKey(key);
     }
 
@@ -41,7 +41,7 @@ internal sealed partial class PhysicsWorld
     {
         _nextSolid.Clear();
         Span<ContactData> contacts = Jitter.RawData.Contacts;
-        for (int i = 0; i < contacts.Length; i++)
+        for (var i = 0; i < contacts.Length; i++)
         {
             ref ContactData cd = ref contacts[i];
             if ((cd.UsageMask & ContactData.MaskContactAll) == 0
@@ -51,7 +51,7 @@ internal sealed partial class PhysicsWorld
             {
                 continue;
             }
-            long key = PairKey(first, second);
+            var key = PairKey(first, second);
             if (_nextSolid.ContainsKey(key))
             {
                 continue;
@@ -60,7 +60,7 @@ internal sealed partial class PhysicsWorld
             _nextSolid[key] = pair;
             if (!_solid.ContainsKey(key))
             {
-                Link(pair.A.SolidPartners, pair.A, pair.B.SolidPartners, pair.B);
+                Link(pair.A.solidPartners, pair.A, pair.B.solidPartners, pair.B);
                 AddSolidEnter(pair, ref cd);
             }
         }
@@ -69,7 +69,7 @@ internal sealed partial class PhysicsWorld
             if (!_nextSolid.ContainsKey(entry.Key))
             {
                 Pair p = entry.Value;
-                Unlink(p.A.SolidPartners, p.A, p.B.SolidPartners, p.B);
+                Unlink(p.A.solidPartners, p.A, p.B.solidPartners, p.B);
                 Events.Add(new ContactEvent(ContactKind.CollisionExit, p.A, p.B, EventPoints.Count, 0, Vector3.Zero));
             }
         }
@@ -79,10 +79,10 @@ internal sealed partial class PhysicsWorld
     private void AddSolidEnter(Pair pair, ref ContactData cd)
     {
         // Measured: Jitter's stored normal points from body 1 toward body 2; ours from B toward A.
-        bool aIsBody1 = ((Vector3)cd.Body1.Data.Position - (Vector3)pair.A.Body!.Jitter!.Position).LengthSquared() < 1e-12f;
+        var aIsBody1 = ((Vector3)cd.Body1.Data.Position - (Vector3)pair.A.body!.Jitter!.Position).LengthSquared() < 1e-12f;
         JVector origin1 = cd.Body1.Data.Position;
-        int start = EventPoints.Count;
-        for (int slot = 0; slot < 4; slot++)
+        var start = EventPoints.Count;
+        for (var slot = 0; slot < 4; slot++)
         {
             if ((cd.UsageMask & (1u << slot)) == 0)
             {
@@ -99,7 +99,7 @@ internal sealed partial class PhysicsWorld
             Vector3 normal = c.Normal;
             EventPoints.Add(new ContactPointData(point, aIsBody1 ? -normal : normal, 0f));
         }
-        Vector3 relative = pair.A.Body.Velocity - pair.B.Body!.Velocity;
+        Vector3 relative = pair.A.body.Velocity - pair.B.body!.Velocity;
         Events.Add(new ContactEvent(ContactKind.CollisionEnter, pair.A, pair.B, start, EventPoints.Count - start, relative));
     }
 
@@ -110,15 +110,15 @@ internal sealed partial class PhysicsWorld
         foreach (KeyValuePair<long, Pair> entry in _pairs)
         {
             Pair p = entry.Value;
-            if (!p.A.Body!.MovedThisStep && !p.B.Body!.MovedThisStep)
+            if (!p.A.body!.movedThisStep && !p.B.body!.movedThisStep)
             {
                 _nextPairs[entry.Key] = p;
             }
         }
-        for (int i = 0; i < _bodies.Count; i++)
+        for (var i = 0; i < _bodies.Count; i++)
         {
             PhysicsBody body = _bodies[i];
-            if (body.MovedThisStep)
+            if (body.movedThisStep)
             {
                 QueryMovedBody(body);
             }
@@ -127,25 +127,25 @@ internal sealed partial class PhysicsWorld
         foreach (KeyValuePair<long, Pair> entry in _pairs)
         {
             Pair p = entry.Value;
-            bool gone = !_nextPairs.TryGetValue(entry.Key, out Pair next);
+            var gone = !_nextPairs.TryGetValue(entry.Key, out Pair next);
             if (gone || next.Trigger != p.Trigger)
             {
                 if (gone)
                 {
-                    Unlink(p.A.OverlapPartners, p.A, p.B.OverlapPartners, p.B);
+                    Unlink(p.A.overlapPartners, p.A, p.B.overlapPartners, p.B);
                 }
                 AddOverlapExit(p);
             }
         }
         foreach (KeyValuePair<long, Pair> entry in _nextPairs)
         {
-            bool known = _pairs.TryGetValue(entry.Key, out Pair previous);
+            var known = _pairs.TryGetValue(entry.Key, out Pair previous);
             if (!known || previous.Trigger != entry.Value.Trigger)
             {
                 if (!known)
                 {
                     Pair p = entry.Value;
-                    Link(p.A.OverlapPartners, p.A, p.B.OverlapPartners, p.B);
+                    Link(p.A.overlapPartners, p.A, p.B.overlapPartners, p.B);
                 }
                 AddOverlapEnter(entry.Value);
             }
@@ -162,30 +162,30 @@ internal sealed partial class PhysicsWorld
     private void QueryMovedBody(PhysicsBody body)
     {
         IReadOnlyList<PhysicsShape> shapes = body.Shapes;
-        for (int s = 0; s < shapes.Count; s++)
+        for (var s = 0; s < shapes.Count; s++)
         {
             PhysicsShape shape = shapes[s];
             if (!shape.IsLive)
             {
                 continue;
             }
-            JBoundingBox box = shape.Parts[0].WorldBoundingBox;
-            for (int p = 1; p < shape.Parts.Count; p++)
+            JBoundingBox box = shape.parts[0].WorldBoundingBox;
+            for (var p = 1; p < shape.parts.Count; p++)
             {
-                JBoundingBox partBox = shape.Parts[p].WorldBoundingBox;
+                JBoundingBox partBox = shape.parts[p].WorldBoundingBox;
                 JBoundingBox.CreateMerged(box, partBox, out box);
             }
             _candidates.Clear();
             var sink = new ProxySink(_candidates);
             Jitter.DynamicTree.Query(ref sink, box);
-            for (int c = 0; c < _candidates.Count; c++)
+            for (var c = 0; c < _candidates.Count; c++)
             {
                 PhysicsShape? other = ProxyOwner.Of(_candidates[c]);
-                if (other == null || other.Body == body || !other.IsLive || !NeedsOverlapTest(shape, other))
+                if (other == null || other.body == body || !other.IsLive || !NeedsOverlapTest(shape, other))
                 {
                     continue;
                 }
-                long key = PairKey(shape, other);
+                var key = PairKey(shape, other);
                 if (!_nextPairs.ContainsKey(key) && Overlaps(shape, (RigidBodyShape)_candidates[c]))
                 {
                     _nextPairs[key] = Ordered(shape, other, shape.IsTrigger || other.IsTrigger);
@@ -196,7 +196,7 @@ internal sealed partial class PhysicsWorld
 
     private bool NeedsOverlapTest(PhysicsShape a, PhysicsShape b)
     {
-        BodyKind ka = a.Body!.Kind, kb = b.Body!.Kind;
+        BodyKind ka = a.body!.Kind, kb = b.body!.Kind;
         if (ka == BodyKind.Static && kb == BodyKind.Static)
         {
             return false;
@@ -214,8 +214,8 @@ internal sealed partial class PhysicsWorld
         {
             return false;
         }
-        List<PhysicsBody>? joined = a.Body.NoCollide;
-        return joined == null || !joined.Contains(b.Body);
+        List<PhysicsBody>? joined = a.body.noCollide;
+        return joined == null || !joined.Contains(b.body);
     }
 
     private static bool Overlaps(PhysicsShape shape, RigidBodyShape otherPart)
@@ -224,7 +224,7 @@ internal sealed partial class PhysicsWorld
         JBoundingBox otherBox = otherPart.WorldBoundingBox;
         JQuaternion otherOrientation = otherBody.Orientation;
         JVector otherPosition = otherBody.Position;
-        foreach (RigidBodyShape part in shape.Parts)
+        foreach (RigidBodyShape part in shape.parts)
         {
             JBoundingBox partBox = part.WorldBoundingBox;
             if (JBoundingBox.Disjoint(partBox, otherBox))
@@ -247,23 +247,23 @@ internal sealed partial class PhysicsWorld
             Events.Add(new ContactEvent(ContactKind.TriggerEnter, pair.A, pair.B, EventPoints.Count, 0, Vector3.Zero));
             return;
         }
-        int start = EventPoints.Count;
+        var start = EventPoints.Count;
         if (DeepestContact(pair.A, pair.B, out ContactPointData point))
         {
             EventPoints.Add(point);
         }
-        Vector3 relative = pair.A.Body!.Velocity - pair.B.Body!.Velocity;
+        Vector3 relative = pair.A.body!.Velocity - pair.B.body!.Velocity;
         Events.Add(new ContactEvent(ContactKind.CollisionEnter, pair.A, pair.B, start, EventPoints.Count - start, relative));
     }
 
     private static bool DeepestContact(PhysicsShape a, PhysicsShape b, out ContactPointData contact)
     {
         contact = default;
-        float best = float.MinValue;
-        foreach (RigidBodyShape pa in a.Parts)
+        var best = float.MinValue;
+        foreach (RigidBodyShape pa in a.parts)
         {
             RigidBody ba = pa.RigidBody;
-            foreach (RigidBodyShape pb in b.Parts)
+            foreach (RigidBodyShape pb in b.parts)
             {
                 if (JBoundingBox.Disjoint(pa.WorldBoundingBox, pb.WorldBoundingBox))
                 {
@@ -271,7 +271,7 @@ internal sealed partial class PhysicsWorld
                 }
                 RigidBody bb = pb.RigidBody;
                 if (!NarrowPhase.Collision(pa, pb, ba.Orientation, bb.Orientation, ba.Position, bb.Position,
-                        out JVector pointA, out JVector pointB, out JVector normal, out float penetration)
+                        out JVector pointA, out JVector pointB, out JVector normal, out var penetration)
                     || penetration <= best)
                 {
                     continue;
@@ -287,12 +287,12 @@ internal sealed partial class PhysicsWorld
     // Each shape knows its partners, so a leaving shape costs its own contacts, not the scene's.
     private static void DropPairsOf(Dictionary<long, Pair> pairs, PhysicsShape shape, bool overlap)
     {
-        List<PhysicsShape> partners = overlap ? shape.OverlapPartners : shape.SolidPartners;
-        for (int i = 0; i < partners.Count; i++)
+        List<PhysicsShape> partners = overlap ? shape.overlapPartners : shape.solidPartners;
+        for (var i = 0; i < partners.Count; i++)
         {
             PhysicsShape other = partners[i];
             pairs.Remove(PairKey(shape, other));
-            RemoveSwap(overlap ? other.OverlapPartners : other.SolidPartners, shape);
+            RemoveSwap(overlap ? other.overlapPartners : other.solidPartners, shape);
         }
         partners.Clear();
     }
@@ -311,7 +311,7 @@ internal sealed partial class PhysicsWorld
 
     private static void RemoveSwap(List<PhysicsShape> list, PhysicsShape item)
     {
-        int i = list.IndexOf(item);
+        var i = list.IndexOf(item);
         if (i >= 0)
         {
             list[i] = list[^1];

@@ -35,8 +35,8 @@ internal sealed partial class PhysicsWorld
         _rayTriggers = hitTriggers;
         _rayPre ??= RayPre;
         _rayPost ??= RayPost;
-        float max = MathF.Min(maxDistance, MaxRayLength);
-        if (!Jitter.DynamicTree.RayCast(origin, direction, max, _rayPre, _rayPost, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
+        var max = MathF.Min(maxDistance, MaxRayLength);
+        if (!Jitter.DynamicTree.RayCast(origin, direction, max, _rayPre, _rayPost, out IDynamicTreeProxy? proxy, out JVector normal, out var lambda)
             || ProxyOwner.Of(proxy) is not { } shape)
         {
             return false;
@@ -46,7 +46,7 @@ internal sealed partial class PhysicsWorld
         if (shape.Kind == ShapeKind.Mesh && !shape.UsesHull)
         {
             // The tree knows only the triangle; the uv comes from the collider's own mesh ray.
-            shape.Body!.GetShapePose(shape, out Vector3 p, out Quaternion r);
+            shape.body!.GetShapePose(shape, out Vector3 p, out Quaternion r);
             Vector3 start = origin + direction * MathF.Max(lambda - 1e-3f, 0f);
             if (shape.RayCast(p, r, start, direction, 2e-3f + 1e-3f, out _, out _, out Vector2 texture))
             {
@@ -66,7 +66,7 @@ internal sealed partial class PhysicsWorld
         Jitter.DynamicTree.Query(_queryScratch, box);
         foreach (IDynamicTreeProxy proxy in _queryScratch)
         {
-            if (ProxyOwner.Of(proxy)?.Body is { } body && !results.Contains(body))
+            if (ProxyOwner.Of(proxy)?.body is { } body && !results.Contains(body))
             {
                 results.Add(body);
             }

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Jitter2;
-using JThreadPool = Jitter2.Parallelization.ThreadPool;
-using JWorld = Jitter2.World;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using JThreadPool = Jitter2.Parallelization.ThreadPool;
+using JWorld = Jitter2.World;
 
 namespace SlideCrew.Engine.PhysicsCore;
 
@@ -105,11 +105,11 @@ internal sealed partial class PhysicsWorld : IDisposable
         Events.Clear();
         EventPoints.Clear();
         _dirty.Clear();
-        for (int i = 0; i < _bodies.Count; i++)
+        for (var i = 0; i < _bodies.Count; i++)
         {
             _bodies[i].BeforeStep(dt);
         }
-        bool pool = MultiThread && Jitter.RawData.ActiveRigidBodies.Length >= PoolMinAwakeBodies;
+        var pool = MultiThread && Jitter.RawData.ActiveRigidBodies.Length >= PoolMinAwakeBodies;
         if (!pool)
         {
             RestPool();
@@ -117,22 +117,22 @@ internal sealed partial class PhysicsWorld : IDisposable
         _poolRunning |= pool;
         SteppedOnPool = pool;
         Jitter.Step(dt, pool);
-        for (int i = 0; i < _bodies.Count; i++)
+        for (var i = 0; i < _bodies.Count; i++)
         {
             _bodies[i].AfterStep();
         }
         CollectSolidContacts();
         RunOverlapPass();
-        for (int i = 0; i < _bodies.Count; i++)
+        for (var i = 0; i < _bodies.Count; i++)
         {
-            _bodies[i].MovedThisStep = false;
+            _bodies[i].movedThisStep = false;
         }
     }
 
     /// <summary>Applies pending shape changes so that queries see them at once.</summary>
     public void FlushChanges()
     {
-        for (int i = 0; i < _dirty.Count; i++)
+        for (var i = 0; i < _dirty.Count; i++)
         {
             PhysicsBody body = _dirty[i];
             if (body.InWorld)
@@ -163,9 +163,9 @@ internal sealed partial class PhysicsWorld : IDisposable
 
     internal void OnBodyEntered(PhysicsBody body)
     {
-        body.WorldIndex = _bodies.Count;
+        body.worldIndex = _bodies.Count;
         _bodies.Add(body);
-        foreach (PhysicsJoint joint in body.Joints)
+        foreach (PhysicsJoint joint in body.joints)
         {
             joint.TryBuild();
         }
@@ -173,16 +173,16 @@ internal sealed partial class PhysicsWorld : IDisposable
 
     internal void OnBodyLeaving(PhysicsBody body)
     {
-        int i = body.WorldIndex;
+        var i = body.worldIndex;
         if (i < 0)
         {
             return;
         }
         PhysicsBody last = _bodies[^1];
         _bodies[i] = last;
-        last.WorldIndex = i;
+        last.worldIndex = i;
         _bodies.RemoveAt(_bodies.Count - 1);
-        body.WorldIndex = -1;
+        body.worldIndex = -1;
     }
 
     internal void MapPart(RigidBodyShape part)
@@ -216,8 +216,8 @@ internal sealed partial class PhysicsWorld : IDisposable
             {
                 return false;
             }
-            List<PhysicsBody>? joined = a.Body?.NoCollide;
-            return joined == null || b.Body == null || !joined.Contains(b.Body);
+            List<PhysicsBody>? joined = a.body?.noCollide;
+            return joined == null || b.body == null || !joined.Contains(b.body);
         }
     }
 }

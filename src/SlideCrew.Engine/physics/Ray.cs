@@ -26,7 +26,7 @@ public struct Ray
 
     private static Vector3 Normalize(Vector3 v)
     {
-        float length = v.Length();
+        var length = v.Length();
         return length > 1e-12f ? v / length : Vector3.Zero;
     }
 }

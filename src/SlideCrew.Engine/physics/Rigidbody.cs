@@ -130,7 +130,7 @@ public sealed class Rigidbody : Component
 
     public bool IsSleeping() => body?.IsSleeping ?? true;
 
-    internal bool isActiveInSimulation => enabledActive && !destroyed && body != null;
+    internal bool IsActiveInSimulation => enabledActive && !destroyed && body != null;
 
     private PhysicsBody Body() => body ??= CreateBody();
 
@@ -168,7 +168,7 @@ public sealed class Rigidbody : Component
         system?.Unregister(this);
         if (body == null) return;
         var shapes = body.Shapes;
-        for (int i = shapes.Count - 1; i >= 0; i--)
+        for (var i = shapes.Count - 1; i >= 0; i--)
         {
             if (shapes[i].Owner is Collider c) _scratch.Add(c);
         }
@@ -187,7 +187,7 @@ public sealed class Rigidbody : Component
     {
         if (body == null || !body.InWorld) return;
         Transform t = transform;
-        int version = t.version;
+        var version = t.version;
         if (!force && version == poseVersion) return;
         poseVersion = version;
         body.SetPose(t.position, t.rotation);
@@ -196,8 +196,8 @@ public sealed class Rigidbody : Component
     /// <summary>Writes the simulated pose to the transform; called after each step.</summary>
     internal void WritePose()
     {
-        if (body == null || !body.PoseWritten) return;
-        body.PoseWritten = false;
+        if (body == null || !body.poseWritten) return;
+        body.poseWritten = false;
         transform.SetPositionAndRotation(body.FramePosition, body.FrameRotation);
         poseVersion = transform.version;
     }

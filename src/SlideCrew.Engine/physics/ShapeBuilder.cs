@@ -14,7 +14,7 @@ internal static class ShapeBuilder
     {
         shape.GetPrimitiveFrame(out Vector3 offset, out Quaternion axis);
         JVector translation = shape.LocalPosition + Vector3.Transform(offset, shape.LocalRotation);
-        JMatrix rotation = JMatrix.CreateFromQuaternion(shape.LocalRotation * axis);
+        var rotation = JMatrix.CreateFromQuaternion(shape.LocalRotation * axis);
         RigidBodyShape inner;
         switch (shape.Kind)
         {
@@ -25,7 +25,7 @@ internal static class ShapeBuilder
                 inner = new SphereShape(shape.SphereRadius);
                 break;
             case ShapeKind.Capsule:
-                float half = shape.CapsuleHalfSegment;
+                var half = shape.CapsuleHalfSegment;
                 inner = half > 0f ? new CapsuleShape(shape.CapsuleRadius, half * 2f) : new SphereShape(shape.CapsuleRadius);
                 break;
             default:
@@ -37,7 +37,7 @@ internal static class ShapeBuilder
                 if (staticBody && !shape.Convex && mesh.TriangleMesh is { } triangles)
                 {
                     // A static body's frame is the collider's own transform, so triangles need no placement.
-                    for (int i = 0; i < triangles.Indices.Length; i++)
+                    for (var i = 0; i < triangles.Indices.Length; i++)
                     {
                         parts.Add(new OwnedTriangle(shape, triangles, i));
                     }
@@ -50,7 +50,7 @@ internal static class ShapeBuilder
                     break;
                 }
                 // A flat mesh has no volume: collide as a thin box over its extent.
-                Vector3 size = Vector3.Max(mesh.LocalMax - mesh.LocalMin, new Vector3(FlatThickness));
+                var size = Vector3.Max(mesh.LocalMax - mesh.LocalMin, new Vector3(FlatThickness));
                 inner = new BoxShape(size);
                 translation += Vector3.Transform((mesh.LocalMin + mesh.LocalMax) * 0.5f, shape.LocalRotation);
                 break;
@@ -62,10 +62,10 @@ internal static class ShapeBuilder
     public static Vector3 CenterOfMass(List<RigidBodyShape> parts)
     {
         Vector3 sum = Vector3.Zero;
-        float total = 0f;
+        var total = 0f;
         foreach (RigidBodyShape part in parts)
         {
-            part.CalculateMassInertia(out _, out JVector com, out float mass);
+            part.CalculateMassInertia(out _, out JVector com, out var mass);
             sum += (Vector3)com * mass;
             total += mass;
         }

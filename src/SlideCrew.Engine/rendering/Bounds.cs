@@ -83,7 +83,7 @@ public struct Bounds : IEquatable<Bounds>
     {
         float tMin = 0f, tMax = float.PositiveInfinity;
         Vector3 lo = min, hi = max;
-        for (int axis = 0; axis < 3; axis++)
+        for (var axis = 0; axis < 3; axis++)
         {
             float o = origin[axis], d = direction[axis];
             if (MathF.Abs(d) < 1e-12f)
@@ -95,7 +95,7 @@ public struct Bounds : IEquatable<Bounds>
                 }
                 continue;
             }
-            float inv = 1f / d;
+            var inv = 1f / d;
             float t1 = (lo[axis] - o) * inv, t2 = (hi[axis] - o) * inv;
             if (t1 > t2)
             {

@@ -76,10 +76,10 @@ internal sealed class BrushCompositor
     {
         var tile = brush.GetVector(ShaderIds.BrushTile);
         var offset = brush.GetVector(ShaderIds.BrushOffset);
-        float alpha = brush.GetFloat(ShaderIds.BrushAlpha);
+        var alpha = brush.GetFloat(ShaderIds.BrushAlpha);
         if (!(alpha > 0f)
-            || !Footprint(tile.X, offset.X, dw, out int x0, out int x1)
-            || !Footprint(tile.Y, offset.Y, dh, out int y0, out int y1))
+            || !Footprint(tile.X, offset.X, dw, out var x0, out var x1)
+            || !Footprint(tile.Y, offset.Y, dh, out var y0, out var y1))
         {
             return;
         }
@@ -116,7 +116,7 @@ internal sealed class BrushCompositor
             _brush = null;
         }
 
-        int rows = y1 - y0 + 1;
+        var rows = y1 - y0 + 1;
         _useLines = _brush != null && _bh <= rows;
         if (_useLines)
         {
@@ -128,7 +128,7 @@ internal sealed class BrushCompositor
         }
         else
         {
-            for (int i = 0; i < rows; i++)
+            for (var i = 0; i < rows; i++)
             {
                 BlendRow(i);
             }
@@ -140,8 +140,8 @@ internal sealed class BrushCompositor
 
     private void BlendRow(int row)
     {
-        int y = _y0 + row;
-        float bv = (y + 0.5f) / _dh * _tileY + _offY;
+        var y = _y0 + row;
+        var bv = (y + 0.5f) / _dh * _tileY + _offY;
         if (bv < 0f || bv > 1f)
         {
             return;
@@ -173,7 +173,7 @@ internal sealed class BrushCompositor
         int x0 = _x0, x1 = _x1;
         if (du != 0f)
         {
-            float chord = MathF.Sqrt(0.25f - dy2);
+            var chord = MathF.Sqrt(0.25f - dy2);
             float a = (0.5f - chord - offX) / du - 0.5f, b = (0.5f + chord - offX) / du - 0.5f;
             if (a > b)
             {
@@ -183,23 +183,23 @@ internal sealed class BrushCompositor
             x1 = Math.Min(x1, (int)Math.Clamp(MathF.Ceiling(b) + 1f, -1f, x1 + 1f));
         }
         var dst = _dst;
-        int line = y * _dw;
-        float alpha = _alpha;
+        var line = y * _dw;
+        var alpha = _alpha;
         int r = _r, g = _g, bl = _b;
-        int x = x0;
+        var x = x0;
         if (Vector256.IsHardwareAccelerated && x1 - x0 >= 7)
         {
             x = RoundRowWide(MemoryMarshal.Cast<Color32, int>(dst.AsSpan(line, _dw)), x0, x1, du, offX, dy2, alpha, r, g, bl);
         }
         for (; x <= x1; x++)
         {
-            float dx = (x + 0.5f) * du + offX - 0.5f;
-            float d2 = dx * dx + dy2;
+            var dx = (x + 0.5f) * du + offX - 0.5f;
+            var d2 = dx * dx + dy2;
             if (d2 >= 0.25f)
             {
                 continue;
             }
-            float d = MathF.Sqrt(d2) * 2f;
+            var d = MathF.Sqrt(d2) * 2f;
             Blend(ref dst[line + x], (1f - d * d * (3f - 2f * d)) * alpha, r, g, bl);
         }
     }
@@ -263,24 +263,24 @@ internal sealed class BrushCompositor
         }
         var lines = _lines;
         float du = _tileX / _dw, offX = _offX;
-        for (int i = 0; i < width; i++)
+        for (var i = 0; i < width; i++)
         {
-            float bu = (_x0 + i + 0.5f) * du + offX;
+            var bu = (_x0 + i + 0.5f) * du + offX;
             if (bu < 0f || bu > 1f)
             {
-                for (int j = 0; j < h; j++)
+                for (var j = 0; j < h; j++)
                 {
                     lines[j * width + i] = 0f;
                 }
                 continue;
             }
-            float fx = bu * w - 0.5f;
-            int x0 = (int)MathF.Floor(fx);
-            float tx = fx - x0;
+            var fx = bu * w - 0.5f;
+            var x0 = (int)MathF.Floor(fx);
+            var tx = fx - x0;
             int xa = Math.Clamp(x0, 0, w - 1), xb = Math.Clamp(x0 + 1, 0, w - 1);
-            for (int j = 0; j < h; j++)
+            for (var j = 0; j < h; j++)
             {
-                int p = j * w;
+                var p = j * w;
                 lines[j * width + i] = brush[p + xa].a + (brush[p + xb].a - brush[p + xa].a) * tx;
             }
         }
@@ -290,15 +290,15 @@ internal sealed class BrushCompositor
     private void LinesRow(int y, float bv)
     {
         int h = _bh, width = _x1 - _x0 + 1;
-        float fy = bv * h - 0.5f;
-        int y0 = (int)MathF.Floor(fy);
-        float ty = fy - y0;
+        var fy = bv * h - 0.5f;
+        var y0 = (int)MathF.Floor(fy);
+        var ty = fy - y0;
         var below = _lines.AsSpan(Math.Clamp(y0, 0, h - 1) * width, width);
         var above = _lines.AsSpan(Math.Clamp(y0 + 1, 0, h - 1) * width, width);
-        float scale = _alpha / 255f;
+        var scale = _alpha / 255f;
         int r = _r, g = _g, bl = _b;
         var dst = _dst.AsSpan(y * _dw + _x0, width);
-        int i = 0;
+        var i = 0;
         if (Vector256.IsHardwareAccelerated)
         {
             var row = MemoryMarshal.Cast<Color32, int>(dst);
@@ -326,27 +326,27 @@ internal sealed class BrushCompositor
     {
         var brush = _brush!;
         int w = _bw, h = _bh;
-        float fy = bv * h - 0.5f;
-        int y0 = (int)MathF.Floor(fy);
-        float ty = fy - y0;
+        var fy = bv * h - 0.5f;
+        var y0 = (int)MathF.Floor(fy);
+        var ty = fy - y0;
         int ya = Math.Clamp(y0, 0, h - 1) * w, yb = Math.Clamp(y0 + 1, 0, h - 1) * w;
         var dst = _dst;
-        int line = y * _dw;
+        var line = y * _dw;
         float du = _tileX / _dw, offX = _offX, alpha = _alpha / 255f;
         int r = _r, g = _g, bl = _b;
-        for (int x = _x0; x <= _x1; x++)
+        for (var x = _x0; x <= _x1; x++)
         {
-            float bu = (x + 0.5f) * du + offX;
+            var bu = (x + 0.5f) * du + offX;
             if (bu < 0f || bu > 1f)
             {
                 continue;
             }
-            float fx = bu * w - 0.5f;
-            int x0 = (int)MathF.Floor(fx);
-            float tx = fx - x0;
+            var fx = bu * w - 0.5f;
+            var x0 = (int)MathF.Floor(fx);
+            var tx = fx - x0;
             int xa = Math.Clamp(x0, 0, w - 1), xb = Math.Clamp(x0 + 1, 0, w - 1);
-            float bottom = brush[ya + xa].a + (brush[ya + xb].a - brush[ya + xa].a) * tx;
-            float top = brush[yb + xa].a + (brush[yb + xb].a - brush[yb + xa].a) * tx;
+            var bottom = brush[ya + xa].a + (brush[ya + xb].a - brush[ya + xa].a) * tx;
+            var top = brush[yb + xa].a + (brush[yb + xb].a - brush[yb + xa].a) * tx;
             Blend(ref dst[line + x], (bottom + (top - bottom) * ty) * alpha, r, g, bl);
         }
     }
@@ -360,7 +360,7 @@ internal sealed class BrushCompositor
         }
         int w = (int)(k * 256f + 0.5f), keep = 256 - w;
         var c = p;
-        int a = (int)(k * 255f + 0.5f);
+        var a = (int)(k * 255f + 0.5f);
         p = new Color32((byte)((c.r * keep + r * w + 128) >> 8), (byte)((c.g * keep + g * w + 128) >> 8),
             (byte)((c.b * keep + b * w + 128) >> 8), (byte)Math.Max(a, c.a));
     }
@@ -396,17 +396,17 @@ internal sealed class BrushCompositor
     // Bilinear resampling at destination pixel centres, clamped to the source's edges.
     private static void Resample(Color32[] src, int sw, int sh, Color32[] dst, int dw, int dh)
     {
-        for (int y = 0; y < dh; y++)
+        for (var y = 0; y < dh; y++)
         {
-            float fy = (y + 0.5f) / dh * sh - 0.5f;
-            int y0 = (int)MathF.Floor(fy);
-            float ty = fy - y0;
+            var fy = (y + 0.5f) / dh * sh - 0.5f;
+            var y0 = (int)MathF.Floor(fy);
+            var ty = fy - y0;
             int ya = Math.Clamp(y0, 0, sh - 1) * sw, yb = Math.Clamp(y0 + 1, 0, sh - 1) * sw;
-            for (int x = 0; x < dw; x++)
+            for (var x = 0; x < dw; x++)
             {
-                float fx = (x + 0.5f) / dw * sw - 0.5f;
-                int x0 = (int)MathF.Floor(fx);
-                float tx = fx - x0;
+                var fx = (x + 0.5f) / dw * sw - 0.5f;
+                var x0 = (int)MathF.Floor(fx);
+                var tx = fx - x0;
                 int xa = Math.Clamp(x0, 0, sw - 1), xb = Math.Clamp(x0 + 1, 0, sw - 1);
                 dst[y * dw + x] = Bilinear(src[ya + xa], src[ya + xb], src[yb + xa], src[yb + xb], tx, ty);
             }
@@ -437,7 +437,7 @@ internal sealed class BrushCompositor
     /// <summary>The CPU pixels of a texture (bottom row first), or null for a kind without them.</summary>
     internal static Color32[]? PixelsOf(Texture texture) => texture switch
     {
-        Texture2D t => t.pixelBuffer,
+        Texture2D t => t.PixelBuffer,
         RenderTexture r => r.pixelBuffer,
         _ => null,
     };

@@ -84,8 +84,8 @@ public sealed class Camera : Behaviour
             {
                 return null;
             }
-            var list = sys.cameraList;
-            for (int i = 0; i < list.Count; i++)
+            var list = sys.CameraList;
+            for (var i = 0; i < list.Count; i++)
             {
                 if (list[i].CompareTag("MainCamera"))
                 {
@@ -102,11 +102,11 @@ public sealed class Camera : Behaviour
         get
         {
             var sys = EngineSystem<RenderingSystem>.Get();
-            return sys == null ? [] : [.. sys.cameraList];
+            return sys == null ? [] : [.. sys.CameraList];
         }
     }
 
-    public static int allCamerasCount => EngineSystem<RenderingSystem>.Get()?.cameraList.Count ?? 0;
+    public static int allCamerasCount => EngineSystem<RenderingSystem>.Get()?.CameraList.Count ?? 0;
 
     /// <summary>Copies the enabled cameras into <paramref name="cameras"/>; returns how many were written.</summary>
     public static int GetAllCameras(Camera[] cameras)
@@ -116,10 +116,10 @@ public sealed class Camera : Behaviour
         {
             return 0;
         }
-        int n = Math.Min(cameras.Length, sys.cameraList.Count);
-        for (int i = 0; i < n; i++)
+        var n = Math.Min(cameras.Length, sys.CameraList.Count);
+        for (var i = 0; i < n; i++)
         {
-            cameras[i] = sys.cameraList[i];
+            cameras[i] = sys.CameraList[i];
         }
         return n;
     }
@@ -153,10 +153,10 @@ public sealed class Camera : Behaviour
             float near = MathF.Max(1e-4f, nearClipPlane), far = MathF.Max(near + 1e-3f, farClipPlane);
             if (orthographic)
             {
-                float h = orthographicSize * 2f;
+                var h = orthographicSize * 2f;
                 return Matrix4x4.CreateOrthographicLeftHanded(h * aspect, h, near, far);
             }
-            float fov = Math.Clamp(fieldOfView, 1e-3f, 179f) * (MathF.PI / 180f);
+            var fov = Math.Clamp(fieldOfView, 1e-3f, 179f) * (MathF.PI / 180f);
             return Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(fov, aspect, near, far);
         }
     }
@@ -169,7 +169,7 @@ public sealed class Camera : Behaviour
     {
         var cam = Vector3.Transform(position, worldToCameraMatrix);
         var clip = Vector4.Transform(new Vector4(cam, 1f), projectionMatrix);
-        float w = orthographic ? 1f : clip.W;
+        var w = orthographic ? 1f : clip.W;
         // Behind the eye (w = 0) the point has no projection; keep it finite and far off screen.
         if (MathF.Abs(w) < 1e-12f)
         {
@@ -234,7 +234,7 @@ public sealed class Camera : Behaviour
         {
             return new Vector3(nx * orthographicSize * aspect, ny * orthographicSize, z);
         }
-        float tan = MathF.Tan(Math.Clamp(fieldOfView, 1e-3f, 179f) * (MathF.PI / 360f));
+        var tan = MathF.Tan(Math.Clamp(fieldOfView, 1e-3f, 179f) * (MathF.PI / 360f));
         return new Vector3(nx * tan * aspect * z, ny * tan * z, z);
     }
 }

@@ -34,10 +34,10 @@ public static class GeometryUtility
     {
         var c = bounds.center;
         var e = bounds.extents;
-        for (int i = 0; i < planes.Length; i++)
+        for (var i = 0; i < planes.Length; i++)
         {
             var n = planes[i].Normal;
-            float reach = MathF.Abs(n.X) * e.X + MathF.Abs(n.Y) * e.Y + MathF.Abs(n.Z) * e.Z;
+            var reach = MathF.Abs(n.X) * e.X + MathF.Abs(n.Y) * e.Y + MathF.Abs(n.Z) * e.Z;
             if (Vector3.Dot(n, c) + planes[i].D + reach < 0f)
             {
                 return false;
@@ -49,7 +49,7 @@ public static class GeometryUtility
     private static Plane Make(Vector4 p)
     {
         var n = new Vector3(p.X, p.Y, p.Z);
-        float len = n.Length();
+        var len = n.Length();
         return len > 1e-12f ? new Plane(n / len, p.W / len) : new Plane(n, p.W);
     }
 }

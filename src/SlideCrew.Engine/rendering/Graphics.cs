@@ -3,27 +3,27 @@ namespace SlideCrew.Engine.Rendering;
 /// <summary>Entry point for drawing on demand (blits, camera renders) through the installed backend.</summary>
 public static class Graphics
 {
-    private static IGraphicsBackend _backend = new HeadlessGraphicsBackend();
+    private static IGraphicsBackend s_backend = new HeadlessGraphicsBackend();
 
     /// <summary>The drawing backend; the window installs its own, null puts the headless one back.</summary>
     public static IGraphicsBackend backend
     {
-        get => _backend;
-        set => _backend = value ?? new HeadlessGraphicsBackend();
+        get => s_backend;
+        set => s_backend = value ?? new HeadlessGraphicsBackend();
     }
 
     /// <summary>Copies <paramref name="source"/> into <paramref name="dest"/> (null = the screen).</summary>
     public static void Blit(Texture source, RenderTexture? dest)
     {
         ArgumentNullException.ThrowIfNull(source);
-        _backend.Blit(source, dest, null, -1);
+        s_backend.Blit(source, dest, null, -1);
     }
 
     /// <summary>Draws <paramref name="source"/> into <paramref name="dest"/> through <paramref name="material"/> (the source is its "_MainTex").</summary>
     public static void Blit(Texture source, RenderTexture? dest, Material material, int pass = -1)
     {
         ArgumentNullException.ThrowIfNull(source);
-        _backend.Blit(source, dest, material, pass);
+        s_backend.Blit(source, dest, material, pass);
     }
 
     /// <summary>Copies all pixels of one texture into another of the same size.</summary>
@@ -36,16 +36,16 @@ public static class Graphics
         switch (destination)
         {
             case RenderTexture rt:
-                _backend.Blit(source, rt, null, -1);
+                s_backend.Blit(source, rt, null, -1);
                 break;
             case Texture2D tex:
                 if (source is RenderTexture rs)
                 {
-                    _backend.ReadPixels(rs, new Rect(0, 0, rs.width, rs.height), tex, 0, 0);
+                    s_backend.ReadPixels(rs, new Rect(0, 0, rs.width, rs.height), tex, 0, 0);
                 }
                 else if (source is Texture2D ts)
                 {
-                    ts.pixelData.CopyTo(tex.pixelBuffer);
+                    ts.pixelData.CopyTo(tex.PixelBuffer);
                 }
                 tex.IncrementVersion();
                 break;

@@ -53,10 +53,10 @@ public sealed class HeadlessGraphicsBackend : IGraphicsBackend
         }
         else
         {
-            for (int y = 0; y < dh; y++)
+            for (var y = 0; y < dh; y++)
             {
-                int sy = Math.Min(sh - 1, y * sh / dh);
-                for (int x = 0; x < dw; x++)
+                var sy = Math.Min(sh - 1, y * sh / dh);
+                for (var x = 0; x < dw; x++)
                 {
                     dst[y * dw + x] = src[sy * sw + Math.Min(sw - 1, x * sw / dw)];
                 }
@@ -67,16 +67,16 @@ public sealed class HeadlessGraphicsBackend : IGraphicsBackend
 
     public void ReadPixels(RenderTexture? source, Rect area, Texture2D destination, int destX, int destY)
     {
-        var dst = destination.pixelBuffer;
+        var dst = destination.PixelBuffer;
         int w = (int)area.width, h = (int)area.height, ax = (int)area.x, ay = (int)area.y;
-        for (int y = 0; y < h; y++)
+        for (var y = 0; y < h; y++)
         {
             int ty = destY + y, sy = ay + y;
             if ((uint)ty >= (uint)destination.height)
             {
                 continue;
             }
-            for (int x = 0; x < w; x++)
+            for (var x = 0; x < w; x++)
             {
                 int tx = destX + x, sx = ax + x;
                 if ((uint)tx >= (uint)destination.width)

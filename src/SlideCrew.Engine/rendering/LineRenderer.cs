@@ -34,7 +34,7 @@ public sealed class LineRenderer : Renderer
             {
                 Array.Resize(ref _positions, Math.Max(value, _positions.Length * 2));
             }
-            for (int i = _count; i < value; i++)
+            for (var i = _count; i < value; i++)
             {
                 _positions[i] = Vector3.Zero;
             }
@@ -69,7 +69,7 @@ public sealed class LineRenderer : Renderer
     /// <summary>Copies up to <paramref name="positions"/>.Length points; returns how many.</summary>
     public int GetPositions(Span<Vector3> positions)
     {
-        int n = Math.Min(positions.Length, _count);
+        var n = Math.Min(positions.Length, _count);
         _positions.AsSpan(0, n).CopyTo(positions);
         return n;
     }
@@ -95,7 +95,7 @@ public sealed class LineRenderer : Renderer
         var m = transform.localToWorldMatrix;
         var first = useWorldSpace ? _positions[0] : Vector3.Transform(_positions[0], m);
         var b = new Bounds(first, Vector3.Zero);
-        for (int i = 1; i < _count; i++)
+        for (var i = 1; i < _count; i++)
         {
             b.Encapsulate(useWorldSpace ? _positions[i] : Vector3.Transform(_positions[i], m));
         }

@@ -52,7 +52,7 @@ public sealed class Mesh : Object
                 return;
             }
             var next = new int[value][];
-            for (int i = 0; i < value; i++)
+            for (var i = 0; i < value; i++)
             {
                 next[i] = i < _subMeshes.Length ? _subMeshes[i] : [];
             }
@@ -125,13 +125,13 @@ public sealed class Mesh : Object
             {
                 return (int[])_subMeshes[0].Clone();
             }
-            int total = 0;
+            var total = 0;
             foreach (var s in _subMeshes)
             {
                 total += s.Length;
             }
             var all = new int[total];
-            int at = 0;
+            var at = 0;
             foreach (var s in _subMeshes)
             {
                 s.CopyTo(all, at);
@@ -260,7 +260,7 @@ public sealed class Mesh : Object
         Array.Clear(result);
         foreach (var indices in _subMeshes)
         {
-            for (int t = 0; t + 2 < indices.Length; t += 3)
+            for (var t = 0; t + 2 < indices.Length; t += 3)
             {
                 int a = indices[t], b = indices[t + 1], c = indices[t + 2];
                 var face = Vector3.Cross(_vertices[b] - _vertices[a], _vertices[c] - _vertices[a]);
@@ -269,9 +269,9 @@ public sealed class Mesh : Object
                 result[c] += face;
             }
         }
-        for (int i = 0; i < result.Length; i++)
+        for (var i = 0; i < result.Length; i++)
         {
-            float len = result[i].Length();
+            var len = result[i].Length();
             result[i] = len > 1e-12f ? result[i] / len : Vector3.UnitY;
         }
         _normals = result;
@@ -290,7 +290,7 @@ public sealed class Mesh : Object
     /// <summary>Merges meshes into this one, each transformed by its matrix; one sub-mesh per source unless merged.</summary>
     public void CombineMeshes(CombineInstance[] combine, bool mergeSubMeshes = true, bool useMatrices = true)
     {
-        int vertexTotal = 0;
+        var vertexTotal = 0;
         bool anyColors = false, anyUv = false;
         foreach (var ci in combine)
         {
@@ -308,7 +308,7 @@ public sealed class Mesh : Object
         var cols = anyColors ? new Color[vertexTotal] : [];
         var subs = new List<int[]>();
         var merged = new List<int>();
-        int baseVertex = 0;
+        var baseVertex = 0;
         foreach (var ci in combine)
         {
             var m = ci.mesh;
@@ -317,10 +317,10 @@ public sealed class Mesh : Object
                 continue;
             }
             var matrix = useMatrices ? ci.transform : Matrix4x4.Identity;
-            bool hasNormals = m._normals.Length > 0;
+            var hasNormals = m._normals.Length > 0;
             // One inverse per source mesh: every vertex of it shares the matrix.
             var normalMatrix = hasNormals ? NormalMatrix(matrix) : Matrix4x4.Identity;
-            for (int i = 0; i < m._vertices.Length; i++)
+            for (var i = 0; i < m._vertices.Length; i++)
             {
                 verts[baseVertex + i] = Vector3.Transform(m._vertices[i], matrix);
                 if (hasNormals)
@@ -337,14 +337,14 @@ public sealed class Mesh : Object
                 }
             }
             // A mirroring matrix turns faces inside out; swap two corners to keep the winding rule.
-            bool flip = matrix.GetDeterminant() < 0f;
-            int first = ci.subMeshIndex >= 0 ? ci.subMeshIndex : 0;
-            int last = ci.subMeshIndex >= 0 ? ci.subMeshIndex : m._subMeshes.Length - 1;
-            for (int s = first; s <= last && s < m._subMeshes.Length; s++)
+            var flip = matrix.GetDeterminant() < 0f;
+            var first = ci.subMeshIndex >= 0 ? ci.subMeshIndex : 0;
+            var last = ci.subMeshIndex >= 0 ? ci.subMeshIndex : m._subMeshes.Length - 1;
+            for (var s = first; s <= last && s < m._subMeshes.Length; s++)
             {
                 var src = m._subMeshes[s];
                 var dst = mergeSubMeshes ? null : new int[src.Length];
-                for (int t = 0; t < src.Length; t += 3)
+                for (var t = 0; t < src.Length; t += 3)
                 {
                     int a = src[t] + baseVertex, b = src[t + 1] + baseVertex, c = src[t + 2] + baseVertex;
                     if (flip)
@@ -398,7 +398,7 @@ public sealed class Mesh : Object
             _bounds = _bounds,
         };
         copy._subMeshes = new int[_subMeshes.Length][];
-        for (int i = 0; i < _subMeshes.Length; i++)
+        for (var i = 0; i < _subMeshes.Length; i++)
         {
             copy._subMeshes[i] = (int[])_subMeshes[i].Clone();
         }
@@ -432,7 +432,7 @@ public sealed class Mesh : Object
         {
             _subMeshes = new int[source._subMeshes.Length][];
         }
-        for (int i = 0; i < _subMeshes.Length; i++)
+        for (var i = 0; i < _subMeshes.Length; i++)
         {
             if (_subMeshes[i] == null || _subMeshes[i].Length != source._subMeshes[i].Length)
             {
@@ -468,7 +468,7 @@ public sealed class Mesh : Object
             return;
         }
         Vector3 lo = _vertices[0], hi = _vertices[0];
-        for (int i = 1; i < _vertices.Length; i++)
+        for (var i = 1; i < _vertices.Length; i++)
         {
             lo = Vector3.Min(lo, _vertices[i]);
             hi = Vector3.Max(hi, _vertices[i]);
@@ -513,7 +513,7 @@ public sealed class Mesh : Object
         {
             throw new ArgumentException($"Mesh '{name}': index count {indices.Length} is not a multiple of 3.", nameof(triangles));
         }
-        foreach (int i in indices)
+        foreach (var i in indices)
         {
             if ((uint)i >= (uint)_vertices.Length)
             {

@@ -52,11 +52,11 @@ public static partial class MeshBuilder
         /// <summary>Triangulates a grid of <paramref name="rows"/> × <paramref name="columns"/> vertices laid out row by row.</summary>
         public void GridTriangles(int rows, int columns, int start = 0)
         {
-            for (int r = 0; r + 1 < rows; r++)
+            for (var r = 0; r + 1 < rows; r++)
             {
-                for (int c = 0; c + 1 < columns; c++)
+                for (var c = 0; c + 1 < columns; c++)
                 {
-                    int i = start + r * columns + c;
+                    var i = start + r * columns + c;
                     Quad(i, i + 1, i + columns, i + columns + 1);
                 }
             }

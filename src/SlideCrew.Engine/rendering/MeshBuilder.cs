@@ -41,9 +41,9 @@ public static partial class MeshBuilder
         ArgumentOutOfRangeException.ThrowIfLessThan(longitudeSegments, 3);
         ArgumentOutOfRangeException.ThrowIfLessThan(latitudeSegments, 2);
         var b = new Builder();
-        for (int lat = 0; lat <= latitudeSegments; lat++)
+        for (var lat = 0; lat <= latitudeSegments; lat++)
         {
-            float phi = MathF.PI * lat / latitudeSegments;
+            var phi = MathF.PI * lat / latitudeSegments;
             AddRing(b, phi, radius, 0f, longitudeSegments, 1f - (float)lat / latitudeSegments);
         }
         b.GridTriangles(latitudeSegments + 1, longitudeSegments + 1);
@@ -54,17 +54,17 @@ public static partial class MeshBuilder
     public static Mesh Capsule(float radius = 0.5f, float height = 2f, int segments = 16, Color? color = null)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(segments, 3);
-        float half = MathF.Max(0f, height * 0.5f - radius);
-        int capRings = Math.Max(2, segments / 4);
+        var half = MathF.Max(0f, height * 0.5f - radius);
+        var capRings = Math.Max(2, segments / 4);
         var b = new Builder();
-        int rings = 0;
+        var rings = 0;
         // Top cap rings down to the equator, then the bottom cap from the equator: the two equator
         // rings are joined by the straight side.
-        for (int i = 0; i <= capRings; i++, rings++)
+        for (var i = 0; i <= capRings; i++, rings++)
         {
             AddRing(b, MathF.PI * 0.5f * i / capRings, radius, half, segments, 1f - 0.5f * i / capRings);
         }
-        for (int i = 0; i <= capRings; i++, rings++)
+        for (var i = 0; i <= capRings; i++, rings++)
         {
             AddRing(b, MathF.PI * 0.5f * (1f + (float)i / capRings), radius, -half, segments, 0.5f - 0.5f * i / capRings);
         }
@@ -77,11 +77,11 @@ public static partial class MeshBuilder
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(segments, 3);
         var b = new Builder();
-        float h = height * 0.5f;
-        for (int row = 0; row < 2; row++)
+        var h = height * 0.5f;
+        for (var row = 0; row < 2; row++)
         {
-            float y = row == 0 ? h : -h;
-            for (int s = 0; s <= segments; s++)
+            var y = row == 0 ? h : -h;
+            for (var s = 0; s <= segments; s++)
             {
                 var dir = RingDirection(s, segments);
                 b.Add(dir * radius + new Vector3(0f, y, 0f), dir, new Vector2((float)s / segments, 1f - row));
@@ -98,9 +98,9 @@ public static partial class MeshBuilder
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(segments, 3);
         var b = new Builder();
-        float h = height * 0.5f;
-        float slope = radius / MathF.Max(height, 1e-6f);
-        for (int s = 0; s < segments; s++)
+        var h = height * 0.5f;
+        var slope = radius / MathF.Max(height, 1e-6f);
+        for (var s = 0; s < segments; s++)
         {
             // The apex is split per segment so each slanted face gets its own normal there.
             var d0 = RingDirection(s, segments);
@@ -109,9 +109,9 @@ public static partial class MeshBuilder
             var n0 = Vector3.Normalize(d0 + new Vector3(0f, slope, 0f));
             var n1 = Vector3.Normalize(d1 + new Vector3(0f, slope, 0f));
             var nm = Vector3.Normalize(mid + new Vector3(0f, slope, 0f));
-            int i0 = b.Add(d0 * radius - new Vector3(0f, h, 0f), n0, new Vector2((float)s / segments, 0f));
-            int i1 = b.Add(d1 * radius - new Vector3(0f, h, 0f), n1, new Vector2((float)(s + 1) / segments, 0f));
-            int apex = b.Add(new Vector3(0f, h, 0f), nm, new Vector2((s + 0.5f) / segments, 1f));
+            var i0 = b.Add(d0 * radius - new Vector3(0f, h, 0f), n0, new Vector2((float)s / segments, 0f));
+            var i1 = b.Add(d1 * radius - new Vector3(0f, h, 0f), n1, new Vector2((float)(s + 1) / segments, 0f));
+            var apex = b.Add(new Vector3(0f, h, 0f), nm, new Vector2((s + 0.5f) / segments, 1f));
             b.Triangle(i0, i1, apex);
         }
         AddDisc(b, radius, -h, -Vector3.UnitY, segments);
@@ -124,10 +124,10 @@ public static partial class MeshBuilder
         var b = new Builder();
         float w = width * 0.5f, h = height * 0.5f;
         var n = -Vector3.UnitZ;
-        int a = b.Add(new Vector3(-w, -h, 0f), n, new Vector2(0f, 0f));
-        int c = b.Add(new Vector3(w, -h, 0f), n, new Vector2(1f, 0f));
-        int d = b.Add(new Vector3(-w, h, 0f), n, new Vector2(0f, 1f));
-        int e = b.Add(new Vector3(w, h, 0f), n, new Vector2(1f, 1f));
+        var a = b.Add(new Vector3(-w, -h, 0f), n, new Vector2(0f, 0f));
+        var c = b.Add(new Vector3(w, -h, 0f), n, new Vector2(1f, 0f));
+        var d = b.Add(new Vector3(-w, h, 0f), n, new Vector2(0f, 1f));
+        var e = b.Add(new Vector3(w, h, 0f), n, new Vector2(1f, 1f));
         b.Quad(a, c, d, e);
         return b.Build("Quad", color);
     }
@@ -138,9 +138,9 @@ public static partial class MeshBuilder
         ArgumentOutOfRangeException.ThrowIfLessThan(cellsX, 1);
         ArgumentOutOfRangeException.ThrowIfLessThan(cellsZ, 1);
         var b = new Builder();
-        for (int z = 0; z <= cellsZ; z++)
+        for (var z = 0; z <= cellsZ; z++)
         {
-            for (int x = 0; x <= cellsX; x++)
+            for (var x = 0; x <= cellsX; x++)
             {
                 float u = (float)x / cellsX, v = (float)z / cellsZ;
                 b.Add(new Vector3((u - 0.5f) * width, 0f, (v - 0.5f) * depth), Vector3.UnitY, new Vector2(u, v));
@@ -164,24 +164,24 @@ public static partial class MeshBuilder
         {
             throw new ArgumentException("A tube needs inward or outward faces.", nameof(faces));
         }
-        float arc = Math.Clamp(arcDegrees, 1f, 360f) * MathF.PI / 180f;
+        var arc = Math.Clamp(arcDegrees, 1f, 360f) * MathF.PI / 180f;
         var b = new Builder();
-        for (int side = 0; side < 2; side++)
+        for (var side = 0; side < 2; side++)
         {
             var which = side == 0 ? TubeFaces.Outward : TubeFaces.Inward;
             if ((faces & which) == 0)
             {
                 continue;
             }
-            float sign = which == TubeFaces.Outward ? 1f : -1f;
-            int start = b.Count;
-            for (int row = 0; row <= lengthSegments; row++)
+            var sign = which == TubeFaces.Outward ? 1f : -1f;
+            var start = b.Count;
+            for (var row = 0; row <= lengthSegments; row++)
             {
-                float v = (float)row / lengthSegments;
-                for (int s = 0; s <= segments; s++)
+                var v = (float)row / lengthSegments;
+                for (var s = 0; s <= segments; s++)
                 {
-                    float u = (float)s / segments;
-                    float theta = (u - 0.5f) * arc;
+                    var u = (float)s / segments;
+                    var theta = (u - 0.5f) * arc;
                     var dir = new Vector3(MathF.Sin(theta), -MathF.Cos(theta), 0f);
                     b.Add(dir * radius + new Vector3(0f, 0f, v * length), dir * sign, new Vector2(u, v));
                 }
@@ -196,10 +196,10 @@ public static partial class MeshBuilder
         var c = normal * half;
         var r = right * half;
         var u = up * half;
-        int a = b.Add(c - r - u, normal, new Vector2(0f, 0f));
-        int d = b.Add(c + r - u, normal, new Vector2(1f, 0f));
-        int e = b.Add(c - r + u, normal, new Vector2(0f, 1f));
-        int f = b.Add(c + r + u, normal, new Vector2(1f, 1f));
+        var a = b.Add(c - r - u, normal, new Vector2(0f, 0f));
+        var d = b.Add(c + r - u, normal, new Vector2(1f, 0f));
+        var e = b.Add(c - r + u, normal, new Vector2(0f, 1f));
+        var f = b.Add(c + r + u, normal, new Vector2(1f, 1f));
         b.Quad(a, d, e, f);
     }
 
@@ -207,7 +207,7 @@ public static partial class MeshBuilder
     private static void AddRing(Builder b, float phi, float radius, float yOffset, int segments, float v)
     {
         float y = MathF.Cos(phi), r = MathF.Sin(phi);
-        for (int s = 0; s <= segments; s++)
+        for (var s = 0; s <= segments; s++)
         {
             var dir = RingDirection(s, segments);
             var n = new Vector3(dir.X * r, y, dir.Z * r);
@@ -217,14 +217,14 @@ public static partial class MeshBuilder
 
     private static void AddDisc(Builder b, float radius, float y, Vector3 normal, int segments)
     {
-        int centre = b.Add(new Vector3(0f, y, 0f), normal, new Vector2(0.5f, 0.5f));
-        int first = b.Count;
-        for (int s = 0; s <= segments; s++)
+        var centre = b.Add(new Vector3(0f, y, 0f), normal, new Vector2(0.5f, 0.5f));
+        var first = b.Count;
+        for (var s = 0; s <= segments; s++)
         {
             var dir = RingDirection(s, segments);
             b.Add(dir * radius + new Vector3(0f, y, 0f), normal, new Vector2(0.5f + dir.X * 0.5f, 0.5f + dir.Z * 0.5f));
         }
-        for (int s = 0; s < segments; s++)
+        for (var s = 0; s < segments; s++)
         {
             b.Triangle(centre, first + s, first + s + 1);
         }
@@ -233,7 +233,7 @@ public static partial class MeshBuilder
     /// <summary>Unit direction in the XZ plane for step <paramref name="s"/> of <paramref name="segments"/>.</summary>
     private static Vector3 RingDirection(int s, int segments)
     {
-        float a = 2f * MathF.PI * s / segments;
+        var a = 2f * MathF.PI * s / segments;
         return new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
     }
 }

@@ -29,7 +29,7 @@ internal sealed class ParallelRows
     public ParallelRows()
     {
         _workers = new Worker[Math.Max(0, Math.Min(Environment.ProcessorCount, 16) - 1)];
-        for (int i = 0; i < _workers.Length; i++)
+        for (var i = 0; i < _workers.Length; i++)
         {
             _workers[i] = new Worker(this);
         }
@@ -38,10 +38,10 @@ internal sealed class ParallelRows
     /// <summary>Calls <paramref name="body"/> once for each row in [0, <paramref name="rows"/>), in no particular order.</summary>
     public void Run(int rows, Action<int> body)
     {
-        int helpers = Math.Min(_workers.Length, (rows + ChunkRows - 1) / ChunkRows - 1);
+        var helpers = Math.Min(_workers.Length, (rows + ChunkRows - 1) / ChunkRows - 1);
         if (helpers <= 0)
         {
-            for (int r = 0; r < rows; r++)
+            for (var r = 0; r < rows; r++)
             {
                 body(r);
             }
@@ -52,7 +52,7 @@ internal sealed class ParallelRows
         _nextChunk = 0;
         _pending = helpers;
         _done.Reset();
-        for (int i = 0; i < helpers; i++)
+        for (var i = 0; i < helpers; i++)
         {
             ThreadPool.UnsafeQueueUserWorkItem(_workers[i], preferLocal: false);
         }
@@ -64,11 +64,11 @@ internal sealed class ParallelRows
     private void Drain()
     {
         var body = _body!;
-        int rows = _rows;
-        for (int chunk = Interlocked.Increment(ref _nextChunk) - 1; chunk * ChunkRows < rows; chunk = Interlocked.Increment(ref _nextChunk) - 1)
+        var rows = _rows;
+        for (var chunk = Interlocked.Increment(ref _nextChunk) - 1; chunk * ChunkRows < rows; chunk = Interlocked.Increment(ref _nextChunk) - 1)
         {
-            int end = Math.Min(rows, (chunk + 1) * ChunkRows);
-            for (int r = chunk * ChunkRows; r < end; r++)
+            var end = Math.Min(rows, (chunk + 1) * ChunkRows);
+            for (var r = chunk * ChunkRows; r < end; r++)
             {
                 body(r);
             }

@@ -17,7 +17,7 @@ public sealed partial class ParticleSystem
     public int GetCollisionEvents(GameObject other, List<ParticleCollisionEvent> events)
     {
         events.Clear();
-        for (int i = 0; i < _hitEvents.Count; i++)
+        for (var i = 0; i < _hitEvents.Count; i++)
         {
             if (ReferenceEquals(_hitObjects[_hitOwners[i]], other))
             {
@@ -39,8 +39,8 @@ public sealed partial class ParticleSystem
         _hitEvents.Clear();
         _hitOwners.Clear();
         var accel = Gravity * _main.gravityModifier.constant;
-        bool collide = _collision.enabled;
-        for (int i = _count - 1; i >= 0; i--)
+        var collide = _collision.enabled;
+        for (var i = _count - 1; i >= 0; i--)
         {
             ref var p = ref _particles[i];
             p.remainingLifetime -= dt;
@@ -106,13 +106,13 @@ public sealed partial class ParticleSystem
             dt = -_delayLeft;
             _delayLeft = 0f;
         }
-        float duration = MathF.Max(1e-4f, _main.duration);
-        float from = _time;
-        float to = _time + dt;
+        var duration = MathF.Max(1e-4f, _main.duration);
+        var from = _time;
+        var to = _time + dt;
         if (_emission.enabled)
         {
             _emitCarry += _emission.rateOverTime.Evaluate(NextRandom()) * dt;
-            int n = (int)_emitCarry;
+            var n = (int)_emitCarry;
             _emitCarry -= n;
             Emit(n);
         }
@@ -126,7 +126,7 @@ public sealed partial class ParticleSystem
         if (_main.loop)
         {
             // A long frame may cross several cycles; bursts fire once per crossed cycle start.
-            float rest = to - duration;
+            var rest = to - duration;
             while (rest >= duration)
             {
                 EmitBursts(0f, duration);
@@ -151,13 +151,13 @@ public sealed partial class ParticleSystem
             return;
         }
         var bursts = _emission.bursts;
-        for (int b = 0; b < bursts.Count; b++)
+        for (var b = 0; b < bursts.Count; b++)
         {
             var burst = bursts[b];
-            int cycles = Math.Max(1, burst.cycleCount);
-            for (int c = 0; c < cycles; c++)
+            var cycles = Math.Max(1, burst.cycleCount);
+            for (var c = 0; c < cycles; c++)
             {
-                float t = burst.time + c * burst.repeatInterval;
+                var t = burst.time + c * burst.repeatInterval;
                 if (t >= from && t < to)
                 {
                     Emit(burst.count);
@@ -170,7 +170,7 @@ public sealed partial class ParticleSystem
     {
         EnsureCapacity(_count + 1);
         ShapePoint(out var pos, out var dir);
-        float speed = _main.startSpeed.Evaluate(NextRandom());
+        var speed = _main.startSpeed.Evaluate(NextRandom());
         var vel = dir * speed;
         if (_main.simulationSpace == ParticleSystemSimulationSpace.World)
         {
@@ -178,8 +178,8 @@ public sealed partial class ParticleSystem
             pos = t.TransformPoint(pos);
             vel = Vector3.Transform(vel, t.rotation);
         }
-        float life = MathF.Max(1e-4f, _main.startLifetime.Evaluate(NextRandom()));
-        float size = _main.startSize.Evaluate(NextRandom());
+        var life = MathF.Max(1e-4f, _main.startLifetime.Evaluate(NextRandom()));
+        var size = _main.startSize.Evaluate(NextRandom());
         if (_main.startSize.mode != ParticleSystemCurveMode.Constant)
         {
             size *= _main.sizeFactor;
@@ -241,7 +241,7 @@ public sealed partial class ParticleSystem
                 float a = NextRandom() * MathF.Tau, f = MathF.Sqrt(NextRandom());
                 var radial = new Vector3(MathF.Cos(a), MathF.Sin(a), 0f);
                 position = radial * (_shape.radius * f);
-                float lean = Math.Clamp(_shape.angle, 0f, 90f) * (MathF.PI / 180f) * f;
+                var lean = Math.Clamp(_shape.angle, 0f, 90f) * (MathF.PI / 180f) * f;
                 direction = Vector3.Normalize(radial * MathF.Sin(lean) + Vector3.UnitZ * MathF.Cos(lean));
                 return;
             }
@@ -256,11 +256,11 @@ public sealed partial class ParticleSystem
 
     private bool Collide(ref Particle p, Vector3 from)
     {
-        bool world = _main.simulationSpace == ParticleSystemSimulationSpace.World;
+        var world = _main.simulationSpace == ParticleSystemSimulationSpace.World;
         var a = world ? from : transform.TransformPoint(from);
         var b = world ? p.position : transform.TransformPoint(p.position);
         var seg = b - a;
-        float len = seg.Length();
+        var len = seg.Length();
         if (len < 1e-6f || !collisionWorld.Raycast(a, seg / len, len, _collision.collidesWith, out var hit))
         {
             return false;
@@ -274,7 +274,7 @@ public sealed partial class ParticleSystem
         if (_collision.sendCollisionMessages && hit.collider)
         {
             var other = hit.collider.gameObject;
-            int owner = _hitObjects.IndexOf(other);
+            var owner = _hitObjects.IndexOf(other);
             if (owner < 0)
             {
                 owner = _hitObjects.Count;
@@ -288,7 +288,7 @@ public sealed partial class ParticleSystem
 
     private void DeliverHits()
     {
-        for (int i = 0; i < _hitObjects.Count; i++)
+        for (var i = 0; i < _hitObjects.Count; i++)
         {
             var other = _hitObjects[i];
             // Both sides hear about it: the emitter's components get the object hit, the object's get the emitter.
@@ -307,7 +307,7 @@ public sealed partial class ParticleSystem
             return;
         }
         var list = target.components;
-        for (int i = 0; i < list.Count; i++)
+        for (var i = 0; i < list.Count; i++)
         {
             var c = list[i];
             if (c.destroyed || !c.enabledActive)

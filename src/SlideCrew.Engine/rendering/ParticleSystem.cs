@@ -32,14 +32,14 @@ public sealed partial class ParticleSystem : Component
     [NonSerialized] private bool _emitting;
     [NonSerialized] private uint _rng;
 
-    private static readonly List<ParticleSystem> s_tree = [];
+    private static readonly List<ParticleSystem> Tree = [];
 
     private static IParticleCollisionWorld? s_collisionWorld;
 
     static ParticleSystem() => StaticReset.Register(static () =>
     {
         s_collisionWorld = null;
-        s_tree.Clear();
+        Tree.Clear();
     });
 
     /// <summary>What particles with collision on collide with: the physics colliders unless replaced; null puts physics back.</summary>
@@ -105,7 +105,7 @@ public sealed partial class ParticleSystem : Component
 
     public int GetParticles(Particle[] particles)
     {
-        int n = Math.Min(particles.Length, _count);
+        var n = Math.Min(particles.Length, _count);
         Array.Copy(_particles, particles, n);
         return n;
     }
@@ -201,11 +201,11 @@ public sealed partial class ParticleSystem : Component
         {
             return false;
         }
-        var list = s_tree;
+        var list = Tree;
         list.Clear();
         GetComponentsInChildren(false, list);
-        bool alive = false;
-        for (int i = 0; i < list.Count && !alive; i++)
+        var alive = false;
+        for (var i = 0; i < list.Count && !alive; i++)
         {
             alive = list[i]._playing || list[i]._count > 0;
         }
@@ -216,7 +216,7 @@ public sealed partial class ParticleSystem : Component
     /// <summary>Emits <paramref name="count"/> particles now, playing or not.</summary>
     public void Emit(int count)
     {
-        for (int i = 0; i < count && _count < _main.maxParticles; i++)
+        for (var i = 0; i < count && _count < _main.maxParticles; i++)
         {
             Spawn();
         }
@@ -255,10 +255,10 @@ public sealed partial class ParticleSystem : Component
             return;
         }
         // The calls never walk a tree themselves, so one shared list serves every walk.
-        var list = s_tree;
+        var list = Tree;
         list.Clear();
         GetComponentsInChildren(false, list);
-        for (int i = 0; i < list.Count; i++)
+        for (var i = 0; i < list.Count; i++)
         {
             if (!ReferenceEquals(list[i], this))
             {
@@ -279,7 +279,7 @@ public sealed partial class ParticleSystem : Component
     private float NextRandom()
     {
         // xorshift32: each system has its own stream, so particles never disturb the shared generator.
-        uint x = _rng;
+        var x = _rng;
         x ^= x << 13;
         x ^= x >> 17;
         x ^= x << 5;

@@ -53,8 +53,8 @@ public sealed class ParticleSystemRenderer : Renderer
         var data = s.particleData;
         var first = s.GetWorldPosition(data[0]);
         var b = new Bounds(first, Vector3.Zero);
-        float size = 0f;
-        for (int i = 0; i < data.Length; i++)
+        var size = 0f;
+        for (var i = 0; i < data.Length; i++)
         {
             b.Encapsulate(s.GetWorldPosition(data[i]));
             size = MathF.Max(size, s.GetCurrentSize(data[i]));

@@ -59,7 +59,7 @@ internal sealed class PropertySheet
 
     public static int IndexOf<T>(List<SheetEntry<T>> list, int id)
     {
-        for (int i = 0; i < list.Count; i++)
+        for (var i = 0; i < list.Count; i++)
         {
             if (list[i].id == id)
             {
@@ -71,7 +71,7 @@ internal sealed class PropertySheet
 
     public static bool TryGet<T>(List<SheetEntry<T>> list, int id, out T value)
     {
-        int i = IndexOf(list, id);
+        var i = IndexOf(list, id);
         if (i < 0)
         {
             value = default!;
@@ -85,7 +85,7 @@ internal sealed class PropertySheet
 
     public void Set<T>(List<SheetEntry<T>> list, int id, T value)
     {
-        int i = IndexOf(list, id);
+        var i = IndexOf(list, id);
         var entry = new SheetEntry<T> { id = id, value = value };
         if (i < 0)
         {
@@ -120,7 +120,7 @@ internal sealed class PropertySheet
     private static void CopyList<T>(List<SheetEntry<T>> from, List<SheetEntry<T>> to)
     {
         to.Clear();
-        for (int i = 0; i < from.Count; i++)
+        for (var i = 0; i < from.Count; i++)
         {
             to.Add(from[i]);
         }

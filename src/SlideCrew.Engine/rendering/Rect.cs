@@ -77,7 +77,7 @@ public struct Rect : IEquatable<Rect>
         readonly get => x;
         set
         {
-            float right = xMax;
+            var right = xMax;
             x = value;
             width = right - x;
         }
@@ -89,7 +89,7 @@ public struct Rect : IEquatable<Rect>
         readonly get => y;
         set
         {
-            float top = yMax;
+            var top = yMax;
             y = value;
             height = top - y;
         }

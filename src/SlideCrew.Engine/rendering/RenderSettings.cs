@@ -83,7 +83,7 @@ public static class RenderSettings
         {
             return 0f;
         }
-        float visible = fogMode switch
+        var visible = fogMode switch
         {
             FogMode.Linear => fogEndDistance > fogStartDistance
                 ? (fogEndDistance - distance) / (fogEndDistance - fogStartDistance)

@@ -117,7 +117,7 @@ public sealed class RenderTexture : Texture
         RenderTextureFormat format = RenderTextureFormat.Default, RenderTextureReadWrite readWrite = RenderTextureReadWrite.Default,
         int antiAliasing = 1)
     {
-        for (int i = 0; i < FreeTemporaries.Count; i++)
+        for (var i = 0; i < FreeTemporaries.Count; i++)
         {
             var rt = FreeTemporaries[i];
             if (rt._width == width && rt._height == height && rt.depth == depthBuffer && rt.format == format
@@ -155,7 +155,7 @@ public sealed class RenderTexture : Texture
     }
 
     /// <summary>Number of pooled textures waiting for reuse.</summary>
-    internal static int freeTemporaryCount => FreeTemporaries.Count;
+    internal static int FreeTemporaryCount => FreeTemporaries.Count;
 
     static RenderTexture() => StaticReset.Register(ResetState);
 

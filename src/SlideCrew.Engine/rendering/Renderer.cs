@@ -127,7 +127,7 @@ public abstract class Renderer : Component
                 return [Instance(0)];
             }
             var result = new Material[_sharedMaterials.Length];
-            for (int i = 0; i < result.Length; i++)
+            for (var i = 0; i < result.Length; i++)
             {
                 result[i] = Instance(i);
             }

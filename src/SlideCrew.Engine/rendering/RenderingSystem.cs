@@ -54,7 +54,7 @@ public sealed class RenderingSystem : IEngineSystem<RenderingSystem>
     public IReadOnlyList<ParticleSystem> particleSystems => _particleSystems;
     public IReadOnlyList<TextMesh> textMeshes => _texts;
 
-    internal IndexedList<Camera> cameraList => _cameras;
+    internal IndexedList<Camera> CameraList => _cameras;
 
     internal void Add(Renderer r)
     {
@@ -111,12 +111,12 @@ public sealed class RenderingSystem : IEngineSystem<RenderingSystem>
     public void PreDraw()
     {
         // Index walks tolerate a system or trail switching itself off while stepping.
-        for (int i = 0; i < _particleSystems.Count; i++)
+        for (var i = 0; i < _particleSystems.Count; i++)
         {
             var ps = _particleSystems[i];
             ps.Step(ps.main.useUnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime);
         }
-        for (int i = 0; i < _trails.Count; i++)
+        for (var i = 0; i < _trails.Count; i++)
         {
             _trails[i].Record(Time.time);
         }
@@ -125,7 +125,7 @@ public sealed class RenderingSystem : IEngineSystem<RenderingSystem>
     /// <summary>Visibility: a renderer is visible when some enabled camera whose culling mask has its layer holds its bounds.</summary>
     public void Draw()
     {
-        int cams = _cameras.Count;
+        var cams = _cameras.Count;
         (_planes, _lastPlanes) = (_lastPlanes, _planes);
         (_masks, _lastMasks) = (_lastMasks, _masks);
         _lastViewCount = _viewCount;
@@ -134,14 +134,14 @@ public sealed class RenderingSystem : IEngineSystem<RenderingSystem>
             _planes = new Plane[cams * 6 * 2];
             _masks = new int[cams * 2];
         }
-        for (int c = 0; c < cams; c++)
+        for (var c = 0; c < cams; c++)
         {
             _cameras[c].CalculateFrustumPlanes(_planes.AsSpan(c * 6, 6));
             _masks[c] = _cameras[c].cullingMask;
         }
         _viewCount = cams;
         _changes.Clear();
-        for (int i = 0; i < _renderers.Count; i++)
+        for (var i = 0; i < _renderers.Count; i++)
         {
             var r = _renderers[i];
             if (!Heard(r.gameObject))
@@ -155,7 +155,7 @@ public sealed class RenderingSystem : IEngineSystem<RenderingSystem>
                 r.visibilityStale = false;
                 r.visibleValue = Seen(r, _lastPlanes, _lastMasks, _lastViewCount);
             }
-            bool visible = Seen(r, _planes, _masks, cams);
+            var visible = Seen(r, _planes, _masks, cams);
             if (visible != r.visibleValue)
             {
                 r.visibleValue = visible;
@@ -163,7 +163,7 @@ public sealed class RenderingSystem : IEngineSystem<RenderingSystem>
             }
         }
         // Hooks run after the walk: they may enable, disable or destroy renderers.
-        for (int i = 0; i < _changes.Count; i++)
+        for (var i = 0; i < _changes.Count; i++)
         {
             var ch = _changes[i];
             var r = ch.renderer;
@@ -185,8 +185,8 @@ public sealed class RenderingSystem : IEngineSystem<RenderingSystem>
             return false;
         }
         var b = r.bounds;
-        int bit = 1 << (r.gameObject.layer & 31);
-        for (int c = 0; c < views; c++)
+        var bit = 1 << (r.gameObject.layer & 31);
+        for (var c = 0; c < views; c++)
         {
             if ((masks[c] & bit) != 0 && GeometryUtility.TestPlanesAABB(planes.AsSpan(c * 6, 6), b))
             {

@@ -78,7 +78,7 @@ public sealed class Shader : Object
     /// <summary>A stable number for a property name, faster than the name in repeated calls.</summary>
     public static int PropertyToID(string name)
     {
-        if (!Ids.TryGetValue(name, out int id))
+        if (!Ids.TryGetValue(name, out var id))
         {
             id = IdNames.Count;
             IdNames.Add(name);

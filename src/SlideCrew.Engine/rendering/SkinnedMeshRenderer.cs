@@ -89,14 +89,14 @@ public sealed class SkinnedMeshRenderer : Renderer
         Matrix4x4.Invert(transform.localToWorldMatrix, out var inv);
         var normalMatrix = Mesh.NormalMatrix(inv);
         // The world buffers are reused for the local result and recomputed on the next query.
-        for (int i = 0; i < _worldPositions.Length; i++)
+        for (var i = 0; i < _worldPositions.Length; i++)
         {
             _worldPositions[i] = Vector3.Transform(_worldPositions[i], inv);
         }
-        for (int i = 0; i < _worldNormals.Length; i++)
+        for (var i = 0; i < _worldNormals.Length; i++)
         {
             var n = Vector3.TransformNormal(_worldNormals[i], normalMatrix);
-            float len = n.Length();
+            var len = n.Length();
             _worldNormals[i] = len > 1e-12f ? n / len : n;
         }
         mesh.SetPositionsAndNormals(_worldPositions, _worldNormals);
@@ -130,7 +130,7 @@ public sealed class SkinnedMeshRenderer : Renderer
     private void Skin()
     {
         var mesh = _sharedMesh!;
-        int key = PoseKey(mesh);
+        var key = PoseKey(mesh);
         if (_skinnedFrame >= 0 && _skinnedKey == key)
         {
             return;
@@ -139,13 +139,13 @@ public sealed class SkinnedMeshRenderer : Renderer
         var norms = mesh.normalData;
         var weights = mesh.boneWeightData;
         var binds = mesh.bindposeData;
-        int boneCount = Math.Min(_bones.Length, binds.Length);
+        var boneCount = Math.Min(_bones.Length, binds.Length);
         if (_skin.Length != boneCount)
         {
             _skin = new Matrix4x4[boneCount];
         }
         var fallback = transform.localToWorldMatrix;
-        for (int b = 0; b < boneCount; b++)
+        for (var b = 0; b < boneCount; b++)
         {
             var bone = _bones[b];
             _skin[b] = bone ? binds[b] * bone.localToWorldMatrix : fallback;
@@ -159,7 +159,7 @@ public sealed class SkinnedMeshRenderer : Renderer
             _worldNormals = new Vector3[norms.Length];
         }
         Vector3 lo = new(float.PositiveInfinity), hi = new(float.NegativeInfinity);
-        for (int i = 0; i < verts.Length; i++)
+        for (var i = 0; i < verts.Length; i++)
         {
             var w = weights[i];
             var m = Blend(w, boneCount, fallback);
@@ -170,7 +170,7 @@ public sealed class SkinnedMeshRenderer : Renderer
             if (i < norms.Length)
             {
                 var n = Vector3.TransformNormal(norms[i], m);
-                float len = n.Length();
+                var len = n.Length();
                 _worldNormals[i] = len > 1e-12f ? n / len : n;
             }
         }
@@ -191,7 +191,7 @@ public sealed class SkinnedMeshRenderer : Renderer
         h.Add(mesh.GetInstanceID());
         h.Add(mesh.version);
         h.Add(transform.version);
-        for (int b = 0; b < _bones.Length; b++)
+        for (var b = 0; b < _bones.Length; b++)
         {
             var bone = _bones[b];
             h.Add(bone ? bone.version : -1);
@@ -201,7 +201,7 @@ public sealed class SkinnedMeshRenderer : Renderer
 
     private Matrix4x4 Blend(in BoneWeight w, int boneCount, in Matrix4x4 fallback)
     {
-        float total = 0f;
+        var total = 0f;
         var m = default(Matrix4x4);
         Accumulate(ref m, ref total, w.boneIndex0, w.weight0, boneCount);
         Accumulate(ref m, ref total, w.boneIndex1, w.weight1, boneCount);

@@ -78,7 +78,7 @@ public sealed class Texture2D : Texture
     public Color[] GetPixels()
     {
         var result = new Color[_pixels.Length];
-        for (int i = 0; i < result.Length; i++)
+        for (var i = 0; i < result.Length; i++)
         {
             result[i] = _pixels[i];
         }
@@ -91,7 +91,7 @@ public sealed class Texture2D : Texture
     public void SetPixels(Color[] colors)
     {
         CheckCount(colors.Length);
-        for (int i = 0; i < colors.Length; i++)
+        for (var i = 0; i < colors.Length; i++)
         {
             _pixels[i] = colors[i];
         }
@@ -138,7 +138,7 @@ public sealed class Texture2D : Texture
         => Graphics.backend.ReadPixels(RenderTexture.active, source, this, destX, destY);
 
     /// <summary>Writable pixel storage for the engine's own copies (read-back, headless blits).</summary>
-    internal Color32[] pixelBuffer => _pixels;
+    internal Color32[] PixelBuffer => _pixels;
 
     private int Index(int x, int y) => Wrap(y, _height) * _width + Wrap(x, _width);
 
@@ -150,7 +150,7 @@ public sealed class Texture2D : Texture
                 i %= size;
                 return i < 0 ? i + size : i;
             case TextureWrapMode.Mirror:
-                int period = size * 2;
+                var period = size * 2;
                 i %= period;
                 if (i < 0)
                 {

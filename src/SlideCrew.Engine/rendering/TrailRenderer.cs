@@ -44,8 +44,8 @@ public sealed class TrailRenderer : Renderer
     /// <summary>Copies up to <paramref name="positions"/>.Length points, oldest first; returns how many.</summary>
     public int GetPositions(Span<Vector3> positions)
     {
-        int n = Math.Min(positions.Length, _points.Count);
-        for (int i = 0; i < n; i++)
+        var n = Math.Min(positions.Length, _points.Count);
+        for (var i = 0; i < n; i++)
         {
             positions[i] = _points[i];
         }
@@ -79,7 +79,7 @@ public sealed class TrailRenderer : Renderer
 
     internal void Record(float now)
     {
-        int expired = 0;
+        var expired = 0;
         while (expired < _times.Count && now - _times[expired] > time)
         {
             expired++;
@@ -110,7 +110,7 @@ public sealed class TrailRenderer : Renderer
     {
         var head = transform.position;
         var b = new Bounds(head, Vector3.Zero);
-        for (int i = 0; i < _points.Count; i++)
+        for (var i = 0; i < _points.Count; i++)
         {
             b.Encapsulate(_points[i]);
         }

@@ -20,8 +20,8 @@ public static class Analytics
     private static readonly object Gate = new();
     private static readonly List<AnalyticsEvent> Recent = [];
     private static readonly ArrayBufferWriter<byte> Buffer = new(256);
-    private static string _sessionId = NewSessionId();
-    private static bool _warned;
+    private static string s_sessionId = NewSessionId();
+    private static bool s_warned;
 
     /// <summary>Master switch: while off, calls are neither recorded nor written.</summary>
     public static bool enabled { get; set; } = true;
@@ -30,7 +30,7 @@ public static class Analytics
     public static string? folder { get; set; }
 
     /// <summary>Random id of this run, written with every line to tell sessions apart (nothing personal).</summary>
-    public static string sessionId => _sessionId;
+    public static string sessionId => s_sessionId;
 
     /// <summary>The last calls, oldest first (at most <see cref="RecentCapacity"/>).</summary>
     public static IReadOnlyList<AnalyticsEvent> recentEvents
@@ -54,11 +54,11 @@ public static class Analytics
 
     /// <summary>The player started a race on <paramref name="levelName"/> ("Level_0" for the first stored level).</summary>
     public static void GameStarted(string levelName) =>
-        Record(new AnalyticsEvent(AnalyticsEvent.GameStarted, levelName, null, null, WallClock.UtcNow, _sessionId));
+        Record(new AnalyticsEvent(AnalyticsEvent.GameStarted, levelName, null, null, WallClock.UtcNow, s_sessionId));
 
     /// <summary>A race ended won (<paramref name="levelComplete"/>) or lost, with the player's place as <paramref name="score"/>.</summary>
     public static void GameFinished(bool levelComplete, int score, string levelName) =>
-        Record(new AnalyticsEvent(AnalyticsEvent.GameFinished, levelName, levelComplete, score, WallClock.UtcNow, _sessionId));
+        Record(new AnalyticsEvent(AnalyticsEvent.GameFinished, levelName, levelComplete, score, WallClock.UtcNow, s_sessionId));
 
     private static void Record(AnalyticsEvent e)
     {
@@ -110,9 +110,9 @@ public static class Analytics
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or System.Security.SecurityException or NotSupportedException or ArgumentException)
         {
-            if (!_warned)
+            if (!s_warned)
             {
-                _warned = true;
+                s_warned = true;
                 Log.Warning($"Analytics: cannot write '{path}' ({ex.Message}); race events are kept in memory only.");
             }
         }
@@ -130,8 +130,8 @@ public static class Analytics
             enabled = true;
             folder = null;
             Recent.Clear();
-            _warned = false;
-            _sessionId = NewSessionId();
+            s_warned = false;
+            s_sessionId = NewSessionId();
         }
     }
 }

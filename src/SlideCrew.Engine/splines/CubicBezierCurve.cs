@@ -18,12 +18,12 @@ public sealed class CubicBezierCurve
     private static readonly float[] GaussX = [-0.9061798459f, -0.5384693101f, 0f, 0.5384693101f, 0.9061798459f];
     private static readonly float[] GaussW = [0.2369268851f, 0.4786286705f, 0.5688888889f, 0.4786286705f, 0.2369268851f];
 
-    private Vector3 p0, p1, p2, p3;
+    private Vector3 _p0, _p1, _p2, _p3;
     // Cumulative length at t = k / segments, k = 0..segments.
-    private float[] cumulative = [];
+    private float[] _cumulative = [];
     // Curve points at the same times: the fine polyline the projection index is built on.
-    private Vector3[] points = [];
-    private int segments;
+    private Vector3[] _points = [];
+    private int _segments;
 
     public CubicBezierCurve(SplineNode n1, SplineNode n2)
     {
@@ -38,42 +38,42 @@ public sealed class CubicBezierCurve
     /// <summary>Arc length of the curve.</summary>
     public float Length { get; private set; }
 
-    internal int TableSegments => segments;
-    internal Vector3[] TablePoints => points;
+    internal int TableSegments => _segments;
+    internal Vector3[] TablePoints => _points;
 
     /// <summary>Recomputes the control points and the arc-length table from the nodes.</summary>
     public void Refresh()
     {
-        p0 = n1.Position;
-        p1 = n1.Direction;
-        p2 = 2f * n2.Position - n2.Direction;
-        p3 = n2.Position;
+        _p0 = n1.Position;
+        _p1 = n1.Direction;
+        _p2 = 2f * n2.Position - n2.Direction;
+        _p3 = n2.Position;
 
-        float hull = Vector3.Distance(p0, p1) + Vector3.Distance(p1, p2) + Vector3.Distance(p2, p3);
-        int n = float.IsFinite(hull) ? (int)MathF.Ceiling(hull / TableSpacing) : MinTableSegments;
+        var hull = Vector3.Distance(_p0, _p1) + Vector3.Distance(_p1, _p2) + Vector3.Distance(_p2, _p3);
+        var n = float.IsFinite(hull) ? (int)MathF.Ceiling(hull / TableSpacing) : MinTableSegments;
         n = Math.Clamp(n, MinTableSegments, MaxTableSegments);
-        if (n != segments)
+        if (n != _segments)
         {
-            segments = n;
-            cumulative = new float[n + 1];
-            points = new Vector3[n + 1];
+            _segments = n;
+            _cumulative = new float[n + 1];
+            _points = new Vector3[n + 1];
         }
 
         double total = 0;
-        float step = 1f / n;
-        points[0] = p0;
-        for (int k = 0; k < n; k++)
+        var step = 1f / n;
+        _points[0] = _p0;
+        for (var k = 0; k < n; k++)
         {
-            float a = k * step;
+            var a = k * step;
             float half = 0.5f * step, mid = a + half;
             double piece = 0;
-            for (int g = 0; g < 5; g++)
+            for (var g = 0; g < 5; g++)
                 piece += GaussW[g] * Derivative(mid + half * GaussX[g]).Length();
             total += piece * half;
-            cumulative[k + 1] = (float)total;
-            points[k + 1] = Evaluate((k + 1) * step);
+            _cumulative[k + 1] = (float)total;
+            _points[k + 1] = Evaluate((k + 1) * step);
         }
-        points[n] = p3;
+        _points[n] = _p3;
         Length = (float)total;
     }
 
@@ -89,7 +89,7 @@ public sealed class CubicBezierCurve
             // A handle on its own node gives a zero derivative there: look just inside the curve.
             d = Derivative(t < 0.5f ? t + 1e-3f : t - 1e-3f);
             if (d.LengthSquared() < 1e-12f)
-                d = p3 - p0;
+                d = _p3 - _p0;
             if (d.LengthSquared() < 1e-12f)
                 return Vector3.UnitZ;
         }
@@ -127,23 +127,23 @@ public sealed class CubicBezierCurve
             return 0f;
         if (d >= Length)
             return 1f;
-        var table = cumulative;
+        var table = _cumulative;
         // Largest k with table[k] <= d.
-        int lo = 0, hi = segments;
+        int lo = 0, hi = _segments;
         while (hi - lo > 1)
         {
-            int mid = (lo + hi) >> 1;
+            var mid = (lo + hi) >> 1;
             if (table[mid] <= d)
                 lo = mid;
             else
                 hi = mid;
         }
-        float span = table[lo + 1] - table[lo];
-        float frac = span > 0f ? (d - table[lo]) / span : 0f;
-        float t0 = (float)lo / segments, t1 = (float)(lo + 1) / segments;
-        float t = t0 + frac * (t1 - t0);
+        var span = table[lo + 1] - table[lo];
+        var frac = span > 0f ? (d - table[lo]) / span : 0f;
+        float t0 = (float)lo / _segments, t1 = (float)(lo + 1) / _segments;
+        var t = t0 + frac * (t1 - t0);
         // The speed changes within a table step; one Newton step on the exact arc length fixes that.
-        float speed = Derivative(t).Length();
+        var speed = Derivative(t).Length();
         if (speed > 1e-6f)
             t = Math.Clamp(t - (table[lo] + ArcLength(t0, t) - d) / speed, t0, t1);
         return t;
@@ -156,9 +156,9 @@ public sealed class CubicBezierCurve
             return 0f;
         if (t >= 1f)
             return Length;
-        int k = Math.Min((int)(t * segments), segments - 1);
-        float tk = (float)k / segments;
-        return cumulative[k] + ArcLength(tk, t);
+        var k = Math.Min((int)(t * _segments), _segments - 1);
+        var tk = (float)k / _segments;
+        return _cumulative[k] + ArcLength(tk, t);
     }
 
     // Arc length between two nearby times (within one table step): three-point Gauss-Legendre.
@@ -177,33 +177,33 @@ public sealed class CubicBezierCurve
     internal float RefineNearest(Vector3 point, float t, float tMin, float tMax, out float distanceSquared)
     {
         // Work relative to the point: far from the origin, absolute coordinates would eat the precision.
-        var q0 = p0 - point;
-        var q1 = p1 - point;
-        var q2 = p2 - point;
-        var q3 = p3 - point;
+        var q0 = _p0 - point;
+        var q1 = _p1 - point;
+        var q2 = _p2 - point;
+        var q3 = _p3 - point;
         var e1 = 3f * (q1 - q0);
         var e2 = 3f * (q2 - q1);
         var e3 = 3f * (q3 - q2);
         var f1 = 6f * (q2 - 2f * q1 + q0);
         var f2 = 6f * (q3 - 2f * q2 + q1);
 
-        float bestT = t;
-        float best = Relative(q0, q1, q2, q3, t).LengthSquared();
-        for (int i = 0; i < 8; i++)
+        var bestT = t;
+        var best = Relative(q0, q1, q2, q3, t).LengthSquared();
+        for (var i = 0; i < 8; i++)
         {
-            float u = 1f - t;
+            var u = 1f - t;
             var rel = Relative(q0, q1, q2, q3, t);
             var d1 = (u * u) * e1 + (2f * u * t) * e2 + (t * t) * e3;
             var d2 = u * f1 + t * f2;
-            float g = Vector3.Dot(rel, d1);
-            float h = Vector3.Dot(d1, d1) + Vector3.Dot(rel, d2);
+            var g = Vector3.Dot(rel, d1);
+            var h = Vector3.Dot(d1, d1) + Vector3.Dot(rel, d2);
             float next;
             if (h > 1e-12f)
                 next = t - g / h;
             else
                 next = g > 0f ? tMin : tMax; // not convex here: walk downhill to the window's edge
             next = Math.Clamp(next, tMin, tMax);
-            float dist = Relative(q0, q1, q2, q3, next).LengthSquared();
+            var dist = Relative(q0, q1, q2, q3, next).LengthSquared();
             if (dist <= best)
             {
                 best = dist;
@@ -219,20 +219,20 @@ public sealed class CubicBezierCurve
 
     private static Vector3 Relative(Vector3 q0, Vector3 q1, Vector3 q2, Vector3 q3, float t)
     {
-        float u = 1f - t;
+        var u = 1f - t;
         return (u * u * u) * q0 + (3f * u * u * t) * q1 + (3f * u * t * t) * q2 + (t * t * t) * q3;
     }
 
     private Vector3 Evaluate(float t)
     {
-        float u = 1f - t;
-        return (u * u * u) * p0 + (3f * u * u * t) * p1 + (3f * u * t * t) * p2 + (t * t * t) * p3;
+        var u = 1f - t;
+        return (u * u * u) * _p0 + (3f * u * u * t) * _p1 + (3f * u * t * t) * _p2 + (t * t * t) * _p3;
     }
 
     private Vector3 Derivative(float t)
     {
-        float u = 1f - t;
-        return (3f * u * u) * (p1 - p0) + (6f * u * t) * (p2 - p1) + (3f * t * t) * (p3 - p2);
+        var u = 1f - t;
+        return (3f * u * u) * (_p1 - _p0) + (6f * u * t) * (_p2 - _p1) + (3f * t * t) * (_p3 - _p2);
     }
 
 }

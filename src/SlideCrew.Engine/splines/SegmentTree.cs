@@ -23,10 +23,10 @@ internal sealed class SegmentTree
         public int Right;
     }
 
-    private Node[] nodes = [];
-    private int nodeCount;
-    private Vector3[] points = [];
-    private int segmentCount;
+    private Node[] _nodes = [];
+    private int _nodeCount;
+    private Vector3[] _points = [];
+    private int _segmentCount;
 
     /// <summary>Candidate nearest segment: index and squared distance to the query point.</summary>
     public struct Candidate
@@ -35,34 +35,34 @@ internal sealed class SegmentTree
         public float DistanceSquared;
     }
 
-    public int SegmentCount => segmentCount;
+    public int SegmentCount => _segmentCount;
 
     /// <summary>Rebuilds over the polyline points[0..count] (count segments); keeps a reference to points.</summary>
     public void Build(Vector3[] polyline, int count)
     {
-        points = polyline;
-        segmentCount = count;
-        int leaves = Math.Max(1, (count + LeafSize - 1) / LeafSize);
-        int capacity = 2 * leaves;
-        if (nodes.Length < capacity)
-            nodes = new Node[capacity];
-        nodeCount = 0;
+        _points = polyline;
+        _segmentCount = count;
+        var leaves = Math.Max(1, (count + LeafSize - 1) / LeafSize);
+        var capacity = 2 * leaves;
+        if (_nodes.Length < capacity)
+            _nodes = new Node[capacity];
+        _nodeCount = 0;
         if (count > 0)
             BuildRange(0, count);
     }
 
     private int BuildRange(int start, int count)
     {
-        int index = nodeCount++;
-        ref var node = ref nodes[index];
+        var index = _nodeCount++;
+        ref var node = ref _nodes[index];
         if (count <= LeafSize)
         {
-            var min = points[start];
+            var min = _points[start];
             var max = min;
-            for (int i = start + 1; i <= start + count; i++)
+            for (var i = start + 1; i <= start + count; i++)
             {
-                min = Vector3.Min(min, points[i]);
-                max = Vector3.Max(max, points[i]);
+                min = Vector3.Min(min, _points[i]);
+                max = Vector3.Max(max, _points[i]);
             }
             node.Min = min;
             node.Max = max;
@@ -72,12 +72,12 @@ internal sealed class SegmentTree
             return index;
         }
         // Split on a leaf boundary so leaves stay full.
-        int leftCount = (count / LeafSize + 1) / 2 * LeafSize;
-        int left = BuildRange(start, leftCount);
-        int right = BuildRange(start + leftCount, count - leftCount);
-        ref var n = ref nodes[index];
-        n.Min = Vector3.Min(nodes[left].Min, nodes[right].Min);
-        n.Max = Vector3.Max(nodes[left].Max, nodes[right].Max);
+        var leftCount = (count / LeafSize + 1) / 2 * LeafSize;
+        var left = BuildRange(start, leftCount);
+        var right = BuildRange(start + leftCount, count - leftCount);
+        ref var n = ref _nodes[index];
+        n.Min = Vector3.Min(_nodes[left].Min, _nodes[right].Min);
+        n.Max = Vector3.Max(_nodes[left].Max, _nodes[right].Max);
         n.Start = start;
         n.Count = 0;
         n.Right = right;
@@ -92,45 +92,45 @@ internal sealed class SegmentTree
     /// </summary>
     public int Nearest(Vector3 point, float tolerance, int neighbourhood, Span<Candidate> result)
     {
-        if (segmentCount == 0)
+        if (_segmentCount == 0)
             return 0;
         Span<Candidate> found = stackalloc Candidate[MaxCandidates];
-        int foundCount = 0;
-        float bestDist = float.PositiveInfinity;
-        float limit = float.PositiveInfinity; // squared: (best + tolerance)^2
+        var foundCount = 0;
+        var bestDist = float.PositiveInfinity;
+        var limit = float.PositiveInfinity; // squared: (best + tolerance)^2
 
         Span<int> stack = stackalloc int[64];
-        int top = 0;
+        var top = 0;
         stack[top++] = 0;
-        var pts = points;
-        var tree = nodes;
+        var pts = _points;
+        var tree = _nodes;
         while (top > 0)
         {
-            int index = stack[--top];
+            var index = stack[--top];
             ref var node = ref tree[index];
             if (BoxDistanceSquared(point, node.Min, node.Max) > limit)
                 continue;
             if (node.Count > 0)
             {
-                int end = node.Start + node.Count;
-                for (int s = node.Start; s < end; s++)
+                var end = node.Start + node.Count;
+                for (var s = node.Start; s < end; s++)
                 {
-                    float d = SegmentDistanceSquared(point, pts[s], pts[s + 1]);
+                    var d = SegmentDistanceSquared(point, pts[s], pts[s + 1]);
                     if (d > limit)
                         continue;
                     Insert(found, ref foundCount, s, d, neighbourhood);
                     if (d < bestDist)
                     {
                         bestDist = d;
-                        float r = MathF.Sqrt(d) + tolerance;
+                        var r = MathF.Sqrt(d) + tolerance;
                         limit = r * r;
                     }
                 }
                 continue;
             }
             int left = index + 1, right = node.Right;
-            float dl = BoxDistanceSquared(point, tree[left].Min, tree[left].Max);
-            float dr = BoxDistanceSquared(point, tree[right].Min, tree[right].Max);
+            var dl = BoxDistanceSquared(point, tree[left].Min, tree[left].Max);
+            var dr = BoxDistanceSquared(point, tree[right].Min, tree[right].Max);
             // Push the farther child first so the nearer one is searched first and tightens the limit.
             if (dl <= dr)
             {
@@ -144,8 +144,8 @@ internal sealed class SegmentTree
             }
         }
 
-        int written = 0;
-        for (int i = 0; i < foundCount && written < result.Length; i++)
+        var written = 0;
+        for (var i = 0; i < foundCount && written < result.Length; i++)
         {
             if (found[i].DistanceSquared <= limit)
                 result[written++] = found[i];
@@ -156,26 +156,26 @@ internal sealed class SegmentTree
     // Keeps the list sorted by distance, one entry per place along the polyline.
     private static void Insert(Span<Candidate> found, ref int count, int segment, float distance, int neighbourhood)
     {
-        for (int i = 0; i < count; i++)
+        for (var i = 0; i < count; i++)
         {
             if (Math.Abs(found[i].Segment - segment) <= neighbourhood)
             {
                 if (distance >= found[i].DistanceSquared)
                     return;
                 // Same place, better segment: remove the old entry, then insert below.
-                for (int j = i; j < count - 1; j++)
+                for (var j = i; j < count - 1; j++)
                     found[j] = found[j + 1];
                 count--;
                 break;
             }
         }
-        int at = count;
+        var at = count;
         while (at > 0 && found[at - 1].DistanceSquared > distance)
             at--;
         if (at >= found.Length)
             return;
-        int last = Math.Min(count, found.Length - 1);
-        for (int j = last; j > at; j--)
+        var last = Math.Min(count, found.Length - 1);
+        for (var j = last; j > at; j--)
             found[j] = found[j - 1];
         found[at] = new Candidate { Segment = segment, DistanceSquared = distance };
         if (count < found.Length)
@@ -185,9 +185,9 @@ internal sealed class SegmentTree
     /// <summary>Fraction along segment s of the point of the segment nearest to point.</summary>
     public float SegmentFraction(int s, Vector3 point)
     {
-        var a = points[s];
-        var ab = points[s + 1] - a;
-        float len2 = ab.LengthSquared();
+        var a = _points[s];
+        var ab = _points[s + 1] - a;
+        var len2 = ab.LengthSquared();
         return len2 > 0f ? Math.Clamp(Vector3.Dot(point - a, ab) / len2, 0f, 1f) : 0f;
     }
 
@@ -196,8 +196,8 @@ internal sealed class SegmentTree
     {
         var ab = b - a;
         var ap = p - a;
-        float len2 = ab.LengthSquared();
-        float t = len2 > 0f ? Math.Clamp(Vector3.Dot(ap, ab) / len2, 0f, 1f) : 0f;
+        var len2 = ab.LengthSquared();
+        var t = len2 > 0f ? Math.Clamp(Vector3.Dot(ap, ab) / len2, 0f, 1f) : 0f;
         return (ap - t * ab).LengthSquared();
     }
 

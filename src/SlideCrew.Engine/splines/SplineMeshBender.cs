@@ -36,31 +36,31 @@ public static class SplineMeshBender
         ArgumentNullException.ThrowIfNull(path);
         ArgumentNullException.ThrowIfNull(source);
         Validate(source);
-        float length = path.Length;
+        var length = path.Length;
         if (!(start >= 0f) || !(end <= length + SplinePath.DistanceEpsilon(length)) || !(end > start))
             throw new ArgumentOutOfRangeException(nameof(end), $"The stretch [{start}, {end}] must lie within the spline (length {length}) and not be empty.");
         end = Math.Min(end, length);
 
-        int vertexCount = source.vertices.Length;
+        var vertexCount = source.vertices.Length;
         if (vertexCount > maxVerticesPerMesh)
             throw new ArgumentException($"The source mesh has {vertexCount} vertices; one copy must fit in {maxVerticesPerMesh}.", nameof(source));
 
-        var placed = Place(source, out var placedNormals, out float minX, out float sourceLength);
+        var placed = Place(source, out var placedNormals, out var minX, out var sourceLength);
         // Vertices at the same X share one spline sample.
-        var slices = Slices(placed, out int[] sliceOf);
+        var slices = Slices(placed, out var sliceOf);
 
-        float stretch = end - start;
-        int copies = mode == MeshBender.FillingMode.Repeat
+        var stretch = end - start;
+        var copies = mode == MeshBender.FillingMode.Repeat
             ? Math.Max(1, (int)MathF.Round(stretch / sourceLength, MidpointRounding.AwayFromZero))
             : 1;
-        int copiesPerMesh = maxVerticesPerMesh / Math.Max(1, vertexCount);
+        var copiesPerMesh = maxVerticesPerMesh / Math.Max(1, vertexCount);
         var result = new List<BentMesh<TColor>>((copies + copiesPerMesh - 1) / copiesPerMesh);
         var frames = new (Vector3 location, Quaternion rotation, Vector2 scale)[slices.Length];
         bool hasNormals = source.normals.Length > 0, hasUv = source.uv.Length > 0, hasColors = source.colors.Length > 0;
 
-        for (int first = 0; first < copies; first += copiesPerMesh)
+        for (var first = 0; first < copies; first += copiesPerMesh)
         {
-            int inMesh = Math.Min(copiesPerMesh, copies - first);
+            var inMesh = Math.Min(copiesPerMesh, copies - first);
             var mesh = new BentMesh<TColor>
             {
                 vertices = new Vector3[inMesh * vertexCount],
@@ -69,24 +69,24 @@ public static class SplineMeshBender
                 colors = hasColors ? new TColor[inMesh * vertexCount] : [],
                 triangles = new int[inMesh * source.triangles.Length],
             };
-            for (int c = 0; c < inMesh; c++)
+            for (var c = 0; c < inMesh; c++)
             {
-                int copy = first + c;
-                float copyStart = start + copy * sourceLength;
-                float copyLength = mode switch
+                var copy = first + c;
+                var copyStart = start + copy * sourceLength;
+                var copyLength = mode switch
                 {
                     MeshBender.FillingMode.Once => sourceLength, // cut at the stretch's end below
                     _ => copy == copies - 1 ? end - copyStart : sourceLength,
                 };
-                float factor = copyLength / sourceLength;
-                for (int s = 0; s < slices.Length; s++)
+                var factor = copyLength / sourceLength;
+                for (var s = 0; s < slices.Length; s++)
                 {
-                    float d = Math.Clamp(copyStart + (slices[s] - minX) * factor, 0f, end);
+                    var d = Math.Clamp(copyStart + (slices[s] - minX) * factor, 0f, end);
                     var sample = path.GetSampleAtDistance(d);
                     frames[s] = (sample.location, sample.Rotation * AlongToForward, sample.scale);
                 }
-                int vBase = c * vertexCount;
-                for (int v = 0; v < vertexCount; v++)
+                var vBase = c * vertexCount;
+                for (var v = 0; v < vertexCount; v++)
                 {
                     var (location, rotation, scale) = frames[sliceOf[v]];
                     var p = placed[v];
@@ -98,8 +98,8 @@ public static class SplineMeshBender
                     Array.Copy(source.uv, 0, mesh.uv, vBase, vertexCount);
                 if (hasColors)
                     Array.Copy(source.colors, 0, mesh.colors, vBase, vertexCount);
-                int tBase = c * source.triangles.Length;
-                for (int i = 0; i < source.triangles.Length; i++)
+                var tBase = c * source.triangles.Length;
+                for (var i = 0; i < source.triangles.Length; i++)
                     mesh.triangles[tBase + i] = source.triangles[i] + vBase;
             }
             result.Add(mesh);
@@ -109,7 +109,7 @@ public static class SplineMeshBender
 
     private static void Validate<TColor>(BendSource<TColor> source)
     {
-        int n = source.vertices.Length;
+        var n = source.vertices.Length;
         if (n == 0)
             throw new ArgumentException("The source mesh has no vertices.", nameof(source));
         if (source.normals.Length != 0 && source.normals.Length != n)
@@ -120,7 +120,7 @@ public static class SplineMeshBender
             throw new ArgumentException($"The source mesh has {source.colors.Length} colours for {n} vertices.", nameof(source));
         if (source.triangles.Length % 3 != 0)
             throw new ArgumentException($"The source mesh's index count {source.triangles.Length} is not a multiple of 3.", nameof(source));
-        foreach (int index in source.triangles)
+        foreach (var index in source.triangles)
         {
             if ((uint)index >= (uint)n)
                 throw new ArgumentException($"The source mesh has an index {index} outside its {n} vertices.", nameof(source));
@@ -133,8 +133,8 @@ public static class SplineMeshBender
         var rotation = Quaternion.Normalize(source.rotation);
         var placed = new Vector3[source.vertices.Length];
         minX = float.PositiveInfinity;
-        float maxX = float.NegativeInfinity;
-        for (int i = 0; i < placed.Length; i++)
+        var maxX = float.NegativeInfinity;
+        for (var i = 0; i < placed.Length; i++)
         {
             var p = Vector3.Transform(source.vertices[i] * source.scale, rotation) + source.translation;
             placed[i] = p;
@@ -148,10 +148,10 @@ public static class SplineMeshBender
         normals = new Vector3[source.normals.Length];
         // Normals go through the inverse scale so they stay perpendicular to scaled faces.
         var inverseScale = new Vector3(Inverse(source.scale.X), Inverse(source.scale.Y), Inverse(source.scale.Z));
-        for (int i = 0; i < normals.Length; i++)
+        for (var i = 0; i < normals.Length; i++)
         {
             var n = Vector3.Transform(source.normals[i] * inverseScale, rotation);
-            float l = n.Length();
+            var l = n.Length();
             normals[i] = l > 0f ? n / l : n;
         }
         return placed;
@@ -162,18 +162,18 @@ public static class SplineMeshBender
     private static float[] Slices(Vector3[] placed, out int[] sliceOf)
     {
         var xs = new float[placed.Length];
-        for (int i = 0; i < xs.Length; i++)
+        for (var i = 0; i < xs.Length; i++)
             xs[i] = placed[i].X;
         Array.Sort(xs);
-        int unique = 0;
-        for (int i = 0; i < xs.Length; i++)
+        var unique = 0;
+        for (var i = 0; i < xs.Length; i++)
         {
             if (unique == 0 || xs[i] != xs[unique - 1])
                 xs[unique++] = xs[i];
         }
         var slices = xs.AsSpan(0, unique).ToArray();
         sliceOf = new int[placed.Length];
-        for (int i = 0; i < placed.Length; i++)
+        for (var i = 0; i < placed.Length; i++)
             sliceOf[i] = Array.BinarySearch(slices, placed[i].X);
         return slices;
     }

@@ -33,18 +33,18 @@ public sealed class SplineMeshTiling : Behaviour
     public bool curveSpace;
     public MeshBender.FillingMode mode = MeshBender.FillingMode.Repeat;
 
-    private GameObject? generated;
+    private GameObject? _generated;
     // Meshes this instance made; a copy of the object starts with none and makes its own.
-    [NonSerialized] private readonly List<Mesh> ownMeshes = [];
-    [NonSerialized] private Spline? subscribed;
-    [NonSerialized] private Action? onCurveChanged;
-    [NonSerialized] private bool toUpdate;
+    [NonSerialized] private readonly List<Mesh> _ownMeshes = [];
+    [NonSerialized] private Spline? _subscribed;
+    [NonSerialized] private Action? _onCurveChanged;
+    [NonSerialized] private bool _toUpdate;
 
     /// <summary>The spline the meshes follow: on this object or the nearest parent.</summary>
     public Spline? spline => GetComponentInParent<Spline>(true);
 
     /// <summary>The object that holds the generated pieces (none before the first build).</summary>
-    public GameObject? generatedObject => generated;
+    public GameObject? generatedObject => _generated;
 
     protected override void OnEnable() => Listen(spline);
 
@@ -53,36 +53,36 @@ public sealed class SplineMeshTiling : Behaviour
     // Follows the spline's changes (for updateInPlayMode); a spline added after the tiler is picked up at the next build.
     private void Listen(Spline? s)
     {
-        if (subscribed == s)
+        if (_subscribed == s)
             return;
-        onCurveChanged ??= () => toUpdate = true;
-        if (subscribed != null)
-            subscribed.CurveChanged -= onCurveChanged;
-        subscribed = s;
+        _onCurveChanged ??= () => _toUpdate = true;
+        if (_subscribed != null)
+            _subscribed.CurveChanged -= _onCurveChanged;
+        _subscribed = s;
         if (s != null)
-            s.CurveChanged += onCurveChanged;
+            s.CurveChanged += _onCurveChanged;
     }
 
     protected override void Update()
     {
-        if (toUpdate && updateInPlayMode)
+        if (_toUpdate && updateInPlayMode)
             CreateMeshes();
     }
 
     protected override void OnDestroy()
     {
-        foreach (var m in ownMeshes)
+        foreach (var m in _ownMeshes)
         {
             if (m != null)
                 Destroy(m);
         }
-        ownMeshes.Clear();
+        _ownMeshes.Clear();
     }
 
     /// <summary>Bends the source along the spline now, replacing what an earlier build made.</summary>
     public void CreateMeshes()
     {
-        toUpdate = false;
+        _toUpdate = false;
         var s = spline;
         if (s == null)
         {
@@ -116,13 +116,13 @@ public sealed class SplineMeshTiling : Behaviour
         };
 
         var holder = Holder(s);
-        int used = 0;
+        var used = 0;
         if (curveSpace)
         {
-            float start = 0f;
-            for (int c = 0; c < path.curves.Count; c++)
+            var start = 0f;
+            for (var c = 0; c < path.curves.Count; c++)
             {
-                float end = start + path.curves[c].Length;
+                var end = start + path.curves[c].Length;
                 if (end > start)
                     used = Emit(holder, s, SplineMeshBender.Bend(path, source, mode, start, end), $"segment {c} mesh", used, start, end);
                 start = end;
@@ -137,21 +137,21 @@ public sealed class SplineMeshTiling : Behaviour
 
     private GameObject Holder(Spline s)
     {
-        if (generated == null)
+        if (_generated == null)
         {
-            generated = new GameObject(GeneratedName);
-            generated.transform.SetParent(s.transform, false);
+            _generated = new GameObject(GeneratedName);
+            _generated.transform.SetParent(s.transform, false);
         }
-        return generated;
+        return _generated;
     }
 
     // Writes bent meshes into the holder's children from index 'used' on; returns the next free index.
     private int Emit(GameObject holder, Spline s, List<BentMesh<Color>> pieces, string baseName, int used, float start, float end)
     {
         var t = holder.transform;
-        for (int i = 0; i < pieces.Count; i++, used++)
+        for (var i = 0; i < pieces.Count; i++, used++)
         {
-            string pieceName = pieces.Count == 1 ? baseName : $"{baseName} {i}";
+            var pieceName = pieces.Count == 1 ? baseName : $"{baseName} {i}";
             var child = used < t.childCount ? t.GetChild(used).gameObject : NewPiece(t);
             child.name = pieceName;
             var filter = Ensure<MeshFilter>(child);
@@ -159,10 +159,10 @@ public sealed class SplineMeshTiling : Behaviour
             var bender = Ensure<MeshBender>(child);
 
             var target = filter.sharedMesh;
-            if (target == null || !ownMeshes.Contains(target))
+            if (target == null || !_ownMeshes.Contains(target))
             {
                 target = new Mesh(pieceName);
-                ownMeshes.Add(target);
+                _ownMeshes.Add(target);
             }
             var piece = pieces[i];
             target.Clear();
@@ -214,14 +214,14 @@ public sealed class SplineMeshTiling : Behaviour
     // Removes generated pieces from index 'keep' on.
     private void Clear(int keep)
     {
-        if (generated == null)
+        if (_generated == null)
             return;
-        var t = generated.transform;
-        for (int i = t.childCount - 1; i >= keep; i--)
+        var t = _generated.transform;
+        for (var i = t.childCount - 1; i >= keep; i--)
         {
             var child = t.GetChild(i).gameObject;
             var filter = child.GetComponent<MeshFilter>();
-            if (filter != null && filter.sharedMesh != null && ownMeshes.Remove(filter.sharedMesh))
+            if (filter != null && filter.sharedMesh != null && _ownMeshes.Remove(filter.sharedMesh))
                 DestroyImmediate(filter.sharedMesh);
             DestroyImmediate(child);
         }

@@ -12,20 +12,20 @@ namespace SlideCrew.Engine.Splines;
 [Serializable]
 public sealed partial class SplinePath
 {
-    private readonly List<SplineNode> nodeList = [];
-    [NonSerialized] private readonly List<CubicBezierCurve> curveList = [];
-    [NonSerialized] private readonly Action<SplineNode> onNodeChanged;
+    private readonly List<SplineNode> _nodeList = [];
+    [NonSerialized] private readonly List<CubicBezierCurve> _curveList = [];
+    [NonSerialized] private readonly Action<SplineNode> _onNodeChanged;
     // Distance from the spline's start to the start of each curve; one more entry holds the length.
-    [NonSerialized] private float[] curveStart = [0f];
-    [NonSerialized] private float length;
+    [NonSerialized] private float[] _curveStart = [0f];
+    [NonSerialized] private float _length;
     // False until this instance listens to its nodes (a fresh copy starts so, with copied nodes).
-    [NonSerialized] private bool live;
-    [NonSerialized] private bool structureDirty;
-    [NonSerialized] private bool geometryDirty;
+    [NonSerialized] private bool _live;
+    [NonSerialized] private bool _structureDirty;
+    [NonSerialized] private bool _geometryDirty;
 
     public SplinePath()
     {
-        onNodeChanged = OnNodeChanged;
+        _onNodeChanged = OnNodeChanged;
     }
 
     /// <summary>Raised when the shape changes: a node added, inserted, removed or edited, or curves refreshed.</summary>
@@ -33,7 +33,7 @@ public sealed partial class SplinePath
     public event Action? CurveChanged;
 
     /// <summary>The nodes in order. Change the list through AddNode, InsertNode and RemoveNode.</summary>
-    public IReadOnlyList<SplineNode> nodes => nodeList;
+    public IReadOnlyList<SplineNode> nodes => _nodeList;
 
     /// <summary>The curves between consecutive nodes (one fewer than the nodes).</summary>
     public IReadOnlyList<CubicBezierCurve> curves
@@ -41,7 +41,7 @@ public sealed partial class SplinePath
         get
         {
             EnsureBuilt();
-            return curveList;
+            return _curveList;
         }
     }
 
@@ -51,7 +51,7 @@ public sealed partial class SplinePath
         get
         {
             EnsureBuilt();
-            return length;
+            return _length;
         }
     }
 
@@ -62,17 +62,17 @@ public sealed partial class SplinePath
     {
         ArgumentNullException.ThrowIfNull(node);
         EnsureLive();
-        nodeList.Add(node);
+        _nodeList.Add(node);
         Attach(node);
     }
 
     public void InsertNode(int index, SplineNode node)
     {
         ArgumentNullException.ThrowIfNull(node);
-        if (index < 0 || index > nodeList.Count)
-            throw new ArgumentOutOfRangeException(nameof(index), index, $"Node index must be between 0 and {nodeList.Count}.");
+        if (index < 0 || index > _nodeList.Count)
+            throw new ArgumentOutOfRangeException(nameof(index), index, $"Node index must be between 0 and {_nodeList.Count}.");
         EnsureLive();
-        nodeList.Insert(index, node);
+        _nodeList.Insert(index, node);
         Attach(node);
     }
 
@@ -80,14 +80,14 @@ public sealed partial class SplinePath
     public bool RemoveNode(SplineNode node)
     {
         EnsureLive();
-        int index = nodeList.IndexOf(node);
+        var index = _nodeList.IndexOf(node);
         if (index < 0)
             return false;
-        nodeList.RemoveAt(index);
+        _nodeList.RemoveAt(index);
         // The same node may sit in the list twice; keep listening while it does.
-        if (!nodeList.Contains(node))
-            node.Changed -= onNodeChanged;
-        structureDirty = true;
+        if (!_nodeList.Contains(node))
+            node.Changed -= _onNodeChanged;
+        _structureDirty = true;
         CurveChanged?.Invoke();
         return true;
     }
@@ -96,17 +96,17 @@ public sealed partial class SplinePath
     public void ClearNodes()
     {
         EnsureLive();
-        foreach (var node in nodeList)
-            node.Changed -= onNodeChanged;
-        nodeList.Clear();
-        structureDirty = true;
+        foreach (var node in _nodeList)
+            node.Changed -= _onNodeChanged;
+        _nodeList.Clear();
+        _structureDirty = true;
         CurveChanged?.Invoke();
     }
 
     /// <summary>Recomputes the curves, their lengths and the projection index now.</summary>
     public void RefreshCurves()
     {
-        structureDirty = true;
+        _structureDirty = true;
         EnsureBuilt();
         CurveChanged?.Invoke();
     }
@@ -114,15 +114,15 @@ public sealed partial class SplinePath
     /// <summary>The curve holding spline time t in [0, curve count]; <paramref name="localTime"/> is its time in that curve.</summary>
     public CubicBezierCurve GetCurve(float t, out float localTime)
     {
-        int index = CurveAtTime(t, out localTime);
-        return curveList[index];
+        var index = CurveAtTime(t, out localTime);
+        return _curveList[index];
     }
 
     /// <summary>The sample at spline time t in [0, curve count]: curve i covers [i, i + 1].</summary>
     public CurveSample GetSample(float t)
     {
-        int index = CurveAtTime(t, out float local);
-        return curveList[index].GetSample(local, index);
+        var index = CurveAtTime(t, out var local);
+        return _curveList[index].GetSample(local, index);
     }
 
     /// <summary>
@@ -133,11 +133,11 @@ public sealed partial class SplinePath
     {
         EnsureBuilt();
         RequireCurves();
-        if (!(d >= 0f) || d > length + DistanceEpsilon(length))
-            throw new ArgumentOutOfRangeException(nameof(d), d, $"Distance must be between 0 and the spline length {length}.");
-        int index = CurveAtDistance(d);
-        var curve = curveList[index];
-        float local = Math.Clamp(d - curveStart[index], 0f, curve.Length);
+        if (!(d >= 0f) || d > _length + DistanceEpsilon(_length))
+            throw new ArgumentOutOfRangeException(nameof(d), d, $"Distance must be between 0 and the spline length {_length}.");
+        var index = CurveAtDistance(d);
+        var curve = _curveList[index];
+        var local = Math.Clamp(d - _curveStart[index], 0f, curve.Length);
         return curve.GetSample(curve.TimeAtDistance(local), index, local);
     }
 
@@ -146,18 +146,18 @@ public sealed partial class SplinePath
     {
         EnsureBuilt();
         RequireCurves();
-        int index = Math.Clamp(sample.curveIndex, 0, curveList.Count - 1);
-        return curveStart[index] + sample.distanceInCurve;
+        var index = Math.Clamp(sample.curveIndex, 0, _curveList.Count - 1);
+        return _curveStart[index] + sample.distanceInCurve;
     }
 
     private int CurveAtTime(float t, out float local)
     {
         EnsureBuilt();
         RequireCurves();
-        int count = curveList.Count;
+        var count = _curveList.Count;
         if (!(t >= 0f) || t > count)
             throw new ArgumentOutOfRangeException(nameof(t), t, $"Spline time must be between 0 and {count}.");
-        int index = Math.Min((int)t, count - 1);
+        var index = Math.Min((int)t, count - 1);
         local = t - index;
         return index;
     }
@@ -165,11 +165,11 @@ public sealed partial class SplinePath
     // Last curve whose start is at or before d.
     private int CurveAtDistance(float d)
     {
-        int lo = 0, hi = curveList.Count;
+        int lo = 0, hi = _curveList.Count;
         while (hi - lo > 1)
         {
-            int mid = (lo + hi) >> 1;
-            if (curveStart[mid] <= d)
+            var mid = (lo + hi) >> 1;
+            if (_curveStart[mid] <= d)
                 lo = mid;
             else
                 hi = mid;
@@ -179,71 +179,71 @@ public sealed partial class SplinePath
 
     private void RequireCurves()
     {
-        if (curveList.Count == 0)
-            throw new InvalidOperationException($"A spline needs at least two nodes to be sampled; this one has {nodeList.Count}.");
+        if (_curveList.Count == 0)
+            throw new InvalidOperationException($"A spline needs at least two nodes to be sampled; this one has {_nodeList.Count}.");
     }
 
     private void Attach(SplineNode node)
     {
-        node.Changed -= onNodeChanged; // once per node, even if it is added twice
-        node.Changed += onNodeChanged;
-        structureDirty = true;
+        node.Changed -= _onNodeChanged; // once per node, even if it is added twice
+        node.Changed += _onNodeChanged;
+        _structureDirty = true;
         CurveChanged?.Invoke();
     }
 
     private void OnNodeChanged(SplineNode node)
     {
-        geometryDirty = true;
+        _geometryDirty = true;
         CurveChanged?.Invoke();
     }
 
     private void EnsureLive()
     {
-        if (live)
+        if (_live)
             return;
-        live = true;
-        foreach (var node in nodeList)
+        _live = true;
+        foreach (var node in _nodeList)
         {
-            node.Changed -= onNodeChanged;
-            node.Changed += onNodeChanged;
+            node.Changed -= _onNodeChanged;
+            node.Changed += _onNodeChanged;
         }
-        structureDirty = true;
+        _structureDirty = true;
     }
 
     private void EnsureBuilt()
     {
         EnsureLive();
-        if (structureDirty)
+        if (_structureDirty)
         {
-            curveList.Clear();
-            for (int i = 0; i + 1 < nodeList.Count; i++)
-                curveList.Add(new CubicBezierCurve(nodeList[i], nodeList[i + 1]));
-            structureDirty = false;
-            geometryDirty = false;
+            _curveList.Clear();
+            for (var i = 0; i + 1 < _nodeList.Count; i++)
+                _curveList.Add(new CubicBezierCurve(_nodeList[i], _nodeList[i + 1]));
+            _structureDirty = false;
+            _geometryDirty = false;
             RebuildDerived();
         }
-        else if (geometryDirty)
+        else if (_geometryDirty)
         {
-            foreach (var curve in curveList)
+            foreach (var curve in _curveList)
                 curve.Refresh();
-            geometryDirty = false;
+            _geometryDirty = false;
             RebuildDerived();
         }
     }
 
     private void RebuildDerived()
     {
-        int count = curveList.Count;
-        if (curveStart.Length != count + 1)
-            curveStart = new float[count + 1];
+        var count = _curveList.Count;
+        if (_curveStart.Length != count + 1)
+            _curveStart = new float[count + 1];
         double total = 0;
-        for (int i = 0; i < count; i++)
+        for (var i = 0; i < count; i++)
         {
-            curveStart[i] = (float)total;
-            total += curveList[i].Length;
+            _curveStart[i] = (float)total;
+            total += _curveList[i].Length;
         }
-        curveStart[count] = (float)total;
-        length = (float)total;
+        _curveStart[count] = (float)total;
+        _length = (float)total;
         BuildProjectionIndex();
     }
 }

@@ -33,7 +33,7 @@ public sealed class KeyValueStore : IDisposable
     /// <summary>The full path of "prefs.db", or null for an in-memory store.</summary>
     public string? path => _file?.path;
 
-    internal SqlitePrefsFile? file => _file;
+    internal SqlitePrefsFile? File => _file;
 
     /// <summary>True for a store that keeps nothing beyond its own lifetime.</summary>
     public bool isInMemory => _file is null;

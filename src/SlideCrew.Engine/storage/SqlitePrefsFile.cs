@@ -29,7 +29,7 @@ internal sealed partial class SqlitePrefsFile : IDisposable
     public string path { get; }
 
     /// <summary>The open connection, for tests that need to provoke write failures.</summary>
-    internal SqliteConnection connection => _connection;
+    internal SqliteConnection Connection => _connection;
 
     /// <summary>True while some set could not be written; a repeated set of the same value is then not skipped.</summary>
     public bool hasUnsaved => _unsaved.Count > 0;

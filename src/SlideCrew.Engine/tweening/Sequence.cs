@@ -103,7 +103,7 @@ public sealed class Sequence : Tween
     private void Shift(float by)
     {
         var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_items);
-        for (int i = 0; i < span.Length; i++)
+        for (var i = 0; i < span.Length; i++)
         {
             span[i].start += by;
             span[i].end += by;
@@ -129,7 +129,7 @@ public sealed class Sequence : Tween
         var items = _items;
         if (time >= from)
         {
-            for (int i = 0; i < items.Count && active; i++)
+            for (var i = 0; i < items.Count && active; i++)
             {
                 var it = items[i];
                 if (it.tween is null)
@@ -144,7 +144,7 @@ public sealed class Sequence : Tween
         }
         else
         {
-            for (int i = items.Count - 1; i >= 0 && active; i--)
+            for (var i = items.Count - 1; i >= 0 && active; i--)
             {
                 var it = items[i];
                 if (it.tween is null)
@@ -165,7 +165,7 @@ public sealed class Sequence : Tween
     private protected override void Rewind()
     {
         var items = _items;
-        for (int i = items.Count - 1; i >= 0; i--)
+        for (var i = items.Count - 1; i >= 0; i--)
         {
             var t = items[i].tween;
             if (t is not null && t.startupDone) t.GotoLocal(0f);
@@ -176,7 +176,7 @@ public sealed class Sequence : Tween
     private protected override void OnKilled()
     {
         var items = _items;
-        for (int i = 0; i < items.Count; i++)
+        for (var i = 0; i < items.Count; i++)
         {
             var t = items[i].tween;
             if (t is null) continue;

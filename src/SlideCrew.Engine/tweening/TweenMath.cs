@@ -87,7 +87,7 @@ internal readonly struct QuaternionTweenMath : ITweenMath<Quaternion>
     public static Quaternion Scale(Quaternion change, int times)
     {
         var r = Quaternion.Identity;
-        for (int i = 0; i < times; i++) r *= change;
+        for (var i = 0; i < times; i++) r *= change;
         return r;
     }
     public static Quaternion Snap(Quaternion value) => value;

@@ -45,12 +45,12 @@ internal sealed class TweenSystem : IEngineSystem<TweenSystem>
     private void Walk(UpdateType type, float gameDelta, float realDelta)
     {
         var list = _tweens;
-        int n = list.Count;
+        var n = list.Count;
         if (n == 0) return;
         _walking++;
         try
         {
-            for (int i = 0; i < n && i < list.Count; i++)
+            for (var i = 0; i < n && i < list.Count; i++)
             {
                 var t = list[i];
                 if (!t.active || t.sequenceParent != null || t.updateType != type) continue;
@@ -77,7 +77,7 @@ internal sealed class TweenSystem : IEngineSystem<TweenSystem>
         _walking++;
         try
         {
-            for (int i = 0; i < n && i < list.Count; i++)
+            for (var i = 0; i < n && i < list.Count; i++)
             {
                 var t = list[i];
                 if (!t.active || t.sequenceParent != null || !match(t, state)) continue;
@@ -109,8 +109,8 @@ internal sealed class TweenSystem : IEngineSystem<TweenSystem>
     {
         _dirty = false;
         var list = _tweens;
-        int w = 0;
-        for (int r = 0; r < list.Count; r++)
+        var w = 0;
+        for (var r = 0; r < list.Count; r++)
         {
             var t = list[r];
             if (!t.active || t.sequenceParent != null) continue;

@@ -31,7 +31,7 @@ public static class Tweens
 
     static Tweens() => StaticReset.Register(ResetDefaults);
 
-    private static TweenSystem? s_system => EngineSystem<TweenSystem>.Get();
+    private static TweenSystem? System => EngineSystem<TweenSystem>.Get();
 
     // ---- creation --------------------------------------------------------------------------
 
@@ -115,7 +115,7 @@ public static class Tweens
 
     internal static TweenSystem EnsureSystem() => EngineSystem<TweenSystem>.Ensure();
 
-    internal static void NotifyKilled() => s_system?.MarkDirty();
+    internal static void NotifyKilled() => System?.MarkDirty();
 
     // ---- control by target or id ----------------------------------------------------------
 
@@ -125,8 +125,8 @@ public static class Tweens
 
     private static int ForEach(object? targetOrId, Action<Tween, object> action)
     {
-        if (targetOrId is null || s_system == null) return 0;
-        return s_system.ForEachRoot(targetOrId, static (t, key) => Matches(t, key), action);
+        if (targetOrId is null || System == null) return 0;
+        return System.ForEachRoot(targetOrId, static (t, key) => Matches(t, key), action);
     }
 
     /// <summary>Kills every tween whose target or id is <paramref name="targetOrId"/>; returns how many.</summary>
@@ -137,10 +137,10 @@ public static class Tweens
 
     public static int KillAll(bool complete = false)
     {
-        if (s_system == null) return 0;
+        if (System == null) return 0;
         return complete
-            ? s_system.ForEachRoot(0, static (_, _) => true, static (t, _) => t.KillFromOutside(true))
-            : s_system.ForEachRoot(0, static (_, _) => true, static (t, _) => t.KillFromOutside(false));
+            ? System.ForEachRoot(0, static (_, _) => true, static (t, _) => t.KillFromOutside(true))
+            : System.ForEachRoot(0, static (_, _) => true, static (t, _) => t.KillFromOutside(false));
     }
 
     public static int Complete(object? targetOrId) => ForEach(targetOrId, static (t, _) => t.CompleteInternal());
@@ -157,9 +157,9 @@ public static class Tweens
     /// <summary>Whether a live tween has this target or id (and, if asked, is playing).</summary>
     public static bool IsAnimating(object? targetOrId, bool playingOnly = false)
     {
-        if (targetOrId is null || s_system == null) return false;
-        var list = s_system.All;
-        for (int i = 0; i < list.Count; i++)
+        if (targetOrId is null || System == null) return false;
+        var list = System.All;
+        for (var i = 0; i < list.Count; i++)
         {
             var t = list[i];
             if (!t.active || t.sequenceParent != null || t.TargetDestroyed || !Matches(t, targetOrId)) continue;
@@ -173,10 +173,10 @@ public static class Tweens
     {
         get
         {
-            if (s_system == null) return 0;
-            int n = 0;
-            var list = s_system.All;
-            for (int i = 0; i < list.Count; i++)
+            if (System == null) return 0;
+            var n = 0;
+            var list = System.All;
+            for (var i = 0; i < list.Count; i++)
                 if (list[i].active && list[i].sequenceParent == null) n++;
             return n;
         }
@@ -187,10 +187,10 @@ public static class Tweens
     {
         get
         {
-            if (s_system == null) return 0;
-            int n = 0;
-            var list = s_system.All;
-            for (int i = 0; i < list.Count; i++)
+            if (System == null) return 0;
+            var n = 0;
+            var list = System.All;
+            for (var i = 0; i < list.Count; i++)
             {
                 var t = list[i];
                 if (t.active && t.sequenceParent == null && t.isPlaying && !t.isComplete) n++;
@@ -202,7 +202,7 @@ public static class Tweens
     /// <summary>Drops every tween without callbacks and puts the defaults back (the host does this when replaced).</summary>
     public static void Clear()
     {
-        s_system?.Clear();
+        System?.Clear();
         ResetDefaults();
     }
 

@@ -17,11 +17,11 @@ internal static class VibrationPath
     /// </summary>
     public static Vector3[] Shake(float duration, Vector3 strength, int vibrato, float randomness, bool fadeOut)
     {
-        int n = Steps(duration, vibrato);
+        var n = Steps(duration, vibrato);
         var path = new Vector3[n];
         randomness = Math.Clamp(randomness, 0f, 180f);
         var dir = ShakeRandom.OnUnitSphere();
-        for (int i = 0; i < n - 1; i++)
+        for (var i = 0; i < n - 1; i++)
         {
             if (i > 0)
             {
@@ -47,10 +47,10 @@ internal static class VibrationPath
     /// </summary>
     public static Vector3[] Punch(float duration, Vector3 direction, int vibrato, float elasticity)
     {
-        int n = Steps(duration, vibrato);
+        var n = Steps(duration, vibrato);
         var path = new Vector3[n];
         elasticity = Math.Clamp(elasticity, 0f, 1f);
-        for (int i = 0; i < n - 1; i++)
+        for (var i = 0; i < n - 1; i++)
         {
             var size = (n - 1f - i) / (n - 1f);
             path[i] = (i & 1) == 0 ? direction * size : -direction * size * elasticity;

@@ -38,9 +38,9 @@ internal class VibrationTweener : Tweener
     {
         var t = duration > 0f ? pos / duration : 1f;
         if (loopType == LoopType.Yoyo && (loopIndex & 1) == 1) t = 1f - t;
-        int n = _path.Length;
+        var n = _path.Length;
         var scaled = Math.Clamp(t, 0f, 1f) * n;
-        int seg = Math.Min((int)scaled, n - 1);
+        var seg = Math.Min((int)scaled, n - 1);
         var from = seg == 0 ? Vector3.Zero : _path[seg - 1];
         var e = EaseValue(scaled - seg);
         ApplyOffset(from + (_path[seg] - from) * e);

@@ -79,11 +79,11 @@ public sealed class Canvas : Behaviour
     public float ComputeScale(float screenWidth, float screenHeight)
     {
         if (uiScaleMode == ScaleMode.ConstantPixelSize) return _scaleFactor;
-        float refW = referenceResolution.X > 0f ? referenceResolution.X : 1f;
-        float refH = referenceResolution.Y > 0f ? referenceResolution.Y : 1f;
-        float rw = screenWidth / refW;
-        float rh = screenHeight / refH;
-        float s = screenMatchMode switch
+        var refW = referenceResolution.X > 0f ? referenceResolution.X : 1f;
+        var refH = referenceResolution.Y > 0f ? referenceResolution.Y : 1f;
+        var rw = screenWidth / refW;
+        var rh = screenHeight / refH;
+        var s = screenMatchMode switch
         {
             ScreenMatchMode.Expand => MathF.Min(rw, rh),
             ScreenMatchMode.Shrink => MathF.Max(rw, rh),
@@ -119,7 +119,7 @@ public sealed class Canvas : Behaviour
         if (transform is not RectTransform rt || renderMode == RenderMode.WorldSpace || !isRootCanvas) return;
         float w = Screen.width;
         float h = Screen.height;
-        float s = scaleFactor;
+        var s = scaleFactor;
         var scale = new Vector3(s, s, 1f);
         if (rt.localScale != scale) rt.localScale = scale;
         if (rt.localRotation != Quaternion.Identity) rt.localRotation = Quaternion.Identity;

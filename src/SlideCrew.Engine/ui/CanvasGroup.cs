@@ -32,8 +32,8 @@ public sealed class CanvasGroup : Behaviour
         for (var node = t; node != null; node = node.parent)
         {
             var list = node.gameObject.components;
-            bool stop = false;
-            for (int i = 0; i < list.Count; i++)
+            var stop = false;
+            for (var i = 0; i < list.Count; i++)
             {
                 if (list[i] is not CanvasGroup g || !g.enabledActive) continue;
                 alpha *= g._alpha;

@@ -19,7 +19,7 @@ public static class DebugLabel
     {
         if (EngineHost.Current == null || text == null) return;
         var ui = EngineSystem<UISystem>.Ensure();
-        int line = ui.drawList.labelCount;
+        var line = ui.drawList.labelCount;
         ui.drawList.AddLabel(new Rect(10f, 20f + line * 20f, 600f, 20f), text);
     }
 }

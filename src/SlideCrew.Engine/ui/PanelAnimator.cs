@@ -68,8 +68,14 @@ public sealed class PanelAnimator : Behaviour
         var controller = _controller;
         if (controller == null) return;
         PanelAnimationClip? clip;
-        if (trigger == PanelAnimatorController.ShowTrigger) clip = controller.show;
-        else if (trigger == PanelAnimatorController.HideTrigger) clip = controller.hide;
+        if (trigger == PanelAnimatorController.ShowTrigger)
+        {
+            clip = controller.show;
+        }
+        else if (trigger == PanelAnimatorController.HideTrigger)
+        {
+            clip = controller.hide;
+        }
         else
         {
             Log.Warning($"Parameter '{trigger}' does not exist on animator controller '{controller.name}' of '{name}'");
@@ -111,7 +117,7 @@ public sealed class PanelAnimator : Behaviour
 
     private void Pose(PanelAnimationClip clip, float t)
     {
-        float s = clip.scale != null ? clip.scale.Evaluate(t) : 1f;
+        var s = clip.scale != null ? clip.scale.Evaluate(t) : 1f;
         var target = scaleTarget != null ? scaleTarget : transform;
         var scale = new Vector3(s, s, 1f);
         if (target.localScale != scale) target.localScale = scale;

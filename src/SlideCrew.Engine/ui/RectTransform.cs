@@ -174,7 +174,7 @@ public class RectTransform : Transform
         if (corners.Length < 4) throw new ArgumentException("GetWorldCorners needs room for 4 corners", nameof(corners));
         GetLocalCorners(corners);
         var m = localToWorldMatrix;
-        for (int i = 0; i < 4; i++) corners[i] = Vector3.Transform(corners[i], m);
+        for (var i = 0; i < 4; i++) corners[i] = Vector3.Transform(corners[i], m);
     }
 
     /// <summary>The four corners in local space, in the order of <see cref="GetWorldCorners"/>.</summary>
@@ -199,10 +199,10 @@ public class RectTransform : Transform
         {
             Span<Vector3> c = stackalloc Vector3[4];
             GetWorldCorners(c);
-            float xMin = MathF.Min(MathF.Min(c[0].X, c[1].X), MathF.Min(c[2].X, c[3].X));
-            float xMax = MathF.Max(MathF.Max(c[0].X, c[1].X), MathF.Max(c[2].X, c[3].X));
-            float yMin = MathF.Min(MathF.Min(c[0].Y, c[1].Y), MathF.Min(c[2].Y, c[3].Y));
-            float yMax = MathF.Max(MathF.Max(c[0].Y, c[1].Y), MathF.Max(c[2].Y, c[3].Y));
+            var xMin = MathF.Min(MathF.Min(c[0].X, c[1].X), MathF.Min(c[2].X, c[3].X));
+            var xMax = MathF.Max(MathF.Max(c[0].X, c[1].X), MathF.Max(c[2].X, c[3].X));
+            var yMin = MathF.Min(MathF.Min(c[0].Y, c[1].Y), MathF.Min(c[2].Y, c[3].Y));
+            var yMax = MathF.Max(MathF.Max(c[0].Y, c[1].Y), MathF.Max(c[2].Y, c[3].Y));
             return Rect.MinMaxRect(xMin, yMin, xMax, yMax);
         }
     }
@@ -210,7 +210,7 @@ public class RectTransform : Transform
     /// <summary>Sets the size along one axis, keeping the anchors.</summary>
     public void SetSizeWithCurrentAnchors(Axis axis, float size)
     {
-        int i = (int)axis;
+        var i = (int)axis;
         var parentSize = parent is RectTransform p ? p.ComputeSize() : Vector2.Zero;
         var sd = _sizeDelta;
         var span = Get(_anchorMax, i) - Get(_anchorMin, i);
@@ -221,9 +221,9 @@ public class RectTransform : Transform
     /// <summary>Anchors the rect to one edge of its parent, <paramref name="inset"/> from it, with the given size.</summary>
     public void SetInsetAndSizeFromParentEdge(Edge edge, float inset, float size)
     {
-        int axis = edge is Edge.Top or Edge.Bottom ? 1 : 0;
-        bool end = edge is Edge.Top or Edge.Right;
-        float anchor = end ? 1f : 0f;
+        var axis = edge is Edge.Top or Edge.Bottom ? 1 : 0;
+        var end = edge is Edge.Top or Edge.Right;
+        var anchor = end ? 1f : 0f;
         var aMin = _anchorMin;
         var aMax = _anchorMax;
         Set(ref aMin, axis, anchor);
@@ -231,7 +231,7 @@ public class RectTransform : Transform
         var sd = _sizeDelta;
         Set(ref sd, axis, size);
         var ap = anchoredPosition;
-        float p = Get(_pivot, axis);
+        var p = Get(_pivot, axis);
         Set(ref ap, axis, end ? -inset - size * (1f - p) : inset + size * p);
         _anchorMin = aMin;
         _anchorMax = aMax;

@@ -39,7 +39,7 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     public bool IsInteractable()
     {
         if (!interactable) return false;
-        CanvasGroup.Evaluate(transform, out _, out bool groups, out _);
+        CanvasGroup.Evaluate(transform, out _, out var groups, out _);
         return groups;
     }
 

@@ -73,9 +73,9 @@ public class Slider : Selectable, IDragHandler
     private void Set(float input, bool notify)
     {
         float lo = MathF.Min(_minValue, _maxValue), hi = MathF.Max(_minValue, _maxValue);
-        float v = float.IsNaN(input) ? lo : Math.Clamp(input, lo, hi);
+        var v = float.IsNaN(input) ? lo : Math.Clamp(input, lo, hi);
         if (_wholeNumbers) v = MathF.Round(v);
-        bool changed = v != _value;
+        var changed = v != _value;
         _value = v;
         UpdateVisuals();
         if (changed && notify) onValueChanged.Invoke(v);
@@ -87,14 +87,14 @@ public class Slider : Selectable, IDragHandler
         UpdateVisuals();
     }
 
-    private int axis => direction is Direction.LeftToRight or Direction.RightToLeft ? 0 : 1;
+    private int Axis => direction is Direction.LeftToRight or Direction.RightToLeft ? 0 : 1;
 
-    private bool reverse => direction is Direction.RightToLeft or Direction.TopToBottom;
+    private bool Reverse => direction is Direction.RightToLeft or Direction.TopToBottom;
 
     /// <summary>Moves the fill and the handle to show the value.</summary>
     public void UpdateVisuals()
     {
-        float n = normalizedValue;
+        var n = normalizedValue;
         if (fillRect != null)
         {
             var fillImage = fillRect.gameObject.GetComponent<Image>();
@@ -106,8 +106,8 @@ public class Slider : Selectable, IDragHandler
             {
                 var aMin = Vector2.Zero;
                 var aMax = Vector2.One;
-                if (reverse) RectTransform.Set(ref aMin, axis, 1f - n);
-                else RectTransform.Set(ref aMax, axis, n);
+                if (Reverse) RectTransform.Set(ref aMin, Axis, 1f - n);
+                else RectTransform.Set(ref aMax, Axis, n);
                 if (fillRect.anchorMin != aMin) fillRect.anchorMin = aMin;
                 if (fillRect.anchorMax != aMax) fillRect.anchorMax = aMax;
             }
@@ -116,9 +116,9 @@ public class Slider : Selectable, IDragHandler
         {
             var aMin = Vector2.Zero;
             var aMax = Vector2.One;
-            float at = reverse ? 1f - n : n;
-            RectTransform.Set(ref aMin, axis, at);
-            RectTransform.Set(ref aMax, axis, at);
+            var at = Reverse ? 1f - n : n;
+            RectTransform.Set(ref aMin, Axis, at);
+            RectTransform.Set(ref aMax, Axis, at);
             if (handleRect.anchorMin != aMin) handleRect.anchorMin = aMin;
             if (handleRect.anchorMax != aMax) handleRect.anchorMax = aMax;
         }
@@ -143,12 +143,12 @@ public class Slider : Selectable, IDragHandler
         var area = handleRect != null && handleRect.parent is RectTransform hp ? hp
             : fillRect != null && fillRect.parent is RectTransform fp ? fp : null;
         if (area == null) return;
-        var size = RectTransform.Get(area.rect.size, axis);
+        var size = RectTransform.Get(area.rect.size, Axis);
         if (size <= 0f) return;
         if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(area, eventData.position, null, out var local)) return;
         local -= area.rect.position;
-        float t = Math.Clamp(RectTransform.Get(local, axis) / size, 0f, 1f);
-        normalizedValue = reverse ? 1f - t : t;
+        var t = Math.Clamp(RectTransform.Get(local, Axis) / size, 0f, 1f);
+        normalizedValue = Reverse ? 1f - t : t;
     }
 
     public enum Direction { LeftToRight = 0, RightToLeft = 1, BottomToTop = 2, TopToBottom = 3 }

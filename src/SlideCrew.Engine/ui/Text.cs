@@ -56,8 +56,8 @@ public class Text : Graphic, ILayoutElement
     public int ResolveFontSize(Vector2 rectSize)
     {
         if (!resizeTextForBestFit) return fontSize;
-        int min = Math.Max(1, Math.Min(resizeTextMinSize, resizeTextMaxSize));
-        int max = Math.Max(min, resizeTextMaxSize);
+        var min = Math.Max(1, Math.Min(resizeTextMinSize, resizeTextMaxSize));
+        var max = Math.Max(min, resizeTextMaxSize);
         if (ReferenceEquals(_fitText, _text) && _fitRect == rectSize && _fitMin == min && _fitMax == max && _fitFont == fontName)
             return _fitSize;
 
@@ -65,7 +65,7 @@ public class Text : Graphic, ILayoutElement
         int lo = min, hi = max;
         while (lo < hi)
         {
-            int mid = (lo + hi + 1) / 2;
+            var mid = (lo + hi + 1) / 2;
             var m = TextMetrics.Measure(_text, fontName, mid, fontStyle);
             if (m.X <= rectSize.X && m.Y <= rectSize.Y) lo = mid;
             else hi = mid - 1;

@@ -30,7 +30,7 @@ public static class TextMetrics
     public static Vector2 Estimate(string text, float fontSize)
     {
         int lines = 1, longest = 0, current = 0;
-        foreach (char c in text)
+        foreach (var c in text)
         {
             if (c == '\n')
             {

@@ -18,9 +18,9 @@ public sealed partial class UISystem
         }
 
         Outline? outline = null;
-        int graphics = 0;
+        var graphics = 0;
         var list = go.components;
-        for (int i = 0; i < list.Count; i++)
+        for (var i = 0; i < list.Count; i++)
         {
             var comp = list[i];
             if (!comp.enabledActive) continue;
@@ -32,11 +32,11 @@ public sealed partial class UISystem
         // Every graphic of the object draws, in component order (the later on top); the outline goes with each.
         if (build && graphics > 0)
         {
-            for (int i = 0; i < list.Count; i++)
+            for (var i = 0; i < list.Count; i++)
                 if (list[i] is Graphic gr && gr.enabledActive) AddItem(node, gr, outline, alpha, sortingOrder);
         }
 
-        for (int i = 0; i < node.childCount; i++)
+        for (var i = 0; i < node.childCount; i++)
             if (node.GetChild(i) is RectTransform child) Walk(child, alpha, sortingOrder, build);
     }
 
@@ -49,7 +49,7 @@ public sealed partial class UISystem
         color.a *= alpha;
 
         Color outlineColor = default;
-        bool hasOutline = outline != null;
+        var hasOutline = outline != null;
         if (outline != null)
         {
             outlineColor = outline.effectColor;
@@ -70,7 +70,7 @@ public sealed partial class UISystem
         var up = c1 - c0;
         var drawnSize = new Vector2(right.Length(), up.Length());
         var localSize = node.rect.size;
-        float scale = localSize.Y > 0f ? drawnSize.Y / localSize.Y
+        var scale = localSize.Y > 0f ? drawnSize.Y / localSize.Y
             : Vector3.TransformNormal(Vector3.UnitY, node.localToWorldMatrix).Length();
 
         ref var item = ref drawList.Add();

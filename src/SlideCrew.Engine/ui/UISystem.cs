@@ -69,11 +69,11 @@ public sealed partial class UISystem : IEngineSystem<UISystem>
         // Sorting orders may change at any time; re-sort once per frame or after a change.
         if (!_sortDirty && _sortedFrame == Time.frameCount) return _sorted;
         _sorted.Clear();
-        for (int i = 0; i < _canvases.Count; i++)
+        for (var i = 0; i < _canvases.Count; i++)
         {
             var c = _canvases[i];
             if (!c || !c.isActiveAndEnabled || c.renderMode == RenderMode.WorldSpace || c.transform is not RectTransform || !c.isRootCanvas) continue;
-            int at = _sorted.Count;
+            var at = _sorted.Count;
             while (at > 0 && Compare(_sorted[at - 1], c) > 0) at--;
             _sorted.Insert(at, c);
         }
@@ -92,7 +92,7 @@ public sealed partial class UISystem : IEngineSystem<UISystem>
         var canvases = SortedCanvases();
         if (buildDrawList) drawList.Begin();
         _resized.Clear();
-        for (int i = 0; i < canvases.Count; i++)
+        for (var i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
             var root = (RectTransform)c.transform;
@@ -101,12 +101,12 @@ public sealed partial class UISystem : IEngineSystem<UISystem>
             Walk(root, 1f, c.sortingOrder, buildDrawList);
         }
         // Size changes are told after the walk, so a listener's own changes land in a whole tree.
-        for (int i = 0; i < _resized.Count; i++)
+        for (var i = 0; i < _resized.Count; i++)
         {
             var rt = _resized[i];
             if (!rt || !rt.gameObject.activeInHierarchy) continue;
             var list = rt.gameObject.components;
-            for (int k = 0; k < list.Count; k++)
+            for (var k = 0; k < list.Count; k++)
             {
                 var comp = list[k];
                 if (!comp.enabledActive || comp.destroyed) continue;

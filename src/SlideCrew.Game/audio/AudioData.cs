@@ -17,9 +17,9 @@ public sealed class AudioData : Behaviour
     public const float OnDecibels = 0f;
     public const float OffDecibels = -80f;
 
-    private static readonly SceneInstance<AudioData> s_instance = new();
+    private static readonly SceneInstance<AudioData> Instance = new();
 
-    public static AudioData? Get => s_instance.value;
+    public static AudioData? Get => Instance.value;
 
     public ConfiguredAudioClips? winEffect;
     public ConfiguredAudioClips? loseEffect;
@@ -82,7 +82,7 @@ public sealed class AudioData : Behaviour
 
     protected override void Awake()
     {
-        s_instance.Claim(this);
+        Instance.Claim(this);
         // The stored switches reach the mixer at start, so "music off" survives a restart; the listener
         // stays at full volume: music off must leave the effects audible.
         AudioListener.volume = 1f;

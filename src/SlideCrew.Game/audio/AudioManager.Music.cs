@@ -13,7 +13,7 @@ public sealed partial class AudioManager
     /// <summary>The share of a track after which its fade-out begins.</summary>
     public const float FadeOutPoint = 0.9f;
 
-    [NonSerialized] private Coroutine? m_currentGlobalMusicRoutine;
+    [NonSerialized] private Coroutine? _currentGlobalMusicRoutine;
 
     /// <summary>The music configuration being played (a copy with its own index).</summary>
     public ConfiguredAudioClipsAdvanced? m_musicClip;
@@ -28,7 +28,7 @@ public sealed partial class AudioManager
     public static ConfiguredAudioClipsAdvanced? lastPlayedMusic { get; private set; }
 
     /// <summary>Whether a music routine runs.</summary>
-    public bool musicRunning => m_currentGlobalMusicRoutine != null;
+    public bool musicRunning => _currentGlobalMusicRoutine != null;
 
     static AudioManager() => StaticReset.Register(static () =>
     {
@@ -54,19 +54,19 @@ public sealed partial class AudioManager
             }
         }
         var manager = Get();
-        if (manager.m_currentGlobalMusicRoutine != null)
+        if (manager._currentGlobalMusicRoutine != null)
         {
-            manager.StopCoroutine(manager.m_currentGlobalMusicRoutine);
-            manager.m_currentGlobalMusicRoutine = null;
+            manager.StopCoroutine(manager._currentGlobalMusicRoutine);
+            manager._currentGlobalMusicRoutine = null;
             Log.Info("<color=red>[Restart playing music]</color>");
         }
-        manager.m_currentGlobalMusicRoutine = manager.StartCoroutine(manager.MusicRoutine(configuredAudio, managedSource ?? manager.m_audioSource));
+        manager._currentGlobalMusicRoutine = manager.StartCoroutine(manager.MusicRoutine(configuredAudio, managedSource ?? manager.m_audioSource));
         return true;
     }
 
     private IEnumerator MusicRoutine(ConfiguredAudioClipsAdvanced configuredAudio, AudioSource? source)
     {
-        int index = Math.Clamp(configuredAudio.currentMusicClipIndex, 0, configuredAudio.clips.Count - 1);
+        var index = Math.Clamp(configuredAudio.currentMusicClipIndex, 0, configuredAudio.clips.Count - 1);
         var clip = configuredAudio.clips[index];
         lastPlayedClipMusic = clip;
         lastPlayedMusic = configuredAudio;
@@ -80,11 +80,11 @@ public sealed partial class AudioManager
         }
         if (!source || clip == null || !clip)
         {
-            m_currentGlobalMusicRoutine = null;
+            _currentGlobalMusicRoutine = null;
             yield break;
         }
         // Without a sound device nobody hears it: do not spend a core on making it.
-        bool audible = AudioSystem.backend != NullAudioBackend.Instance;
+        var audible = AudioSystem.backend != NullAudioBackend.Instance;
         if (audible) clip.LoadAudioData();
         source!.clip = clip;
         source.pitch = 1f;
@@ -98,7 +98,7 @@ public sealed partial class AudioManager
         if (copy.fadeInClip && copy.fadeSpeed > 0f)
         {
             source.volume = 0f;
-            float timer = 0f;
+            var timer = 0f;
             while (timer < copy.fadeSpeed && source.isPlaying)
             {
                 timer += Time.deltaTime;
@@ -119,8 +119,8 @@ public sealed partial class AudioManager
         if (copy.fadeOutClip && source && source.isPlaying)
         {
             // Fade over what is left of the clip, so the fade never runs past its end.
-            float duration = MathF.Min(FadeOutSeconds, (clip.length - source.time) / MathF.Max(MathF.Abs(source.pitch), 0.01f));
-            float timer = 0f;
+            var duration = MathF.Min(FadeOutSeconds, (clip.length - source.time) / MathF.Max(MathF.Abs(source.pitch), 0.01f));
+            var timer = 0f;
             while (timer < duration && source.isPlaying)
             {
                 timer += Time.deltaTime;
@@ -130,7 +130,7 @@ public sealed partial class AudioManager
         }
         if (source) source.Stop();
         copy.IncrementMusicClipIndex();
-        m_currentGlobalMusicRoutine = null;
+        _currentGlobalMusicRoutine = null;
         AdvancedSoundManagement(copy, source, true);
     }
 
@@ -206,7 +206,7 @@ public sealed partial class AudioManager
         lastPlayedMusic = null;
         AttachListener();
         // The title screen before the first race has the menu's music; a race starts its location's at the tap.
-        if (m_currentGlobalMusicRoutine == null && MusicConfigurations.m_musicConfigurations != null) PlayMenuMusic();
+        if (_currentGlobalMusicRoutine == null && MusicConfigurations.m_musicConfigurations != null) PlayMenuMusic();
         StartCoroutine(PrepareLevelMusic());
     }
 

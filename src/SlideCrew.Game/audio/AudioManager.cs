@@ -11,7 +11,7 @@ namespace SlideCrew.Game.Audio;
 /// </summary>
 public sealed partial class AudioManager : Behaviour
 {
-    private static readonly SceneInstance<AudioManager> s_instance = new();
+    private static readonly SceneInstance<AudioManager> Instance = new();
 
     /// <summary>The manager's own source: the music plays on it.</summary>
     public AudioSource? m_audioSource;
@@ -30,22 +30,22 @@ public sealed partial class AudioManager : Behaviour
     /// <summary>The live manager; made on a new "AudioManager" object when there is none.</summary>
     public static AudioManager Get()
     {
-        if (s_instance.TryGet(out var live)) return live;
+        if (Instance.TryGet(out var live)) return live;
         return new GameObject("AudioManager").AddComponent<AudioManager>();
     }
 
     /// <summary>The live manager or null, without making one.</summary>
-    public static AudioManager? live => s_instance.value;
+    public static AudioManager? live => Instance.value;
 
     protected override void Awake()
     {
-        if (s_instance.TryGet(out var other) && other != this)
+        if (Instance.TryGet(out var other) && other != this)
         {
             Log.Error("Удали инстанс AudioMaanger когда закончишь со сцены : " + SceneManager.firstLoadedSceneName);
             Destroy(this);
             return;
         }
-        s_instance.Claim(this);
+        Instance.Claim(this);
         _registered = true;
         DontDestroyOnLoad(transform.root.gameObject);
         SceneManager.sceneLoaded += SceneLoaded;
@@ -66,7 +66,7 @@ public sealed partial class AudioManager : Behaviour
         Engine.UI.Button.anyClick -= ButtonClicked;
         // The memory of the last music goes with the manager that played it.
         ClearMusicData();
-        m_currentGlobalMusicRoutine = null;
+        _currentGlobalMusicRoutine = null;
     }
 
     protected override void FixedUpdate() => Cleanup();
@@ -86,7 +86,7 @@ public sealed partial class AudioManager : Behaviour
         var game = GameController.get;
         if (!game || !AudioData.Get) return;
         var desks = game!.allDesks;
-        for (int i = 0; i < desks.Count; i++)
+        for (var i = 0; i < desks.Count; i++)
         {
             var d = desks[i];
             if (d && !d.GetComponent<DeskRideSound>()) d.gameObject.AddComponent<DeskRideSound>();
@@ -97,7 +97,7 @@ public sealed partial class AudioManager : Behaviour
     public void Cleanup()
     {
         sOldAudio.Clear();
-        for (int i = currentClips.Count - 1; i >= 0; i--)
+        for (var i = currentClips.Count - 1; i >= 0; i--)
         {
             var s = currentClips[i];
             if (!s)
@@ -133,7 +133,7 @@ public sealed partial class AudioManager : Behaviour
             Log.Error("Source is null");
             return null;
         }
-        bool music = configuredAudio is ConfiguredAudioClipsAdvanced;
+        var music = configuredAudio is ConfiguredAudioClipsAdvanced;
         if (!music) source!.clip = clip;
         source!.pitch = 1f + configuredAudio.pitch + configuredAudio.pitchVariance * (2f * manager.RandomUnit() - 1f);
         if (source.outputAudioMixerGroup == null)
@@ -201,7 +201,7 @@ public sealed partial class AudioManager : Behaviour
     /// <summary>Stops the first tracked source playing one of <paramref name="clip"/>'s clips.</summary>
     public bool StopClip(ConfiguredAudioClips clip)
     {
-        for (int i = 0; i < currentClips.Count; i++)
+        for (var i = 0; i < currentClips.Count; i++)
         {
             var s = currentClips[i];
             if (!s || s.clip == null || !clip.clips.Contains(s.clip)) continue;

@@ -53,7 +53,7 @@ public class ConfiguredAudioClips
             }
             else
             {
-                for (int i = 0; i < clips.Count; i++)
+                for (var i = 0; i < clips.Count; i++)
                     manager.PlayDelayedSound(this, i, manager.RandomUnit() * delayVariations);
             }
             return;
@@ -63,7 +63,7 @@ public class ConfiguredAudioClips
             Attach(AudioManager.PlayWorldSound(this, manager.RandomIndex(clips.Count), false), parent);
             return;
         }
-        for (int i = 0; i < clips.Count; i++)
+        for (var i = 0; i < clips.Count; i++)
             Attach(AudioManager.PlayWorldSound(this, i, false), parent);
     }
 

@@ -53,10 +53,10 @@ public sealed class DeskRideSound : Behaviour
     protected override void Update()
     {
         if (!_desk) return;
-        float k = Math.Clamp(_desk!.currentSpeed / FullSpeed, 0f, 1f);
-        bool riding = !_desk.isDead && _desk.moveLogic == Desk.EMoveLogic.Kinematic;
-        bool flying = !_desk.isDead && !riding;
-        float scale = _desk.IsPlayer ? 0.55f : 0.35f;
+        var k = Math.Clamp(_desk!.currentSpeed / FullSpeed, 0f, 1f);
+        var riding = !_desk.isDead && _desk.moveLogic == Desk.EMoveLogic.Kinematic;
+        var flying = !_desk.isDead && !riding;
+        var scale = _desk.IsPlayer ? 0.55f : 0.35f;
         if (_water)
         {
             _water!.volume = riding ? scale * (0.2f + 0.8f * k) : 0f;

@@ -46,7 +46,7 @@ public class GatherableItem : CurveObject
     protected override void Update()
     {
         if (isGathered) return;
-        float dt = Time.deltaTime;
+        var dt = Time.deltaTime;
         if (flyTarget is null)
         {
             transform.position = startPosition + Vector3.UnitY * (0.3f * MathF.Sin(Time.time * MathF.PI * 0.3f));
@@ -76,7 +76,7 @@ public class GatherableItem : CurveObject
         acceleration = MathF.Min(acceleration + 3f * dt, 1f);
         dir = target.position - transform.position;
 
-        float turn = targetAngularVelocity.Length() * dt;
+        var turn = targetAngularVelocity.Length() * dt;
         if (turn > 0f)
         {
             var axis = Vector3.Normalize(targetAngularVelocity);

@@ -51,7 +51,7 @@ public sealed class HitPoint : Behaviour
             m_collider = gameObject.AddComponent<SphereCollider>();
             m_collider.radius = pointRadius;
         }
-        int layer = LayerMask.NameToLayer(LayerName);
+        var layer = LayerMask.NameToLayer(LayerName);
         if (layer >= 0) gameObject.layer = layer;
         _startHits = hitsCount;
         allhitPoints.Add(this);

@@ -164,13 +164,13 @@ public class Pawn : Behaviour, IHitable, ITeam
     {
         if (Time.time < t_nextCalculate) return;
         closestPawnInAngle = null;
-        float coneDistance = 100000f;
+        var coneDistance = 100000f;
         t_nextCalculate = Time.time + 0.07f + 0.05f * Random.value;
         Pawn? candidate = null;
-        float best = float.MaxValue;
+        var best = float.MaxValue;
         var here = transform.position;
         var forward = transform.forward;
-        for (int i = 0; i < allPawns.Count; i++)
+        for (var i = 0; i < allPawns.Count; i++)
         {
             var other = allPawns[i];
             if (other == this || !other) continue;
@@ -181,7 +181,7 @@ public class Pawn : Behaviour, IHitable, ITeam
             }
             if (other.health <= 0f) continue;
             var to = other.transform.position - here;
-            float d2 = to.LengthSquared();
+            var d2 = to.LengthSquared();
             if ((!closestPawnInAngle || d2 < coneDistance) && VectorMath.Angle(forward, to) < angle)
             {
                 closestPawnInAngle = other;
@@ -206,11 +206,11 @@ public class Pawn : Behaviour, IHitable, ITeam
     /// <summary>Drops coins from the "coin" template: −1 means 5; a multiple of 5 drops coins worth 5 each.</summary>
     public void DropCoins(int customCoins)
     {
-        int count = customCoins == -1 ? 5 : customCoins;
+        var count = customCoins == -1 ? 5 : customCoins;
         if (count <= 0) return;
-        bool fives = count % 5 == 0;
-        int drops = fives ? count / 5 : count;
-        int worth = fives ? 5 : 1;
+        var fives = count % 5 == 0;
+        var drops = fives ? count / 5 : count;
+        var worth = fives ? 5 : 1;
         if (!Resources.Exists(CoinTemplate))
         {
             Log.Error("Missing template: " + CoinTemplate);
@@ -218,7 +218,7 @@ public class Pawn : Behaviour, IHitable, ITeam
         }
         var template = Resources.Load<GameObject>(CoinTemplate);
         if (!template) return;
-        for (int i = 0; i < drops; i++)
+        for (var i = 0; i < drops; i++)
         {
             var rotation = QuaternionMath.AngleAxis(Random.Range(0f, 360f), Vector3.UnitY);
             var go = Instantiate(template!, transform.position + Vector3.UnitY * 0.3f, rotation);

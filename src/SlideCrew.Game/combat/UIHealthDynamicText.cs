@@ -44,7 +44,7 @@ public class UIHealthDynamicText : Behaviour
     protected override void Update()
     {
         if (_finished) return;
-        float dt = Time.deltaTime;
+        var dt = Time.deltaTime;
         var scale = transform.localScale;
         isAction = false;
         if (textState == EDynamicTextState.Appear)
@@ -63,7 +63,7 @@ public class UIHealthDynamicText : Behaviour
         }
 
         alphaDelay -= dt;
-        float alpha = healthText ? healthText.color.a : 0f;
+        var alpha = healthText ? healthText.color.a : 0f;
         if (alphaDelay <= 0f && alpha > 0f && healthText)
         {
             var c = healthText.color;

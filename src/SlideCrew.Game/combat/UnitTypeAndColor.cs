@@ -10,7 +10,7 @@ public sealed class UnitTypeAndColor : Behaviour
 
     public void ConfigureSprite(int index, Color colour)
     {
-        for (int i = 0; i < renderers.Count; i++)
+        for (var i = 0; i < renderers.Count; i++)
         {
             var sprite = renderers[i];
             if (!sprite) continue;

@@ -10,14 +10,14 @@ namespace SlideCrew.Game.Content;
 /// </summary>
 public static class ContentKit
 {
-    private static readonly Dictionary<uint, Material> s_materials = new();
+    private static readonly Dictionary<uint, Material> Materials = new();
 
     /// <summary>The shared lit material of a colour (vertex colours multiply it).</summary>
     public static Material Lit(Color color, bool emission = false)
     {
         var c32 = (Color32)color;
-        uint key = (uint)(c32.r << 24 | c32.g << 16 | c32.b << 8 | c32.a) ^ (emission ? 1u : 0u);
-        if (s_materials.TryGetValue(key, out var m) && m) return m;
+        var key = (uint)(c32.r << 24 | c32.g << 16 | c32.b << 8 | c32.a) ^ (emission ? 1u : 0u);
+        if (Materials.TryGetValue(key, out var m) && m) return m;
         m = new Material(Shader.Find(Shader.Standard)!) { name = "Lit " + ColorUtility.ToHtmlStringRGBA(color) };
         m.SetColor("_BaseColor", color);
         m.transparent = color.a < 1f;
@@ -26,7 +26,7 @@ public static class ContentKit
             m.EnableKeyword("_EMISSION");
             m.SetColor("_EmissionColor", color * 0.5f);
         }
-        s_materials[key] = m;
+        Materials[key] = m;
         return m;
     }
 
@@ -81,5 +81,5 @@ public static class ContentKit
         private static void Reset() => s_box = s_sphere = s_cylinder = s_cone = s_capsule = s_water = null;
     }
 
-    static ContentKit() => StaticReset.Register(s_materials.Clear);
+    static ContentKit() => StaticReset.Register(Materials.Clear);
 }

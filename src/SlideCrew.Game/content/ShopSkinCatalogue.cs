@@ -8,9 +8,9 @@ namespace SlideCrew.Game.Content;
 public static class ShopSkinCatalogue
 {
     /// <summary>A fixed table: the shop never changes it.</summary>
-    public static IReadOnlyList<ShopSkin> All => s_all;
+    public static IReadOnlyList<ShopSkin> All => Skins;
 
-    private static readonly ImmutableArray<ShopSkin> s_all = ImmutableArray.Create(
+    private static readonly ImmutableArray<ShopSkin> Skins = ImmutableArray.Create(
         Desk("desk_classic", "CLASSIC", ShopSkin.EPattern.Solid, Racers.TeamColors.Player, Racers.TeamColors.Player, isDefault: true),
         Desk("desk_lagoon", "LAGOON", ShopSkin.EPattern.TwoTone, new Color(0.1f, 0.78f, 0.76f, 1f), new Color(1f, 0.86f, 0.2f, 1f)),
         Desk("desk_lava", "LAVA", ShopSkin.EPattern.Banded, new Color(0.95f, 0.28f, 0.1f, 1f), new Color(0.22f, 0.12f, 0.16f, 1f)),

@@ -34,11 +34,11 @@ public static class TrackLook
             var vertices = segment.vertices;
             var normals = segment.normals;
             var colors = segment.colors;
-            for (int i = 0; i < vertices.Length; i++)
+            for (var i = 0; i < vertices.Length; i++)
             {
                 float x = vertices[i].X, y = vertices[i].Y;
-                bool outward = x * normals[i].X + y * normals[i].Y > 0f;
-                float fromBottom = MathF.Abs(MathF.Atan2(x, -y)) * (180f / MathF.PI);
+                var outward = x * normals[i].X + y * normals[i].Y > 0f;
+                var fromBottom = MathF.Abs(MathF.Atan2(x, -y)) * (180f / MathF.PI);
                 colors[i] = outward ? Palette.TubeStripe
                     : fromBottom > ArcDegrees * 0.5f - 9f ? Palette.TubeRim
                     : fromBottom < 32f ? Palette.TubeFloor

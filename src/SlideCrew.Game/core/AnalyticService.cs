@@ -5,13 +5,13 @@ namespace SlideCrew.Game.Core;
 /// <summary>Reports the start and the end (won or lost) of every race to the analytics service.</summary>
 public sealed class AnalyticService : Behaviour
 {
-    private static readonly SceneInstance<AnalyticService> s_instance = new();
+    private static readonly SceneInstance<AnalyticService> Instance = new();
 
-    public static AnalyticService? get => s_instance.value;
+    public static AnalyticService? get => Instance.value;
 
     protected override void Awake()
     {
-        s_instance.Claim(this);
+        Instance.Claim(this);
         EventsController.OnTapToPlay += OnTapToPlay;
         EventsController.OnGameOver += OnGameOver;
     }
@@ -20,7 +20,7 @@ public sealed class AnalyticService : Behaviour
     {
         EventsController.OnTapToPlay -= OnTapToPlay;
         EventsController.OnGameOver -= OnGameOver;
-        s_instance.Release(this);
+        Instance.Release(this);
     }
 
     /// <summary>"Level_{0}" with the stored level index the race started on (zero-based).</summary>
@@ -32,7 +32,7 @@ public sealed class AnalyticService : Behaviour
     {
         if (reason is not (EventsController.EGameOverReason.Win or EventsController.EGameOverReason.Lose)) return;
         var game = GameController.get;
-        int place = game && game!.allDesks.Count > 0 && game.allDesks[0] ? game.allDesks[0].place : 0;
+        var place = game && game!.allDesks.Count > 0 && game.allDesks[0] ? game.allDesks[0].place : 0;
         Analytics.GameFinished(reason == EventsController.EGameOverReason.Win, place, LevelName());
     }
 }

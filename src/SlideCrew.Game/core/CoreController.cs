@@ -31,9 +31,9 @@ public sealed partial class CoreController : Behaviour
 
     public const string TemplateName = "CoreRig";
 
-    private static readonly SceneInstance<CoreController> s_instance = new();
+    private static readonly SceneInstance<CoreController> Instance = new();
 
-    public static CoreController? get => s_instance.value;
+    public static CoreController? get => Instance.value;
 
     public GlobalConfigs? configs;
     public int restartStageIndex;
@@ -45,7 +45,7 @@ public sealed partial class CoreController : Behaviour
 
     public static EGameState gameState = EGameState.Menu;
 
-    private static EPlayState _playState = EPlayState.Menu;
+    private static EPlayState s_playState = EPlayState.Menu;
 
     /// <summary>The controller's own play-state notification, raised only by <see cref="ChangePlayState"/>.</summary>
     public static Action<EPlayState> OnPlayStateChanged = static _ => { };
@@ -54,12 +54,12 @@ public sealed partial class CoreController : Behaviour
 
     public static EPlayState PlayState
     {
-        get => _playState;
+        get => s_playState;
         set
         {
-            if (value == _playState) return;
+            if (value == s_playState) return;
             EventsController.PlayStateChanged(value);
-            _playState = value;
+            s_playState = value;
             gameState = value is EPlayState.Menu or EPlayState.Shop ? EGameState.Menu : EGameState.Play;
         }
     }
@@ -76,14 +76,14 @@ public sealed partial class CoreController : Behaviour
         }
         var rig = Instantiate(template);
         var found = rig.GetComponentInChildren<CoreController>(includeInactive: true);
-        if (found) s_instance.ClaimIfFree(found);
+        if (found) Instance.ClaimIfFree(found);
         Haptics.enabled = true;
         return get;
     }
 
     protected override void Awake()
     {
-        if (!s_instance.ClaimIfFree(this)) return; // a later duplicate stays inert
+        if (!Instance.ClaimIfFree(this)) return; // a later duplicate stays inert
         _registered = true;
         DontDestroyOnLoad(transform.root.gameObject);
         SceneManager.sceneLoaded += SceneLoaded;
@@ -103,9 +103,9 @@ public sealed partial class CoreController : Behaviour
 
     public static void ChangePlayState(EPlayState newState)
     {
-        if (newState == _playState) return;
+        if (newState == s_playState) return;
         PlayState = newState;
-        OnPlayStateChanged?.Invoke(_playState);
+        OnPlayStateChanged?.Invoke(s_playState);
     }
 
     public void TapToPlayStartGame()
@@ -241,7 +241,7 @@ public sealed partial class CoreController : Behaviour
     private static void ResetStatics()
     {
         gameState = EGameState.Menu;
-        _playState = EPlayState.Menu;
+        s_playState = EPlayState.Menu;
         OnPlayStateChanged = static _ => { };
     }
 }

@@ -27,10 +27,10 @@ public sealed partial class GameController
         if (!player) return;
         if (cameraController) cameraController!.SetFollowTarget(player!.transform);
         AddSpawned(player!);
-        int bots = levelGenerator.currentLevelData != null ? (int)levelGenerator.currentLevelData.difficult : 0;
+        var bots = levelGenerator.currentLevelData != null ? (int)levelGenerator.currentLevelData.difficult : 0;
         var names = NicknameDatas.Get;
         var tags = ViewportPanelsController.Get;
-        for (int i = 1; i <= bots; i++)
+        for (var i = 1; i <= bots; i++)
         {
             var bot = spawner.SpawnAIDesk(spawner.SpawnSampleAt(i * spawnDistanceOffset));
             if (!bot) continue;

@@ -21,9 +21,9 @@ public sealed class DeskPlacement
 /// </summary>
 public sealed partial class GameController : Behaviour
 {
-    private static readonly SceneInstance<GameController> s_instance = new();
+    private static readonly SceneInstance<GameController> Instance = new();
 
-    public static GameController? get => s_instance.value;
+    public static GameController? get => Instance.value;
 
     /// <summary>The stored level index read at start.</summary>
     public int levelNumber;
@@ -62,7 +62,7 @@ public sealed partial class GameController : Behaviour
 
     protected override void Awake()
     {
-        s_instance.Claim(this);
+        Instance.Claim(this);
     }
 
     // The scene's other pieces exist only once the scene is built: the modules come up at start.
@@ -74,7 +74,7 @@ public sealed partial class GameController : Behaviour
 
     protected override void OnDestroy()
     {
-        s_instance.Release(this);
+        Instance.Release(this);
     }
 
     /// <summary>Brings up the race's modules in their order.</summary>
@@ -110,16 +110,16 @@ public sealed partial class GameController : Behaviour
     public void DefineDesksPlacement()
     {
         if (CoreController.PlayState != CoreController.EPlayState.Play) return;
-        int n = allDesks.Count;
+        var n = allDesks.Count;
         if (_ranking.Length != n)
         {
             _ranking = new int[n];
-            for (int i = 0; i < n; i++) _ranking[i] = i;
+            for (var i = 0; i < n; i++) _ranking[i] = i;
         }
-        for (int i = 1; i < n; i++)
+        for (var i = 1; i < n; i++)
         {
-            int current = _ranking[i];
-            int j = i - 1;
+            var current = _ranking[i];
+            var j = i - 1;
             while (j >= 0 && RanksBefore(current, _ranking[j]))
             {
                 _ranking[j + 1] = _ranking[j];
@@ -127,7 +127,7 @@ public sealed partial class GameController : Behaviour
             }
             _ranking[j + 1] = current;
         }
-        for (int r = 0; r < n; r++)
+        for (var r = 0; r < n; r++)
         {
             var desk = allDesks[_ranking[r]];
             if (desk) desk.place = r + 1;
@@ -148,7 +148,7 @@ public sealed partial class GameController : Behaviour
     /// </summary>
     public void OnPlayerConnectReward(float dist)
     {
-        float a = MathF.Abs(dist);
+        var a = MathF.Abs(dist);
         int coins;
         EMasteringMessage message;
         if (a <= 0.2f)
@@ -182,7 +182,7 @@ public sealed partial class GameController : Behaviour
     {
         if (multiplier == 0f) return;
         // Through decimal, a multiplier written 1.3 multiplies by 1.3, not by the float just below it.
-        decimal product = sessionReward * (decimal)multiplier;
+        var product = sessionReward * (decimal)multiplier;
         sessionReward = product >= int.MaxValue ? int.MaxValue : product <= int.MinValue ? int.MinValue : (int)product;
         EventsController.SessionMoneyChange();
     }
@@ -212,7 +212,7 @@ public sealed partial class GameController : Behaviour
 
     public bool EveryLivingDeskFinished()
     {
-        for (int i = 0; i < allDesks.Count; i++)
+        for (var i = 0; i < allDesks.Count; i++)
         {
             var desk = allDesks[i];
             if (desk && !desk.isDead && !desk.isFinished) return false;
@@ -229,7 +229,7 @@ public sealed partial class GameController : Behaviour
         if (Finish.get) Finish.get!.PlayWinParticles();
         var before = CoreController.PlayState;
         if (CoreController.get) CoreController.get!.WinGame();
-        bool tookEffect = before is not (CoreController.EPlayState.Menu or CoreController.EPlayState.GameOver)
+        var tookEffect = before is not (CoreController.EPlayState.Menu or CoreController.EPlayState.GameOver)
             && CoreController.PlayState == CoreController.EPlayState.Menu;
         if (!tookEffect) return;
         won = true;
@@ -253,10 +253,10 @@ public sealed partial class GameController : Behaviour
 
     public void DEBUG_PrevLevel()
     {
-        int index = PlayerData.LevelIndex - 1;
+        var index = PlayerData.LevelIndex - 1;
         if (index < 0)
         {
-            int count = LevelsData.get != null ? LevelsData.get.allLevelTemplates.Count : 1;
+            var count = LevelsData.get != null ? LevelsData.get.allLevelTemplates.Count : 1;
             index = Math.Max(count - 1, 0);
         }
         PlayerData.LevelIndex = index;
@@ -268,7 +268,7 @@ public sealed partial class GameController : Behaviour
     {
         if (!Finish.get) return;
         var above = Finish.get!.transform.position + new System.Numerics.Vector3(0f, 6f, 0f);
-        for (int i = 0; i < allDesks.Count; i++)
+        for (var i = 0; i < allDesks.Count; i++)
             if (allDesks[i]) allDesks[i].transform.position = above;
     }
 }

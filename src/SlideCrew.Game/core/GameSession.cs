@@ -63,7 +63,7 @@ public sealed class GameSession : IDisposable
             CatchHookExceptions = true,
             RandomSeed = options.Seed ?? Random.DefaultSeed,
         });
-        string folder = "";
+        var folder = "";
         KeyValueStore store;
         if (options.Persistent)
         {
@@ -75,7 +75,11 @@ public sealed class GameSession : IDisposable
             Log.OpenFile(Path.Combine(folder, LogFile), options.LogHeader);
             store = KeyValueStore.Open(folder);
         }
-        else store = KeyValueStore.InMemory();
+        else
+        {
+            store = KeyValueStore.InMemory();
+        }
+
         try
         {
             PlayerPrefs.Use(store);

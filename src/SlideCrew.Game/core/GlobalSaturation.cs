@@ -15,20 +15,20 @@ public sealed class GlobalSaturation : Behaviour
     /// <summary>Fade speed, in saturation per second of real time (0.4 s end to end).</summary>
     public const float FadeSpeed = 2.5f;
 
-    private static readonly SceneInstance<GlobalSaturation> s_instance = new();
+    private static readonly SceneInstance<GlobalSaturation> Instance = new();
 
-    public static GlobalSaturation? get => s_instance.value;
+    public static GlobalSaturation? get => Instance.value;
 
     /// <summary>The fade started last, or none.</summary>
     public Coroutine? enableGrey;
 
     protected override void Awake()
     {
-        s_instance.Claim(this);
+        Instance.Claim(this);
         Shader.SetGlobalFloat(SaturationProperty, 1f);
     }
 
-    protected override void OnDestroy() => s_instance.Release(this);
+    protected override void OnDestroy() => Instance.Release(this);
 
     protected override void OnApplicationPause(bool paused)
     {
@@ -56,8 +56,8 @@ public sealed class GlobalSaturation : Behaviour
 
     private static IEnumerator Fade(float from, float perSecond)
     {
-        float value = from;
-        float end = perSecond < 0f ? 0f : 1f;
+        var value = from;
+        var end = perSecond < 0f ? 0f : 1f;
         while (true)
         {
             Shader.SetGlobalFloat(SaturationProperty, Math.Clamp(value, 0f, 1f));

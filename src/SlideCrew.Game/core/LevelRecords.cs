@@ -27,14 +27,14 @@ public static class LevelRecords
     public static bool Submit(int level, int place, float seconds)
     {
         if (place < 1 || !float.IsFinite(seconds) || seconds <= 0f) return false;
-        bool better = false;
-        int bestPlace = BestPlace(level);
+        var better = false;
+        var bestPlace = BestPlace(level);
         if (bestPlace <= 0 || place < bestPlace)
         {
             PlayerPrefs.SetInt(PlaceKey(level), place);
             better = true;
         }
-        float bestTime = BestTime(level);
+        var bestTime = BestTime(level);
         if (bestTime <= 0f || seconds < bestTime)
         {
             PlayerPrefs.SetFloat(TimeKey(level), seconds);
@@ -46,7 +46,7 @@ public static class LevelRecords
     /// <summary>"BEST: 1ST · 0:42.35", or "" when the level was never finished.</summary>
     public static string Describe(int level)
     {
-        int place = BestPlace(level);
+        var place = BestPlace(level);
         if (place <= 0) return "";
         return string.Create(CultureInfo.InvariantCulture, $"BEST: {Ordinal(place)}  {FormatTime(BestTime(level))}");
     }
@@ -54,14 +54,14 @@ public static class LevelRecords
     /// <summary>Minutes, seconds and hundredths: "1:05.20".</summary>
     public static string FormatTime(float seconds)
     {
-        int hundredths = (int)MathF.Round(MathF.Max(0f, seconds) * 100f);
+        var hundredths = (int)MathF.Round(MathF.Max(0f, seconds) * 100f);
         return string.Create(CultureInfo.InvariantCulture, $"{hundredths / 6000}:{hundredths / 100 % 60:00}.{hundredths % 100:00}");
     }
 
     public static string Ordinal(int place)
     {
-        int tens = place % 100;
-        string suffix = tens is >= 11 and <= 13 ? "TH" : (place % 10) switch { 1 => "ST", 2 => "ND", 3 => "RD", _ => "TH" };
+        var tens = place % 100;
+        var suffix = tens is >= 11 and <= 13 ? "TH" : (place % 10) switch { 1 => "ST", 2 => "ND", 3 => "RD", _ => "TH" };
         return string.Create(CultureInfo.InvariantCulture, $"{place}{suffix}");
     }
 

@@ -15,18 +15,18 @@ public sealed class LocationVariation
 /// <summary>Dresses the game scene for the current level: shows its location's environment and tints the water.</summary>
 public sealed class Location : Behaviour
 {
-    private static readonly SceneInstance<Location> s_instance = new();
+    private static readonly SceneInstance<Location> Instance = new();
 
-    public static Location? get => s_instance.value;
+    public static Location? get => Instance.value;
 
     public MeshRenderer? waterMeshRenderer;
     public List<LocationVariation> locationVariations = new();
 
-    protected override void Awake() => s_instance.Claim(this);
+    protected override void Awake() => Instance.Claim(this);
 
     public void Init(BalanceLevelData data)
     {
-        for (int i = 0; i < locationVariations.Count; i++)
+        for (var i = 0; i < locationVariations.Count; i++)
         {
             var v = locationVariations[i];
             if (v.location) v.location.SetActive(v.type == data.locationType);

@@ -20,9 +20,9 @@ public sealed class LocationController : Behaviour
         public Material? material;
     }
 
-    private static readonly SceneInstance<LocationController> s_instance = new();
+    private static readonly SceneInstance<LocationController> Instance = new();
 
-    public static LocationController? get => s_instance.value;
+    public static LocationController? get => Instance.value;
 
     public static int locationIndex;
 
@@ -35,13 +35,13 @@ public sealed class LocationController : Behaviour
     public Object? navMeshSurface;
     public List<GameObject> fogObjects = new();
 
-    protected override void Awake() => s_instance.Claim(this);
+    protected override void Awake() => Instance.Claim(this);
 
     protected override void Start() => StartCoroutine(Prepare());
 
     private IEnumerator Prepare()
     {
-        int count = levelSlineMeshes.Count;
+        var count = levelSlineMeshes.Count;
         if (count == 0)
         {
             Log.Error("LocationController: no location templates to load");
@@ -82,7 +82,7 @@ public sealed class LocationController : Behaviour
     /// <summary>Loads location template <paramref name="index"/>; below 0 wraps to the last, beyond the last to the first.</summary>
     public void LoadLocation(int index)
     {
-        int count = levelSlineMeshes.Count;
+        var count = levelSlineMeshes.Count;
         if (count == 0)
         {
             Log.Error("LocationController: no location templates to load");

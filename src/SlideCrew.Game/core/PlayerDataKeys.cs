@@ -9,7 +9,7 @@ namespace SlideCrew.Game.Core;
 /// </summary>
 public static class PlayerDataKeys
 {
-    private static readonly FrozenSet<string> s_keys = new[]
+    private static readonly FrozenSet<string> Keys = new[]
     {
         "current_scene_index", "games_played", "playerMoney", "LevelIndex", "Vibration", "GDPRAgree", "goldenKeys",
         "LevelTypeIndex", "DistanceGame", "LocationNumber", "LocationIndex", "player_games_complete", "ABGroup",
@@ -19,5 +19,5 @@ public static class PlayerDataKeys
     }.ToFrozenSet(StringComparer.Ordinal);
 
     /// <summary>Whether <paramref name="key"/> belongs to the player's own data.</summary>
-    public static bool Owns(string key) => s_keys.Contains(key);
+    public static bool Owns(string key) => Keys.Contains(key);
 }

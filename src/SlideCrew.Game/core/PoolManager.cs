@@ -30,7 +30,7 @@ public static class PoolManager
             if (stored == null) return null;
             Scratch.Clear();
             stored.GetComponents(Scratch);
-            for (int i = 0; i < Scratch.Count; i++) Scratch[i].Pool();
+            for (var i = 0; i < Scratch.Count; i++) Scratch[i].Pool();
             Scratch.Clear();
             stored.SetActive(false);
             pooledObjects[template] = stored;

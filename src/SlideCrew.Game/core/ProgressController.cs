@@ -10,9 +10,9 @@ namespace SlideCrew.Game.Core;
 /// </summary>
 public sealed class ProgressController : Behaviour
 {
-    private static readonly SceneInstance<ProgressController> s_instance = new();
+    private static readonly SceneInstance<ProgressController> Instance = new();
 
-    public static ProgressController? get => s_instance.value;
+    public static ProgressController? get => Instance.value;
 
     /// <summary>Raised after a step is shown.</summary>
     public static event Action? OnProgressStepActivated;
@@ -38,10 +38,10 @@ public sealed class ProgressController : Behaviour
 
     protected override void Awake()
     {
-        s_instance.Claim(this);
+        Instance.Claim(this);
         allObjectsInstance.Clear();
         progressionsTotal = 0;
-        for (int i = 0; i < progressSteps.Count; i++)
+        for (var i = 0; i < progressSteps.Count; i++)
         {
             var step = progressSteps[i];
             if (step == null) continue;
@@ -55,9 +55,9 @@ public sealed class ProgressController : Behaviour
             return;
         }
 
-        int stored = PlayerData.LevelIndex;
+        var stored = PlayerData.LevelIndex;
         // A damaged negative index still lands on a step.
-        int p = ((stored % progressionsTotal) + progressionsTotal) % progressionsTotal;
+        var p = ((stored % progressionsTotal) + progressionsTotal) % progressionsTotal;
         Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Player progress: {0} , clamped: {1}", stored, p));
 
         var active = StepAt(p);
@@ -70,8 +70,8 @@ public sealed class ProgressController : Behaviour
     /// <summary>The step whose run of levels holds position <paramref name="p"/> (0 ≤ p &lt; total), or none.</summary>
     private ProgressData? StepAt(int p)
     {
-        int sum = 0;
-        for (int i = 0; i < progressSteps.Count; i++)
+        var sum = 0;
+        for (var i = 0; i < progressSteps.Count; i++)
         {
             var step = progressSteps[i];
             if (step == null) continue;
@@ -84,13 +84,13 @@ public sealed class ProgressController : Behaviour
     // Positions 0 to randomObjectsCount of the shuffled list are shown: one more object than the count.
     private void ActivateRandomObjects()
     {
-        int n = randomActivatedObjects.Count;
+        var n = randomActivatedObjects.Count;
         if (n == 0) return;
         var keys = new float[n];
         var shuffled = randomActivatedObjects.ToArray();
-        for (int i = 0; i < n; i++) keys[i] = Random.value;
+        for (var i = 0; i < n; i++) keys[i] = Random.value;
         Array.Sort(keys, shuffled);
-        for (int i = 0; i < n; i++)
+        for (var i = 0; i < n; i++)
         {
             if (shuffled[i]) shuffled[i].SetActive(i <= randomObjectsCount);
         }
@@ -104,12 +104,12 @@ public sealed class ProgressController : Behaviour
             Log.Warning("ProgressController: no progress step to show");
             return;
         }
-        for (int i = 0; i < allObjectsInstance.Count; i++)
+        for (var i = 0; i < allObjectsInstance.Count; i++)
         {
             if (allObjectsInstance[i]) allObjectsInstance[i].SetActive(false);
         }
         if (dat.skyBoxMaterial) RenderSettings.skybox = dat.skyBoxMaterial;
-        for (int i = 0; i < dat.leveItemsInstance.Count; i++)
+        for (var i = 0; i < dat.leveItemsInstance.Count; i++)
         {
             if (dat.leveItemsInstance[i]) dat.leveItemsInstance[i].SetActive(true);
         }

@@ -9,9 +9,9 @@ namespace SlideCrew.Game.Core;
 /// </summary>
 public sealed class SceneController : Behaviour
 {
-    private static readonly SceneInstance<SceneController> s_instance = new();
+    private static readonly SceneInstance<SceneController> Instance = new();
 
-    public static SceneController? get => s_instance.value;
+    public static SceneController? get => Instance.value;
 
     public List<SceneData> scenes = new();
     public List<SceneData> gameScenes = new();
@@ -21,7 +21,7 @@ public sealed class SceneController : Behaviour
 
     static SceneController() => StaticReset.Register(static () => loadRoutine = null);
 
-    protected override void Awake() => s_instance.ClaimIfFree(this);
+    protected override void Awake() => Instance.ClaimIfFree(this);
 
     public static void LoadScene(string sceneName)
     {

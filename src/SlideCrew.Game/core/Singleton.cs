@@ -15,12 +15,12 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>
     /// <summary>Whether the instance's root object survives scene loads.</summary>
     public bool dontDestroyObject;
 
-    private static readonly SceneInstance<T> s_instance = new();
+    private static readonly SceneInstance<T> Instance = new();
 
     static Singleton() => StaticReset.Register(static () => checkedOnScene = null);
 
     /// <summary>The registered instance (none when it was destroyed).</summary>
-    public static T? instance => s_instance.value;
+    public static T? instance => Instance.value;
 
     /// <summary>Name of the active scene at the last lookup.</summary>
     public static string? checkedOnScene { get; private set; }
@@ -37,24 +37,27 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>
     protected virtual void OnCreated()
     {
         if (instance) return;
-        s_instance.Claim((T)this);
+        Instance.Claim((T)this);
         gameObject.name += Suffix;
         if (dontDestroyObject) DontDestroyOnLoad(transform.root.gameObject);
     }
 
-    protected override void OnDestroy() => s_instance.Release((T)this);
+    protected override void OnDestroy() => Instance.Release((T)this);
 
     private static T? Lookup(bool create)
     {
         if (!instance)
         {
             var found = FindObjectOfType<T>();
-            if (found) s_instance.Claim(found!);
+            if (found)
+            {
+                Instance.Claim(found!);
+            }
             else if (create)
             {
                 var go = new GameObject(typeof(T).Name + Suffix);
                 // Awake registers it (and would add the suffix a second time): take the name back.
-                s_instance.Claim((T)go.AddComponent(typeof(T)));
+                Instance.Claim((T)go.AddComponent(typeof(T)));
                 go.name = typeof(T).Name + Suffix;
                 DontDestroyOnLoad(go);
             }

@@ -9,9 +9,9 @@ namespace SlideCrew.Game.Core;
 /// </summary>
 public sealed class TimeController : Behaviour
 {
-    private static readonly SceneInstance<TimeController> s_instance = new();
+    private static readonly SceneInstance<TimeController> Instance = new();
 
-    public static TimeController? get => s_instance.value;
+    public static TimeController? get => Instance.value;
 
     /// <summary>The running slow-motion routine, or none.</summary>
     public Coroutine? slowMotion;
@@ -23,9 +23,9 @@ public sealed class TimeController : Behaviour
     // The scale this controller wrote last: a different value means someone else (a pause) took over.
     private float _written = 1f;
 
-    protected override void Awake() => s_instance.Claim(this);
+    protected override void Awake() => Instance.Claim(this);
 
-    protected override void OnDestroy() => s_instance.Release(this);
+    protected override void OnDestroy() => Instance.Release(this);
 
     /// <summary>Slows the game to <paramref name="timeScale"/> for <paramref name="duration"/> real seconds, then ramps back to 1.</summary>
     public void SlowMotion(float duration, float timeScale)

@@ -16,9 +16,9 @@ namespace SlideCrew.Game.Fx;
 /// </summary>
 public sealed class CameraController : Behaviour
 {
-    private static readonly SceneInstance<CameraController> s_instance = new();
+    private static readonly SceneInstance<CameraController> Instance = new();
 
-    public static CameraController? get => s_instance.value;
+    public static CameraController? get => Instance.value;
 
     /// <summary>The followed object: the player's desk.</summary>
     public Transform? target;
@@ -54,7 +54,7 @@ public sealed class CameraController : Behaviour
 
     protected override void Awake()
     {
-        s_instance.Claim(this);
+        Instance.Claim(this);
         cam = GetComponent<Camera>();
         PlayStateChanged(CoreController.EPlayState.Menu);
         _onPlayState = PlayStateChanged;
@@ -64,7 +64,7 @@ public sealed class CameraController : Behaviour
     protected override void OnDestroy()
     {
         if (_onPlayState != null) EventsController.OnPlayStateChanged -= _onPlayState;
-        s_instance.Release(this);
+        Instance.Release(this);
     }
 
     /// <summary>
@@ -87,7 +87,7 @@ public sealed class CameraController : Behaviour
     /// <summary>Picks the first state entry that lists <paramref name="newState"/>; none keeps the current one.</summary>
     public void PlayStateChanged(CoreController.EPlayState newState)
     {
-        for (int i = 0; i < cameraStates.Count; i++)
+        for (var i = 0; i < cameraStates.Count; i++)
         {
             var entry = cameraStates[i];
             if (entry != null && entry.allowedStates.Contains(newState))
@@ -154,7 +154,7 @@ public sealed class CameraController : Behaviour
     {
         if (!target) return;
         var t = target!;
-        float dt = deltaTime;
+        var dt = deltaTime;
         var cameraTransform = transform;
         Vector3 position = cameraTransform.position;
 
@@ -184,8 +184,8 @@ public sealed class CameraController : Behaviour
 
         // A paused frame has no time to move in: the speed below would divide by zero.
         if (!(dt > 0f)) return;
-        float distance = (position - desired).Length();
-        float speed = distance / dt;
+        var distance = (position - desired).Length();
+        var speed = distance / dt;
         position = VectorMath.MoveTowards(position, desired, speed * 0.8f * dt);
         position = VectorMath.Lerp(position, desired, Math.Clamp(speed * dt * 0.125f, 0f, 1f));
         cameraTransform.position = position;
@@ -195,7 +195,7 @@ public sealed class CameraController : Behaviour
     private static Vector3 Flat(Vector3 v, Vector3 fallback)
     {
         var flat = new Vector3(v.X, 0f, v.Z);
-        float length = flat.Length();
+        var length = flat.Length();
         return length > 1e-4f ? flat / length : fallback;
     }
 }

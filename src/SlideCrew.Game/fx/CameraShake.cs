@@ -10,9 +10,9 @@ namespace SlideCrew.Game.Fx;
 /// </summary>
 public sealed class CameraShake : Behaviour
 {
-    private static readonly SceneInstance<CameraShake> s_instance = new();
+    private static readonly SceneInstance<CameraShake> Instance = new();
 
-    public static CameraShake? get => s_instance.value;
+    public static CameraShake? get => Instance.value;
 
     /// <summary>Remaining shake time, in seconds.</summary>
     public float d;
@@ -28,11 +28,11 @@ public sealed class CameraShake : Behaviour
     /// <summary>The sideways offset added this frame, taken off at the start of the next.</summary>
     [NonSerialized] private float _applied;
 
-    protected override void Awake() => s_instance.Claim(this);
+    protected override void Awake() => Instance.Claim(this);
 
     protected override void OnDestroy()
     {
-        s_instance.Release(this);
+        Instance.Release(this);
     }
 
     public void DoShake() => DoShake(0.5f, 0.6f);
@@ -69,8 +69,8 @@ public sealed class CameraShake : Behaviour
         }
         if (startMultiplayer < 1f) startMultiplayer = 1f;
         d -= Time.unscaledDeltaTime;
-        float k = Math.Clamp(d, 0f, 0.3f);
-        float offset = s * k * MathF.Sin(Time.unscaledTime * 20f * MathF.PI) * startMultiplayer;
+        var k = Math.Clamp(d, 0f, 0.3f);
+        var offset = s * k * MathF.Sin(Time.unscaledTime * 20f * MathF.PI) * startMultiplayer;
         if (!float.IsFinite(offset)) return;
         var p = transform.position;
         p.X += offset;

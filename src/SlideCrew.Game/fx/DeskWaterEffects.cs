@@ -54,12 +54,12 @@ public sealed class DeskWaterEffects : Behaviour
         var d = desk;
         if (!d) return;
         var camera = Camera.main;
-        bool near = camera == null || Vector3.DistanceSquared(camera.transform.position, d!.transform.position) <= visibleDistance * visibleDistance;
-        bool riding = d!.moveLogic == Desk.EMoveLogic.Kinematic && !d.isDead && near;
-        float speed = MathF.Abs(d.currentSpeed);
-        float top = MathF.Max(1f, d.MaxSpeed);
-        float from = top * streakFromSpeedShare;
-        float streaks = riding && d.IsPlayer && speed > from ? streaksAtTopSpeed * MathF.Min(1f, (speed - from) / MathF.Max(1f, top - from)) : 0f;
+        var near = camera == null || Vector3.DistanceSquared(camera.transform.position, d!.transform.position) <= visibleDistance * visibleDistance;
+        var riding = d!.moveLogic == Desk.EMoveLogic.Kinematic && !d.isDead && near;
+        var speed = MathF.Abs(d.currentSpeed);
+        var top = MathF.Max(1f, d.MaxSpeed);
+        var from = top * streakFromSpeedShare;
+        var streaks = riding && d.IsPlayer && speed > from ? streaksAtTopSpeed * MathF.Min(1f, (speed - from) / MathF.Max(1f, top - from)) : 0f;
         SetRate(riding ? speed * sprayPerSpeed : 0f, streaks);
 
         var logic = d.moveLogic;
@@ -74,7 +74,7 @@ public sealed class DeskWaterEffects : Behaviour
 
     private void SetRate(float spraying, float streaking)
     {
-        for (int i = 0; i < spray.Count; i++)
+        for (var i = 0; i < spray.Count; i++)
             if (spray[i]) spray[i].emission.rateOverTimeMultiplier = spraying;
         if (speedStreaks) speedStreaks!.emission.rateOverTimeMultiplier = streaking;
     }

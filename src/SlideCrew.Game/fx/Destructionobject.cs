@@ -1,9 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using SlideCrew.Engine;
-using SlideCrew.Engine.Rendering;
 using SlideCrew.Engine.Fracture;
 using SlideCrew.Engine.Navigation;
+using SlideCrew.Engine.Rendering;
 using SlideCrew.Game.Audio;
 using SlideCrew.Game.Combat;
 
@@ -95,7 +95,7 @@ public class Destructionobject : Pawn
         base.OnCreated();
         m_shatter = GetComponent<FractureObject>();
         // A copy of a template cut ahead brings its fragments (copied) but not their map.
-        for (int i = 0; i < m_parts.Count; i++)
+        for (var i = 0; i < m_parts.Count; i++)
         {
             var part = m_parts[i];
             if (part && part.TryGetComponent(out Rigidbody partBody)) partsRigidBody[part] = partBody;
@@ -155,7 +155,7 @@ public class Destructionobject : Pawn
             m_shatter.SetCenterBias(0.3f);
             fragments = m_shatter.Fragment();
         }
-        for (int i = 0; i < fragments.Count; i++)
+        for (var i = 0; i < fragments.Count; i++)
         {
             var part = fragments[i];
             var collider = part.AddComponent<MeshCollider>();
@@ -202,7 +202,7 @@ public class Destructionobject : Pawn
         if (destroyType == EDestroyType.Fracture)
         {
             // The collider goes with the last life only: remaining parts stay in the way and hittable.
-            bool lastLife = livesCount <= 1 || (isShattered && m_parts.Count <= partsPerLive);
+            var lastLife = livesCount <= 1 || (isShattered && m_parts.Count <= partsPerLive);
             var own = GetComponent<Collider>();
             if (own && lastLife) own!.enabled = false;
             if (gameObject.activeInHierarchy) shatterRoutine = StartCoroutine(Shatter(point, -velocity));
@@ -213,7 +213,7 @@ public class Destructionobject : Pawn
 
     private void ShatterChildren(Vector3 velocity)
     {
-        for (int i = 0; i < transform.childCount; i++)
+        for (var i = 0; i < transform.childCount; i++)
         {
             var child = transform.GetChild(i).gameObject;
             if (child.GetComponent<Rigidbody>()) continue;
@@ -261,14 +261,14 @@ public class Destructionobject : Pawn
         _collapsed.Clear();
         // The shrinking runs in this component's frame step, which a cached object had switched off.
         if (!enabled) enabled = true;
-        int count = Math.Min(partsPerLive, m_parts.Count);
-        for (int i = 0; i < count; i++) Release(m_parts[0], velocity);
+        var count = Math.Min(partsPerLive, m_parts.Count);
+        for (var i = 0; i < count; i++) Release(m_parts[0], velocity);
         if (removeHigherParts) CollapseHigherParts();
         HideIntactMesh();
         // Parts kept for later lives stand in for the hidden intact mesh, where they were cut.
         if (livesCount >= 1) ShowWaitingParts();
         yield return null;
-        for (int i = 0; i < _collapsed.Count; i++) m_parts.Remove(_collapsed[i]);
+        for (var i = 0; i < _collapsed.Count; i++) m_parts.Remove(_collapsed[i]);
         if (m_parts.Count == 0)
         {
             livesCount = 0;
@@ -308,7 +308,7 @@ public class Destructionobject : Pawn
 
     private void Push(Rigidbody partBody, Vector3 velocity)
     {
-        float speed = velocity.Length();
+        var speed = velocity.Length();
         if (explodeType == EExplodeType.Velocity)
         {
             partBody.AddForce(velocity * Random.Range(0.7f, 0.9f), fMode);
@@ -323,10 +323,10 @@ public class Destructionobject : Pawn
 
     private void CollapseHigherParts()
     {
-        for (int r = 0; r < _released.Count; r++)
+        for (var r = 0; r < _released.Count; r++)
         {
             var released = _released[r].transform.position;
-            for (int p = 0; p < m_parts.Count; p++)
+            for (var p = 0; p < m_parts.Count; p++)
             {
                 var part = m_parts[p];
                 if (!part || _collapsed.Contains(part)) continue;
@@ -348,7 +348,7 @@ public class Destructionobject : Pawn
     {
         _renderers.Clear();
         GetComponentsInChildren(true, _renderers);
-        for (int i = 0; i < _renderers.Count; i++)
+        for (var i = 0; i < _renderers.Count; i++)
         {
             var renderer = _renderers[i];
             if (renderer.GetComponentInParent<FragmentRoot>(true) == null) renderer.enabled = false;
@@ -358,7 +358,7 @@ public class Destructionobject : Pawn
 
     private void ShowWaitingParts()
     {
-        for (int i = 0; i < m_parts.Count; i++)
+        for (var i = 0; i < m_parts.Count; i++)
         {
             var part = m_parts[i];
             if (part && !_collapsed.Contains(part)) part.SetActive(true);
@@ -381,11 +381,11 @@ public class Destructionobject : Pawn
     // Nearest first; equal distances keep their order (a stable insertion sort, no allocation).
     private void SortByDistance(Vector3 point)
     {
-        for (int i = 1; i < m_parts.Count; i++)
+        for (var i = 1; i < m_parts.Count; i++)
         {
             var part = m_parts[i];
-            float d = DistanceSquared(part, point);
-            int j = i - 1;
+            var d = DistanceSquared(part, point);
+            var j = i - 1;
             while (j >= 0 && DistanceSquared(m_parts[j], point) > d)
             {
                 m_parts[j + 1] = m_parts[j];
@@ -407,9 +407,9 @@ public class Destructionobject : Pawn
     protected override void Update()
     {
         if (downscaleObjects.Count == 0) return;
-        float step = Time.deltaTime * ShrinkSpeed;
+        var step = Time.deltaTime * ShrinkSpeed;
         frameKillItems.Clear();
-        for (int i = 0; i < downscaleObjects.Count; i++)
+        for (var i = 0; i < downscaleObjects.Count; i++)
         {
             var item = downscaleObjects[i];
             if (!item)
@@ -417,7 +417,7 @@ public class Destructionobject : Pawn
                 frameKillItems.Add(item!);
                 continue;
             }
-            if (_releaseTime.TryGetValue(item, out float released))
+            if (_releaseTime.TryGetValue(item, out var released))
             {
                 if (Time.time - released < CollideTime) continue;
                 _releaseTime.Remove(item);
@@ -434,7 +434,7 @@ public class Destructionobject : Pawn
                 frameKillItems.Add(item);
             }
         }
-        for (int i = 0; i < frameKillItems.Count; i++)
+        for (var i = 0; i < frameKillItems.Count; i++)
         {
             var item = frameKillItems[i];
             downscaleObjects.Remove(item);

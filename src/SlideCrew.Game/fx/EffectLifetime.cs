@@ -24,7 +24,7 @@ public sealed class EffectLifetime : Behaviour
 
     private bool Finished()
     {
-        for (int i = 0; i < _systems.Count; i++)
+        for (var i = 0; i < _systems.Count; i++)
         {
             var system = _systems[i];
             if (system && system.IsAlive(false)) return false;

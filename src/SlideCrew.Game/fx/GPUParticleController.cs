@@ -41,8 +41,8 @@ public sealed class GPUParticleController : Behaviour
     public void OnCustomCollide(GameObject? other)
     {
         if (!other || !part) return;
-        int count = part!.GetCollisionEvents(other!, collisionEvents);
-        for (int i = 0; i < count; i++)
+        var count = part!.GetCollisionEvents(other!, collisionEvents);
+        for (var i = 0; i < count; i++)
         {
             var hit = collisionEvents[i];
             if (createDecal)

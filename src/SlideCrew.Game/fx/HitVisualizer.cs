@@ -35,7 +35,7 @@ public sealed class HitVisualizer : Behaviour
     {
         m_renderers.Clear();
         GetComponentsInChildren(false, m_renderers);
-        for (int i = m_renderers.Count - 1; i >= 0; i--)
+        for (var i = m_renderers.Count - 1; i >= 0; i--)
         {
             if (!m_renderers[i].enabled) m_renderers.RemoveAt(i);
         }
@@ -47,7 +47,7 @@ public sealed class HitVisualizer : Behaviour
     public void Hit()
     {
         Log.Info(name + " -> Visualize hit");
-        for (int i = 0; i < m_renderers.Count; i++)
+        for (var i = 0; i < m_renderers.Count; i++)
         {
             var renderer = m_renderers[i];
             if (renderer) StartCoroutine(Flash(renderer));
@@ -56,11 +56,11 @@ public sealed class HitVisualizer : Behaviour
 
     private IEnumerator Flash(Renderer renderer)
     {
-        int id = Shader.PropertyToID(colorFieldName);
-        bool found = false;
+        var id = Shader.PropertyToID(colorFieldName);
+        var found = false;
         var original = Color.black;
         var materials = renderer.sharedMaterials;
-        for (int i = 0; i < materials.Length; i++)
+        for (var i = 0; i < materials.Length; i++)
         {
             var material = materials[i];
             if (material == null || !material.HasProperty(id)) continue;
@@ -70,7 +70,7 @@ public sealed class HitVisualizer : Behaviour
         }
         if (!found) yield break;
         var block = propertyBlock!;
-        float t = 0f;
+        var t = 0f;
         do
         {
             block.SetColor(id, Color.Lerp(original, targetColor, t));

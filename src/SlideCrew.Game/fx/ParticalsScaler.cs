@@ -18,7 +18,7 @@ public sealed class ParticalsScaler : Behaviour
     protected override void Awake()
     {
         if (systems.Count == 0) GetComponentsInChildren(true, systems);
-        for (int i = 0; i < systems.Count; i++)
+        for (var i = 0; i < systems.Count; i++)
         {
             var system = systems[i];
             if (!system) continue;

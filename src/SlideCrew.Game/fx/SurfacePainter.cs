@@ -20,10 +20,10 @@ public sealed class SurfacePainter : Singleton<SurfacePainter>
 
     public static RenderTextureFormat g_format = RenderTextureFormat.ARGBHalf;
 
-    private static readonly SceneInstance<SurfacePainter> s_get = new();
+    private static readonly SceneInstance<SurfacePainter> Instance = new();
 
     /// <summary>The painter created last (set when one is created, unlike the first-wins singleton lookup).</summary>
-    public static SurfacePainter? get => s_get.value;
+    public static SurfacePainter? get => Instance.value;
 
     public Material? brushMaterial;
     public List<Material> worldPaintableMaterials = new();
@@ -51,7 +51,7 @@ public sealed class SurfacePainter : Singleton<SurfacePainter>
     protected override void OnCreated()
     {
         base.OnCreated();
-        s_get.Claim(this);
+        Instance.Claim(this);
         SceneManager.sceneLoaded += OnSceneLoaded;
     }
 
@@ -60,7 +60,7 @@ public sealed class SurfacePainter : Singleton<SurfacePainter>
         base.OnDestroy();
         SceneManager.sceneLoaded -= OnSceneLoaded;
         DropGoneSurfaces();
-        s_get.Release(this);
+        Instance.Release(this);
     }
 
     private void OnSceneLoaded(Scene scene) => DropGoneSurfaces();
@@ -73,7 +73,7 @@ public sealed class SurfacePainter : Singleton<SurfacePainter>
         {
             if (!pair.Key) _gone.Add(pair.Key);
         }
-        for (int i = 0; i < _gone.Count; i++)
+        for (var i = 0; i < _gone.Count; i++)
         {
             if (surfaceMeshForGPU.Remove(_gone[i], out var copy) && copy) Destroy(copy.gameObject);
         }
@@ -89,7 +89,7 @@ public sealed class SurfacePainter : Singleton<SurfacePainter>
             if (!pair.Key) (gone ??= new List<Renderer>()).Add(pair.Key);
         }
         if (gone == null) return;
-        for (int i = 0; i < gone.Count; i++)
+        for (var i = 0; i < gone.Count; i++)
         {
             if (Made.Remove(gone[i], out var texture) && texture) Destroy(texture);
         }
@@ -125,7 +125,7 @@ public sealed class SurfacePainter : Singleton<SurfacePainter>
     private static MeshCollider MakeCollisionCopy(MeshRenderer mr)
     {
         var go = new GameObject(CopyPrefix + mr.gameObject.name);
-        int layer = LayerMask.NameToLayer(PaintLayer);
+        var layer = LayerMask.NameToLayer(PaintLayer);
         if (layer >= 0) go.layer = layer;
         var collider = go.AddComponent<MeshCollider>();
         collider.sharedMesh = mr.GetComponent<MeshFilter>()?.sharedMesh;
@@ -159,7 +159,7 @@ public sealed class SurfacePainter : Singleton<SurfacePainter>
         if (brush == null) return;
         var scale = mr.transform.lossyScale;
         var painter = get;
-        float c = (painter ? painter!.brushSize : 0.8f) + Random.Range(-0.4f, 1f);
+        var c = (painter ? painter!.brushSize : 0.8f) + Random.Range(-0.4f, 1f);
         var offset = new Vector2(0.5f - scale.X * c * textureCoord.X, 0.5f - scale.Z * c * textureCoord.Y);
         brush.SetTextureOffset("_BrushTexture", offset);
         brush.SetVector("_Offset", new Vector4(offset.X, offset.Y, 0f, 0f));
@@ -183,7 +183,7 @@ public sealed class SurfacePainter : Singleton<SurfacePainter>
         if (!genericTexture)
         {
             genericTexture = new RenderTexture(width, height, 0, RenderTextureFormat.ARGB4444) { name = "SurfaceWorld" };
-            for (int i = 0; i < worldPaintableMaterials.Count; i++)
+            for (var i = 0; i < worldPaintableMaterials.Count; i++)
             {
                 var material = worldPaintableMaterials[i];
                 if (!material) continue;

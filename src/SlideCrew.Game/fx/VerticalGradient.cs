@@ -16,8 +16,8 @@ public sealed class VerticalGradient : Behaviour
     /// <summary>The colour at the object's current height (a zero <see cref="maxVertical"/> reads as the end).</summary>
     public Color Evaluate()
     {
-        float height = transform.position.Y;
-        float t = maxVertical > 0f ? height / maxVertical : (height >= 0f ? 1f : 0f);
+        var height = transform.position.Y;
+        var t = maxVertical > 0f ? height / maxVertical : (height >= 0f ? 1f : 0f);
         return verticalGradient.Evaluate(Math.Clamp(t, 0f, 1f));
     }
 
@@ -25,7 +25,7 @@ public sealed class VerticalGradient : Behaviour
     {
         var color = Evaluate();
         if (affectFog) RenderSettings.fogColor = color;
-        for (int i = 0; i < affectedMaterials.Count; i++)
+        for (var i = 0; i < affectedMaterials.Count; i++)
         {
             var affected = affectedMaterials[i];
             if (affected.material) affected.material!.SetColor(affected.colorField, color);

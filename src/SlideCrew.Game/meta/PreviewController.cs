@@ -18,14 +18,14 @@ public class PreviewController : Behaviour
     public const int PreviewLayer = 1;
     public const uint PreviewRenderingLayerMask = 20;
 
-    private static readonly SceneInstance<PreviewController> s_instance = new();
+    private static readonly SceneInstance<PreviewController> Instance = new();
 
-    public static PreviewController? get => s_instance.value;
+    public static PreviewController? get => Instance.value;
 
-    private static readonly Dictionary<string, RenderTexture> s_renderTextures = new();
-    private static readonly Dictionary<string, Texture2D> s_textures = new();
-    private static readonly Dictionary<string, Sprite> s_sprites = new();
-    private static readonly PreviewEntry s_working = new();
+    private static readonly Dictionary<string, RenderTexture> RenderTextures = new();
+    private static readonly Dictionary<string, Texture2D> Textures = new();
+    private static readonly Dictionary<string, Sprite> Sprites = new();
+    private static readonly PreviewEntry Working = new();
     private static Camera? s_cam;
 
     /// <summary>The preview camera, made on first use; a destroyed one reads as none.</summary>
@@ -49,10 +49,10 @@ public class PreviewController : Behaviour
 
     private static void ResetStatics()
     {
-        s_renderTextures.Clear();
-        s_textures.Clear();
-        s_sprites.Clear();
-        s_working.Clear();
+        RenderTextures.Clear();
+        Textures.Clear();
+        Sprites.Clear();
+        Working.Clear();
         s_cam = null;
         isPreviewsReady = false;
         newTextureIndex = 0;
@@ -62,7 +62,7 @@ public class PreviewController : Behaviour
 
     protected override void Awake()
     {
-        s_instance.Claim(this);
+        Instance.Claim(this);
         debugLastImageStatic = debugLastImage;
     }
 
@@ -80,7 +80,7 @@ public class PreviewController : Behaviour
 
     public static Sprite? GetPreviewSprite(GameObject? obj, Vector3 previewOffset, bool forceNew, float addDistance)
     {
-        if (obj && !forceNew && s_sprites.TryGetValue(obj.name, out var cached) && cached) return cached;
+        if (obj && !forceNew && Sprites.TryGetValue(obj.name, out var cached) && cached) return cached;
         var texture = GetPreview(obj, previewOffset, forceNew, addDistance);
         return texture ? ToSprite(texture) : null;
     }
@@ -97,47 +97,47 @@ public class PreviewController : Behaviour
             Log.Error("Preview object is missing");
             return null;
         }
-        s_working.Clear();
+        Working.Clear();
         var controller = get;
         if (controller)
         {
             // A copy is named after its template, so a name that contains the template's matches; the last match wins.
             var list = controller.previews;
-            for (int i = 0; i < list.Count; i++)
+            for (var i = 0; i < list.Count; i++)
             {
                 var entry = list[i];
                 if (entry.template && obj.name.Contains(entry.template.name, StringComparison.Ordinal))
                 {
-                    s_working.CopyFrom(entry);
-                    s_working.template = obj;
+                    Working.CopyFrom(entry);
+                    Working.template = obj;
                 }
             }
         }
-        if (!s_working.template)
+        if (!Working.template)
         {
-            s_working.template = obj;
-            s_working.angle = 0f;
-            s_working.addDistance = addDistance;
-            s_working.addOffset = previewOffset;
+            Working.template = obj;
+            Working.angle = 0f;
+            Working.addDistance = addDistance;
+            Working.addOffset = previewOffset;
         }
-        return GetOrCreatePreview(s_working, forceNew);
+        return GetOrCreatePreview(Working, forceNew);
     }
 
     public static void GetOrCreatePreview(List<PreviewEntry> entries, bool forceNew)
     {
-        for (int i = 0; i < entries.Count; i++) GetOrCreatePreview(entries[i], forceNew);
+        for (var i = 0; i < entries.Count; i++) GetOrCreatePreview(entries[i], forceNew);
     }
 
     public static RenderTexture? GetOrCreatePreview(PreviewEntry entry, bool forceNew)
     {
         var obj = entry.template;
-        if (!forceNew && obj && s_renderTextures.TryGetValue(obj.name, out var cached) && cached) return cached;
+        if (!forceNew && obj && RenderTextures.TryGetValue(obj.name, out var cached) && cached) return cached;
         if (!obj)
         {
             Log.Error("Cant instantiate null");
             return null;
         }
-        if (!TryFrame(obj, out float size, out var center))
+        if (!TryFrame(obj, out var size, out var center))
         {
             Log.Error("Preview object has no mesh to frame: " + obj.name);
             return null;
@@ -147,7 +147,7 @@ public class PreviewController : Behaviour
         var first = obj.GetComponentInChildren<Renderer>(true);
         if (first) first.renderingLayerMask = PreviewRenderingLayerMask;
 
-        string textureName = obj.name + "_texture" + (forceNew ? (newTextureIndex++).ToString(System.Globalization.CultureInfo.InvariantCulture) : "");
+        var textureName = obj.name + "_texture" + (forceNew ? (newTextureIndex++).ToString(System.Globalization.CultureInfo.InvariantCulture) : "");
         var texture = new RenderTexture(RESOLUTION, RESOLUTION, 2, RenderTextureFormat.ARGB32)
         {
             name = textureName,
@@ -166,7 +166,7 @@ public class PreviewController : Behaviour
         var controller = get;
         if (controller) controller.debugPreviewTextures.Add(texture);
         obj.SetActive(false);
-        s_renderTextures[obj.name] = texture;
+        RenderTextures[obj.name] = texture;
         return texture;
     }
 
@@ -178,7 +178,10 @@ public class PreviewController : Behaviour
     {
         Mesh? mesh = null;
         var filter = obj.GetComponent<MeshFilter>();
-        if (filter) mesh = filter.sharedMesh;
+        if (filter)
+        {
+            mesh = filter.sharedMesh;
+        }
         else
         {
             var skinned = obj.GetComponent<SkinnedMeshRenderer>();
@@ -196,9 +199,9 @@ public class PreviewController : Behaviour
             return true;
         }
         var renderers = obj.GetComponentsInChildren<Renderer>(true);
-        bool any = false;
+        var any = false;
         var all = default(Bounds);
-        for (int i = 0; i < renderers.Length; i++)
+        for (var i = 0; i < renderers.Length; i++)
         {
             var r = renderers[i];
             var b = r.bounds;
@@ -250,7 +253,7 @@ public class PreviewController : Behaviour
             Log.Error("Try convert null RT to Texture2D");
             return null;
         }
-        if (s_textures.TryGetValue(renderTexture.name, out var cached) && cached) return cached;
+        if (Textures.TryGetValue(renderTexture.name, out var cached) && cached) return cached;
         var previous = RenderTexture.active;
         RenderTexture.active = renderTexture;
         var texture = new Texture2D(renderTexture.width, renderTexture.height, TextureFormat.RGBA32, false) { name = renderTexture.name };
@@ -258,7 +261,7 @@ public class PreviewController : Behaviour
         texture.Apply();
         texture.Compress(false);
         RenderTexture.active = previous;
-        s_textures[renderTexture.name] = texture;
+        Textures[renderTexture.name] = texture;
         return texture;
     }
 
@@ -279,6 +282,6 @@ public class PreviewController : Behaviour
     private static void SetLayerRecursively(Transform t, int layer)
     {
         t.gameObject.layer = layer;
-        for (int i = 0; i < t.childCount; i++) SetLayerRecursively(t.GetChild(i), layer);
+        for (var i = 0; i < t.childCount; i++) SetLayerRecursively(t.GetChild(i), layer);
     }
 }

@@ -6,16 +6,16 @@ namespace SlideCrew.Game.Meta;
 /// <summary>An authored camera (with its own picture effects) that previews use instead of a generated one.</summary>
 public class PreviewCustomCamera : Behaviour
 {
-    private static readonly SceneInstance<PreviewCustomCamera> s_instance = new();
+    private static readonly SceneInstance<PreviewCustomCamera> Instance = new();
 
-    public static PreviewCustomCamera? get => s_instance.value;
+    public static PreviewCustomCamera? get => Instance.value;
 
     public Vector3 defaultPosition;
     public Behaviour? customVolume;
 
     protected override void Awake()
     {
-        s_instance.Claim(this);
+        Instance.Claim(this);
         defaultPosition = transform.position;
     }
 

@@ -10,7 +10,7 @@ public sealed class QuestHolder : Behaviour
     /// <summary>Adds <paramref name="progress"/> to every incomplete quest, in list order (the last addition may overshoot).</summary>
     public void AddQuestProgress(float progress)
     {
-        for (int i = 0; i < m_Quests.Count; i++)
+        for (var i = 0; i < m_Quests.Count; i++)
         {
             var quest = m_Quests[i];
             if (quest == null || quest.QuestComplete) continue;

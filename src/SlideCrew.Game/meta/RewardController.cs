@@ -10,10 +10,10 @@ namespace SlideCrew.Game.Meta;
 /// </summary>
 public sealed class RewardController : Behaviour
 {
-    private static readonly SceneInstance<RewardController> s_instance = new();
+    private static readonly SceneInstance<RewardController> Instance = new();
 
     /// <summary>The newest controller; none once it is destroyed.</summary>
-    public static RewardController? get => s_instance.value;
+    public static RewardController? get => Instance.value;
 
     public const string OfflineEarnKey = "OfflineEarn";
 
@@ -41,11 +41,11 @@ public sealed class RewardController : Behaviour
 
     protected override void Awake()
     {
-        s_instance.Claim(this);
+        Instance.Claim(this);
         RegisterCurrentDay();
     }
 
-    protected override void OnDestroy() => s_instance.Release(this);
+    protected override void OnDestroy() => Instance.Release(this);
 
     /// <summary>
     /// A store without an instant makes the reward ready at once (and stays without one); otherwise
@@ -66,7 +66,7 @@ public sealed class RewardController : Behaviour
     {
         if (offlineEarnReady) return;
         if (!TryStoredInstant(out var stored)) return;
-        double elapsed = (WallClock.UtcNow - stored).TotalSeconds;
+        var elapsed = (WallClock.UtcNow - stored).TotalSeconds;
         if (elapsed >= ReadyDelay) offlineEarnReady = true;
     }
 
@@ -80,10 +80,10 @@ public sealed class RewardController : Behaviour
     public string UpdateTimer(float totalSeconds)
     {
         if (totalSeconds < 0f) return ExpiredTimerText;
-        float minutesTotal = totalSeconds / 60f;
-        int hours = (int)MathF.Floor(minutesTotal / 60f);
-        int minutes = (int)MathF.Floor(minutesTotal % 60f);
-        int seconds = (int)MathF.Floor(totalSeconds % 60f);
+        var minutesTotal = totalSeconds / 60f;
+        var hours = (int)MathF.Floor(minutesTotal / 60f);
+        var minutes = (int)MathF.Floor(minutesTotal % 60f);
+        var seconds = (int)MathF.Floor(totalSeconds % 60f);
         return string.Create(CultureInfo.InvariantCulture, $"{hours:00} : {minutes:00} : {seconds:00}");
     }
 
@@ -92,7 +92,7 @@ public sealed class RewardController : Behaviour
     private bool TryStoredInstant(out DateTime instant)
     {
         instant = default;
-        if (!long.TryParse(offlineEarn, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long binary)) return false;
+        if (!long.TryParse(offlineEarn, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var binary)) return false;
         try
         {
             instant = DateTime.FromBinary(binary).ToUniversalTime();

@@ -33,9 +33,9 @@ public static class ShopSkinLook
         if (!look) return;
         var block = new MaterialPropertyBlock();
         var pieces = look.teamColorRenderers;
-        for (int i = 0; i < pieces.Count; i++)
+        for (var i = 0; i < pieces.Count; i++)
         {
-            bool accent = skin.pattern switch
+            var accent = skin.pattern switch
             {
                 ShopSkin.EPattern.TwoTone => i != 1,
                 ShopSkin.EPattern.Banded => i == 1,
@@ -90,14 +90,14 @@ public static class ShopSkinLook
     private static void Strip(GameObject root)
     {
         var behaviours = root.GetComponentsInChildren<Behaviour>(true);
-        for (int i = behaviours.Length - 1; i >= 0; i--) Object.DestroyImmediate(behaviours[i]);
+        for (var i = behaviours.Length - 1; i >= 0; i--) Object.DestroyImmediate(behaviours[i]);
         var bodies = root.GetComponentsInChildren<Rigidbody>(true);
-        for (int i = 0; i < bodies.Length; i++) Object.DestroyImmediate(bodies[i]);
+        for (var i = 0; i < bodies.Length; i++) Object.DestroyImmediate(bodies[i]);
     }
 
     private static void PaintAll(List<Renderer> renderers, Color color, MaterialPropertyBlock block)
     {
-        for (int i = 0; i < renderers.Count; i++) Paint(renderers[i], DeskLook.ColorProperty, color, block);
+        for (var i = 0; i < renderers.Count; i++) Paint(renderers[i], DeskLook.ColorProperty, color, block);
     }
 
     private static void Paint(Renderer? renderer, string property, Color color, MaterialPropertyBlock block)

@@ -6,15 +6,15 @@ namespace SlideCrew.Game.Meta;
 /// <summary>Random skins and colours for bots, and the player's colour.</summary>
 public class SkinController : Behaviour
 {
-    private static readonly SceneInstance<SkinController> s_instance = new();
+    private static readonly SceneInstance<SkinController> Instance = new();
 
-    public static SkinController? get => s_instance.value;
+    public static SkinController? get => Instance.value;
 
     public List<SkinnedMeshRenderer> allSkins = new();
     public List<Color> aiSkinColors = new();
     public Color playerColor = Color.white;
 
-    protected override void Awake() => s_instance.Claim(this);
+    protected override void Awake() => Instance.Claim(this);
 
     /// <summary>A random skin; none (with an error) when there are no skins.</summary>
     public SkinnedMeshRenderer? GetRandomSkin()

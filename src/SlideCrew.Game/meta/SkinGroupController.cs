@@ -17,10 +17,10 @@ public class SkinGroupController : Behaviour
             Log.Error("No skins to activate: " + name);
             return;
         }
-        int index = Math.Clamp(skinIndex, 0, skins.Count - 1);
+        var index = Math.Clamp(skinIndex, 0, skins.Count - 1);
         activeSkinIndex = index;
         Log.Info(string.Format("Activate weapon skin : {0}, by skill:{1}", index, skinIndex));
-        for (int i = 0; i < skins.Count; i++)
+        for (var i = 0; i < skins.Count; i++)
         {
             if (skins[i]) skins[i].SetActive(i == index);
         }

@@ -32,13 +32,13 @@ public static class SkinShop
     public static float NextPrice(IReadOnlyList<ShopSkin> catalogue)
     {
         int sellable = 0, bought = 0;
-        for (int i = 0; i < catalogue.Count; i++)
+        for (var i = 0; i < catalogue.Count; i++)
         {
             if (catalogue[i].isDefault) continue;
             sellable++;
             if (IsOwned(catalogue[i])) bought++;
         }
-        float share = sellable > 1 ? bought / (float)(sellable - 1) : 0f;
+        var share = sellable > 1 ? bought / (float)(sellable - 1) : 0f;
         return MathF.Round(CostCurve.Evaluate(Math.Clamp(share, 0f, 1f)) * MaxCost + BaseCost, MidpointRounding.ToEven);
     }
 
@@ -54,7 +54,7 @@ public static class SkinShop
             message = skin.title + " is yours";
             return EPurchase.AlreadyOwned;
         }
-        float price = NextPrice(catalogue);
+        var price = NextPrice(catalogue);
         if (!PlayerData.SpendCoins(price))
         {
             message = string.Format(CultureInfo.InvariantCulture, "Not enough coins: {0:f0} needed", price);
@@ -78,9 +78,9 @@ public static class SkinShop
     /// <summary>The chosen skin of a kind: the stored one when it is still owned, else none.</summary>
     public static ShopSkin? Chosen(ShopSkin.EKind kind, IReadOnlyList<ShopSkin> catalogue)
     {
-        string id = PlayerPrefs.GetString(kind == ShopSkin.EKind.Desk ? ChosenDeskKey : ChosenCrewKey, "");
+        var id = PlayerPrefs.GetString(kind == ShopSkin.EKind.Desk ? ChosenDeskKey : ChosenCrewKey, "");
         if (id.Length == 0) return null;
-        for (int i = 0; i < catalogue.Count; i++)
+        for (var i = 0; i < catalogue.Count; i++)
         {
             var skin = catalogue[i];
             if (skin.kind == kind && skin.id == id) return IsOwned(skin) ? skin : null;

@@ -25,7 +25,7 @@ public sealed class UIStatPanel : Behaviour
 
     public void DrawStat(string name, string value, string nextLevelValue, int iconIndex, bool isLocked, bool outline)
     {
-        for (int i = 0; i < icons.Count; i++)
+        for (var i = 0; i < icons.Count; i++)
         {
             if (icons[i]) icons[i].SetActive(i == iconIndex);
         }
@@ -46,7 +46,7 @@ public sealed class UIStatPanel : Behaviour
 
     public void DrawOnlyText(string text, bool isLocked, bool outline)
     {
-        for (int i = 0; i < icons.Count; i++)
+        for (var i = 0; i < icons.Count; i++)
         {
             if (icons[i]) icons[i].SetActive(false);
         }

@@ -19,28 +19,28 @@ public static class UpgradeController
         public readonly UpgradableFieldAttribute upgradableField = upgradableField;
     }
 
-    private static readonly Dictionary<IUpgradable, FieldsData> objectDefaults = new(ReferenceEqualityComparer.Instance);
+    private static readonly Dictionary<IUpgradable, FieldsData> ObjectDefaults = new(ReferenceEqualityComparer.Instance);
     // Reflection of a class does not change while the process runs.
-    private static readonly Dictionary<Type, List<ClassFields>> typeClassFields = new();
-    private static readonly Dictionary<Type, FieldInfo[]> typeFields = new();
-    private static int lastSceneHash;
+    private static readonly Dictionary<Type, List<ClassFields>> TypeClassFields = new();
+    private static readonly Dictionary<Type, FieldInfo[]> TypeFields = new();
+    private static int s_lastSceneHash;
 
     static UpgradeController() => StaticReset.Register(Reset);
 
     private static void Reset()
     {
-        objectDefaults.Clear();
-        lastSceneHash = 0;
+        ObjectDefaults.Clear();
+        s_lastSceneHash = 0;
     }
 
     /// <summary>Drops every captured default when the active scene is not the one last seen.</summary>
     public static void Init()
     {
-        int hash = SceneManager.GetActiveScene().handle;
-        if (hash == lastSceneHash) return;
-        objectDefaults.Clear();
+        var hash = SceneManager.GetActiveScene().handle;
+        if (hash == s_lastSceneHash) return;
+        ObjectDefaults.Clear();
         Log.Info("UpgradeController reinited, scene reloaded");
-        lastSceneHash = hash;
+        s_lastSceneHash = hash;
     }
 
     /// <summary>Captures the item's marked fields as its defaults and returns its class's marked fields.</summary>
@@ -49,12 +49,12 @@ public static class UpgradeController
         var type = item.GetType();
         var fields = type.GetFields(BindingFlags.Public | BindingFlags.Instance);
         var data = new FieldsData();
-        objectDefaults[item] = data;
+        ObjectDefaults[item] = data;
         var list = new List<ClassFields>();
-        if (!typeClassFields.ContainsKey(type))
+        if (!TypeClassFields.ContainsKey(type))
         {
-            typeFields[type] = fields;
-            typeClassFields[type] = list;
+            TypeFields[type] = fields;
+            TypeClassFields[type] = list;
         }
         foreach (var field in fields)
         {
@@ -71,15 +71,15 @@ public static class UpgradeController
     {
         if (item == null) return null;
         Init();
-        if (!objectDefaults.ContainsKey(item)) return CacheDefaultValuesAndFields(item);
-        return typeClassFields[item.GetType()];
+        if (!ObjectDefaults.ContainsKey(item)) return CacheDefaultValuesAndFields(item);
+        return TypeClassFields[item.GetType()];
     }
 
     /// <summary>Sets every marked field of <paramref name="item"/> to its value at <paramref name="level"/> of <paramref name="maxLevel"/>.</summary>
     public static void UpgradeItem(IUpgradable item, int level, int maxLevel)
     {
         if (item == null) return;
-        string itemName = item is Object o ? o.name : item.ToString() ?? "";
+        var itemName = item is Object o ? o.name : item.ToString() ?? "";
         if (maxLevel <= 0)
         {
             // The gain is spread over maxLevel steps: none leaves no step to take.
@@ -87,18 +87,18 @@ public static class UpgradeController
             return;
         }
         Init();
-        if (!objectDefaults.TryGetValue(item, out var defaults))
+        if (!ObjectDefaults.TryGetValue(item, out var defaults))
         {
             CacheDefaultValuesAndFields(item);
-            defaults = objectDefaults[item];
+            defaults = ObjectDefaults[item];
         }
         var type = item.GetType();
-        var all = typeFields[type];
-        foreach (var classField in typeClassFields[type])
+        var all = TypeFields[type];
+        foreach (var classField in TypeClassFields[type])
         {
             var field = classField.fieldInfo;
             defaults.fieldData.TryGetValue(field.Name, out var fallback);
-            string gainName = classField.upgradableField.maxUpgradeFieldName;
+            var gainName = classField.upgradableField.maxUpgradeFieldName;
             FieldInfo? gainField = null;
             foreach (var f in all)
             {
@@ -113,7 +113,7 @@ public static class UpgradeController
                 Log.Error("!Cant find MaxUpgradeField: " + gainName + ", in " + itemName);
                 continue;
             }
-            object? gain = gainField.GetValue(item);
+            var gain = gainField.GetValue(item);
             object? value = null;
             if (IsNumber(gain))
             {
@@ -121,12 +121,12 @@ public static class UpgradeController
                 {
                 if (fallback is int i)
                 {
-                    float step = Convert.ToInt32(gain, System.Globalization.CultureInfo.InvariantCulture) / (float)maxLevel;
+                    var step = Convert.ToInt32(gain, System.Globalization.CultureInfo.InvariantCulture) / (float)maxLevel;
                     value = (int)MathF.Round(i + step * (level - 1), MidpointRounding.ToEven);
                 }
                 else if (fallback is float f)
                 {
-                    float step = Convert.ToSingle(gain, System.Globalization.CultureInfo.InvariantCulture) / maxLevel;
+                    var step = Convert.ToSingle(gain, System.Globalization.CultureInfo.InvariantCulture) / maxLevel;
                     value = f + step * (level - 1);
                 }
                 }

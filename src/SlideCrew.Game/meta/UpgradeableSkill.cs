@@ -67,7 +67,7 @@ public sealed class UpgradeableSkill
         get
         {
             if (maxLevel == 0) return 0f;
-            float factor = upgradeCostCurve.Evaluate(CurLevel / (float)maxLevel);
+            var factor = upgradeCostCurve.Evaluate(CurLevel / (float)maxLevel);
             return MathF.Round(factor * maxUpgradeCost + baseUpgradeCost, MidpointRounding.ToEven);
         }
     }
@@ -77,7 +77,7 @@ public sealed class UpgradeableSkill
     /// <summary>Pays the next level's price, when the balance allows it.</summary>
     public void SpendResource()
     {
-        float cost = UpgradeCost;
+        var cost = UpgradeCost;
         if (!(cost >= 0f))
         {
             // Spending a negative price would add coins.

@@ -67,7 +67,7 @@ public sealed class AIDesk : Desk
         if (isVirtual || cinematicControll || CoreController.gameState != CoreController.EGameState.Play) return;
         var player = PlayerDesk.get;
         if (!player) return;
-        float dt = Time.deltaTime;
+        var dt = Time.deltaTime;
         OvertakeStep(player!, dt);
         PaceStep(player!, dt);
         FlyStep(player!, dt);
@@ -89,7 +89,10 @@ public sealed class AIDesk : Desk
         }
         if (flyType != EFlyLogicType.OvertakePlayer || m_passengers.Count == 0 || distanceToPlayer < 0f
             || (waiting != null && waiting != this) || moveLogic != EMoveLogic.Kinematic || isVisible
-            || player.moveLogic != EMoveLogic.Kinematic) return;
+            || player.moveLogic != EMoveLogic.Kinematic)
+        {
+            return;
+        }
 
         if (waiting == null) t_delayBeforeOvertakePlayer = Random.Range(6f, 14f);
         currentOvertakeDesk = this;
@@ -136,12 +139,12 @@ public sealed class AIDesk : Desk
                 look = transform.position + transform.forward * 5f;
             }
             var sample = closestSpline.GetProjectionSample(look);
-            float u = level.GetProjectionDistance(sample.location);
+            var u = level.GetProjectionDistance(sample.location);
             FlyToward(sample, u, level, player, dt);
         }
         else
         {
-            var sample = level.GetProjectionSample(transform.position, out float d);
+            var sample = level.GetProjectionSample(transform.position, out var d);
             FlyToward(sample, d, level, player, dt);
         }
     }
@@ -171,10 +174,10 @@ public sealed class AIDesk : Desk
         float vx = velocity.X, vz = velocity.Z;
         // Neither a vertical aim nor a vertical flight has a heading to turn.
         if (dx * dx + dz * dz < ZeroLength * ZeroLength || vx * vx + vz * vz < ZeroLength * ZeroLength) return;
-        float delta = MathF.Atan2(dx, dz) - MathF.Atan2(vx, vz);
+        var delta = MathF.Atan2(dx, dz) - MathF.Atan2(vx, vz);
         if (delta > MathF.PI) delta -= 2f * MathF.PI;
         else if (delta < -MathF.PI) delta += 2f * MathF.PI;
-        float turn = Math.Clamp(delta, -SteerRate * dt, SteerRate * dt);
+        var turn = Math.Clamp(delta, -SteerRate * dt, SteerRate * dt);
         // A turn by +angle about world up takes +Z toward +X, matching the heading measured from Z toward X.
         float cos = MathF.Cos(turn), sin = MathF.Sin(turn);
         velocity = new Vector3(vx * cos + vz * sin, velocity.Y, vz * cos - vx * sin);
@@ -184,10 +187,10 @@ public sealed class AIDesk : Desk
     private void SetHorizontalSpeed(float factor, PlayerDesk player)
     {
         float vx = velocity.X, vz = velocity.Z;
-        float length = MathF.Sqrt(vx * vx + vz * vz);
+        var length = MathF.Sqrt(vx * vx + vz * vz);
         if (length < ZeroLength) return;
         var pv = player.GetVelocity();
-        float target = factor * MathF.Sqrt(pv.X * pv.X + pv.Z * pv.Z);
+        var target = factor * MathF.Sqrt(pv.X * pv.X + pv.Z * pv.Z);
         velocity = new Vector3(vx / length * target, velocity.Y, vz / length * target);
     }
 

@@ -24,11 +24,11 @@ public sealed class BonesScaler : Behaviour
 
     protected override void LateUpdate()
     {
-        for (int i = 0; i < bonesScale.Count; i++)
+        for (var i = 0; i < bonesScale.Count; i++)
         {
             var entry = bonesScale[i];
             if (entry == null || !entry.bone) continue;
-            float scale = entry.scale;
+            var scale = entry.scale;
             if (!(scale > 0f) || !float.IsFinite(scale))
             {
                 if (!_warned) Log.Warning($"BonesScaler on '{name}': bone '{entry.bone!.name}' has scale {scale}; only scales above 0 are used");
@@ -38,7 +38,7 @@ public sealed class BonesScaler : Behaviour
             var bone = entry.bone!;
             bone.localScale = Vector3.One * scale;
             var inverse = Vector3.One / scale;
-            for (int c = 0; c < bone.childCount; c++) bone.GetChild(c).localScale = inverse;
+            for (var c = 0; c < bone.childCount; c++) bone.GetChild(c).localScale = inverse;
         }
     }
 }

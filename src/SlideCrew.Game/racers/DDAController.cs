@@ -5,13 +5,13 @@ namespace SlideCrew.Game.Racers;
 /// <summary>Times the scene's running difficulty records and closes them when the scene ends.</summary>
 public sealed class DDAController : Behaviour
 {
-    private static readonly SceneInstance<DDAController> s_instance = new();
+    private static readonly SceneInstance<DDAController> Instance = new();
 
-    public static DDAController? get => s_instance.value;
+    public static DDAController? get => Instance.value;
 
     public readonly List<DDAEntity> recordedEntity = new();
 
-    protected override void Awake() => s_instance.Claim(this);
+    protected override void Awake() => Instance.Claim(this);
 
     /// <summary>Adds a metric to the timed ones, once.</summary>
     public void AddEntity(DDAEntity entity)
@@ -27,13 +27,13 @@ public sealed class DDAController : Behaviour
 
     public void SetAllRecordsPaused(bool isPaused)
     {
-        for (int i = 0; i < recordedEntity.Count; i++) recordedEntity[i].enabled = !isPaused;
+        for (var i = 0; i < recordedEntity.Count; i++) recordedEntity[i].enabled = !isPaused;
     }
 
     protected override void Update()
     {
-        float dt = Time.deltaTime;
-        for (int i = 0; i < recordedEntity.Count; i++)
+        var dt = Time.deltaTime;
+        for (var i = 0; i < recordedEntity.Count; i++)
         {
             var entity = recordedEntity[i];
             if (entity.enabled) entity.sessionLength += dt;
@@ -42,7 +42,7 @@ public sealed class DDAController : Behaviour
 
     protected override void OnDestroy()
     {
-        for (int i = 0; i < recordedEntity.Count; i++) recordedEntity[i].FinishRecord();
-        s_instance.Release(this);
+        for (var i = 0; i < recordedEntity.Count; i++) recordedEntity[i].FinishRecord();
+        Instance.Release(this);
     }
 }

@@ -81,19 +81,19 @@ public sealed class DDAEntity
     /// <summary>The average rate graded between worst (0) and best (1); 0.3 until two records are saved.</summary>
     public float GetResult01()
     {
-        int records = recordsCount;
+        var records = recordsCount;
         if (records < 2) return 0.3f;
-        float average = resultPerSecAverage / records;
+        var average = resultPerSecAverage / records;
         // Authored best equal to worst leaves no range: grade by which side of it the average lies.
         if (resultPerSecBest == resultPerSecWorst) return average >= resultPerSecBest ? 1f : 0f;
-        float t = (average - resultPerSecWorst) / (resultPerSecBest - resultPerSecWorst);
+        var t = (average - resultPerSecWorst) / (resultPerSecBest - resultPerSecWorst);
         return float.IsNaN(t) ? 0f : Math.Clamp(t, 0f, 1f);
     }
 
     /// <summary>Average points per finished record (whole-number division); 1 until two records are saved.</summary>
     public float GetResult()
     {
-        int records = recordsCount;
+        var records = recordsCount;
         if (records < 2) return 1f;
         return score / records;
     }

@@ -15,11 +15,11 @@ public partial class Desk
     public void CreateInitialPassengers()
     {
         // The old crew goes back to the pool with its walking agents, so none is left to crowd the new one.
-        for (int i = 0; i < m_passengers.Count; i++)
+        for (var i = 0; i < m_passengers.Count; i++)
             if (m_passengers[i]) m_passengers[i].Retire();
         m_passengers.Clear();
         passengersAdditionalSpeed = 0f;
-        for (int i = 0; i < initialPassengersCount; i++) AddPassenger();
+        for (var i = 0; i < initialPassengersCount; i++) AddPassenger();
     }
 
     /// <summary>Boards a new passenger; none while immortal or under the finish's control.</summary>
@@ -111,16 +111,16 @@ public partial class Desk
     private IEnumerator BoardingMove(DeskPassenger passenger)
     {
         // A passenger that fell off again (or went back to the pool) ends this hop.
-        int boarding = passenger.boardings;
+        var boarding = passenger.boardings;
         var start = passenger.transform.localPosition;
-        float t = 0f;
+        var t = 0f;
         passenger.m_animator?.SetTrigger("fly");
         while (t < 1f)
         {
             if (!passenger || passenger.boardings != boarding || passenger.m_desk != this) yield break;
             t += 3f * Time.deltaTime;
             var spot = passenger.m_linkedNavMeshAgent ? passenger.m_linkedNavMeshAgent!.transform.localPosition : Vector3.Zero;
-            float k = MathF.Min(t, 1f);
+            var k = MathF.Min(t, 1f);
             passenger.transform.localPosition = start + k * (spot + Vector3.UnitY * MathF.Sin(MathF.PI * t) - start);
             if (t < 1f) yield return null;
         }
@@ -147,7 +147,7 @@ public partial class Desk
     {
         // A desk at the finish keeps its crew: a parked winner must not lose the race to an obstacle.
         if (immortal || cinematicControll || passenger == null) return;
-        int index = m_passengers.IndexOf(passenger);
+        var index = m_passengers.IndexOf(passenger);
         if (index < 0) return;
         if (IsPlayer && AudioData.Get) AudioData.Get!.stickmanShout?.Play(transform.position);
         m_passengers.RemoveAt(index);

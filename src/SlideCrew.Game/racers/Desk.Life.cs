@@ -35,7 +35,7 @@ public partial class Desk
         body.useGravity = true;
         body.collisionDetectionMode = CollisionDetectionMode.Discrete;
         body.AddForce(transform.forward * additionalForce * 2f + Vector3.UnitY * 7f, ForceMode.Impulse);
-        float side = Random.value > 0.5f ? -1f : 1f;
+        var side = Random.value > 0.5f ? -1f : 1f;
         var spin = Vector3.Transform(transform.right * side, transform.rotation);
         body.AddTorque(spin * additionalForce * 5f, ForceMode.Impulse);
     }

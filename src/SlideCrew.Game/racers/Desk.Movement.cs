@@ -34,7 +34,7 @@ public partial class Desk
         m_deskRig?.ReturnJointsRotations();
         RefreshUIPlacement();
 
-        float dt = Time.deltaTime;
+        var dt = Time.deltaTime;
         if (moveLogic == EMoveLogic.Kinematic)
         {
             TubeInputStep(dt);
@@ -72,8 +72,8 @@ public partial class Desk
             return;
         }
         if (currentSpeed < maxSpeed) currentSpeed += acceleration * dt;
-        float s = transform.up.Z;
-        float cap = maxSpeed + currentHitImpactSpeed;
+        var s = transform.up.Z;
+        var cap = maxSpeed + currentHitImpactSpeed;
         if (s > 0f || currentSpeed < cap) currentSpeed += passengersAdditionalSpeed * dt - s * Physics.gravity.Y * dt;
         distanceOnCurve += dt * (currentHitImpactSpeed > 0f ? currentSpeed + currentHitImpactSpeed : currentSpeed);
         if (currentSpeed > cap) currentSpeed = cap;
@@ -172,11 +172,11 @@ public partial class Desk
         if (MathF.Abs(forward.Y) < 0.999f)
             transform.rotation = QuaternionMath.RotateTowards(transform.rotation, QuaternionMath.LookRotation(forward, Vector3.UnitY), 20f * dt);
 
-        float speed = velocity.Length();
+        var speed = velocity.Length();
         if (speed > 1e-5f)
         {
             var flat = VectorMath.ProjectOnPlane(velocity / speed, Vector3.UnitY);
-            float flatLength = flat.Length();
+            var flatLength = flat.Length();
             // Straight up or down there is no heading to turn the nose into.
             if (flatLength > 1e-5f)
                 transform.rotation = QuaternionMath.Slerp(transform.rotation, QuaternionMath.LookRotation(flat / flatLength, transform.up), 4.5f * dt);
@@ -198,10 +198,10 @@ public partial class Desk
 
         var target = closestSample.location;
         var point = m_collider.ClosestPointOnBounds(target);
-        float d = Vector3.Distance(point, target);
+        var d = Vector3.Distance(point, target);
         if (d > CONNECTRADIUS + MathF.Abs(velocity.Y) * 0.02f || point.Y < target.Y) return;
 
-        float x = transform.InverseTransformPoint(point).X;
+        var x = transform.InverseTransformPoint(point).X;
         balanceAngularOffset = x;
         horizontalOffset = -x;
         if (MathF.Abs(x) >= horizontalOffsetLimit) return;
@@ -214,8 +214,8 @@ public partial class Desk
         Log.InfoFormat("Connect to tube in offset: {0:f2}, distance: {1:f2}, sample: {2}", horizontalOffset, d, distanceOnCurve);
         OnConnectWithOffset(horizontalOffset);
         m_deskRig?.LandindAnimation();
-        int lost = (int)MathF.Floor(MathF.Abs(horizontalOffset) / 1.2f);
-        for (int i = 0; i < lost; i++) DropPassenger();
+        var lost = (int)MathF.Floor(MathF.Abs(horizontalOffset) / 1.2f);
+        for (var i = 0; i < lost; i++) DropPassenger();
     }
 
     /// <summary>Called once when the desk connects to a tube, with the sideways offset.</summary>
@@ -240,13 +240,13 @@ public partial class Desk
         var local = skin is SkinnedMeshRenderer { sharedMesh: { } mesh } ? mesh.bounds : skin.localBounds;
         var toWorld = skin.transform.localToWorldMatrix;
         float min = float.PositiveInfinity, max = float.NegativeInfinity;
-        for (int i = 0; i < 8; i++)
+        for (var i = 0; i < 8; i++)
         {
             var corner = new Vector3(
                 (i & 1) == 0 ? local.min.X : local.max.X,
                 (i & 2) == 0 ? local.min.Y : local.max.Y,
                 (i & 4) == 0 ? local.min.Z : local.max.Z);
-            float x = transform.InverseTransformPoint(Vector3.Transform(corner, toWorld)).X;
+            var x = transform.InverseTransformPoint(Vector3.Transform(corner, toWorld)).X;
             min = MathF.Min(min, x);
             max = MathF.Max(max, x);
         }
@@ -259,14 +259,14 @@ public partial class Desk
         closestSpline = null;
         closestSample = default;
         var position = transform.position;
-        float best = float.PositiveInfinity;
+        var best = float.PositiveInfinity;
         var splines = BalanceLevelGenerator.allSplines;
-        for (int i = 0; i < splines.Count; i++)
+        for (var i = 0; i < splines.Count; i++)
         {
             var spline = splines[i];
             if (!spline || spline.Length <= 0f) continue;
             var sample = spline.GetProjectionSample(position);
-            float d2 = Vector3.DistanceSquared(sample.location, position);
+            var d2 = Vector3.DistanceSquared(sample.location, position);
             if (d2 < best)
             {
                 best = d2;
@@ -287,7 +287,7 @@ public partial class Desk
         var rig = m_deskRig;
         if (!rig) return;
         var trails = rig!.trails;
-        for (int i = 0; i < trails.Count; i++)
+        for (var i = 0; i < trails.Count; i++)
             if (trails[i]) trails[i].emitting = state;
     }
 }

@@ -5,7 +5,7 @@ namespace SlideCrew.Game.Racers;
 
 public partial class Desk
 {
-    [NonSerialized] private int m_shownPlace = -1;
+    [NonSerialized] private int _shownPlace = -1;
 
     /// <summary>Gives the desk its name tag and writes the nickname and flag into it.</summary>
     public void SetViewPortPanel(DeskViewportPanel? panel)
@@ -18,31 +18,31 @@ public partial class Desk
         viewportPanel = panel;
         panel.SetNickname(nickname);
         panel.SetFlagIcon(flagSprite);
-        m_shownPlace = -1;
+        _shownPlace = -1;
     }
 
     /// <summary>Writes the place into the name tag (a cached text, so nothing is allocated per frame).</summary>
     public void RefreshUIPlacement()
     {
         var panel = viewportPanel;
-        if (!panel || m_shownPlace == place) return;
-        m_shownPlace = place;
+        if (!panel || _shownPlace == place) return;
+        _shownPlace = place;
         panel!.SetPlaceText(PlaceText(place));
     }
 
     /// <summary>The place followed by its suffix: 1st, 2nd, 3rd, 4th ... 11th.</summary>
     public static string PlaceText(int place)
     {
-        if ((uint)place < (uint)s_placeTexts.Length) return s_placeTexts[place];
+        if ((uint)place < (uint)PlaceTexts.Length) return PlaceTexts[place];
         return place + Suffix(place);
     }
 
-    private static readonly string[] s_placeTexts = BuildPlaceTexts(32);
+    private static readonly string[] PlaceTexts = BuildPlaceTexts(32);
 
     private static string[] BuildPlaceTexts(int count)
     {
         var texts = new string[count];
-        for (int i = 0; i < count; i++) texts[i] = i + Suffix(i);
+        for (var i = 0; i < count; i++) texts[i] = i + Suffix(i);
         return texts;
     }
 

@@ -14,7 +14,7 @@ public partial class Desk
     private const float RamEffectLifetime = 2f;
 
     /// <summary>Counts the boost routines started, so a forgotten one never clears a newer one's handle.</summary>
-    [NonSerialized] private int m_boostGeneration;
+    [NonSerialized] private int _boostGeneration;
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -77,7 +77,7 @@ public partial class Desk
     public void HitImpact(float impactSpeed)
     {
         StopHitAcceleration();
-        hitImpactCoro = StartCoroutine(Boost(targetHitImpactSpeed + impactSpeed, ++m_boostGeneration));
+        hitImpactCoro = StartCoroutine(Boost(targetHitImpactSpeed + impactSpeed, ++_boostGeneration));
     }
 
     /// <summary>Forgets the running boost; the routine itself runs on to its end.</summary>
@@ -90,7 +90,7 @@ public partial class Desk
 
     private IEnumerator Boost(float target, int generation)
     {
-        float b = currentHitImpactSpeed;
+        var b = currentHitImpactSpeed;
         while (b + 0.1f < target)
         {
             b = Mathf.Lerp(b, target, Time.deltaTime * hitImpactSpeedAcceleration);
@@ -104,7 +104,7 @@ public partial class Desk
             yield return null;
         }
         // A forgotten routine ends quietly: the newer boost keeps its speed and its handle.
-        if (generation != m_boostGeneration) yield break;
+        if (generation != _boostGeneration) yield break;
         currentHitImpactSpeed = 0f;
         hitImpactCoro = null;
     }

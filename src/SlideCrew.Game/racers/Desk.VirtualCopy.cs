@@ -21,15 +21,15 @@ public partial class Desk
         s_makingVirtualCopy = false;
     });
 
-    [NonSerialized] private readonly List<Collider> m_colliderScratch = new();
-    [NonSerialized] private readonly List<Renderer> m_rendererScratch = new();
+    [NonSerialized] private readonly List<Collider> _colliderScratch = new();
+    [NonSerialized] private readonly List<Renderer> _rendererScratch = new();
 
     /// <summary>Makes the copy far above the track on which the crew's navigation runs.</summary>
     public void CreateVirtualDesk()
     {
         // Reuse the slot of a copy that is gone, so a long session keeps its copies close together.
-        int slot = virtualDesks.Count;
-        for (int i = 0; i < virtualDesks.Count; i++)
+        var slot = virtualDesks.Count;
+        for (var i = 0; i < virtualDesks.Count; i++)
         {
             if (!virtualDesks[i])
             {
@@ -52,20 +52,20 @@ public partial class Desk
         virtualDesk = desk;
 
         // The copies stand close together and must neither ram each other nor touch anything.
-        copy.GetComponentsInChildren(true, m_colliderScratch);
-        for (int i = 0; i < m_colliderScratch.Count; i++) m_colliderScratch[i].enabled = false;
-        m_colliderScratch.Clear();
+        copy.GetComponentsInChildren(true, _colliderScratch);
+        for (var i = 0; i < _colliderScratch.Count; i++) _colliderScratch[i].enabled = false;
+        _colliderScratch.Clear();
 
         // Only the walkable deck is drawn while the surface collects, so the crew walks on the deck alone;
         // after the build the copy draws nothing.
-        copy.GetComponentsInChildren(true, m_rendererScratch);
+        copy.GetComponentsInChildren(true, _rendererScratch);
         var deck = desk.navMeshRenderer;
-        for (int i = 0; i < m_rendererScratch.Count; i++) m_rendererScratch[i].enabled = m_rendererScratch[i] == deck;
+        for (var i = 0; i < _rendererScratch.Count; i++) _rendererScratch[i].enabled = _rendererScratch[i] == deck;
         var surface = copy.AddComponent<NavMeshSurface>();
         surface.collectObjects = CollectObjects.Children;
         surface.BuildNavMesh();
         if (deck != null) deck.enabled = false;
-        m_rendererScratch.Clear();
+        _rendererScratch.Clear();
 
         if (navMeshRenderer != null) navMeshRenderer.gameObject.SetActive(false);
         if (slot < virtualDesks.Count) virtualDesks[slot] = copy;

@@ -20,7 +20,7 @@ public sealed class DeskLook : Behaviour
         var block = new MaterialPropertyBlock();
         if (look != null && look.teamColorRenderers.Count > 0)
         {
-            for (int i = 0; i < look.teamColorRenderers.Count; i++) Paint(look.teamColorRenderers[i], desk.teamColor, block);
+            for (var i = 0; i < look.teamColorRenderers.Count; i++) Paint(look.teamColorRenderers[i], desk.teamColor, block);
         }
         else
         {

@@ -37,15 +37,15 @@ public class DeskPassenger : BalancePawn
     /// <summary>Smoothed walking speed ratio fed to the animation.</summary>
     public float speed;
 
-    private static readonly int s_motion = Animator.StringToHash("motion");
+    private static readonly int Motion = Animator.StringToHash("motion");
 
-    [NonSerialized] private Rigidbody? m_body;
-    [NonSerialized] private Vector3 m_destination = new(float.NaN);
-    [NonSerialized] private MaterialPropertyBlock? m_block;
+    [NonSerialized] private Rigidbody? _body;
+    [NonSerialized] private Vector3 _destination = new(float.NaN);
+    [NonSerialized] private MaterialPropertyBlock? _block;
     /// <summary>The colliders the fall switched off, switched on again at the next boarding.</summary>
-    [NonSerialized] private readonly List<Collider> m_colliders = new();
-    [NonSerialized] private readonly List<Collider> m_colliderScratch = new();
-    [NonSerialized] private float m_retireAt = -1f;
+    [NonSerialized] private readonly List<Collider> _colliders = new();
+    [NonSerialized] private readonly List<Collider> _colliderScratch = new();
+    [NonSerialized] private float _retireAt = -1f;
 
     /// <summary>Counts the boardings, so a hop started for an earlier boarding knows it is over.</summary>
     [NonSerialized] public int boardings;
@@ -53,11 +53,11 @@ public class DeskPassenger : BalancePawn
     protected override void Awake()
     {
         if (!m_joints) m_joints = GetComponent<JointsManager>();
-        m_body = GetComponent<Rigidbody>();
-        if (m_body)
+        _body = GetComponent<Rigidbody>();
+        if (_body)
         {
-            m_body!.isKinematic = true;
-            m_body.useGravity = false;
+            _body!.isKinematic = true;
+            _body.useGravity = false;
         }
     }
 
@@ -65,23 +65,23 @@ public class DeskPassenger : BalancePawn
     public void ResetForBoarding()
     {
         gameObject.SetActive(true);
-        m_retireAt = -1f;
+        _retireAt = -1f;
         connectionLogic = false;
         speed = 0f;
-        m_destination = new Vector3(float.NaN);
-        if (m_body)
+        _destination = new Vector3(float.NaN);
+        if (_body)
         {
             // The last fall's speed must not be added to the next one.
-            m_body!.velocity = Vector3.Zero;
-            m_body.angularVelocity = Vector3.Zero;
-            m_body.isKinematic = true;
-            m_body.useGravity = false;
+            _body!.velocity = Vector3.Zero;
+            _body.angularVelocity = Vector3.Zero;
+            _body.isKinematic = true;
+            _body.useGravity = false;
         }
         // Back to the animated figure before the colliders the fall switched off come back.
         if (m_joints) m_joints!.JointsSetState(JointsManager.ERagdollState.Animated);
-        for (int i = 0; i < m_colliders.Count; i++)
-            if (m_colliders[i]) m_colliders[i].enabled = true;
-        m_colliders.Clear();
+        for (var i = 0; i < _colliders.Count; i++)
+            if (_colliders[i]) _colliders[i].enabled = true;
+        _colliders.Clear();
         if (m_animator) m_animator!.Rebind();
     }
 
@@ -96,7 +96,7 @@ public class DeskPassenger : BalancePawn
 
     protected override void Update()
     {
-        if (m_retireAt >= 0f && Time.time >= m_retireAt)
+        if (_retireAt >= 0f && Time.time >= _retireAt)
         {
             Retire();
             return;
@@ -105,7 +105,7 @@ public class DeskPassenger : BalancePawn
         if (desk == null)
         {
             // Fallen off (or not yet aboard): nothing to walk on.
-            if (m_retireAt >= 0f && BelowKillPlane()) Retire();
+            if (_retireAt >= 0f && BelowKillPlane()) Retire();
             return;
         }
         var agent = m_linkedNavMeshAgent;
@@ -120,18 +120,18 @@ public class DeskPassenger : BalancePawn
         {
             // The crew runs toward the balance point; a new path only when that point has moved.
             var destination = copy!.transform.TransformPoint(new Vector3(desk.balancePassengersOffset, 0f, 0f));
-            if (!(Vector3.DistanceSquared(destination, m_destination) < 1e-4f))
+            if (!(Vector3.DistanceSquared(destination, _destination) < 1e-4f))
             {
                 agent.SetDestination(destination);
-                m_destination = destination;
+                _destination = destination;
             }
         }
         var agentTransform = agent.transform;
         transform.localPosition = agentTransform.localPosition;
         transform.localRotation = agentTransform.localRotation;
-        float top = agent.speed;
+        var top = agent.speed;
         speed = Mathf.Lerp(speed, top > 0f ? VectorMath.ProjectOnPlane(agent.velocity, Vector3.UnitY).Length() / top : 0f, 10f * Time.deltaTime);
-        if (m_animator) m_animator!.SetFloat(s_motion, speed);
+        if (m_animator) m_animator!.SetFloat(Motion, speed);
     }
 
     /// <summary>Falls off the desk with a velocity; it no longer walks, and no obstacle or desk takes it for a rider.</summary>
@@ -141,15 +141,15 @@ public class DeskPassenger : BalancePawn
         if (m_linkedNavMeshAgent) m_linkedNavMeshAgent!.enabled = false;
         transform.SetParent(null, true);
         // A falling body must not spend an obstacle or reach a desk it passes.
-        GetComponentsInChildren(false, m_colliderScratch);
-        for (int i = 0; i < m_colliderScratch.Count; i++)
+        GetComponentsInChildren(false, _colliderScratch);
+        for (var i = 0; i < _colliderScratch.Count; i++)
         {
-            if (!m_colliderScratch[i].enabled) continue;
-            m_colliderScratch[i].enabled = false;
-            m_colliders.Add(m_colliderScratch[i]);
+            if (!_colliderScratch[i].enabled) continue;
+            _colliderScratch[i].enabled = false;
+            _colliders.Add(_colliderScratch[i]);
         }
-        m_colliderScratch.Clear();
-        m_retireAt = Time.time + FallenLifetime;
+        _colliderScratch.Clear();
+        _retireAt = Time.time + FallenLifetime;
         // The ragdoll's limbs carry no pawn: obstacles and desks pass them by.
         var joints = m_joints;
         if (joints && joints!.m_animator)
@@ -158,11 +158,11 @@ public class DeskPassenger : BalancePawn
             joints.AddForce(velocity, ForceMode.VelocityChange);
             return;
         }
-        if (m_body)
+        if (_body)
         {
-            m_body!.isKinematic = false;
-            m_body.useGravity = true;
-            m_body.AddForce(velocity, ForceMode.VelocityChange);
+            _body!.isKinematic = false;
+            _body.useGravity = true;
+            _body.AddForce(velocity, ForceMode.VelocityChange);
         }
     }
 
@@ -180,7 +180,7 @@ public class DeskPassenger : BalancePawn
     public void Retire()
     {
         m_desk = null;
-        m_retireAt = -1f;
+        _retireAt = -1f;
         var agent = m_linkedNavMeshAgent;
         if (agent)
         {
@@ -196,11 +196,11 @@ public class DeskPassenger : BalancePawn
     {
         var renderer = skinnedMeshRenderer;
         if (!renderer) return;
-        m_block ??= new MaterialPropertyBlock();
-        renderer!.GetPropertyBlock(m_block);
-        m_block.SetColor("_MainColor", color);
-        m_block.SetColor("_EmissionColor", color * 0.6f);
-        renderer.SetPropertyBlock(m_block);
+        _block ??= new MaterialPropertyBlock();
+        renderer!.GetPropertyBlock(_block);
+        _block.SetColor("_MainColor", color);
+        _block.SetColor("_EmissionColor", color * 0.6f);
+        renderer.SetPropertyBlock(_block);
     }
 
     protected override void OnDestroy()

@@ -9,19 +9,19 @@ namespace SlideCrew.Game.Racers;
 /// </summary>
 public static class DeskPassengerPool
 {
-    private static readonly Stack<DeskPassenger> s_free = new();
+    private static readonly Stack<DeskPassenger> Free = new();
 
-    static DeskPassengerPool() => StaticReset.Register(static () => s_free.Clear());
+    static DeskPassengerPool() => StaticReset.Register(static () => Free.Clear());
 
     /// <summary>Passengers waiting (some may have been destroyed with their scene since).</summary>
-    public static int Count => s_free.Count;
+    public static int Count => Free.Count;
 
     /// <summary>A waiting passenger, switched off, or none.</summary>
     public static DeskPassenger? Take()
     {
-        while (s_free.Count > 0)
+        while (Free.Count > 0)
         {
-            var passenger = s_free.Pop();
+            var passenger = Free.Pop();
             if (passenger) return passenger;
         }
         return null;
@@ -32,6 +32,6 @@ public static class DeskPassengerPool
     {
         if (!passenger || !passenger.gameObject.activeSelf) return;
         passenger.gameObject.SetActive(false);
-        s_free.Push(passenger);
+        Free.Push(passenger);
     }
 }

@@ -34,14 +34,14 @@ public class DeskRig : Behaviour
             m_desk.navMeshRenderer = navMeshDesk;
         }
         ShowSkin(0);
-        for (int i = 0; i < trails.Count; i++)
+        for (var i = 0; i < trails.Count; i++)
             if (trails[i]) trails[i].emitting = false;
     }
 
     protected override void Start()
     {
         defBonesLocalRot.Clear();
-        for (int i = 0; i < bones.Count; i++) defBonesLocalRot.Add(bones[i] ? bones[i].localRotation : Quaternion.Identity);
+        for (var i = 0; i < bones.Count; i++) defBonesLocalRot.Add(bones[i] ? bones[i].localRotation : Quaternion.Identity);
     }
 
     // Back to rest before this frame's bends (the landing's routine, the jump charge after the updates),
@@ -51,7 +51,7 @@ public class DeskRig : Behaviour
     public void ShowSkin(int skinIndex)
     {
         if ((uint)skinIndex >= (uint)m_skins.Count) return;
-        for (int i = 0; i < m_skins.Count; i++)
+        for (var i = 0; i < m_skins.Count; i++)
             if (m_skins[i]) m_skins[i].gameObject.SetActive(i == skinIndex);
         if (m_desk) m_desk!.m_meshRenderer = m_skins[skinIndex];
     }
@@ -63,8 +63,8 @@ public class DeskRig : Behaviour
 
     public void ReturnJointsRotations()
     {
-        int n = Math.Min(bones.Count, defBonesLocalRot.Count);
-        for (int i = 0; i < n; i++)
+        var n = Math.Min(bones.Count, defBonesLocalRot.Count);
+        for (var i = 0; i < n; i++)
             if (bones[i]) bones[i].localRotation = defBonesLocalRot[i];
     }
 
@@ -78,11 +78,11 @@ public class DeskRig : Behaviour
     {
         ReturnJointsRotations();
         Log.Info($"{name} - landing animation");
-        float t = 0f;
+        var t = 0f;
         while (t < 1f)
         {
             var curve = m_desk ? m_desk!.bonesAnimation : null;
-            float a = (curve?.Evaluate(t) ?? 0f) * -400f;
+            var a = (curve?.Evaluate(t) ?? 0f) * -400f;
             Bend(a);
             t += 1.3f * Time.deltaTime;
             yield return null;
@@ -97,7 +97,7 @@ public class DeskRig : Behaviour
     {
         if (degrees == 0f) return;
         var bend = QuaternionMath.AngleAxis(degrees, Vector3.UnitX);
-        for (int i = 0; i < bones.Count; i++)
+        for (var i = 0; i < bones.Count; i++)
             if (bones[i]) bones[i].localRotation = bones[i].localRotation * bend;
     }
 }

@@ -15,9 +15,9 @@ public sealed class DeskSpawner : Behaviour
     /// <summary>Real seconds a dead bot waits before it comes back.</summary>
     public const float RespawnDelay = 1.5f;
 
-    private static readonly SceneInstance<DeskSpawner> s_instance = new();
+    private static readonly SceneInstance<DeskSpawner> Instance = new();
 
-    public static DeskSpawner? get => s_instance.value;
+    public static DeskSpawner? get => Instance.value;
 
     public PlayerDesk? playerTemplate;
     public AIDesk? botTemplate;
@@ -39,7 +39,7 @@ public sealed class DeskSpawner : Behaviour
     /// <summary>Registers the spawner and starts listening for deaths; called by the race controller before it spawns.</summary>
     public void Init()
     {
-        s_instance.Claim(this);
+        Instance.Claim(this);
         if (_subscribed) return;
         EventsController.OnDeskDeath += OnDeskDeath;
         _subscribed = true;
@@ -49,7 +49,7 @@ public sealed class DeskSpawner : Behaviour
     {
         if (_subscribed) EventsController.OnDeskDeath -= OnDeskDeath;
         _subscribed = false;
-        s_instance.Release(this);
+        Instance.Release(this);
     }
 
     public void SetLevelSpline(Spline spline) => levelSpline = spline;
@@ -67,8 +67,8 @@ public sealed class DeskSpawner : Behaviour
             Log.Error("No level spline to spawn desks on");
             return default;
         }
-        float length = spline.Length;
-        float d = float.IsFinite(distance) ? Math.Clamp(distance, 0f, length) : 0f;
+        var length = spline.Length;
+        var d = float.IsFinite(distance) ? Math.Clamp(distance, 0f, length) : 0f;
         if (d != distance)
         {
             var level = generator!.currentLevelData;
@@ -123,8 +123,8 @@ public sealed class DeskSpawner : Behaviour
         yield return new WaitForSecondsRealtime(RespawnDelay);
         if (CoreController.PlayState != CoreController.EPlayState.Play || !desk) yield break;
         var player = PlayerDesk.get;
-        float p = player ? player!.distanceOnCurve : 0f;
-        float d = p - Random.Range(10, 21);
+        var p = player ? player!.distanceOnCurve : 0f;
+        var d = p - Random.Range(10, 21);
         // Within the track: a bot dying near the start comes back at the start, never before it.
         var generator = BalanceLevelGenerator.get;
         var spline = generator ? generator!.currentLevelSpline : null;

@@ -57,9 +57,9 @@ public static class FlightPredictor
         var splines = BalanceLevelGenerator.allSplines;
         if (splines.Count == 0) return false;
         var gravity = Physics.gravity * Desk.GRAVITYMULTIPLAYER;
-        float t = 0f;
-        float flown = 0f;
-        float previousHeight = float.NaN;
+        var t = 0f;
+        var flown = 0f;
+        var previousHeight = float.NaN;
         while (t < maxTime)
         {
             velocity += gravity * Step;
@@ -73,14 +73,14 @@ public static class FlightPredictor
                 previousHeight = float.NaN;
                 continue;
             }
-            if (!Closest(splines, position, out var spline, out var sample, out float distance)) return false;
-            float height = position.Y - sample.location.Y;
+            if (!Closest(splines, position, out var spline, out var sample, out var distance)) return false;
+            var height = position.Y - sample.location.Y;
             // Within the reach above the axis, or passed through it since the last step (the desk tests every frame).
-            bool within = height >= 0f && height <= Reach(velocity.Y);
-            bool crossed = !float.IsNaN(previousHeight) && previousHeight > 0f && height < 0f;
+            var within = height >= 0f && height <= Reach(velocity.Y);
+            var crossed = !float.IsNaN(previousHeight) && previousHeight > 0f && height < 0f;
             previousHeight = height;
             if (!within && !crossed) continue;
-            float miss = SidewaysMiss(position, velocity, sample.location);
+            var miss = SidewaysMiss(position, velocity, sample.location);
             if (miss > maxMiss)
             {
                 // Fell past this tube off to the side: nothing below catches it any more.
@@ -109,13 +109,13 @@ public static class FlightPredictor
         best = null;
         sample = default;
         distance = 0f;
-        float bestSq = float.PositiveInfinity;
-        for (int i = 0; i < splines.Count; i++)
+        var bestSq = float.PositiveInfinity;
+        for (var i = 0; i < splines.Count; i++)
         {
             var spline = splines[i];
             if (!spline || spline.Length <= 0f) continue;
-            var s = spline.GetProjectionSample(point, out float d);
-            float sq = Vector3.DistanceSquared(s.location, point);
+            var s = spline.GetProjectionSample(point, out var d);
+            var sq = Vector3.DistanceSquared(s.location, point);
             if (sq < bestSq)
             {
                 bestSq = sq;
@@ -132,7 +132,7 @@ public static class FlightPredictor
     {
         var flat = new Vector2(velocity.X, velocity.Z);
         var offset = new Vector2(axisPoint.X - position.X, axisPoint.Z - position.Z);
-        float speed = flat.Length();
+        var speed = flat.Length();
         if (speed < 1e-4f) return offset.Length();
         return MathF.Abs(flat.X * offset.Y - flat.Y * offset.X) / speed;
     }

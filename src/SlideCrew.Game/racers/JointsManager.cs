@@ -64,8 +64,8 @@ public sealed class JointsManager : Behaviour
         var animator = m_animator;
         if (!animator) return;
         if (state == ragdollState && Application.isPlaying) return;
-        bool kinematic = true;
-        bool collide = false;
+        var kinematic = true;
+        var collide = false;
         switch (state)
         {
             case ERagdollState.Ragdolled:
@@ -84,7 +84,7 @@ public sealed class JointsManager : Behaviour
                 break;
         }
         ragdollState = state;
-        for (int i = 0; i < RBJoints.Count; i++)
+        for (var i = 0; i < RBJoints.Count; i++)
         {
             var body = RBJoints[i];
             if (!body) continue;
@@ -94,13 +94,13 @@ public sealed class JointsManager : Behaviour
             body.isKinematic = kinematic;
             if (useCustomLayerMask) body.gameObject.layer = layer;
         }
-        for (int i = 0; i < RBCollider.Count; i++)
+        for (var i = 0; i < RBCollider.Count; i++)
             if (RBCollider[i]) RBCollider[i].enabled = collide;
     }
 
     public void AddForce(Vector3 force, ForceMode mode)
     {
-        for (int i = 0; i < RBJoints.Count; i++)
+        for (var i = 0; i < RBJoints.Count; i++)
             if (RBJoints[i]) RBJoints[i].AddForce(force, mode);
     }
 
@@ -113,7 +113,7 @@ public sealed class JointsManager : Behaviour
             iterator -= Time.fixedDeltaTime;
             return;
         }
-        for (int i = 0; i < RBJoints.Count; i++)
+        for (var i = 0; i < RBJoints.Count; i++)
         {
             var body = RBJoints[i];
             if (!body) continue;
@@ -166,7 +166,7 @@ public sealed class JointsManager : Behaviour
     private void BuildBodies()
     {
         var root = transform;
-        for (int i = 0; i < limbs.Count; i++)
+        for (var i = 0; i < limbs.Count; i++)
         {
             var limb = limbs[i];
             var bone = limb.bone;
@@ -178,8 +178,8 @@ public sealed class JointsManager : Behaviour
             }
             _restPoses.Add((bone!, bone.parent, bone.localPosition, bone.localRotation));
         }
-        for (int i = 0; i < _restPoses.Count; i++) _restPoses[i].bone.SetParent(root, true);
-        for (int i = 0; i < limbs.Count; i++)
+        for (var i = 0; i < _restPoses.Count; i++) _restPoses[i].bone.SetParent(root, true);
+        for (var i = 0; i < limbs.Count; i++)
         {
             var limb = limbs[i];
             var go = limb.bone!.gameObject;
@@ -195,7 +195,7 @@ public sealed class JointsManager : Behaviour
             RBJoints.Add(body);
             RBCollider.Add(capsule);
         }
-        for (int i = 0; i < limbs.Count; i++)
+        for (var i = 0; i < limbs.Count; i++)
         {
             var limb = limbs[i];
             if ((uint)limb.parent >= (uint)RBJoints.Count || limb.parent == i) continue;
@@ -212,7 +212,7 @@ public sealed class JointsManager : Behaviour
     private void TakeBuiltBodiesOff()
     {
         if (_restPoses.Count == 0) return;
-        for (int i = 0; i < RBJoints.Count; i++)
+        for (var i = 0; i < RBJoints.Count; i++)
         {
             var body = RBJoints[i];
             if (!body) continue;
@@ -224,7 +224,7 @@ public sealed class JointsManager : Behaviour
         RBJoints.Clear();
         RBCollider.Clear();
         // Parents before children: the list is in limb order, hips first.
-        for (int i = 0; i < _restPoses.Count; i++)
+        for (var i = 0; i < _restPoses.Count; i++)
         {
             var (bone, parent, position, rotation) = _restPoses[i];
             if (!bone) continue;

@@ -52,7 +52,7 @@ public sealed class LandingGuide : Behaviour
 
     protected override void Update()
     {
-        bool show = Refresh();
+        var show = Refresh();
         if (show != showing)
         {
             showing = show;

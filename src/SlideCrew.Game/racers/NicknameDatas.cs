@@ -7,9 +7,9 @@ namespace SlideCrew.Game.Racers;
 /// <summary>The bots' nicknames, their decorations and the flags of their name tags.</summary>
 public sealed class NicknameDatas : Behaviour
 {
-    private static readonly SceneInstance<NicknameDatas> s_instance = new();
+    private static readonly SceneInstance<NicknameDatas> Instance = new();
 
-    public static NicknameDatas? Get => s_instance.value;
+    public static NicknameDatas? Get => Instance.value;
 
     /// <summary>Every nickname in one text, split at <see cref="delimiterChars"/>.</summary>
     public string nicknamesRaw = "";
@@ -26,20 +26,20 @@ public sealed class NicknameDatas : Behaviour
 
     protected override void Awake()
     {
-        s_instance.Claim(this);
+        Instance.Claim(this);
         nicknames = new List<string>(nicknamesRaw.Split(delimiterChars));
     }
 
     protected override void OnDestroy()
     {
-        s_instance.Release(this);
+        Instance.Release(this);
     }
 
     /// <summary>A random nickname, sometimes with a playful capitalisation and a decoration around it.</summary>
     public string GetRandomNickname()
     {
-        string n = nicknames.Count > 0 ? nicknames[Random.Range(0, nicknames.Count)] : "";
-        string e = nickExstensions.Count > 0 ? nickExstensions[Random.Range(0, nickExstensions.Count)] : "";
+        var n = nicknames.Count > 0 ? nicknames[Random.Range(0, nicknames.Count)] : "";
+        var e = nickExstensions.Count > 0 ? nickExstensions[Random.Range(0, nickExstensions.Count)] : "";
         if (Random.value > 0.5f) n = Capitalise(n);
         if (Random.value <= 0.3f) return n;
         if (Random.value > 0.7f) return e + n + e;
@@ -55,11 +55,11 @@ public sealed class NicknameDatas : Behaviour
         if (n.Length == 0) return n;
         var s = new StringBuilder(n.ToLowerInvariant());
         s[0] = char.ToUpperInvariant(s[0]);
-        for (int i = 0; i < s.Length; i += 2)
+        for (var i = 0; i < s.Length; i += 2)
         {
             char c = s[i], upper = char.ToUpperInvariant(c);
             if (c == upper) continue;
-            for (int j = 0; j < s.Length; j++)
+            for (var j = 0; j < s.Length; j++)
                 if (s[j] == c) s[j] = upper;
         }
         return s.ToString();

@@ -25,7 +25,7 @@ public sealed class PassengerLook : Behaviour
     {
         if (colors.Count == 0) return;
         var color = colors[Random.Range(0, colors.Count)];
-        for (int i = 0; i < renderers.Count; i++)
+        for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if (!r) continue;

@@ -15,9 +15,9 @@ public sealed class PlayerDesk : Desk
     /// <summary>How far ahead along the track the camera looks, in metres.</summary>
     public const float LookAhead = 13f;
 
-    private static readonly SceneInstance<PlayerDesk> s_instance = new();
+    private static readonly SceneInstance<PlayerDesk> Instance = new();
 
-    public static PlayerDesk? get => s_instance.value;
+    public static PlayerDesk? get => Instance.value;
 
     /// <summary>Set by the first connection, which earns nothing.</summary>
     public bool firstConnect;
@@ -36,7 +36,7 @@ public sealed class PlayerDesk : Desk
         UIPlayRect.OnTap += Tap;
         UIPlayRect.OnPointerUpEvent += OnPointerUp;
         _subscribed = true;
-        s_instance.Claim(this);
+        Instance.Claim(this);
         nickname = "Player";
         if (!GetComponent<LandingGuide>()) gameObject.AddComponent<LandingGuide>().desk = this;
     }
@@ -50,7 +50,7 @@ public sealed class PlayerDesk : Desk
             UIPlayRect.OnPointerUpEvent -= OnPointerUp;
             _subscribed = false;
         }
-        s_instance.Release(this);
+        Instance.Release(this);
     }
 
     protected override void Update()
@@ -58,7 +58,7 @@ public sealed class PlayerDesk : Desk
         base.Update();
         // These run even when the base update stopped early (dead, or parked by the finish).
         if (isVirtual || CoreController.gameState != CoreController.EGameState.Play) return;
-        float dt = Time.deltaTime;
+        var dt = Time.deltaTime;
         var finger = UIPlayRect.currentData;
 
         // While a finger is down the balance stays where it is, so holding off-centre keeps tilting.
@@ -71,7 +71,7 @@ public sealed class PlayerDesk : Desk
         var spline = m_currentSpline;
         if (spline != null)
         {
-            float length = spline.Length;
+            var length = spline.Length;
             if (length > 0f && UIController.get) UIController.get!.UpdateProgress(distanceOnCurve / length);
             if (length > distanceOnCurve + LookAhead && CameraController.get)
                 CameraController.get!.SetCamerLookPoint(spline.GetSampleAtDistance(distanceOnCurve + LookAhead).location);
@@ -98,7 +98,7 @@ public sealed class PlayerDesk : Desk
     {
         var finger = UIPlayRect.currentData;
         if (finger == null) return;
-        float limit = BoardHalfWidth();
+        var limit = BoardHalfWidth();
         balancePassengersOffset = Math.Clamp(balancePassengersOffset + finger.delta.X / Screen.width * 15f, -limit, limit);
     }
 
@@ -107,7 +107,7 @@ public sealed class PlayerDesk : Desk
     {
         var finger = UIPlayRect.currentData;
         if (finger == null) return;
-        float a = finger.delta.X / Screen.width;
+        var a = finger.delta.X / Screen.width;
         if (a == 0f) return;
         velocity = Vector3.Transform(velocity, QuaternionMath.AngleAxis(a * 90f, Vector3.UnitY));
         transform.rotation = QuaternionMath.AngleAxis(a * 5f, -transform.forward) * transform.rotation;

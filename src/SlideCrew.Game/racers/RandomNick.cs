@@ -13,7 +13,7 @@ public sealed class RandomNick : Behaviour
 
     protected override void Start()
     {
-        string s = GetRandomNick();
+        var s = GetRandomNick();
         if (playerNick)
         {
             s = PlayerPrefs.GetString(NickKey, "");

@@ -50,9 +50,9 @@ public sealed class Rope : Behaviour
         _drawn = new Vector3[numPoints];
         var a = start;
         var b = end;
-        for (int j = 0; j < numPoints; j++) points[j] = Vector3.Lerp(a, b, j / (float)(numPoints - 1));
+        for (var j = 0; j < numPoints; j++) points[j] = Vector3.Lerp(a, b, j / (float)(numPoints - 1));
         Array.Copy(points, oldPoints, numPoints);
-        for (int i = 0; i < 200; i++) Step(Time.fixedDeltaTime);
+        for (var i = 0; i < 200; i++) Step(Time.fixedDeltaTime);
         if (_line) _line!.positionCount = numPoints;
         Draw();
     }
@@ -73,21 +73,21 @@ public sealed class Rope : Behaviour
         var a = start;
         var b = end;
         // A span range of zero width reads as the shortest span: the inverse lerp would divide by zero.
-        float span = dstMax > dstMin ? Math.Clamp((Vector3.Distance(a, b) - dstMin) / (dstMax - dstMin), 0f, 1f) : 0f;
-        float force = forceMin + (forceMax - forceMin) * span;
-        int n = points.Length;
+        var span = dstMax > dstMin ? Math.Clamp((Vector3.Distance(a, b) - dstMin) / (dstMax - dstMin), 0f, 1f) : 0f;
+        var force = forceMin + (forceMax - forceMin) * span;
+        var n = points.Length;
         points[0] = a;
         points[n - 1] = b;
         Array.Copy(points, oldPoints, n);
-        int steps = Math.Max(iterations, 1);
-        float k = force * dt / steps;
+        var steps = Math.Max(iterations, 1);
+        var k = force * dt / steps;
         // An explicit spring this stiff overshoots past a factor of 0.5 per sub-step: hold it there.
         k = MathF.Min(k, 0.5f);
         var sag = new Vector3(0f, -9.8f * dt / steps, 0f);
-        for (int it = 0; it < steps; it++)
+        for (var it = 0; it < steps; it++)
         {
-            for (int j = 1; j < n - 1; j++) points[j] += (points[j - 1] - points[j] + points[j + 1] - points[j]) * k;
-            for (int j = 1; j < n - 1; j++) points[j] += sag;
+            for (var j = 1; j < n - 1; j++) points[j] += (points[j - 1] - points[j] + points[j + 1] - points[j]) * k;
+            for (var j = 1; j < n - 1; j++) points[j] += sag;
         }
     }
 
@@ -100,8 +100,8 @@ public sealed class Rope : Behaviour
     private void Draw()
     {
         if (!_line || _drawn.Length != points.Length) return;
-        float f = Time.fixedDeltaTime > 0f ? MathF.Min(t_lerp / Time.fixedDeltaTime, 1f) : 1f;
-        for (int i = 0; i < points.Length; i++) _drawn[i] = Vector3.Lerp(oldPoints[i], points[i], f);
+        var f = Time.fixedDeltaTime > 0f ? MathF.Min(t_lerp / Time.fixedDeltaTime, 1f) : 1f;
+        for (var i = 0; i < points.Length; i++) _drawn[i] = Vector3.Lerp(oldPoints[i], points[i], f);
         _line!.SetPositions(_drawn);
     }
 }

@@ -65,9 +65,9 @@ public sealed class LevelMapPlan
         var spline = built;
 
         var track = new List<TrackPoint>();
-        for (float d = 0f; ; d += 2f)
+        for (var d = 0f; ; d += 2f)
         {
-            float at = MathF.Min(d, spline.Length);
+            var at = MathF.Min(d, spline.Length);
             var p = spline.GetSampleAtDistance(at).location;
             track.Add(new TrackPoint(new Vector2(p.X, p.Z), p.Y, at));
             if (at >= spline.Length) break;

@@ -62,8 +62,8 @@ public sealed class BalanceLevelData
     /// <summary>Recomputes the authoring aids from the presets.</summary>
     public void RecomputeLength()
     {
-        float sum = 0f;
-        for (int i = 0; i < presets.Count; i++)
+        var sum = 0f;
+        for (var i = 0; i < presets.Count; i++)
             sum += presets[i].length;
         levelLength = sum;
         playTimeApproximate = sum * 0.03125f;
@@ -78,7 +78,7 @@ public sealed class BalanceLevelData
         var copy = (BalanceLevelData)MemberwiseClone();
         copy.presets = [.. presets];
         copy.obstacles = new List<ConfiguredCurveObject>(obstacles.Count);
-        for (int i = 0; i < obstacles.Count; i++)
+        for (var i = 0; i < obstacles.Count; i++)
             copy.obstacles.Add(obstacles[i].Clone());
         return copy;
     }

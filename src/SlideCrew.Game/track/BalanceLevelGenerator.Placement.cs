@@ -40,16 +40,16 @@ public sealed partial class BalanceLevelGenerator
         });
         obstacles = work.obstacles;
 
-        float length = spline.Length;
+        var length = spline.Length;
         var settings = new TemplateSettings[obstacles.Count];
-        for (int i = 0; i < obstacles.Count; i++)
+        for (var i = 0; i < obstacles.Count; i++)
         {
             var rule = obstacles[i];
             Resources.TryLoad(rule.curveObj, out GameObject? template);
             if (template == null) Log.Error($"Track builder: no template named '{rule.curveObj}'; its objects are skipped");
             settings[i] = new TemplateSettings(template, template != null ? template.GetComponent<CurveObject>() : null);
 
-            int packs = rule.packCount > 0 ? rule.count / rule.packCount : 0;
+            var packs = rule.packCount > 0 ? rule.count / rule.packCount : 0;
             rule.currentPackLeft = rule.packCount;
             rule.packsGap = packs > 0 ? (0.9f * length - rule.obstaclesStep * rule.count) / packs : 0f;
             if (rule.packsGap < 0f)
@@ -63,11 +63,11 @@ public sealed partial class BalanceLevelGenerator
         }
 
         var candidates = new List<int>(obstacles.Count);
-        int previousIndex = -1;
+        var previousIndex = -1;
         while (true)
         {
             candidates.Clear();
-            for (int i = 0; i < obstacles.Count; i++)
+            for (var i = 0; i < obstacles.Count; i++)
                 if (obstacles[i].totalPackLeft > 0) InsertStable(candidates, i);
             if (candidates.Count == 0)
             {
@@ -75,7 +75,7 @@ public sealed partial class BalanceLevelGenerator
                 return;
             }
 
-            int ruleIndex = candidates[0];
+            var ruleIndex = candidates[0];
             var rule = obstacles[ruleIndex];
             var ruleSettings = settings[ruleIndex];
             if (rule.currentPackLeft == rule.packCount)
@@ -84,7 +84,7 @@ public sealed partial class BalanceLevelGenerator
                 rule.angleOffset = 0f;
             }
 
-            float distance = rule.packPredictedPosition;
+            var distance = rule.packPredictedPosition;
             if (distance > length)
             {
                 Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "BREAK----Limit reach by: {0}, {1}/{2}", rule.curveObj, distance, length));
@@ -105,7 +105,7 @@ public sealed partial class BalanceLevelGenerator
                     var previous = obstacles[previousIndex];
                     var previousSettings = settings[previousIndex];
                     allowed = rule.canBeInSamePosWithOthers;
-                    float sign = Random.value > 0.5f ? 1f : -1f;
+                    var sign = Random.value > 0.5f ? 1f : -1f;
                     rule.angleOffset = previousSettings.positionType switch
                     {
                         CurveObject.EOffsetType.FixedOffset => sign * previousSettings.offsetFactor,
@@ -126,14 +126,17 @@ public sealed partial class BalanceLevelGenerator
                 var forward = Vector3.Transform(Vector3.UnitZ, trackRotation);
                 rule.rotOffset = QuaternionMath.AngleAxis(rule.angleOffset, forward);
             }
-            else allowed = true;
+            else
+            {
+                allowed = true;
+            }
 
             // The sign of the distance is kept: a negative one stands the object toward the tube's floor.
             var radial = VectorMath.SafeNormalize(trackUp) * ruleSettings.distanceFromSpline;
             if (!IsIdentity(rule.rotOffset)) radial = Vector3.Transform(radial, rule.rotOffset);
 
             // The side shift takes the roll in degrees as if it were radians, as the placement always has.
-            float side = ruleSettings.positionType == CurveObject.EOffsetType.FixedOffset ? 0f : 2f * MathF.Sin(rule.angleOffset);
+            var side = ruleSettings.positionType == CurveObject.EOffsetType.FixedOffset ? 0f : 2f * MathF.Sin(rule.angleOffset);
             var right = Vector3.Transform(Vector3.UnitX, trackRotation);
             var position = sample.location + radial + right * side;
 
@@ -149,7 +152,10 @@ public sealed partial class BalanceLevelGenerator
                 rule.totalPackLeft--;
                 rule.currentPackLeft--;
                 if (rule.totalPackLeft == 0) Log.Info("<color=green>TOTAL SPAWN REACH: " + rule.curveObj + "</color>");
-                if (rule.currentPackLeft > 0) rule.packPredictedPosition += rule.obstaclesStep;
+                if (rule.currentPackLeft > 0)
+                {
+                    rule.packPredictedPosition += rule.obstaclesStep;
+                }
                 else
                 {
                     rule.currentPackLeft = rule.packCount;
@@ -168,8 +174,8 @@ public sealed partial class BalanceLevelGenerator
     /// <summary>How many objects the last build placed for the rule at <paramref name="ruleIndex"/> of <see cref="obstacles"/>.</summary>
     public int PlacedCount(int ruleIndex)
     {
-        int n = 0;
-        for (int i = 0; i < placed.Count; i++)
+        var n = 0;
+        for (var i = 0; i < placed.Count; i++)
             if (placed[i].rule == ruleIndex) n++;
         return n;
     }
@@ -177,8 +183,8 @@ public sealed partial class BalanceLevelGenerator
     /// <summary>Keeps <paramref name="candidates"/> sorted by due distance plus gap; equal keys keep list order.</summary>
     private void InsertStable(List<int> candidates, int rule)
     {
-        float key = obstacles[rule].packPredictedPosition + obstacles[rule].packsGap;
-        int at = candidates.Count;
+        var key = obstacles[rule].packPredictedPosition + obstacles[rule].packsGap;
+        var at = candidates.Count;
         while (at > 0)
         {
             var o = obstacles[candidates[at - 1]];

@@ -18,9 +18,9 @@ public sealed partial class BalanceLevelGenerator : Behaviour
     public const float NODESTEPDIST = 10f;
     public const float FINISHADDLENGTH = 20f;
 
-    private static readonly SceneInstance<BalanceLevelGenerator> s_instance = new();
+    private static readonly SceneInstance<BalanceLevelGenerator> Instance = new();
 
-    public static BalanceLevelGenerator? get => s_instance.value;
+    public static BalanceLevelGenerator? get => Instance.value;
 
     /// <summary>Every spline a desk may ride or connect to.</summary>
     public static readonly List<Spline> allSplines = new();
@@ -51,7 +51,7 @@ public sealed partial class BalanceLevelGenerator : Behaviour
 
     public void Init()
     {
-        s_instance.Claim(this);
+        Instance.Claim(this);
         allSplines.Clear();
         var catalogue = LevelsData.get;
         if (catalogue == null || catalogue.allLevelTemplates.Count == 0)
@@ -59,7 +59,7 @@ public sealed partial class BalanceLevelGenerator : Behaviour
             Log.Error("No level catalogue: the track cannot be built");
             return;
         }
-        int stored = PlayerData.LevelIndex;
+        var stored = PlayerData.LevelIndex;
         currentLevelData = catalogue.GetLevelByPlayerData();
         Log.Info(string.Format("Current level: {0}, levelIndex: {1}", currentLevelData.name, stored));
         GenerateLevelByPresets(currentLevelData);
@@ -82,10 +82,10 @@ public sealed partial class BalanceLevelGenerator : Behaviour
     public static Vector3 JoinPresets(Spline spline, IReadOnlyList<PresetSpline> presets, Vector3 start, ref Vector3 offset)
     {
         var last = start;
-        for (int p = 0; p < presets.Count; p++)
+        for (var p = 0; p < presets.Count; p++)
         {
             var nodes = presets[p].nodes;
-            for (int k = 0; k < nodes.Count; k++)
+            for (var k = 0; k < nodes.Count; k++)
             {
                 if (k == 0)
                 {
@@ -133,7 +133,7 @@ public sealed partial class BalanceLevelGenerator : Behaviour
             currentLevelSpline = spline;
 
             GenerateCurveObjects(data, spline);
-            for (int i = 0; i < obstacles.Count; i++)
+            for (var i = 0; i < obstacles.Count; i++)
                 Log.Info(string.Format("{0} spawned : {1}/{2}", obstacles[i].curveObj, PlacedCount(i), obstacles[i].count));
         }
         finally

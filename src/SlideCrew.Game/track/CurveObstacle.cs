@@ -51,7 +51,7 @@ public class CurveObstacle : CurveObject
         if (desk != null)
         {
             dir = desk.GetVelocity();
-            for (int i = 0; i < killPassengers; i++) desk.DropPassenger();
+            for (var i = 0; i < killPassengers; i++) desk.DropPassenger();
             desk.currentSpeed *= deskSpeedMultiplayer;
             if (cameraShakeStrength > 0f && desk.IsPlayer && CameraShake.get) CameraShake.get!.DoShake(0.1f, cameraShakeStrength);
         }
@@ -72,7 +72,7 @@ public class CurveObstacle : CurveObject
         var destruction = m_destruction;
         if (!destruction || destruction!.isDead || destruction.livesCount < 1 || destruction.shatterRoutine != null) return false;
         if (!destruction.gameObject.activeInHierarchy || !hitter) return false;
-        for (int i = 0; i < _hitBy.Count; i++)
+        for (var i = 0; i < _hitBy.Count; i++)
             if (ReferenceEquals(_hitBy[i], hitter)) return false;
         return true;
     }

@@ -18,9 +18,9 @@ namespace SlideCrew.Game.Track;
 /// </summary>
 public sealed class Finish : Behaviour
 {
-    private static readonly SceneInstance<Finish> s_instance = new();
+    private static readonly SceneInstance<Finish> Instance = new();
 
-    public static Finish? get => s_instance.value;
+    public static Finish? get => Instance.value;
 
     /// <summary>Yellow of a lit panel.</summary>
     public static readonly Color LightYellow = new(1f, 0.9216f, 0.0157f, 1f);
@@ -68,20 +68,20 @@ public sealed class Finish : Behaviour
 
     protected override void Awake()
     {
-        s_instance.Claim(this);
+        Instance.Claim(this);
         placeInfos.Clear();
-        for (int i = 0; i < multiplingObjects.Count; i++)
+        for (var i = 0; i < multiplingObjects.Count; i++)
         {
             var platform = multiplingObjects[i];
-            string label = "x" + platform.multiply.ToString("G", CultureInfo.InvariantCulture);
-            for (int k = 0; k < platform.multyTexts.Count; k++)
+            var label = "x" + platform.multiply.ToString("G", CultureInfo.InvariantCulture);
+            for (var k = 0; k < platform.multyTexts.Count; k++)
                 if (platform.multyTexts[k]) platform.multyTexts[k].text = label;
         }
         var block = new MaterialPropertyBlock();
-        for (int i = 0; i < multiplingObjects.Count; i++)
+        for (var i = 0; i < multiplingObjects.Count; i++)
         {
             var lights = multiplingObjects[i].flashLights;
-            for (int k = 0; k < lights.Count; k++)
+            for (var k = 0; k < lights.Count; k++)
             {
                 var panel = lights[k];
                 if (!panel) continue;
@@ -96,7 +96,7 @@ public sealed class Finish : Behaviour
 
     protected override void OnDestroy()
     {
-        s_instance.Release(this);
+        Instance.Release(this);
     }
 
     protected override void OnTriggerEnter(Collider other) => AddDesk(CurveObject.DeskOnRoot(other));
@@ -133,7 +133,7 @@ public sealed class Finish : Behaviour
     public Transform NextSpot()
     {
         if (finishPositions.Count == 0) return transform;
-        int index = Math.Clamp(finishPosIndex, 0, finishPositions.Count - 1);
+        var index = Math.Clamp(finishPosIndex, 0, finishPositions.Count - 1);
         return finishPositions[index] ? finishPositions[index] : transform;
     }
 
@@ -164,10 +164,10 @@ public sealed class Finish : Behaviour
         var game = GameController.get;
         if (!game) return;
         var builder = BalanceLevelGenerator.get;
-        float length = builder && builder!.currentLevelSpline ? builder.currentLevelSpline!.Length : 0f;
-        float x = 10f;
+        var length = builder && builder!.currentLevelSpline ? builder.currentLevelSpline!.Length : 0f;
+        var x = 10f;
         var desks = game!.allDesks;
-        for (int i = 0; i < desks.Count; i++)
+        for (var i = 0; i < desks.Count; i++)
         {
             var desk = desks[i];
             if (!desk || desk.IsPlayer || enteredDesks.Contains(desk)) continue;
@@ -186,10 +186,10 @@ public sealed class Finish : Behaviour
     /// </summary>
     public int ReachedPlatform(int passengers, out bool mega)
     {
-        int last = Math.Min(flashLights.Count, multiplingObjects.Count) - 1;
+        var last = Math.Min(flashLights.Count, multiplingObjects.Count) - 1;
         mega = false;
         if (last < 0) return -1;
-        int index = Math.Max(passengers - 1, 0);
+        var index = Math.Max(passengers - 1, 0);
         if (index > last)
         {
             mega = true;
@@ -202,13 +202,13 @@ public sealed class Finish : Behaviour
     {
         moneyShowStarted = true;
         if (CameraController.get) CameraController.get!.CinematicView();
-        int index = ReachedPlatform(player.m_passengers.Count, out bool mega);
+        var index = ReachedPlatform(player.m_passengers.Count, out var mega);
         megaWin = mega;
         if (index >= 0)
         {
-            float targetHeight = flashLights[index] ? flashLights[index].transform.position.Y : 0f;
+            var targetHeight = flashLights[index] ? flashLights[index].transform.position.Y : 0f;
             if (mega) targetHeight += 1.1f;
-            float multiplier = mega ? multiplingObjects[^1].multiply : multiplingObjects[index].multiply;
+            var multiplier = mega ? multiplingObjects[^1].multiply : multiplingObjects[index].multiply;
             moneyShowMultiplier = multiplier;
             if (GameController.get) GameController.get!.MultiplySessionReward(multiplier);
             var forward = Vector3.Transform(Vector3.UnitZ, player.transform.rotation);
@@ -224,7 +224,10 @@ public sealed class Finish : Behaviour
                         SwitchOnPlatform(multiplingObjects[^1]);
                     });
             }
-            else FlashPassedPlatforms(float.MaxValue, index);
+            else
+            {
+                FlashPassedPlatforms(float.MaxValue, index);
+            }
         }
         yield return new WaitForSecondsRealtime(finishCinematicTime * (mega ? 3f : 2f));
         if (player) player.isFinished = true;
@@ -232,7 +235,7 @@ public sealed class Finish : Behaviour
 
     private void FlashPassedPlatforms(float arrowHeight, int upTo)
     {
-        for (int i = 0; i <= upTo && i < multiplingObjects.Count; i++)
+        for (var i = 0; i <= upTo && i < multiplingObjects.Count; i++)
         {
             var platform = multiplingObjects[i];
             if (platform.flashed || platform.flashLights.Count == 0 || !platform.flashLights[0]) continue;
@@ -242,7 +245,7 @@ public sealed class Finish : Behaviour
 
     private void SwitchOnPlatform(MultiplingObject platform)
     {
-        for (int k = 0; k < platform.flashLights.Count; k++)
+        for (var k = 0; k < platform.flashLights.Count; k++)
             if (platform.flashLights[k]) SwitchOnLight(platform.flashLights[k]);
         platform.flashed = true;
     }
@@ -269,11 +272,11 @@ public sealed class Finish : Behaviour
         var material = panel.sharedMaterial;
         var baseColor = material != null ? material.GetColor("_BaseColor") : Color.white;
         var emission = Color.black;
-        float t = 0f;
+        var t = 0f;
         while (panel)
         {
             t += Time.unscaledDeltaTime;
-            float k = Math.Clamp(t / 0.05f, 0f, 1f);
+            var k = Math.Clamp(t / 0.05f, 0f, 1f);
             panel.GetPropertyBlock(block);
             block.SetColor("_BaseColor", Color.Lerp(baseColor, LightYellow * 3f, k));
             emission = Color.Lerp(Color.black, LightYellow * 3f, k);
@@ -300,7 +303,7 @@ public sealed class Finish : Behaviour
 
     private IEnumerator WinParticles()
     {
-        for (int i = 0; i < winParticles.Count; i++)
+        for (var i = 0; i < winParticles.Count; i++)
         {
             if (winParticles[i]) winParticles[i].Play();
             if (AudioData.Get) AudioData.Get!.confetti?.Play();
@@ -315,12 +318,12 @@ public sealed class Finish : Behaviour
     /// </summary>
     public void LayoutTower()
     {
-        int n = multiplierTexts.Count;
-        for (int i = 0; i < n; i++)
+        var n = multiplierTexts.Count;
+        for (var i = 0; i < n; i++)
         {
             var text = multiplierTexts[i];
             if (!text) continue;
-            float at = n > 1 ? i / (float)(n - 1) : 0f;
+            var at = n > 1 ? i / (float)(n - 1) : 0f;
             if (textGradient != null) text.color = textGradient.Evaluate(at);
             if (i == n - 1) continue;
             var p = text.transform.localPosition;
@@ -329,7 +332,7 @@ public sealed class Finish : Behaviour
                 flashLights[i].transform.localPosition = new Vector3(p.X, yPosStep * i + flashLightYPosOffset, p.Z);
         }
         if (multiplingObjects.Count > 0) return;
-        for (int i = 0; i < n; i++)
+        for (var i = 0; i < n; i++)
         {
             var platform = new MultiplingObject();
             var text = multiplierTexts[i];

@@ -48,7 +48,7 @@ public sealed class LevelCatalogue
     {
         var problems = new List<ContentProblem>();
         var presets = PresetSplineLoader.LoadFolder(Path.Combine(contentRoot, SplinesFolder), SplinesFolder, problems);
-        string? json = ContentJson.Read(Path.Combine(contentRoot, CatalogueFile), CatalogueFile, "", "no level loaded", problems);
+        var json = ContentJson.Read(Path.Combine(contentRoot, CatalogueFile), CatalogueFile, "", "no level loaded", problems);
         var levels = json is null ? [] : LevelCatalogueLoader.Parse(CatalogueFile, json, presets, problems);
         return FromParts(levels, presets, problems);
     }
@@ -101,8 +101,8 @@ public sealed class LevelCatalogue
     private static string NoLevelMessage(List<ContentProblem> problems)
     {
         var text = new System.Text.StringBuilder("The level catalogue has no playable level, so no race can start.");
-        int shown = Math.Min(problems.Count, ListedProblems);
-        for (int i = 0; i < shown; i++)
+        var shown = Math.Min(problems.Count, ListedProblems);
+        for (var i = 0; i < shown; i++)
             text.Append('\n').Append(problems[i]);
         if (problems.Count > shown)
             text.Append('\n').Append(problems.Count - shown).Append(" more problem(s) in the log.");

@@ -68,7 +68,7 @@ public static class LevelCatalogueLoader
         }
 
         var names = new HashSet<string>(StringComparer.Ordinal);
-        int index = 0;
+        var index = 0;
         foreach (var element in list.EnumerateArray())
         {
             var level = ParseLevel(file, index, element, presets, names, problems);
@@ -82,11 +82,11 @@ public static class LevelCatalogueLoader
     private static BalanceLevelData? ParseLevel(string file, int index, JsonElement element, IReadOnlyDictionary<string, PresetSpline> presets,
         HashSet<string> names, List<ContentProblem> problems)
     {
-        string slot = $"levels[{index}]";
+        var slot = $"levels[{index}]";
         string? name = null;
         if (element.ValueKind == JsonValueKind.Object && element.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String)
             name = n.GetString();
-        string record = string.IsNullOrWhiteSpace(name) ? $"level {slot}" : $"level \"{name}\" ({slot})";
+        var record = string.IsNullOrWhiteSpace(name) ? $"level {slot}" : $"level \"{name}\" ({slot})";
 
         var r = new JsonRecordReader(file, record, Outcome, problems);
         var level = new BalanceLevelData();
@@ -113,7 +113,7 @@ public static class LevelCatalogueLoader
                 r.Fail("baloonsCount", $"is {level.baloonsCount}; it must be at most {LevelRules.MaxObjectsPerRule}");
         }
 
-        bool presetsKnown = false;
+        var presetsKnown = false;
         if (r.Required(fields, "presets", "", out var presetList))
             presetsKnown = ReadPresets(r, presetList, presets, level);
         if (fields.TryGetValue("obstacles", out var rules))
@@ -122,7 +122,7 @@ public static class LevelCatalogueLoader
         if (presetsKnown)
         {
             level.RecomputeLength();
-            float needed = LevelRules.MinimumPresetLength(level.difficult);
+            var needed = LevelRules.MinimumPresetLength(level.difficult);
             if (level.levelLength < needed)
             {
                 r.Fail("presets", string.Create(CultureInfo.InvariantCulture,
@@ -139,16 +139,20 @@ public static class LevelCatalogueLoader
             r.Fail("presets", "must be a non-empty array of preset names");
             return false;
         }
-        bool allKnown = true;
-        int i = 0;
+        var allKnown = true;
+        var i = 0;
         foreach (var item in list.EnumerateArray())
         {
-            string field = $"presets[{i++}]";
-            string? presetName = r.Text(item, field);
+            var field = $"presets[{i++}]";
+            var presetName = r.Text(item, field);
             if (presetName is null)
+            {
                 allKnown = false;
+            }
             else if (presets.TryGetValue(presetName, out var preset))
+            {
                 level.presets.Add(preset);
+            }
             else
             {
                 r.Fail(field, $"names the unknown preset \"{presetName}\" (no valid splines/{presetName}{PresetSplineLoader.FileExtension})");
@@ -165,10 +169,10 @@ public static class LevelCatalogueLoader
             r.Fail("obstacles", "must be an array of placement rules");
             return;
         }
-        int i = 0;
+        var i = 0;
         foreach (var element in list.EnumerateArray())
         {
-            string path = $"obstacles[{i++}]";
+            var path = $"obstacles[{i++}]";
             var rule = new ConfiguredCurveObject();
             var fields = r.Fields(element, path, RuleFields);
 
@@ -178,13 +182,13 @@ public static class LevelCatalogueLoader
                 if (rule.curveObj.Length > 0 && !TrackObjectNames.IsRuleTemplate(rule.curveObj))
                     r.Fail(path + ".curveObj", $"names the unknown track object \"{rule.curveObj}\" (known: {string.Join(", ", TrackObjectNames.RuleTemplates)})");
             }
-            bool countRead = r.Required(fields, "count", path, out var count);
+            var countRead = r.Required(fields, "count", path, out var count);
             if (countRead)
                 rule.count = r.Int(count, path + ".count", 0);
-            bool packRead = true;
+            var packRead = true;
             if (fields.TryGetValue("packCount", out var pack))
             {
-                int before = r.failures;
+                var before = r.failures;
                 rule.packCount = r.Int(pack, path + ".packCount", 1);
                 packRead = r.failures == before;
             }

@@ -11,19 +11,19 @@ namespace SlideCrew.Game.Track;
 public sealed class LevelsData : Behaviour
 {
     /// <summary>The instance, registered when the component is created.</summary>
-    public static LevelsData? get => s_instance.value;
+    public static LevelsData? get => Instance.value;
 
-    private static readonly SceneInstance<LevelsData> s_instance = new();
+    private static readonly SceneInstance<LevelsData> Instance = new();
 
     /// <summary>The levels in play order; must hold at least one.</summary>
     public List<BalanceLevelData> allLevelTemplates = [];
 
-    protected override void Awake() => s_instance.Claim(this);
+    protected override void Awake() => Instance.Claim(this);
 
     /// <summary>The level for the stored level index, wrapped around the catalogue.</summary>
     public BalanceLevelData GetLevelByPlayerData()
     {
-        int stored = PlayerData.LevelIndex;
+        var stored = PlayerData.LevelIndex;
         if (stored < 0)
         {
             // A hand-edited or damaged save; the stored value is left as it is.
@@ -38,10 +38,10 @@ public sealed class LevelsData : Behaviour
     /// </summary>
     public BalanceLevelData GetLevelByStoredIndex(int storedIndex)
     {
-        int count = allLevelTemplates.Count;
+        var count = allLevelTemplates.Count;
         if (count == 0)
             throw new LevelCatalogueException("The level catalogue has no playable level, so no race can start.");
-        int i = storedIndex % count;
+        var i = storedIndex % count;
         return allLevelTemplates[i < 0 ? i + count : i];
     }
 

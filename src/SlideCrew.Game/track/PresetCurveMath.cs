@@ -18,14 +18,14 @@ internal static class PresetCurveMath
     public static Vector3 Point(PresetNode a, PresetNode b, float t)
     {
         var (p0, p1, p2, p3) = Controls(a, b);
-        float u = 1f - t;
+        var u = 1f - t;
         return u * u * u * p0 + 3f * u * u * t * p1 + 3f * u * t * t * p2 + t * t * t * p3;
     }
 
     public static Vector3 Derivative(PresetNode a, PresetNode b, float t)
     {
         var (p0, p1, p2, p3) = Controls(a, b);
-        float u = 1f - t;
+        var u = 1f - t;
         return 3f * u * u * (p1 - p0) + 6f * u * t * (p2 - p1) + 3f * t * t * (p3 - p2);
     }
 
@@ -33,11 +33,11 @@ internal static class PresetCurveMath
     public static double CurveLength(PresetNode a, PresetNode b)
     {
         double sum = 0;
-        for (int s = 0; s < SubIntervals; s++)
+        for (var s = 0; s < SubIntervals; s++)
         {
             double lo = (double)s / SubIntervals, half = 0.5 / SubIntervals;
-            double mid = lo + half;
-            for (int g = 0; g < GaussX.Length; g++)
+            var mid = lo + half;
+            for (var g = 0; g < GaussX.Length; g++)
                 sum += GaussW[g] * half * Derivative(a, b, (float)(mid + half * GaussX[g])).Length();
         }
         return sum;
@@ -46,7 +46,7 @@ internal static class PresetCurveMath
     public static float Length(IReadOnlyList<PresetNode> nodes)
     {
         double sum = 0;
-        for (int i = 0; i + 1 < nodes.Count; i++)
+        for (var i = 0; i + 1 < nodes.Count; i++)
             sum += CurveLength(nodes[i], nodes[i + 1]);
         return (float)sum;
     }
@@ -63,7 +63,7 @@ internal static class PresetCurveMath
 
     private static Vector3 SafeNormalize(Vector3 v)
     {
-        float len = v.Length();
+        var len = v.Length();
         return len > 1e-6f ? v / len : Vector3.Zero;
     }
 }

@@ -51,11 +51,11 @@ public static class PresetSplineLoader
         }
         var files = Directory.GetFiles(folder, "*" + FileExtension);
         Array.Sort(files, StringComparer.Ordinal);
-        foreach (string path in files)
+        foreach (var path in files)
         {
-            string name = Path.GetFileNameWithoutExtension(path);
-            string display = displayFolder + "/" + Path.GetFileName(path);
-            string? json = ContentJson.Read(path, display, Record(name), Outcome, problems);
+            var name = Path.GetFileNameWithoutExtension(path);
+            var display = displayFolder + "/" + Path.GetFileName(path);
+            var json = ContentJson.Read(path, display, Record(name), Outcome, problems);
             if (json is null)
                 continue;
             var preset = Parse(display, name, json, problems);
@@ -68,7 +68,7 @@ public static class PresetSplineLoader
     /// <summary>The piece in <paramref name="json"/>, or null after adding its problems.</summary>
     public static PresetSpline? Parse(string file, string name, string json, List<ContentProblem> problems)
     {
-        string record = Record(name);
+        var record = Record(name);
         using var doc = ContentJson.Open(file, record, Outcome, json, Format, Version, problems);
         if (doc is null)
             return null;
@@ -84,10 +84,10 @@ public static class PresetSplineLoader
         }
 
         var nodes = new List<PresetNode>(nodesElement.GetArrayLength());
-        int index = 0;
+        var index = 0;
         foreach (var nodeElement in nodesElement.EnumerateArray())
         {
-            string path = $"nodes[{index}]";
+            var path = $"nodes[{index}]";
             var nodeFields = reader.Fields(nodeElement, path, NodeFields);
             Vector3 position = Vector3.Zero, direction = Vector3.Zero;
             if (reader.Required(nodeFields, "position", path, out var p))
@@ -108,10 +108,10 @@ public static class PresetSplineLoader
         if (reader.failed)
             return null;
 
-        float start = PresetCurveMath.AngleFromForward(PresetCurveMath.StartTangent(nodes));
+        var start = PresetCurveMath.AngleFromForward(PresetCurveMath.StartTangent(nodes));
         if (start > MaxEndAngleDegrees)
             reader.Fail("nodes[0].direction", $"heads {start:0.#} degrees away from +Z; a piece must start heading +Z");
-        float end = PresetCurveMath.AngleFromForward(PresetCurveMath.EndTangent(nodes));
+        var end = PresetCurveMath.AngleFromForward(PresetCurveMath.EndTangent(nodes));
         if (end > MaxEndAngleDegrees)
             reader.Fail($"nodes[{nodes.Count - 1}].direction", $"heads {end:0.#} degrees away from +Z; a piece must end heading +Z");
         return reader.failed ? null : new PresetSpline(name, nodes);

@@ -58,15 +58,15 @@ public sealed class TrackCoins : Behaviour
             Log.Warning("No coin template '" + coinTemplate + "': the track gets no coins");
             return;
         }
-        float rowLength = (coinsPerRow - 1) * coinStep;
-        float end = spline.Length - endClear - rowLength;
-        int row = 0;
-        for (float d = startClear; d <= end; d += rowGap)
+        var rowLength = (coinsPerRow - 1) * coinStep;
+        var end = spline.Length - endClear - rowLength;
+        var row = 0;
+        for (var d = startClear; d <= end; d += rowGap)
         {
             if (NearPlacedObject(builder, d - objectClear, d + rowLength + objectClear)) continue;
-            float roll = (row % 4) switch { 1 => sideRoll, 3 => -sideRoll, _ => 0f };
+            var roll = (row % 4) switch { 1 => sideRoll, 3 => -sideRoll, _ => 0f };
             row++;
-            for (int i = 0; i < coinsPerRow; i++) Spawn(template!, spline, d + i * coinStep, roll);
+            for (var i = 0; i < coinsPerRow; i++) Spawn(template!, spline, d + i * coinStep, roll);
         }
     }
 
@@ -87,9 +87,9 @@ public sealed class TrackCoins : Behaviour
     private static bool NearPlacedObject(BalanceLevelGenerator builder, float from, float to)
     {
         var placedObjects = builder.placed;
-        for (int i = 0; i < placedObjects.Count; i++)
+        for (var i = 0; i < placedObjects.Count; i++)
         {
-            float d = placedObjects[i].distance;
+            var d = placedObjects[i].distance;
             if (d >= from && d <= to) return true;
         }
         return false;

@@ -31,7 +31,7 @@ public static class TrackObjectNames
     /// <summary>Whether a placement rule may use this template name (exact, case-sensitive).</summary>
     public static bool IsRuleTemplate(string name)
     {
-        for (int i = 0; i < RuleTemplates.Count; i++)
+        for (var i = 0; i < RuleTemplates.Count; i++)
         {
             if (string.Equals(RuleTemplates[i], name, StringComparison.Ordinal))
                 return true;

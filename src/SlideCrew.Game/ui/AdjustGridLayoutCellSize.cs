@@ -24,7 +24,7 @@ public sealed class AdjustGridLayoutCellSize : Behaviour
         width = rect.rect.width;
         var grid = GetComponent<GridLayoutGroup>();
         if (!grid) return;
-        float side = width / multiply;
+        var side = width / multiply;
         grid!.cellSize = new Vector2(side, side);
     }
 }

@@ -10,7 +10,7 @@ public sealed class UIAdditionalRewardsPanel : Behaviour
 
     public void PreUpdatePanel()
     {
-        for (int i = 0; i < uICoinItems.Count; i++)
+        for (var i = 0; i < uICoinItems.Count; i++)
             if (uICoinItems[i]) uICoinItems[i].InitFrame();
     }
 }

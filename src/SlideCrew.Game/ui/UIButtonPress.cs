@@ -27,9 +27,9 @@ public sealed class UIButtonPress : Behaviour
     protected override void LateUpdate()
     {
         if (!_selectable) return;
-        bool held = _selectable!.isPointerDown && _selectable.isPointerInside && _selectable.IsInteractable();
+        var held = _selectable!.isPointerDown && _selectable.isPointerInside && _selectable.IsInteractable();
         var target = held ? _rest * pressedScale : _rest;
-        float t = Math.Clamp(Time.unscaledDeltaTime * speed, 0f, 1f);
+        var t = Math.Clamp(Time.unscaledDeltaTime * speed, 0f, 1f);
         transform.localScale = Vector3.Lerp(transform.localScale, target, t);
     }
 }

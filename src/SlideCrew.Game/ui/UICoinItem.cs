@@ -44,7 +44,7 @@ public sealed class UICoinItem : Behaviour
         if (itemType != ECoinItemType.OfflineEarn) return;
         offlineEarnCooldownTimer -= Time.deltaTime;
         // The text shows whole seconds: write it only when the second changes.
-        int second = offlineEarnCooldownTimer < 0f ? -1 : (int)MathF.Floor(offlineEarnCooldownTimer);
+        var second = offlineEarnCooldownTimer < 0f ? -1 : (int)MathF.Floor(offlineEarnCooldownTimer);
         if (second == _shownSecond) return;
         _shownSecond = second;
         var rewards = RewardController.get;

@@ -52,9 +52,9 @@ public sealed class UIContentSizeFitter : Behaviour
     public void ApplyHeight()
     {
         if (transform is not RectTransform own) return;
-        float height = additionSize;
+        var height = additionSize;
         var targets = targetSize;
-        for (int i = 0; i < targets.Length; i++)
+        for (var i = 0; i < targets.Length; i++)
         {
             var target = targets[i];
             if (target) height += target!.rect.height;

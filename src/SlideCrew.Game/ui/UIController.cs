@@ -15,9 +15,9 @@ namespace SlideCrew.Game.UI;
 /// </summary>
 public sealed class UIController : Behaviour
 {
-    private static readonly SceneInstance<UIController> s_instance = new();
+    private static readonly SceneInstance<UIController> Instance = new();
 
-    public static UIController? get => s_instance.value;
+    public static UIController? get => Instance.value;
 
     /// <summary>Panels that are reset and switched off together.</summary>
     public List<UIPanel?> allDisablingPanels = new();
@@ -71,14 +71,14 @@ public sealed class UIController : Behaviour
 
     protected override void Awake()
     {
-        s_instance.Claim(this);
+        Instance.Claim(this);
         EventsController.OnGameOver += OnGameOver;
         EventsController.OnTapToPlay += OnGameStart;
         EventsController.OnNewSceneLoaded += OnNewSceneLoaded;
         _hideLoading = HideLoadingPanel;
         _quickShowStart = QuickShowStart;
         _hideMastering = HideMasteringPanel;
-        for (int i = 0; i < allDisablingPanels.Count; i++)
+        for (var i = 0; i < allDisablingPanels.Count; i++)
         {
             var panel = allDisablingPanels[i];
             if (panel && panel!.transform is RectTransform rect) rect.anchoredPosition = default;
@@ -99,7 +99,7 @@ public sealed class UIController : Behaviour
         EventsController.OnGameOver -= OnGameOver;
         EventsController.OnTapToPlay -= OnGameStart;
         EventsController.OnNewSceneLoaded -= OnNewSceneLoaded;
-        s_instance.Release(this);
+        Instance.Release(this);
     }
 
     protected override void LateUpdate()
@@ -109,7 +109,7 @@ public sealed class UIController : Behaviour
 
     private void SwitchOffDisablingPanels()
     {
-        for (int i = 0; i < allDisablingPanels.Count; i++)
+        for (var i = 0; i < allDisablingPanels.Count; i++)
         {
             var panel = allDisablingPanels[i];
             if (panel) panel!.gameObject.SetActive(false);
@@ -177,7 +177,7 @@ public sealed class UIController : Behaviour
             QuickShowStart();
             return;
         }
-        for (int i = 0; i < UIPanel.all.Count; i++)
+        for (var i = 0; i < UIPanel.all.Count; i++)
             if (UIPanel.all[i]) UIPanel.all[i].gameObject.SetActive(false);
         HideLoadingPanel();
         if (gameplayPanel) gameplayPanel!.Show();
@@ -194,7 +194,7 @@ public sealed class UIController : Behaviour
     /// <summary>Shows or hides the whole race UI (a debug aid for clean pictures).</summary>
     public void EnableAllUI(bool enable)
     {
-        for (int i = 0; i < allGameplayUI.Count; i++)
+        for (var i = 0; i < allGameplayUI.Count; i++)
         {
             var go = allGameplayUI[i];
             if (go) go!.SetActive(enable);
@@ -215,7 +215,7 @@ public sealed class UIController : Behaviour
         panel.transform.KillTweens(complete: true);
         panel.transform.ShakeScale(0.5f, 0.2f, 2, 0f, true).SetUpdate(true);
         if (masteringCointsText) masteringCointsText!.text = "+" + coinsReward.ToString(CultureInfo.InvariantCulture);
-        int index = (int)message;
+        var index = (int)message;
         if (masteringMessageText) masteringMessageText!.text = index >= 0 && index < MessageNames.Length ? MessageNames[index] : message.ToString();
         // Each message hides 2 s after itself; an earlier one's hide is not cancelled.
         DelayedAction(2f, _hideMastering);
@@ -247,7 +247,7 @@ public sealed class UIController : Behaviour
 
     private IEnumerator HandOver(PointerEventData eventData)
     {
-        float pressTime = eventData.pressTime;
+        var pressTime = eventData.pressTime;
         handOverHeld = eventData.isPressed;
         while (handOverHeld && (!gameplayPanel || !gameplayPanel!.gameObject.activeInHierarchy))
         {

@@ -11,9 +11,9 @@ namespace SlideCrew.Game.UI;
 /// </summary>
 public abstract class UIEndOfRacePanel : Behaviour
 {
-    private static readonly List<UIEndOfRacePanel> s_live = new();
+    private static readonly List<UIEndOfRacePanel> Live = new();
 
-    static UIEndOfRacePanel() => StaticReset.Register(s_live.Clear);
+    static UIEndOfRacePanel() => StaticReset.Register(Live.Clear);
 
     /// <summary>Real seconds after the show before the panel presses its own button; 0 or less waits for a press.</summary>
     public float autoContinueDelay;
@@ -43,8 +43,8 @@ public abstract class UIEndOfRacePanel : Behaviour
     {
         get
         {
-            for (int i = 0; i < s_live.Count; i++)
-                if (s_live[i] && s_live[i].readyForPress) return s_live[i];
+            for (var i = 0; i < Live.Count; i++)
+                if (Live[i] && Live[i].readyForPress) return Live[i];
             return null;
         }
     }
@@ -62,7 +62,7 @@ public abstract class UIEndOfRacePanel : Behaviour
 
     protected override void Awake()
     {
-        s_live.Add(this);
+        Live.Add(this);
         _panel = GetComponent<UIPanel>();
         if (_panel)
         {
@@ -77,7 +77,7 @@ public abstract class UIEndOfRacePanel : Behaviour
 
     protected override void OnDestroy()
     {
-        s_live.Remove(this);
+        Live.Remove(this);
         if (_panel)
         {
             _panel!.OnCallShow.RemoveListener(OnCallShow);

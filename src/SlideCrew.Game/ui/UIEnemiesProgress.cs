@@ -34,7 +34,7 @@ public sealed class UIEnemiesProgress : Behaviour
     /// </summary>
     public void Init()
     {
-        int level = PlayerData.LevelIndex;
+        var level = PlayerData.LevelIndex;
         if (currentLevelText) currentLevelText!.text = (level + 1).ToString(CultureInfo.InvariantCulture);
         if (nextLevelText) nextLevelText!.text = (level + 2).ToString(CultureInfo.InvariantCulture);
         if (progressFill) progressFill!.fillAmount = 0f;

@@ -81,7 +81,7 @@ public sealed class UIGameplayPanel : Behaviour
     /// <summary>The coins count up to the new amount rather than jump (at once while the HUD is off).</summary>
     private void CountSessionCoins()
     {
-        int target = GameController.get ? GameController.get!.sessionReward : 0;
+        var target = GameController.get ? GameController.get!.sessionReward : 0;
         if (!gameObject.activeInHierarchy || _shownCoins == int.MinValue || target < _shownCoins)
         {
             UpdateSessionCoins();

@@ -39,22 +39,22 @@ public sealed class UILevelProgressionPanel : Behaviour
     /// <summary>Fills the strip for the stored level (made once, recoloured on every call).</summary>
     public void Refresh()
     {
-        int perChapter = Math.Max(1, levelsInChapter);
-        int level = Math.Max(0, PlayerData.LevelIndex);
-        int chapter = level / perChapter;
-        int inChapter = level % perChapter;
+        var perChapter = Math.Max(1, levelsInChapter);
+        var level = Math.Max(0, PlayerData.LevelIndex);
+        var chapter = level / perChapter;
+        var inChapter = level % perChapter;
         if (currentChapterTxt) currentChapterTxt!.text = (chapter + 1).ToString(CultureInfo.InvariantCulture);
         if (nextChapterTxt) nextChapterTxt!.text = (chapter + 2).ToString(CultureInfo.InvariantCulture);
         if (currentChapterImg) currentChapterImg!.color = passedLevelIndicatorColor;
         GenerateLevelIndicators(perChapter);
-        for (int i = 0; i < levelIndicators.Count; i++)
+        for (var i = 0; i < levelIndicators.Count; i++)
         {
             var dot = levelIndicators[i];
             if (!dot) continue;
             dot.color = i <= inChapter ? passedLevelIndicatorColor : comingLevelIndicatorColor;
             if (dot.transform is RectTransform rect)
             {
-                float h = levelIndicatorStartHeight * (i == inChapter ? heightMultiply : 1f);
+                var h = levelIndicatorStartHeight * (i == inChapter ? heightMultiply : 1f);
                 rect.sizeDelta = new Vector2(h, h);
             }
         }
@@ -63,11 +63,11 @@ public sealed class UILevelProgressionPanel : Behaviour
     private void GenerateLevelIndicators(int count)
     {
         if (levelIndicators.Count == count || !levelIndicatorTemplate || !levelIndicatorsGroupParent) return;
-        for (int i = 0; i < levelIndicators.Count; i++)
+        for (var i = 0; i < levelIndicators.Count; i++)
             if (levelIndicators[i]) Destroy(levelIndicators[i].gameObject);
         levelIndicators.Clear();
         levelIndicatorTemplate!.gameObject.SetActive(false);
-        for (int i = 0; i < count; i++)
+        for (var i = 0; i < count; i++)
         {
             var dot = Instantiate(levelIndicatorTemplate, levelIndicatorsGroupParent);
             dot.gameObject.SetActive(true);

@@ -6,9 +6,9 @@ namespace SlideCrew.Game.UI;
 /// <summary>The lose panel: its restart replays the level; the race's coins are not banked.</summary>
 public sealed class UILosePanel : UIEndOfRacePanel
 {
-    private static readonly Engine.SceneInstance<UILosePanel> s_instance = new();
+    private static readonly Engine.SceneInstance<UILosePanel> Instance = new();
 
-    public static UILosePanel? get => s_instance.value;
+    public static UILosePanel? get => Instance.value;
 
     public Button? restartBtn;
 
@@ -16,7 +16,7 @@ public sealed class UILosePanel : UIEndOfRacePanel
 
     protected override void Awake()
     {
-        s_instance.Claim(this);
+        Instance.Claim(this);
         base.Awake();
     }
 

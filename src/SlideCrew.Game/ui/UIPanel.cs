@@ -347,10 +347,10 @@ public class UIPanel : Behaviour
     /// <summary>Walks the custom scales, each over one stage of real time; a step not reached in its stage is tweened again.</summary>
     private IEnumerator ShowSteps(RectTransform rect)
     {
-        int step = 0;
+        var step = 0;
         while (step < customShowStepsVector.Count)
         {
-            int at = step;
+            var at = step;
             rect.ScaleTo(customShowStepsVector[at], timeToTweenAction).SetUpdate(true).OnComplete(() => { if (step == at) step++; });
             yield return new WaitForSecondsRealtime(timeToTweenAction);
         }

@@ -31,7 +31,7 @@ public sealed class UIPlaceFrame : Behaviour
     {
         if (placeText) placeText!.text = info.place.ToString(CultureInfo.InvariantCulture);
         if (nicknameText) nicknameText!.text = info.nickname;
-        int coins = info.isPlayer && GameController.get ? GameController.get!.sessionReward : info.sessionReward;
+        var coins = info.isPlayer && GameController.get ? GameController.get!.sessionReward : info.sessionReward;
         if (sessionCoinsText) sessionCoinsText!.text = coins.ToString(CultureInfo.InvariantCulture);
         if (killCountText) killCountText!.text = info.killCount.ToString(CultureInfo.InvariantCulture);
         if (crownIcon) crownIcon!.SetActive(info.place == 1);

@@ -24,16 +24,16 @@ public sealed class UIPlayRect : Behaviour, IPointerDownHandler, IDragHandler, I
     /// <summary>The data of the finger that is down on the area; none while no finger is down.</summary>
     public static PointerEventData? currentData;
 
-    private static readonly SceneInstance<UIPlayRect> s_instance = new();
+    private static readonly SceneInstance<UIPlayRect> Instance = new();
 
-    public static UIPlayRect? get => s_instance.value;
+    public static UIPlayRect? get => Instance.value;
 
     /// <summary>Reset with the input; nothing else uses it.</summary>
     public Vector2 input;
 
     protected override void Awake()
     {
-        s_instance.Claim(this);
+        Instance.Claim(this);
         EventsController.OnTapToPlay += ResetInput;
         Log.Info(string.Format("Screen dpi: {0}", Screen.dpi));
     }
@@ -60,7 +60,7 @@ public sealed class UIPlayRect : Behaviour, IPointerDownHandler, IDragHandler, I
 
     public void OnPointerUp(PointerEventData eventData)
     {
-        float now = Time.unscaledTime;
+        var now = Time.unscaledTime;
         // A finger lost to a focus change is no tap.
         if (!eventData.canceled && now - eventData.pressTime <= TapTime)
         {

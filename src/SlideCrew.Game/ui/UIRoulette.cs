@@ -47,7 +47,7 @@ public sealed class UIRoulette : Behaviour
     /// <summary>Moves the arrow by this frame's sweep and turns it round past the turning point.</summary>
     public void RouletteRotation()
     {
-        float dt = Time.deltaTime;
+        var dt = Time.deltaTime;
         if (moveBack)
         {
             currentAngle -= dt * arrowRotateSpeed;
@@ -79,7 +79,7 @@ public sealed class UIRoulette : Behaviour
     /// <summary>5 below 25 degrees from the middle, 2 below 65, 3 beyond; the same on both sides.</summary>
     public static float MultiplierAt(float angle)
     {
-        float a = MathF.Abs(angle);
+        var a = MathF.Abs(angle);
         if (a < 25f) return 5f;
         if (a < 65f) return 2f;
         return 3f;
@@ -94,14 +94,14 @@ public sealed class UIRoulette : Behaviour
     /// <summary>The claim button stops the arrow on its offer.</summary>
     public void StopSweep() => EnableMove(false);
 
-    private static readonly string s_offer2 = OfferText(2f), s_offer3 = OfferText(3f), s_offer5 = OfferText(5f);
+    private static readonly string Offer2 = OfferText(2f), Offer3 = OfferText(3f), Offer5 = OfferText(5f);
 
     // The sweep crosses the bands several times a second: their texts are made once.
     private static string CachedOffer(float multiplier) => multiplier switch
     {
-        2f => s_offer2,
-        3f => s_offer3,
-        5f => s_offer5,
+        2f => Offer2,
+        3f => Offer3,
+        5f => Offer5,
         _ => OfferText(multiplier),
     };
 

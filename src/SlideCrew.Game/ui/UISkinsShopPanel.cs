@@ -29,7 +29,7 @@ public class UISkinsShopPanel : Behaviour
     /// <summary>Opens the screen over the start screen, making the previews still missing.</summary>
     public void Open()
     {
-        for (int i = 0; i < cards.Count; i++) EnsurePreviewModel(cards[i], i);
+        for (var i = 0; i < cards.Count; i++) EnsurePreviewModel(cards[i], i);
         if (messageText) messageText.text = "";
         RefreshAll();
         if (panel) panel.Show();
@@ -59,16 +59,16 @@ public class UISkinsShopPanel : Behaviour
     public void RefreshAll()
     {
         var catalogue = Content.ShopSkinCatalogue.All;
-        float price = SkinShop.NextPrice(catalogue);
+        var price = SkinShop.NextPrice(catalogue);
         var desk = SkinShop.Chosen(ShopSkin.EKind.Desk, catalogue);
         var crew = SkinShop.Chosen(ShopSkin.EKind.Crew, catalogue);
-        for (int i = 0; i < cards.Count; i++)
+        for (var i = 0; i < cards.Count; i++)
         {
             var card = cards[i];
             var skin = card.skin;
             if (skin == null) continue;
             var chosenOfKind = skin.kind == ShopSkin.EKind.Desk ? desk : crew;
-            bool chosen = chosenOfKind != null ? chosenOfKind == skin : skin.isDefault;
+            var chosen = chosenOfKind != null ? chosenOfKind == skin : skin.isDefault;
             card.Refresh(chosen, SkinShop.IsOwned(skin), price);
         }
         if (coinsText) coinsText.text = MathF.Round(PlayerData.playerMoney).ToString("f0", CultureInfo.InvariantCulture);
@@ -80,7 +80,7 @@ public class UISkinsShopPanel : Behaviour
         if (!preview || card.skin == null) return;
         if (preview.image && preview.image.sprite) return;
         if (preview.displayObject) return;
-        string template = card.skin.kind == ShopSkin.EKind.Desk ? DeskTemplate : CrewTemplate;
+        var template = card.skin.kind == ShopSkin.EKind.Desk ? DeskTemplate : CrewTemplate;
         preview.displayObject = ShopSkinLook.MakePreviewModel(card.skin, template, PreviewYard + Vector3.UnitX * (index * PreviewSpacing));
     }
 }

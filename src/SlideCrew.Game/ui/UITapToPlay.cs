@@ -1,7 +1,7 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using SlideCrew.Engine;
-using System.Globalization;
 using SlideCrew.Engine.Tweening;
 using SlideCrew.Engine.UI;
 using SlideCrew.Game.Core;
@@ -14,9 +14,9 @@ namespace SlideCrew.Game.UI;
 /// </summary>
 public sealed class UITapToPlay : Behaviour, IPointerDownHandler
 {
-    private static readonly SceneInstance<UITapToPlay> s_instance = new();
+    private static readonly SceneInstance<UITapToPlay> Instance = new();
 
-    public static UITapToPlay? Get => s_instance.value;
+    public static UITapToPlay? Get => Instance.value;
 
     public Text? coinsCount;
     public Text? currentLocationName;
@@ -41,7 +41,7 @@ public sealed class UITapToPlay : Behaviour, IPointerDownHandler
 
     protected override void Awake()
     {
-        s_instance.Claim(this);
+        Instance.Claim(this);
         mUIPanel = GetComponent<UIPanel>();
         if (mUIPanel)
         {
@@ -60,7 +60,7 @@ public sealed class UITapToPlay : Behaviour, IPointerDownHandler
             mUIPanel.OnShow.RemoveListener(OnShow);
         }
         EventsController.OnMoneyChangeValue -= _onCoins;
-        s_instance.Release(this);
+        Instance.Release(this);
     }
 
     public void OnCallShow()
@@ -101,7 +101,7 @@ public sealed class UITapToPlay : Behaviour, IPointerDownHandler
     public void UpdateCoinsSmooth(float value)
     {
         if (!gameObject.activeInHierarchy || !coinsCount) return;
-        float from = PlayerData.playerMoney;
+        var from = PlayerData.playerMoney;
         var text = coinsCount!;
         Audio.AudioData.Get?.coinCountUp?.Play();
         Tweens.Number(from, from + value, 0.3f, v => text.text = v.ToString("f0", CultureInfo.InvariantCulture)).SetTarget(text);

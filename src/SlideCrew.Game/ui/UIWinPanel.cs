@@ -11,9 +11,9 @@ namespace SlideCrew.Game.UI;
 /// </summary>
 public sealed class UIWinPanel : UIEndOfRacePanel
 {
-    private static readonly SceneInstance<UIWinPanel> s_instance = new();
+    private static readonly SceneInstance<UIWinPanel> Instance = new();
 
-    public static UIWinPanel? get => s_instance.value;
+    public static UIWinPanel? get => Instance.value;
 
     /// <summary>Parent of the result rows.</summary>
     public RectTransform? layoutGroup;
@@ -36,7 +36,7 @@ public sealed class UIWinPanel : UIEndOfRacePanel
 
     protected override void Awake()
     {
-        s_instance.Claim(this);
+        Instance.Claim(this);
         base.Awake();
     }
 
@@ -58,14 +58,14 @@ public sealed class UIWinPanel : UIEndOfRacePanel
             recordText!.text = "";
             return;
         }
-        string best = LevelRecords.Describe(game!.levelNumber);
+        var best = LevelRecords.Describe(game!.levelNumber);
         recordText!.text = game.newRecord ? "NEW RECORD!  " + best : best;
     }
 
     /// <summary>Rebuilds the results list from the finish's arrivals.</summary>
     public void FillScorePanel()
     {
-        for (int i = 0; i < placeFrames.Count; i++)
+        for (var i = 0; i < placeFrames.Count; i++)
         {
             var old = placeFrames[i];
             if (!old) continue;
@@ -83,7 +83,7 @@ public sealed class UIWinPanel : UIEndOfRacePanel
         var finish = Finish.get;
         if (!finish) return;
         var infos = finish!.placeInfos;
-        for (int i = 0; i < infos.Count; i++)
+        for (var i = 0; i < infos.Count; i++)
         {
             var row = Object.Instantiate(placeFrame, layoutGroup);
             row.Init(infos[i]);

@@ -2,8 +2,8 @@ using System.Collections;
 using System.Numerics;
 using SlideCrew.Engine;
 using SlideCrew.Engine.Rendering;
-using SlideCrew.Game.Core;
 using SlideCrew.Engine.UI;
+using SlideCrew.Game.Core;
 using SlideCrew.Game.Racers;
 
 namespace SlideCrew.Game.UI;
@@ -16,9 +16,9 @@ namespace SlideCrew.Game.UI;
 /// </summary>
 public sealed class ViewportPanelsController : Behaviour
 {
-    private static readonly SceneInstance<ViewportPanelsController> s_instance = new();
+    private static readonly SceneInstance<ViewportPanelsController> Instance = new();
 
-    public static ViewportPanelsController? Get => s_instance.value;
+    public static ViewportPanelsController? Get => Instance.value;
 
     /// <summary>Parent of all tags on the canvas.</summary>
     public Transform? viewPortPanelsParent;
@@ -49,7 +49,7 @@ public sealed class ViewportPanelsController : Behaviour
 
     protected override void Awake()
     {
-        s_instance.Claim(this);
+        Instance.Claim(this);
         if (panelTemplate) panelTemplate!.gameObject.SetActive(false);
         canvasDelta = new Vector2(Screen.width, Screen.height);
         EventsController.OnTapToPlay += OnStartGame;
@@ -62,7 +62,7 @@ public sealed class ViewportPanelsController : Behaviour
         EventsController.OnTapToPlay -= OnStartGame;
         EventsController.OnPlayStateChanged -= OnPlayStateChaned;
         EventsController.OnGameOver -= OnGameOver;
-        s_instance.Release(this);
+        Instance.Release(this);
     }
 
     /// <summary>The tag of a desk, at alpha 0 until the race starts; none when tags are off or the desk is missing.</summary>
@@ -75,7 +75,10 @@ public sealed class ViewportPanelsController : Behaviour
             return null;
         }
         DeskViewportPanel panel;
-        if (panelTemplate) panel = Instantiate(panelTemplate!, viewPortPanelsParent);
+        if (panelTemplate)
+        {
+            panel = Instantiate(panelTemplate!, viewPortPanelsParent);
+        }
         else
         {
             var go = GameObject.WithTransform<RectTransform>("DeskViewportPanel");
@@ -107,7 +110,7 @@ public sealed class ViewportPanelsController : Behaviour
     private IEnumerator DestroyLater(Desk desk)
     {
         yield return new WaitForSecondsRealtime(1f);
-        for (int i = 0; i < allViewportPanels.Count; i++)
+        for (var i = 0; i < allViewportPanels.Count; i++)
         {
             var panel = allViewportPanels[i];
             if (panel && panel.desk == desk)
@@ -120,7 +123,7 @@ public sealed class ViewportPanelsController : Behaviour
 
     public void DestroyAllBars()
     {
-        for (int i = 0; i < allViewportPanels.Count; i++)
+        for (var i = 0; i < allViewportPanels.Count; i++)
             if (allViewportPanels[i]) Destroy(allViewportPanels[i].gameObject);
         allViewportPanels.Clear();
     }
@@ -133,8 +136,8 @@ public sealed class ViewportPanelsController : Behaviour
     public void SetViewportSizeByCameraDistance(ViewportPanel vp)
     {
         if (!vp.desk || !mainCamera) return;
-        float s = Vector3.DistanceSquared(vp.desk!.transform.position, mainCamera!.transform.position);
-        float t = Math.Clamp((s - 1000f) / (4500f - 1000f), 0f, 1f);
+        var s = Vector3.DistanceSquared(vp.desk!.transform.position, mainCamera!.transform.position);
+        var t = Math.Clamp((s - 1000f) / (4500f - 1000f), 0f, 1f);
         var scale = Vector3.One + (FarScale - Vector3.One) * t;
         if (vp.transform.localScale != scale) vp.transform.localScale = scale;
     }
@@ -148,10 +151,10 @@ public sealed class ViewportPanelsController : Behaviour
             return;
         }
         var camera = mainCamera!;
-        float w = targetCanvas ? targetCanvas!.rect.width : Screen.width;
-        float h = targetCanvas ? targetCanvas!.rect.height : Screen.height;
-        float follow = Math.Clamp(Time.deltaTime * viewportMoveSpeed, 0f, 1f);
-        for (int i = 0; i < allViewportPanels.Count; i++)
+        var w = targetCanvas ? targetCanvas!.rect.width : Screen.width;
+        var h = targetCanvas ? targetCanvas!.rect.height : Screen.height;
+        var follow = Math.Clamp(Time.deltaTime * viewportMoveSpeed, 0f, 1f);
+        for (var i = 0; i < allViewportPanels.Count; i++)
         {
             var vp = allViewportPanels[i];
             if (!vp) continue;
@@ -162,7 +165,7 @@ public sealed class ViewportPanelsController : Behaviour
                 continue;
             }
             var at = vp.desk!.transform.position;
-            bool visible = IsTargetVisible(camera.WorldToScreenPoint(at));
+            var visible = IsTargetVisible(camera.WorldToScreenPoint(at));
             if (vp.gameObject.activeSelf != visible) vp.gameObject.SetActive(visible);
             SetViewportSizeByCameraDistance(vp);
             var viewport = camera.WorldToViewportPoint(at);
@@ -178,14 +181,14 @@ public sealed class ViewportPanelsController : Behaviour
 
     private void OnStartGame()
     {
-        for (int i = 0; i < allViewportPanels.Count; i++)
+        for (var i = 0; i < allViewportPanels.Count; i++)
             if (allViewportPanels[i]) allViewportPanels[i].ShowPanel();
     }
 
     private void OnPlayStateChaned(CoreController.EPlayState state)
     {
         if (state != CoreController.EPlayState.WinCinematic) return;
-        for (int i = 0; i < allViewportPanels.Count; i++)
+        for (var i = 0; i < allViewportPanels.Count; i++)
             if (allViewportPanels[i]) allViewportPanels[i].HidePanel(0.3f);
     }
 

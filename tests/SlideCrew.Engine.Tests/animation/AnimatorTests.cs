@@ -109,8 +109,8 @@ public sealed class AnimatorTests : EngineTest
         var c = new AnimatorController("Panel");
         c.AddParameter("Hide", AnimatorControllerParameterType.Trigger);
         var shown = c.AddState("Shown");
-        float lastScale = -1f;
-        int hidden = 0;
+        var lastScale = -1f;
+        var hidden = 0;
         var hide = c.AddState("Hidden", new CallbackMotion("shrink", 0.5f, false, (_, t) => lastScale = 1f - Math.Clamp(t, 0f, 1f)));
         hide.AddEvent(1f, _ => hidden++);
         c.AddAnyStateTransition(hide).AddCondition(AnimatorConditionMode.If, 0f, "Hide");

@@ -35,7 +35,7 @@ public sealed class AudioMixingTests : EngineTest
         Assert.False(mixer.SetFloat("Nope", 0f));
         Assert.False(mixer.GetFloat("Nope", out _));
         Assert.True(mixer.SetFloat("SFX", -80f));
-        Assert.True(mixer.GetFloat("SFX", out float db));
+        Assert.True(mixer.GetFloat("SFX", out var db));
         Assert.Equal(-80f, db);
         Assert.Equal(0f, voices.effectiveGain);
         Assert.True(mixer.ClearFloat("SFX"));
@@ -103,7 +103,7 @@ public sealed class AudioMixingTests : EngineTest
         Assert.Equal(4000, tone.samples);
         Assert.Equal(0.5f, tone.length, 4);
         Assert.Equal(0f, tone.sampleData[0]);
-        float peak = 0f;
+        var peak = 0f;
         foreach (var x in tone.sampleData)
         {
             peak = MathF.Max(peak, MathF.Abs(x));

@@ -6,9 +6,9 @@ namespace SlideCrew.Engine.Tests.Audio;
 
 public sealed class AudioPlaybackTests : EngineTest
 {
-    private readonly RecordingBackend device = new();
+    private readonly RecordingBackend _device = new();
 
-    public AudioPlaybackTests() => AudioSystem.backend = device;
+    public AudioPlaybackTests() => AudioSystem.backend = _device;
 
     public override void Dispose()
     {
@@ -158,10 +158,10 @@ public sealed class AudioPlaybackTests : EngineTest
         s.Stop(); // started and stopped in one frame: never reaches the device
         host.Tick(0.25f);
 
-        var first = device.events[0].id;
+        var first = _device.events[0].id;
         Assert.Equal(
             [$"play {first}", $"update {first}", $"stop {first}", $"play {first + 1}", $"stop {first + 1}"],
-            device.events.Select(e => $"{e.kind} {e.id}"));
+            _device.events.Select(e => $"{e.kind} {e.id}"));
     }
 
     [Fact]
@@ -172,7 +172,7 @@ public sealed class AudioPlaybackTests : EngineTest
         host.Tick(0.25f);
         s.enabled = false;
         Assert.False(s.isPlaying);
-        Assert.Equal("stop", device.events[^1].kind);
+        Assert.Equal("stop", _device.events[^1].kind);
 
         using var log = Log.Capture();
         s.Play();
@@ -183,7 +183,7 @@ public sealed class AudioPlaybackTests : EngineTest
         Assert.True(s.isPlaying);
         Object.Destroy(s.gameObject);
         host.Tick(0.25f);
-        Assert.Equal("stop", device.events[^1].kind);
+        Assert.Equal("stop", _device.events[^1].kind);
     }
 
     private sealed class PlayInUpdate : Behaviour

@@ -8,8 +8,8 @@ public class SynthesizerTests
 
     private static float MaxStep(float[] d)
     {
-        float m = 0f;
-        for (int i = 1; i < d.Length; i++) m = MathF.Max(m, MathF.Abs(d[i] - d[i - 1]));
+        var m = 0f;
+        for (var i = 1; i < d.Length; i++) m = MathF.Max(m, MathF.Abs(d[i] - d[i - 1]));
         return m;
     }
 
@@ -28,7 +28,7 @@ public class SynthesizerTests
         // A naive saw or square at 3 kHz jumps by 2 at each edge; the corrected one spreads the edge over two samples.
         var osc = default(Oscillator);
         var d = new float[4000];
-        for (int i = 0; i < d.Length; i++) d[i] = osc.Next(wave, 3000f, Rate);
+        for (var i = 0; i < d.Length; i++) d[i] = osc.Next(wave, 3000f, Rate);
         Assert.True(MaxStep(d) < 1.7f, $"step {MaxStep(d)}");
         Assert.InRange(d.Max(), 0.8f, 1.3f);
     }
@@ -38,7 +38,7 @@ public class SynthesizerTests
     {
         var osc = default(Oscillator);
         var d = new float[Rate];
-        for (int i = 0; i < d.Length; i++) d[i] = osc.Next(Waveform.Triangle, 440f, Rate);
+        for (var i = 0; i < d.Length; i++) d[i] = osc.Next(Waveform.Triangle, 440f, Rate);
         var tail = d.AsSpan(Rate / 2);
         Assert.InRange(tail.ToArray().Average(), -0.05, 0.05);
         Assert.InRange(tail.ToArray().Max(), 0.8f, 1.1f);
@@ -54,9 +54,9 @@ public class SynthesizerTests
     public void Filters_pass_and_stop_by_frequency(FilterMode mode, float tone, float min, float max)
     {
         var d = new float[Rate / 2];
-        for (int i = 0; i < d.Length; i++) d[i] = MathF.Sin(MathF.Tau * tone * i / Rate);
+        for (var i = 0; i < d.Length; i++) d[i] = MathF.Sin(MathF.Tau * tone * i / Rate);
         StateVariableFilter.Apply(d, mode, 1000f, 0.707f, Rate);
-        float gain = Rms(d.AsSpan(d.Length / 2)) / (1f / MathF.Sqrt(2f));
+        var gain = Rms(d.AsSpan(d.Length / 2)) / (1f / MathF.Sqrt(2f));
         Assert.InRange(gain, min, max);
     }
 
@@ -65,9 +65,9 @@ public class SynthesizerTests
     {
         var f = default(StateVariableFilter);
         var noise = new NoiseSource(3);
-        for (int i = 0; i < Rate; i++)
+        for (var i = 0; i < Rate; i++)
         {
-            float y = f.Process(noise.Next(), FilterMode.LowPass, 50f + 15000f * i / Rate, 20f, Rate);
+            var y = f.Process(noise.Next(), FilterMode.LowPass, 50f + 15000f * i / Rate, 20f, Rate);
             Assert.True(float.IsFinite(y) && MathF.Abs(y) < 50f);
         }
     }
@@ -79,8 +79,8 @@ public class SynthesizerTests
         var voice = new Instrument { wave = Waveform.Sine, attack = 0.005f, release = 0.05f, cutoff = 15000f };
         Sequencer.Render(b, voice, [new NoteEvent(0.25, 0.2, 69, 1f), new NoteEvent(0.6, 0.2, 69, 0.2f)]);
         Assert.Equal(0f, Rms(b.left.AsSpan(0, Rate / 4)));
-        float loud = Rms(b.left.AsSpan((int)(0.3 * Rate), Rate / 20));
-        float soft = Rms(b.left.AsSpan((int)(0.65 * Rate), Rate / 20));
+        var loud = Rms(b.left.AsSpan((int)(0.3 * Rate), Rate / 20));
+        var soft = Rms(b.left.AsSpan((int)(0.65 * Rate), Rate / 20));
         Assert.True(loud > 2f * soft && soft > 0f);
         Assert.Equal(0f, Rms(b.left.AsSpan((int)(0.52 * Rate), Rate / 20)), 4);
         Assert.True(MaxStep(b.left) < 0.1f);
@@ -90,7 +90,7 @@ public class SynthesizerTests
     public void Mastering_removes_offset_keeps_peaks_under_the_ceiling_and_starts_and_ends_at_zero()
     {
         var b = new StereoBuffer(Rate, Rate);
-        for (int i = 0; i < b.frames; i++)
+        for (var i = 0; i < b.frames; i++)
         {
             b.left[i] = 0.3f + 1.8f * MathF.Sin(MathF.Tau * 200f * i / Rate) * (i > Rate / 2 ? 1f : 0.1f);
             b.right[i] = b.left[i];
@@ -108,11 +108,11 @@ public class SynthesizerTests
     public void Delay_and_reverb_leave_a_tail_after_the_sound()
     {
         var b = new StereoBuffer(Rate, Rate);
-        for (int i = 0; i < 200; i++) b.left[i] = b.right[i] = MathF.Sin(i * 0.3f);
+        for (var i = 0; i < 200; i++) b.left[i] = b.right[i] = MathF.Sin(i * 0.3f);
         Dsp.PingPongDelay(b, 0.1f, 0.5f, 0.5f);
         Assert.True(Rms(b.right.AsSpan((int)(0.2 * Rate), 400)) > 0f);
         var r = new StereoBuffer(Rate, Rate);
-        for (int i = 0; i < 200; i++) r.left[i] = r.right[i] = MathF.Sin(i * 0.3f);
+        for (var i = 0; i < 200; i++) r.left[i] = r.right[i] = MathF.Sin(i * 0.3f);
         Dsp.Reverb(r, 0.7f, 0.4f, 1f);
         Assert.True(Rms(r.left.AsSpan(Rate / 4, Rate / 10)) > 1e-4f);
         Assert.NotEqual(r.left[Rate / 4 + 17], r.right[Rate / 4 + 17]);

@@ -51,7 +51,7 @@ public class ApplicationHookTests : EngineTest
     [Fact]
     public void A_record_is_one_shared_mutable_instance_and_an_unknown_name_is_a_warning()
     {
-        int made = 0;
+        var made = 0;
         Resources.Register("Settings", () => { made++; return new Record(); });
         Resources.Load<Record>("Settings")!.value = 5;
         Assert.Equal(5, Resources.Load<Record>("Settings")!.value);

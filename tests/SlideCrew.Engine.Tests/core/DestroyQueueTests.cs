@@ -49,8 +49,8 @@ public class DestroyQueueTests : EngineTest
     public void Destroyed_objects_leave_the_registry_and_lookups_keep_creation_order()
     {
         var objects = new List<GameObject>();
-        for (int i = 0; i < 300; i++) objects.Add(Named($"o{i}"));
-        for (int i = 0; i < 300; i++)
+        for (var i = 0; i < 300; i++) objects.Add(Named($"o{i}"));
+        for (var i = 0; i < 300; i++)
             if (i % 10 != 7) Object.Destroy(objects[i]);
         host.Tick(0.02f);
 
@@ -58,7 +58,7 @@ public class DestroyQueueTests : EngineTest
         Assert.InRange(World.RegistrySlots, 30, 60);
         var found = Object.FindObjectsOfType<HookRecorder>();
         Assert.Equal(30, found.Length);
-        for (int i = 0; i < found.Length; i++) Assert.Equal($"o{i * 10 + 7}", found[i].name);
+        for (var i = 0; i < found.Length; i++) Assert.Equal($"o{i * 10 + 7}", found[i].name);
         Assert.Equal("o7", Object.FindObjectOfType<HookRecorder>()!.name);
 
         // Objects made after the squeeze come after the older ones, and destroying them leaves no trace.

@@ -14,13 +14,13 @@ public class FrameAllocationTests : EngineTest
 
     private sealed class Waiting : Behaviour
     {
-        private static readonly WaitForSeconds s_long = new(1000f);
+        private static readonly WaitForSeconds Long = new(1000f);
 
         protected override void Start() => StartCoroutine(Wait());
 
         private static IEnumerator Wait()
         {
-            while (true) yield return s_long;
+            while (true) yield return Long;
         }
     }
 
@@ -44,12 +44,12 @@ public class FrameAllocationTests : EngineTest
     public void A_routine_that_waits_one_frame_at_a_time_allocates_nothing()
     {
         var routines = new EveryFrame[50];
-        for (int i = 0; i < routines.Length; i++) routines[i] = new GameObject("loop" + i).AddComponent<EveryFrame>();
+        for (var i = 0; i < routines.Length; i++) routines[i] = new GameObject("loop" + i).AddComponent<EveryFrame>();
         host.Run(5);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        var before = GC.GetAllocatedBytesForCurrentThread();
         host.Run(10);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
         Assert.All(routines, r => Assert.True(r.steps >= 14));
@@ -58,7 +58,7 @@ public class FrameAllocationTests : EngineTest
     [Fact]
     public void A_frame_of_idle_behaviours_and_waiting_routines_allocates_nothing()
     {
-        for (int i = 0; i < 200; i++)
+        for (var i = 0; i < 200; i++)
         {
             var go = new GameObject("idle" + i);
             go.AddComponent<Idle>();
@@ -66,9 +66,9 @@ public class FrameAllocationTests : EngineTest
         }
         host.Run(5);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        var before = GC.GetAllocatedBytesForCurrentThread();
         host.Run(10);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
     }

@@ -13,7 +13,7 @@ public class PendingLoadTests : EngineTest
         host.Tick(0.01f);
         var second = SceneManager.LoadSceneAsync("B")!;
 
-        for (int i = 0; i < 20 && !(first.isDone && second.isDone); i++) host.Tick(0.01f);
+        for (var i = 0; i < 20 && !(first.isDone && second.isDone); i++) host.Tick(0.01f);
 
         Assert.True(first.isDone);
         Assert.True(second.isDone);

@@ -61,7 +61,7 @@ public class RoutineTests : EngineTest
         Time.timeScale = scale;
         r.StartCoroutine(r.Waits(new WaitForSeconds(0.25f), "game"));
         r.StartCoroutine(r.Waits(new WaitForSecondsRealtime(0.25f), "real"));
-        for (int i = 0; i < 5; i++) host.Tick(0.1f);
+        for (var i = 0; i < 5; i++) host.Tick(0.1f);
         Assert.Equal(gameEnds, r.log.Contains("game:end"));
         Assert.Equal(realEnds, r.log.Contains("real:end"));
     }
@@ -114,7 +114,7 @@ public class RoutineTests : EngineTest
     public void End_of_frame_and_wait_until_resume_in_their_phases()
     {
         var r = MakeRunner();
-        bool flag = false;
+        var flag = false;
         r.StartCoroutine(r.Waits(new WaitUntil(() => flag), "until"));
         r.StartCoroutine(r.Waits(new WaitForEndOfFrame(), "eof"));
         host.Tick(0.01f);

@@ -4,14 +4,14 @@ public class SceneInstanceTests : EngineTest
 {
     private sealed class Manager : Behaviour
     {
-        private static readonly SceneInstance<Manager> s_instance = new();
-        public static Manager? get => s_instance.value;
+        private static readonly SceneInstance<Manager> Instance = new();
+        public static Manager? get => Instance.value;
         public static bool firstStays;
 
         protected override void Awake()
         {
-            if (firstStays) s_instance.ClaimIfFree(this);
-            else s_instance.Claim(this);
+            if (firstStays) Instance.ClaimIfFree(this);
+            else Instance.Claim(this);
         }
     }
 

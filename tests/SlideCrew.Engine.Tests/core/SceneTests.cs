@@ -14,13 +14,13 @@ public class SceneTests : EngineTest
         Recorder(doomed);
         var survivor = new GameObject("survivor");
         Object.DontDestroyOnLoad(survivor);
-        int firstHandle = SceneManager.GetActiveScene().handle;
+        var firstHandle = SceneManager.GetActiveScene().handle;
         SceneManager.sceneLoaded += s => Journal.Add("loaded " + s.name);
         host.Tick(0.01f);
         Journal.Clear();
 
         var op = SceneManager.LoadSceneAsync("B")!;
-        int frames = 0;
+        var frames = 0;
         while (!op.isDone && frames < 10)
         {
             host.Tick(0.01f);
@@ -42,7 +42,7 @@ public class SceneTests : EngineTest
     {
         SceneManager.Register("Game", _ => new GameObject("g"));
         SceneManager.LoadScene("Game");
-        int handle = SceneManager.GetActiveScene().handle;
+        var handle = SceneManager.GetActiveScene().handle;
         SceneManager.LoadScene("Game");
         Assert.NotEqual(handle, SceneManager.GetActiveScene().handle);
 

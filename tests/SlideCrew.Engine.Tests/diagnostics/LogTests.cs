@@ -142,10 +142,10 @@ public sealed class LogTests : IDisposable
         Log.Warning("w");
         Log.Error("e");
         // Read while the file is still open: every line is already on disk.
-        const string At = "2030-05-01 12:00:01.250Z ";
+        const string at = "2030-05-01 12:00:01.250Z ";
         Assert.Equal(
-            "earlier run\n" + At + "==== SlideCrew 1.2.3\n" + At + "==== command line: --frames 3\n"
-            + At + "Café <color=green>TOTAL SPAWN REACH: Barrel</color>\n" + At + "[Warning] w\n" + At + "[Error] e\n",
+            "earlier run\n" + at + "==== SlideCrew 1.2.3\n" + at + "==== command line: --frames 3\n"
+            + at + "Café <color=green>TOTAL SPAWN REACH: Barrel</color>\n" + at + "[Warning] w\n" + at + "[Error] e\n",
             ReadShared(file));
         Assert.False(File.ReadAllBytes(file).AsSpan(12).StartsWith(Encoding.UTF8.Preamble));
 

@@ -56,7 +56,7 @@ public sealed class FractureTests : EngineTest
         var fragments = fracture.Fragment();
 
         Assert.Equal(count, fragments.Count);
-        float total = 0f;
+        var total = 0f;
         foreach (var f in fragments)
         {
             var m = f.GetComponent<MeshFilter>()!.sharedMesh!;
@@ -134,7 +134,7 @@ public sealed class FractureTests : EngineTest
         var fragments = fracture.Fragment();
 
         Assert.Equal(10, fragments.Count);
-        int onChild = 0;
+        var onChild = 0;
         foreach (var f in fragments)
         {
             Assert.True(f.GetComponent<MeshCollider>()!.convex);
@@ -178,7 +178,7 @@ public sealed class FractureTests : EngineTest
 
         var copied = copy.GetFragments();
         Assert.Equal(4, copied.Count);
-        for (int i = 0; i < 4; i++)
+        for (var i = 0; i < 4; i++)
         {
             Assert.NotSame(fragments[i], copied[i]);
             Assert.True(copied[i].transform.parent == copy.fragmentRoot!.transform);
@@ -193,11 +193,11 @@ public sealed class FractureTests : EngineTest
         var mesh = MeshBuilder.Box(2f);
         var source = new[] { new FractureSource(mesh.vertices, mesh.triangles, []) };
         var centre = new Vector3(0.5f, 0.5f, 0.5f);
-        float previous = float.MaxValue;
-        foreach (float bias in new[] { 0f, 0.3f, 0.9f })
+        var previous = float.MaxValue;
+        foreach (var bias in new[] { 0f, 0.3f, 0.9f })
         {
             var pieces = VoronoiFracture.Cut(source, 40, centre, bias, seed: 7);
-            float mean = 0f;
+            var mean = 0f;
             foreach (var p in pieces)
             {
                 mean += Vector3.Distance(p.site, centre) / pieces.Count;
@@ -281,7 +281,7 @@ public sealed class FractureTests : EngineTest
         var top = MeshBuilder.Box(1f, Color.red);
         var colors = top.colors;
         var normals = top.normals;
-        for (int i = 0; i < colors.Length; i++)
+        for (var i = 0; i < colors.Length; i++)
         {
             colors[i] = normals[i].Y > 0.5f ? Color.green : Color.red;
         }
@@ -293,7 +293,7 @@ public sealed class FractureTests : EngineTest
             var m = f.GetComponent<MeshFilter>()!.sharedMesh!;
             var n = m.normalData;
             var cols = m.colorData;
-            for (int i = 0; i < n.Length; i++)
+            for (var i = 0; i < n.Length; i++)
             {
                 var world = f.transform.localPosition + m.vertexData[i];
                 if (n[i].Y > 0.99f && world.Y > 0.499f)
@@ -317,9 +317,9 @@ public sealed class FractureTests : EngineTest
         var v = m.vertexData;
         var t = m.GetIndexData(0);
         var directed = new Dictionary<(Vector3, Vector3), int>();
-        for (int i = 0; i < t.Length; i += 3)
+        for (var i = 0; i < t.Length; i += 3)
         {
-            for (int k = 0; k < 3; k++)
+            for (var k = 0; k < 3; k++)
             {
                 var key = (v[t[i + k]], v[t[i + (k + 1) % 3]]);
                 directed[key] = directed.GetValueOrDefault(key) + 1;
@@ -330,13 +330,13 @@ public sealed class FractureTests : EngineTest
             Assert.True(n == 1 && directed.GetValueOrDefault((b, a)) == 1, $"edge {a} -> {b} is used {n} times, its twin {directed.GetValueOrDefault((b, a))}");
         }
         // Faces are flat polygons with one normal each; skinny fan triangles make noisy cross products.
-        float size = m.bounds.size.Length();
+        var size = m.bounds.size.Length();
         var normals = m.normalData;
-        for (int i = 0; i < t.Length; i += 3)
+        for (var i = 0; i < t.Length; i += 3)
         {
             foreach (var p in v)
             {
-                float d = Vector3.Dot(p - v[t[i]], normals[t[i]]);
+                var d = Vector3.Dot(p - v[t[i]], normals[t[i]]);
                 Assert.True(d < size * 1e-4f, $"not convex: a vertex lies {d} in front of a face");
             }
         }
@@ -346,12 +346,12 @@ public sealed class FractureTests : EngineTest
     {
         var v = m.vertexData;
         var t = m.triangles;
-        float volume = 0f;
+        var volume = 0f;
         var weighted = Vector3.Zero;
-        for (int i = 0; i < t.Length; i += 3)
+        for (var i = 0; i < t.Length; i += 3)
         {
             var (a, b, c) = (v[t[i]], v[t[i + 1]], v[t[i + 2]]);
-            float tet = Vector3.Dot(a, Vector3.Cross(b, c)) / 6f;
+            var tet = Vector3.Dot(a, Vector3.Cross(b, c)) / 6f;
             volume += tet;
             weighted += tet * (a + b + c) / 4f;
         }

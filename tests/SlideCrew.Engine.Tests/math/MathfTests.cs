@@ -111,7 +111,7 @@ public class MathfTests
     [Fact]
     public void SmoothDamp_respects_max_speed_and_a_zero_step()
     {
-        float velocity = 0f;
+        var velocity = 0f;
         var x = 0f;
         for (var i = 0; i < 10; i++)
             x = Mathf.SmoothDamp(x, 1000f, ref velocity, 0.1f, 5f, 0.1f);

@@ -11,16 +11,16 @@ internal static class NavFixtures
     {
         var verts = new List<Vector3>();
         var tris = new List<int>();
-        float half = cells * 0.5f;
-        for (int x = 0; x < cells; x++)
+        var half = cells * 0.5f;
+        for (var x = 0; x < cells; x++)
         {
-            for (int z = 0; z < cells; z++)
+            for (var z = 0; z < cells; z++)
             {
                 if (hole != null && hole(x, z))
                 {
                     continue;
                 }
-                int i = verts.Count;
+                var i = verts.Count;
                 verts.Add(new Vector3(x - half, 0, z - half));
                 verts.Add(new Vector3(x - half, 0, z + 1 - half));
                 verts.Add(new Vector3(x + 1 - half, 0, z + 1 - half));

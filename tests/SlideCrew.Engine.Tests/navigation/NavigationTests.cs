@@ -21,8 +21,8 @@ public sealed class NavigationTests : EngineTest
         Assert.True(a.hasPath);
 
         var last = a.transform.position;
-        float topSpeed = 0f;
-        for (int i = 0; i < 120; i++)
+        var topSpeed = 0f;
+        for (var i = 0; i < 120; i++)
         {
             host.Tick(Dt);
             var p = a.transform.position;
@@ -46,7 +46,7 @@ public sealed class NavigationTests : EngineTest
         Assert.True(a.SetDestination(new Vector3(4, 0, -0.5f)));
         Assert.True(a.path.corners.Length > 2); // not the straight line through the hole
 
-        for (int i = 0; i < 240; i++)
+        for (var i = 0; i < 240; i++)
         {
             host.Tick(Dt);
             var p = a.transform.position;
@@ -90,7 +90,7 @@ public sealed class NavigationTests : EngineTest
     public void SamplePosition_finds_the_nearest_point_within_the_distance(float x, float y, float z, float maxDistance, bool found, float ex, float ey, float ez)
     {
         Ground(Grid(10));
-        bool ok = NavMesh.SamplePosition(new Vector3(x, y, z), out var hit, maxDistance, NavMesh.AllAreas);
+        var ok = NavMesh.SamplePosition(new Vector3(x, y, z), out var hit, maxDistance, NavMesh.AllAreas);
         Assert.Equal(found, ok);
         Assert.Equal(found, hit.hit);
         if (found)
@@ -120,7 +120,7 @@ public sealed class NavigationTests : EngineTest
         walker.SetDestination(new Vector3(1, 1000, -1));
         host.Tick(Dt);
 
-        for (int i = 0; i < 60; i++)
+        for (var i = 0; i < 60; i++)
         {
             desk.transform.position += new Vector3(0, 0, 0.1f);
             desk.transform.rotation = QuaternionMath.Euler(0, i * 0.5f, 0);

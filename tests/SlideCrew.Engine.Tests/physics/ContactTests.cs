@@ -9,7 +9,7 @@ public sealed class ContactTests : PhysicsTest
     // first overlap on step 3 (x = -1.5 → half sizes 0.5 + 1.0), and part after step 8 (x > 1.5).
     private void DriveThroughGate(GameObject desk, int steps)
     {
-        for (int i = 0; i < steps; i++)
+        for (var i = 0; i < steps; i++)
         {
             desk.transform.position += new Vector3(0.5f, 0f, 0f);
             Steps(1);
@@ -192,7 +192,7 @@ public sealed class ContactTests : PhysicsTest
     [InlineData(ShapeChange.ResizeOwn, Touch.DynamicSolid)]
     public void ChangingABodysColliders_KeepsItsOngoingContacts(ShapeChange change, Touch touch)
     {
-        bool dynamic = touch == Touch.DynamicSolid;
+        var dynamic = touch == Touch.DynamicSolid;
         // The dynamic desk rests on a wide floor; the kinematic one sits inside a 4 m zone.
         Box("Zone", Vector3.Zero, dynamic ? new Vector3(20f, 1f, 20f) : new Vector3(4f), trigger: touch == Touch.Trigger);
         var desk = Box("Desk", dynamic ? new Vector3(0f, 1f, 0f) : Vector3.Zero, Vector3.One);
@@ -200,11 +200,11 @@ public sealed class ContactTests : PhysicsTest
         BoxCollider? mast = null;
         if (change != ShapeChange.AddChild) mast = AddMast(desk);
         Steps(dynamic ? 25 : 2);
-        string kind = touch == Touch.Trigger ? "Trigger" : "Collision";
+        var kind = touch == Touch.Trigger ? "Trigger" : "Collision";
         string[] entered = [$"Desk.{kind}Enter(Zone)", $"Zone.{kind}Enter(Desk)"];
         Assert.Equal(entered, Journal.Order());
 
-        for (int i = 0; i < 5; i++)
+        for (var i = 0; i < 5; i++)
         {
             switch (change)
             {

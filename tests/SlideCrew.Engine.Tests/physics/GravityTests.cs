@@ -68,13 +68,13 @@ public sealed class GravityTests : PhysicsTest
                 rb.Sleep();
                 Steps(2);
                 Assert.True(rb.IsSleeping());
-                float asleep = rb.velocity.Y;
+                var asleep = rb.velocity.Y;
                 Steps(3);
                 Assert.Equal(asleep, rb.velocity.Y);
                 rb.WakeUp();
                 break;
         }
-        float before = rb.velocity.Y;
+        var before = rb.velocity.Y;
         Steps(1);
         Assert.Equal(-G * Step, rb.velocity.Y - before, 4);
     }

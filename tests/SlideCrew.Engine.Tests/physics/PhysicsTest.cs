@@ -41,7 +41,7 @@ public abstract class PhysicsTest : EngineTest
     /// <summary>Runs frames of one fixed step each.</summary>
     protected void Steps(int count)
     {
-        for (int i = 0; i < count; i++) host.Tick(Step);
+        for (var i = 0; i < count; i++) host.Tick(Step);
     }
 
     protected static GameObject Box(string name, Vector3 position, Vector3 size, bool trigger = false, bool record = true)

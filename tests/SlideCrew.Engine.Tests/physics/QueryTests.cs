@@ -30,7 +30,7 @@ public sealed class QueryTests : PhysicsTest
         var far = Box("Far", new Vector3(0f, 0f, 10f), Vector3.One, record: false);
         far.layer = LayerMask.NameToLayer("HitPoint");
 
-        bool hit = Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out RaycastHit info, length, LayerMask.GetMask(layers.Split(',')));
+        var hit = Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out RaycastHit info, length, LayerMask.GetMask(layers.Split(',')));
 
         Assert.Equal(expected != null, hit);
         if (expected != null)

@@ -42,8 +42,8 @@ public sealed class RigidbodyTests : PhysicsTest
         rb.AddTorque(new Vector3(0f, 10f, 0f), mode);
         Steps(1);
         // A unit box of mass m has inertia m/6 about each axis.
-        float inertia = 2f / 6f;
-        float want = expected >= 0f ? expected : mode == ForceMode.Impulse ? 10f / inertia : 10f * 0.02f / inertia;
+        var inertia = 2f / 6f;
+        var want = expected >= 0f ? expected : mode == ForceMode.Impulse ? 10f / inertia : 10f * 0.02f / inertia;
         Assert.Equal(want, rb.angularVelocity.Y, 2);
     }
 
@@ -67,7 +67,7 @@ public sealed class RigidbodyTests : PhysicsTest
         var crate = Box("Crate", new Vector3(0f, 0.5f, 0f), Vector3.One, record: false);
         Body(crate, kinematic: false, gravity: false);
 
-        for (int i = 0; i < 40; i++)
+        for (var i = 0; i < 40; i++)
         {
             pusher.transform.position += new Vector3(0.1f, 0f, 0f);
             Steps(1);
@@ -117,15 +117,15 @@ public sealed class RigidbodyTests : PhysicsTest
     public void InactiveObjects_LeaveTheWorld_AndComeBackWithTheirVelocity()
     {
         var fragments = new List<Rigidbody>();
-        for (int i = 0; i < 50; i++)
+        for (var i = 0; i < 50; i++)
         {
             var go = Box($"Fragment{i}", new Vector3(i * 2f, 10f, 0f), Vector3.One, record: false);
             fragments.Add(Body(go, kinematic: false, gravity: false));
         }
         fragments[0].velocity = new Vector3(1f, 0f, 0f);
         Steps(1);
-        int before = Simulation.Bodies.Count;
-        int jitterBefore = Simulation.Jitter.RigidBodies.Count;
+        var before = Simulation.Bodies.Count;
+        var jitterBefore = Simulation.Jitter.RigidBodies.Count;
 
         foreach (Rigidbody rb in fragments) rb.gameObject.SetActive(false);
         Steps(1);

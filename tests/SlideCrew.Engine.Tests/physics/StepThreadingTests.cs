@@ -10,7 +10,7 @@ public sealed class StepThreadingTests : PhysicsTest
     {
         Box("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(60f, 1f, 60f), record: false);
         var crates = new List<Rigidbody>();
-        for (int i = 0; i < 8; i++)
+        for (var i = 0; i < 8; i++)
         {
             crates.Add(Body(Box("Crate" + i, new Vector3(i * 2f, 0.5f, 0f), Vector3.One, record: false), kinematic: false));
         }

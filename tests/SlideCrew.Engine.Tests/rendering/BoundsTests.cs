@@ -35,7 +35,7 @@ public class BoundsTests
     {
         var m = Matrix4x4.CreateScale(2f, 1f, 1f) * Matrix4x4.CreateRotationY(MathF.PI / 4f) * Matrix4x4.CreateTranslation(10f, 0f, 0f);
         var b = Unit.Transform(m);
-        float half = MathF.Sqrt(2f) * 1.5f; // (2 + 1) / sqrt(2) on X and Z
+        var half = MathF.Sqrt(2f) * 1.5f; // (2 + 1) / sqrt(2) on X and Z
         Assert.Equal(10f + half, b.max.X, 4);
         Assert.Equal(half, b.max.Z, 4);
         Assert.Equal(1f, b.max.Y, 4);
@@ -44,7 +44,7 @@ public class BoundsTests
     [Fact]
     public void IntersectRay_gives_the_entry_distance()
     {
-        Assert.True(Unit.IntersectRay(new Vector3(-5f, 0f, 0f), Vector3.UnitX, out float d));
+        Assert.True(Unit.IntersectRay(new Vector3(-5f, 0f, 0f), Vector3.UnitX, out var d));
         Assert.Equal(4f, d, 4);
         Assert.False(Unit.IntersectRay(new Vector3(-5f, 3f, 0f), Vector3.UnitX, out _));
     }

@@ -74,7 +74,7 @@ public class BrushBlitTests : RenderingTest
         {
             brush.SetVector("_Offset", new Vector4(0.5f - 4f * uv.X, 0.5f - 4f * uv.Y, 0f, 0f));
             var temp = RenderTexture.GetTemporary(Size, Size);
-            int before = paint.version;
+            var before = paint.version;
             Graphics.Blit(paint, temp, brush);
             Graphics.Blit(temp, paint);
             RenderTexture.ReleaseTemporary(temp);

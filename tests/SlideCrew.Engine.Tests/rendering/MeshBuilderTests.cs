@@ -35,7 +35,7 @@ public class MeshBuilderTests
         }
         var tris = mesh.GetIndexData(0);
         Assert.True(tris.Length > 0 && tris.Length % 3 == 0);
-        for (int t = 0; t < tris.Length; t += 3)
+        for (var t = 0; t < tris.Length; t += 3)
         {
             int a = tris[t], b = tris[t + 1], c = tris[t + 2];
             Assert.InRange(a, 0, v.Length - 1);
@@ -54,13 +54,13 @@ public class MeshBuilderTests
         {
             var v = mesh.vertexData;
             var n = mesh.normalData;
-            for (int i = 0; i < v.Length; i++)
+            for (var i = 0; i < v.Length; i++)
             {
                 Assert.True(Vector3.Dot(v[i], n[i]) > 0f, $"{mesh.name} vertex {i} normal points inwards");
             }
         }
         var inward = MeshBuilder.Tube(3f, 4f, 12, TubeFaces.Inward);
-        for (int i = 0; i < inward.vertexCount; i++)
+        for (var i = 0; i < inward.vertexCount; i++)
         {
             var radial = inward.vertexData[i] with { Z = 0f };
             Assert.True(Vector3.Dot(radial, inward.normalData[i]) < 0f);

@@ -19,11 +19,11 @@ public class MeshTests
     public void Every_change_bumps_the_version_and_vertices_refresh_the_bounds()
     {
         var m = Triangle();
-        int v0 = m.version;
+        var v0 = m.version;
         m.vertices = [Vector3.Zero, new Vector3(0f, 5f, 0f), new Vector3(2f, 0f, 0f)];
         Assert.True(m.version > v0);
         Assert.Equal(new Vector3(2f, 5f, 0f), m.bounds.max);
-        int v1 = m.version;
+        var v1 = m.version;
         m.RecalculateNormals();
         Assert.True(m.version > v1);
         // Clockwise seen from -Z: the normal faces -Z.
@@ -74,7 +74,7 @@ public class MeshTests
         var v = combined.vertexData;
         var n = combined.normalData;
         var t = combined.GetIndexData(0);
-        for (int i = 0; i < t.Length; i += 3)
+        for (var i = 0; i < t.Length; i += 3)
         {
             var face = Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]);
             Assert.True(Vector3.Dot(face, n[t[i]]) > 0f);

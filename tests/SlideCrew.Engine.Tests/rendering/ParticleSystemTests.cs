@@ -24,7 +24,7 @@ public class ParticleSystemTests : RenderingTest
 
         ps.Stop();
         Assert.False(ps.isEmitting);
-        int atStop = ps.particleCount;
+        var atStop = ps.particleCount;
         host.Run(12, 0.05f); // the oldest have outlived their 1 s, and none came
         Assert.True(ps.particleCount < atStop);
         host.Run(10, 0.05f); // every particle has outlived its 1 s
@@ -122,19 +122,19 @@ public class ParticleSystemTests : RenderingTest
         ps.colorOverLifetime.enabled = true;
         ps.sizeOverLifetime.enabled = true;
         var bounds = ps.GetComponent<ParticleSystemRenderer>()!;
-        for (int i = 0; i < 60; i++)
+        for (var i = 0; i < 60; i++)
         {
             ps.Emit(10);
             host.Tick(1f / 60f);
         }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 30; i++)
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 30; i++)
         {
             ps.Emit(10);
             host.Tick(1f / 60f);
             _ = bounds.bounds;
-            for (int p = 0; p < ps.particleCount; p++) _ = ps.GetCurrentColor(ps.particleData[p]).a + ps.GetCurrentSize(ps.particleData[p]);
+            for (var p = 0; p < ps.particleCount; p++) _ = ps.GetCurrentColor(ps.particleData[p]).a + ps.GetCurrentSize(ps.particleData[p]);
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(ps.particleCount > 0);
@@ -249,7 +249,7 @@ public class ParticleSystemTests : RenderingTest
             {
                 return false;
             }
-            float d = origin.Y / -direction.Y;
+            var d = origin.Y / -direction.Y;
             if (d > maxDistance)
             {
                 return false;

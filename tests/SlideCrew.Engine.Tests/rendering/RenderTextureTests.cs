@@ -17,7 +17,7 @@ public class RenderTextureTests : RenderingTest
         Assert.NotSame(b, RenderTexture.GetTemporary(768, 768, 0, RenderTextureFormat.ARGB2101010));
         Assert.NotSame(b, RenderTexture.GetTemporary(256, 256, 0, RenderTextureFormat.ARGBHalf));
         RenderTexture.ReleaseTemporary(new RenderTexture(4, 4, 0)); // not from the pool: ignored
-        Assert.Equal(1, RenderTexture.freeTemporaryCount);
+        Assert.Equal(1, RenderTexture.FreeTemporaryCount);
     }
 
     [Fact]

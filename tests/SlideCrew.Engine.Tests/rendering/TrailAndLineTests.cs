@@ -10,7 +10,7 @@ public class TrailAndLineTests : RenderingTest
     {
         var trail = new GameObject("trail").AddComponent<TrailRenderer>();
         trail.time = 0.5f;
-        for (int i = 0; i < 10; i++)
+        for (var i = 0; i < 10; i++)
         {
             trail.transform.position = new Vector3(i, 0f, 0f);
             host.Tick(0.05f);

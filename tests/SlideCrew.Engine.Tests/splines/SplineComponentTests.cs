@@ -1,7 +1,7 @@
 using System.Numerics;
 using SlideCrew.Engine.Splines;
-using Xunit;
 using SlideCrew.Engine.Tests.Core;
+using Xunit;
 using static SlideCrew.Engine.Tests.Splines.SplineFixtures;
 
 namespace SlideCrew.Engine.Tests.Splines;
@@ -31,7 +31,7 @@ public class SplineComponentTests : EngineTest
         Near(Vector3.UnitX, Vector3.Transform(Vector3.UnitZ, sample.Rotation), 1e-5f);
         Near(Vector3.UnitY, Vector3.Transform(Vector3.UnitY, sample.Rotation), 1e-5f);
 
-        var projected = spline.GetProjectionSample(new Vector3(12, 5, 1), out float distance);
+        var projected = spline.GetProjectionSample(new Vector3(12, 5, 1), out var distance);
         Near(new Vector3(12, 2, 0), projected.location, 1e-3f);
         Assert.Equal(7f, distance, 3);
         Assert.Equal(7f, spline.GetProjectionDistance(new Vector3(12, 5, 1)), 3);
@@ -51,7 +51,7 @@ public class SplineComponentTests : EngineTest
         Assert.NotSame(original.nodes[1], copy.nodes[1]);
         Assert.Equal(10f, copy.Length, 3);
 
-        int changes = 0;
+        var changes = 0;
         copy.CurveChanged += () => changes++;
         copy.nodes[1].Position = new Vector3(0, 0, 20);
         copy.nodes[1].Direction = new Vector3(0, 0, 23);

@@ -34,8 +34,8 @@ internal static class SplineFixtures
         var path = new SplinePath();
         var position = Vector3.Zero;
         float yaw = 0f, pitch = 0f;
-        int count = (int)(metres / 20f) + 1;
-        for (int i = 0; i < count; i++)
+        var count = (int)(metres / 20f) + 1;
+        for (var i = 0; i < count; i++)
         {
             var heading = new Vector3(MathF.Sin(yaw) * MathF.Cos(pitch), MathF.Sin(pitch), MathF.Cos(yaw) * MathF.Cos(pitch));
             path.AddNode(Node(position, heading, 7f));
@@ -52,7 +52,7 @@ internal static class SplineFixtures
     {
         double total = 0;
         var prev = curve.GetLocation(0f);
-        for (int i = 1; i <= steps; i++)
+        for (var i = 1; i <= steps; i++)
         {
             var p = curve.GetLocation((float)((double)i / steps));
             total += Vector3.Distance(prev, p);
@@ -79,25 +79,25 @@ internal static class SplineFixtures
                 new Vector3D(curve.n2.Position) * 2 - new Vector3D(curve.n2.Direction), new Vector3D(curve.n2.Position),
             ]);
         }
-        double coarseBest = double.PositiveInfinity;
+        var coarseBest = double.PositiveInfinity;
         foreach (var c in curves)
         {
-            for (int i = 0; i <= samples; i++)
+            for (var i = 0; i <= samples; i++)
                 coarseBest = Math.Min(coarseBest, (Bezier(c, (double)i / samples) - p).Length);
         }
         var best = new Vector3D(0, 0, 0);
-        double bestDist = double.PositiveInfinity;
+        var bestDist = double.PositiveInfinity;
         foreach (var c in curves)
         {
-            for (int i = 0; i <= samples; i++)
+            for (var i = 0; i <= samples; i++)
                 distances[i] = (Bezier(c, (double)i / samples) - p).Length;
-            for (int i = 0; i <= samples; i++)
+            for (var i = 0; i <= samples; i++)
             {
-                bool localMin = (i == 0 || distances[i] <= distances[i - 1]) && (i == samples || distances[i] <= distances[i + 1]);
+                var localMin = (i == 0 || distances[i] <= distances[i - 1]) && (i == samples || distances[i] <= distances[i + 1]);
                 if (!localMin || distances[i] > coarseBest + 0.05)
                     continue;
                 double a = Math.Max(0, i - 1) / (double)samples, b = Math.Min(samples, i + 1) / (double)samples;
-                for (int k = 0; k < 80; k++)
+                for (var k = 0; k < 80; k++)
                 {
                     double m1 = a + (b - a) * 0.381966, m2 = a + (b - a) * 0.618034;
                     if ((Bezier(c, m1) - p).Length < (Bezier(c, m2) - p).Length)
@@ -106,7 +106,7 @@ internal static class SplineFixtures
                         a = m1;
                 }
                 var q = Bezier(c, 0.5 * (a + b));
-                double d = (q - p).Length;
+                var d = (q - p).Length;
                 if (d < bestDist)
                 {
                     bestDist = d;
@@ -119,7 +119,7 @@ internal static class SplineFixtures
 
     private static Vector3D Bezier(Vector3D[] c, double t)
     {
-        double u = 1 - t;
+        var u = 1 - t;
         return c[0] * (u * u * u) + c[1] * (3 * u * u * t) + c[2] * (3 * u * t * t) + c[3] * (t * t * t);
     }
 
@@ -134,7 +134,7 @@ internal static class SplineFixtures
 
     public static void Near(Vector3 expected, Vector3 actual, float tolerance)
     {
-        float d = Vector3.Distance(expected, actual);
+        var d = Vector3.Distance(expected, actual);
         Assert.True(d <= tolerance, $"expected {expected}, got {actual} ({d} apart, tolerance {tolerance})");
     }
 }

@@ -18,11 +18,11 @@ public class SplineMeshBenderTests
         var normals = new List<Vector3>();
         var uv = new List<Vector2>();
         var colors = new List<int>();
-        for (int r = 0; r < Rings; r++)
+        for (var r = 0; r < Rings; r++)
         {
-            for (int s = 0; s < Sides; s++)
+            for (var s = 0; s < Sides; s++)
             {
-                float a = s * MathF.Tau / Sides;
+                var a = s * MathF.Tau / Sides;
                 var outward = new Vector3(MathF.Cos(a), MathF.Sin(a), 0f);
                 vertices.Add(outward * Radius + new Vector3(0, 0, r));
                 normals.Add(-outward);
@@ -31,9 +31,9 @@ public class SplineMeshBenderTests
             }
         }
         var triangles = new List<int>();
-        for (int r = 0; r + 1 < Rings; r++)
+        for (var r = 0; r + 1 < Rings; r++)
         {
-            for (int s = 0; s < Sides; s++)
+            for (var s = 0; s < Sides; s++)
             {
                 int a = r * Sides + s, b = r * Sides + (s + 1) % Sides, c = a + Sides, d = b + Sides;
                 triangles.AddRange([a, c, b, b, c, d]);
@@ -61,7 +61,7 @@ public class SplineMeshBenderTests
         var path = Winding();
         var source = Tube();
         var meshes = SplineMeshBender.Repeat(path, source);
-        int copies = (int)MathF.Round(path.Length / 4f);
+        var copies = (int)MathF.Round(path.Length / 4f);
         var mesh = Assert.Single(meshes);
         Assert.Equal(copies * source.vertices.Length, mesh.vertices.Length);
         Assert.Equal(copies * source.triangles.Length, mesh.triangles.Length);
@@ -69,11 +69,11 @@ public class SplineMeshBenderTests
         Assert.Equal(source.uv, mesh.uv[..source.uv.Length]);
         Assert.Equal(source.colors, mesh.colors[^source.colors.Length..]);
 
-        float farthest = 0f;
-        for (int v = 0; v < mesh.vertices.Length; v++)
+        var farthest = 0f;
+        for (var v = 0; v < mesh.vertices.Length; v++)
         {
             var p = mesh.vertices[v];
-            var axis = path.GetProjectionSample(p, out float along);
+            var axis = path.GetProjectionSample(p, out var along);
             Assert.Equal(Radius, Vector3.Distance(p, axis.location), 2);
             // Normals still point at the axis.
             Near(Vector3.Normalize(axis.location - p), mesh.normals[v], 0.02f);
@@ -104,7 +104,7 @@ public class SplineMeshBenderTests
         var path = Path(Node(Vector3.Zero, Vector3.UnitZ, 1f), Node(new Vector3(0, 0, length), Vector3.UnitZ, 1f));
         var mesh = SplineMeshBender.Repeat(path, Tube())[0];
         Assert.Equal(copies * Rings * Sides, mesh.vertices.Length);
-        float last = 0f;
+        var last = 0f;
         foreach (var v in mesh.vertices)
             last = MathF.Max(last, v.Z);
         Assert.Equal(length, last, 3);
@@ -119,7 +119,7 @@ public class SplineMeshBenderTests
         var path = Path(Node(Vector3.Zero, Vector3.UnitZ, 1f), Node(new Vector3(0, 0, length), Vector3.UnitZ, 1f));
         var mesh = Assert.Single(SplineMeshBender.Bend(path, Tube(), mode, 0f, path.Length));
         Assert.Equal(Rings * Sides, mesh.vertices.Length);
-        float last = 0f;
+        var last = 0f;
         foreach (var v in mesh.vertices)
             last = MathF.Max(last, v.Z);
         Assert.Equal(reach, last, 3);
@@ -130,11 +130,11 @@ public class SplineMeshBenderTests
     {
         var path = Winding();
         var source = Tube();
-        int perMesh = 3 * source.vertices.Length + 10; // room for three copies
+        var perMesh = 3 * source.vertices.Length + 10; // room for three copies
         var meshes = SplineMeshBender.Repeat(path, source, perMesh);
-        int copies = (int)MathF.Round(path.Length / 4f);
+        var copies = (int)MathF.Round(path.Length / 4f);
         Assert.Equal((copies + 2) / 3, meshes.Count);
-        int total = 0;
+        var total = 0;
         foreach (var mesh in meshes)
         {
             Assert.True(mesh.vertices.Length <= perMesh);

@@ -1,8 +1,8 @@
 using System.Numerics;
 using SlideCrew.Engine.Rendering;
 using SlideCrew.Engine.Splines;
-using Xunit;
 using SlideCrew.Engine.Tests.Core;
+using Xunit;
 using static SlideCrew.Engine.Tests.Splines.SplineFixtures;
 
 namespace SlideCrew.Engine.Tests.Splines;
@@ -22,7 +22,7 @@ public class SplineMeshTilingTests : EngineTest
         var go = new GameObject("LevelCurve");
         var spline = go.AddComponent<Spline>();
         var tiling = go.AddComponent<SplineMeshTiling>();
-        for (float z = 0f; z <= metres; z += 20f)
+        for (var z = 0f; z <= metres; z += 20f)
             spline.AddNode(Node(new Vector3(MathF.Sin(z * 0.05f) * 6f, 0, z), Vector3.UnitZ, 6f));
         spline.RefreshCurves();
         tiling.mode = MeshBender.FillingMode.Repeat;
@@ -37,7 +37,7 @@ public class SplineMeshTilingTests : EngineTest
     {
         var t = tiling.generatedObject!.transform;
         var result = new GameObject[t.childCount];
-        for (int i = 0; i < result.Length; i++)
+        for (var i = 0; i < result.Length; i++)
             result[i] = t.GetChild(i).gameObject;
         return result;
     }
@@ -51,14 +51,14 @@ public class SplineMeshTilingTests : EngineTest
         Assert.Equal(SplineMeshTiling.GeneratedName, tiling.generatedObject!.name);
         Assert.True(spline.gameObject.GetComponentInChildren<MeshBender>() != null);
         var mesh = piece.GetComponent<MeshFilter>()!.sharedMesh!;
-        int copies = (int)MathF.Round(spline.Length / 4f, MidpointRounding.AwayFromZero);
+        var copies = (int)MathF.Round(spline.Length / 4f, MidpointRounding.AwayFromZero);
         Assert.Equal(copies * tiling.mesh!.vertexCount, mesh.vertexCount);
         Assert.Same(tiling.material, piece.GetComponent<MeshRenderer>()!.sharedMaterial);
         Assert.True(piece.GetComponent<MeshCollider>() == null);
 
         // The tube's vertices sit on its radius around the spline, in world space.
         var vertices = mesh.vertices;
-        for (int i = 0; i < vertices.Length; i += 7)
+        for (var i = 0; i < vertices.Length; i += 7)
             Assert.Equal(2f, Vector3.Distance(vertices[i], spline.GetProjectionSample(vertices[i]).location), 2);
 
         tiling.generateCollider = true;
@@ -75,11 +75,11 @@ public class SplineMeshTilingTests : EngineTest
         var (spline, tiling) = Track(6000f);
         tiling.CreateMeshes();
         var pieces = Pieces(tiling);
-        int copies = (int)MathF.Round(spline.Length / 4f, MidpointRounding.AwayFromZero);
-        int total = 0;
+        var copies = (int)MathF.Round(spline.Length / 4f, MidpointRounding.AwayFromZero);
+        var total = 0;
         foreach (var piece in pieces)
         {
-            int count = piece.GetComponent<MeshFilter>()!.sharedMesh!.vertexCount;
+            var count = piece.GetComponent<MeshFilter>()!.sharedMesh!.vertexCount;
             Assert.True(count <= 65535);
             total += count;
         }
@@ -100,7 +100,7 @@ public class SplineMeshTilingTests : EngineTest
         tiling.CreateMeshes();
         Assert.Same(piece, Assert.Single(Pieces(tiling)));
         Assert.Equal(ShadowCastingMode.Off, renderer.shadowCastingMode);
-        float farthest = 0f;
+        var farthest = 0f;
         foreach (var v in piece.GetComponent<MeshFilter>()!.sharedMesh!.vertices)
             farthest = MathF.Max(farthest, v.Z);
         Assert.Equal(260f, farthest, 1);
@@ -112,7 +112,7 @@ public class SplineMeshTilingTests : EngineTest
         var (_, tiling) = Track(100f);
         tiling.CreateMeshes();
         var originalMesh = Pieces(tiling)[0].GetComponent<MeshFilter>()!.sharedMesh!;
-        int version = originalMesh.version;
+        var version = originalMesh.version;
 
         var copy = Object.Instantiate(tiling);
         copy.spline!.nodes[^1].Position += new Vector3(0, 5, 0);
@@ -141,7 +141,7 @@ public class SplineMeshTilingTests : EngineTest
         var (spline, tiling) = Track(100f);
         tiling.CreateMeshes();
         var mesh = Pieces(tiling)[0].GetComponent<MeshFilter>()!.sharedMesh!;
-        int version = mesh.version;
+        var version = mesh.version;
 
         spline.nodes[^1].Position += new Vector3(0, 3, 0);
         host.Tick(0.02f);
@@ -173,11 +173,11 @@ public class SplineMeshTilingTests : EngineTest
         {
             // Height above the axis along the track's up: never above the rim (cos 70 of the radius).
             var axis = spline.GetProjectionSample(v);
-            float height = Vector3.Dot(v - axis.location, Vector3.Transform(Vector3.UnitY, axis.Rotation));
+            var height = Vector3.Dot(v - axis.location, Vector3.Transform(Vector3.UnitY, axis.Rotation));
             Assert.InRange(height, -2.61f, 2.6f * MathF.Cos(70f * MathF.PI / 180f) + 0.01f);
         }
         var triangles = mesh.triangles;
-        for (int i = 0; i < triangles.Length; i += 3)
+        for (var i = 0; i < triangles.Length; i += 3)
         {
             int a = triangles[i], b = triangles[i + 1], c = triangles[i + 2];
             var face = Vector3.Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]);

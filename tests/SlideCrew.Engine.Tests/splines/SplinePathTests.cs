@@ -47,23 +47,23 @@ public class SplinePathTests
     public void Samples_at_start_middle_and_end(string shape)
     {
         var path = Shape(shape);
-        float length = path.Length;
+        var length = path.Length;
         var first = path.nodes[0].Position;
         var last = path.nodes[^1].Position;
         Near(first, path.GetSampleAtDistance(0f).location, 1e-4f);
         Near(last, path.GetSampleAtDistance(length).location, 1e-3f);
         // The middle sample lies half the length along the curve: check against the reference integration.
         var middle = path.GetSampleAtDistance(length / 2f);
-        float along = path.GetDistance(middle);
+        var along = path.GetDistance(middle);
         Assert.Equal(length / 2f, along, 3);
         double fromStart = 0;
-        for (int c = 0; c < middle.curveIndex; c++)
+        for (var c = 0; c < middle.curveIndex; c++)
             fromStart += ReferenceLength(path.curves[c]);
         var curve = path.curves[middle.curveIndex];
         double inCurve = 0;
         var prev = curve.GetLocation(0f);
         const int steps = 100_000;
-        for (int i = 1; i <= steps && i <= middle.timeInCurve * steps; i++)
+        for (var i = 1; i <= steps && i <= middle.timeInCurve * steps; i++)
         {
             var p = curve.GetLocation((float)i / steps);
             inCurve += Vector3.Distance(prev, p);
@@ -155,7 +155,7 @@ public class SplinePathTests
     public void Editing_a_node_changes_the_shape_and_raises_the_change_event()
     {
         var path = Shape("line");
-        int raised = 0;
+        var raised = 0;
         path.CurveChanged += () => raised++;
         path.nodes[1].Position = new Vector3(0, 0, 20);
         path.nodes[1].Direction = new Vector3(0, 0, 23);

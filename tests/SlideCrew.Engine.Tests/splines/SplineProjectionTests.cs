@@ -15,7 +15,7 @@ public class SplineProjectionTests
     public void Straight_line(float x, float y, float z, float expectedZ)
     {
         var path = Path(Node(Vector3.Zero, Vector3.UnitZ, 2f), Node(new Vector3(0, 0, 10), Vector3.UnitZ, 5f));
-        var sample = path.GetProjectionSample(new Vector3(x, y, z), out float distance);
+        var sample = path.GetProjectionSample(new Vector3(x, y, z), out var distance);
         Near(new Vector3(0, 0, expectedZ), sample.location, 1e-3f);
         Assert.Equal(expectedZ, distance, 2);
         Assert.Equal(expectedZ, path.GetProjectionDistance(new Vector3(x, y, z)), 2);
@@ -32,11 +32,11 @@ public class SplineProjectionTests
     {
         var path = UTurn();
         var point = new Vector3(x, y, z);
-        var sample = path.GetProjectionSample(point, out float distance);
+        var sample = path.GetProjectionSample(point, out var distance);
         Near(new Vector3(branchX, 0, z), sample.location, 0.01f);
         AssertNearest(point, sample.location, ReferenceNearest(path, point), pinLocation: true);
         // The way back is measured past the turn.
-        float turn = path.curves[0].Length + path.curves[1].Length;
+        var turn = path.curves[0].Length + path.curves[1].Length;
         if (branchX > 1f)
             Assert.Equal(turn + (50f - z), distance, 1);
         else
@@ -48,7 +48,7 @@ public class SplineProjectionTests
     {
         var path = UTurn();
         var rng = new System.Random(7);
-        for (int i = 0; i < 200; i++)
+        for (var i = 0; i < 200; i++)
         {
             var point = new Vector3((float)(rng.NextDouble() * 8 - 3), (float)(rng.NextDouble() * 6 - 3), (float)(rng.NextDouble() * 60 - 5));
             AssertNearest(point, path.GetProjectionSample(point).location, ReferenceNearest(path, point), pinLocation: true);
@@ -60,13 +60,13 @@ public class SplineProjectionTests
     {
         var path = Track(600f, 3);
         var rng = new System.Random(11);
-        for (int i = 0; i < 60; i++)
+        for (var i = 0; i < 60; i++)
         {
             var on = path.GetSampleAtDistance((float)(rng.NextDouble() * path.Length));
             // Near the tube, in the air above it, and hundreds of metres away.
-            float reach = i < 30 ? 4f : i < 45 ? 30f : 400f;
+            var reach = i < 30 ? 4f : i < 45 ? 30f : 400f;
             var point = on.location + new Vector3((float)(rng.NextDouble() - 0.5), (float)(rng.NextDouble() - 0.5), (float)(rng.NextDouble() - 0.5)) * 2f * reach;
-            var found = path.GetProjectionSample(point, out float distance);
+            var found = path.GetProjectionSample(point, out var distance);
             var reference = ReferenceNearest(path, point);
             // Far off, the distance is nearly flat along the track, so only near points pin the location.
             AssertNearest(point, found.location, reference, reach < 10f);
@@ -79,10 +79,10 @@ public class SplineProjectionTests
     public void A_point_on_the_spline_projects_onto_itself()
     {
         var path = Track(300f, 5);
-        for (float d = 0f; d <= path.Length; d += 7.3f)
+        for (var d = 0f; d <= path.Length; d += 7.3f)
         {
             var sample = path.GetSampleAtDistance(d);
-            var projected = path.GetProjectionSample(sample.location, out float distance);
+            var projected = path.GetProjectionSample(sample.location, out var distance);
             Near(sample.location, projected.location, 1e-3f);
             Assert.Equal(d, distance, 1);
         }

@@ -19,11 +19,11 @@ public sealed class DataFolderTests : StoreFixture
     [MemberData(nameof(Choices))]
     public void TheFolderComesFromTheOptionThenXdgThenHomeAndIsCreated(string? given, string? xdg, string? home, string expected)
     {
-        string? Under(string? p) => p is null or "" || p.StartsWith("relative", StringComparison.Ordinal) ? p : Path.Combine(folder, p);
+        string? Under(string? p) => p is null or "" || p.StartsWith("relative", StringComparison.Ordinal) ? p : Path.Combine(Folder, p);
 
         var resolved = DataFolder.Resolve(Under(given), name => name == "XDG_DATA_HOME" ? Under(xdg) : null, Under(home));
 
-        Assert.Equal(Path.Combine(folder, expected), resolved);
+        Assert.Equal(Path.Combine(Folder, expected), resolved);
         Assert.True(Directory.Exists(resolved));
         Assert.Empty(Directory.GetFiles(resolved));
     }
@@ -31,7 +31,7 @@ public sealed class DataFolderTests : StoreFixture
     [Fact]
     public void AFolderThatCannotBeCreatedGivesAClearError()
     {
-        var blocker = Path.Combine(folder, "a-file");
+        var blocker = Path.Combine(Folder, "a-file");
         File.WriteAllText(blocker, "");
         var target = Path.Combine(blocker, "data");
 

@@ -8,7 +8,7 @@ public sealed class KeyValueStoreTests : StoreFixture
     [Fact]
     public void EveryKindSurvivesAReopen()
     {
-        using (var store = KeyValueStore.Open(folder))
+        using (var store = KeyValueStore.Open(Folder))
         {
             store.SetInt("LevelIndex", 7);
             store.SetInt("min", int.MinValue);
@@ -18,25 +18,25 @@ public sealed class KeyValueStoreTests : StoreFixture
             store.SetInt("LevelIndex", 8);
         }
 
-        using var reopened = KeyValueStore.Open(folder);
+        using var reopened = KeyValueStore.Open(Folder);
         Assert.Equal(8, reopened.GetInt("LevelIndex"));
         Assert.Equal(int.MinValue, reopened.GetInt("min", 1));
         Assert.Equal(123.45f, reopened.GetFloat("playerMoney"));
         Assert.Equal("Zoë 🛶", reopened.GetString("nickName"));
         Assert.True(reopened.HasKey("empty"));
         Assert.Equal("", reopened.GetString("empty", "default"));
-        Assert.Empty(warnings);
+        Assert.Empty(Warnings);
     }
 
     [Fact]
     public void AKeyChangingKindIsStoredAsTheNewKind()
     {
-        using (var store = KeyValueStore.Open(folder))
+        using (var store = KeyValueStore.Open(Folder))
         {
             store.SetInt("k", 5);
             store.SetString("k", "five");
         }
-        using var reopened = KeyValueStore.Open(folder);
+        using var reopened = KeyValueStore.Open(Folder);
         Assert.Equal("five", reopened.GetString("k"));
         Assert.Equal(-1, reopened.GetInt("k", -1));
     }
@@ -55,7 +55,7 @@ public sealed class KeyValueStoreTests : StoreFixture
     [MemberData(nameof(Reads))]
     public void AMissingKeyOrAnotherKindReadsAsTheDefault(string storedKind, string readKey, int expectedInt, float expectedFloat, string expectedString)
     {
-        using var store = KeyValueStore.Open(folder);
+        using var store = KeyValueStore.Open(Folder);
         switch (storedKind)
         {
             case "int": store.SetInt("k", 3); break;
@@ -72,13 +72,13 @@ public sealed class KeyValueStoreTests : StoreFixture
     [Fact]
     public void KeysAreCaseSensitiveAndKeptAsWritten()
     {
-        using (var store = KeyValueStore.Open(folder))
+        using (var store = KeyValueStore.Open(Folder))
         {
             store.SetInt("Music", 1);
             store.SetInt("music", 0);
             store.SetInt("MUSIC ", 2);
         }
-        using var reopened = KeyValueStore.Open(folder);
+        using var reopened = KeyValueStore.Open(Folder);
         Assert.Equal(1, reopened.GetInt("Music"));
         Assert.Equal(0, reopened.GetInt("music", 9));
         Assert.Equal(2, reopened.GetInt("MUSIC "));
@@ -103,21 +103,21 @@ public sealed class KeyValueStoreTests : StoreFixture
     public void FloatsRoundTripBitForBit(int bits)
     {
         var value = BitConverter.Int32BitsToSingle(bits);
-        using (var store = KeyValueStore.Open(folder))
+        using (var store = KeyValueStore.Open(Folder))
             store.SetFloat("f", value);
-        using var reopened = KeyValueStore.Open(folder);
+        using var reopened = KeyValueStore.Open(Folder);
         Assert.Equal(bits, BitConverter.SingleToInt32Bits(reopened.GetFloat("f", 42f)));
     }
 
     [Fact]
     public void SettingZeroOverNegativeZeroIsNotSkippedAsUnchanged()
     {
-        using (var store = KeyValueStore.Open(folder))
+        using (var store = KeyValueStore.Open(Folder))
         {
             store.SetFloat("f", -0f);
             store.SetFloat("f", 0f);
         }
-        using var reopened = KeyValueStore.Open(folder);
+        using var reopened = KeyValueStore.Open(Folder);
         Assert.Equal(0, BitConverter.SingleToInt32Bits(reopened.GetFloat("f", 1f)));
     }
 
@@ -125,7 +125,7 @@ public sealed class KeyValueStoreTests : StoreFixture
     public void ASetIsCommittedAtOnceAndVisibleToAnotherReaderWithoutDispose()
     {
         // No Dispose, no Save: what a killed process leaves behind must already hold the value.
-        var store = KeyValueStore.Open(folder);
+        var store = KeyValueStore.Open(Folder);
         store.SetInt("games_played", 3);
         store.SetFloat("playerMoney", 0.1f);
         store.SetString("OfflineEarn", "instant");
@@ -134,7 +134,7 @@ public sealed class KeyValueStoreTests : StoreFixture
         using (var reader = new Microsoft.Data.Sqlite.SqliteConnection(
             new Microsoft.Data.Sqlite.SqliteConnectionStringBuilder
             {
-                DataSource = dbPath,
+                DataSource = DbPath,
                 Mode = Microsoft.Data.Sqlite.SqliteOpenMode.ReadOnly,
                 Pooling = false,
             }.ToString()))
@@ -167,13 +167,13 @@ public sealed class KeyValueStoreTests : StoreFixture
         Assert.True(store.isInMemory);
         Assert.Null(store.path);
         Assert.Equal((1, 2f, "3"), (store.GetInt("a"), store.GetFloat("b"), store.GetString("c")));
-        Assert.Empty(Directory.GetFiles(folder));
+        Assert.Empty(Directory.GetFiles(Folder));
     }
 
     [Fact]
     public void SetAfterDisposeThrowsButReadsStillWork()
     {
-        var store = KeyValueStore.Open(folder);
+        var store = KeyValueStore.Open(Folder);
         store.SetInt("a", 1);
         store.Dispose();
         Assert.Equal(1, store.GetInt("a"));
@@ -183,7 +183,7 @@ public sealed class KeyValueStoreTests : StoreFixture
     [Fact]
     public void AFailedWriteIsReportedOnceKeptInMemoryAndSavedWhenWritingWorksAgain()
     {
-        var store = KeyValueStore.Open(folder);
+        var store = KeyValueStore.Open(Folder);
         store.SetInt("before", 1);
         // Cap the file at its current size so that new rows cannot be stored (SQLITE_FULL).
         Pragma(store, "PRAGMA max_page_count = " + Pragma(store, "PRAGMA page_count"));
@@ -191,17 +191,17 @@ public sealed class KeyValueStoreTests : StoreFixture
             store.SetString("big" + i, new string('x', 2000));
         store.SetInt("before", 1);
 
-        var warning = Assert.Single(warnings);
+        var warning = Assert.Single(Warnings);
         Assert.Contains("Could not save \"big", warning);
         Assert.Equal(new string('x', 2000), store.GetString("big49"));
 
         Pragma(store, "PRAGMA max_page_count = 1000000");
         store.SetInt("after", 2);
-        Assert.True(log.Contains(LogLevel.Info, "works again"));
-        Assert.Single(warnings);
+        Assert.True(Log.Contains(LogLevel.Info, "works again"));
+        Assert.Single(Warnings);
         store.Dispose();
 
-        using var reopened = KeyValueStore.Open(folder);
+        using var reopened = KeyValueStore.Open(Folder);
         for (var i = 0; i < 50; i++)
             Assert.True(reopened.HasKey("big" + i), "big" + i);
         Assert.Equal((1, 2), (reopened.GetInt("before"), reopened.GetInt("after")));
@@ -209,7 +209,7 @@ public sealed class KeyValueStoreTests : StoreFixture
 
     private static long Pragma(KeyValueStore store, string sql)
     {
-        var cmd = store.file!.connection.CreateCommand();
+        var cmd = store.File!.Connection.CreateCommand();
         cmd.CommandText = sql;
         return Convert.ToInt64(cmd.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
     }

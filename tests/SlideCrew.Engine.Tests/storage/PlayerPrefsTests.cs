@@ -20,7 +20,7 @@ public sealed class PlayerPrefsTests : StoreFixture
     [Fact]
     public void UseRedirectsReadsAndWritesToTheGivenStore()
     {
-        using var store = KeyValueStore.Open(folder);
+        using var store = KeyValueStore.Open(Folder);
         store.SetString("nickName", "Bob");
         PlayerPrefs.Use(store);
         try

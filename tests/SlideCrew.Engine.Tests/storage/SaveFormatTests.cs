@@ -14,9 +14,9 @@ public sealed class SaveFormatTests : StoreFixture
 
     private void PlaceFixture(long? version)
     {
-        File.Copy(Fixture, dbPath);
+        File.Copy(Fixture, DbPath);
         if (version is long v)
-            Execute(dbPath, "PRAGMA user_version = " + v);
+            Execute(DbPath, "PRAGMA user_version = " + v);
     }
 
     private static void AssertFixtureValues(KeyValueStore store)
@@ -34,15 +34,15 @@ public sealed class SaveFormatTests : StoreFixture
     public void A_save_of_this_or_an_older_format_opens_with_its_values(long? version)
     {
         PlaceFixture(version);
-        using (var store = KeyValueStore.Open(folder))
+        using (var store = KeyValueStore.Open(Folder))
         {
             AssertFixtureValues(store);
-            Assert.Equal(dbPath, store.path);
+            Assert.Equal(DbPath, store.path);
             store.SetInt("LevelIndex", 8);
         }
-        Assert.Equal(SqlitePrefsFile.SchemaVersion, Scalar(dbPath, "PRAGMA user_version"));
-        Assert.Empty(warnings);
-        using var again = KeyValueStore.Open(folder);
+        Assert.Equal(SqlitePrefsFile.SchemaVersion, Scalar(DbPath, "PRAGMA user_version"));
+        Assert.Empty(Warnings);
+        using var again = KeyValueStore.Open(Folder);
         Assert.Equal(8, again.GetInt("LevelIndex"));
     }
 
@@ -50,26 +50,26 @@ public sealed class SaveFormatTests : StoreFixture
     public void A_save_of_a_newer_format_is_left_alone_and_a_fresh_save_starts_beside_it()
     {
         PlaceFixture(SqlitePrefsFile.SchemaVersion + 1);
-        var before = File.ReadAllBytes(dbPath);
-        var beside = SqlitePrefsFile.BesidePath(dbPath);
+        var before = File.ReadAllBytes(DbPath);
+        var beside = SqlitePrefsFile.BesidePath(DbPath);
 
-        using (var store = KeyValueStore.Open(folder))
+        using (var store = KeyValueStore.Open(Folder))
         {
             Assert.Equal(beside, store.path);
             Assert.False(store.HasKey("LevelIndex"));
             store.SetInt("LevelIndex", 2);
         }
-        var warning = Assert.Single(warnings);
+        var warning = Assert.Single(Warnings);
         Assert.Contains("newer SlideCrew", warning, StringComparison.Ordinal);
         Assert.Contains(beside, warning, StringComparison.Ordinal);
 
         // The next run of this build finds its own progress again; the newer build's file is never written.
-        using (var store = KeyValueStore.Open(folder))
+        using (var store = KeyValueStore.Open(Folder))
             Assert.Equal(2, store.GetInt("LevelIndex"));
-        Assert.Equal(before, File.ReadAllBytes(dbPath));
-        Assert.Empty(Directory.GetFiles(folder, "*.damaged-*"));
-        Assert.Equal(SqlitePrefsFile.SchemaVersion + 1, Scalar(dbPath, "PRAGMA user_version"));
-        Assert.Equal(7, Scalar(dbPath, "SELECT int_value FROM prefs WHERE key = 'LevelIndex'"));
+        Assert.Equal(before, File.ReadAllBytes(DbPath));
+        Assert.Empty(Directory.GetFiles(Folder, "*.damaged-*"));
+        Assert.Equal(SqlitePrefsFile.SchemaVersion + 1, Scalar(DbPath, "PRAGMA user_version"));
+        Assert.Equal(7, Scalar(DbPath, "SELECT int_value FROM prefs WHERE key = 'LevelIndex'"));
     }
 
     private static void Execute(string path, string sql)

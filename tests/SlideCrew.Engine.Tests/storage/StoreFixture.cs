@@ -5,23 +5,23 @@ namespace SlideCrew.Engine.Tests.Storage;
 /// <summary>A fresh temporary data folder per test and a capture of the store's warnings.</summary>
 public abstract class StoreFixture : IDisposable
 {
-    private readonly LogCapture _log = Log.Capture();
+    private readonly LogCapture _log = Engine.Log.Capture();
 
     protected StoreFixture()
     {
-        folder = Path.Combine(Path.GetTempPath(), "slidecrew-store-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
+        Folder = Path.Combine(Path.GetTempPath(), "slidecrew-store-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Folder);
     }
 
-    protected string folder { get; }
+    protected string Folder { get; }
 
-    protected string dbPath => Path.Combine(folder, KeyValueStore.FileName);
+    protected string DbPath => Path.Combine(Folder, KeyValueStore.FileName);
 
     /// <summary>Every line logged since the test started.</summary>
-    protected LogCapture log => _log;
+    protected LogCapture Log => _log;
 
     /// <summary>The warning lines logged since the test started.</summary>
-    protected List<string> warnings
+    protected List<string> Warnings
     {
         get
         {
@@ -41,7 +41,7 @@ public abstract class StoreFixture : IDisposable
         GC.SuppressFinalize(this);
         try
         {
-            Directory.Delete(folder, recursive: true);
+            Directory.Delete(Folder, recursive: true);
         }
         catch (IOException)
         {

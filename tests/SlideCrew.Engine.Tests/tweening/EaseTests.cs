@@ -43,7 +43,7 @@ public class EaseTests : TweenTest
     public void Elastic_eases_overshoot_between_their_ends()
     {
         float min = 0f, max = 1f;
-        for (int i = 1; i < 100; i++)
+        for (var i = 1; i < 100; i++)
         {
             var v = Easing.Evaluate(Ease.OutElastic, i / 100f);
             min = MathF.Min(min, v);

@@ -19,8 +19,8 @@ public class ShakeTests : TweenTest
         t.ShakeScale(0.5f, 0.2f, 2, 0f);
         t.ShakePosition(1f, new Vector3(1, 0, 1), 10, 90f);
         t.ShakeRotation(2f, 5f, 2, 90f).SetUpdate(true);
-        bool moved = false;
-        for (int i = 0; i < 7; i++)
+        var moved = false;
+        for (var i = 0; i < 7; i++)
         {
             Advance(0.125f);
             moved |= !Near(t.localPosition, new Vector3(1, 2, 3)) && !Near(t.localScale, Vector3.One);
@@ -44,9 +44,9 @@ public class ShakeTests : TweenTest
         Random.InitState(42);
         var before = Random.state;
         var t = new GameObject("t").transform;
-        float peak = 0f;
+        var peak = 0f;
         t.ShakePosition(1f, 0.5f, 20, 180f).SetEase(Ease.Linear);
-        for (int i = 0; i < 8; i++)
+        for (var i = 0; i < 8; i++)
         {
             Advance(0.125f);
             peak = MathF.Max(peak, MathF.Max(MathF.Abs(t.localPosition.X), MathF.Max(MathF.Abs(t.localPosition.Y), MathF.Abs(t.localPosition.Z))));

@@ -35,7 +35,7 @@ public class TweenTimingTests : TweenTest
     public void Restart_loops_jump_back_and_yoyo_loops_come_back()
     {
         float r = 0f, y = 0f;
-        int steps = 0;
+        var steps = 0;
         var restart = Tweens.Value(() => r, x => r = x, 1f, 1f).SetEase(Ease.Linear).SetLoops(2).OnStepComplete(() => steps++);
         var yoyo = Tweens.Value(() => y, x => y = x, 1f, 1f).SetEase(Ease.Linear).SetLoops(2, LoopType.Yoyo);
         Advance(0.5f);
@@ -114,7 +114,7 @@ public class TweenTimingTests : TweenTest
     {
         var log = new List<string>();
         var a = Linear(10f, 1f).OnComplete(() => log.Add("a complete")).OnKill(() => log.Add("a kill"));
-        float b = 0f;
+        var b = 0f;
         var bt = Tweens.Value(() => b, x => b = x, 4f, 1f).SetDelay(5f)
             .OnComplete(() => log.Add($"b complete {b}")).OnKill(() => log.Add("b kill"));
         Advance(0.5f);
@@ -165,7 +165,7 @@ public class TweenTimingTests : TweenTest
     [Fact]
     public void A_tween_created_in_a_callback_first_moves_in_the_next_update()
     {
-        float second = 0f;
+        var second = 0f;
         Tween? made = null;
         Linear(1f, 0.25f).OnComplete(() => made = Tweens.Value(() => second, x => second = x, 1f, 0.5f).SetEase(Ease.Linear));
         Advance(0.25f);
@@ -311,7 +311,7 @@ public class TweenSystemPlacementTests : TweenTest
     [Fact]
     public void A_system_added_from_a_tween_callback_does_not_make_tweens_run_twice_in_a_frame()
     {
-        float v = 0f;
+        var v = 0f;
         var added = false;
         Tweens.Value(() => v, x => v = x, 1f, 1f).SetEase(Ease.Linear).OnUpdate(() =>
         {

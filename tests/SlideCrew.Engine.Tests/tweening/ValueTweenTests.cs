@@ -28,7 +28,7 @@ public class ValueTweenTests : TweenTest
     [Fact]
     public void Int_colour_and_alpha_tweens()
     {
-        int coins = 100;
+        var coins = 100;
         var seen = new List<int>();
         Tweens.Value(() => coins, x => coins = x, 103, 1f).SetEase(Ease.Linear).OnUpdate(() => seen.Add(coins));
         var c = new Color(1f, 0f, 0f, 1f);

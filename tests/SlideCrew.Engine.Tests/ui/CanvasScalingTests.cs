@@ -60,7 +60,7 @@ public class CanvasScalingTests : UITest
         bar.anchoredPosition = new Vector2(10, -5);
         var counter = bar.gameObject.AddComponent<ResizeCounter>();
         Frame();
-        int first = counter.count;
+        var first = counter.count;
         Frame();
         Assert.Equal(first, counter.count);
 
@@ -69,7 +69,7 @@ public class CanvasScalingTests : UITest
         Frame();
         Assert.Equal(new Vector2(10, -5), bar.anchoredPosition);
         Assert.Equal(first + 1, counter.count);
-        float s = 1920f / 540f;
+        var s = 1920f / 540f;
         var r = bar.screenRect;
         Assert.Equal(10 * s, r.xMin, 2);
         Assert.Equal(1080 - 5 * s, r.yMax, 2);

@@ -84,15 +84,15 @@ public class LayoutTests : UITest
         grid.constraint = constraint;
         grid.constraintCount = 2;
         var cells = new RectTransform[5];
-        for (int i = 0; i < cells.Length; i++) cells[i] = RectTransform.Create($"Cell{i}", group);
+        for (var i = 0; i < cells.Length; i++) cells[i] = RectTransform.Create($"Cell{i}", group);
 
         Frame();
-        for (int i = 0; i < cells.Length; i++)
+        for (var i = 0; i < cells.Length; i++)
         {
             int col = i % columns, row = i / columns;
             AssertRect(new Rect(col * 200, 600 - (row + 1) * 200, 200, 200), cells[i].screenRect);
         }
-        int rows = (cells.Length + columns - 1) / columns;
+        var rows = (cells.Length + columns - 1) / columns;
         Assert.Equal(rows * 200f, LayoutUtility.GetPreferredHeight(group), 3);
     }
 

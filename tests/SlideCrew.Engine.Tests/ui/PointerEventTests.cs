@@ -78,7 +78,7 @@ public class PointerEventTests : UITest
         var rt = NewRect("Button", _canvas.transform, 0, 0, 100, 100);
         AddImage(rt);
         var button = rt.gameObject.AddComponent<Button>();
-        int clicks = 0;
+        var clicks = 0;
         button.onClick.AddListener(() => clicks++);
 
         Events.FingerDown(0, V(50, 50));

@@ -122,7 +122,7 @@ public class AudioManagerTests : GameTest
     public void Vibration_off_gates_haptics()
     {
         CoreController.Init();
-        int felt = 0;
+        var felt = 0;
         Haptics.Backend = _ => felt++;
         Haptics.Trigger(HapticType.LightImpact);
         AudioData.Get!.VibrationEnableDisable();

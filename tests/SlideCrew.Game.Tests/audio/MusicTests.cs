@@ -13,7 +13,7 @@ public class MusicTests : GameTest
     private static ConfiguredAudioClipsAdvanced Set(params float[] seconds)
     {
         var set = new ConfiguredAudioClipsAdvanced { clipDescription = "set", fadeSpeed = 1f };
-        for (int i = 0; i < seconds.Length; i++) set.clips.Add(AudioSynth.Tone("track" + i, 220f, seconds[i]));
+        for (var i = 0; i < seconds.Length; i++) set.clips.Add(AudioSynth.Tone("track" + i, 220f, seconds[i]));
         return set;
     }
 
@@ -164,11 +164,11 @@ public class SynthesizedContentTests
     private static void Check(AudioClip clip, float maxJump, bool loops)
     {
         var d = clip.sampleData;
-        int ch = clip.channels;
+        var ch = clip.channels;
         Assert.True(d.Length > 0);
         float peak = 0, jump = 0;
         double sum = 0;
-        for (int i = 0; i < d.Length; i++)
+        for (var i = 0; i < d.Length; i++)
         {
             peak = MathF.Max(peak, MathF.Abs(d[i]));
             sum += d[i];
@@ -177,7 +177,10 @@ public class SynthesizedContentTests
         Assert.InRange(peak, 0.05f, 0.9f);
         Assert.InRange(sum / d.Length, -0.01, 0.01);
         Assert.True(jump < maxJump, $"{clip.name}: a jump of {jump}");
-        if (loops) Assert.True(MathF.Abs(d[^1] - d[0]) < 0.15f, $"{clip.name}: the loop seam jumps");
+        if (loops)
+        {
+            Assert.True(MathF.Abs(d[^1] - d[0]) < 0.15f, $"{clip.name}: the loop seam jumps");
+        }
         else
         {
             Assert.True(MathF.Abs(d[0]) < 0.01f && MathF.Abs(d[^1]) < 0.01f, $"{clip.name}: starts or ends on a step");

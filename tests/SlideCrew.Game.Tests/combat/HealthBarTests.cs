@@ -27,14 +27,14 @@ public class HealthBarTests : GameTest
 
     private void Run(float seconds)
     {
-        for (float t = 0f; t < seconds - 1e-4f; t += Frame) host.Tick(Frame);
+        for (var t = 0f; t < seconds - 1e-4f; t += Frame) host.Tick(Frame);
     }
 
     [Fact]
     public void A_hit_shows_the_bar_and_a_hide_fades_it_from_1_6_s_to_1_75_s_every_time()
     {
         var (bar, group) = NewBar();
-        for (int round = 0; round < 2; round++)
+        for (var round = 0; round < 2; round++)
         {
             // t = 0 hit, 0.15 shown, 1.6 the fade starts, 1.75 transparent.
             bar.UpdateHealthBar();
@@ -94,7 +94,7 @@ public class HealthBarTests : GameTest
             floating.alphaDelay = 10f;
             host.Tick(dt);
             var start = rect.anchoredPosition;
-            for (float t = 0f; t < 0.5f - 1e-4f; t += dt) host.Tick(dt);
+            for (var t = 0f; t < 0.5f - 1e-4f; t += dt) host.Tick(dt);
             distances.Add((rect.anchoredPosition - start).Length());
             Object.Destroy(rect.gameObject);
             host.Tick(dt);

@@ -28,7 +28,7 @@ public class PawnTests : GameTest
         Pawn.onPawnDie += _ => globalDeaths++;
         Assert.Contains(pawn, Pawn.allPawns);
 
-        for (int i = 0; i < 3; i++) pawn.Hit(Damage(30f));
+        for (var i = 0; i < 3; i++) pawn.Hit(Damage(30f));
         Assert.Equal(10f, pawn.health, 4);
         Assert.Equal(0, deaths);
         pawn.Hit(Damage(20f));
@@ -45,7 +45,7 @@ public class PawnTests : GameTest
     public void Two_killing_hits_in_one_frame_run_the_death_once_and_a_dead_pawn_heals_no_more()
     {
         var pawn = NewPawn("Target");
-        int deaths = 0;
+        var deaths = 0;
         pawn.onDie += () => deaths++;
         pawn.health = 10f;
         pawn.Hit(Damage(50f));

@@ -54,11 +54,11 @@ public class SkillTests : GameTest
         // Each death takes its pawn out of the registry while the hit is still walking it.
         var skill = NewSkill<MagicSkill>(Vector3.Zero, damage: 50f);
         var pawns = new List<Pawn>();
-        for (int i = 0; i < 6; i++) pawns.Add(NewPawn("P" + i, ETeam.Red, new Vector3(i * 0.5f, 0f, 0f), health: i % 2 == 0 ? 10f : 100f));
+        for (var i = 0; i < 6; i++) pawns.Add(NewPawn("P" + i, ETeam.Red, new Vector3(i * 0.5f, 0f, 0f), health: i % 2 == 0 ? 10f : 100f));
 
         skill.TakeDamage(Vector3.UnitY, 0f);
 
-        for (int i = 0; i < pawns.Count; i++) Assert.Equal(i % 2 == 0 ? -40f : 50f, pawns[i].health, 3);
+        for (var i = 0; i < pawns.Count; i++) Assert.Equal(i % 2 == 0 ? -40f : 50f, pawns[i].health, 3);
     }
 
     [Theory]
@@ -110,15 +110,15 @@ public class SkillTests : GameTest
         skill.InitEntity(ETeam.Player);
         Assert.Equal(95f, enemy.health, 3);
         Time.timeScale = 0f;
-        for (int i = 0; i < 120; i++) host.Tick(1f / 60f);
+        for (var i = 0; i < 120; i++) host.Tick(1f / 60f);
         Assert.Equal(95f, enemy.health, 3);
         Time.timeScale = 1f;
-        for (int i = 0; i < 27; i++) host.Tick(1f / 60f);
+        for (var i = 0; i < 27; i++) host.Tick(1f / 60f);
         Assert.Equal(95f, enemy.health, 3);
         Assert.True(RunUntil(() => enemy.health < 95f, 10));
         Assert.Equal(90f, enemy.health, 3);
         Assert.True(RunUntil(() => enemy.health < 90f, 40));
-        for (int i = 0; i < 120; i++) host.Tick(1f / 60f);
+        for (var i = 0; i < 120; i++) host.Tick(1f / 60f);
         Assert.Equal(85f, enemy.health, 3);
         Assert.False(skill);
     }
@@ -157,7 +157,7 @@ public class SkillTests : GameTest
             var target = NewPawn("Target", ETeam.Red, new Vector3(0f, 0f, 30f));
             spray.Init(withTarget ? target : null, null, 5f);
             host.Tick(1f / 60f);
-            float expected = withTarget && reference > 0f ? 4f : 2f;
+            var expected = withTarget && reference > 0f ? 4f : 2f;
             Assert.Equal(expected, particles.main.startLifetimeMultiplier, 3);
             Assert.True(float.IsFinite(particles.main.startLifetimeMultiplier));
         }

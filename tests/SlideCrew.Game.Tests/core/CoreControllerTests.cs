@@ -64,7 +64,7 @@ public class CoreControllerTests : GameTest
         PlayState = EPlayState.Menu;
         Assert.Empty(seen);
         Assert.Equal(EGameState.Play, gameState);
-        int own = 0;
+        var own = 0;
         OnPlayStateChanged += _ => own++;
         ChangePlayState(EPlayState.Play);
         PlayState = EPlayState.Menu;
@@ -125,10 +125,10 @@ public class CoreControllerTests : GameTest
     {
         var core = MakeCore();
         SceneManager.LoadScene("Game");
-        int firstHandle = SceneManager.GetActiveScene().handle;
-        int announced = 0;
+        var firstHandle = SceneManager.GetActiveScene().handle;
+        var announced = 0;
         EventsController.OnNewSceneLoaded += () => announced++;
-        bool shownStart = false;
+        var shownStart = false;
         UIController.get!.tapToPlay!.OnShow.AddListener(() => shownStart = true);
         core.PauseGameplay(true);
         core.RestartGame();

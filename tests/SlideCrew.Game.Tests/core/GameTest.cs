@@ -22,7 +22,7 @@ public abstract class GameTest : IDisposable
     /// <summary>Runs frames until the condition holds (at most <paramref name="maxFrames"/>).</summary>
     protected bool RunUntil(Func<bool> condition, int maxFrames = 120, float dt = 1f / 60f)
     {
-        for (int i = 0; i < maxFrames; i++)
+        for (var i = 0; i < maxFrames; i++)
         {
             if (condition()) return true;
             host.Tick(dt);

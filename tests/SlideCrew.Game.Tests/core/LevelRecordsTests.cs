@@ -46,12 +46,12 @@ public sealed class LevelRecordsTests : RaceTest
     public void The_players_finish_is_kept_and_shown_unless_an_earlier_race_was_better(bool betterBefore)
     {
         LoadRace(NoBotsLevel, withoutTrackObjects: true);
-        int level = Game.levelNumber;
+        var level = Game.levelNumber;
         if (betterBefore) LevelRecords.Submit(level, 1, 1f);
         Tap();
         RideOn(Player);
         Assert.True(RunUntil(() => Game.raceTime > 2f, 600));
-        float raced = Game.raceTime;
+        var raced = Game.raceTime;
 
         TheFinish.AddDesk(Player);
         Assert.Equal(!betterBefore, Game.newRecord);
@@ -60,7 +60,7 @@ public sealed class LevelRecordsTests : RaceTest
 
         var win = UIController.get!.winPanel!.GetComponent<UIWinPanel>()!;
         win.ShowRecord();
-        string best = "BEST: 1ST  " + LevelRecords.FormatTime(LevelRecords.BestTime(level));
+        var best = "BEST: 1ST  " + LevelRecords.FormatTime(LevelRecords.BestTime(level));
         Assert.Equal(betterBefore ? best : "NEW RECORD!  " + best, win.recordText!.text);
 
         var start = UITapToPlay.Get!;

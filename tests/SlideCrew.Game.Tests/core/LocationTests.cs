@@ -41,7 +41,7 @@ public class LocationTests : GameTest
         var controller = new GameObject("locations").AddComponent<LocationController>();
         using (Resources.BuildingTemplates())
         {
-            for (int i = 0; i < templates; i++)
+            for (var i = 0; i < templates; i++)
             {
                 var t = new GameObject("track" + i);
                 var spline = t.AddComponent<Spline>();

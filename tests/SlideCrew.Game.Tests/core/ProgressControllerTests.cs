@@ -20,7 +20,7 @@ public class ProgressControllerTests : GameTest
         _floor.sharedMaterial = _sharedFloor;
         var applier = floor.AddComponent<FloorProgression>();
         applier.floorMeshRenderer = _floor;
-        for (int i = 0; i < counts.Length; i++)
+        for (var i = 0; i < counts.Length; i++)
         {
             var scenery = new GameObject("Scenery" + i);
             _steps.Add(new ProgressData { levelsCount = counts[i], leveItemsInstance = { scenery }, progressionApplyer = applier, floorColor = new Color(0.1f * (i + 1), 0.5f, 0.5f, 1f) });
@@ -50,14 +50,14 @@ public class ProgressControllerTests : GameTest
     public void The_step_holding_the_stored_index_is_shown_and_the_others_hidden(int stored, int step, int loop)
     {
         MakeSteps(5, 5, 10);
-        int raised = 0;
+        var raised = 0;
         ProgressController.OnProgressStepActivated += () => raised++;
         var controller = Make(stored);
 
         Assert.Equal(step, controller.GetCurrentProgressionIndex());
         Assert.Equal(loop, controller.currentLevelLoopTime);
         Assert.Equal(20, controller.progressionsTotal);
-        for (int i = 0; i < _steps.Count; i++) Assert.Equal(i == step, _steps[i].leveItemsInstance[0].activeSelf);
+        for (var i = 0; i < _steps.Count; i++) Assert.Equal(i == step, _steps[i].leveItemsInstance[0].activeSelf);
         Assert.Equal(1, raised);
         Assert.True(log.Contains($"Player progress: {stored} , clamped: {stored % 20}"));
         var color = _steps[step].floorColor;
@@ -103,7 +103,7 @@ public class ProgressControllerTests : GameTest
     {
         MakeSteps(5);
         _steps[0].randomObjectsCount = count;
-        for (int i = 0; i < objects; i++) _randoms.Add(new GameObject("Random" + i));
+        for (var i = 0; i < objects; i++) _randoms.Add(new GameObject("Random" + i));
         Make(0);
         Assert.Equal(active, _randoms.Count(o => o.activeSelf));
     }
@@ -113,7 +113,7 @@ public class ProgressControllerTests : GameTest
     {
         MakeSteps(0);
         _steps[0].leveItemsInstance[0].SetActive(true);
-        for (int i = 0; i < 3; i++) _randoms.Add(new GameObject("Random" + i));
+        for (var i = 0; i < 3; i++) _randoms.Add(new GameObject("Random" + i));
         var controller = Make(7);
         Assert.True(log.Contains(LogLevel.Error, "ProgressController: the progress steps cover 0 levels"));
         Assert.Null(controller.GetCurrentProgressData());

@@ -28,7 +28,7 @@ public class TimeServicesTests : GameTest
 
     private float RunReal(float seconds)
     {
-        float t = 0f;
+        var t = 0f;
         while (t < seconds - 1e-4f)
         {
             host.Tick(Frame);

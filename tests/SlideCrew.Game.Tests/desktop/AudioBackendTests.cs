@@ -21,7 +21,7 @@ public class AudioBackendTests
             source.clip = AudioSynth.Tone("beep", 440f, 0.2f);
             source.loop = true;
             source.Play();
-            for (int i = 0; i < 5; i++) host.Tick(1f / 60f);
+            for (var i = 0; i < 5; i++) host.Tick(1f / 60f);
             Assert.True(source.isPlaying);
             source.Pause();
             host.Tick(1f / 60f);

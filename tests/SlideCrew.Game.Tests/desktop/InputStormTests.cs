@@ -54,7 +54,7 @@ public sealed class InputStormTests : IDisposable
     {
         var race = GameController.get;
         if (!race) return 0f;
-        float farthest = 0f;
+        var farthest = 0f;
         foreach (Desk desk in race!.allDesks)
         {
             if (!desk) continue;
@@ -86,7 +86,7 @@ public sealed class InputStormTests : IDisposable
         GameController? lastRace = null;
         Vector2 size = new(540f, 960f);
 
-        for (int frame = 0; frame < 10_000; frame++)
+        for (var frame = 0; frame < 10_000; frame++)
         {
             // Focus comes and goes (often in the middle of a drag); the window is sometimes minimised to nothing.
             if (random.NextDouble() < 0.02) focused = !focused;
@@ -94,18 +94,18 @@ public sealed class InputStormTests : IDisposable
             if (random.NextDouble() < 0.1) mouseHeld = !mouseHeld;
             // Touch points appear and vanish in any order, with repeated and out-of-range ids, more than are followed.
             if (random.NextDouble() < 0.1) touchCount = random.Next(0, touches.Length + 1);
-            for (int i = 0; i < touchCount; i++)
+            for (var i = 0; i < touchCount; i++)
                 touches[i] = new TouchPoint(random.Next(0, 16), new Vector2(random.Next(-200, 2200), random.Next(-200, 2200)));
             if (random.NextDouble() < 0.1) heldKeys = (FingerKeys)random.Next(0, 64);
             // The gamepad: the stick anywhere (drift, past both ends), buttons held and pressed in any mix.
             if (random.NextDouble() < 0.1) padStick = (float)(random.NextDouble() * 2.4 - 1.2);
             if (random.NextDouble() < 0.1) padHeld = (PadButtons)random.Next(0, 8);
-            for (int k = 0; k < keyDown.Length; k++)
+            for (var k = 0; k < keyDown.Length; k++)
             {
                 if (random.NextDouble() < 0.01) keyDown[k] = !keyDown[k];
                 keyPressed[k] = random.NextDouble() < 0.002;
             }
-            for (int b = 0; b < 3; b++)
+            for (var b = 0; b < 3; b++)
             {
                 buttonDown[b] = b == 0 ? mouseHeld : random.NextDouble() < 0.05;
                 buttonPressed[b] = random.NextDouble() < 0.05;
@@ -146,7 +146,7 @@ public sealed class InputStormTests : IDisposable
         Array.Clear(buttonDown);
         Array.Clear(buttonPressed);
         var series = new RaceSeries(1, _ => { });
-        for (int frame = 0; frame < RaceSeries.MaxFramesPerRace && !series.Over; frame++)
+        for (var frame = 0; frame < RaceSeries.MaxFramesPerRace && !series.Over; frame++)
         {
             var calm = new RawInputFrame { Dt = 1f / 60f, ScreenSize = new Vector2(540f, 960f), Focused = true };
             feed.Apply(calm, false, session.Host, keyDown, keyPressed, buttonDown, buttonPressed, Vector2.Zero);
@@ -178,8 +178,8 @@ public sealed class InputStormTests : IDisposable
         using var session = Start(level: 2);
         var pilot = new RacePilot();
         var series = new RaceSeries(1, _ => { });
-        float farthest = 0f;
-        for (int frame = 0; frame < RaceSeries.MaxFramesPerRace && !series.Over; frame++)
+        var farthest = 0f;
+        for (var frame = 0; frame < RaceSeries.MaxFramesPerRace && !series.Over; frame++)
         {
             Pilot(pilot);
             session.Tick(FrameTime(clock, frame));

@@ -45,7 +45,7 @@ public sealed class LongSessionTests : IDisposable
             pilot.Plan();
             if (pilot.Events.Count > 0) PointerFeed.Send(pilot.Events, EventSystem.current);
             session.Tick(1f / 60f);
-            bool wasRacing = series.Racing;
+            var wasRacing = series.Racing;
             series.FrameDone(0);
             // Counted as each race starts: the level is built, nothing of this race has happened yet, and whatever
             // the races before left behind is still there.

@@ -85,7 +85,7 @@ public sealed partial class RaceRunTests : IDisposable
         var options = new DesktopOptions { DataDir = _folder, Headless = true, Autoplay = true, Bench = true, Races = 2, Seed = 3, Level = 0 };
         Assert.Equal(ExitCodes.Ok, HeadlessRunner.Run(options, output, new StringWriter()));
         var lines = output.ToString().ReplaceLineEndings("\n").Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        int header = Array.FindIndex(lines, l => l.StartsWith("race  level  result  frames  sim_ms_median  sim_ms_worst", StringComparison.Ordinal));
+        var header = Array.FindIndex(lines, l => l.StartsWith("race  level  result  frames  sim_ms_median  sim_ms_worst", StringComparison.Ordinal));
         Assert.True(header > 0, output.ToString());
         // One row per race: number, level, result, frames, median and worst ms, bytes a frame, peak heap, heap after, objects, routines, tweens.
         Assert.Matches(@"^\s+1\s+0\s+win\s+\d+\s+\d+\.\d{3}\s+\d+\.\d{3}\s+\d+\s+\d+\.\d\s+\d+\.\d\s+\d+\s+\d+\s+\d+$", lines[header + 1]);
@@ -101,7 +101,7 @@ public sealed partial class RaceRunTests : IDisposable
         var series = new RaceSeries(1, results.Add);
 
         // Nothing races (no race scene at all): every frame waits.
-        for (int i = 0; i < RaceSeries.MaxFramesPerRace && !series.Over; i++) series.FrameDone(0);
+        for (var i = 0; i < RaceSeries.MaxFramesPerRace && !series.Over; i++) series.FrameDone(0);
         Assert.False(series.Over);
         series.FrameDone(0);
 

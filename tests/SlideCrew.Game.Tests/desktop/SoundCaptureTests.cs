@@ -45,7 +45,7 @@ public sealed class SoundCaptureTests : IDisposable
             while (total < (600L << 20) && heard < 200_000 && (n = f.Read(block, 0, block.Length)) > 0)
             {
                 total += n;
-                for (int i = 0; i < n; i++)
+                for (var i = 0; i < n; i++)
                     if (block[i] != 0) heard++;
             }
         });

@@ -17,7 +17,7 @@ public class VoiceMixerTests
             src.playOnAwake = false;
             // 100 frames of a ramp at the mixer's rate: a gap at the seam would show as zeros.
             var ramp = new float[100];
-            for (int i = 0; i < ramp.Length; i++) ramp[i] = 0.1f + 0.5f * i / 100f;
+            for (var i = 0; i < ramp.Length; i++) ramp[i] = 0.1f + 0.5f * i / 100f;
             src.clip = AudioClip.Create("ramp", 100, 1, 1000, ramp);
             src.loop = true;
             src.Play();
@@ -31,7 +31,7 @@ public class VoiceMixerTests
             Assert.True(voice.position >= 49.9, "the seek reaches the device");
             // Started mid-clip, it glides in over the block; by its end it plays at full level.
             Assert.Equal(0.1f + 0.5f * (float)((voice.position + 299) % 100) / 100f, out1[2 * 299], 2);
-            for (int i = 30; i < 300; i++) Assert.True(out1[2 * i] > 0.01f, $"silent frame {i}");
+            for (var i = 30; i < 300; i++) Assert.True(out1[2 * i] > 0.01f, $"silent frame {i}");
 
             // A stop glides to silence over the next block, then the voice is gone.
             mixer.Stop(voice.id);
@@ -55,7 +55,7 @@ public class VoiceMixerTests
         {
             var mixer = new VoiceMixer(1000);
             var clip = AudioClip.Create("dc", 1000, 1, 1000, Enumerable.Repeat(0.01f, 1000).ToArray());
-            for (int i = 0; i < VoiceMixer.MaxVoices + 6; i++)
+            for (var i = 0; i < VoiceMixer.MaxVoices + 6; i++)
             {
                 var go = new GameObject("s" + i);
                 var s = go.AddComponent<AudioSource>();

@@ -88,7 +88,7 @@ public sealed class WindowSmokeTests : IDisposable
             Assert.True(empty.R < 60 && empty.G < 60 && empty.B < 70, $"bar back {empty}");
             // A 2 x 2 texture (rows from the bottom: red, green / blue, white) keeps its orientation in the UI and on a quad in 3D.
             var sprite = TestScene.SpriteRect;
-            int spriteTop = 960 - (int)(sprite.y + sprite.height);
+            var spriteTop = 960 - (int)(sprite.y + sprite.height);
             AssertPixel(image, (int)sprite.x + 16, spriteTop + 16, 0, 0, 255, "sprite top left");
             AssertPixel(image, (int)sprite.x + 48, spriteTop + 48, 0, 255, 0, "sprite bottom right");
             AssertPixel(image, 235, 235, 0, 0, 255, "quad top left");

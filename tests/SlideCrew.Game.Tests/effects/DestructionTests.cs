@@ -69,9 +69,9 @@ public class DestructionTests : GameTest
         var crate = Crate(fragments, lives);
         Assert.Equal(fragments / lives, crate.partsPerLive);
         var parts = crate.m_parts.ToList();
-        for (int i = 0; i < released.Length; i++)
+        for (var i = 0; i < released.Length; i++)
         {
-            int before = crate.m_parts.Count;
+            var before = crate.m_parts.Count;
             crate.ShatterObject(crate.transform.position + new Vector3(i * 0.2f - 0.3f, 0.5f, 0.4f), new Vector3(0f, 0f, -5f));
             Assert.Equal(released[i], before - crate.m_parts.Count);
             host.Tick(Frame);
@@ -115,8 +115,8 @@ public class DestructionTests : GameTest
         var parts = crate.downscaleObjects.ToList();
         host.Tick(Frame);
         Assert.All(parts, p => Assert.True(p.GetComponent<MeshCollider>()!.enabled));
-        int frames = 1;
-        bool shrankWithCollider = false;
+        var frames = 1;
+        var shrankWithCollider = false;
         while (parts.Any(p => p) && frames < 400)
         {
             host.Tick(Frame);
@@ -153,7 +153,7 @@ public class DestructionTests : GameTest
         var crate = Crate(6, explode: explode);
         var parts = crate.m_parts.ToList();
         crate.ShatterObject(crate.transform.position, Vector3.Zero);
-        for (int i = 0; i < 5; i++) host.Tick(Frame);
+        for (var i = 0; i < 5; i++) host.Tick(Frame);
         Assert.All(parts, p =>
         {
             var body = p.GetComponent<Rigidbody>()!;

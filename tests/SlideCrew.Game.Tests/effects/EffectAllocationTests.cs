@@ -15,8 +15,8 @@ public class EffectAllocationTests : GameTest
 
     private long Allocated(int frames)
     {
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < frames; i++) host.Tick(Frame);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < frames; i++) host.Tick(Frame);
         return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
@@ -29,7 +29,7 @@ public class EffectAllocationTests : GameTest
         var crate = go.AddComponent<Destructionobject>();
         var template = Resources.Load<GameObject>(Pawn.CoinTemplate)!;
         var coins = new List<Coin>();
-        for (int i = 0; i < 20; i++) coins.Add(Object.Instantiate(template, new Vector3(i * 3f, 0f, 20f), Quaternion.Identity).GetComponent<Coin>()!);
+        for (var i = 0; i < 20; i++) coins.Add(Object.Instantiate(template, new Vector3(i * 3f, 0f, 20f), Quaternion.Identity).GetComponent<Coin>()!);
         var target = new GameObject("Target").transform;
         target.position = new Vector3(0f, 0f, 400f);
         host.Tick(Frame);
@@ -40,7 +40,7 @@ public class EffectAllocationTests : GameTest
         // Past the fragments' colliding flight and the coin's first second of flight (the
         // physics' broad phase grows once as the coin speeds up): from here the fragments only
         // fall and shrink and the coin only homes in.
-        for (int i = 0; i < 80; i++) host.Tick(Frame);
+        for (var i = 0; i < 80; i++) host.Tick(Frame);
         Assert.Equal(0, Allocated(40));
         Assert.NotEmpty(crate.downscaleObjects);
         Assert.False(coins[0].isGathered);

@@ -53,7 +53,7 @@ public class HitFlashTests : GameTest
         host.Tick(Frame);
         Assert.All(renderers, r => Assert.True(Shown(r).g > 0.6f, "the flash never rose toward white"));
 
-        for (int i = 0; i < 15; i++) host.Tick(Frame);
+        for (var i = 0; i < 15; i++) host.Tick(Frame);
         Assert.All(renderers, r => Assert.False(r.HasPropertyBlock()));
         // The keyword stays on after the flash.
         Assert.True(material.IsKeywordEnabled(HitVisualizer.EmissionKeyword));
@@ -68,8 +68,8 @@ public class HitFlashTests : GameTest
         host.Tick(Frame);
         host.Tick(Frame);
         flash.Hit();
-        int flashing = 0;
-        for (int i = 0; i < 20; i++)
+        var flashing = 0;
+        for (var i = 0; i < 20; i++)
         {
             host.Tick(Frame);
             if (renderers[0].HasPropertyBlock()) flashing = i + 1;

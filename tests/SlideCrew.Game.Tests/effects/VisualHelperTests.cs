@@ -125,7 +125,7 @@ public class VisualHelperTests : GameTest
         Assert.True(paint);
 
         SceneManager.LoadScene(Content.Scenes.MenuScene.Name);
-        for (int i = 0; i < 5; i++) host.Tick(Frame);
+        for (var i = 0; i < 5; i++) host.Tick(Frame);
 
         Assert.True(painter);
         Assert.False(floor);
@@ -154,9 +154,9 @@ public class VisualHelperTests : GameTest
     public void Decals_are_capped()
     {
         var decals = new GameObject("Blood").AddComponent<GPUParticleController>();
-        for (int i = 0; i < GPUParticleController.MaxDecals + 20; i++) decals.CreateBloodDecal(new Vector3(i, 0f, 0f));
+        for (var i = 0; i < GPUParticleController.MaxDecals + 20; i++) decals.CreateBloodDecal(new Vector3(i, 0f, 0f));
         host.Tick(Frame);
-        int quads = Object.FindObjectsOfType<MeshRenderer>().Length;
+        var quads = Object.FindObjectsOfType<MeshRenderer>().Length;
         Assert.Equal(GPUParticleController.MaxDecals, quads);
     }
 }

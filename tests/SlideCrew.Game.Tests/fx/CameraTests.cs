@@ -14,18 +14,18 @@ namespace SlideCrew.Game.Tests.Effects;
 public class CameraTests : GameTest
 {
     private static readonly Vector3 Trailing = new(0f, 10f, -10f);
-    private readonly CameraController camera;
-    private readonly CameraShake shake;
-    private readonly Transform target;
+    private readonly CameraController _camera;
+    private readonly CameraShake _shake;
+    private readonly Transform _target;
 
     public CameraTests()
     {
         var go = new GameObject("Main Camera");
         go.AddComponent<Camera>();
-        camera = go.AddComponent<CameraController>();
-        shake = go.AddComponent<CameraShake>();
-        target = new GameObject("Target").transform;
-        camera.SetFollowTarget(target);
+        _camera = go.AddComponent<CameraController>();
+        _shake = go.AddComponent<CameraShake>();
+        _target = new GameObject("Target").transform;
+        _camera.SetFollowTarget(_target);
         CoreController.PlayState = CoreController.EPlayState.Play;
     }
 
@@ -36,7 +36,7 @@ public class CameraTests : GameTest
         base.Dispose();
     }
 
-    private Vector3 Forward => QuaternionMath.Forward(camera.transform.rotation);
+    private Vector3 Forward => QuaternionMath.Forward(_camera.transform.rotation);
 
     private static Vector3 Dir(Vector3 v) => Vector3.Normalize(v);
 
@@ -46,7 +46,7 @@ public class CameraTests : GameTest
     [Fact]
     public void Setting_the_target_puts_the_camera_where_it_trails_it()
     {
-        Near(Trailing, camera.transform.position);
+        Near(Trailing, _camera.transform.position);
         Near(Dir(new Vector3(0f, -10f, 20f)), Forward);
     }
 
@@ -58,23 +58,23 @@ public class CameraTests : GameTest
     public void A_look_point_near_the_origin_counts_as_none(float x, float y, float z, bool aimsAtIt)
     {
         var point = new Vector3(x, y, z);
-        var from = camera.transform.position;
-        camera.SetCamerLookPoint(point);
+        var from = _camera.transform.position;
+        _camera.SetCamerLookPoint(point);
         // At 0.1 s a frame the aim turns all the way (10 x dt = 1).
         host.Tick(0.1f);
         var expected = aimsAtIt ? Dir(point - from) : Dir(new Vector3(0f, 0f, 10f) - from);
         Near(expected, Forward, 0.02f);
         // Only a look point that was used is consumed.
-        Assert.Equal(aimsAtIt ? Vector3.Zero : point, camera.lookPoint);
+        Assert.Equal(aimsAtIt ? Vector3.Zero : point, _camera.lookPoint);
     }
 
     [Fact]
     public void A_look_point_acts_for_one_frame_only()
     {
-        camera.SetCamerLookPoint(new Vector3(40f, 0f, 10f));
+        _camera.SetCamerLookPoint(new Vector3(40f, 0f, 10f));
         host.Tick(0.1f);
         Assert.True(Forward.X > 0.5f, $"turned toward the look point: {Forward}");
-        var from = camera.transform.position;
+        var from = _camera.transform.position;
         host.Tick(0.1f);
         Near(Dir(new Vector3(0f, 0f, 10f) - from), Forward, 0.02f);
     }
@@ -82,41 +82,41 @@ public class CameraTests : GameTest
     [Fact]
     public void A_reset_aim_holds_the_rotation_for_a_frame_and_regains_full_speed_within_a_second_while_position_follows()
     {
-        var before = camera.transform.rotation;
-        target.position = new Vector3(4f, 0f, 0f);
-        camera.ResetAimSpeed();
+        var before = _camera.transform.rotation;
+        _target.position = new Vector3(4f, 0f, 0f);
+        _camera.ResetAimSpeed();
         host.Tick(1f / 60f);
-        Assert.Equal(0f, QuaternionMath.Angle(before, camera.transform.rotation), 3);
-        Assert.True(camera.transform.position.X > 3f, $"the position still follows: {camera.transform.position}");
-        for (int i = 0; i < 60; i++) host.Tick(1f / 60f);
-        Assert.Equal(1f, camera.aimSpeedMultiply);
+        Assert.Equal(0f, QuaternionMath.Angle(before, _camera.transform.rotation), 3);
+        Assert.True(_camera.transform.position.X > 3f, $"the position still follows: {_camera.transform.position}");
+        for (var i = 0; i < 60; i++) host.Tick(1f / 60f);
+        Assert.Equal(1f, _camera.aimSpeedMultiply);
     }
 
     [Fact]
     public void The_position_closes_80_percent_then_an_eighth_of_the_distance_and_reaches_from_8_m_in_one_frame()
     {
         // 4 m off: 0.8 m left after the move, then half of it (4 / 8) by the lerp.
-        camera.transform.position = Trailing + new Vector3(0f, 4f, 0f);
+        _camera.transform.position = Trailing + new Vector3(0f, 4f, 0f);
         host.Tick(1f / 60f);
-        Assert.Equal(0.4f, Vector3.Distance(Trailing, camera.transform.position), 2);
+        Assert.Equal(0.4f, Vector3.Distance(Trailing, _camera.transform.position), 2);
 
-        camera.SetFollowTarget(target);
-        camera.transform.position = Trailing + new Vector3(0f, 9f, 0f);
+        _camera.SetFollowTarget(_target);
+        _camera.transform.position = Trailing + new Vector3(0f, 9f, 0f);
         host.Tick(1f / 60f);
-        Assert.Equal(0f, Vector3.Distance(Trailing, camera.transform.position), 2);
+        Assert.Equal(0f, Vector3.Distance(Trailing, _camera.transform.position), 2);
     }
 
     [Fact]
     public void A_frame_without_time_keeps_the_camera_where_it_is_and_finite()
     {
-        target.position = new Vector3(0f, 0f, 5f);
+        _target.position = new Vector3(0f, 0f, 5f);
         Time.timeScale = 0f;
-        var before = camera.transform.position;
+        var before = _camera.transform.position;
         host.Tick(1f / 60f);
-        Assert.Equal(before, camera.transform.position);
+        Assert.Equal(before, _camera.transform.position);
         Time.timeScale = 1f;
         host.Tick(1f / 60f);
-        var p = camera.transform.position;
+        var p = _camera.transform.position;
         Assert.True(float.IsFinite(p.X + p.Y + p.Z) && p.Z > before.Z, $"moves again after the pause: {p}");
     }
 
@@ -129,19 +129,19 @@ public class CameraTests : GameTest
     public void The_camera_follows_in_play_and_the_lose_cinematic_or_everywhere_when_asked(CoreController.EPlayState state, bool anyState, bool follows)
     {
         CoreController.PlayState = state;
-        camera.workInAnyGameState = anyState;
-        target.position = new Vector3(0f, 0f, 20f);
+        _camera.workInAnyGameState = anyState;
+        _target.position = new Vector3(0f, 0f, 20f);
         host.Tick(1f / 60f);
-        Assert.Equal(follows, camera.transform.position.Z > 0f);
+        Assert.Equal(follows, _camera.transform.position.Z > 0f);
     }
 
     [Fact]
     public void The_cinematic_view_ends_following_even_in_play()
     {
-        camera.CinematicView();
-        target.position = new Vector3(0f, 0f, 20f);
-        for (int i = 0; i < 10; i++) host.Tick(1f / 60f);
-        Near(Trailing, camera.transform.position);
+        _camera.CinematicView();
+        _target.position = new Vector3(0f, 0f, 20f);
+        for (var i = 0; i < 10; i++) host.Tick(1f / 60f);
+        Near(Trailing, _camera.transform.position);
     }
 
     [Fact]
@@ -149,20 +149,20 @@ public class CameraTests : GameTest
     {
         var menu = new CameraStateData { offset = new Vector3(0f, 5f, -5f), allowedStates = { CoreController.EPlayState.Menu } };
         var play = new CameraStateData { offset = new Vector3(0f, 3f, -8f), allowedStates = { CoreController.EPlayState.Play, CoreController.EPlayState.Menu } };
-        camera.cameraStates.AddRange([menu, play]);
-        camera.PlayStateChanged(CoreController.EPlayState.Menu);
-        Assert.Same(menu, camera.currentStateData);
-        camera.PlayStateChanged(CoreController.EPlayState.Play);
-        Assert.Same(play, camera.currentStateData);
-        camera.PlayStateChanged(CoreController.EPlayState.Shop);
-        Assert.Same(play, camera.currentStateData);
+        _camera.cameraStates.AddRange([menu, play]);
+        _camera.PlayStateChanged(CoreController.EPlayState.Menu);
+        Assert.Same(menu, _camera.currentStateData);
+        _camera.PlayStateChanged(CoreController.EPlayState.Play);
+        Assert.Same(play, _camera.currentStateData);
+        _camera.PlayStateChanged(CoreController.EPlayState.Shop);
+        Assert.Same(play, _camera.currentStateData);
 
-        target.position = new Vector3(1f, 2f, 3f);
-        camera.WarpToTarget();
-        Near(new Vector3(1f, 5f, -5f), camera.transform.position);
+        _target.position = new Vector3(1f, 2f, 3f);
+        _camera.WarpToTarget();
+        Near(new Vector3(1f, 5f, -5f), _camera.transform.position);
 
-        camera.SetupCameraForRushMode();
-        camera.SetupCameraForRushMode();
+        _camera.SetupCameraForRushMode();
+        _camera.SetupCameraForRushMode();
         Near(new Vector3(0f, 8f, -8f), menu.offset);
         Near(new Vector3(0f, 3f, -8f), play.offset);
     }
@@ -171,29 +171,29 @@ public class CameraTests : GameTest
     private float LargestShake(float duration, float strength, out float settledX)
     {
         CoreController.PlayState = CoreController.EPlayState.Menu;
-        float baseX = camera.transform.position.X;
-        shake.DoShake(duration, strength);
-        float largest = 0f;
-        for (int i = 0; i < 90; i++)
+        var baseX = _camera.transform.position.X;
+        _shake.DoShake(duration, strength);
+        var largest = 0f;
+        for (var i = 0; i < 90; i++)
         {
             host.Tick(1f / 120f);
-            largest = MathF.Max(largest, MathF.Abs(camera.transform.position.X - baseX));
+            largest = MathF.Max(largest, MathF.Abs(_camera.transform.position.X - baseX));
         }
         host.Tick(1f / 120f);
-        settledX = camera.transform.position.X - baseX;
+        settledX = _camera.transform.position.X - baseX;
         return largest;
     }
 
     [Fact]
     public void A_short_shake_has_a_third_of_a_long_ones_amplitude_and_leaves_a_still_camera_where_it_was()
     {
-        float brief = LargestShake(0.1f, 1f, out float afterBrief);
+        var brief = LargestShake(0.1f, 1f, out var afterBrief);
         Assert.InRange(brief, 0.01f, 0.1f);
         Assert.Equal(0f, afterBrief, 4);
-        float longer = LargestShake(0.5f, 1f, out float afterLong);
+        var longer = LargestShake(0.5f, 1f, out var afterLong);
         Assert.InRange(longer, 0.2f, 0.3f);
         Assert.Equal(0f, afterLong, 4);
-        Assert.Equal(0f, shake.startMultiplayer);
+        Assert.Equal(0f, _shake.startMultiplayer);
     }
 
     [Fact]
@@ -203,11 +203,11 @@ public class CameraTests : GameTest
         Assert.True(LargestShake(0.5f, 1f, out _) > 0.2f);
 
         var core = new GameObject("Core").AddComponent<CoreController>();
-        shake.DoShake(0.5f, 1f);
+        _shake.DoShake(0.5f, 1f);
         core.CREO_Mode = true;
-        shake.DoShake(2f, 9f);
-        Assert.Equal(0.5f, shake.d);
-        Assert.Equal(1f, shake.s);
+        _shake.DoShake(2f, 9f);
+        Assert.Equal(0.5f, _shake.d);
+        Assert.Equal(1f, _shake.s);
     }
 
     [Fact]
@@ -228,15 +228,15 @@ public class CameraTests : GameTest
     public void A_dead_player_desk_draws_the_aim_to_itself_while_the_camera_keeps_trailing()
     {
         var player = Object.Instantiate(Resources.Load<GameObject>(Content.Templates.RacerTemplates.PlayerDeskName)!).GetComponent<SlideCrew.Game.Racers.PlayerDesk>()!;
-        camera.SetFollowTarget(player.transform);
+        _camera.SetFollowTarget(player.transform);
         host.Tick(1f / 60f);
         player.isDead = true;
-        var from = camera.transform.position;
-        camera.SetCamerLookPoint(new Vector3(0f, 0f, 40f));
+        var from = _camera.transform.position;
+        _camera.SetCamerLookPoint(new Vector3(0f, 0f, 40f));
         host.Tick(0.1f);
         Near(Dir(player.transform.position - from), Forward, 0.02f);
         player.transform.position = new Vector3(0f, 0f, 30f);
         host.Tick(0.1f);
-        Assert.True(camera.transform.position.Z > 10f, $"the camera trails the dead desk: {camera.transform.position}");
+        Assert.True(_camera.transform.position.Z > 10f, $"the camera trails the dead desk: {_camera.transform.position}");
     }
 }

@@ -39,7 +39,7 @@ public class PreviewTests : GameTest
         second.image = second.gameObject.AddComponent<Image>();
         first.displayObject = obj;
         second.displayObject = obj;
-        for (int i = 0; i < 4; i++) host.Tick(1f / 60f);
+        for (var i = 0; i < 4; i++) host.Tick(1f / 60f);
 
         Assert.Equal(1, PreviewController.renderCount);
         Assert.NotNull(first.image.sprite);
@@ -80,7 +80,7 @@ public class PreviewTests : GameTest
         var camera = PreviewController.cam!;
         var expected = Vector3.Normalize(Vector3.Transform(Vector3.UnitZ, QuaternionMath.AngleAxis(45f, Vector3.UnitX)));
         Assert.True(Vector3.Distance(expected, camera.transform.forward) < 1e-4f);
-        float size = MeshBuilder.Box(1f).bounds.size.Length();
+        var size = MeshBuilder.Box(1f).bounds.size.Length();
         Assert.Equal(3f + size * 1.6f, Vector3.Distance(camera.transform.position, Vector3.Zero), 3);
     }
 
@@ -93,7 +93,7 @@ public class PreviewTests : GameTest
         Box("Right", new Vector3(2f, 0f, 0f), rig.transform);
         Assert.NotNull(PreviewController.GetPreview(rig, Vector3.Zero, false, 0f));
         // The children span 5 x 1 x 1 around the origin.
-        float size = new Vector3(5f, 1f, 1f).Length();
+        var size = new Vector3(5f, 1f, 1f).Length();
         Assert.Equal(size * 1.6f, Vector3.Distance(PreviewController.cam!.transform.position, Vector3.Zero), 3);
 
         var empty = new GameObject("Empty");
@@ -116,7 +116,7 @@ public class PreviewTests : GameTest
         var group = new GameObject("Group").AddComponent<SkinGroupController>();
         group.SetSkinActive(1);
         Assert.True(log.Contains(LogLevel.Error, "No skins to activate: Group"));
-        for (int i = 0; i < 3; i++) group.skins.Add(new GameObject("Skin" + i));
+        for (var i = 0; i < 3; i++) group.skins.Add(new GameObject("Skin" + i));
         group.SetSkinActive(99);
         Assert.Equal(2, group.activeSkinIndex);
         Assert.True(log.Contains("Activate weapon skin : 2, by skill:99"));

@@ -17,7 +17,7 @@ public class SkinShopTests : DeskScene
 
     private static ShopSkin Skin(string id)
     {
-        for (int i = 0; i < Catalogue.Count; i++) if (Catalogue[i].id == id) return Catalogue[i];
+        for (var i = 0; i < Catalogue.Count; i++) if (Catalogue[i].id == id) return Catalogue[i];
         throw new InvalidOperationException(id);
     }
 
@@ -53,7 +53,7 @@ public class SkinShopTests : DeskScene
     {
         PlayerData.playerMoney = 100000f;
         var prices = new List<float>();
-        for (int i = 0; i < Catalogue.Count; i++)
+        for (var i = 0; i < Catalogue.Count; i++)
         {
             if (Catalogue[i].isDefault) continue;
             prices.Add(SkinShop.NextPrice(Catalogue));
@@ -61,8 +61,8 @@ public class SkinShopTests : DeskScene
         }
         Assert.Equal(SkinShop.BaseCost, prices[0]);
         Assert.Equal(SkinShop.BaseCost + SkinShop.MaxCost, prices[^1]);
-        for (int i = 1; i < prices.Count; i++) Assert.True(prices[i] > prices[i - 1], $"price {i} did not rise");
-        float spent = 0f;
+        for (var i = 1; i < prices.Count; i++) Assert.True(prices[i] > prices[i - 1], $"price {i} did not rise");
+        var spent = 0f;
         foreach (var p in prices) spent += p;
         Assert.Equal(100000f - spent, PlayerData.playerMoney);
 
@@ -109,7 +109,7 @@ public class SkinShopTests : DeskScene
         var plain = Object.Instantiate(template, spline.GetSampleAtDistance(5f).location, Quaternion.Identity).GetComponent<Desk>()!;
         var desk = Object.Instantiate(template, spline.GetSampleAtDistance(40f).location, Quaternion.Identity).GetComponent<Desk>()!;
         ShopSkinLook.ApplyChosen(desk);
-        for (int i = 0; i < 5; i++) host.Tick(1f / 60f);
+        for (var i = 0; i < 5; i++) host.Tick(1f / 60f);
 
         Assert.Equal(Skin("crew_blossom").mainColor, desk.teamColor);
         var pieces = desk.GetComponent<DeskLook>()!.teamColorRenderers;
@@ -129,7 +129,7 @@ public class SkinShopTests : DeskScene
     {
         var lava = ShopSkinLook.MakePreviewModel(Skin("desk_lava"), "PlayerDesk", new Vector3(0f, -2000f, 0f))!;
         var mint = ShopSkinLook.MakePreviewModel(Skin("desk_mint"), "PlayerDesk", new Vector3(40f, -2000f, 0f))!;
-        int desks = Object.FindObjectsOfType<Desk>().Length;
+        var desks = Object.FindObjectsOfType<Desk>().Length;
         host.Tick(1f / 60f);
 
         Assert.NotEqual(lava.name, mint.name);

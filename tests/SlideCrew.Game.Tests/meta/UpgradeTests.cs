@@ -112,7 +112,7 @@ public class UpgradeTests : GameTest
     {
         Assert.Equal(0f, Skill(maxLevel: 0).UpgradeCost);
         var skill = Skill(maxLevel: 3);
-        for (int i = 0; i < 3; i++) skill.Upgrade();
+        for (var i = 0; i < 3; i++) skill.Upgrade();
         Assert.Equal(3, PlayerPrefs.GetInt("Car_Boost"));
         Assert.True(skill.IsMaxUpgraded);
     }
@@ -184,7 +184,7 @@ public class UpgradeTests : GameTest
     public void A_stat_row_shows_one_icon_the_display_name_and_the_values()
     {
         var row = new GameObject("Row").AddComponent<UIStatPanel>();
-        for (int i = 0; i < 3; i++) row.icons.Add(new GameObject("Icon" + i));
+        for (var i = 0; i < 3; i++) row.icons.Add(new GameObject("Icon" + i));
         row.statName = new GameObject("Name").AddComponent<Engine.UI.Text>();
         row.statValue = new GameObject("Value").AddComponent<Engine.UI.Text>();
         row.nextLevelStatValue = new GameObject("Next").AddComponent<Engine.UI.Text>();

@@ -13,7 +13,7 @@ public class AnalyticServiceTests : RaceTest
     public void A_race_reports_its_start_and_its_end_with_the_stored_index_and_the_players_place()
     {
         LoadRace(WrappedLevel);
-        int before = Reports().Count;
+        var before = Reports().Count;
         Tap();
         Player.place = 3;
         EventsController.GameOver(EventsController.EGameOverReason.Win);
@@ -31,7 +31,7 @@ public class AnalyticServiceTests : RaceTest
     public void Only_a_loss_of_the_other_endings_is_reported(EventsController.EGameOverReason reason, int expected)
     {
         LoadRace(NoBotsLevel);
-        int before = Reports().Count;
+        var before = Reports().Count;
         EventsController.GameOver(reason);
         var reports = Reports().Skip(before).ToList();
         Assert.Equal(expected, reports.Count);
@@ -46,7 +46,7 @@ public class AnalyticServiceTests : RaceTest
         LoadRace(NoBotsLevel);
         Assert.False(Object.IsAlive(first));
         Assert.NotSame(first, AnalyticService.get);
-        int before = Reports().Count;
+        var before = Reports().Count;
         EventsController.TapToPlay();
         Assert.Single(Reports().Skip(before));
     }

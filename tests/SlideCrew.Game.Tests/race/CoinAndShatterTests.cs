@@ -29,7 +29,7 @@ public class CoinAndShatterTests : RaceTest
             foreach (var o in placed) Assert.True(MathF.Abs(o.distance - coin.distanceOnCurve) >= coins.objectClear - 0.01f, "a coin next to " + o.template);
             var sample = Track.GetSampleAtDistance(coin.distanceOnCurve);
             // Where a riding desk's board passes: below the axis, inside the tube.
-            float fromAxis = Vector3.Distance(sample.location, coin.startPosition);
+            var fromAxis = Vector3.Distance(sample.location, coin.startPosition);
             Assert.InRange(fromAxis, 1.2f, 2f);
         }
     }
@@ -41,7 +41,7 @@ public class CoinAndShatterTests : RaceTest
         Tap();
         RideOn(Player);
         var coin = PlaceAhead<Coin>(Pawn.CoinTemplate, Player, 30f);
-        int before = Game.sessionReward;
+        var before = Game.sessionReward;
         Assert.True(RunUntil(() => coin.collided, 240), "the desk rode past the coin");
         Assert.Same(Player.transform, coin.flyTarget);
         Assert.False(coin.glow!.activeSelf);
@@ -60,9 +60,9 @@ public class CoinAndShatterTests : RaceTest
         Tap();
         RideOn(Player);
         var coins = new List<Coin>();
-        for (int i = 0; i < 3; i++) coins.Add(PlaceAhead<Coin>(Pawn.CoinTemplate, Player, 4f));
+        for (var i = 0; i < 3; i++) coins.Add(PlaceAhead<Coin>(Pawn.CoinTemplate, Player, 4f));
         host.Tick(1f / 60f);
-        int before = Game.sessionReward;
+        var before = Game.sessionReward;
         foreach (var c in coins) c.OnCollideWith(Player);
         Assert.True(RunUntil(() => coins.TrueForAll(c => !c), 120));
         Assert.Equal(before + 1, Game.sessionReward);
@@ -95,7 +95,7 @@ public class CoinAndShatterTests : RaceTest
         host.Tick(1f / 60f);
         var destruction = barrel.m_destruction!;
         Assert.True(destruction.isShattered);
-        int fragments = destruction.m_parts.Count;
+        var fragments = destruction.m_parts.Count;
         Assert.True(fragments >= 8, "the barrel was cut into " + fragments + " fragments");
         var start = destruction.transform.position;
 

@@ -56,7 +56,7 @@ public class FinishTests : RaceTest
         Assert.True(RunUntil(() => TheFinish.moneyShowStarted, 120));
         Assert.True(TheFinish.megaWin);
         Assert.Equal(100, Game.sessionReward);
-        float top = TheFinish.flashLights[^1].transform.position.Y;
+        var top = TheFinish.flashLights[^1].transform.position.Y;
         Assert.True(RunUntil(() => TheFinish.rewardArrow!.GetComponent<Rigidbody>() != null, 200));
         Assert.True(TheFinish.rewardArrow!.position.Y > top + 0.9f);
         Assert.True(TheFinish.flashLights[^1].gameObject.activeSelf);
@@ -80,7 +80,7 @@ public class FinishTests : RaceTest
         Assert.Equal(50, TheFinish.placeInfos[2].sessionReward);
         Assert.All(TheFinish.placeInfos.Take(2), p => Assert.InRange(p.sessionReward, 0, 149));
         Assert.Equal(3, Player.place);
-        float length = Track.Length;
+        var length = Track.Length;
         Assert.Equal(length - 10f, bots[1].distanceOnCurve);
         Assert.Equal(length - 20f, bots[2].distanceOnCurve);
         Assert.False(bots[2].isDead);
@@ -131,14 +131,14 @@ public class FinishTests : RaceTest
     public void No_shipped_track_passes_through_the_finish_before_its_end()
     {
         var catalogue = Resources.Load<LevelCatalogue>(LevelCatalogue.RecordName)!;
-        for (int level = 0; level < catalogue.levels.Count; level++)
+        for (var level = 0; level < catalogue.levels.Count; level++)
         {
             LoadRace(level);
             var trigger = TheFinish.GetComponent<BoxCollider>()!;
             var bounds = trigger.bounds;
             // Grown by a desk's reach: a riding desk's collider stands up to ~3 m off the spline.
             bounds.Expand(6f);
-            for (float d = 0f; d <= Track.Length - 5f; d += 1f)
+            for (var d = 0f; d <= Track.Length - 5f; d += 1f)
                 Assert.False(bounds.Contains(Track.GetSampleAtDistance(d).location), $"level {level}: the track at {d:0} m runs through the finish");
             Assert.True(trigger.bounds.Contains(Track.GetSampleAtDistance(Track.Length).location + new Vector3(0, 0, 3f)), $"level {level}: the finish misses the track's end");
         }
@@ -158,7 +158,7 @@ public class FinishTests : RaceTest
         var finish = TheFinish;
         while (finish.flashLights.Count > panels) finish.flashLights.RemoveAt(finish.flashLights.Count - 1);
         while (finish.multiplingObjects.Count > platforms) finish.multiplingObjects.RemoveAt(finish.multiplingObjects.Count - 1);
-        Assert.Equal(expected, finish.ReachedPlatform(crew, out bool isMega));
+        Assert.Equal(expected, finish.ReachedPlatform(crew, out var isMega));
         Assert.Equal(mega, isMega);
     }
 

@@ -25,7 +25,7 @@ public class GameControllerTests : RaceTest
     {
         LoadRace(NormalLevel);
         Assert.Equal(8, Game.allDesks.Count);
-        for (int i = 1; i < 8; i++)
+        for (var i = 1; i < 8; i++)
         {
             var expected = Track.GetSampleAtDistance(i * 20f).location;
             Assert.True(System.Numerics.Vector3.Distance(expected, Game.allDesks[i].transform.position) < 0.01f, "bot " + i);
@@ -45,14 +45,14 @@ public class GameControllerTests : RaceTest
         var desks = Game.allDesks.ToArray();
         Tap();
         float[] distances = [50f, 80f, 50f, 120f, 10f];
-        for (int i = 0; i < desks.Length; i++) desks[i].distanceOnCurve = distances[i];
+        for (var i = 0; i < desks.Length; i++) desks[i].distanceOnCurve = distances[i];
         desks[4].isDead = true;
         Game.DefineDesksPlacement();
         Assert.Equal(new[] { 3, 2, 4, 1, 5 }, desks.Select(d => d.place));
         Assert.Equal(desks, Game.allDesks);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
         {
             desks[i % 5].distanceOnCurve += 7f;
             Game.DefineDesksPlacement();
@@ -76,7 +76,7 @@ public class GameControllerTests : RaceTest
     public void A_connection_pays_by_its_offset_and_shows_its_praise(float offset, int min, int max, EMasteringMessage message)
     {
         LoadRace(NoBotsLevel);
-        int raised = 0;
+        var raised = 0;
         EventsController.OnSessionMoneyChange += () => raised++;
         Game.OnPlayerConnectReward(offset);
         Assert.InRange(Game.sessionReward, min, max);
@@ -94,11 +94,11 @@ public class GameControllerTests : RaceTest
         Assert.True(ui.masteringMessagePanel!.gameObject.activeSelf);
         Assert.Equal("Connected", ui.masteringMessageText!.text);
         Assert.Equal("+15", ui.masteringCointsText!.text);
-        for (int i = 0; i < 60; i++) host.Tick(1f / 60f);
+        for (var i = 0; i < 60; i++) host.Tick(1f / 60f);
         Game.OnPlayerConnectReward(0.3f);
         Assert.Equal("Good", ui.masteringMessageText.text);
         // The first message's own hide comes 2 s after it, though a second one came in between.
-        for (int i = 0; i < 66; i++) host.Tick(1f / 60f);
+        for (var i = 0; i < 66; i++) host.Tick(1f / 60f);
         Assert.False(ui.masteringMessagePanel.gameObject.activeSelf);
     }
 
@@ -112,7 +112,7 @@ public class GameControllerTests : RaceTest
     {
         LoadRace(NoBotsLevel);
         Game.AddSessionReward(coins);
-        int raised = 0;
+        var raised = 0;
         EventsController.OnSessionMoneyChange += () => raised++;
         Game.MultiplySessionReward(multiplier);
         Game.AddSessionReward(0);
@@ -128,7 +128,7 @@ public class GameControllerTests : RaceTest
         foreach (var d in Game.allDesks) RideOn(d);
         Game.ShowCinematicWin();
         var desks = Game.allDesks;
-        for (int i = 0; i < desks.Count - 1; i++) desks[i].isFinished = true;
+        for (var i = 0; i < desks.Count - 1; i++) desks[i].isFinished = true;
         host.Tick(1f / 60f);
         Assert.DoesNotContain("over:Win", events);
         desks[^1].Death("test");
@@ -181,8 +181,8 @@ public class GameControllerTests : RaceTest
         Assert.Equal(events.Contains("over:Win"), reports[^1].complete);
         Assert.Equal(Player.place, reports[^1].score);
         // Nothing is left waiting on the race: a few more frames change nothing.
-        int count = events.Count;
-        for (int i = 0; i < 120; i++) host.Tick(1f / 60f);
+        var count = events.Count;
+        for (var i = 0; i < 120; i++) host.Tick(1f / 60f);
         Assert.Equal(count, events.Count);
     }
 
@@ -193,7 +193,7 @@ public class GameControllerTests : RaceTest
         Tap();
         RideOn(Player);
         Game.AddSessionReward(40);
-        float coins = PlayerData.playerMoney;
+        var coins = PlayerData.playerMoney;
         var first = Game;
         Player.distanceOnCurve = Track.Length - 5f;
         Assert.True(RunUntil(() => PressPanel() && GameController.get && GameController.get != first && GameController.get!.allDesks.Count > 0, 60 * 20), "no next race");
@@ -204,7 +204,7 @@ public class GameControllerTests : RaceTest
         var second = Game;
         Tap();
         RideOn(Player);
-        float banked = PlayerData.playerMoney;
+        var banked = PlayerData.playerMoney;
         KillPlane.get!.transform.position = Player.transform.position + new System.Numerics.Vector3(0, 50f, 0);
         Assert.True(RunUntil(() => PressPanel() && GameController.get && GameController.get != second && GameController.get!.allDesks.Count > 0, 60 * 20), "no replay");
         Assert.Equal(NoBotsLevel + 1, PlayerData.LevelIndex);

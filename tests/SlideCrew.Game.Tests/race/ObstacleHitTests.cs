@@ -20,7 +20,7 @@ public class ObstacleHitTests : RaceTest
         obstacle.killPassengers = kill;
         obstacle.deskSpeedMultiplayer = speedFactor;
         Player.currentSpeed = 20f;
-        int crew = Player.m_passengers.Count;
+        var crew = Player.m_passengers.Count;
         obstacle.OnCollideWith(Player);
         Assert.Equal(crew - kill, Player.m_passengers.Count);
         Assert.Equal(20f * speedFactor, Player.currentSpeed, 4);
@@ -35,7 +35,7 @@ public class ObstacleHitTests : RaceTest
         var obstacle = PlaceAhead<CurveObstacle>(TrackObjectNames.Barrel, Player, 200f);
         obstacle.deskSpeedMultiplayer = 0.5f;
         var rider = Player.m_passengers[^1];
-        int crew = Player.m_passengers.Count;
+        var crew = Player.m_passengers.Count;
         obstacle.OnCollideWith(rider);
         Assert.True(obstacle.collided);
         Assert.DoesNotContain(rider, Player.m_passengers);
@@ -80,7 +80,7 @@ public class ObstacleHitTests : RaceTest
         Assert.Equal(2, destruction.livesCount);
 
         // Two other desks each take one; the second ends the obstacle.
-        for (int i = 0; i < 2; i++)
+        for (var i = 0; i < 2; i++)
         {
             bots[i].currentSpeed = 20f;
             obstacle.OnCollideWith(bots[i]);

@@ -19,7 +19,7 @@ public class ProgressSceneryTests : RaceTest
         Assert.Equal(step, progress.GetCurrentProgressionIndex());
         var deck = GameObject.Find("StartDeck")!.GetComponent<MeshRenderer>()!;
         Assert.Equal(ProgressScenery.FloorColors[step], deck.sharedMaterial!.GetColor("_BaseColor"));
-        for (int i = 0; i < progress.progressSteps.Count; i++)
+        for (var i = 0; i < progress.progressSteps.Count; i++)
             Assert.All(progress.progressSteps[i].leveItemsInstance, b => Assert.Equal(i == step, b.activeSelf));
         Assert.Equal(6, progress.randomActivatedObjects.Count(c => c.activeSelf));
     }

@@ -15,7 +15,7 @@ public class TrackObjectContactTests : RaceTest
         LoadRace(NoBotsLevel, withoutTrackObjects: true);
         Tap();
         RideOn(Player);
-        int crew = Player.m_passengers.Count;
+        var crew = Player.m_passengers.Count;
         var barrel = PlaceAhead<CurveObstacle>(TrackObjectNames.Barrel, Player, 30f);
         Assert.True(RunUntil(() => barrel.collided, 240), "the desk rode through the barrel without touching it");
         Assert.Equal(crew - barrel.killPassengers, Player.m_passengers.Count);
@@ -35,7 +35,7 @@ public class TrackObjectContactTests : RaceTest
         Tap();
         RideOn(Player);
         var obstacle = PlaceAhead<CurveObstacle>(template, Player, ahead);
-        float start = Player.distanceOnCurve;
+        var start = Player.distanceOnCurve;
         // 110 m/s of speed plus 110 of boost: 3.7 m a frame, the most a rammed desk reaches.
         Player.currentHitImpactSpeed = 110f;
         Player.currentSpeed = 110f;
@@ -51,11 +51,11 @@ public class TrackObjectContactTests : RaceTest
         // The leading bot, so no desk ahead of it takes the balloon first.
         var bot = Game.allDesks[^1];
         RideOn(bot);
-        int crew = bot.m_passengers.Count;
+        var crew = bot.m_passengers.Count;
         var balloon = PlaceAhead<Balloon>(TrackObjectNames.Balloon, bot, 30f);
         Assert.True(RunUntil(() => balloon.gathered, 240), "the bot passed under the balloon without taking it");
         Assert.Equal(crew + 1, bot.m_passengers.Count);
-        float height = balloon.transform.position.Y;
+        var height = balloon.transform.position.Y;
         host.Tick(0.1f);
         Assert.True(balloon.transform.position.Y > height, "a gathered balloon floats away");
         Assert.False(balloon.hangingCharacter!.gameObject.activeSelf);

@@ -23,7 +23,7 @@ public class AIDeskTests : RaceTest
 
     private void Run(float seconds)
     {
-        for (int i = 0; i < (int)(seconds / Dt); i++) host.Tick(Dt);
+        for (var i = 0; i < (int)(seconds / Dt); i++) host.Tick(Dt);
     }
 
     /// <summary>The bot's own view of whether it is on screen, taken out of the cameras' hands.</summary>
@@ -89,7 +89,7 @@ public class AIDeskTests : RaceTest
         var waiting = AIDesk.currentOvertakeDesk!;
         Assert.NotNull(waiting);
         SetSeen(waiting, true);
-        float countdown = waiting.t_delayBeforeOvertakePlayer;
+        var countdown = waiting.t_delayBeforeOvertakePlayer;
         Run(2f);
         Assert.Same(waiting, AIDesk.currentOvertakeDesk);
         Assert.Equal(countdown, waiting.t_delayBeforeOvertakePlayer);
@@ -181,11 +181,11 @@ public class AIDeskTests : RaceTest
         bot.transform.position += bot.transform.right * 6f;
         var away = Vector3.Normalize(bot.transform.forward + bot.transform.right);
         bot.velocity = away * 30f + Vector3.UnitY * 5f;
-        float before = HeadingOffTrack(bot);
+        var before = HeadingOffTrack(bot);
         Run(0.25f);
         Assert.True(HeadingOffTrack(bot) < before - 10f, $"heading {HeadingOffTrack(bot):0} degrees off the track, was {before:0}");
         var pv = Player.GetVelocity();
-        float horizontal = new Vector2(bot.velocity.X, bot.velocity.Z).Length();
+        var horizontal = new Vector2(bot.velocity.X, bot.velocity.Z).Length();
         Assert.Equal(1.5f * new Vector2(pv.X, pv.Z).Length(), horizontal, 0);
     }
 

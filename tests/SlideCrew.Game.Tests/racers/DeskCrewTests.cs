@@ -40,7 +40,7 @@ public class DeskCrewTests : DeskScene
     {
         var (rammer, victim) = ChaseOnTrack();
         Assert.True(RunUntil(() => victim.m_passengers.Count < 5, 120), "no ram");
-        float speedAtRam = rammer.currentSpeed;
+        var speedAtRam = rammer.currentSpeed;
 
         Assert.Equal(4, victim.m_passengers.Count);
         Assert.Equal(4f, victim.passengersAdditionalSpeed);
@@ -59,7 +59,7 @@ public class DeskCrewTests : DeskScene
         // The stolen passenger hops aboard and ends standing on the rammer's deck.
         var newcomer = rammer.m_passengers[^1];
         Assert.True(RunUntil(() => !newcomer.connectionLogic, 60));
-        for (int i = 0; i < 30; i++) host.Tick(1f / 60f);
+        for (var i = 0; i < 30; i++) host.Tick(1f / 60f);
         var local = rammer.transform.InverseTransformPoint(newcomer.transform.position);
         Assert.InRange(local.Y, 0.1f, 0.4f);
         Assert.InRange(MathF.Abs(local.X), 0f, BoardWidth / 2f);
@@ -130,10 +130,10 @@ public class DeskCrewTests : DeskScene
         Connect(desk);
         desk.HitImpact(10f);
         var first = desk.hitImpactCoro;
-        for (int i = 0; i < 30; i++) host.Tick(1f / 60f);
+        for (var i = 0; i < 30; i++) host.Tick(1f / 60f);
         Assert.True(desk.currentHitImpactSpeed > 10f);
 
-        float before = desk.currentHitImpactSpeed;
+        var before = desk.currentHitImpactSpeed;
         desk.HitImpact(40f);
         // Forgotten and started again from 0: the new routine's first step (run at once) is one frame's rise.
         Assert.Equal((35f + 40f) * 7f * Time.deltaTime, desk.currentHitImpactSpeed, 2);
@@ -145,7 +145,7 @@ public class DeskCrewTests : DeskScene
         Assert.True(RunUntil(() => desk.hitImpactCoro == null, 60 * 10));
         Assert.NotNull(second);
         // The handle is gone only once no boost is running any more: nothing writes a boost after it.
-        for (int i = 0; i < 60; i++)
+        for (var i = 0; i < 60; i++)
         {
             Assert.Equal(0f, desk.currentHitImpactSpeed);
             host.Tick(1f / 60f);
@@ -158,7 +158,7 @@ public class DeskCrewTests : DeskScene
         var spline = BuildTrack(Straight(600f, 60f));
         var desk = SpawnOn(spline, 5f);
         Connect(desk);
-        for (int i = 0; i < 4; i++) Assert.NotNull(desk.DropPassenger());
+        for (var i = 0; i < 4; i++) Assert.NotNull(desk.DropPassenger());
         Assert.False(desk.isDead);
         Assert.NotNull(desk.DropPassenger());
         Assert.True(desk.isDead);
@@ -173,7 +173,7 @@ public class DeskCrewTests : DeskScene
         var spline = BuildTrack(Straight(600f, 60f));
         var desk = SpawnOn(spline, 5f);
         Connect(desk);
-        for (int i = 0; i < 10; i++) host.Tick(1f / 60f);
+        for (var i = 0; i < 10; i++) host.Tick(1f / 60f);
         var fallen = desk.DropPassenger()!;
         var agent = fallen.m_linkedNavMeshAgent!;
         var body = fallen.GetComponent<Rigidbody>()!;
@@ -183,12 +183,12 @@ public class DeskCrewTests : DeskScene
         Assert.False(agent.enabled);
         Assert.False(hitBox.enabled);
         Assert.False(body.isKinematic);
-        float y = fallen.transform.position.Y;
-        for (int i = 0; i < 60; i++) host.Tick(1f / 60f);
+        var y = fallen.transform.position.Y;
+        for (var i = 0; i < 60; i++) host.Tick(1f / 60f);
         Assert.True(fallen.transform.position.Y < y - 1f, "the fallen passenger does not fall");
 
         // Out of sight it waits in the pool, switched off with its agent.
-        for (int i = 0; i < 60 * DeskPassenger.FallenLifetime; i++) host.Tick(1f / 60f);
+        for (var i = 0; i < 60 * DeskPassenger.FallenLifetime; i++) host.Tick(1f / 60f);
         Assert.False(fallen.gameObject.activeSelf);
         Assert.False(agent.gameObject.activeSelf);
         Assert.Equal(4, ActiveAgents(desk));
@@ -203,7 +203,7 @@ public class DeskCrewTests : DeskScene
         Assert.True(body.isKinematic);
         Assert.Same(agent, again.m_linkedNavMeshAgent);
         Assert.Same(desk.virtualDesk!.transform, agent.transform.parent);
-        for (int i = 0; i < 30; i++) host.Tick(1f / 60f);
+        for (var i = 0; i < 30; i++) host.Tick(1f / 60f);
         Assert.Equal(5, ActiveAgents(desk));
         var local = desk.transform.InverseTransformPoint(again.transform.position);
         Assert.InRange(local.Y, 0.1f, 0.4f);
@@ -218,7 +218,7 @@ public class DeskCrewTests : DeskScene
 
     private static int ActiveAgents(Desk desk)
     {
-        int n = 0;
+        var n = 0;
         foreach (var a in desk.virtualDesk!.GetComponentsInChildren<NavMeshAgent>(true))
             if (a.isActiveAndEnabled) n++;
         return n;
@@ -252,8 +252,8 @@ public class DeskCrewTests : DeskScene
         Assert.True(desk.m_body!.useGravity);
         Assert.False(desk.m_body.isKinematic);
         // Dead, the desk's own update stands still: the physics throws it up and lets it fall.
-        float y = desk.transform.position.Y;
-        for (int i = 0; i < 120; i++) host.Tick(1f / 60f);
+        var y = desk.transform.position.Y;
+        for (var i = 0; i < 120; i++) host.Tick(1f / 60f);
         Assert.True(desk.transform.position.Y < y);
         Assert.Single(_deaths);
     }
@@ -269,9 +269,9 @@ public class DeskCrewTests : DeskScene
         var desk = SpawnOn(spline, 5f);
         Connect(desk);
         desk.balancePassengersOffset = 1.5f;
-        for (int i = 0; i < 30; i++) host.Tick(1f / 60f);
+        for (var i = 0; i < 30; i++) host.Tick(1f / 60f);
         desk.Death("test");
-        for (int i = 0; i < 40; i++) host.Tick(1f / 60f);
+        for (var i = 0; i < 40; i++) host.Tick(1f / 60f);
 
         desk.Respawn(asked);
         Assert.False(desk.isDead);
@@ -314,7 +314,7 @@ public class DeskCrewTests : DeskScene
         Assert.False(desk.navMeshRenderer!.gameObject.activeSelf);
 
         // The crew stands on the real desk's deck.
-        for (int i = 0; i < 60; i++) host.Tick(1f / 60f);
+        for (var i = 0; i < 60; i++) host.Tick(1f / 60f);
         foreach (var p in desk.m_passengers)
         {
             var local = desk.transform.InverseTransformPoint(p.transform.position);
@@ -331,7 +331,7 @@ public class DeskCrewTests : DeskScene
         var first = SpawnOn(spline, 5f, "First");
         var second = SpawnOn(spline, 30f, "Second");
         host.Tick(1f / 60f);
-        float freed = first.virtualDesk!.transform.position.Z;
+        var freed = first.virtualDesk!.transform.position.Z;
         Object.Destroy(first.gameObject);
         host.Tick(1f / 60f);
         host.Tick(1f / 60f);

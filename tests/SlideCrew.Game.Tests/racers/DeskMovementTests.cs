@@ -19,8 +19,8 @@ public class DeskMovementTests : DeskScene
         // The sideways limit is the board's half-width, measured once the rig has shown its skin.
         Assert.Equal(BoardWidth / 2f, desk.horizontalOffsetLimit, 3);
 
-        float lastDistance = desk.distanceOnCurve;
-        for (int i = 0; i < 60 * 20; i++)
+        var lastDistance = desk.distanceOnCurve;
+        for (var i = 0; i < 60 * 20; i++)
         {
             host.Tick(1f / 60f);
             Assert.True(desk.currentSpeed <= desk.MaxSpeed + 1e-3f, $"speed {desk.currentSpeed} over the cap at frame {i}");
@@ -45,7 +45,7 @@ public class DeskMovementTests : DeskScene
         CoreController.PlayState = CoreController.EPlayState.Menu;
         var desk = SpawnOn(spline, 5f);
         var start = desk.transform.position;
-        for (int i = 0; i < 30; i++) host.Tick(1f / 60f);
+        for (var i = 0; i < 30; i++) host.Tick(1f / 60f);
         Assert.Equal(start, desk.transform.position);
         Assert.Equal(Desk.EMoveLogic.Rigidbody, desk.moveLogic);
     }
@@ -58,7 +58,7 @@ public class DeskMovementTests : DeskScene
         Connect(desk);
         host.Tick(1f / 60f);
         desk.balancePassengersOffset = 1f;
-        float lastTilt = desk.balanceAngularOffset;
+        var lastTilt = desk.balanceAngularOffset;
         while (desk.moveLogic == Desk.EMoveLogic.Kinematic)
         {
             Assert.True(desk.balanceAngularOffset <= desk.dropAngularBalance, "rode on past the tilt limit");
@@ -96,7 +96,7 @@ public class DeskMovementTests : DeskScene
         var desk = SpawnOn(spline, 5f);
         Connect(desk);
         desk.balanceAngularOffset = tilt;
-        for (int i = 0; i < 120; i++) host.Tick(1f / 60f);
+        for (var i = 0; i < 120; i++) host.Tick(1f / 60f);
         Assert.Equal(tilt, desk.balanceAngularOffset, 3);
 
         var sample = spline.GetSampleAtDistance(desk.distanceOnCurve);
@@ -144,7 +144,7 @@ public class DeskMovementTests : DeskScene
         Assert.True(log.Contains("Jump"));
 
         // Gravity in the air is 1.75 times the world's: the rise slows by 17.2 m/s each second.
-        float rise = desk.velocity.Y;
+        var rise = desk.velocity.Y;
         host.Tick(0.1f);
         Assert.Equal(rise - 9.81f * 1.75f * 0.1f, desk.velocity.Y, 1);
 
@@ -178,7 +178,7 @@ public class DeskMovementTests : DeskScene
         Connect(desk);
         desk.currentSpeed = 0f;
         desk.Jump();
-        for (int i = 0; i < 200; i++)
+        for (var i = 0; i < 200; i++)
         {
             host.Tick(1f / 60f);
             AssertFinite(desk);
@@ -229,9 +229,9 @@ public class DeskMovementTests : DeskScene
         var desks = new[] { SpawnOn(spline, 5f, "A"), SpawnOn(spline, 40f, "B"), SpawnOn(spline, 80f, "C") };
         foreach (var d in desks) Connect(d);
         desks[2].Jump();
-        for (int i = 0; i < 60; i++) host.Tick(1f / 60f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 60; i++)
+        for (var i = 0; i < 60; i++) host.Tick(1f / 60f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 60; i++)
         {
             desks[0].balancePassengersOffset = MathF.Sin(i * 0.2f) * 0.3f;
             host.Tick(1f / 60f);

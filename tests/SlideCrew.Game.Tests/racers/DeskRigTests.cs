@@ -39,7 +39,7 @@ public class DeskRigTests : DeskScene
 
         // The desk puts the bones back to rest at the start of its update; the landing then bends by
         // 0.1 x -400 = -40 degrees about the bone's X: the same bend every frame, not a growing one.
-        for (int i = 0; i < 3; i++)
+        for (var i = 0; i < 3; i++)
         {
             host.Tick(1f / 60f);
             Assert.Equal(40f, QuaternionMath.Angle(rest, bone.localRotation), 1);
@@ -61,7 +61,7 @@ public class DeskRigTests : DeskScene
         desk.m_deskRig!.bones.Add(bone);
         Connect(desk);
         desk.isDead = dead;
-        for (int i = 0; i < 5; i++)
+        for (var i = 0; i < 5; i++)
         {
             host.Tick(1f / 60f);
             desk.m_deskRig.RotateBonesByJumpAngular(3f);

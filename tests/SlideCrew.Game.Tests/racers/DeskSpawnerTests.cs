@@ -38,7 +38,7 @@ public class DeskSpawnerTests : RaceTest
     {
         LoadRace(NormalLevel);
         var level = BalanceLevelGenerator.get!.currentLevelData!;
-        float length = Track.Length;
+        var length = Track.Length;
 
         var past = Spawner.SpawnSampleAt(length + 100f);
         Assert.Equal(Track.GetSampleAtDistance(length).location, past.location);
@@ -46,7 +46,7 @@ public class DeskSpawnerTests : RaceTest
         Assert.Equal(Track.GetSampleAtDistance(0f).location, Spawner.SpawnSampleAt(-3f).location);
         Assert.Equal(Track.GetSampleAtDistance(0f).location, Spawner.SpawnSampleAt(float.NaN).location);
 
-        int warnings = log.Lines.Count(l => l.Level == LogLevel.Warning);
+        var warnings = log.Lines.Count(l => l.Level == LogLevel.Warning);
         Spawner.SpawnSampleAt(length * 0.5f);
         Assert.Equal(warnings, log.Lines.Count(l => l.Level == LogLevel.Warning));
     }
@@ -60,7 +60,7 @@ public class DeskSpawnerTests : RaceTest
         level.presets = [level.presets[0]];
         level.baloonsCount = 0;
         LoadRace(NoBotsLevel);
-        float length = Track.Length;
+        var length = Track.Length;
         Assert.True(length < 200f, $"the test level is {length:0} m long");
         Assert.Equal(11, Game.allDesks.Count);
         foreach (var desk in Game.allDesks)
@@ -86,7 +86,7 @@ public class DeskSpawnerTests : RaceTest
         Assert.True(bot.isDead);
         // Slowed game time does not slow the wait.
         Time.timeScale = 0.1f;
-        for (int i = 0; i < 80; i++) host.Tick(Dt);
+        for (var i = 0; i < 80; i++) host.Tick(Dt);
         Assert.True(bot.isDead, "still waiting after 1.33 s");
         Assert.True(RunUntil(() => !bot.isDead, 15, Dt), "back after 1.5 s");
         Time.timeScale = 1f;
@@ -99,7 +99,7 @@ public class DeskSpawnerTests : RaceTest
         host.Tick(Dt);
         bot.Death("test");
         Assert.True(RunUntil(() => !bot.isDead, 100, Dt));
-        float behind = Player.distanceOnCurve - bot.distanceOnCurve;
+        var behind = Player.distanceOnCurve - bot.distanceOnCurve;
         Assert.InRange(behind, 10f, 21f);
     }
 
@@ -115,7 +115,7 @@ public class DeskSpawnerTests : RaceTest
         host.Tick(Dt);
         Player.Death("test");
         Assert.Equal(CoreController.EPlayState.Menu, CoreController.PlayState);
-        for (int i = 0; i < 120; i++) host.Tick(Dt);
+        for (var i = 0; i < 120; i++) host.Tick(Dt);
         Assert.True(Player.isDead);
         Assert.True(bot.isDead);
         Assert.DoesNotContain(log.Lines, l => l.Text == "-----Respawn");

@@ -14,7 +14,7 @@ public class DifficultyRecordTests : GameTest
     /// <summary>Runs frames of 0.25 s of game time.</summary>
     private void Run(float seconds)
     {
-        for (float t = 0f; t < seconds - 1e-4f; t += 0.25f) host.Tick(0.25f);
+        for (var t = 0f; t < seconds - 1e-4f; t += 0.25f) host.Tick(0.25f);
     }
 
     [Fact]

@@ -20,10 +20,10 @@ public sealed class FlightPredictorTests : RaceTest
         var t = Player.transform;
         var velocity = Vector3.UnitY * 20f + t.forward * Player.currentSpeed * 1.15f;
         Assert.True(FlightPredictor.Predict(t.position, velocity, 0.17f, 5f, 1f, out var landing), "no landing predicted");
-        float from = Player.distanceOnCurve;
+        var from = Player.distanceOnCurve;
 
         Player.Jump();
-        int frames = 0;
+        var frames = 0;
         Assert.True(RunUntil(() => { frames++; return Player.moveLogic == Desk.EMoveLogic.Kinematic; }, 600), "the desk never came down");
 
         // Two frames of travel at this speed are about 2 m; the prediction steps two frames at a time.
@@ -70,7 +70,7 @@ public sealed class FlightPredictorTests : RaceTest
 
         PlayerData.landingGuide = false;
         Player.Jump();
-        for (int i = 0; i < 20; i++) host.Tick(1f / 60f);
+        for (var i = 0; i < 20; i++) host.Tick(1f / 60f);
         Assert.False(guide.showing, "shown with the setting off");
     }
 }

@@ -38,7 +38,7 @@ public class NicknameTests : GameTest
         Assert.Equal(["Wobbles", "", "Drizzle", "", "Pebble", ""], names.nicknames);
 
         var drawn = new HashSet<string>();
-        for (int i = 0; i < 400; i++) drawn.Add(names.GetRandomNickname());
+        for (var i = 0; i < 400; i++) drawn.Add(names.GetRandomNickname());
         // An empty name comes out bare or with its decoration, never capitalised into a crash.
         Assert.Contains("", drawn);
         Assert.Contains("__", drawn);
@@ -64,12 +64,12 @@ public class NicknameTests : GameTest
         var pictures = names.flags.Select(f => string.Join(",", f.texture.pixelData.ToArray().Select(p => p.GetHashCode()))).ToList();
         Assert.Equal(pictures.Count, pictures.Distinct().Count());
 
-        Color.RGBToHSV(spawner.playerColor, out float playerHue, out _, out _);
+        Color.RGBToHSV(spawner.playerColor, out var playerHue, out _, out _);
         Assert.NotEmpty(spawner.aiColors);
         foreach (var c in spawner.aiColors)
         {
-            Color.RGBToHSV(c, out float h, out float s, out float v);
-            float apart = MathF.Min(MathF.Abs(h - playerHue), 1f - MathF.Abs(h - playerHue));
+            Color.RGBToHSV(c, out var h, out var s, out var v);
+            var apart = MathF.Min(MathF.Abs(h - playerHue), 1f - MathF.Abs(h - playerHue));
             // Far from the player's hue, or so dark or grey that it cannot pass for it.
             Assert.True(apart > 0.06f || s < 0.5f || v < 0.5f, $"bot colour {c} is close to the player's");
             Assert.False(s < 0.1f && v > 0.9f, "no white bots");
@@ -83,10 +83,10 @@ public class NicknameTests : GameTest
         var first = new GameObject("nick").AddComponent<RandomNick>();
         first.playerNick = true;
         host.Tick(1f / 60f);
-        string stored = PlayerPrefs.GetString(RandomNick.NickKey, "");
+        var stored = PlayerPrefs.GetString(RandomNick.NickKey, "");
         Assert.Matches(@"^Player#\d{4}$", stored);
 
-        for (int i = 0; i < 3; i++)
+        for (var i = 0; i < 3; i++)
         {
             new GameObject("nick").AddComponent<RandomNick>().playerNick = true;
             host.Tick(1f / 60f);

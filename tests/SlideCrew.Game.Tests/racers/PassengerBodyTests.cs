@@ -27,7 +27,7 @@ public class PassengerBodyTests : DeskScene
     {
         var desk = SpawnOn(BuildTrack(Straight(2000f, 200f)), 5f);
         Connect(desk);
-        for (int i = 0; i < 30; i++) host.Tick(1f / 60f);
+        for (var i = 0; i < 30; i++) host.Tick(1f / 60f);
         return desk;
     }
 
@@ -37,14 +37,14 @@ public class PassengerBodyTests : DeskScene
         var desk = RidingDesk();
         float MeanX()
         {
-            float sum = 0f;
+            var sum = 0f;
             foreach (var p in desk.m_passengers) sum += p.transform.localPosition.X;
             return sum / desk.m_passengers.Count;
         }
-        float before = MeanX();
+        var before = MeanX();
         desk.balancePassengersOffset = 0.7f;
-        float fastest = 0f;
-        for (int i = 0; i < 90; i++)
+        var fastest = 0f;
+        for (var i = 0; i < 90; i++)
         {
             host.Tick(1f / 60f);
             foreach (var p in desk.m_passengers) fastest = MathF.Max(fastest, p.speed);
@@ -71,16 +71,16 @@ public class PassengerBodyTests : DeskScene
 
         var hips = joints.RBJoints[0].transform;
         var chest = joints.RBJoints[1].transform;
-        float restSpan = Vector3.Distance(hips.position, chest.position);
-        float y = hips.position.Y;
+        var restSpan = Vector3.Distance(hips.position, chest.position);
+        var y = hips.position.Y;
         // Only the hips are shoved sideways: the joint drags the chest along (loose, it would stay 2.5 m behind).
         joints.RBJoints[0].AddForce(new Vector3(5f, 0f, 0f), ForceMode.VelocityChange);
-        for (int i = 0; i < 60; i++) host.Tick(1f / 60f);
+        for (var i = 0; i < 60; i++) host.Tick(1f / 60f);
         Assert.True(hips.position.Y < y - 0.5f, $"the ragdoll does not fall: {y} -> {hips.position}, v {joints.RBJoints[0].velocity}");
         Assert.InRange(Vector3.Distance(hips.position, chest.position), 0f, restSpan + 0.2f);
 
         // Back from the pool it stands as a figure again, with no bodies left on its bones.
-        for (int i = 0; i < 60 * DeskPassenger.FallenLifetime; i++) host.Tick(1f / 60f);
+        for (var i = 0; i < 60 * DeskPassenger.FallenLifetime; i++) host.Tick(1f / 60f);
         Assert.False(fallen.gameObject.activeSelf);
         var again = desk.AddPassenger()!;
         Assert.Same(fallen, again);
@@ -90,7 +90,7 @@ public class PassengerBodyTests : DeskScene
         Assert.Single(again.GetComponentsInChildren<Rigidbody>(true));
         Assert.Same(again.transform.Find(HumanoidRig.Hips), hips);
         Assert.Same(hips, chest.parent);
-        for (int i = 0; i < 30; i++) host.Tick(1f / 60f);
+        for (var i = 0; i < 30; i++) host.Tick(1f / 60f);
         var local = desk.transform.InverseTransformPoint(again.transform.position);
         Assert.InRange(local.Y, 0f, 0.5f);
     }

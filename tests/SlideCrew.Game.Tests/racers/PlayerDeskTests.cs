@@ -30,7 +30,7 @@ public class PlayerDeskTests : RaceTest
         var player = PlayerDesk.get!;
         RideOn(player);
         // Let the start tap's hand-over finish, so every later press lands on the steering area alone.
-        for (int i = 0; i < 40; i++) host.Tick(1f / 60f);
+        for (var i = 0; i < 40; i++) host.Tick(1f / 60f);
         return player;
     }
 
@@ -64,7 +64,7 @@ public class PlayerDeskTests : RaceTest
         Assert.Equal(CoreController.EPlayState.Play, CoreController.PlayState);
         var player = PlayerDesk.get!;
         RideOn(player);
-        for (int i = 0; i < 40; i++) host.Tick(1f / 60f);
+        for (var i = 0; i < 40; i++) host.Tick(1f / 60f);
         Move(Centre + new Vector2(30f, 0f));
         host.Tick(1f / 60f);
         Assert.True(player.balancePassengersOffset > 0.5f, $"balance {player.balancePassengersOffset}");
@@ -84,16 +84,16 @@ public class PlayerDeskTests : RaceTest
         // 54 px on a 540 px screen: a tenth of the width, 1.5 m of balance before the board's clamp.
         Move(Centre + new Vector2(54f, 0f));
         host.Tick(1f / 60f);
-        float limit = player.m_meshRenderer!.bounds.extents.X;
+        var limit = player.m_meshRenderer!.bounds.extents.X;
         Assert.Equal(MathF.Min(1.5f, limit), player.balancePassengersOffset, 3);
 
-        float tilt = player.balanceAngularOffset;
-        for (int i = 0; i < 10; i++) host.Tick(1f / 60f);
+        var tilt = player.balanceAngularOffset;
+        for (var i = 0; i < 10; i++) host.Tick(1f / 60f);
         Assert.True(player.balanceAngularOffset > tilt + 1f, "holding the finger off-centre keeps tilting the desk");
         Assert.Equal(MathF.Min(1.5f, limit), player.balancePassengersOffset, 3);
 
         Release(Centre + new Vector2(54f, 0f));
-        for (int i = 0; i < 30; i++) host.Tick(1f / 60f);
+        for (var i = 0; i < 30; i++) host.Tick(1f / 60f);
         Assert.True(player.balancePassengersOffset < 0.5f * MathF.Min(1.5f, limit), "the balance returns once the finger is lifted");
     }
 
@@ -103,7 +103,7 @@ public class PlayerDeskTests : RaceTest
         var player = StartRace();
         // Pressed for 0.2 s: no tap.
         Press(Centre);
-        for (int i = 0; i < 12; i++) host.Tick(1f / 60f);
+        for (var i = 0; i < 12; i++) host.Tick(1f / 60f);
         Release(Centre);
         host.Tick(1f / 60f);
         Assert.Equal(Desk.EMoveLogic.Kinematic, player.moveLogic);
@@ -138,17 +138,17 @@ public class PlayerDeskTests : RaceTest
         host.Tick(1f / 60f);
         // 10 % of the height: a charge of 2, below the threshold of 3.
         Move(Centre - new Vector2(0f, 96f));
-        for (int i = 0; i < 8; i++) host.Tick(1f / 60f);
+        for (var i = 0; i < 8; i++) host.Tick(1f / 60f);
         Assert.Equal(2f, player.jumpAngular, 2);
         Release(Centre - new Vector2(0f, 96f));
         host.Tick(1f / 60f);
         Assert.Equal(Desk.EMoveLogic.Kinematic, player.moveLogic);
 
-        for (int i = 0; i < 10; i++) host.Tick(1f / 60f);
+        for (var i = 0; i < 10; i++) host.Tick(1f / 60f);
         Press(Centre);
         host.Tick(1f / 60f);
         Move(Centre - new Vector2(0f, 200f));
-        for (int i = 0; i < 8; i++) host.Tick(1f / 60f);
+        for (var i = 0; i < 8; i++) host.Tick(1f / 60f);
         Assert.True(player.jumpAngular > 3f);
         Release(Centre - new Vector2(0f, 200f));
         host.Tick(1f / 60f);
@@ -169,7 +169,7 @@ public class PlayerDeskTests : RaceTest
         Assert.Equal(0f, player.jumpAngular);
         var turned = new Vector2(player.velocity.X, player.velocity.Z);
         // 27 px of 540 turns the flight by 4.5 degrees about world up.
-        float degrees = MathF.Atan2(turned.X * heading.Y - turned.Y * heading.X, Vector2.Dot(turned, heading)) * 180f / MathF.PI;
+        var degrees = MathF.Atan2(turned.X * heading.Y - turned.Y * heading.X, Vector2.Dot(turned, heading)) * 180f / MathF.PI;
         Assert.InRange(MathF.Abs(degrees), 4f, 5f);
         Release(Centre);
         host.Tick(1f / 60f);
@@ -211,7 +211,7 @@ public class PlayerDeskTests : RaceTest
         camera.enabled = false;
         camera.lookPoint = Vector3.Zero;
         host.Tick(1f / 60f);
-        float length = Track.Length;
+        var length = Track.Length;
         Assert.Equal(player.distanceOnCurve / length, UIController.get!.progress, 3);
         Assert.Equal(Track.GetSampleAtDistance(player.distanceOnCurve + 13f).location, camera.lookPoint);
 

@@ -30,7 +30,7 @@ public class RopeAndBonesTests : GameTest
         Assert.Equal(5, line.positionCount);
         Assert.True(line.GetPosition(2).Y < -0.05f, $"no sag: {line.GetPosition(2)}");
         end.position = new Vector3(10f, 5f, 0f);
-        for (int i = 0; i < 30; i++) host.Tick(1f / 60f);
+        for (var i = 0; i < 30; i++) host.Tick(1f / 60f);
         Assert.Equal(end.position, line.GetPosition(4));
         Assert.True(float.IsFinite(line.GetPosition(2).Y));
         Assert.Equal(0f, rope.t_lerp, 1);
@@ -44,9 +44,9 @@ public class RopeAndBonesTests : GameTest
         var (_, line, _) = MakeRope(points, withEnd);
         var first = new Vector3[line.positionCount];
         line.GetPositions(first);
-        for (int i = 0; i < 30; i++) host.Tick(1f / 60f);
+        for (var i = 0; i < 30; i++) host.Tick(1f / 60f);
         Assert.True(line.positionCount >= 2);
-        for (int i = 0; i < line.positionCount; i++)
+        for (var i = 0; i < line.positionCount; i++)
         {
             var p = line.GetPosition(i);
             Assert.True(float.IsFinite(p.X + p.Y + p.Z), $"point {i}: {p}");

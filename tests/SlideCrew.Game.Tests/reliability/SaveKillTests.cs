@@ -95,7 +95,9 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
                 if (parts.Length != 3)
                     continue;
                 if (parts[0] == "saving")
+                {
                     inFlight[parts[1]] = parts[2];
+                }
                 else if (parts[0] == "saved")
                 {
                     committed[parts[1]] = parts[2];

@@ -26,11 +26,11 @@ internal static class ContentDamage
         var root = JsonNode.Parse(validJson, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true })!;
         var duplicates = new List<string>();
         var raws = new List<string>();
-        int hits = 1 + random.Next(3);
+        var hits = 1 + random.Next(3);
         bool truncate = false, badUtf8 = false;
-        for (int h = 0; h < hits; h++)
+        for (var h = 0; h < hits; h++)
         {
-            int kind = random.Next(10);
+            var kind = random.Next(10);
             if (kind == 8)
                 truncate = true;
             else if (kind == 9)
@@ -39,10 +39,10 @@ internal static class ContentDamage
                 root = Hit(root, kind, random, duplicates, raws);
         }
 
-        string text = root.ToJsonString();
-        foreach (string name in duplicates)
+        var text = root.ToJsonString();
+        foreach (var name in duplicates)
             text = ReplaceFirst(text, $"\"{DuplicateMark}\"", JsonSerializer.Serialize(name));
-        foreach (string raw in raws)
+        foreach (var raw in raws)
             text = ReplaceFirst(text, $"\"{RawMark}\"", raw);
         var bytes = Encoding.UTF8.GetBytes(text);
         if (badUtf8)
@@ -89,9 +89,9 @@ internal static class ContentDamage
                 replacement = JsonValue.Create(RawMark);
                 break;
             case 5: // deep nesting, some within the reader's depth limit, some far beyond it
-                int depth = random.Next(2) == 0 ? 3 + random.Next(20) : 30 + random.Next(500);
+                var depth = random.Next(2) == 0 ? 3 + random.Next(20) : 30 + random.Next(500);
                 JsonNode inner = JsonValue.Create(1);
-                for (int i = 0; i < depth; i++)
+                for (var i = 0; i < depth; i++)
                     inner = new JsonArray(inner);
                 replacement = inner;
                 break;
@@ -146,8 +146,8 @@ internal static class ContentDamage
     private static byte[] BreakUtf8(byte[] bytes, System.Random random)
     {
         byte[][] bad = [[0xFF], [0xC3, 0x28], [0xE2, 0x82], [0xED, 0xA0, 0x80], [0xC0, 0xAF], [0x80]];
-        int at = random.Next(bytes.Length);
-        int quote = Array.IndexOf(bytes, (byte)'"', at);
+        var at = random.Next(bytes.Length);
+        var quote = Array.IndexOf(bytes, (byte)'"', at);
         if (quote >= 0 && random.Next(4) > 0)
             at = quote + 1;
         var piece = bad[random.Next(bad.Length)];
@@ -160,7 +160,7 @@ internal static class ContentDamage
 
     private static string ReplaceFirst(string text, string mark, string value)
     {
-        int i = text.IndexOf(mark, StringComparison.Ordinal);
+        var i = text.IndexOf(mark, StringComparison.Ordinal);
         return i < 0 ? text : string.Concat(text.AsSpan(0, i), value, text.AsSpan(i + mark.Length));
     }
 }

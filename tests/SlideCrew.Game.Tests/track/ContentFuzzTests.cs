@@ -14,19 +14,19 @@ public sealed class ContentFuzzTests : IDisposable
 {
     public const int VariantsPerKind = 200;
 
-    private readonly string root = Path.Combine(Path.GetTempPath(), "slidecrew-fuzz-" + Guid.NewGuid().ToString("N"));
-    private readonly LevelCatalogue shipped = LevelCatalogue.Load(LevelCatalogue.DefaultContentRoot);
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "slidecrew-fuzz-" + Guid.NewGuid().ToString("N"));
+    private readonly LevelCatalogue _shipped = LevelCatalogue.Load(LevelCatalogue.DefaultContentRoot);
 
-    public ContentFuzzTests() => CopyFolder(LevelCatalogue.DefaultContentRoot, root);
+    public ContentFuzzTests() => CopyFolder(LevelCatalogue.DefaultContentRoot, _root);
 
-    public void Dispose() => Directory.Delete(root, recursive: true);
+    public void Dispose() => Directory.Delete(_root, recursive: true);
 
     [Fact]
     public void Damaged_catalogues_are_reported_or_refused_and_never_throw()
     {
-        string path = Path.Combine(root, LevelCatalogue.CatalogueFile);
-        string valid = File.ReadAllText(path);
-        for (int seed = 0; seed < VariantsPerKind; seed++)
+        var path = Path.Combine(_root, LevelCatalogue.CatalogueFile);
+        var valid = File.ReadAllText(path);
+        for (var seed = 0; seed < VariantsPerKind; seed++)
         {
             var bytes = ContentDamage.Variant(valid, seed);
             File.WriteAllBytes(path, bytes);
@@ -37,7 +37,7 @@ public sealed class ContentFuzzTests : IDisposable
             // The presets are untouched: every one of them still loads.
             if (catalogue is not null)
             {
-                Assert.Equal(shipped.presets.Count, catalogue.presets.Count);
+                Assert.Equal(_shipped.presets.Count, catalogue.presets.Count);
                 AssertSound(catalogue, seed);
             }
         }
@@ -46,13 +46,13 @@ public sealed class ContentFuzzTests : IDisposable
     [Fact]
     public void Damaged_preset_splines_are_reported_or_refused_and_the_other_levels_still_load()
     {
-        var files = Directory.GetFiles(Path.Combine(root, LevelCatalogue.SplinesFolder), "*.json");
+        var files = Directory.GetFiles(Path.Combine(_root, LevelCatalogue.SplinesFolder), "*.json");
         Array.Sort(files, StringComparer.Ordinal);
-        for (int seed = 0; seed < VariantsPerKind; seed++)
+        for (var seed = 0; seed < VariantsPerKind; seed++)
         {
-            string path = files[seed % files.Length];
-            string name = Path.GetFileNameWithoutExtension(path);
-            string valid = File.ReadAllText(path);
+            var path = files[seed % files.Length];
+            var name = Path.GetFileNameWithoutExtension(path);
+            var valid = File.ReadAllText(path);
             var bytes = ContentDamage.Variant(valid, seed);
             File.WriteAllBytes(path, bytes);
             try
@@ -61,15 +61,15 @@ public sealed class ContentFuzzTests : IDisposable
                 AssertNamed(problems, seed);
                 AssertBrokenTextRefused(bytes, LevelCatalogue.SplinesFolder + "/" + Path.GetFileName(path), problems, seed);
 
-                var untouched = shipped.levels.Where(l => l.presets.All(p => p.name != name)).Select(l => l.name).ToList();
+                var untouched = _shipped.levels.Where(l => l.presets.All(p => p.name != name)).Select(l => l.name).ToList();
                 if (untouched.Count > 0)
                     Assert.True(catalogue is not null, $"variant {seed} of {name}: levels without it must still load");
                 if (catalogue is null)
                     continue;
                 AssertSound(catalogue, seed);
-                foreach (string level in untouched)
+                foreach (var level in untouched)
                     Assert.Contains(catalogue.levels, l => l.name == level);
-                Assert.True(catalogue.presets.Count >= shipped.presets.Count - 1, $"variant {seed} of {name}: only the damaged preset may be lost");
+                Assert.True(catalogue.presets.Count >= _shipped.presets.Count - 1, $"variant {seed} of {name}: only the damaged preset may be lost");
             }
             finally
             {
@@ -82,7 +82,7 @@ public sealed class ContentFuzzTests : IDisposable
     {
         try
         {
-            var catalogue = LevelCatalogue.Load(root);
+            var catalogue = LevelCatalogue.Load(_root);
             return (catalogue, catalogue.problems);
         }
         catch (LevelCatalogueException e)
@@ -98,7 +98,7 @@ public sealed class ContentFuzzTests : IDisposable
     {
         foreach (var p in problems)
         {
-            string line = p.ToString();
+            var line = p.ToString();
             Assert.True(p.File == LevelCatalogue.CatalogueFile || p.File.StartsWith(LevelCatalogue.SplinesFolder + "/", StringComparison.Ordinal),
                 $"variant {seed}: \"{line}\" names no content file");
             Assert.False(string.IsNullOrWhiteSpace(p.Message), $"variant {seed}: \"{line}\" says nothing");
@@ -140,9 +140,11 @@ public sealed class ContentFuzzTests : IDisposable
             Assert.True(float.IsFinite(level.levelLength) && level.levelLength > 0f, $"variant {seed}: level {level.name} has length {level.levelLength}");
             Assert.True(level.baloonsCount <= LevelRules.MaxObjectsPerRule, $"variant {seed}: level {level.name} asks for {level.baloonsCount} balloons");
             foreach (var rule in level.obstacles)
+            {
                 Assert.True(rule.packCount >= 1 && rule.count >= rule.packCount && rule.count <= LevelRules.MaxObjectsPerRule
                     && float.IsFinite(rule.obstaclesStep) && rule.obstaclesStep >= 0f,
                     $"variant {seed}: level {level.name} has a rule out of range");
+            }
         }
     }
 
@@ -151,9 +153,9 @@ public sealed class ContentFuzzTests : IDisposable
 
     private static void CopyFolder(string from, string to)
     {
-        foreach (string file in Directory.GetFiles(from, "*.json", SearchOption.AllDirectories))
+        foreach (var file in Directory.GetFiles(from, "*.json", SearchOption.AllDirectories))
         {
-            string target = Path.Combine(to, Path.GetRelativePath(from, file));
+            var target = Path.Combine(to, Path.GetRelativePath(from, file));
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             File.Copy(file, target);
         }

@@ -43,13 +43,13 @@ public class GameSceneTests : GameTest
     {
         GameContent.LoadCatalogue();
         var catalogue = Resources.Load<LevelCatalogue>(LevelCatalogue.RecordName)!;
-        for (int i = 0; i < catalogue.levels.Count; i++)
+        for (var i = 0; i < catalogue.levels.Count; i++)
         {
             PlayerData.LevelIndex = i;
             SceneManager.LoadScene(GameScene.Name);
             host.Tick(1f / 60f);
             var spline = BalanceLevelGenerator.get!.currentLevelSpline!;
-            float lowest = float.MaxValue;
+            var lowest = float.MaxValue;
             for (float d = 0; d <= spline.Length; d += 5f) lowest = MathF.Min(lowest, spline.GetSampleAtDistance(d).location.Y);
             Assert.True(lowest - TrackLook.Radius > Content.Scenery.LocationScenery.MaxHeight + 2f, $"level {i} dips to {lowest:0.0} m");
         }

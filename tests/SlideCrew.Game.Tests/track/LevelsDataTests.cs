@@ -17,7 +17,7 @@ public class LevelsDataTests
     private static LevelsData Catalogue(int count)
     {
         var data = new GameObject("Levels").AddComponent<LevelsData>();
-        for (int i = 0; i < count; i++)
+        for (var i = 0; i < count; i++)
             data.allLevelTemplates.Add(new BalanceLevelData { name = "L" + i });
         return data;
     }

@@ -15,7 +15,7 @@ internal sealed class PresetGenerator
     /// <summary>Handle length at both ends of every piece, so joined pieces meet with equal handles.</summary>
     public const double JointHandle = 5;
 
-    private readonly List<Move> moves = [];
+    private readonly List<Move> _moves = [];
 
     private PresetGenerator(string name) => this.name = name;
 
@@ -26,7 +26,7 @@ internal sealed class PresetGenerator
     /// <summary>A straight of horizontal length <paramref name="length"/> falling by <paramref name="grade"/> per metre.</summary>
     public PresetGenerator Straight(double length, double grade)
     {
-        moves.Add(new Move(length, 0, 0, grade));
+        _moves.Add(new Move(length, 0, 0, grade));
         return this;
     }
 
@@ -36,10 +36,10 @@ internal sealed class PresetGenerator
     /// </summary>
     public PresetGenerator Arc(double degrees, double radius, double grade)
     {
-        int parts = (int)Math.Ceiling(Math.Abs(degrees) / 90 - 1e-9);
-        double part = degrees / parts;
-        for (int i = 0; i < parts; i++)
-            moves.Add(new Move(radius * Math.Abs(part) * Math.PI / 180, part, radius, grade));
+        var parts = (int)Math.Ceiling(Math.Abs(degrees) / 90 - 1e-9);
+        var part = degrees / parts;
+        for (var i = 0; i < parts; i++)
+            _moves.Add(new Move(radius * Math.Abs(part) * Math.PI / 180, part, radius, grade));
         return this;
     }
 
@@ -53,9 +53,9 @@ internal sealed class PresetGenerator
 
     public PresetNode[] Build()
     {
-        if (moves.Count < 2 || moves[0].IsArc || moves[^1].IsArc)
+        if (_moves.Count < 2 || _moves[0].IsArc || _moves[^1].IsArc)
             throw new InvalidOperationException($"{name}: a piece starts and ends with a straight lead");
-        int n = moves.Count + 1;
+        var n = _moves.Count + 1;
         var heading = new double[n];
         var grade = new double[n];
         var handle = new double[n];
@@ -63,13 +63,13 @@ internal sealed class PresetGenerator
         var y = new double[n];
         var z = new double[n];
 
-        for (int i = 1; i < n - 1; i++)
-            grade[i] = (moves[i - 1].Grade + moves[i].Grade) / 2;
+        for (var i = 1; i < n - 1; i++)
+            grade[i] = (_moves[i - 1].Grade + _moves[i].Grade) / 2;
 
-        for (int i = 0; i < moves.Count; i++)
+        for (var i = 0; i < _moves.Count; i++)
         {
-            var m = moves[i];
-            double psi = heading[i];
+            var m = _moves[i];
+            var psi = heading[i];
             if (!m.IsArc)
             {
                 x[i + 1] = x[i] + m.Length * Math.Sin(psi);
@@ -81,7 +81,7 @@ internal sealed class PresetGenerator
                 // The centre lies on the side the arc turns to; n(psi) = (cos psi, -sin psi) is the right-hand normal.
                 double s = Math.Sign(m.TurnDegrees), r = m.Radius;
                 double cx = x[i] + s * r * Math.Cos(psi), cz = z[i] - s * r * Math.Sin(psi);
-                double end = psi + m.TurnDegrees * Math.PI / 180;
+                var end = psi + m.TurnDegrees * Math.PI / 180;
                 x[i + 1] = cx - s * r * Math.Cos(end);
                 z[i + 1] = cz + s * r * Math.Sin(end);
                 heading[i + 1] = end;
@@ -90,9 +90,9 @@ internal sealed class PresetGenerator
 
         // Mirrored handles: a node's handle length serves the curve before it and the one after it.
         handle[0] = handle[n - 1] = JointHandle;
-        for (int i = 1; i < n - 1; i++)
+        for (var i = 1; i < n - 1; i++)
         {
-            Move a = moves[i - 1], b = moves[i];
+            Move a = _moves[i - 1], b = _moves[i];
             if (a.IsArc && b.IsArc && Math.Abs(a.IdealHandle - b.IdealHandle) > 1e-6)
                 throw new InvalidOperationException($"{name}: arcs meeting at node {i} need equal handles");
             handle[i] = a.IsArc ? a.IdealHandle : b.IsArc ? b.IdealHandle : Math.Min(a.IdealHandle, b.IdealHandle);
@@ -100,19 +100,19 @@ internal sealed class PresetGenerator
 
         // Each move falls by its mean grade, and at least by what its two handles fall, so the
         // heights of the control points never rise and neither does the curve between them.
-        for (int i = 0; i < moves.Count; i++)
+        for (var i = 0; i < _moves.Count; i++)
         {
-            double drop = Math.Max(moves[i].Length * (grade[i] + grade[i + 1]) / 2, handle[i] * grade[i] + handle[i + 1] * grade[i + 1]);
+            var drop = Math.Max(_moves[i].Length * (grade[i] + grade[i + 1]) / 2, handle[i] * grade[i] + handle[i + 1] * grade[i + 1]);
             y[i + 1] = y[i] - drop;
         }
-        for (int i = 0; i < moves.Count; i++)
+        for (var i = 0; i < _moves.Count; i++)
         {
-            if (!moves[i].IsArc && handle[i] + handle[i + 1] > moves[i].Length + 1e-9)
+            if (!_moves[i].IsArc && handle[i] + handle[i + 1] > _moves[i].Length + 1e-9)
                 throw new InvalidOperationException($"{name}: straight {i} is too short for the handles at its ends");
         }
 
         var nodes = new PresetNode[n];
-        for (int i = 0; i < n; i++)
+        for (var i = 0; i < n; i++)
         {
             double px = Round(x[i]), py = Round(y[i]), pz = Round(z[i]);
             double k = handle[i], psi = heading[i];
@@ -134,7 +134,7 @@ internal sealed class PresetGenerator
         text.Append("{\n  \"format\": \"").Append(PresetSplineLoader.Format).Append("\",\n");
         text.Append("  \"version\": ").Append(PresetSplineLoader.Version).Append(",\n");
         text.Append("  \"nodes\": [\n");
-        for (int i = 0; i < nodes.Length; i++)
+        for (var i = 0; i < nodes.Length; i++)
         {
             text.Append("    { \"position\": ").Append(Vec(nodes[i].Position))
                 .Append(", \"direction\": ").Append(Vec(nodes[i].Direction)).Append(" }")
@@ -146,7 +146,7 @@ internal sealed class PresetGenerator
 
     private static double Round(double v)
     {
-        double r = Math.Round(v, 3, MidpointRounding.AwayFromZero);
+        var r = Math.Round(v, 3, MidpointRounding.AwayFromZero);
         return r == 0 ? 0 : r;
     }
 

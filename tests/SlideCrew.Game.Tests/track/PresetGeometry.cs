@@ -20,12 +20,12 @@ internal static class PresetGeometry
     public static List<TrackPoint> Sample(IReadOnlyList<PresetNode> nodes, float spacing = 1f)
     {
         var samples = new List<TrackPoint> { new(nodes[0].Position, 0f) };
-        float distance = 0f;
-        for (int i = 0; i + 1 < nodes.Count; i++)
+        var distance = 0f;
+        for (var i = 0; i + 1 < nodes.Count; i++)
         {
-            int steps = Math.Max(4, (int)MathF.Ceiling((float)PresetCurveMath.CurveLength(nodes[i], nodes[i + 1]) / spacing));
+            var steps = Math.Max(4, (int)MathF.Ceiling((float)PresetCurveMath.CurveLength(nodes[i], nodes[i + 1]) / spacing));
             var previous = nodes[i].Position;
-            for (int k = 1; k <= steps; k++)
+            for (var k = 1; k <= steps; k++)
             {
                 var p = PresetCurveMath.Point(nodes[i], nodes[i + 1], (float)k / steps);
                 distance += Vector3.Distance(previous, p);
@@ -41,11 +41,11 @@ internal static class PresetGeometry
     {
         var joined = new List<PresetNode>();
         var previous = Vector3.Zero;
-        for (int p = 0; p < presets.Count; p++)
+        for (var p = 0; p < presets.Count; p++)
         {
             var nodes = presets[p].nodes;
             var offset = previous - nodes[0].Position;
-            for (int k = p == 0 ? 0 : 1; k < nodes.Count; k++)
+            for (var k = p == 0 ? 0 : 1; k < nodes.Count; k++)
             {
                 joined.Add(new PresetNode(nodes[k].Position + offset, nodes[k].Direction + offset));
                 previous = nodes[k].Position + offset;
@@ -63,10 +63,10 @@ internal static class PresetGeometry
     public static List<(float EarlierDistance, float LaterDistance, float Drop)> Crossings(List<TrackPoint> samples)
     {
         var found = new List<(float, float, float)>();
-        for (int j = 0; j < samples.Count; j++)
+        for (var j = 0; j < samples.Count; j++)
         {
             var b = samples[j];
-            for (int i = 0; i < j; i++)
+            for (var i = 0; i < j; i++)
             {
                 var a = samples[i];
                 if (b.Distance - a.Distance < NeighbourArc)

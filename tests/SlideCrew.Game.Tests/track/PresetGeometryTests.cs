@@ -26,7 +26,7 @@ public class PresetGeometryTests
 
     private static PresetSpline LoadShipped(string name)
     {
-        string file = Path.Combine(ContentFolders.Shipped, LevelCatalogue.SplinesFolder, name + PresetSplineLoader.FileExtension);
+        var file = Path.Combine(ContentFolders.Shipped, LevelCatalogue.SplinesFolder, name + PresetSplineLoader.FileExtension);
         var problems = new List<ContentProblem>();
         var preset = PresetSplineLoader.Parse(name + ".json", name, File.ReadAllText(file), problems);
         Assert.Empty(problems);
@@ -37,7 +37,7 @@ public class PresetGeometryTests
     [MemberData(nameof(Designs))]
     public void ShippedFileIsTheGeneratorOutput(string name)
     {
-        string json = Design(name).ToJson();
+        var json = Design(name).ToJson();
         if (Environment.GetEnvironmentVariable("SLIDECREW_WRITE_PRESETS") == "1")
             File.WriteAllText(Path.Combine(ContentFolders.Source, LevelCatalogue.SplinesFolder, name + PresetSplineLoader.FileExtension), json);
         else
@@ -57,17 +57,17 @@ public class PresetGeometryTests
         Assert.InRange(preset.length, 55f, 260f);
         Assert.True(nodes[^1].Position.Y < -0.02f * preset.length, $"{name} falls only {-nodes[^1].Position.Y} m over {preset.length} m");
 
-        for (int i = 1; i < nodes.Count; i++)
+        for (var i = 1; i < nodes.Count; i++)
         {
             var step = nodes[i].Position - nodes[i - 1].Position;
-            float run = new Vector2(step.X, step.Z).Length();
+            var run = new Vector2(step.X, step.Z).Length();
             Assert.True(step.Y <= 0f, $"{name}: node {i} climbs {step.Y} m");
             Assert.True(-step.Y <= MaxGrade * run, $"{name}: node {i} drops {-step.Y} m over {run} m");
         }
 
         // Between the nodes too: the cubic never climbs, so a desk never slides backwards.
         var samples = PresetGeometry.Sample(nodes, 0.5f);
-        for (int i = 1; i < samples.Count; i++)
+        for (var i = 1; i < samples.Count; i++)
             Assert.True(samples[i].Point.Y <= samples[i - 1].Point.Y + 1e-3f, $"{name} climbs at {samples[i].Distance:0.0} m");
     }
 

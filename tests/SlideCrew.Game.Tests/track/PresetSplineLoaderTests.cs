@@ -50,7 +50,7 @@ public class PresetSplineLoaderTests
     [Fact]
     public void BrokenSplineFileTakesOnlyTheLevelsUsingIt()
     {
-        string root = Path.Combine(Path.GetTempPath(), "slidecrew-content-" + Guid.NewGuid().ToString("N"));
+        var root = Path.Combine(Path.GetTempPath(), "slidecrew-content-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(root, "splines"));
         Directory.CreateDirectory(Path.Combine(root, "levels"));
         try

@@ -24,7 +24,7 @@ public class ShippedContentTests
         var levels = Shipped.levels;
         Assert.Contains(levels[0].difficult, new[] { BalanceLevelData.EDifficult.NoBots, BalanceLevelData.EDifficult.Easy });
         Assert.Equal(BalanceLevelData.EDifficult.Hard, levels[^1].difficult);
-        for (int i = 1; i < levels.Count; i++)
+        for (var i = 1; i < levels.Count; i++)
             Assert.True(levels[i].difficult >= levels[i - 1].difficult, $"{levels[i].name} is easier than the level before it");
         foreach (var difficult in Enum.GetValues<BalanceLevelData.EDifficult>())
             Assert.Contains(levels, l => l.difficult == difficult);
@@ -36,14 +36,14 @@ public class ShippedContentTests
         var levels = Shipped.levels;
         foreach (var location in Enum.GetValues<BalanceLevelData.ELocationType>())
             Assert.Contains(levels, l => l.locationType == location);
-        foreach (string template in new[] { TrackObjectNames.Barrel, TrackObjectNames.Gate, TrackObjectNames.Wall, TrackObjectNames.Trampline })
+        foreach (var template in new[] { TrackObjectNames.Barrel, TrackObjectNames.Gate, TrackObjectNames.Wall, TrackObjectNames.Trampline })
             Assert.Contains(levels, l => l.obstacles.Any(r => r.curveObj == template));
-        foreach (string preset in Shipped.presets.Keys)
+        foreach (var preset in Shipped.presets.Keys)
             Assert.Contains(levels, l => l.presets.Any(p => p.name == preset));
 
         foreach (var level in levels)
         {
-            float track = LevelRules.TrackLength(level);
+            var track = LevelRules.TrackLength(level);
             Assert.InRange(track, 800f, 2000f);
             Assert.Equal(1f, level.waterColor.a);
             Assert.True(level.baloonsCount >= LevelRules.BalloonPackCount, level.name);

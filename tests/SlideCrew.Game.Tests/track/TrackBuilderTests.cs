@@ -85,7 +85,7 @@ public class TrackBuilderTests : GameTest
         var level = WithRules(Level("tight", Straight("s", 200f, 10f)), Rule("Center", 60, 2));
         var b = Builder(level);
         b.Init();
-        float length = b.currentLevelSpline!.Length;
+        var length = b.currentLevelSpline!.Length;
         Assert.All(b.placed, p => Assert.InRange(p.distance, 0f, length));
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("do not fit the track"));
         Assert.Contains(log.Lines, l => l.Text.StartsWith("BREAK----Limit reach by: "));

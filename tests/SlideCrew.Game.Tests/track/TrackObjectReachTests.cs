@@ -40,7 +40,7 @@ public class TrackObjectReachTests : GameTest
         float a = tiltDegrees * MathF.PI / 180f, c = MathF.Cos(a), s = MathF.Sin(a);
         float w = RideGeometry.DeskHalfWidth, low = RideGeometry.DeskVerticalOffset, high = low + RideGeometry.ColliderHeight;
         var corners = new[] { new Vector2(-w, low), new Vector2(w, low), new Vector2(w, high), new Vector2(-w, high) };
-        for (int i = 0; i < corners.Length; i++)
+        for (var i = 0; i < corners.Length; i++)
             corners[i] = new Vector2(c * corners[i].X - s * corners[i].Y, s * corners[i].X + c * corners[i].Y);
         return corners;
     }
@@ -48,7 +48,7 @@ public class TrackObjectReachTests : GameTest
     /// <summary>Smallest overlap of two convex outlines over the separating axes given (negative: apart).</summary>
     private static float Overlap(Vector2[] a, Vector2[] b, IEnumerable<Vector2> axes)
     {
-        float least = float.MaxValue;
+        var least = float.MaxValue;
         foreach (var axis in axes)
         {
             if (axis.LengthSquared() < 1e-8f) continue;
@@ -70,7 +70,7 @@ public class TrackObjectReachTests : GameTest
         var half = box.size * 0.5f;
         var across = new Vector2[8];
         float near = float.MaxValue, far = float.MinValue;
-        for (int i = 0; i < 8; i++)
+        for (var i = 0; i < 8; i++)
         {
             var local = box.center + new Vector3((i & 1) == 0 ? -half.X : half.X, (i & 2) == 0 ? -half.Y : half.Y, (i & 4) == 0 ? -half.Z : half.Z);
             var (a, z) = InTrackFrame(sample, t.TransformPoint(local));
@@ -84,10 +84,10 @@ public class TrackObjectReachTests : GameTest
         var (boxRight, _) = InTrackFrame(sample, sample.location + t.TransformDirection(Vector3.UnitX));
         var (boxUp, _) = InTrackFrame(sample, sample.location + t.TransformDirection(Vector3.UnitY));
         float best = float.MinValue, bestTilt = 0f;
-        for (float tilt = -RideGeometry.MaxTiltDegrees; tilt <= RideGeometry.MaxTiltDegrees; tilt += 1f)
+        for (var tilt = -RideGeometry.MaxTiltDegrees; tilt <= RideGeometry.MaxTiltDegrees; tilt += 1f)
         {
             var desk = DeskCollider(tilt);
-            float overlap = Overlap(desk, across, [desk[1] - desk[0], desk[3] - desk[0], boxRight, boxUp]);
+            var overlap = Overlap(desk, across, [desk[1] - desk[0], desk[3] - desk[0], boxRight, boxUp]);
             if (overlap > best) (best, bestTilt) = (overlap, tilt);
         }
         if (best < MinOverlap)
@@ -103,7 +103,7 @@ public class TrackObjectReachTests : GameTest
             if (CheckTrigger(box, sample) is { } fault) faults.Add($"{what}: {fault}");
         if (standsOnFloor)
         {
-            float radius = InTrackFrame(sample, instance.transform.position).across.Length();
+            var radius = InTrackFrame(sample, instance.transform.position).across.Length();
             if (radius < RideGeometry.TubeRadius - FloorLift || radius > RideGeometry.TubeRadius + FloorSink)
                 faults.Add($"{what}: its base is {radius:0.00} m from the axis, not on the floor ({RideGeometry.TubeRadius} m)");
         }
@@ -115,19 +115,19 @@ public class TrackObjectReachTests : GameTest
         var catalogue = Resources.Load<LevelCatalogue>(LevelCatalogue.RecordName)!;
         var faults = new List<string>();
         var seen = new HashSet<string>();
-        for (int i = 0; i < catalogue.levels.Count; i++)
+        for (var i = 0; i < catalogue.levels.Count; i++)
         {
             PlayerData.LevelIndex = i;
             SceneManager.LoadScene(GameScene.Name);
             host.Tick(1f / 60f);
             var builder = BalanceLevelGenerator.get!;
             var spline = builder.currentLevelSpline!;
-            string level = builder.currentLevelData!.name;
+            var level = builder.currentLevelData!.name;
             Assert.NotEmpty(builder.placed);
 
             foreach (var p in builder.placed)
             {
-                bool onFloor = p.instance.GetComponent<CurveObstacle>() != null || p.instance.GetComponentInChildren<Trampline>() != null;
+                var onFloor = p.instance.GetComponent<CurveObstacle>() != null || p.instance.GetComponentInChildren<Trampline>() != null;
                 CheckObject(faults, $"{level}: {p.template} at {p.distance:0.0} m", p.instance, spline.GetSampleAtDistance(p.distance), onFloor);
                 seen.Add(p.template);
             }

@@ -36,7 +36,7 @@ public class TrackPlacementTests : GameTest
     private static Vector3 Place(float along, float roll, float distance, CurveObject.EOffsetType type)
     {
         var radial = Vector3.Transform(new Vector3(0, distance, 0), QuaternionMath.AngleAxis(roll, Vector3.UnitZ));
-        float side = type == CurveObject.EOffsetType.FixedOffset ? 0f : 2f * MathF.Sin(roll);
+        var side = type == CurveObject.EOffsetType.FixedOffset ? 0f : 2f * MathF.Sin(roll);
         return Start + new Vector3(side, 0, along) + radial;
     }
 
@@ -55,30 +55,30 @@ public class TrackPlacementTests : GameTest
         var level = Level("rolls-1", Flat("flat", 500f), 0, Rule("Rolled", 4, 2, step));
         var b = Builder(level);
         b.Init();
-        float length = b.currentLevelSpline!.Length;
+        var length = b.currentLevelSpline!.Length;
 
         Random.InitState(level.seed);
-        float start = DrawStart();
+        var start = DrawStart();
         DrawStart(); // the balloon rule's, which has nothing to place
-        float roll1 = DrawRoll(type, factor);
-        float jitter = Random.Range(-20f, 20f);
-        float roll2 = DrawRoll(type, factor);
+        var roll1 = DrawRoll(type, factor);
+        var jitter = Random.Range(-20f, 20f);
+        var roll2 = DrawRoll(type, factor);
         // "rolls-1" draws rolls of 18.2 and 9.3 degrees (AnyOffset) or 10 and 1 steps (FixedOffset):
         // never 0, so each pack keeps its roll for its second object.
         if (type != CurveObject.EOffsetType.OnlyCenter) Assert.True(MathF.Abs(roll1) > 5f && MathF.Abs(roll2) > 5f, "fixture premise");
 
-        float gap = (0.9f * length - step * 4) / 2;
-        float second = start + step + gap + jitter;
+        var gap = (0.9f * length - step * 4) / 2;
+        var second = start + step + gap + jitter;
         var expected = new (float along, float roll)[] { (start, roll1), (start + step, roll1), (second, roll2), (second + step, roll2) };
         Assert.Equal(expected.Length, b.placed.Count);
-        for (int i = 0; i < expected.Length; i++)
+        for (var i = 0; i < expected.Length; i++)
         {
             var (along, roll) = expected[i];
             var p = b.placed[i];
             Assert.Equal(along, p.distance, 2);
             AssertNear(Place(along, roll, distance, type), p.position, $"object {i}");
             Assert.Equal(p.position, p.instance.transform.position);
-            float angle = QuaternionMath.Angle(QuaternionMath.AngleAxis(roll, Vector3.UnitZ), p.instance.transform.rotation);
+            var angle = QuaternionMath.Angle(QuaternionMath.AngleAxis(roll, Vector3.UnitZ), p.instance.transform.rotation);
             Assert.True(angle < 0.01f, $"object {i} is not rolled by {roll} degrees about its forward axis (off by {angle})");
         }
         Assert.Contains(log.Lines, l => l.Text == "Rolled spawned : 4/4");
@@ -110,9 +110,9 @@ public class TrackPlacementTests : GameTest
         float previousStart = DrawStart(), centerStart = DrawStart();
         DrawStart();
         Assert.InRange(centerStart - previousStart, 0f, 3f); // fixture premise
-        float previousRoll = DrawRoll(previousType, previousFactor);
+        var previousRoll = DrawRoll(previousType, previousFactor);
         Random.Range(-20f, 20f); // the end of Prev's pack
-        float sign = Random.value > 0.5f ? 1f : -1f;
+        var sign = Random.value > 0.5f ? 1f : -1f;
 
         Assert.Equal(2, b.placed.Count);
         Assert.Equal("Prev", b.placed[0].template);
@@ -123,7 +123,7 @@ public class TrackPlacementTests : GameTest
         {
             // The neighbour's roll decides: its step either way (FixedOffset), this rule's own step
             // either way (OnlyCenter), or its own roll plus its step either way (AnyOffset).
-            float roll = previousType switch
+            var roll = previousType switch
             {
                 CurveObject.EOffsetType.FixedOffset => sign * previousFactor,
                 CurveObject.EOffsetType.OnlyCenter => sign * centerFactor,
@@ -136,7 +136,7 @@ public class TrackPlacementTests : GameTest
         else
         {
             // Skipped once, pushed on by 3 to 6 m, out of the neighbour's reach: placed there with no roll.
-            float pushed = centerStart + Random.Range(3f, 6f);
+            var pushed = centerStart + Random.Range(3f, 6f);
             Assert.Equal(pushed, center.distance, 2);
             AssertNear(Place(pushed, 0f, 2f, CurveObject.EOffsetType.OnlyCenter), center.position, "Center");
             Assert.Single(log.Lines, l => l.Text == "Skip instantiate: Center, close to: ConfiguredCurveObject");
@@ -151,7 +151,7 @@ public class TrackPlacementTests : GameTest
         var level = Level("limit-2", Flat("flat", 178f), 0, Rule("Any", 2, 2, 85f), Rule("Center", 1, 1, 0f));
         var b = Builder(level);
         b.Init();
-        float length = b.currentLevelSpline!.Length;
+        var length = b.currentLevelSpline!.Length;
 
         Random.InitState(level.seed);
         float start = DrawStart(), centerStart = DrawStart();
@@ -190,7 +190,7 @@ public class TrackPlacementTests : GameTest
         var level = Level("balloons", Flat("flat", 1000f), 20, Rule("Center", 2, 1, 0f));
         var b = Builder(level);
         b.Init();
-        float length = b.currentLevelSpline!.Length;
+        var length = b.currentLevelSpline!.Length;
 
         var balloons = b.obstacles[^1];
         Assert.Equal(2, b.obstacles.Count);

@@ -18,7 +18,7 @@ public class EndOfRacePanelTests : RaceTest
     private void Arrive(params (string nick, bool player)[] desks)
     {
         TheFinish.placeInfos.Clear();
-        for (int i = 0; i < desks.Length; i++)
+        for (var i = 0; i < desks.Length; i++)
             TheFinish.placeInfos.Add(new PlaceInfo { nickname = desks[i].nick, isPlayer = desks[i].player, place = i + 1, sessionReward = 10 * i, killCount = i % 3 });
     }
 
@@ -81,7 +81,7 @@ public class EndOfRacePanelTests : RaceTest
         host.Tick(1f / 60f);
         var list = Win.layoutGroup!.screenRect;
         Assert.Equal(11, Win.placeFrames.Count);
-        float previousTop = float.MaxValue;
+        var previousTop = float.MaxValue;
         foreach (var row in Win.placeFrames)
         {
             var r = ((RectTransform)row.transform).screenRect;
@@ -103,7 +103,7 @@ public class EndOfRacePanelTests : RaceTest
         Game.sessionReward = 137;
         Arrive(("Me", true));
         ShowAndSettle(UIController.get!.winPanel!, Win);
-        int loads = 0;
+        var loads = 0;
         UIController.get!.loadingPanel!.OnCallShow.AddListener(() => loads++);
 
         Press(Win);
@@ -122,7 +122,7 @@ public class EndOfRacePanelTests : RaceTest
         LoadRace(EasyLevel);
         PlayerData.playerMoney = 500f;
         Game.sessionReward = 90;
-        int level = PlayerData.LevelIndex;
+        var level = PlayerData.LevelIndex;
         var race = Game;
         ShowAndSettle(UIController.get!.losePanel!, Lose);
         Press(Lose);

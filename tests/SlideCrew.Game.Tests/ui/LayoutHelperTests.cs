@@ -78,24 +78,24 @@ public class LayoutHelperTests : GameTest
         var rect = Child(Canvas(), "Prompt", new Vector2(10, 10));
         var scaler = rect.gameObject.AddComponent<UIScaler>();
         Time.timeScale = 0f;
-        for (int i = 0; i < 30; i++) host.Tick(1f / 60f);
-        float mid = rect.localScale.X;
+        for (var i = 0; i < 30; i++) host.Tick(1f / 60f);
+        var mid = rect.localScale.X;
         Assert.InRange(mid, 1.01f, 1.1f);
         scaler.enabled = false;
         host.Tick(1f / 60f);
         Assert.Equal(mid, rect.localScale.X);
 
         // Race after race the prompt is switched off mid-pulse and on again: it must not creep up.
-        for (int round = 0; round < 5; round++)
+        for (var round = 0; round < 5; round++)
         {
             scaler.enabled = true;
             Assert.Equal(1f, rect.localScale.X);
-            for (int i = 0; i < 50; i++) host.Tick(1f / 60f);
+            for (var i = 0; i < 50; i++) host.Tick(1f / 60f);
             scaler.enabled = false;
         }
         scaler.enabled = true;
-        float peak = 0f;
-        for (int i = 0; i < 180; i++)
+        var peak = 0f;
+        for (var i = 0; i < 180; i++)
         {
             host.Tick(1f / 60f);
             peak = MathF.Max(peak, rect.localScale.X);
@@ -110,7 +110,7 @@ public class LayoutHelperTests : GameTest
         var rotator = rect.gameObject.AddComponent<UIRotator>();
         Time.timeScale = 0f;
         var seen = new HashSet<Quaternion>();
-        for (int i = 0; i < 60; i++)
+        for (var i = 0; i < 60; i++)
         {
             host.Tick(1f / 60f);
             seen.Add(rect.localRotation);

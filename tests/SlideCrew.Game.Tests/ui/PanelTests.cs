@@ -37,7 +37,7 @@ public class PanelTests : GameTest
 
     private void Run(float seconds)
     {
-        for (float t = 0f; t < seconds - 1e-4f; t += Frame) host.Tick(Frame);
+        for (var t = 0f; t < seconds - 1e-4f; t += Frame) host.Tick(Frame);
     }
 
     [Theory]

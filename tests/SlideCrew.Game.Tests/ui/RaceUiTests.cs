@@ -29,7 +29,7 @@ public class RaceUiTests : RaceTest
 
     private void Run(float seconds)
     {
-        for (float t = 0f; t < seconds - 1e-4f; t += Frame) host.Tick(Frame);
+        for (var t = 0f; t < seconds - 1e-4f; t += Frame) host.Tick(Frame);
     }
 
     [Theory]
@@ -172,7 +172,7 @@ public class RaceUiTests : RaceTest
     {
         LoadAndWaitForStartScreen(EasyLevel);
         var screen = UITapToPlay.Get!;
-        for (int i = 0; i < 5; i++)
+        for (var i = 0; i < 5; i++)
         {
             screen.EnableTapToPlayAnimation(true);
             Run(0.3f);
@@ -180,8 +180,8 @@ public class RaceUiTests : RaceTest
         screen.EnableTapToPlayAnimation(false);
         Assert.Equal(Vector3.One, screen.tapToPlayText!.transform.localScale);
         screen.EnableTapToPlayAnimation(true);
-        float largest = 0f;
-        for (int i = 0; i < 60; i++)
+        var largest = 0f;
+        for (var i = 0; i < 60; i++)
         {
             host.Tick(Frame);
             largest = MathF.Max(largest, screen.tapToPlayText.transform.localScale.X);

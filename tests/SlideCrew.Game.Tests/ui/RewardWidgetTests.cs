@@ -43,7 +43,7 @@ public class RewardWidgetTests : GameTest
         roulette.targetAngle = 80f;
         roulette.EnableMove(true);
         float min = 0f, max = 0f;
-        for (int i = 0; i < 240; i++)
+        for (var i = 0; i < 240; i++)
         {
             host.Tick(1f / 60f);
             min = MathF.Min(min, roulette.currentAngle);
@@ -58,7 +58,7 @@ public class RewardWidgetTests : GameTest
         host.Tick(1f / 60f);
         float angle = roulette.currentAngle, multiplier = roulette.multiplyer;
         var rotation = arrow.transform.rotation;
-        for (int i = 0; i < 60; i++) host.Tick(1f / 60f);
+        for (var i = 0; i < 60; i++) host.Tick(1f / 60f);
         Assert.Equal(angle, roulette.currentAngle);
         Assert.Equal(multiplier, roulette.multiplyer);
         Assert.Equal(rotation, arrow.transform.rotation);
@@ -104,7 +104,7 @@ public class RewardWidgetTests : GameTest
         item.offlineEarnCooldownTimer = 62.5f;
         host.Tick(0.25f);
         Assert.Equal("00 : 01 : 02", item.timerText.text);
-        for (int i = 0; i < 12; i++) host.Tick(0.25f);
+        for (var i = 0; i < 12; i++) host.Tick(0.25f);
         Assert.Equal("00 : 00 : 59", item.timerText.text);
         item.offlineEarnCooldownTimer = 0.1f;
         host.Tick(0.25f);
@@ -120,7 +120,7 @@ public class RewardWidgetTests : GameTest
         var panel = Object.Instantiate(Content.Templates.RewardTemplates.RewardPanel(canvas.transform).gameObject, canvas.transform).GetComponent<UIPanel>()!;
         PlayerData.playerMoney = 0f;
         panel.Show();
-        for (int i = 0; i < 40; i++) host.Tick(1f / 60f);
+        for (var i = 0; i < 40; i++) host.Tick(1f / 60f);
         var buttons = panel.GetComponentsInChildren<Button>();
         var offline = panel.GetComponentsInChildren<UICoinItem>().Single(c => c.itemType == ECoinItemType.OfflineEarn);
         Assert.True(offline.isOffered);
@@ -139,8 +139,8 @@ public class RewardWidgetTests : GameTest
         Click("SelectButton");
         Assert.Equal(100f, PlayerData.playerMoney);
         Click("ClaimButton");
-        float angle = roulette.currentAngle;
-        for (int i = 0; i < 10; i++) host.Tick(1f / 60f);
+        var angle = roulette.currentAngle;
+        for (var i = 0; i < 10; i++) host.Tick(1f / 60f);
         Assert.Equal(angle, roulette.currentAngle);
         Assert.Equal(UIRoulette.OfferText(roulette.multiplyer), roulette.rewardText!.text);
     }

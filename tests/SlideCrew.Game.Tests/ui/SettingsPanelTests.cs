@@ -46,7 +46,7 @@ public class SettingsPanelTests : RaceTest
         Assert.Equal(0f, Time.timeScale);
         Assert.True(AudioListener.pause);
         var positions = Game.allDesks.Select(d => d.transform.position).ToList();
-        for (int i = 0; i < 30; i++) host.Tick(1f / 60f);
+        for (var i = 0; i < 30; i++) host.Tick(1f / 60f);
         Assert.Equal(positions, Game.allDesks.Select(d => d.transform.position).ToList());
 
         Escape();
@@ -76,7 +76,7 @@ public class SettingsPanelTests : RaceTest
         Assert.True(Panel.gameObject.activeSelf);
         Assert.Equal(0f, Time.timeScale);
         host.SetFocused(true);
-        for (int i = 0; i < 30; i++) host.Tick(1f / 60f);
+        for (var i = 0; i < 30; i++) host.Tick(1f / 60f);
         Assert.True(Panel.gameObject.activeSelf);
         Assert.Equal(0f, Time.timeScale);
 
@@ -86,7 +86,7 @@ public class SettingsPanelTests : RaceTest
         host.Tick(1f / 60f);
         Assert.True(Panel.gameObject.activeSelf);
         host.SetPaused(false);
-        for (int i = 0; i < 10; i++) host.Tick(1f / 60f);
+        for (var i = 0; i < 10; i++) host.Tick(1f / 60f);
         Assert.True(Panel.gameObject.activeSelf);
     }
 
@@ -101,7 +101,7 @@ public class SettingsPanelTests : RaceTest
         host.Tick(1f / 60f);
         Panel.Show();
         Assert.True(RunUntil(() => !Panel.isHiding && Settings.isActiveAndEnabled, 30));
-        for (int i = 0; i < 20; i++) host.Tick(1f / 60f);
+        for (var i = 0; i < 20; i++) host.Tick(1f / 60f);
         Click(ButtonNamed(Panel, "PrivacyButton"));
         Assert.True(Settings.consentPanel!.gameObject.activeSelf);
         Escape();
@@ -109,7 +109,7 @@ public class SettingsPanelTests : RaceTest
         Assert.Equal(1f, Time.timeScale);
 
         Panel.Show();
-        for (int i = 0; i < 20; i++) host.Tick(1f / 60f);
+        for (var i = 0; i < 20; i++) host.Tick(1f / 60f);
         Assert.Equal(0f, Time.timeScale);
         Click(ButtonNamed(Panel, "CloseButton"));
         Assert.True(RunUntil(() => !Panel.gameObject.activeSelf, 60));
@@ -122,14 +122,14 @@ public class SettingsPanelTests : RaceTest
         LoadRace(EasyLevel);
         Tap();
         Panel.Show();
-        for (int i = 0; i < 30; i++) host.Tick(1f / 60f);
+        for (var i = 0; i < 30; i++) host.Tick(1f / 60f);
         Assert.Equal(UISettingsPanel.OnColor, Settings.soundImg!.color);
         Click(ButtonNamed(Panel, "MusicToggle"));
         Assert.Equal(0, PlayerPrefs.GetInt("Music", 1));
         Assert.Equal(UISettingsPanel.OffColor, Settings.soundImg.color);
         Click(ButtonNamed(Panel, "HapticsToggle"));
         Assert.False(PlayerData.vibration);
-        int taps = Haptics.triggeredCount;
+        var taps = Haptics.triggeredCount;
         Haptics.Trigger(HapticType.LightImpact);
         Assert.Equal(taps, Haptics.triggeredCount);
         Assert.Equal(UISettingsPanel.OffColor, Settings.hapticImg!.color);
@@ -170,14 +170,14 @@ public class SettingsPanelTests : RaceTest
         LoadRace(EasyLevel);
         var consent = Settings.consentPanel!;
         consent.Show();
-        for (int i = 0; i < 30; i++) host.Tick(1f / 60f);
+        for (var i = 0; i < 30; i++) host.Tick(1f / 60f);
         Click(ButtonNamed(consent, "AgreeButton"));
         Assert.True(RunUntil(() => !consent.gameObject.activeSelf, 60));
         Assert.Equal(1, PlayerPrefs.GetInt("GDPRAgree", 0));
 
         var review = Settings.reviewPanel!;
         review.Show();
-        for (int i = 0; i < 30; i++) host.Tick(1f / 60f);
+        for (var i = 0; i < 30; i++) host.Tick(1f / 60f);
         Click(ButtonNamed(review, "LaterButton"));
         Assert.True(RunUntil(() => !review.gameObject.activeSelf, 60));
     }

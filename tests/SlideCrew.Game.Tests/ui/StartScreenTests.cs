@@ -23,7 +23,7 @@ public class StartScreenTests : RaceTest
         Assert.Equal("1235", screen.coinsCount!.text);
         Assert.Equal("Level 3", screen.currentLocationName!.text);
         var scales = new HashSet<float>();
-        for (int i = 0; i < 20; i++)
+        for (var i = 0; i < 20; i++)
         {
             host.Tick(1f / 60f);
             scales.Add(screen.tapToPlayText!.transform.localScale.X);
@@ -36,7 +36,7 @@ public class StartScreenTests : RaceTest
     {
         LoadRace(EasyLevel);
         Assert.True(RunUntil(() => UITapToPlay.Get && UITapToPlay.Get!.isActiveAndEnabled, 60));
-        int starts = 0;
+        var starts = 0;
         EventsController.OnTapToPlay += () => starts++;
         EventSystem.current.FingerDown(-3, Centre);
         EventSystem.current.FingerUp(-3, Centre);

@@ -12,12 +12,12 @@ public class UiFrameAllocationTests : RaceTest
         // Paused, the race itself stands still while the UI (panels, tags, layout and draw list) runs on.
         LoadRace(EasyLevel);
         Tap();
-        for (int i = 0; i < 60; i++) host.Tick(1f / 60f);
+        for (var i = 0; i < 60; i++) host.Tick(1f / 60f);
         Time.timeScale = 0f;
-        for (int i = 0; i < 30; i++) host.Tick(1f / 60f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 60; i++) host.Tick(1f / 60f);
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        for (var i = 0; i < 30; i++) host.Tick(1f / 60f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 60; i++) host.Tick(1f / 60f);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Time.timeScale = 1f;
         Assert.Equal(0, bytes);
     }

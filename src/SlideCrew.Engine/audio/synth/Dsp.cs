@@ -6,32 +6,32 @@ public static class Dsp
     /// <summary>A one-pole high-pass at about 10 Hz, run forwards: takes away any offset the shaping left.</summary>
     public static void RemoveDc(Span<float> data, int sampleRate)
     {
-        float r = 1f - MathF.Tau * 10f / sampleRate;
+        var r = 1f - MathF.Tau * 10f / sampleRate;
         float prevX = 0f, prevY = 0f;
         // Start from the mean so the filter does not ring in at the start.
         double mean = 0;
-        int head = Math.Min(data.Length, sampleRate / 20 + 1);
-        for (int i = 0; i < head; i++)
+        var head = Math.Min(data.Length, sampleRate / 20 + 1);
+        for (var i = 0; i < head; i++)
         {
             mean += data[i];
         }
         prevX = head > 0 ? (float)(mean / head) : 0f;
-        for (int i = 0; i < data.Length; i++)
+        for (var i = 0; i < data.Length; i++)
         {
-            float x = data[i];
-            float y = x - prevX + r * prevY;
+            var x = data[i];
+            var y = x - prevX + r * prevY;
             prevX = x;
             prevY = y;
             data[i] = y;
         }
         // A residue of the average is left by a short buffer: subtract it outright.
         double sum = 0;
-        for (int i = 0; i < data.Length; i++)
+        for (var i = 0; i < data.Length; i++)
         {
             sum += data[i];
         }
-        float offset = data.Length > 0 ? (float)(sum / data.Length) : 0f;
-        for (int i = 0; i < data.Length; i++)
+        var offset = data.Length > 0 ? (float)(sum / data.Length) : 0f;
+        for (var i = 0; i < data.Length; i++)
         {
             data[i] -= offset;
         }
@@ -43,33 +43,33 @@ public static class Dsp
     /// </summary>
     public static void Limit(float[] left, float[] right, float ceiling, int sampleRate)
     {
-        int n = left.Length;
-        int look = Math.Max(1, sampleRate / 200);
+        var n = left.Length;
+        var look = Math.Max(1, sampleRate / 200);
         var need = new float[n];
-        for (int i = 0; i < n; i++)
+        for (var i = 0; i < n; i++)
         {
-            float p = MathF.Max(MathF.Abs(left[i]), MathF.Abs(right[i]));
+            var p = MathF.Max(MathF.Abs(left[i]), MathF.Abs(right[i]));
             need[i] = p > ceiling ? ceiling / p : 1f;
         }
         // Gain at i is the smallest need within the next look-ahead window, approached linearly.
         var gain = new float[n];
-        float g = 1f;
-        float release = 1f / (0.08f * sampleRate);
+        var g = 1f;
+        var release = 1f / (0.08f * sampleRate);
         var window = new MinWindow(look + 1);
-        for (int i = n - 1; i >= 0; i--)
+        for (var i = n - 1; i >= 0; i--)
         {
             window.Push(need[i]);
             gain[i] = window.min;
         }
-        for (int i = 0; i < n; i++)
+        for (var i = 0; i < n; i++)
         {
-            float target = gain[i];
+            var target = gain[i];
             g = target < g ? target : MathF.Min(target, g + release);
             left[i] *= g;
             right[i] *= g;
         }
         // The ramp above reaches each minimum on time only by dropping straight to it; clamp leftovers of rounding.
-        for (int i = 0; i < n; i++)
+        for (var i = 0; i < n; i++)
         {
             left[i] = Math.Clamp(left[i], -ceiling, ceiling);
             right[i] = Math.Clamp(right[i], -ceiling, ceiling);
@@ -79,10 +79,10 @@ public static class Dsp
     /// <summary>Fades the first and last 3 ms to silence.</summary>
     public static void FadeEdges(Span<float> data, int sampleRate, float seconds = 0.003f)
     {
-        int f = Math.Min(data.Length / 2, Math.Max(1, (int)(seconds * sampleRate)));
-        for (int i = 0; i < f; i++)
+        var f = Math.Min(data.Length / 2, Math.Max(1, (int)(seconds * sampleRate)));
+        for (var i = 0; i < f; i++)
         {
-            float k = i / (float)f;
+            var k = i / (float)f;
             data[i] *= k;
             data[data.Length - 1 - i] *= k;
         }
@@ -91,13 +91,13 @@ public static class Dsp
     /// <summary>A stereo echo: each repeat <paramref name="delaySeconds"/> later, crossing sides, <paramref name="feedback"/> quieter, darkened.</summary>
     public static void PingPongDelay(StereoBuffer b, float delaySeconds, float feedback, float mix)
     {
-        int d = Math.Max(1, (int)(delaySeconds * b.sampleRate));
+        var d = Math.Max(1, (int)(delaySeconds * b.sampleRate));
         var dl = new float[d];
         var dr = new float[d];
         float lpL = 0f, lpR = 0f;
-        for (int i = 0; i < b.frames; i++)
+        for (var i = 0; i < b.frames; i++)
         {
-            int k = i % d;
+            var k = i % d;
             float outL = dl[k], outR = dr[k];
             lpL += 0.35f * (outR - lpL);
             lpR += 0.35f * (outL - lpR);
@@ -116,24 +116,24 @@ public static class Dsp
     {
         ReadOnlySpan<int> combs = [1116, 1188, 1277, 1356];
         ReadOnlySpan<int> allpasses = [556, 441];
-        float scale = b.sampleRate / 44100f;
-        float feedback = 0.7f + 0.28f * Math.Clamp(roomSize, 0f, 1f);
+        var scale = b.sampleRate / 44100f;
+        var feedback = 0.7f + 0.28f * Math.Clamp(roomSize, 0f, 1f);
         var wetL = new float[b.frames];
         var wetR = new float[b.frames];
-        for (int ch = 0; ch < 2; ch++)
+        for (var ch = 0; ch < 2; ch++)
         {
             var input = ch == 0 ? b.left : b.right;
             var other = ch == 0 ? b.right : b.left;
             var wet = ch == 0 ? wetL : wetR;
-            int spread = ch == 0 ? 0 : 23;
-            foreach (int len in combs)
+            var spread = ch == 0 ? 0 : 23;
+            foreach (var len in combs)
             {
                 var line = new float[Math.Max(1, (int)((len + spread) * scale))];
-                float store = 0f;
-                int at = 0;
-                for (int i = 0; i < b.frames; i++)
+                var store = 0f;
+                var at = 0;
+                for (var i = 0; i < b.frames; i++)
                 {
-                    float y = line[at];
+                    var y = line[at];
                     store = y * (1f - damping) + store * damping;
                     line[at] = 0.5f * (input[i] + other[i]) * 0.03f + store * feedback;
                     wet[i] += y;
@@ -143,14 +143,14 @@ public static class Dsp
                     }
                 }
             }
-            foreach (int len in allpasses)
+            foreach (var len in allpasses)
             {
                 var line = new float[Math.Max(1, (int)((len + spread) * scale))];
-                int at = 0;
-                for (int i = 0; i < b.frames; i++)
+                var at = 0;
+                for (var i = 0; i < b.frames; i++)
                 {
-                    float buf = line[at];
-                    float y = buf - wet[i];
+                    var buf = line[at];
+                    var y = buf - wet[i];
                     line[at] = wet[i] + buf * 0.5f;
                     wet[i] = y;
                     if (++at == line.Length)
@@ -160,7 +160,7 @@ public static class Dsp
                 }
             }
         }
-        for (int i = 0; i < b.frames; i++)
+        for (var i = 0; i < b.frames; i++)
         {
             b.left[i] += wetL[i] * mix;
             b.right[i] += wetR[i] * mix;
@@ -189,10 +189,10 @@ public static class Dsp
 
         public void Push(float v)
         {
-            int cap = _values.Length;
+            var cap = _values.Length;
             while (_count > 0)
             {
-                int last = (_tail - 1 + cap) % cap;
+                var last = (_tail - 1 + cap) % cap;
                 if (_values[last] < v)
                 {
                     break;

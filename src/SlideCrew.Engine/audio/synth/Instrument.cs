@@ -56,17 +56,17 @@ public sealed record Instrument
     /// <summary>Renders one note (held for <paramref name="length"/> seconds, then released) as mono samples.</summary>
     public float[] RenderNote(float frequency, double length, float velocity, int sampleRate, int seed = 1)
     {
-        double held = Math.Max(length, 0.001);
-        float rel = MathF.Max(release, 0.004f);
-        int n = Math.Max(1, (int)((held + rel) * sampleRate));
+        var held = Math.Max(length, 0.001);
+        var rel = MathF.Max(release, 0.004f);
+        var n = Math.Max(1, (int)((held + rel) * sampleRate));
         var output = new float[n];
-        int voices = Math.Max(1, unison);
+        var voices = Math.Max(1, unison);
         var oscillators = new Oscillator[voices];
         var ratios = new float[voices];
-        uint rnd = (uint)(seed * 2654435761u) | 1u;
-        for (int v = 0; v < voices; v++)
+        var rnd = (uint)(seed * 2654435761u) | 1u;
+        for (var v = 0; v < voices; v++)
         {
-            float spread = voices == 1 ? 0f : (v / (float)(voices - 1) - 0.5f) * 2f;
+            var spread = voices == 1 ? 0f : (v / (float)(voices - 1) - 0.5f) * 2f;
             ratios[v] = MathF.Pow(2f, spread * detuneCents / 1200f);
             rnd ^= rnd << 13;
             rnd ^= rnd >> 17;
@@ -75,15 +75,15 @@ public sealed record Instrument
         }
         var sub = default(Oscillator);
         var filter = default(StateVariableFilter);
-        float att = MathF.Max(attack, 0.002f);
-        float vel = Math.Clamp(velocity, 0f, 1f);
-        float keyCut = MathF.Pow(frequency / 261.6f, keyTracking);
-        float level = 0f;
-        float releaseFrom = -1f;
-        float norm = 1f / MathF.Sqrt(voices);
-        for (int i = 0; i < n; i++)
+        var att = MathF.Max(attack, 0.002f);
+        var vel = Math.Clamp(velocity, 0f, 1f);
+        var keyCut = MathF.Pow(frequency / 261.6f, keyTracking);
+        var level = 0f;
+        var releaseFrom = -1f;
+        var norm = 1f / MathF.Sqrt(voices);
+        for (var i = 0; i < n; i++)
         {
-            float t = i / (float)sampleRate;
+            var t = i / (float)sampleRate;
             float env;
             if (t < held)
             {
@@ -96,14 +96,14 @@ public sealed record Instrument
                 {
                     releaseFrom = level;
                 }
-                float r = (t - (float)held) / rel;
+                var r = (t - (float)held) / rel;
                 env = releaseFrom * MathF.Max(0f, 1f - r) * (1f - r * 0.5f);
             }
-            float bendNow = pitchBend == 0f ? 0f : pitchBend * MathF.Exp(-t / MathF.Max(pitchGlide, 0.001f));
-            float vib = vibratoCents == 0f ? 0f : vibratoCents * MathF.Min(1f, t / MathF.Max(vibratoDelay, 0.001f)) * MathF.Sin(MathF.Tau * vibratoRate * t);
-            float f = frequency * MathF.Pow(2f, (bendNow * 100f + vib) / 1200f);
-            float s = 0f;
-            for (int v = 0; v < voices; v++)
+            var bendNow = pitchBend == 0f ? 0f : pitchBend * MathF.Exp(-t / MathF.Max(pitchGlide, 0.001f));
+            var vib = vibratoCents == 0f ? 0f : vibratoCents * MathF.Min(1f, t / MathF.Max(vibratoDelay, 0.001f)) * MathF.Sin(MathF.Tau * vibratoRate * t);
+            var f = frequency * MathF.Pow(2f, (bendNow * 100f + vib) / 1200f);
+            var s = 0f;
+            for (var v = 0; v < voices; v++)
             {
                 s += oscillators[v].Next(wave, f * ratios[v], sampleRate);
             }
@@ -112,7 +112,7 @@ public sealed record Instrument
             {
                 s += subLevel * sub.Next(Waveform.Sine, f * 0.5f, sampleRate);
             }
-            float cut = (cutoff + filterEnvAmount * vel * MathF.Exp(-t / MathF.Max(filterDecay, 0.001f))) * keyCut;
+            var cut = (cutoff + filterEnvAmount * vel * MathF.Exp(-t / MathF.Max(filterDecay, 0.001f))) * keyCut;
             s = filter.Process(s, filterMode, cut, resonance, sampleRate);
             if (drive > 0f)
             {

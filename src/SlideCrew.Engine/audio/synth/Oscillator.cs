@@ -15,8 +15,8 @@ public struct Oscillator
     /// <summary>The next sample at <paramref name="frequency"/> Hz for a sample rate of <paramref name="sampleRate"/>.</summary>
     public float Next(Waveform wave, float frequency, int sampleRate)
     {
-        double dt = Math.Clamp(frequency / (double)sampleRate, 0.0, 0.5);
-        double p = _phase;
+        var dt = Math.Clamp(frequency / (double)sampleRate, 0.0, 0.5);
+        var p = _phase;
         float value;
         switch (wave)
         {
@@ -45,9 +45,9 @@ public struct Oscillator
 
     private static float Square(double p, double dt)
     {
-        double v = p < 0.5 ? 1.0 : -1.0;
+        var v = p < 0.5 ? 1.0 : -1.0;
         v += PolyBlep(p, dt);
-        double q = p + 0.5;
+        var q = p + 0.5;
         if (q >= 1.0)
         {
             q -= 1.0;

@@ -5,14 +5,14 @@ public static class Sequencer
 {
     public static void Render(StereoBuffer into, Instrument instrument, IReadOnlyList<NoteEvent> notes, float pan = 0f, float transposeCents = 0f)
     {
-        int seed = 1;
+        var seed = 1;
         foreach (var n in notes)
         {
             if (n.velocity <= 0f || n.length <= 0)
             {
                 continue;
             }
-            float f = AudioSynth.NoteFrequency(n.note) * MathF.Pow(2f, transposeCents / 1200f);
+            var f = AudioSynth.NoteFrequency(n.note) * MathF.Pow(2f, transposeCents / 1200f);
             var mono = instrument.RenderNote(f, n.length, n.velocity, into.sampleRate, seed++);
             into.AddMono(mono, (int)Math.Round(n.time * into.sampleRate), 1f, pan);
         }

@@ -20,15 +20,15 @@ public struct StateVariableFilter
     /// <summary>Filters one sample with the cutoff <paramref name="cutoff"/> Hz and resonance <paramref name="q"/>.</summary>
     public float Process(float x, FilterMode mode, float cutoff, float q, int sampleRate)
     {
-        float fc = Math.Clamp(cutoff, 10f, sampleRate * 0.45f);
-        float g = MathF.Tan(MathF.PI * fc / sampleRate);
-        float k = 1f / MathF.Max(q, 0.05f);
-        float a1 = 1f / (1f + g * (g + k));
-        float a2 = g * a1;
-        float a3 = g * a2;
-        float v3 = x - _ic2;
-        float v1 = a1 * _ic1 + a2 * v3;
-        float v2 = _ic2 + a2 * _ic1 + a3 * v3;
+        var fc = Math.Clamp(cutoff, 10f, sampleRate * 0.45f);
+        var g = MathF.Tan(MathF.PI * fc / sampleRate);
+        var k = 1f / MathF.Max(q, 0.05f);
+        var a1 = 1f / (1f + g * (g + k));
+        var a2 = g * a1;
+        var a3 = g * a2;
+        var v3 = x - _ic2;
+        var v1 = a1 * _ic1 + a2 * v3;
+        var v2 = _ic2 + a2 * _ic1 + a3 * v3;
         _ic1 = 2f * v1 - _ic1;
         _ic2 = 2f * v2 - _ic2;
         return mode switch
@@ -43,7 +43,7 @@ public struct StateVariableFilter
     public static void Apply(Span<float> data, FilterMode mode, float cutoff, float q, int sampleRate)
     {
         var f = default(StateVariableFilter);
-        for (int i = 0; i < data.Length; i++)
+        for (var i = 0; i < data.Length; i++)
         {
             data[i] = f.Process(data[i], mode, cutoff, q, sampleRate);
         }

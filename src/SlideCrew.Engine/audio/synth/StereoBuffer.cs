@@ -37,11 +37,11 @@ public sealed class StereoBuffer
     /// <summary>Adds a mono signal at <paramref name="startFrame"/>, panned (-1 left .. 1 right, equal power), cut at the end.</summary>
     public void AddMono(ReadOnlySpan<float> mono, int startFrame, float gain, float pan)
     {
-        float angle = (Math.Clamp(pan, -1f, 1f) + 1f) * MathF.PI / 4f;
+        var angle = (Math.Clamp(pan, -1f, 1f) + 1f) * MathF.PI / 4f;
         float gl = MathF.Cos(angle) * gain * MathF.Sqrt(2f), gr = MathF.Sin(angle) * gain * MathF.Sqrt(2f);
-        for (int i = 0; i < mono.Length; i++)
+        for (var i = 0; i < mono.Length; i++)
         {
-            int at = startFrame + i;
+            var at = startFrame + i;
             if (at < 0)
             {
                 continue;
@@ -58,8 +58,8 @@ public sealed class StereoBuffer
     /// <summary>Adds another buffer of the same rate, scaled.</summary>
     public void Add(StereoBuffer other, float gain, int startFrame = 0)
     {
-        int n = Math.Min(other.frames, frames - startFrame);
-        for (int i = Math.Max(0, -startFrame); i < n; i++)
+        var n = Math.Min(other.frames, frames - startFrame);
+        for (var i = Math.Max(0, -startFrame); i < n; i++)
         {
             left[startFrame + i] += other.left[i] * gain;
             right[startFrame + i] += other.right[i] * gain;
@@ -69,8 +69,8 @@ public sealed class StereoBuffer
     /// <summary>The highest absolute sample of both channels.</summary>
     public float Peak()
     {
-        float p = 0f;
-        for (int i = 0; i < left.Length; i++)
+        var p = 0f;
+        for (var i = 0; i < left.Length; i++)
         {
             p = MathF.Max(p, MathF.Max(MathF.Abs(left[i]), MathF.Abs(right[i])));
         }
@@ -81,7 +81,7 @@ public sealed class StereoBuffer
     public float Rms()
     {
         double sum = 0;
-        for (int i = 0; i < left.Length; i++)
+        for (var i = 0; i < left.Length; i++)
         {
             sum += left[i] * (double)left[i] + right[i] * (double)right[i];
         }
@@ -90,7 +90,7 @@ public sealed class StereoBuffer
 
     public void Scale(float gain)
     {
-        for (int i = 0; i < left.Length; i++)
+        for (var i = 0; i < left.Length; i++)
         {
             left[i] *= gain;
             right[i] *= gain;
@@ -108,7 +108,7 @@ public sealed class StereoBuffer
         Dsp.RemoveDc(right, sampleRate);
         if (targetRms is float target)
         {
-            float rms = Rms();
+            var rms = Rms();
             if (rms > 1e-6f)
             {
                 Scale(target / rms);
@@ -126,7 +126,7 @@ public sealed class StereoBuffer
     public AudioClip ToClip(string name)
     {
         var data = new float[frames * 2];
-        for (int i = 0; i < frames; i++)
+        for (var i = 0; i < frames; i++)
         {
             data[2 * i] = left[i];
             data[2 * i + 1] = right[i];
@@ -138,7 +138,7 @@ public sealed class StereoBuffer
     public AudioClip ToMonoClip(string name)
     {
         var data = new float[frames];
-        for (int i = 0; i < frames; i++)
+        for (var i = 0; i < frames; i++)
         {
             data[i] = 0.5f * (left[i] + right[i]);
         }

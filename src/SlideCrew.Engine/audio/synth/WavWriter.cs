@@ -8,7 +8,7 @@ public static class WavWriter
         ArgumentNullException.ThrowIfNull(clip);
         ArgumentNullException.ThrowIfNull(output);
         var samples = clip.sampleData;
-        int dataBytes = samples.Length * 2;
+        var dataBytes = samples.Length * 2;
         using var w = new BinaryWriter(output, System.Text.Encoding.ASCII, leaveOpen: true);
         w.Write("RIFF"u8);
         w.Write(36 + dataBytes);
@@ -24,10 +24,10 @@ public static class WavWriter
         w.Write("data"u8);
         w.Write(dataBytes);
         var block = new byte[8192];
-        int fill = 0;
-        for (int i = 0; i < samples.Length; i++)
+        var fill = 0;
+        for (var i = 0; i < samples.Length; i++)
         {
-            short s = (short)Math.Clamp(MathF.Round(samples[i] * 32767f), -32768f, 32767f);
+            var s = (short)Math.Clamp(MathF.Round(samples[i] * 32767f), -32768f, 32767f);
             block[fill++] = (byte)s;
             block[fill++] = (byte)(s >> 8);
             if (fill == block.Length)

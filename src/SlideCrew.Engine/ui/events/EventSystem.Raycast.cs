@@ -13,7 +13,7 @@ public sealed partial class EventSystem
     public RaycastResult Raycast(Vector2 screenPosition)
     {
         var canvases = _ui.SortedCanvases();
-        for (int i = canvases.Count - 1; i >= 0; i--)
+        for (var i = canvases.Count - 1; i >= 0; i--)
         {
             var c = canvases[i];
             var hit = HitTree((RectTransform)c.transform, screenPosition, blocks: true);
@@ -28,12 +28,12 @@ public sealed partial class EventSystem
     {
         results.Clear();
         var canvases = _ui.SortedCanvases();
-        for (int i = canvases.Count - 1; i >= 0; i--)
+        for (var i = canvases.Count - 1; i >= 0; i--)
         {
             var c = canvases[i];
             CollectTree((RectTransform)c.transform, screenPosition, true, c.sortingOrder, results);
         }
-        for (int i = 0; i < results.Count; i++)
+        for (var i = 0; i < results.Count; i++)
         {
             var r = results[i];
             r.index = i;
@@ -45,7 +45,7 @@ public sealed partial class EventSystem
     {
         if (!node.gameObject.activeInHierarchy || FadedOut(node)) return null;
         blocks = BlocksAfterGroups(node, blocks);
-        for (int i = node.childCount - 1; i >= 0; i--)
+        for (var i = node.childCount - 1; i >= 0; i--)
         {
             if (node.GetChild(i) is not RectTransform child) continue;
             var hit = HitTree(child, point, blocks);
@@ -60,7 +60,7 @@ public sealed partial class EventSystem
     {
         if (!node.gameObject.activeInHierarchy || FadedOut(node)) return;
         blocks = BlocksAfterGroups(node, blocks);
-        for (int i = node.childCount - 1; i >= 0; i--)
+        for (var i = node.childCount - 1; i >= 0; i--)
             if (node.GetChild(i) is RectTransform child) CollectTree(child, point, blocks, sortingOrder, results);
         if (!blocks) return;
         var g = TargetGraphic(node);
@@ -72,8 +72,8 @@ public sealed partial class EventSystem
     private static bool BlocksAfterGroups(RectTransform node, bool inherited)
     {
         var list = node.gameObject.components;
-        bool result = inherited;
-        for (int i = 0; i < list.Count; i++)
+        var result = inherited;
+        for (var i = 0; i < list.Count; i++)
         {
             if (list[i] is not CanvasGroup g || !g.enabledActive) continue;
             if (g.ignoreParentGroups) result = g.blocksRaycasts;
@@ -86,7 +86,7 @@ public sealed partial class EventSystem
     private static bool FadedOut(RectTransform node)
     {
         var list = node.gameObject.components;
-        for (int i = 0; i < list.Count; i++)
+        for (var i = 0; i < list.Count; i++)
             if (list[i] is CanvasGroup g && g.enabledActive && g.alpha <= 0f) return true;
         return false;
     }
@@ -94,7 +94,7 @@ public sealed partial class EventSystem
     private static Graphic? TargetGraphic(RectTransform node)
     {
         var list = node.gameObject.components;
-        for (int i = 0; i < list.Count; i++)
+        for (var i = 0; i < list.Count; i++)
             if (list[i] is Graphic g && g.enabledActive && g.raycastTarget) return g;
         return null;
     }
@@ -105,10 +105,10 @@ public sealed partial class EventSystem
         Span<Vector3> c = stackalloc Vector3[4];
         rt.GetWorldCorners(c);
         // Same side of all four edges of the convex quad, with a non-zero area.
-        float area = Cross(c[1] - c[0], c[3] - c[0]);
+        var area = Cross(c[1] - c[0], c[3] - c[0]);
         if (MathF.Abs(area) < 1e-6f) return false;
         float sign = MathF.Sign(area);
-        for (int i = 0; i < 4; i++)
+        for (var i = 0; i < 4; i++)
         {
             var a = c[i];
             var b = c[(i + 1) % 4];

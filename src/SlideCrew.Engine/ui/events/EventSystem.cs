@@ -84,8 +84,8 @@ public sealed partial class EventSystem
     {
         get
         {
-            int n = 0;
-            for (int i = 0; i < _pointers.Count; i++) if (_pointers[i].isPressed) n++;
+            var n = 0;
+            for (var i = 0; i < _pointers.Count; i++) if (_pointers[i].isPressed) n++;
             return n;
         }
     }
@@ -101,18 +101,18 @@ public sealed partial class EventSystem
 
     internal void Process()
     {
-        int frame = Time.frameCount;
+        var frame = Time.frameCount;
         if (_queue.Count > 0)
         {
             // Hit tests see this frame's layout.
             _ui.Resolve(buildDrawList: false);
             // Handlers may feed more fingers; those wait for the next frame.
-            int count = _queue.Count;
-            for (int i = 0; i < count; i++) Apply(_queue[i], frame);
+            var count = _queue.Count;
+            for (var i = 0; i < count; i++) Apply(_queue[i], frame);
             _queue.RemoveRange(0, count);
         }
 
-        for (int i = 0; i < _pointers.Count; i++)
+        for (var i = 0; i < _pointers.Count; i++)
         {
             var d = _pointers[i];
             if (d.isPressed) Motion(d);
@@ -154,7 +154,7 @@ public sealed partial class EventSystem
             }
             case FingerEventKind.CancelAll:
             {
-                for (int i = 0; i < _pointers.Count; i++)
+                for (var i = 0; i < _pointers.Count; i++)
                     if (_pointers[i].isPressed) Cancel(_pointers[i], frame);
                 break;
             }
@@ -198,9 +198,9 @@ public sealed partial class EventSystem
 
         // Press time and drag target are known before the down handler runs, so the handler may
         // read the time and hand the drag over to another object.
-        float now = Time.unscaledTime;
+        var now = Time.unscaledTime;
         var pressTarget = ExecuteEvents.GetEventHandler<IPointerDownHandler>(go) ?? ExecuteEvents.GetEventHandler<IPointerClickHandler>(go);
-        bool sameAsLast = pressTarget != null && pressTarget == d.lastPress;
+        var sameAsLast = pressTarget != null && pressTarget == d.lastPress;
         d.clickCount = sameAsLast && now - d.clickTime < multiClickTime ? d.clickCount + 1 : 1;
         d.clickTime = now;
         d.rawPointerPress = go;
@@ -277,15 +277,18 @@ public sealed partial class EventSystem
     {
         if (a == null || b == null) return null;
         for (var ta = a.transform; ta != null; ta = ta.parent)
+        {
             for (var tb = b.transform; tb != null; tb = tb.parent)
                 if (ta == tb) return ta;
+        }
+
         return null;
     }
 
     private void PublishTouches(int frame)
     {
         _touches.Clear();
-        for (int i = 0; i < _pointers.Count; i++)
+        for (var i = 0; i < _pointers.Count; i++)
         {
             var d = _pointers[i];
             if (d.pointerId < 0) continue;

@@ -7,10 +7,10 @@ public static class ExecuteEvents
     public static bool Execute<T>(GameObject? target, PointerEventData data, Action<T, PointerEventData> call) where T : class
     {
         if (!target || !target.activeInHierarchy) return false;
-        bool any = false;
+        var any = false;
         var list = target.components;
         // By index: a handler may add components; removals are deferred to the end of the frame.
-        for (int i = 0; i < list.Count; i++)
+        for (var i = 0; i < list.Count; i++)
         {
             if (list[i] is not T handler || !list[i].enabledActive || list[i].destroyed) continue;
             any = true;
@@ -34,7 +34,7 @@ public static class ExecuteEvents
         for (var t = start.transform; t != null; t = t.parent)
         {
             var list = t.gameObject.components;
-            for (int i = 0; i < list.Count; i++)
+            for (var i = 0; i < list.Count; i++)
                 if (list[i] is T && list[i].enabledActive && !list[i].destroyed) return t.gameObject;
         }
         return null;

@@ -12,7 +12,7 @@ public sealed class ContentSizeFitter : Behaviour
         if (transform is not RectTransform rt) return;
         var fit = axis == 0 ? horizontalFit : verticalFit;
         if (fit == FitMode.Unconstrained) return;
-        float size = fit == FitMode.MinSize ? LayoutUtility.GetMinSize(rt, axis) : LayoutUtility.GetPreferredSize(rt, axis);
+        var size = fit == FitMode.MinSize ? LayoutUtility.GetMinSize(rt, axis) : LayoutUtility.GetPreferredSize(rt, axis);
         rt.SetSizeWithCurrentAnchors((RectTransform.Axis)axis, size);
     }
 

@@ -30,7 +30,7 @@ public sealed class GridLayoutGroup : LayoutGroup
 
     protected override void CalculateAlongAxis(int axis)
     {
-        int count = rectChildren.Count;
+        var count = RectChildren.Count;
         if (axis == 0)
         {
             int minColumns, preferredColumns;
@@ -65,22 +65,22 @@ public sealed class GridLayoutGroup : LayoutGroup
         }
         else
         {
-            float width = rectTransform.rect.size.X;
-            int cellCountX = Math.Max(1, (int)MathF.Floor((width - padding.horizontal + spacing.X + 0.001f) / (cellSize.X + spacing.X)));
+            var width = rectTransform.rect.size.X;
+            var cellCountX = Math.Max(1, (int)MathF.Floor((width - padding.horizontal + spacing.X + 0.001f) / (cellSize.X + spacing.X)));
             minRows = (int)MathF.Ceiling(count / (float)cellCountX);
         }
-        float minSpace = padding.vertical + (cellSize.Y + spacing.Y) * minRows - spacing.Y;
+        var minSpace = padding.vertical + (cellSize.Y + spacing.Y) * minRows - spacing.Y;
         SetLayoutInputForAxis(minSpace, minSpace, -1f, 1);
     }
 
     protected override void SetChildrenAlongAxis(int axis)
     {
-        var children = rectChildren;
-        int count = children.Count;
+        var children = RectChildren;
+        var count = children.Count;
         // The horizontal pass only sizes the cells; the vertical pass places them, knowing the width.
         if (axis == 0)
         {
-            for (int i = 0; i < count; i++)
+            for (var i = 0; i < count; i++)
             {
                 var child = children[i];
                 SetChildAlongAxis(child, 0, 0f, cellSize.X);
@@ -109,10 +109,10 @@ public sealed class GridLayoutGroup : LayoutGroup
                 : Math.Max(1, (int)MathF.Floor((size.Y - padding.vertical + spacing.Y + 0.001f) / (cellSize.Y + spacing.Y)));
         }
 
-        int cornerX = (int)startCorner % 2;
-        int cornerY = (int)startCorner / 2;
+        var cornerX = (int)startCorner % 2;
+        var cornerY = (int)startCorner / 2;
         int cellsPerMainAxis, actualX, actualY;
-        int countAtLeastOne = Math.Max(1, count);
+        var countAtLeastOne = Math.Max(1, count);
         if (startAxis == Axis.Horizontal)
         {
             cellsPerMainAxis = cellCountX;
@@ -130,7 +130,7 @@ public sealed class GridLayoutGroup : LayoutGroup
             actualX * cellSize.X + (actualX - 1) * spacing.X,
             actualY * cellSize.Y + (actualY - 1) * spacing.Y);
         var start = new Vector2(GetStartOffset(0, required.X), GetStartOffset(1, required.Y));
-        for (int i = 0; i < count; i++)
+        for (var i = 0; i < count; i++)
         {
             int posX, posY;
             if (startAxis == Axis.Horizontal)

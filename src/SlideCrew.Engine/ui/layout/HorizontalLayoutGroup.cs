@@ -3,5 +3,5 @@ namespace SlideCrew.Engine.UI;
 /// <summary>A row: children from left to right.</summary>
 public sealed class HorizontalLayoutGroup : HorizontalOrVerticalLayoutGroup
 {
-    protected override bool isVertical => false;
+    protected override bool IsVertical => false;
 }

@@ -14,19 +14,19 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
     public bool childControlHeight = true;
 
     /// <summary>True for a column.</summary>
-    protected abstract bool isVertical { get; }
+    protected abstract bool IsVertical { get; }
 
     protected override void CalculateAlongAxis(int axis)
     {
         float combinedPadding = axis == 0 ? padding.horizontal : padding.vertical;
-        bool controlSize = axis == 0 ? childControlWidth : childControlHeight;
-        bool forceExpand = axis == 0 ? childForceExpandWidth : childForceExpandHeight;
+        var controlSize = axis == 0 ? childControlWidth : childControlHeight;
+        var forceExpand = axis == 0 ? childForceExpandWidth : childForceExpandHeight;
         float totalMin = combinedPadding, totalPreferred = combinedPadding, totalFlexible = 0f;
-        bool alongOtherAxis = isVertical ^ (axis == 1);
-        var children = rectChildren;
-        for (int i = 0; i < children.Count; i++)
+        var alongOtherAxis = IsVertical ^ (axis == 1);
+        var children = RectChildren;
+        for (var i = 0; i < children.Count; i++)
         {
-            GetChildSizes(children[i], axis, controlSize, forceExpand, out float min, out float preferred, out float flexible);
+            GetChildSizes(children[i], axis, controlSize, forceExpand, out var min, out var preferred, out var flexible);
             if (alongOtherAxis)
             {
                 totalMin = MathF.Max(min + combinedPadding, totalMin);
@@ -51,28 +51,28 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 
     protected override void SetChildrenAlongAxis(int axis)
     {
-        float size = RectTransform.Get(rectTransform.rect.size, axis);
-        bool controlSize = axis == 0 ? childControlWidth : childControlHeight;
-        bool forceExpand = axis == 0 ? childForceExpandWidth : childForceExpandHeight;
-        float alignmentOnAxis = GetAlignmentOnAxis(axis);
-        bool alongOtherAxis = isVertical ^ (axis == 1);
-        var children = rectChildren;
+        var size = RectTransform.Get(rectTransform.rect.size, axis);
+        var controlSize = axis == 0 ? childControlWidth : childControlHeight;
+        var forceExpand = axis == 0 ? childForceExpandWidth : childForceExpandHeight;
+        var alignmentOnAxis = GetAlignmentOnAxis(axis);
+        var alongOtherAxis = IsVertical ^ (axis == 1);
+        var children = RectChildren;
         if (alongOtherAxis)
         {
-            float innerSize = size - (axis == 0 ? padding.horizontal : padding.vertical);
-            for (int i = 0; i < children.Count; i++)
+            var innerSize = size - (axis == 0 ? padding.horizontal : padding.vertical);
+            for (var i = 0; i < children.Count; i++)
             {
                 var child = children[i];
-                GetChildSizes(child, axis, controlSize, forceExpand, out float min, out float preferred, out float flexible);
-                float required = Math.Clamp(innerSize, min, MathF.Max(min, flexible > 0f ? size : preferred));
-                float start = GetStartOffset(axis, required);
+                GetChildSizes(child, axis, controlSize, forceExpand, out var min, out var preferred, out var flexible);
+                var required = Math.Clamp(innerSize, min, MathF.Max(min, flexible > 0f ? size : preferred));
+                var start = GetStartOffset(axis, required);
                 if (controlSize)
                 {
                     SetChildAlongAxis(child, axis, start, required);
                 }
                 else
                 {
-                    float offsetInCell = (required - RectTransform.Get(child.sizeDelta, axis)) * alignmentOnAxis;
+                    var offsetInCell = (required - RectTransform.Get(child.sizeDelta, axis)) * alignmentOnAxis;
                     SetChildAlongAxis(child, axis, start + offsetInCell);
                 }
             }
@@ -80,8 +80,8 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         }
 
         float pos = axis == 0 ? padding.left : padding.top;
-        float itemFlexibleMultiplier = 0f;
-        float surplus = size - GetTotalPreferredSize(axis);
+        var itemFlexibleMultiplier = 0f;
+        var surplus = size - GetTotalPreferredSize(axis);
         if (surplus > 0f)
         {
             if (GetTotalFlexibleSize(axis) == 0f)
@@ -89,22 +89,22 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
             else if (GetTotalFlexibleSize(axis) > 0f)
                 itemFlexibleMultiplier = surplus / GetTotalFlexibleSize(axis);
         }
-        float minMaxLerp = 0f;
+        var minMaxLerp = 0f;
         if (GetTotalMinSize(axis) != GetTotalPreferredSize(axis))
             minMaxLerp = Math.Clamp((size - GetTotalMinSize(axis)) / (GetTotalPreferredSize(axis) - GetTotalMinSize(axis)), 0f, 1f);
 
-        for (int i = 0; i < children.Count; i++)
+        for (var i = 0; i < children.Count; i++)
         {
             var child = children[i];
-            GetChildSizes(child, axis, controlSize, forceExpand, out float min, out float preferred, out float flexible);
-            float childSize = float.Lerp(min, preferred, minMaxLerp) + flexible * itemFlexibleMultiplier;
+            GetChildSizes(child, axis, controlSize, forceExpand, out var min, out var preferred, out var flexible);
+            var childSize = float.Lerp(min, preferred, minMaxLerp) + flexible * itemFlexibleMultiplier;
             if (controlSize)
             {
                 SetChildAlongAxis(child, axis, pos, childSize);
             }
             else
             {
-                float offsetInCell = (childSize - RectTransform.Get(child.sizeDelta, axis)) * alignmentOnAxis;
+                var offsetInCell = (childSize - RectTransform.Get(child.sizeDelta, axis)) * alignmentOnAxis;
                 SetChildAlongAxis(child, axis, pos + offsetInCell);
             }
             pos += childSize + spacing;

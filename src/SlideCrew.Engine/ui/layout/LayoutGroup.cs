@@ -19,7 +19,7 @@ public abstract class LayoutGroup : Behaviour, ILayoutElement
     [NonSerialized] private Vector2 _totalMin, _totalPreferred, _totalFlexible;
 
     /// <summary>The children being laid out, as gathered at the last size pass.</summary>
-    protected List<RectTransform> rectChildren => _rectChildren;
+    protected List<RectTransform> RectChildren => _rectChildren;
 
     public RectTransform rectTransform => (RectTransform)transform;
 
@@ -53,7 +53,7 @@ public abstract class LayoutGroup : Behaviour, ILayoutElement
     {
         _rectChildren.Clear();
         var t = transform;
-        for (int i = 0; i < t.childCount; i++)
+        for (var i = 0; i < t.childCount; i++)
         {
             if (t.GetChild(i) is not RectTransform child || !child.gameObject.activeInHierarchy) continue;
             if (LayoutUtility.IgnoresLayout(child)) continue;
@@ -75,9 +75,9 @@ public abstract class LayoutGroup : Behaviour, ILayoutElement
     /// <summary>Offset from the left (or top) edge where content of the given size starts.</summary>
     protected float GetStartOffset(int axis, float requiredSpaceWithoutPadding)
     {
-        float required = requiredSpaceWithoutPadding + (axis == 0 ? padding.horizontal : padding.vertical);
-        float available = RectTransform.Get(rectTransform.rect.size, axis);
-        float surplus = available - required;
+        var required = requiredSpaceWithoutPadding + (axis == 0 ? padding.horizontal : padding.vertical);
+        var available = RectTransform.Get(rectTransform.rect.size, axis);
+        var surplus = available - required;
         return (axis == 0 ? padding.left : padding.top) + surplus * GetAlignmentOnAxis(axis);
     }
 

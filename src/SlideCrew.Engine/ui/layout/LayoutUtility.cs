@@ -31,13 +31,13 @@ public static class LayoutUtility
     public static float GetLayoutProperty(RectTransform rect, Func<ILayoutElement, float> property, float defaultValue)
     {
         if (rect == null) return 0f;
-        float value = defaultValue;
-        int priority = int.MinValue;
+        var value = defaultValue;
+        var priority = int.MinValue;
         var list = rect.gameObject.components;
-        for (int i = 0; i < list.Count; i++)
+        for (var i = 0; i < list.Count; i++)
         {
             if (list[i] is not ILayoutElement e || !list[i].enabledActive) continue;
-            float v = property(e);
+            var v = property(e);
             if (v < 0f) continue;
             if (e.layoutPriority > priority)
             {
@@ -56,7 +56,7 @@ public static class LayoutUtility
     internal static bool IgnoresLayout(RectTransform rect)
     {
         var list = rect.gameObject.components;
-        for (int i = 0; i < list.Count; i++)
+        for (var i = 0; i < list.Count; i++)
             if (list[i] is LayoutElement le && le.enabledActive && le.ignoreLayout) return true;
         return false;
     }

@@ -10,7 +10,7 @@ internal static class UILayout
     public static void Run(RectTransform root)
     {
         if (!root.gameObject.activeInHierarchy) return;
-        for (int axis = 0; axis < 2; axis++)
+        for (var axis = 0; axis < 2; axis++)
         {
             Calculate(root, axis);
             Place(root, axis);
@@ -19,10 +19,10 @@ internal static class UILayout
 
     private static void Calculate(RectTransform node, int axis)
     {
-        for (int i = 0; i < node.childCount; i++)
+        for (var i = 0; i < node.childCount; i++)
             if (node.GetChild(i) is RectTransform child && child.gameObject.activeInHierarchy) Calculate(child, axis);
         var list = node.gameObject.components;
-        for (int i = 0; i < list.Count; i++)
+        for (var i = 0; i < list.Count; i++)
             if (list[i] is LayoutGroup g && g.enabledActive) g.CalculateLayoutInput(axis);
     }
 
@@ -30,11 +30,11 @@ internal static class UILayout
     {
         var list = node.gameObject.components;
         // A rect sizes itself before it places its children.
-        for (int i = 0; i < list.Count; i++)
+        for (var i = 0; i < list.Count; i++)
             if (list[i] is ContentSizeFitter f && f.enabledActive) f.SetLayout(axis);
-        for (int i = 0; i < list.Count; i++)
+        for (var i = 0; i < list.Count; i++)
             if (list[i] is LayoutGroup g && g.enabledActive) g.SetLayout(axis);
-        for (int i = 0; i < node.childCount; i++)
+        for (var i = 0; i < node.childCount; i++)
             if (node.GetChild(i) is RectTransform child && child.gameObject.activeInHierarchy) Place(child, axis);
     }
 
@@ -42,7 +42,7 @@ internal static class UILayout
     public static void SyncTree(RectTransform node)
     {
         node.Sync();
-        for (int i = 0; i < node.childCount; i++)
+        for (var i = 0; i < node.childCount; i++)
             if (node.GetChild(i) is RectTransform child) SyncTree(child);
     }
 }

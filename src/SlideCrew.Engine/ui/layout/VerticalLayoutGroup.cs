@@ -3,5 +3,5 @@ namespace SlideCrew.Engine.UI;
 /// <summary>A column: children from the top down.</summary>
 public sealed class VerticalLayoutGroup : HorizontalOrVerticalLayoutGroup
 {
-    protected override bool isVertical => true;
+    protected override bool IsVertical => true;
 }

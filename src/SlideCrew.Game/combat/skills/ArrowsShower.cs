@@ -25,15 +25,15 @@ public class ArrowsShower : MagicSkill
             return;
         }
         var here = transform.position;
-        for (int e = 0; e < arrowsSpawnPositions.Count; e++)
+        for (var e = 0; e < arrowsSpawnPositions.Count; e++)
         {
             var data = arrowsSpawnPositions[e];
             var ring = new GameObject("ArrowsRing");
             ring.transform.position = here + Vector3.UnitY * data.yPos;
             arrowParents.Add(ring);
-            float step = data.arrowsCount > 0f ? 360f / data.arrowsCount : 0f;
+            var step = data.arrowsCount > 0f ? 360f / data.arrowsCount : 0f;
             var down = QuaternionMath.AngleAxis(90f, Vector3.UnitX);
-            for (int i = 0; i < data.arrowsCount; i++)
+            for (var i = 0; i < data.arrowsCount; i++)
             {
                 var dir = Vector3.Transform(Vector3.UnitZ, QuaternionMath.AngleAxis(step * i, Vector3.UnitY));
                 var arrow = Instantiate(arrowTemplate, ring.transform.position + dir * data.radius, down, ring.transform);
@@ -69,7 +69,7 @@ public class ArrowsShower : MagicSkill
             Log.Info("Arrow damage FX nulled");
             return;
         }
-        for (int k = 0; k < count; k++)
+        for (var k = 0; k < count; k++)
         {
             var turn = QuaternionMath.AngleAxis(360f / count * k, Vector3.UnitY);
             var position = at + Vector3.Transform(Vector3.UnitZ, turn) * 2f + Vector3.UnitY * 2f;

@@ -35,12 +35,12 @@ public class MagicSkill : Behaviour, IMixingEntity, ITeam
     /// <summary>Hits every enemy pawn in the radius once; <paramref name="customDamage"/> above 0 replaces <see cref="damage"/>.</summary>
     public void TakeDamage(Vector3 velocity, float customDamage)
     {
-        float amount = customDamage > 0f ? customDamage : damage;
+        var amount = customDamage > 0f ? customDamage : damage;
         var here = transform.position;
-        float reach2 = damageRadius * damageRadius;
+        var reach2 = damageRadius * damageRadius;
         _scan.Clear();
         _scan.AddRange(Pawn.allPawns);
-        for (int i = 0; i < _scan.Count; i++)
+        for (var i = 0; i < _scan.Count; i++)
         {
             var pawn = _scan[i];
             if (!pawn || pawn.GetTeam() == m_team) continue;

@@ -16,7 +16,7 @@ public class MagicSpray : MagicBall
     {
         // The spray reaches as far as the target; without one, or with no reference distance, it keeps its lifetime.
         if (!sprayParticles || !target || enemyDistanceLifetime == 0f) return;
-        float distance = Vector3.Distance(transform.position, target.transform.position);
+        var distance = Vector3.Distance(transform.position, target.transform.position);
         sprayParticles.main.startLifetimeMultiplier *= distance / enemyDistanceLifetime;
     }
 

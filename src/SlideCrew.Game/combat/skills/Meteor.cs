@@ -20,7 +20,7 @@ public class Meteor : MagicSkill
             Log.Error("Meteor template nulled");
             return;
         }
-        int side = Engine.Random.RangeInclusive(-40, 40);
+        var side = Engine.Random.RangeInclusive(-40, 40);
         var start = transform.position + Vector3.UnitY * 30f + Vector3.UnitX * side;
         meteor = Instantiate(meteorTemplate, start, Quaternion.Identity);
         StartCoroutine(Fall(start));

@@ -26,7 +26,7 @@ public class PosionPlash : MagicSkill
 
     private IEnumerator Poison()
     {
-        for (int i = 0; i < damageTimes; i++)
+        for (var i = 0; i < damageTimes; i++)
         {
             TakeDamage(Vector3.UnitY, damage);
             // Game time: a paused game holds the cloud's hits.
@@ -35,7 +35,7 @@ public class PosionPlash : MagicSkill
         if (poisonPlash)
         {
             var systems = poisonPlash.GetComponentsInChildren<ParticleSystem>(true);
-            for (int i = 0; i < systems.Length; i++)
+            for (var i = 0; i < systems.Length; i++)
             {
                 systems[i].Stop();
                 Destroy(systems[i].gameObject, 3f);

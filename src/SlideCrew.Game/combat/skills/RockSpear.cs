@@ -20,7 +20,7 @@ public class RockSpear : MagicSkill
             Log.Error("Rock template nulled");
             return;
         }
-        int side = Engine.Random.RangeInclusive(-20, 20);
+        var side = Engine.Random.RangeInclusive(-20, 20);
         var start = transform.position - Vector3.UnitY * 30f + Vector3.UnitX * side;
         rock = Instantiate(rockTemplate, start, Quaternion.Identity);
         StartCoroutine(Rise(start));

@@ -57,7 +57,7 @@ public static class EffectSounds
         Sequencer.Place(b, pop, [new(0.05, 0, 0, 0.9f)], 1f, 0.35f);
         var noise = new NoiseSource(23);
         var sparkles = new List<NoteEvent>();
-        for (int i = 0; i < 14; i++)
+        for (var i = 0; i < 14; i++)
         {
             sparkles.Add(new NoteEvent(0.08 + i * 0.06 + 0.02 * noise.Next(), 0.05, 88 + (int)(noise.Next() * 5f) + (i % 3) * 2, 0.5f + 0.3f * MathF.Abs(noise.Next())));
         }
@@ -73,7 +73,7 @@ public static class EffectSounds
         Sequencer.Place(b, Drums.Kick(Rate, 0.3f, 110f, 40f), [new(0, 0, 0, 1f)], 0.9f);
         Sequencer.Place(b, Burst(0.35f, 1800f, 0.9f, 31u, 0.09f), [new(0, 0, 0, 1f)], 1.1f);
         var noise = new NoiseSource(37);
-        for (int i = 0; i < 6; i++)
+        for (var i = 0; i < 6; i++)
         {
             Sequencer.Place(b, Burst(0.03f, 3000f + 1500f * MathF.Abs(noise.Next()), 2f, (uint)(40 + i), 0.008f), [new(0.08 + i * 0.07 + 0.02 * noise.Next(), 0, 0, 0.5f)], 0.6f);
         }
@@ -88,13 +88,13 @@ public static class EffectSounds
         var noise = new NoiseSource(5);
         var f = default(StateVariableFilter);
         var osc = default(Oscillator);
-        for (int i = 0; i < data.Length; i++)
+        for (var i = 0; i < data.Length; i++)
         {
-            float t = i / (float)Rate;
-            float k = t / 0.45f;
-            float env = MathF.Sin(MathF.PI * MathF.Min(1f, k * 1.6f)) * (1f - k);
-            float swish = f.Process(noise.Next(), FilterMode.BandPass, 500f + 3500f * k, 2f, Rate);
-            float tone = osc.Next(Waveform.Sine, 280f * MathF.Pow(3.2f, k), Rate) * 0.35f;
+            var t = i / (float)Rate;
+            var k = t / 0.45f;
+            var env = MathF.Sin(MathF.PI * MathF.Min(1f, k * 1.6f)) * (1f - k);
+            var swish = f.Process(noise.Next(), FilterMode.BandPass, 500f + 3500f * k, 2f, Rate);
+            var tone = osc.Next(Waveform.Sine, 280f * MathF.Pow(3.2f, k), Rate) * 0.35f;
             data[i] = (swish * 1.2f + tone) * env;
         }
         b.AddMono(data, 0, 1f, 0f);
@@ -109,10 +109,10 @@ public static class EffectSounds
         var data = new float[b.frames];
         var noise = new NoiseSource(9);
         var f = default(StateVariableFilter);
-        for (int i = 0; i < data.Length; i++)
+        for (var i = 0; i < data.Length; i++)
         {
-            float t = i / (float)Rate;
-            float env = MathF.Min(1f, t / 0.006f) * MathF.Exp(-t / 0.12f);
+            var t = i / (float)Rate;
+            var env = MathF.Min(1f, t / 0.006f) * MathF.Exp(-t / 0.12f);
             data[i] = f.Process(noise.Next(), FilterMode.LowPass, 5000f * MathF.Exp(-t / 0.2f) + 400f, 1.3f, Rate) * env;
         }
         b.AddMono(data, 0, 1.2f, 0f);
@@ -122,23 +122,23 @@ public static class EffectSounds
     /// <summary>A passenger's "whoa!": a buzzing voice through two vowel formants, its pitch falling.</summary>
     public static AudioClip Shout(int variant)
     {
-        float length = 0.55f + 0.05f * variant;
+        var length = 0.55f + 0.05f * variant;
         var b = StereoBuffer.OfSeconds(length, Rate);
         var data = new float[b.frames];
         var osc = default(Oscillator);
         var f1 = default(StateVariableFilter);
         var f2 = default(StateVariableFilter);
-        float pitch = 330f + 55f * variant;
-        for (int i = 0; i < data.Length; i++)
+        var pitch = 330f + 55f * variant;
+        for (var i = 0; i < data.Length; i++)
         {
-            float t = i / (float)Rate;
-            float k = t / length;
-            float f = pitch * (1.15f - 0.45f * k) * (1f + 0.03f * MathF.Sin(MathF.Tau * 7f * t));
-            float src = osc.Next(Waveform.Sawtooth, f, Rate);
+            var t = i / (float)Rate;
+            var k = t / length;
+            var f = pitch * (1.15f - 0.45f * k) * (1f + 0.03f * MathF.Sin(MathF.Tau * 7f * t));
+            var src = osc.Next(Waveform.Sawtooth, f, Rate);
             // "o" opening to "a": the formants move up as the mouth opens.
-            float a = f1.Process(src, FilterMode.BandPass, 450f + 350f * MathF.Min(1f, k * 3f), 5f, Rate);
-            float c = f2.Process(src, FilterMode.BandPass, 900f + 300f * MathF.Min(1f, k * 3f), 6f, Rate);
-            float env = MathF.Min(1f, t / 0.03f) * MathF.Min(1f, (length - t) / 0.15f);
+            var a = f1.Process(src, FilterMode.BandPass, 450f + 350f * MathF.Min(1f, k * 3f), 5f, Rate);
+            var c = f2.Process(src, FilterMode.BandPass, 900f + 300f * MathF.Min(1f, k * 3f), 6f, Rate);
+            var env = MathF.Min(1f, t / 0.03f) * MathF.Min(1f, (length - t) / 0.15f);
             data[i] = (a + 0.6f * c) * env;
         }
         b.AddMono(data, 0, 1f, 0f);
@@ -194,43 +194,43 @@ public static class EffectSounds
 
     private static AudioClip NoiseLoop(string name, float seconds, uint seed, FilterMode mode, float cutoff, float q, float wobble)
     {
-        int n = (int)(seconds * Rate);
-        int fade = Rate / 4;
+        var n = (int)(seconds * Rate);
+        var fade = Rate / 4;
         var raw = new float[n + fade];
         var noise = new NoiseSource(seed);
         var f = default(StateVariableFilter);
-        for (int i = 0; i < raw.Length; i++)
+        for (var i = 0; i < raw.Length; i++)
         {
-            float t = i / (float)Rate;
+            var t = i / (float)Rate;
             // The wobble repeats whole cycles within the loop, so it too meets itself at the seam.
-            float c = cutoff * (1f + wobble * MathF.Sin(MathF.Tau * t * 2f / seconds) + 0.5f * wobble * MathF.Sin(MathF.Tau * t * 3f / seconds));
+            var c = cutoff * (1f + wobble * MathF.Sin(MathF.Tau * t * 2f / seconds) + 0.5f * wobble * MathF.Sin(MathF.Tau * t * 3f / seconds));
             raw[i] = f.Process(noise.Next(), mode, c, q, Rate);
         }
         // The tail past the loop's length is faded over the start: the end flows into the beginning.
         var data = new float[n];
-        for (int i = 0; i < n; i++) data[i] = raw[i];
-        for (int i = 0; i < fade; i++)
+        for (var i = 0; i < n; i++) data[i] = raw[i];
+        for (var i = 0; i < fade; i++)
         {
-            float k = i / (float)fade;
+            var k = i / (float)fade;
             data[i] = raw[n + i] * (1f - k) + raw[i] * k;
         }
         Dsp.RemoveDc(data, Rate);
-        float rms = Rms(data);
-        float gain = rms > 0 ? EffectRms * 0.8f / rms : 1f;
-        for (int i = 0; i < n; i++) data[i] = Math.Clamp(data[i] * gain, -Ceiling, Ceiling);
+        var rms = Rms(data);
+        var gain = rms > 0 ? EffectRms * 0.8f / rms : 1f;
+        for (var i = 0; i < n; i++) data[i] = Math.Clamp(data[i] * gain, -Ceiling, Ceiling);
         return AudioClip.Create(name, n, 1, Rate, data);
     }
 
     private static float[] Burst(float length, float cutoff, float q, uint seed, float decay)
     {
-        int n = Math.Max(8, (int)(length * Rate));
+        var n = Math.Max(8, (int)(length * Rate));
         var d = new float[n];
         var noise = new NoiseSource(seed);
         var f = default(StateVariableFilter);
-        for (int i = 0; i < n; i++)
+        for (var i = 0; i < n; i++)
         {
-            float t = i / (float)Rate;
-            float env = MathF.Min(1f, i / (Rate * 0.0005f)) * MathF.Exp(-t / decay) * (n - 1 - i) / (float)(n - 1);
+            var t = i / (float)Rate;
+            var env = MathF.Min(1f, i / (Rate * 0.0005f)) * MathF.Exp(-t / decay) * (n - 1 - i) / (float)(n - 1);
             d[i] = f.Process(noise.Next(), FilterMode.BandPass, cutoff, q, Rate) * env;
         }
         return d;

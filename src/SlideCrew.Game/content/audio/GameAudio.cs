@@ -11,7 +11,7 @@ namespace SlideCrew.Game.Content.Audio;
 /// </summary>
 public static class GameAudio
 {
-    private static readonly object s_gate = new();
+    private static readonly object Gate = new();
     private static Dictionary<string, AudioClip>? s_effects;
     private static Dictionary<string, AudioClip>? s_music;
 
@@ -20,7 +20,7 @@ public static class GameAudio
     {
         get
         {
-            lock (s_gate)
+            lock (Gate)
             {
                 if (s_effects != null) return s_effects;
                 var d = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
@@ -35,12 +35,12 @@ public static class GameAudio
     {
         get
         {
-            lock (s_gate)
+            lock (Gate)
             {
                 if (s_music != null) return s_music;
                 var d = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
                 foreach (var style in MusicStyle.All)
-                    for (int t = 0; t < TracksPerSet; t++) d[MusicComposer.TrackName(style, t)] = MusicComposer.Deferred(style, t);
+                    for (var t = 0; t < TracksPerSet; t++) d[MusicComposer.TrackName(style, t)] = MusicComposer.Deferred(style, t);
                 return s_music = d;
             }
         }
@@ -101,7 +101,7 @@ public static class GameAudio
         foreach (var style in MusicStyle.All)
         {
             var set = MusicSet(style, musicGroup);
-            bool menu = style == MusicStyle.Menu;
+            var menu = style == MusicStyle.Menu;
             data.levelMusicDatas.Add(new LevelMusicData
             {
                 locationName = style.name,
@@ -134,7 +134,7 @@ public static class GameAudio
             m_audioMixerGroup = group,
         };
         var music = Music;
-        for (int t = 0; t < TracksPerSet; t++) set.clips.Add(music[MusicComposer.TrackName(style, t)]);
+        for (var t = 0; t < TracksPerSet; t++) set.clips.Add(music[MusicComposer.TrackName(style, t)]);
         return set;
     }
 

@@ -36,7 +36,7 @@ public static class MusicComposer
         Compose(buffer, style, track);
         buffer.Master(Ceiling, MusicRms);
         var data = new float[buffer.frames * 2];
-        for (int i = 0; i < buffer.frames; i++)
+        for (var i = 0; i < buffer.frames; i++)
         {
             data[2 * i] = buffer.left[i];
             data[2 * i + 1] = buffer.right[i];
@@ -46,8 +46,8 @@ public static class MusicComposer
 
     private static void Compose(StereoBuffer mix, MusicStyle style, int track)
     {
-        double beat = 60.0 / style.bpm;
-        double bar = beat * 4;
+        var beat = 60.0 / style.bpm;
+        var bar = beat * 4;
         var progression = Progressions[(track * 2 + style.name.Length) % Progressions.Length];
         var rng = new NoiseSource((uint)(track * 7919 + style.name.GetHashCode(StringComparison.Ordinal) & 0x7fffffff) | 1u);
 
@@ -62,20 +62,20 @@ public static class MusicComposer
         var motif = Motif(ref rng);
         var answer = Motif(ref rng);
 
-        for (int b = 0; b < Bars - 2; b++)
+        for (var b = 0; b < Bars - 2; b++)
         {
             var section = SectionOf(b);
-            double t0 = b * bar;
-            int degree = progression[b % 4];
-            int chordRoot = style.root + MusicStyle.Major[degree];
-            bool last = b == Bars - 3;
+            var t0 = b * bar;
+            var degree = progression[b % 4];
+            var chordRoot = style.root + MusicStyle.Major[degree];
+            var last = b == Bars - 3;
 
             if (section != Section.Break || b % 4 == 3)
             {
-                for (int q = 0; q < 4; q++)
+                for (var q = 0; q < 4; q++)
                 {
-                    double t = t0 + q * beat;
-                    bool kick = style.fourOnTheFloor || q == 0 || q == 2 || (q == 3 && b % 2 == 1);
+                    var t = t0 + q * beat;
+                    var kick = style.fourOnTheFloor || q == 0 || q == 2 || (q == 3 && b % 2 == 1);
                     if (section == Section.Intro && q % 2 == 1) kick = false;
                     if (kick) kicks.Add(new NoteEvent(t, 0, 0, q == 0 ? 1f : 0.9f));
                     if ((q == 1 || q == 3) && section != Section.Intro) snares.Add(new NoteEvent(t, 0, 0, 0.9f));
@@ -83,33 +83,33 @@ public static class MusicComposer
             }
             if (section != Section.Outro || b < Bars - 4)
             {
-                for (int e = 0; e < 8; e++)
+                for (var e = 0; e < 8; e++)
                 {
-                    double t = t0 + e * beat / 2;
+                    var t = t0 + e * beat / 2;
                     if (e % 2 == 1 && (section == Section.Chorus || e == 7)) openHats.Add(new NoteEvent(t, 0, 0, 0.5f));
                     else hats.Add(new NoteEvent(t, 0, 0, e % 2 == 0 ? 0.7f : 0.45f));
                 }
             }
 
             // Chords: held in the intro and the break, short off-beat stabs elsewhere.
-            int[] voicing = Triad(style.root, degree);
+            var voicing = Triad(style.root, degree);
             if (section is Section.Intro or Section.Break || last)
             {
-                foreach (int n in voicing) chords.Add(new NoteEvent(t0, last ? bar * 2 : bar * 0.95, n, 0.7f));
+                foreach (var n in voicing) chords.Add(new NoteEvent(t0, last ? bar * 2 : bar * 0.95, n, 0.7f));
             }
             else
             {
-                for (int q = 0; q < 4; q++)
-                    foreach (int n in voicing) chords.Add(new NoteEvent(t0 + q * beat + beat / 2, beat * 0.4, n, 0.65f));
+                for (var q = 0; q < 4; q++)
+                    foreach (var n in voicing) chords.Add(new NoteEvent(t0 + q * beat + beat / 2, beat * 0.4, n, 0.65f));
             }
 
             // Bass: the chord's root in eighths, up an octave on the off-beats of the second half.
             if (section != Section.Intro)
             {
-                int low = chordRoot - 24;
-                for (int e = 0; e < 8; e++)
+                var low = chordRoot - 24;
+                for (var e = 0; e < 8; e++)
                 {
-                    int n = e is 5 or 7 ? low + 12 : low;
+                    var n = e is 5 or 7 ? low + 12 : low;
                     bass.Add(new NoteEvent(t0 + e * beat / 2, beat * 0.42, n, e % 2 == 0 ? 0.95f : 0.75f));
                 }
                 if (last) bass.Add(new NoteEvent(t0 + bar, bar, low, 0.9f));
@@ -118,9 +118,9 @@ public static class MusicComposer
             // Arpeggio of chord tones in sixteenths through verse and break.
             if (section is Section.Verse or Section.Break)
             {
-                for (int s = 0; s < 16; s++)
+                for (var s = 0; s < 16; s++)
                 {
-                    int n = voicing[s % 3] + (s / 3 % 2) * 12;
+                    var n = voicing[s % 3] + (s / 3 % 2) * 12;
                     arp.Add(new NoteEvent(t0 + s * beat / 4, beat / 4 * 0.8, n, s % 4 == 0 ? 0.8f : 0.5f));
                 }
             }
@@ -131,7 +131,7 @@ public static class MusicComposer
                 var m = b % 2 == 0 ? motif : answer;
                 foreach (var (offset, length, step) in m)
                 {
-                    int n = ScaleNote(style, chordRoot, step);
+                    var n = ScaleNote(style, chordRoot, step);
                     lead.Add(new NoteEvent(t0 + offset * beat, length * beat * 0.9, n, 0.75f + 0.2f * MathF.Abs(rng.Next())));
                 }
             }
@@ -190,7 +190,7 @@ public static class MusicComposer
         int Note(int d) => root + scale[d % 7] + 12 * (d / 7);
         int[] t = [Note(degree), Note(degree + 2), Note(degree + 4)];
         // Keep the voicing in one octave band so chords move smoothly.
-        for (int i = 0; i < 3; i++)
+        for (var i = 0; i < 3; i++)
             while (t[i] > root + 10) t[i] -= 12;
         Array.Sort(t);
         return t;
@@ -200,14 +200,14 @@ public static class MusicComposer
     private static int ScaleNote(MusicStyle style, int chordRoot, int step)
     {
         var scale = style.melodyScale;
-        int rel = ((chordRoot - style.root) % 12 + 12) % 12;
+        var rel = ((chordRoot - style.root) % 12 + 12) % 12;
         // The chord root's position in the melody scale (or the nearest below).
-        int start = 0;
-        for (int i = 0; i < scale.Length; i++)
+        var start = 0;
+        for (var i = 0; i < scale.Length; i++)
             if (scale[i] <= rel) start = i;
-        int idx = start + step;
-        int octave = (int)Math.Floor(idx / (double)scale.Length);
-        int within = ((idx % scale.Length) + scale.Length) % scale.Length;
+        var idx = start + step;
+        var octave = (int)Math.Floor(idx / (double)scale.Length);
+        var within = ((idx % scale.Length) + scale.Length) % scale.Length;
         return style.root + 12 + scale[within] + 12 * octave;
     }
 
@@ -218,12 +218,12 @@ public static class MusicComposer
         ReadOnlySpan<double> rhythmB = [0, 0.75, 1.5, 2, 2.5, 3, 3.5];
         var rhythm = rng.Next() > 0 ? rhythmA : rhythmB;
         var m = new List<(double, double, int)>();
-        int step = 0;
-        for (int i = 0; i < rhythm.Length; i++)
+        var step = 0;
+        for (var i = 0; i < rhythm.Length; i++)
         {
-            double next = i + 1 < rhythm.Length ? rhythm[i + 1] : 4;
+            var next = i + 1 < rhythm.Length ? rhythm[i + 1] : 4;
             m.Add((rhythm[i], next - rhythm[i], step));
-            int move = (int)MathF.Round(rng.Next() * 2f);
+            var move = (int)MathF.Round(rng.Next() * 2f);
             step = Math.Clamp(step + (move == 0 ? 1 : move), -2, 6);
         }
         // End on a chord tone: root or third or fifth.

@@ -33,7 +33,7 @@ internal static class ContentJson
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            string what = e is FileNotFoundException or DirectoryNotFoundException ? "is missing" : $"cannot be read ({e.Message})";
+            var what = e is FileNotFoundException or DirectoryNotFoundException ? "is missing" : $"cannot be read ({e.Message})";
             problems.Add(new ContentProblem(file, record, "", what + "; " + outcome));
             return null;
         }
@@ -51,7 +51,7 @@ internal static class ContentJson
         }
         catch (DecoderFallbackException e)
         {
-            string where = e.Index >= 0 ? $" (byte {e.Index + 1})" : "";
+            var where = e.Index >= 0 ? $" (byte {e.Index + 1})" : "";
             problems.Add(new ContentProblem(file, record, "", $"is not valid UTF-8 text{where}; {outcome}"));
             return null;
         }
@@ -81,7 +81,7 @@ internal static class ContentJson
             problem = "must hold one JSON object";
         else if (!root.TryGetProperty("format", out var f) || f.ValueKind != JsonValueKind.String || f.GetString() != format)
             (field, problem) = ("format", $"must be \"{format}\"");
-        else if (!root.TryGetProperty("version", out var v) || v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out int n))
+        else if (!root.TryGetProperty("version", out var v) || v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out var n))
             (field, problem) = ("version", $"must be a whole number (this build reads version {version})");
         else if (n != version)
             (field, problem) = ("version", $"is {n}, but this build reads version {version}");

@@ -12,17 +12,17 @@ namespace SlideCrew.Game.Content.Data;
 /// </summary>
 internal sealed class JsonRecordReader
 {
-    private readonly List<ContentProblem> problems;
+    private readonly List<ContentProblem> _problems;
 
-    private readonly string outcome;
+    private readonly string _outcome;
 
     /// <param name="outcome">What happens to the record when it is refused, appended to each message ("level skipped").</param>
     public JsonRecordReader(string file, string record, string outcome, List<ContentProblem> problems)
     {
         this.file = file;
         this.record = record;
-        this.outcome = outcome;
-        this.problems = problems;
+        this._outcome = outcome;
+        this._problems = problems;
     }
 
     public string file { get; }
@@ -37,7 +37,7 @@ internal sealed class JsonRecordReader
     public void Fail(string field, string message)
     {
         failures++;
-        problems.Add(new ContentProblem(file, record, field, message + "; " + outcome));
+        _problems.Add(new ContentProblem(file, record, field, message + "; " + _outcome));
     }
 
     /// <summary>
@@ -53,7 +53,7 @@ internal sealed class JsonRecordReader
         }
         foreach (var property in obj.EnumerateObject())
         {
-            string field = Join(path, property.Name);
+            var field = Join(path, property.Name);
             if (!Contains(known, property.Name))
                 Fail(field, $"unknown field (known fields: {string.Join(", ", known)})");
             else if (!fields.TryAdd(property.Name, property.Value))
@@ -74,7 +74,7 @@ internal sealed class JsonRecordReader
 
     public int Int(JsonElement e, string field, int fallback)
     {
-        if (e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int v))
+        if (e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var v))
             return v;
         Fail(field, $"must be a whole number, not {Describe(e)}");
         return fallback;
@@ -82,9 +82,9 @@ internal sealed class JsonRecordReader
 
     public float Float(JsonElement e, string field, float fallback)
     {
-        if (e.ValueKind == JsonValueKind.Number && e.TryGetDouble(out double d))
+        if (e.ValueKind == JsonValueKind.Number && e.TryGetDouble(out var d))
         {
-            float f = (float)d;
+            var f = (float)d;
             if (float.IsFinite(f))
                 return f;
         }
@@ -105,7 +105,7 @@ internal sealed class JsonRecordReader
     {
         if (e.ValueKind == JsonValueKind.String)
         {
-            string s = e.GetString()!;
+            var s = e.GetString()!;
             if (s.Trim().Length > 0)
                 return s;
             Fail(field, "must not be empty");
@@ -120,10 +120,10 @@ internal sealed class JsonRecordReader
         if (e.ValueKind == JsonValueKind.Array && e.GetArrayLength() == 3)
         {
             Span<float> xyz = stackalloc float[3];
-            int i = 0;
+            var i = 0;
             foreach (var item in e.EnumerateArray())
             {
-                if (item.ValueKind != JsonValueKind.Number || !item.TryGetDouble(out double d) || !float.IsFinite((float)d))
+                if (item.ValueKind != JsonValueKind.Number || !item.TryGetDouble(out var d) || !float.IsFinite((float)d))
                 {
                     Fail($"{field}[{i}]", $"must be a finite number, not {Describe(item)}");
                     return Vector3.Zero;
@@ -141,15 +141,15 @@ internal sealed class JsonRecordReader
     {
         if (e.ValueKind == JsonValueKind.String)
         {
-            string s = e.GetString()!;
-            for (int i = 0; i < choices.Count; i++)
+            var s = e.GetString()!;
+            for (var i = 0; i < choices.Count; i++)
             {
                 if (string.Equals(choices[i].Name, s, StringComparison.Ordinal))
                     return choices[i].Value;
             }
         }
         var names = new string[choices.Count];
-        for (int i = 0; i < names.Length; i++)
+        for (var i = 0; i < names.Length; i++)
             names[i] = choices[i].Name;
         Fail(field, $"is {Describe(e)}; it must be one of {string.Join(", ", names)}");
         return fallback;
@@ -170,9 +170,9 @@ internal sealed class JsonRecordReader
         if (text.Length is not (7 or 9) || text[0] != '#')
             return false;
         Span<float> channels = [0f, 0f, 0f, 1f];
-        for (int i = 0; i < (text.Length - 1) / 2; i++)
+        for (var i = 0; i < (text.Length - 1) / 2; i++)
         {
-            if (!byte.TryParse(text.AsSpan(1 + 2 * i, 2), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out byte b))
+            if (!byte.TryParse(text.AsSpan(1 + 2 * i, 2), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var b))
                 return false;
             channels[i] = b / 255f;
         }
@@ -186,7 +186,7 @@ internal sealed class JsonRecordReader
         switch (e.ValueKind)
         {
             case JsonValueKind.String:
-                string s = e.GetString()!;
+                var s = e.GetString()!;
                 return s.Length > 40 ? $"\"{s[..40]}...\"" : $"\"{s}\"";
             case JsonValueKind.Number:
             case JsonValueKind.True:
@@ -204,7 +204,7 @@ internal sealed class JsonRecordReader
 
     private static bool Contains(IReadOnlyList<string> list, string name)
     {
-        for (int i = 0; i < list.Count; i++)
+        for (var i = 0; i < list.Count; i++)
         {
             if (string.Equals(list[i], name, StringComparison.Ordinal))
                 return true;

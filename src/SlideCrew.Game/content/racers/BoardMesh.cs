@@ -54,16 +54,16 @@ public static class BoardMesh
         var belly = new Color(0.62f, 0.62f, 0.7f, 1f);
         var origin = PieceOrigin(piece);
         var slices = Slices(piece);
-        for (int s = 0; s + 1 < slices.Length; s++)
+        for (var s = 0; s + 1 < slices.Length; s++)
         {
             float z0 = slices[s], z1 = slices[s + 1];
-            for (int c = 0; c < Columns; c++)
+            for (var c = 0; c < Columns; c++)
             {
                 float t0 = -1f + 2f * c / Columns, t1 = -1f + 2f * (c + 1) / Columns;
                 Quad(parts, origin, Deck(t0, z0), Deck(t1, z0), Deck(t1, z1), Deck(t0, z1), top, Vector3.UnitY);
                 Quad(parts, origin, Belly(t0, z0), Belly(t1, z0), Belly(t1, z1), Belly(t0, z1), belly, -Vector3.UnitY);
             }
-            foreach (float t in new[] { -1f, 1f })
+            foreach (var t in new[] { -1f, 1f })
                 Quad(parts, origin, Belly(t, z0), Belly(t, z1), Deck(t, z1), Deck(t, z0), side, new Vector3(t, 0f, 0f));
         }
         // Both ends closed: the board's tips, and the faces a seam shows when the board bends.
@@ -79,10 +79,10 @@ public static class BoardMesh
         var color = Color.white;
         var origin = PieceOrigin(piece);
         var slices = Slices(piece);
-        for (int s = 0; s + 1 < slices.Length; s++)
+        for (var s = 0; s + 1 < slices.Length; s++)
         {
             float z0 = slices[s], z1 = slices[s + 1];
-            foreach (float sign in new[] { -1f, 1f })
+            foreach (var sign in new[] { -1f, 1f })
             {
                 var out0 = Edge(sign, z0, 0f, 0f);
                 var out1 = Edge(sign, z1, 0f, 0f);
@@ -96,10 +96,10 @@ public static class BoardMesh
         }
         if (piece != Piece.Middle)
         {
-            float z = piece == Piece.Nose ? slices[^1] : slices[0];
-            float inward = piece == Piece.Nose ? -RimWidth : RimWidth;
+            var z = piece == Piece.Nose ? slices[^1] : slices[0];
+            var inward = piece == Piece.Nose ? -RimWidth : RimWidth;
             var facing = new Vector3(0f, 0f, piece == Piece.Nose ? 1f : -1f);
-            float w = HalfWidth(z);
+            var w = HalfWidth(z);
             var a = new Vector3(-w, DeckHeight + Kick(z), z);
             var b = new Vector3(w, DeckHeight + Kick(z), z);
             var c = new Vector3(w, DeckHeight + Kick(z + inward), z + inward);
@@ -115,18 +115,18 @@ public static class BoardMesh
     /// <summary>Half the board's width at a place along it: full along the sides, rounding in at the ends.</summary>
     public static float HalfWidth(float z)
     {
-        float straight = Length * 0.5f - CornerRadius;
-        float over = MathF.Abs(z) - straight;
-        float inner = Width * 0.5f - CornerRadius;
+        var straight = Length * 0.5f - CornerRadius;
+        var over = MathF.Abs(z) - straight;
+        var inner = Width * 0.5f - CornerRadius;
         return over <= 0f ? Width * 0.5f : inner + MathF.Sqrt(MathF.Max(0f, CornerRadius * CornerRadius - over * over));
     }
 
     private static float[] Slices(Piece piece)
     {
-        float from = piece == Piece.Tail ? -Length * 0.5f : Seams[(int)piece - 1];
-        float to = piece == Piece.Nose ? Length * 0.5f : Seams[(int)piece];
+        var from = piece == Piece.Tail ? -Length * 0.5f : Seams[(int)piece - 1];
+        var to = piece == Piece.Nose ? Length * 0.5f : Seams[(int)piece];
         var z = new float[SlicesPerPiece + 1];
-        for (int i = 0; i <= SlicesPerPiece; i++) z[i] = from + (to - from) * i / SlicesPerPiece;
+        for (var i = 0; i <= SlicesPerPiece; i++) z[i] = from + (to - from) * i / SlicesPerPiece;
         return z;
     }
 
@@ -134,8 +134,8 @@ public static class BoardMesh
 
     private static Vector3 Belly(float t, float z)
     {
-        float x = t * HalfWidth(z);
-        float u = x / (Width * 0.5f);
+        var x = t * HalfWidth(z);
+        var u = x / (Width * 0.5f);
         return new Vector3(x, -BellyDepth * (1f - u * u) + Kick(z), z);
     }
 
@@ -148,13 +148,13 @@ public static class BoardMesh
     {
         const float start = Length * 0.3f;
         if (z <= start) return 0f;
-        float u = (z - start) / (Length * 0.5f - start);
+        var u = (z - start) / (Length * 0.5f - start);
         return 0.22f * u * u;
     }
 
     private static void Cap(PartsMesh parts, Vector3 origin, float z, Color color, Vector3 facing)
     {
-        for (int c = 0; c < Columns; c++)
+        for (var c = 0; c < Columns; c++)
         {
             float t0 = -1f + 2f * c / Columns, t1 = -1f + 2f * (c + 1) / Columns;
             Quad(parts, origin, Belly(t0, z), Belly(t1, z), Deck(t1, z), Deck(t0, z), color, facing);

@@ -82,42 +82,46 @@ public static class FlagImages
 
     private static void Rect(Texture2D t, int x0, int y0, int x1, int y1, Color color)
     {
-        for (int y = y0; y < y1; y++)
-            for (int x = x0; x < x1; x++)
+        for (var y = y0; y < y1; y++)
+        {
+            for (var x = x0; x < x1; x++)
                 t.SetPixel(x, y, color);
+        }
     }
 
     /// <summary>Equal vertical bands, left to right.</summary>
     private static void Vertical(Texture2D t, params Color[] bands)
     {
-        for (int i = 0; i < bands.Length; i++)
+        for (var i = 0; i < bands.Length; i++)
             Rect(t, i * Width / bands.Length, 0, (i + 1) * Width / bands.Length, Height, bands[i]);
     }
 
     /// <summary>Equal horizontal bands, top to bottom (pixel rows count from the bottom).</summary>
     private static void Horizontal(Texture2D t, params Color[] bands)
     {
-        for (int i = 0; i < bands.Length; i++)
+        for (var i = 0; i < bands.Length; i++)
             Rect(t, 0, Height - (i + 1) * Height / bands.Length, Width, Height - i * Height / bands.Length, bands[i]);
     }
 
     private static void Disc(Texture2D t, Color field, Color disc, float cx, float radius)
     {
         t.Fill(field);
-        float cy = Height * 0.5f;
-        for (int y = 0; y < Height; y++)
-            for (int x = 0; x < Width; x++)
+        var cy = Height * 0.5f;
+        for (var y = 0; y < Height; y++)
+        {
+            for (var x = 0; x < Width; x++)
             {
                 float dx = x + 0.5f - cx, dy = y + 0.5f - cy;
                 if (dx * dx + dy * dy <= radius * radius) t.SetPixel(x, y, disc);
             }
+        }
     }
 
     /// <summary>A cross set towards the hoist, optionally with an inner cross of a third colour.</summary>
     private static void Nordic(Texture2D t, Color field, Color cross, Color? inner)
     {
         t.Fill(field);
-        int w = inner.HasValue ? 5 : 3;
+        var w = inner.HasValue ? 5 : 3;
         int x0 = 8, y0 = (Height - w) / 2;
         Rect(t, x0, 0, x0 + w, Height, cross);
         Rect(t, 0, y0, Width, y0 + w, cross);
@@ -137,7 +141,7 @@ public static class FlagImages
     private static void Greece(Texture2D t)
     {
         var blue = Hex(0x0D5EAF);
-        for (int i = 0; i < 9; i++)
+        for (var i = 0; i < 9; i++)
             Rect(t, 0, Height - (i + 1) * 2, Width, Height - i * 2, i % 2 == 0 ? blue : White);
         Rect(t, 0, 8, 10, 18, blue);
         Rect(t, 4, 8, 6, 18, White);

@@ -20,10 +20,10 @@ public sealed class PartsMesh
     {
         Matrix4x4.Invert(partToMesh, out var inverse);
         var normalMatrix = Matrix4x4.Transpose(inverse);
-        int start = _vertices.Count;
+        var start = _vertices.Count;
         var vertices = part.vertexData;
         var normals = part.normalData;
-        for (int i = 0; i < vertices.Length; i++)
+        for (var i = 0; i < vertices.Length; i++)
         {
             _vertices.Add(Vector3.Transform(vertices[i], partToMesh));
             var n = i < normals.Length ? Vector3.TransformNormal(normals[i], normalMatrix) : Vector3.UnitY;
@@ -31,9 +31,9 @@ public sealed class PartsMesh
             _colors.Add(color);
         }
         // A mirroring placement flips the winding; swap two corners to keep faces outward.
-        bool flip = partToMesh.GetDeterminant() < 0f;
+        var flip = partToMesh.GetDeterminant() < 0f;
         var indices = part.GetIndexData(0);
-        for (int i = 0; i + 2 < indices.Length; i += 3)
+        for (var i = 0; i + 2 < indices.Length; i += 3)
         {
             _triangles.Add(start + indices[i]);
             _triangles.Add(start + indices[flip ? i + 2 : i + 1]);
@@ -52,11 +52,11 @@ public sealed class PartsMesh
             n = -n;
         }
         n = Vector3.Normalize(n);
-        int start = _vertices.Count;
+        var start = _vertices.Count;
         _vertices.Add(a);
         _vertices.Add(b);
         _vertices.Add(c);
-        for (int i = 0; i < 3; i++)
+        for (var i = 0; i < 3; i++)
         {
             _normals.Add(n);
             _colors.Add(color);

@@ -55,10 +55,10 @@ public static class LocationScenery
 
     private static void Scatter(Transform parent, System.Random rng, int count, Action<Transform, Vector3, System.Random> make)
     {
-        for (int i = 0; i < count; i++)
+        for (var i = 0; i < count; i++)
         {
-            float x = MinX + (float)rng.NextDouble() * (MaxX - MinX);
-            float z = MinZ + (float)rng.NextDouble() * (MaxZ - MinZ);
+            var x = MinX + (float)rng.NextDouble() * (MaxX - MinX);
+            var z = MinZ + (float)rng.NextDouble() * (MaxZ - MinZ);
             make(parent, new Vector3(x, 0f, z), rng);
         }
     }
@@ -81,9 +81,9 @@ public static class LocationScenery
 
     private static void Island(Transform parent, Vector3 at, System.Random rng)
     {
-        float r = Between(rng, 10f, 30f);
+        var r = Between(rng, 10f, 30f);
         var island = Part(parent, "Island", Meshes.Cylinder, new Color(0.95f, 0.85f, 0.55f, 1f), at + new Vector3(0, 0.6f, 0), new Vector3(r * 2f, 1.6f, r * 2f));
-        for (int i = 0; i < 3; i++)
+        for (var i = 0; i < 3; i++)
         {
             var p = new Vector3(Between(rng, -0.3f, 0.3f), 0.5f, Between(rng, -0.3f, 0.3f));
             var trunk = Part(island.transform, "Palm", Meshes.Cylinder, new Color(0.55f, 0.35f, 0.2f, 1f), p + new Vector3(0, 3f, 0), new Vector3(0.03f, 4f, 0.03f));
@@ -104,12 +104,12 @@ public static class LocationScenery
     private static void Pagoda(Transform parent, Vector3 at, System.Random rng)
     {
         var pagoda = Group(parent, "Pagoda", at);
-        int floors = rng.Next(3, 6);
-        float size = Between(rng, 8f, 12f);
-        for (int f = 0; f < floors; f++)
+        var floors = rng.Next(3, 6);
+        var size = Between(rng, 8f, 12f);
+        for (var f = 0; f < floors; f++)
         {
-            float y = 1.5f + f * 4.5f;
-            float s = size * (1f - f * 0.12f);
+            var y = 1.5f + f * 4.5f;
+            var s = size * (1f - f * 0.12f);
             Part(pagoda.transform, "Floor", Meshes.Box, new Color(0.9f, 0.85f, 0.75f, 1f), new Vector3(0, y, 0), new Vector3(s * 0.7f, 3f, s * 0.7f));
             Part(pagoda.transform, "Roof", Meshes.Cone, new Color(0.75f, 0.15f, 0.15f, 1f), new Vector3(0, y + 2f, 0), new Vector3(s * 1.3f, 1.5f, s * 1.3f));
         }
@@ -131,10 +131,10 @@ public static class LocationScenery
     {
         var city = Group(parent, "City");
         var rng = new System.Random(0xC17);
-        for (int i = 0; i < 14; i++)
+        for (var i = 0; i < 14; i++)
         {
             var p = new Vector3(Between(rng, -60f, 60f), -40f, Between(rng, 20f, 120f));
-            float h = Between(rng, 20f, 55f);
+            var h = Between(rng, 20f, 55f);
             var c = BuildingColors[rng.Next(BuildingColors.Length)];
             Part(city.transform, "Tower", Meshes.Box, c, p + new Vector3(0, h / 2f, 0), new Vector3(Between(rng, 8f, 14f), h, Between(rng, 8f, 14f)));
         }

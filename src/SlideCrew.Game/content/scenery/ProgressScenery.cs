@@ -53,10 +53,10 @@ public static class ProgressScenery
         floor.floorMeshRenderer = deck.GetComponent<MeshRenderer>();
 
         var rng = new System.Random(0xB411);
-        for (int s = 0; s < StepLevels.Length; s++)
+        for (var s = 0; s < StepLevels.Length; s++)
         {
             var step = new ProgressData { levelsCount = StepLevels[s], floorColor = FloorColors[s], progressionApplyer = floor, randomObjectsCount = 5 };
-            for (int b = 0; b < BalloonColors[s].Length; b++)
+            for (var b = 0; b < BalloonColors[s].Length; b++)
             {
                 var at = trackStart + new Vector3((b - 1) * 60f + Between(rng, -10f, 10f), Between(rng, 16f, 24f), Between(rng, 130f, 210f));
                 step.leveItemsInstance.Add(Balloon(root.transform, at, BalloonColors[s][b]));
@@ -64,14 +64,14 @@ public static class ProgressScenery
             controller.progressSteps.Add(step);
         }
 
-        for (int i = 0; i < CloudCount; i++)
+        for (var i = 0; i < CloudCount; i++)
         {
             var at = trackStart + new Vector3(Between(rng, -200f, 200f), Between(rng, 15f, 24f), Between(rng, 240f, 480f));
             var cloud = Group(root.transform, "Cloud", at);
-            int puffs = 3 + rng.Next(3);
-            for (int p = 0; p < puffs; p++)
+            var puffs = 3 + rng.Next(3);
+            for (var p = 0; p < puffs; p++)
             {
-                float size = Between(rng, 9f, 16f);
+                var size = Between(rng, 9f, 16f);
                 Part(cloud.transform, "Puff", Meshes.Sphere, CloudColor, new Vector3((p - puffs / 2f) * 7f, Between(rng, -1.5f, 1.5f), Between(rng, -3f, 3f)), new Vector3(size, size * 0.6f, size), castShadows: false);
             }
             controller.randomActivatedObjects.Add(cloud);

@@ -108,13 +108,13 @@ public static class GameScene
     {
         var center = FinishTemplate.ClearanceCenterFromTrackEnd - CityFromTrackEnd;
         var half = FinishTemplate.ClearanceSize * 0.5f;
-        for (int i = city.childCount - 1; i >= 0; i--)
+        for (var i = city.childCount - 1; i >= 0; i--)
         {
             var block = city.GetChild(i);
             if (block.GetComponent<Finish>()) continue;
             var p = block.localPosition;
             var e = block.localScale * 0.5f;
-            bool overlaps = MathF.Abs(p.X - center.X) < half.X + e.X && MathF.Abs(p.Z - center.Z) < half.Z + e.Z;
+            var overlaps = MathF.Abs(p.X - center.X) < half.X + e.X && MathF.Abs(p.Z - center.Z) < half.Z + e.Z;
             if (overlaps) Object.DestroyImmediate(block.gameObject);
         }
     }

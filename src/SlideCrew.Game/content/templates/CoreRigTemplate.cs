@@ -225,7 +225,7 @@ public static class CoreRigTemplate
         tint.sprite = Content.UI.UiSprites.Disc(60f);
         tint.color = UiKit.Card;
         tint.raycastTarget = false;
-        foreach (float x in new[] { -9f, 9f })
+        foreach (var x in new[] { -9f, 9f })
         {
             var bar = UiKit.At(rect, "Bar", new Vector2(0.5f, 0.5f), new Vector2(x, 0), new Vector2(10, 28));
             UiKit.AddRounded(bar, 5f, Color.white);

@@ -25,7 +25,7 @@ public static class DeskWaterEffectsSetup
         var fx = holder.AddComponent<DeskWaterEffects>();
         fx.desk = desk;
         float x = BoardMesh.Width * 0.42f, tail = -BoardMesh.Length * 0.5f, nose = BoardMesh.Length * 0.35f;
-        for (int side = -1; side <= 1; side += 2)
+        for (var side = -1; side <= 1; side += 2)
         {
             // Back, up and a little outward.
             var spray = Looping(holder.transform, side < 0 ? "SprayLeft" : "SprayRight", new Vector3(side * x, 0.05f, tail),

@@ -78,7 +78,7 @@ public static class FinishTemplate
             new(0, 0, 4f), new(-4.5f, 0, 1f), new(4.5f, 0, 1f), new(-9f, 0, -2f), new(9f, 0, -2f), new(-4.5f, 0, -5f),
             new(4.5f, 0, -5f), new(0, 0, -8f), new(-9f, 0, -8f), new(9f, 0, -8f), new(0, 0, -12f),
         ];
-        for (int i = 0; i < ParkingSpots; i++)
+        for (var i = 0; i < ParkingSpots; i++)
         {
             var spot = Group(l, "FinishPos" + (i + 1), at[i]);
             Part(spot.transform, "Pad", Meshes.Cylinder, Spot, new Vector3(0, 0.02f, 0), new Vector3(3.2f, 0.06f, 3.2f), castShadows: false);
@@ -88,10 +88,10 @@ public static class FinishTemplate
 
     private static void BuildTower(Transform l, Finish finish)
     {
-        int n = Multipliers.Length;
+        var n = Multipliers.Length;
         var tower = Group(l, "Tower", new Vector3(0, 0, 9f));
         var t = tower.transform;
-        float height = StepHeight * n;
+        var height = StepHeight * n;
         Part(t, "Column", Meshes.Box, TowerBody, new Vector3(0, height / 2f, 1.2f), new Vector3(4.2f, height, 2.4f));
         finish.yPosStep = StepHeight;
         finish.flashLightYPosOffset = 0.2f;
@@ -99,7 +99,7 @@ public static class FinishTemplate
         finish.textGradient.SetKeys(
             [new GradientColorKey(new Color(0.3f, 1f, 0.4f, 1f), 0f), new GradientColorKey(new Color(1f, 0.85f, 0.1f, 1f), 0.5f), new GradientColorKey(new Color(1f, 0.25f, 0.3f, 1f), 1f)],
             [new GradientAlphaKey(1f, 0f), new GradientAlphaKey(1f, 1f)]);
-        for (int i = 0; i < n; i++)
+        for (var i = 0; i < n; i++)
         {
             var step = Part(t, "Platform" + i, Meshes.Box, PlatformColor(i, n), new Vector3(0, StepHeight * i + 0.2f, -0.4f), new Vector3(9f, 0.4f, 3.2f));
             _ = step;
@@ -123,7 +123,7 @@ public static class FinishTemplate
         top.localPosition = new Vector3(0, height + 0.6f, -2.2f);
         finish.flashLights[n - 1].transform.localPosition = new Vector3(0, height + 0.3f, -2.1f);
         finish.LayoutTower();
-        for (int i = 0; i < n; i++) finish.multiplingObjects[i].multiply = Multipliers[i];
+        for (var i = 0; i < n; i++) finish.multiplingObjects[i].multiply = Multipliers[i];
     }
 
     private static Color PlatformColor(int i, int n) =>
@@ -143,7 +143,7 @@ public static class FinishTemplate
     private static void BuildConfetti(Transform l, Finish finish)
     {
         Vector3[] at = [new(-10f, 1f, 6f), new(10f, 1f, 6f), new(0f, 1f, -10f)];
-        for (int i = 0; i < at.Length; i++)
+        for (var i = 0; i < at.Length; i++)
         {
             var go = Group(l, "Confetti" + i, at[i]);
             go.transform.localRotation = Euler(-90f, 0, 0);

@@ -26,7 +26,7 @@ public static class LocationTrackTemplates
 
     private static bool AllAlive(List<GameObject> templates)
     {
-        for (int i = 0; i < templates.Count; i++)
+        for (var i = 0; i < templates.Count; i++)
             if (!templates[i]) return false;
         return true;
     }
@@ -40,7 +40,7 @@ public static class LocationTrackTemplates
         var result = new List<GameObject>();
         using (Resources.BuildingTemplates())
         {
-            for (int t = 0; t < Tracks.Length; t++)
+            for (var t = 0; t < Tracks.Length; t++)
             {
                 var go = new GameObject("LocationTrack" + t);
                 var spline = go.AddComponent<Spline>();

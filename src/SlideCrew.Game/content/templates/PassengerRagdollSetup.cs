@@ -14,13 +14,13 @@ public static class PassengerRagdollSetup
     /// <summary>Adds the ragdoll switch to a character built on <see cref="HumanoidRig"/> bones <paramref name="height"/> tall.</summary>
     public static JointsManager Add(GameObject root, float height, Rigidbody? mainBody, Collider? mainCollider)
     {
-        float k = height / 1.8f;
+        var k = height / 1.8f;
         var joints = root.AddComponent<JointsManager>();
         joints.m_animator = root.GetComponent<Animator>();
         joints.targetBody = mainBody;
         joints.targetCollider = mainCollider;
         var t = root.transform;
-        for (int i = 0; i < HumanoidRig.Bones.Length; i++)
+        for (var i = 0; i < HumanoidRig.Bones.Length; i++)
         {
             var bone = Find(t, HumanoidRig.Bones[i]);
             if (bone) joints.Joints.Add(bone!);
@@ -56,7 +56,7 @@ public static class PassengerRagdollSetup
     private static Transform? Find(Transform t, string name)
     {
         if (t.name == name) return t;
-        for (int i = 0; i < t.childCount; i++)
+        for (var i = 0; i < t.childCount; i++)
         {
             var found = Find(t.GetChild(i), name);
             if (found != null) return found;

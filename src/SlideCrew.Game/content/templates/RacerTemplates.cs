@@ -101,7 +101,7 @@ public static class RacerTemplates
         var rims = Pieces(ref s_rims, rim: true);
         var holders = new[] { root.transform, middle, nose };
         MeshRenderer? board = null;
-        for (int i = 0; i < holders.Length; i++)
+        for (var i = 0; i < holders.Length; i++)
         {
             var piece = (BoardMesh.Piece)i;
             var r = Piece(holders[i], "Board" + piece, boards[i], Color.white, castsBlob: piece == BoardMesh.Piece.Middle);
@@ -119,7 +119,7 @@ public static class RacerTemplates
         var deckRenderer = deck.GetComponent<MeshRenderer>()!;
 
         var spots = Group(root.transform, "CrewSpots").transform;
-        for (int i = 0; i < CrewSpots.Length; i++) Group(spots, "Spot" + i, CrewSpots[i]);
+        for (var i = 0; i < CrewSpots.Length; i++) Group(spots, "Spot" + i, CrewSpots[i]);
 
         var rig = root.AddComponent<DeskRig>();
         rig.m_desk = desk;
@@ -154,7 +154,7 @@ public static class RacerTemplates
     {
         if (pieces != null && pieces[0]) return pieces;
         pieces = new Mesh[3];
-        for (int i = 0; i < 3; i++) pieces[i] = rim ? BoardMesh.Rim((BoardMesh.Piece)i) : BoardMesh.Board((BoardMesh.Piece)i);
+        for (var i = 0; i < 3; i++) pieces[i] = rim ? BoardMesh.Rim((BoardMesh.Piece)i) : BoardMesh.Board((BoardMesh.Piece)i);
         return pieces;
     }
 
@@ -227,7 +227,7 @@ public static class RacerTemplates
     private static Transform? Find(Transform t, string name)
     {
         if (t.name == name) return t;
-        for (int i = 0; i < t.childCount; i++)
+        for (var i = 0; i < t.childCount; i++)
         {
             var found = Find(t.GetChild(i), name);
             if (found != null) return found;

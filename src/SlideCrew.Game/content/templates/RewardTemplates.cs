@@ -75,7 +75,7 @@ public static class RewardTemplates
     private static UIRoulette Roulette(RectTransform card, out Button claim)
     {
         var dial = UiKit.Rect(card, "Roulette", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(400f, 200f));
-        float radius = 150f;
+        var radius = 150f;
         (float angle, string text, Color color)[] bands =
         [
             (72f, "x3", new Color(0.62f, 0.4f, 1f, 1f)), (45f, "x2", new Color(0.2f, 0.62f, 1f, 1f)), (0f, "x5", new Color(1f, 0.5f, 0.2f, 1f)),
@@ -83,7 +83,7 @@ public static class RewardTemplates
         ];
         foreach (var (angle, text, color) in bands)
         {
-            float a = angle * (MathF.PI / 180f);
+            var a = angle * (MathF.PI / 180f);
             // Positive angles turn counter-clockwise on screen, to the left of the dial's foot.
             var at = new Vector2(-MathF.Sin(a) * radius, MathF.Cos(a) * radius - 90f);
             var badge = PanelKit.Image(dial, "Band " + text, UiSprites.Disc(56f), color, new Vector2(0.5f, 0.5f), at, new Vector2(56f, 56f));

@@ -72,7 +72,7 @@ public static class SettingsTemplates
     {
         var (panel, tween) = Root(parent, "ReviewPanel");
         var card = Card(tween, "ENJOYING IT?", new Vector2(440f, 380f), new Color(1f, 0.62f, 0.2f, 1f));
-        for (int i = 0; i < 5; i++)
+        for (var i = 0; i < 5; i++)
             PanelKit.Image(card, "Star" + i, UiSprites.Crown(52f), Color.white, new Vector2(0.5f, 0.5f), new Vector2((i - 2) * 62f, 34f), new Vector2(52f, 40f));
         var review = panel.gameObject.AddComponent<UIReviewPanel>();
         review.m_Panel = panel;

@@ -53,12 +53,12 @@ public static class SkinsShopTemplate
         Section(card, "CREW", -514f);
         var catalogue = ShopSkinCatalogue.All;
         int desks = 0, crews = 0;
-        for (int i = 0; i < catalogue.Count; i++)
+        for (var i = 0; i < catalogue.Count; i++)
         {
             var skin = catalogue[i];
-            bool isDesk = skin.kind == ShopSkin.EKind.Desk;
-            int slot = isDesk ? desks++ : crews++;
-            float top = isDesk ? -142f : -536f;
+            var isDesk = skin.kind == ShopSkin.EKind.Desk;
+            var slot = isDesk ? desks++ : crews++;
+            var top = isDesk ? -142f : -536f;
             var position = new Vector2((slot % 3 - 1) * (CardSize.X + 10f), top - (slot / 3) * (CardSize.Y + 10f) - CardSize.Y * 0.5f);
             shop.cards.Add(SkinCard(card, skin, position, shop));
         }

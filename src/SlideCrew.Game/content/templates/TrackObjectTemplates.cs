@@ -149,7 +149,7 @@ public static class TrackObjectTemplates
     {
         var root = new GameObject(TrackObjectNames.TramplineEnd);
         root.AddComponent<Track.Trampline>();
-        float floor = RideGeometry.FloorOffset;
+        var floor = RideGeometry.FloorOffset;
         Part(root.transform, "Lip", Meshes.Box, Palette.RampEnd, new Vector3(0, floor + 0.6f, 1.5f), new Vector3(3f, 0.3f, 4f), Euler(-20f, 0, 0));
         Part(root.transform, "SideLeft", Meshes.Box, Palette.RampEnd, new Vector3(-1.6f, floor + 0.9f, 1.5f), new Vector3(0.2f, 0.8f, 4f));
         Part(root.transform, "SideRight", Meshes.Box, Palette.RampEnd, new Vector3(1.6f, floor + 0.9f, 1.5f), new Vector3(0.2f, 0.8f, 4f));

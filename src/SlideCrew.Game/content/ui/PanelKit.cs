@@ -1,8 +1,8 @@
 using System.Numerics;
 using SlideCrew.Engine;
-using Sprite = SlideCrew.Engine.Rendering.Sprite;
 using SlideCrew.Engine.UI;
 using SlideCrew.Game.UI;
+using Sprite = SlideCrew.Engine.Rendering.Sprite;
 
 namespace SlideCrew.Game.Content.UI;
 

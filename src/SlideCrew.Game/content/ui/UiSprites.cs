@@ -14,18 +14,18 @@ public static class UiSprites
     /// <summary>Texture pixels per canvas unit.</summary>
     public const float Density = 2f;
 
-    private static readonly Dictionary<string, Sprite> s_cache = new();
+    private static readonly Dictionary<string, Sprite> Cache = new();
 
     static UiSprites() => StaticReset.Register(Reset);
 
-    public static void Reset() => s_cache.Clear();
+    public static void Reset() => Cache.Clear();
 
     /// <summary>A white rounded rectangle of <paramref name="size"/> canvas units with corners of <paramref name="radius"/>.</summary>
     public static Sprite RoundedRect(Vector2 size, float radius) =>
         Cached($"round {size.X}x{size.Y} r{radius}", () =>
         {
             int w = Px(size.X), h = Px(size.Y);
-            float r = MathF.Min(radius * Density, MathF.Min(w, h) * 0.5f);
+            var r = MathF.Min(radius * Density, MathF.Min(w, h) * 0.5f);
             return Paint(w, h, (x, y) => White(Coverage(RoundedBoxDistance(x, y, w, h, r))));
         });
 
@@ -36,8 +36,8 @@ public static class UiSprites
     public static Sprite RoundedSliced(float radius) =>
         Cached($"sliced r{radius}", () =>
         {
-            float r = radius * Density;
-            int n = (int)MathF.Ceiling(r * 2f) + 4;
+            var r = radius * Density;
+            var n = (int)MathF.Ceiling(r * 2f) + 4;
             var texture = NewTexture(n, n, (x, y) => White(Coverage(RoundedBoxDistance(x, y, n, n, r))));
             return Sprite.Create(texture, new Rect(0, 0, n, n), new Vector2(0.5f, 0.5f), 100f * Density, new Vector4(r, r, r, r));
         });
@@ -47,7 +47,7 @@ public static class UiSprites
         Cached($"pill {size.X}x{size.Y} {color}", () =>
         {
             int w = Px(size.X), h = Px(size.Y);
-            float r = MathF.Min(w, h) * 0.5f;
+            var r = MathF.Min(w, h) * 0.5f;
             var light = new Color(MathF.Min(1f, color.r + 0.12f), MathF.Min(1f, color.g + 0.12f), MathF.Min(1f, color.b + 0.12f), color.a);
             return Paint(w, h, (x, y) =>
             {
@@ -64,8 +64,8 @@ public static class UiSprites
     public static Sprite Disc(float diameter) =>
         Cached($"disc {diameter}", () =>
         {
-            int n = Px(diameter);
-            float c = n * 0.5f;
+            var n = Px(diameter);
+            var c = n * 0.5f;
             return Paint(n, n, (x, y) => White(Coverage(Length(x - c, y - c) - c)));
         });
 
@@ -73,8 +73,8 @@ public static class UiSprites
     public static Sprite Coin(float diameter) =>
         Cached($"coin {diameter}", () =>
         {
-            int n = Px(diameter);
-            float c = n * 0.5f;
+            var n = Px(diameter);
+            var c = n * 0.5f;
             var rim = new Color(0.86f, 0.55f, 0.05f, 1f);
             var face = new Color(1f, 0.80f, 0.16f, 1f);
             var ring = new Color(0.93f, 0.64f, 0.08f, 1f);
@@ -82,16 +82,16 @@ public static class UiSprites
             return Paint(n, n, (x, y) =>
             {
                 float dx = x - c, dy = y - c;
-                float d = Length(dx, dy);
-                float outer = Coverage(d - c);
+                var d = Length(dx, dy);
+                var outer = Coverage(d - c);
                 if (outer <= 0f) return default;
                 var col = Mix(rim, face, Coverage(d - c * 0.80f));
                 // A thin ring inside the face, then the embossed bar in the middle.
                 col = Mix(col, ring, Band(d, c * 0.62f, c * 0.055f));
-                float bar = Coverage(MathF.Max(MathF.Abs(dx) - c * 0.11f, MathF.Abs(dy) - c * 0.36f));
+                var bar = Coverage(MathF.Max(MathF.Abs(dx) - c * 0.11f, MathF.Abs(dy) - c * 0.36f));
                 col = Mix(col, ring, bar);
                 // Light from the top left (texture rows run from the bottom).
-                float light = Coverage(Length(dx + c * 0.34f, dy - c * 0.36f) - c * 0.20f) * 0.65f;
+                var light = Coverage(Length(dx + c * 0.34f, dy - c * 0.36f) - c * 0.20f) * 0.65f;
                 col = Mix(col, shine, light);
                 col.a = outer;
                 return col;
@@ -102,18 +102,18 @@ public static class UiSprites
     public static Sprite Rays(float diameter, int count) =>
         Cached($"rays {diameter} {count}", () =>
         {
-            int n = Px(diameter);
-            float c = n * 0.5f;
-            float sector = MathF.Tau / count;
+            var n = Px(diameter);
+            var c = n * 0.5f;
+            var sector = MathF.Tau / count;
             return Paint(n, n, (x, y) =>
             {
                 float dx = x - c, dy = y - c;
-                float d = Length(dx, dy);
+                var d = Length(dx, dy);
                 if (d >= c) return default;
-                float a = MathF.Atan2(dy, dx);
-                float inSector = MathF.Abs(((a % sector) + sector) % sector / sector - 0.5f) * 2f; // 0 at the ray's middle
-                float ray = Math.Clamp((0.5f - inSector) * sector * d * 0.5f + 0.5f, 0f, 1f);
-                float fade = 1f - d / c;
+                var a = MathF.Atan2(dy, dx);
+                var inSector = MathF.Abs(((a % sector) + sector) % sector / sector - 0.5f) * 2f; // 0 at the ray's middle
+                var ray = Math.Clamp((0.5f - inSector) * sector * d * 0.5f + 0.5f, 0f, 1f);
+                var fade = 1f - d / c;
                 return new Color(1f, 1f, 1f, ray * fade * fade);
             });
         });
@@ -129,10 +129,10 @@ public static class UiSprites
             {
                 float u = x / w, v = y / h;
                 // Band at the bottom, three teeth above it with balls on their tips.
-                bool band = v > 0.08f && v < 0.36f && u > 0.1f && u < 0.9f;
-                float tooth = MathF.Abs((u - 0.1f) / 0.8f * 2f % 1f - 0.5f); // 0 at a tooth's axis
-                bool teeth = u > 0.1f && u < 0.9f && v >= 0.36f && v < 0.86f - tooth * 1.2f;
-                float ball = MathF.Min(MathF.Min(Length(u - 0.1f, (v - 0.86f) * 0.75f), Length(u - 0.5f, (v - 0.88f) * 0.75f)), Length(u - 0.9f, (v - 0.86f) * 0.75f));
+                var band = v > 0.08f && v < 0.36f && u > 0.1f && u < 0.9f;
+                var tooth = MathF.Abs((u - 0.1f) / 0.8f * 2f % 1f - 0.5f); // 0 at a tooth's axis
+                var teeth = u > 0.1f && u < 0.9f && v >= 0.36f && v < 0.86f - tooth * 1.2f;
+                var ball = MathF.Min(MathF.Min(Length(u - 0.1f, (v - 0.86f) * 0.75f), Length(u - 0.5f, (v - 0.88f) * 0.75f)), Length(u - 0.9f, (v - 0.86f) * 0.75f));
                 if (ball < 0.085f) return gold;
                 if (!band && !teeth) return default;
                 return v < 0.14f || (band && v > 0.30f) ? edge : gold;
@@ -144,23 +144,23 @@ public static class UiSprites
         Cached($"needle {size.X}x{size.Y}", () =>
         {
             int w = Px(size.X), h = Px(size.Y);
-            float c = w * 0.5f;
+            var c = w * 0.5f;
             return Paint(w, h, (x, y) =>
             {
                 // Tapers from the full width at the foot to a point at the top; a round hub at the foot.
-                float halfWidth = c * (1f - y / h) * 0.9f;
-                float body = Coverage(MathF.Abs(x - c) - halfWidth);
-                float hub = Coverage(Length(x - c, y - c) - c);
+                var halfWidth = c * (1f - y / h) * 0.9f;
+                var body = Coverage(MathF.Abs(x - c) - halfWidth);
+                var hub = Coverage(Length(x - c, y - c) - c);
                 return White(MathF.Max(body, hub));
             }, pivot: new Vector2(0.5f, size.X * 0.5f / size.Y));
         });
 
     private static Sprite Cached(string key, Func<Sprite> make)
     {
-        if (s_cache.TryGetValue(key, out var sprite) && sprite) return sprite;
+        if (Cache.TryGetValue(key, out var sprite) && sprite) return sprite;
         sprite = make();
         sprite.name = key;
-        s_cache[key] = sprite;
+        Cache[key] = sprite;
         return sprite;
     }
 
@@ -171,9 +171,12 @@ public static class UiSprites
     {
         var texture = new Texture2D(w, h) { filterMode = FilterMode.Bilinear, wrapMode = TextureWrapMode.Clamp };
         var pixels = new Color[w * h];
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
+        for (var y = 0; y < h; y++)
+        {
+            for (var x = 0; x < w; x++)
                 pixels[y * w + x] = shade(x + 0.5f, y + 0.5f);
+        }
+
         texture.SetPixels(pixels);
         texture.Apply();
         return texture;
@@ -186,9 +189,9 @@ public static class UiSprites
     /// <summary>Signed distance to a box of w x h pixels with corners of radius r (negative inside).</summary>
     private static float RoundedBoxDistance(float x, float y, float w, float h, float r)
     {
-        float qx = MathF.Abs(x - w * 0.5f) - (w * 0.5f - r);
-        float qy = MathF.Abs(y - h * 0.5f) - (h * 0.5f - r);
-        float outside = Length(MathF.Max(qx, 0f), MathF.Max(qy, 0f));
+        var qx = MathF.Abs(x - w * 0.5f) - (w * 0.5f - r);
+        var qy = MathF.Abs(y - h * 0.5f) - (h * 0.5f - r);
+        var outside = Length(MathF.Max(qx, 0f), MathF.Max(qy, 0f));
         return outside + MathF.Min(MathF.Max(qx, qy), 0f) - r;
     }
 
