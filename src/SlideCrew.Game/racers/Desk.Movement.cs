@@ -31,7 +31,6 @@ public partial class Desk
         if (cinematicControll || isVirtual || CoreController.gameState != CoreController.EGameState.Play) return;
         CheckKillPlanePass();
         if (isDead) return;
-        m_deskRig?.ReturnJointsRotations();
         RefreshUIPlacement();
 
         var dt = Time.deltaTime;
