@@ -116,18 +116,20 @@ public sealed class PlayerDesk : Desk
     /// <summary>A tap jumps off the tube; in the air, or parked by the finish, it does nothing.</summary>
     public void Tap()
     {
-        if (moveLogic == EMoveLogic.Kinematic && !cinematicControll) { Jump(); Audio.AudioData.Get?.deskJump?.Play(); }
+        if (moveLogic == EMoveLogic.Kinematic && !cinematicControll) JumpWithSound();
     }
 
     /// <summary>Releasing after a downward drag of more than 15 % of the screen's height jumps (not once the finish has the desk).</summary>
     public void OnPointerUp()
     {
-        if (jumpAngular > 3f && moveLogic == EMoveLogic.Kinematic && !cinematicControll)
-        {
-            Jump();
-            var audio = Audio.AudioData.Get;
-            if (audio) audio!.deskJump?.Play();
-        }
+        if (jumpAngular > 3f && moveLogic == EMoveLogic.Kinematic && !cinematicControll) JumpWithSound();
+    }
+
+    private void JumpWithSound()
+    {
+        Jump();
+        var audio = Audio.AudioData.Get;
+        if (audio) audio!.deskJump?.Play();
     }
 
     public override void OnConnectWithOffset(float dist)
