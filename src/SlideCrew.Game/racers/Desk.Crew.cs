@@ -135,10 +135,7 @@ public partial class Desk
     {
         if (immortal || cinematicControll || m_passengers.Count == 0) return null;
         var passenger = m_passengers[0];
-        m_passengers.RemoveAt(0);
-        passengersAdditionalSpeed -= passengerSpeedBonus;
-        if (passenger) passenger.Drop(velocity + Vector3.UnitY * 3f);
-        if (m_passengers.Count == 0) Death("Passengers count is 0");
+        RemovePassengerAt(0, "Passengers count is 0");
         return passenger;
     }
 
@@ -150,9 +147,16 @@ public partial class Desk
         var index = m_passengers.IndexOf(passenger);
         if (index < 0) return;
         if (IsPlayer && AudioData.Get) AudioData.Get!.stickmanShout?.Play(transform.position);
+        RemovePassengerAt(index, "passengers count 0 ver. 2");
+    }
+
+    /// <summary>The passenger at <paramref name="index"/> falls off; the desk dies when that was the last one.</summary>
+    private void RemovePassengerAt(int index, string lastOneReason)
+    {
+        var passenger = m_passengers[index];
         m_passengers.RemoveAt(index);
         passengersAdditionalSpeed -= passengerSpeedBonus;
-        passenger.Drop(velocity + Vector3.UnitY * 3f);
-        if (m_passengers.Count == 0) Death("passengers count 0 ver. 2");
+        if (passenger) passenger.Drop(velocity + Vector3.UnitY * 3f);
+        if (m_passengers.Count == 0) Death(lastOneReason);
     }
 }
