@@ -386,12 +386,11 @@ public class Transform : Component
         return _inverseExists;
     }
 
+    // A change of this transform's own pose always counts, even while its matrix is already stale.
     private void MarkDirty()
     {
-        _dirty = true;
-        hasChanged = true;
-        _version = ++s_versionSeed;
-        for (var i = 0; i < children.Count; i++) children[i].MarkDirtyFromParent();
+        _dirty = false;
+        MarkDirtyFromParent();
     }
 
     private void MarkDirtyFromParent()

@@ -95,11 +95,11 @@ internal sealed class PhysicsSystem : IEngineSystem<PhysicsSystem>
                     // A report is made only for a side with a component that hears it: most bodies in a race have none.
                     if (HearsCollision(a))
                     {
-                        TellCollision(a, new Collision(b, -e.RelativeVelocity, ContactPoints(points, e, a, b, 1f)), begin);
+                        TellCollision(a, new Collision(b, -e.RelativeVelocity, ContactPoints(points, e, a, b, flipNormals: false)), begin);
                     }
                     if (Object.IsAlive(a) && Object.IsAlive(b) && HearsCollision(b))
                     {
-                        TellCollision(b, new Collision(a, e.RelativeVelocity, ContactPoints(points, e, b, a, -1f)), begin);
+                        TellCollision(b, new Collision(a, e.RelativeVelocity, ContactPoints(points, e, b, a, flipNormals: true)), begin);
                     }
                     break;
             }
@@ -115,13 +115,13 @@ internal sealed class PhysicsSystem : IEngineSystem<PhysicsSystem>
         if (rb != null && rb.gameObject != go) SendTrigger(rb.gameObject, other, enter);
     }
 
-    private static ContactPoint[] ContactPoints(List<ContactPointData> points, ContactEvent e, Collider self, Collider other, float normalSign)
+    private static ContactPoint[] ContactPoints(List<ContactPointData> points, ContactEvent e, Collider self, Collider other, bool flipNormals)
     {
         var result = new ContactPoint[e.PointCount];
         for (var p = 0; p < e.PointCount; p++)
         {
             ContactPointData d = points[e.PointStart + p];
-            result[p] = new ContactPoint(d.Point, normalSign > 0f ? d.Normal : -d.Normal, d.Separation, self, other);
+            result[p] = new ContactPoint(d.Point, flipNormals ? -d.Normal : d.Normal, d.Separation, self, other);
         }
         return result;
     }
