@@ -154,6 +154,7 @@ public sealed class ViewportPanelsController : Behaviour
         var w = targetCanvas ? targetCanvas!.rect.width : Screen.width;
         var h = targetCanvas ? targetCanvas!.rect.height : Screen.height;
         var follow = Math.Clamp(Time.deltaTime * viewportMoveSpeed, 0f, 1f);
+        var pixels = camera.pixelRect;
         for (var i = 0; i < allViewportPanels.Count; i++)
         {
             var vp = allViewportPanels[i];
@@ -164,11 +165,12 @@ public sealed class ViewportPanelsController : Behaviour
                 i--;
                 continue;
             }
-            var at = vp.desk!.transform.position;
-            var visible = IsTargetVisible(camera.WorldToScreenPoint(at));
+            // One projection per tag: the screen point is the viewport point laid on the camera's pixels.
+            var viewport = camera.WorldToViewportPoint(vp.desk!.transform.position);
+            var screen = new Vector3(pixels.x + viewport.X * pixels.width, pixels.y + viewport.Y * pixels.height, viewport.Z);
+            var visible = IsTargetVisible(screen);
             if (vp.gameObject.activeSelf != visible) vp.gameObject.SetActive(visible);
             SetViewportSizeByCameraDistance(vp);
-            var viewport = camera.WorldToViewportPoint(at);
             var offset = vp.customOffset.LengthSquared() < 1e-10f ? globalOffset : vp.customOffset;
             var scale = vp.transform.localScale;
             var target = new Vector2(
