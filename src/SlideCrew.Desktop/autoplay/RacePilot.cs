@@ -163,7 +163,7 @@ public sealed class RacePilot : IPointerSource
             {
                 Tap();
                 Jumps++;
-                        _target = landing.axisPoint;
+                _target = landing.axisPoint;
                 _hasTarget = true;
                 _lookCountdown = AirLookInterval;
                 return;
