@@ -163,7 +163,7 @@ public sealed class RacePilot : IPointerSource
             {
                 Tap();
                 Jumps++;
-                        _target = landing.axisPoint;
+                _target = landing.axisPoint;
                 _hasTarget = true;
                 _lookCountdown = AirLookInterval;
                 return;
@@ -264,21 +264,19 @@ public sealed class RacePilot : IPointerSource
     // A jump now comes down on the tube past the given distance along it.
     private static bool JumpLands(PlayerDesk desk, float past, out FlightLanding landing)
     {
-        var t = desk.transform;
-        var velocity = Vector3.UnitY * JumpUp + t.forward * desk.currentSpeed * JumpForward;
         // The flight is steered on the way down, so a landing a little to the side still connects.
-        if (!FlightPredictor.Predict(t.position, velocity, JumpConnectDelay, 5f, ObstacleJumpMiss, out landing)) return false;
+        if (!FlightPredictor.Predict(desk.transform.position, JumpVelocity(desk), JumpConnectDelay, 5f, ObstacleJumpMiss, out landing)) return false;
         return landing.distance > past && landing.distance < landing.spline!.Length - 15f;
     }
+
+    private static Vector3 JumpVelocity(PlayerDesk desk) => Vector3.UnitY * JumpUp + desk.transform.forward * desk.currentSpeed * JumpForward;
 
     private static bool JumpPays(PlayerDesk desk, out FlightLanding landing)
     {
         landing = default;
         var spline = desk.m_currentSpline;
         if (spline == null) return false;
-        var t = desk.transform;
-        var velocity = Vector3.UnitY * JumpUp + t.forward * desk.currentSpeed * JumpForward;
-        if (!FlightPredictor.Predict(t.position, velocity, JumpConnectDelay, 5f, desk.horizontalOffsetLimit * 0.8f, out landing)) return false;
+        if (!FlightPredictor.Predict(desk.transform.position, JumpVelocity(desk), JumpConnectDelay, 5f, desk.horizontalOffsetLimit * 0.8f, out landing)) return false;
         // Landing near the end could overshoot into the finish's side: ride those metres.
         var end = landing.spline!.Length - 15f;
         return landing.distance < end && landing.distance - desk.distanceOnCurve > landing.flown + MinCut;

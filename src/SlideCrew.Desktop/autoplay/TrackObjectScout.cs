@@ -28,15 +28,19 @@ public sealed class TrackObjectScout<T> where T : CurveObject
     private Sighting[] _sightings = [];
     private int _count;
     private GameController? _race;
+    private Spline? _track;
 
     /// <summary>Lists the objects again when a new race has come (a new scene).</summary>
     public void Refresh(Spline? track)
     {
         var race = GameController.get;
-        if (race == (object?)_race && (_count > 0 || track == null)) return;
+        if (race == (object?)_race && track == (object?)_track) return;
         _race = race;
+        _track = null;
         _count = 0;
         if (track == null || track.Length <= 0f) return;
+        // The track's objects are placed as it is built: one look finds them all, also when there are none.
+        _track = track;
         _found.Clear();
         Object.FindObjectsOfType(_found);
         if (_sightings.Length < _found.Count) _sightings = new Sighting[_found.Count];

@@ -19,22 +19,12 @@ namespace SlideCrew.Game.Tests.Desktop;
 /// state (fingers pressed and never released, releases with no press, many touches, focus lost mid-drag, a window of
 /// size zero, any key) and frame times of zero, of the cap and beyond, while the pilot keeps the races and panels going.
 /// </summary>
-public sealed class InputStormTests : IDisposable
+public sealed class InputStormTests() : HeadlessGameFolder("storm")
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "slidecrew-storm-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        Log.CloseFile();
-        Log.ConsoleLevel = LogLevel.Info;
-        Physics.useWorkerThreads = false;
-        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
-    }
-
     private EngineSession Start(int level)
     {
-        Directory.CreateDirectory(_folder);
-        return new EngineSession(new DesktopOptions { DataDir = _folder, Headless = true, Autoplay = true, Seed = 7, Level = level });
+        Directory.CreateDirectory(Folder);
+        return new EngineSession(new DesktopOptions { DataDir = Folder, Headless = true, Autoplay = true, Seed = 7, Level = level });
     }
 
     private static void Pilot(RacePilot pilot)

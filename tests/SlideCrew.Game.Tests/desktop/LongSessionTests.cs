@@ -15,24 +15,14 @@ namespace SlideCrew.Game.Tests.Desktop;
 /// each time), and the census as race 15 starts matches the one as race 3 started. An effect, name tag, sound source,
 /// routine or tween that outlived its race would add up here.
 /// </summary>
-public sealed class LongSessionTests : IDisposable
+public sealed class LongSessionTests() : HeadlessGameFolder("soak")
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "slidecrew-soak-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        Log.CloseFile();
-        Log.ConsoleLevel = LogLevel.Info;
-        Physics.useWorkerThreads = false;
-        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
-    }
-
     [Fact]
     public void Fifteen_races_of_one_level_leave_the_heap_and_the_scene_as_they_were_at_the_third()
     {
         const int level = 2, races = 15, early = 3;
-        Directory.CreateDirectory(_folder);
-        using var session = new EngineSession(new DesktopOptions { DataDir = _folder, Headless = true, Autoplay = true, Seed = 9, Level = level });
+        Directory.CreateDirectory(Folder);
+        using var session = new EngineSession(new DesktopOptions { DataDir = Folder, Headless = true, Autoplay = true, Seed = 9, Level = level });
         var pilot = new RacePilot();
         var census = new List<SessionCensus>();
         var series = new RaceSeries(races, _ =>

@@ -9,29 +9,17 @@ using Xunit;
 namespace SlideCrew.Game.Tests.Desktop;
 
 /// <summary>Headless races played by the pilot: one line per race, the same for the same seed, and never a run without end.</summary>
-public sealed partial class RaceRunTests : IDisposable
+public sealed partial class RaceRunTests() : HeadlessGameFolder("races")
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "slidecrew-races-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        Log.CloseFile();
-        Log.ConsoleLevel = LogLevel.Info;
-        // The game's run turns the process-wide worker pool on; the other tests step on one thread.
-        Physics.useWorkerThreads = false;
-        if (Directory.Exists(_folder))
-            Directory.Delete(_folder, recursive: true);
-    }
-
     [GeneratedRegex(@"^race level=\d+ result=(win|lose) place=\d+ frames=\d+ coins=-?\d+ sim_ms_per_frame=\d+\.\d+ alloc_bytes_per_frame=\d+$")]
     private static partial Regex RaceLine();
 
     private (int Code, string[] Races, string Error) Play(int seed, int level, int races)
     {
-        Directory.CreateDirectory(_folder);
+        Directory.CreateDirectory(Folder);
         var output = new StringWriter();
         var error = new StringWriter();
-        var options = new DesktopOptions { DataDir = _folder, Headless = true, Autoplay = true, Races = races, Seed = seed, Level = level };
+        var options = new DesktopOptions { DataDir = Folder, Headless = true, Autoplay = true, Races = races, Seed = seed, Level = level };
         var code = HeadlessRunner.Run(options, output, error);
         var lines = output.ToString().ReplaceLineEndings("\n").Split('\n', StringSplitOptions.RemoveEmptyEntries);
         return (code, Array.FindAll(lines, l => l.StartsWith("race ", StringComparison.Ordinal)), error.ToString());
@@ -60,7 +48,7 @@ public sealed partial class RaceRunTests : IDisposable
         Assert.Equal(Outcome(line), Outcome(Assert.Single(second.Races)));
         // The second run went over the first one's data folder: the coins banked in it did not change the race,
         // and each run's are there.
-        using var save = KeyValueStore.Open(_folder);
+        using var save = KeyValueStore.Open(Folder);
         Assert.Equal(2 * BankedBy(line), save.GetFloat("playerMoney"));
     }
 
@@ -80,9 +68,9 @@ public sealed partial class RaceRunTests : IDisposable
     [Fact]
     public void A_headless_bench_prints_a_table_of_per_race_figures_after_the_races()
     {
-        Directory.CreateDirectory(_folder);
+        Directory.CreateDirectory(Folder);
         var output = new StringWriter();
-        var options = new DesktopOptions { DataDir = _folder, Headless = true, Autoplay = true, Bench = true, Races = 2, Seed = 3, Level = 0 };
+        var options = new DesktopOptions { DataDir = Folder, Headless = true, Autoplay = true, Bench = true, Races = 2, Seed = 3, Level = 0 };
         Assert.Equal(ExitCodes.Ok, HeadlessRunner.Run(options, output, new StringWriter()));
         var lines = output.ToString().ReplaceLineEndings("\n").Split('\n', StringSplitOptions.RemoveEmptyEntries);
         var header = Array.FindIndex(lines, l => l.StartsWith("race  level  result  frames  sim_ms_median  sim_ms_worst", StringComparison.Ordinal));
