@@ -76,15 +76,12 @@ public static class UiKit
     public static Image AddRounded(RectTransform rect, float radius, Color color)
     {
         var image = rect.gameObject.AddComponent<Image>();
-        image.sprite = SlicedRounded(radius);
+        image.sprite = UiSprites.RoundedSliced(radius);
         image.type = Image.Type.Sliced;
         image.color = color;
         image.raycastTarget = false;
         return image;
     }
-
-    /// <summary>A white rounded card that keeps its corners at any size (drawn nine-sliced).</summary>
-    public static Sprite SlicedRounded(float radius) => UiSprites.RoundedSliced(radius);
 
     /// <summary>A gold coin drawn in code.</summary>
     public static Image CoinIcon(Transform parent, string name, Vector2 anchor, Vector2 position, float diameter)

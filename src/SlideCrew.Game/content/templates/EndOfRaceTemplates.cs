@@ -61,7 +61,7 @@ public static class EndOfRaceTemplates
         var label = collect.transform.Find("Label")!.GetComponent<Text>()!;
         label.rectTransform!.anchoredPosition = new Vector2(-56f, 2f);
         label.rectTransform.sizeDelta = new Vector2(200f, 80f);
-        PanelKit.Coin(collect.transform, "Coin", 40f, new Vector2(0.5f, 0.5f), new Vector2(66f, 2f));
+        UiKit.CoinIcon(collect.transform, "Coin", new Vector2(0.5f, 0.5f), new Vector2(66f, 2f), 40f);
         var reward = PanelKit.Title(collect.transform, "Reward", "0", 34, Color.white, new Vector2(0.5f, 0.5f), new Vector2(126f, 2f), new Vector2(96f, 60f));
 
         var win = panel.gameObject.AddComponent<UIWinPanel>();

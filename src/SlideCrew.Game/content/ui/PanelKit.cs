@@ -9,7 +9,7 @@ namespace SlideCrew.Game.Content.UI;
 /// <summary>
 /// Pieces the panels are built from: rounded boxes that keep round corners at any size (sliced images),
 /// chunky pill buttons with a darker lip that
-/// sink while pressed, coin icons and outlined labels.
+/// sink while pressed, and outlined labels.
 /// </summary>
 public static class PanelKit
 {
@@ -61,10 +61,7 @@ public static class PanelKit
     /// <summary>Gives a rect a rounded shape: a sliced image, so the corners stay round at any size.</summary>
     public static Image FillRounded(RectTransform rect, Color color, float radius, bool takesPresses)
     {
-        var image = rect.gameObject.AddComponent<Image>();
-        image.sprite = UiSprites.RoundedSliced(radius);
-        image.type = Engine.UI.Image.Type.Sliced;
-        image.color = color;
+        var image = UiKit.AddRounded(rect, radius, color);
         image.raycastTarget = takesPresses;
         return image;
     }
@@ -79,9 +76,6 @@ public static class PanelKit
         image.raycastTarget = false;
         return image;
     }
-
-    public static Image Coin(Transform parent, string name, float size, Vector2 anchor, Vector2 position) =>
-        Image(parent, name, UiSprites.Coin(size), Color.white, anchor, position, new Vector2(size, size));
 
     /// <summary>A bold label with a dark outline, readable over the race.</summary>
     public static Text Title(Transform parent, string name, string text, int size, Color color, Vector2 anchor, Vector2 position, Vector2 rectSize)
@@ -99,16 +93,10 @@ public static class PanelKit
         var rect = UiKit.Rect(parent, name, anchorMin, anchorMax);
         rect.offsetMin = new Vector2(0f, 2f);
         rect.offsetMax = new Vector2(0f, -2f);
-        var label = rect.gameObject.AddComponent<Text>();
-        label.text = text;
-        label.fontSize = maxSize;
+        var label = UiKit.AddText(rect, text, maxSize, color, bold, alignment);
         label.resizeTextForBestFit = true;
         label.resizeTextMinSize = 10;
         label.resizeTextMaxSize = maxSize;
-        label.color = color;
-        label.alignment = alignment;
-        label.fontStyle = bold ? FontStyle.Bold : FontStyle.Normal;
-        label.raycastTarget = false;
         return label;
     }
 
