@@ -47,15 +47,7 @@ public static class RewardTemplates
         panel.OnCallShow.AddListener(roulette.StartSweep);
         claim.onClick.AddListener(roulette.StopSweep);
 
-        var close = UiKit.Rect(card, "CloseButton", Vector2.One, Vector2.One, new Vector2(-14f, -14f), new Vector2(68f, 68f));
-        var face = close.gameObject.AddComponent<Image>();
-        face.sprite = UiSprites.Disc(68f);
-        face.color = new Color(1f, 0.36f, 0.36f, 1f);
-        PanelKit.Title(close, "X", "X", 34, Color.white, new Vector2(0.5f, 0.5f), new Vector2(0f, 1f), new Vector2(68f, 68f));
-        var closeButton = close.gameObject.AddComponent<Button>();
-        closeButton.targetGraphic = face;
-        close.gameObject.AddComponent<UIButtonPress>();
-        closeButton.onClick.AddListener(reward.Close);
+        PanelKit.CloseButton(card).onClick.AddListener(reward.Close);
 
         rect.gameObject.SetActive(false);
         return panel;

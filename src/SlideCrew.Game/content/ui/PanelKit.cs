@@ -127,4 +127,32 @@ public static class PanelKit
 
     /// <summary>A dim cover over the race that takes every press, so nothing behind a panel is touched.</summary>
     public static Image Backdrop(Transform parent, Color color) => UiKit.Cover(parent, "Backdrop", color);
+
+    /// <summary>A panel over the whole canvas, built hidden: its dim cover, and the "Tween" rect its scale pop acts on.</summary>
+    public static (UIPanel panel, RectTransform tween) PanelRoot(Transform parent, string name, Color dim)
+    {
+        var rect = UiKit.Stretch(parent, name);
+        rect.gameObject.AddComponent<CanvasGroup>();
+        Backdrop(rect, dim);
+        var tween = UiKit.Stretch(rect, "Tween");
+        var panel = rect.gameObject.AddComponent<UIPanel>();
+        panel.tween = tween;
+        panel.animationType = UIPanel.AnimationType.TweenSize;
+        rect.gameObject.SetActive(false);
+        return (panel, tween);
+    }
+
+    /// <summary>The round close button at a card's top right corner.</summary>
+    public static Button CloseButton(RectTransform card)
+    {
+        var rect = UiKit.Rect(card, "CloseButton", Vector2.One, Vector2.One, new Vector2(-14f, -14f), new Vector2(68f, 68f));
+        var face = rect.gameObject.AddComponent<Image>();
+        face.sprite = UiSprites.Disc(68f);
+        face.color = new Color(1f, 0.36f, 0.36f, 1f);
+        Title(rect, "X", "X", 34, Color.white, new Vector2(0.5f, 0.5f), new Vector2(0f, 1f), new Vector2(68f, 68f));
+        var button = rect.gameObject.AddComponent<Button>();
+        button.targetGraphic = face;
+        rect.gameObject.AddComponent<UIButtonPress>();
+        return button;
+    }
 }
