@@ -15,7 +15,6 @@ public static class PanelKit
 {
     public static readonly Color Ink = new(0.13f, 0.16f, 0.33f, 1f);
     public static readonly Color Paper = new(0.97f, 0.98f, 1f, 1f);
-    public static readonly Color PaperShade = new(0.78f, 0.83f, 0.95f, 1f);
     public static readonly Color Gold = new(1f, 0.84f, 0.2f, 1f);
     public static readonly Color Green = new(0.22f, 0.78f, 0.36f, 1f);
     public static readonly Color GreenLip = new(0.1f, 0.52f, 0.22f, 1f);
