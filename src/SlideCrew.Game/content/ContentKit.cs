@@ -56,6 +56,9 @@ public static class ContentKit
 
     public static Quaternion Euler(float x, float y, float z) => QuaternionMath.Euler(x, y, z);
 
+    /// <summary>A uniform draw between <paramref name="a"/> and <paramref name="b"/>, for scattering dressing.</summary>
+    public static float Between(System.Random rng, float a, float b) => a + (float)rng.NextDouble() * (b - a);
+
     /// <summary>A shared asset made on first use, and made again once it no longer exists.</summary>
     public static T Shared<T>(ref T? field, Func<T> make) where T : Object
     {

@@ -15,7 +15,6 @@ public static class UiKit
     public static readonly Color Card = new(0.10f, 0.12f, 0.30f, 0.72f);
     public static readonly Color Gold = new(1f, 0.84f, 0.22f, 1f);
     public static readonly Color Sun = new(1f, 0.62f, 0.12f, 1f);
-    public static readonly Color Sky = new(0.20f, 0.62f, 1f, 1f);
     public static readonly Color Shadow = new(0.06f, 0.05f, 0.20f, 0.85f);
 
     /// <summary>A rect anchored between <paramref name="anchorMin"/> and <paramref name="anchorMax"/> of its parent.</summary>
@@ -76,15 +75,12 @@ public static class UiKit
     public static Image AddRounded(RectTransform rect, float radius, Color color)
     {
         var image = rect.gameObject.AddComponent<Image>();
-        image.sprite = SlicedRounded(radius);
+        image.sprite = UiSprites.RoundedSliced(radius);
         image.type = Image.Type.Sliced;
         image.color = color;
         image.raycastTarget = false;
         return image;
     }
-
-    /// <summary>A white rounded card that keeps its corners at any size (drawn nine-sliced).</summary>
-    public static Sprite SlicedRounded(float radius) => UiSprites.RoundedSliced(radius);
 
     /// <summary>A gold coin drawn in code.</summary>
     public static Image CoinIcon(Transform parent, string name, Vector2 anchor, Vector2 position, float diameter)

@@ -57,13 +57,11 @@ public static class LocationScenery
     {
         for (var i = 0; i < count; i++)
         {
-            var x = MinX + (float)rng.NextDouble() * (MaxX - MinX);
-            var z = MinZ + (float)rng.NextDouble() * (MaxZ - MinZ);
+            var x = Between(rng, MinX, MaxX);
+            var z = Between(rng, MinZ, MaxZ);
             make(parent, new Vector3(x, 0f, z), rng);
         }
     }
-
-    private static float Between(System.Random rng, float a, float b) => a + (float)rng.NextDouble() * (b - a);
 
     private static readonly Color[] BuildingColors =
     {

@@ -88,6 +88,4 @@ public static class ProgressScenery
         Part(balloon.transform, "Basket", Meshes.Box, new Color(0.55f, 0.35f, 0.2f, 1f), new Vector3(0f, -8f, 0f), new Vector3(2f, 1.6f, 2f), castShadows: false);
         return balloon;
     }
-
-    private static float Between(System.Random rng, float a, float b) => a + (float)rng.NextDouble() * (b - a);
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using SlideCrew.Engine;
 using SlideCrew.Engine.UI;
 using SlideCrew.Game.Audio;
+using SlideCrew.Game.Content.UI;
 using SlideCrew.Game.Core;
 using SlideCrew.Game.UI;
 
@@ -201,7 +202,7 @@ public static class CoreRigTemplate
         score.canvasGroup.alpha = 0f;
         score.canvasGroup.blocksRaycasts = false;
         var crushFill = UiKit.Stretch(crushRect, "Fill").gameObject.AddComponent<Image>();
-        crushFill.sprite = UiKit.SlicedRounded(32f);
+        crushFill.sprite = UiSprites.RoundedSliced(32f);
         crushFill.type = Image.Type.Filled;
         crushFill.fillMethod = Image.FillMethod.Horizontal;
         crushFill.color = new Color(1f, 0.62f, 0.12f, 0.55f);

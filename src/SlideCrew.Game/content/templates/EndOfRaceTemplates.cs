@@ -21,7 +21,7 @@ public static class EndOfRaceTemplates
 
     public static UIPanel WinPanel(Transform parent)
     {
-        var (panel, tween) = PanelRoot(parent, "WinPanel", new Color(0.04f, 0.1f, 0.3f, 0.55f));
+        var (panel, tween) = PanelKit.PanelRoot(parent, "WinPanel", new Color(0.04f, 0.1f, 0.3f, 0.55f));
         // Title, card and button stand in a column centred on the screen; the card grows with its rows.
         var column = tween.gameObject.AddComponent<VerticalLayoutGroup>();
         column.spacing = 16f;
@@ -61,7 +61,7 @@ public static class EndOfRaceTemplates
         var label = collect.transform.Find("Label")!.GetComponent<Text>()!;
         label.rectTransform!.anchoredPosition = new Vector2(-56f, 2f);
         label.rectTransform.sizeDelta = new Vector2(200f, 80f);
-        PanelKit.Coin(collect.transform, "Coin", 40f, new Vector2(0.5f, 0.5f), new Vector2(66f, 2f));
+        UiKit.CoinIcon(collect.transform, "Coin", new Vector2(0.5f, 0.5f), new Vector2(66f, 2f), 40f);
         var reward = PanelKit.Title(collect.transform, "Reward", "0", 34, Color.white, new Vector2(0.5f, 0.5f), new Vector2(126f, 2f), new Vector2(96f, 60f));
 
         var win = panel.gameObject.AddComponent<UIWinPanel>();
@@ -89,7 +89,7 @@ public static class EndOfRaceTemplates
 
     public static UIPanel LosePanel(Transform parent)
     {
-        var (panel, tween) = PanelRoot(parent, "LosePanel", new Color(0.22f, 0.04f, 0.12f, 0.5f));
+        var (panel, tween) = PanelKit.PanelRoot(parent, "LosePanel", new Color(0.22f, 0.04f, 0.12f, 0.5f));
         var card = PanelKit.Box(tween, "Card", PanelKit.Paper, 30f, new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), new Vector2(440f, 330f));
         PanelKit.Band(card, new Color(1f, 0.42f, 0.38f, 1f), 30f, 96f);
         PanelKit.Title(card, "Title", "WIPED OUT!", 52, Color.white, new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(420f, 70f));
@@ -98,20 +98,6 @@ public static class EndOfRaceTemplates
         var lose = panel.gameObject.AddComponent<UILosePanel>();
         lose.restartBtn = restart;
         return panel;
-    }
-
-    /// <summary>A panel over the whole canvas: its dim cover, and the "Tween" rect its scale pop acts on.</summary>
-    private static (UIPanel panel, RectTransform tween) PanelRoot(Transform parent, string name, Color dim)
-    {
-        var rect = UiKit.Stretch(parent, name);
-        rect.gameObject.AddComponent<CanvasGroup>();
-        PanelKit.Backdrop(rect, dim);
-        var tween = UiKit.Stretch(rect, "Tween");
-        var panel = rect.gameObject.AddComponent<UIPanel>();
-        panel.tween = tween;
-        panel.animationType = UIPanel.AnimationType.TweenSize;
-        rect.gameObject.SetActive(false);
-        return (panel, tween);
     }
 
     /// <summary>The row template of the results list: place, crown, nickname, coins and kills; the player's row glows gold.</summary>

@@ -47,15 +47,7 @@ public static class RewardTemplates
         panel.OnCallShow.AddListener(roulette.StartSweep);
         claim.onClick.AddListener(roulette.StopSweep);
 
-        var close = UiKit.Rect(card, "CloseButton", Vector2.One, Vector2.One, new Vector2(-14f, -14f), new Vector2(68f, 68f));
-        var face = close.gameObject.AddComponent<Image>();
-        face.sprite = UiSprites.Disc(68f);
-        face.color = new Color(1f, 0.36f, 0.36f, 1f);
-        PanelKit.Title(close, "X", "X", 34, Color.white, new Vector2(0.5f, 0.5f), new Vector2(0f, 1f), new Vector2(68f, 68f));
-        var closeButton = close.gameObject.AddComponent<Button>();
-        closeButton.targetGraphic = face;
-        close.gameObject.AddComponent<UIButtonPress>();
-        closeButton.onClick.AddListener(reward.Close);
+        PanelKit.CloseButton(card).onClick.AddListener(reward.Close);
 
         rect.gameObject.SetActive(false);
         return panel;
@@ -66,7 +58,7 @@ public static class RewardTemplates
         var back = PanelKit.Box(card, "RewardTile", new Color(0.55f, 0.75f, 1f, 1f), 22f, new Vector2(0.5f, 1f), new Vector2(0f, -180f), new Vector2(130f, 130f));
         var tile = back.gameObject.AddComponent<UIRewardItem>();
         tile.rewardRarityBack = back.GetComponent<Image>();
-        tile.rewardImage = PanelKit.Coin(back, "Picture", 76f, new Vector2(0.5f, 0.5f), new Vector2(0f, 12f));
+        tile.rewardImage = UiKit.CoinIcon(back, "Picture", new Vector2(0.5f, 0.5f), new Vector2(0f, 12f), 76f);
         tile.rewardCount = PanelKit.Title(back, "Count", "100", 28, Color.white, new Vector2(0.5f, 0f), new Vector2(0f, 22f), new Vector2(120f, 36f));
         return tile;
     }
@@ -103,7 +95,7 @@ public static class RewardTemplates
     private static UICoinItem CoinItem(RectTransform card, string name, ECoinItemType type, Vector2 position, string action)
     {
         var row = PanelKit.Box(card, name, new Color(0.9f, 0.93f, 1f, 1f), 18f, new Vector2(0.5f, 0f), position, new Vector2(410f, 76f));
-        PanelKit.Coin(row, "Coin", 46f, new Vector2(0f, 0.5f), new Vector2(40f, 0f));
+        UiKit.CoinIcon(row, "Coin", new Vector2(0f, 0.5f), new Vector2(40f, 0f), 46f);
         var item = row.gameObject.AddComponent<UICoinItem>();
         item.itemType = type;
         item.coinsCount = UiKit.Label(row, "Coins", "0", 30, PanelKit.Ink, new Vector2(0f, 0.5f), new Vector2(130f, 10f), new Vector2(120f, 40f), bold: true);

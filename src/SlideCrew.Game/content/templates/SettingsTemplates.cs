@@ -13,10 +13,11 @@ namespace SlideCrew.Game.Content.Templates;
 public static class SettingsTemplates
 {
     private static readonly Vector2 ToggleSize = new(360f, 78f);
+    private static readonly Color Dim = new(0.04f, 0.08f, 0.22f, 0.6f);
 
     public static UIPanel SettingsPanel(Transform parent, out UIPanel consent, out UIPanel review)
     {
-        var (panel, tween) = Root(parent, "SettingsPanel");
+        var (panel, tween) = PanelKit.PanelRoot(parent, "SettingsPanel", Dim);
         var card = Card(tween, "SETTINGS", new Vector2(440f, 650f), new Color(0.3f, 0.5f, 1f, 1f));
         var settings = panel.gameObject.AddComponent<UISettingsPanel>();
 
@@ -47,7 +48,7 @@ public static class SettingsTemplates
         var rate = PanelKit.PillButton(card, "RateButton", "RATE US", new Vector2(172f, 62f), PanelKit.Blue, PanelKit.BlueLip, new Vector2(0.5f, 0f), new Vector2(94f, 56f), 24);
         rate.onClick.AddListener(settings.ShowReview);
 
-        var close = CloseButton(card);
+        var close = PanelKit.CloseButton(card);
         close.onClick.AddListener(settings.Close);
         settings.closeButton = close;
         return panel;
@@ -55,7 +56,7 @@ public static class SettingsTemplates
 
     private static UIPanel ConsentPanel(Transform parent)
     {
-        var (panel, tween) = Root(parent, "ConsentPanel");
+        var (panel, tween) = PanelKit.PanelRoot(parent, "ConsentPanel", Dim);
         var card = Card(tween, "YOUR DATA", new Vector2(440f, 420f), new Color(0.2f, 0.7f, 0.55f, 1f));
         UiKit.Label(card, "Text", "SlideCrew keeps your progress\non this device. Read how we\nhandle your data.", 24, PanelKit.Ink,
             new Vector2(0.5f, 0.5f), new Vector2(0f, 30f), new Vector2(400f, 110f), bold: true);
@@ -70,7 +71,7 @@ public static class SettingsTemplates
 
     private static UIPanel ReviewPanel(Transform parent)
     {
-        var (panel, tween) = Root(parent, "ReviewPanel");
+        var (panel, tween) = PanelKit.PanelRoot(parent, "ReviewPanel", Dim);
         var card = Card(tween, "ENJOYING IT?", new Vector2(440f, 380f), new Color(1f, 0.62f, 0.2f, 1f));
         for (var i = 0; i < 5; i++)
             PanelKit.Image(card, "Star" + i, UiSprites.Crown(52f), Color.white, new Vector2(0.5f, 0.5f), new Vector2((i - 2) * 62f, 34f), new Vector2(52f, 40f));
@@ -81,19 +82,6 @@ public static class SettingsTemplates
         var later = PanelKit.PillButton(card, "LaterButton", "LATER", new Vector2(170f, 70f), PanelKit.Blue, PanelKit.BlueLip, new Vector2(0.5f, 0f), new Vector2(92f, 64f), 30);
         later.onClick.AddListener(review.ClosePanel);
         return panel;
-    }
-
-    private static (UIPanel panel, RectTransform tween) Root(Transform parent, string name)
-    {
-        var rect = UiKit.Stretch(parent, name);
-        rect.gameObject.AddComponent<CanvasGroup>();
-        PanelKit.Backdrop(rect, new Color(0.04f, 0.08f, 0.22f, 0.6f));
-        var tween = UiKit.Stretch(rect, "Tween");
-        var panel = rect.gameObject.AddComponent<UIPanel>();
-        panel.tween = tween;
-        panel.animationType = UIPanel.AnimationType.TweenSize;
-        rect.gameObject.SetActive(false);
-        return (panel, tween);
     }
 
     /// <summary>A white card with a coloured title band.</summary>
@@ -115,20 +103,6 @@ public static class SettingsTemplates
         var knob = PanelKit.Image(rect, "Knob", UiSprites.Pill(new Vector2(110f, 58f)), Color.white, new Vector2(1f, 0.5f), new Vector2(-66f, 0f), new Vector2(110f, 58f));
         knob.preserveAspect = false;
         state = UiKit.Label(knob.transform, "State", "ON", 28, PanelKit.Ink, new Vector2(0.5f, 0.5f), new Vector2(0f, 1f), new Vector2(110f, 58f), bold: true);
-        var button = rect.gameObject.AddComponent<Button>();
-        button.targetGraphic = face;
-        rect.gameObject.AddComponent<UIButtonPress>();
-        return button;
-    }
-
-    /// <summary>The round close button at the card's top right corner.</summary>
-    private static Button CloseButton(RectTransform card)
-    {
-        var rect = UiKit.Rect(card, "CloseButton", Vector2.One, Vector2.One, new Vector2(-14f, -14f), new Vector2(68f, 68f));
-        var face = rect.gameObject.AddComponent<Image>();
-        face.sprite = UiSprites.Disc(68f);
-        face.color = new Color(1f, 0.36f, 0.36f, 1f);
-        PanelKit.Title(rect, "X", "X", 34, Color.white, new Vector2(0.5f, 0.5f), new Vector2(0f, 1f), new Vector2(68f, 68f));
         var button = rect.gameObject.AddComponent<Button>();
         button.targetGraphic = face;
         rect.gameObject.AddComponent<UIButtonPress>();

@@ -9,13 +9,12 @@ namespace SlideCrew.Game.Content.UI;
 /// <summary>
 /// Pieces the panels are built from: rounded boxes that keep round corners at any size (sliced images),
 /// chunky pill buttons with a darker lip that
-/// sink while pressed, coin icons and outlined labels.
+/// sink while pressed, and outlined labels.
 /// </summary>
 public static class PanelKit
 {
     public static readonly Color Ink = new(0.13f, 0.16f, 0.33f, 1f);
     public static readonly Color Paper = new(0.97f, 0.98f, 1f, 1f);
-    public static readonly Color PaperShade = new(0.78f, 0.83f, 0.95f, 1f);
     public static readonly Color Gold = new(1f, 0.84f, 0.2f, 1f);
     public static readonly Color Green = new(0.22f, 0.78f, 0.36f, 1f);
     public static readonly Color GreenLip = new(0.1f, 0.52f, 0.22f, 1f);
@@ -61,10 +60,7 @@ public static class PanelKit
     /// <summary>Gives a rect a rounded shape: a sliced image, so the corners stay round at any size.</summary>
     public static Image FillRounded(RectTransform rect, Color color, float radius, bool takesPresses)
     {
-        var image = rect.gameObject.AddComponent<Image>();
-        image.sprite = UiSprites.RoundedSliced(radius);
-        image.type = Engine.UI.Image.Type.Sliced;
-        image.color = color;
+        var image = UiKit.AddRounded(rect, radius, color);
         image.raycastTarget = takesPresses;
         return image;
     }
@@ -79,9 +75,6 @@ public static class PanelKit
         image.raycastTarget = false;
         return image;
     }
-
-    public static Image Coin(Transform parent, string name, float size, Vector2 anchor, Vector2 position) =>
-        Image(parent, name, UiSprites.Coin(size), Color.white, anchor, position, new Vector2(size, size));
 
     /// <summary>A bold label with a dark outline, readable over the race.</summary>
     public static Text Title(Transform parent, string name, string text, int size, Color color, Vector2 anchor, Vector2 position, Vector2 rectSize)
@@ -99,16 +92,10 @@ public static class PanelKit
         var rect = UiKit.Rect(parent, name, anchorMin, anchorMax);
         rect.offsetMin = new Vector2(0f, 2f);
         rect.offsetMax = new Vector2(0f, -2f);
-        var label = rect.gameObject.AddComponent<Text>();
-        label.text = text;
-        label.fontSize = maxSize;
+        var label = UiKit.AddText(rect, text, maxSize, color, bold, alignment);
         label.resizeTextForBestFit = true;
         label.resizeTextMinSize = 10;
         label.resizeTextMaxSize = maxSize;
-        label.color = color;
-        label.alignment = alignment;
-        label.fontStyle = bold ? FontStyle.Bold : FontStyle.Normal;
-        label.raycastTarget = false;
         return label;
     }
 
@@ -139,4 +126,32 @@ public static class PanelKit
 
     /// <summary>A dim cover over the race that takes every press, so nothing behind a panel is touched.</summary>
     public static Image Backdrop(Transform parent, Color color) => UiKit.Cover(parent, "Backdrop", color);
+
+    /// <summary>A panel over the whole canvas, built hidden: its dim cover, and the "Tween" rect its scale pop acts on.</summary>
+    public static (UIPanel panel, RectTransform tween) PanelRoot(Transform parent, string name, Color dim)
+    {
+        var rect = UiKit.Stretch(parent, name);
+        rect.gameObject.AddComponent<CanvasGroup>();
+        Backdrop(rect, dim);
+        var tween = UiKit.Stretch(rect, "Tween");
+        var panel = rect.gameObject.AddComponent<UIPanel>();
+        panel.tween = tween;
+        panel.animationType = UIPanel.AnimationType.TweenSize;
+        rect.gameObject.SetActive(false);
+        return (panel, tween);
+    }
+
+    /// <summary>The round close button at a card's top right corner.</summary>
+    public static Button CloseButton(RectTransform card)
+    {
+        var rect = UiKit.Rect(card, "CloseButton", Vector2.One, Vector2.One, new Vector2(-14f, -14f), new Vector2(68f, 68f));
+        var face = rect.gameObject.AddComponent<Image>();
+        face.sprite = UiSprites.Disc(68f);
+        face.color = new Color(1f, 0.36f, 0.36f, 1f);
+        Title(rect, "X", "X", 34, Color.white, new Vector2(0.5f, 0.5f), new Vector2(0f, 1f), new Vector2(68f, 68f));
+        var button = rect.gameObject.AddComponent<Button>();
+        button.targetGraphic = face;
+        rect.gameObject.AddComponent<UIButtonPress>();
+        return button;
+    }
 }
