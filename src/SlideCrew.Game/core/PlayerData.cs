@@ -15,6 +15,8 @@ public static class PlayerData
     public static int LevelIndex { get => PlayerPrefs.GetInt("LevelIndex", 0); set => PlayerPrefs.SetInt("LevelIndex", value); }
     public static bool vibration { get => GetFlag("Vibration", true); set => SetFlag("Vibration", value); }
     public static bool landingGuide { get => GetFlag("LandingGuide", true); set => SetFlag("LandingGuide", value); }
+    public static bool ghost { get => GetFlag("Ghost", true); set => SetFlag("Ghost", value); }
+    public static bool colourBlind { get => GetFlag("ColourBlind", false); set => SetFlag("ColourBlind", value); }
     public static bool GDPRAgree { get => GetFlag("GDPRAgree", false); set => SetFlag("GDPRAgree", value); }
     public static int goldenKeys { get => PlayerPrefs.GetInt("goldenKeys", 0); set => PlayerPrefs.SetInt("goldenKeys", value); }
     public static int LevelTypeIndex { get => PlayerPrefs.GetInt("LevelTypeIndex", 0); set => PlayerPrefs.SetInt("LevelTypeIndex", value); }

@@ -13,7 +13,7 @@ public static class PlayerDataKeys
     {
         "current_scene_index", "games_played", "playerMoney", "LevelIndex", "Vibration", "GDPRAgree", "goldenKeys",
         "LevelTypeIndex", "DistanceGame", "LocationNumber", "LocationIndex", "player_games_complete", "ABGroup",
-        "AllDailyRewardGot", "InappReview", "AddTutor_special", "LandingGuide",
+        "AllDailyRewardGot", "InappReview", "AddTutor_special", "LandingGuide", "Ghost", "ColourBlind",
         // Kept beside the player data by the nickname, the sound switches and the offline earnings.
         "nickName", "Music", "SFX", "OfflineEarn",
     }.ToFrozenSet(StringComparer.Ordinal);
