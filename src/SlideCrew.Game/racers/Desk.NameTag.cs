@@ -30,7 +30,7 @@ public partial class Desk
         panel!.SetPlaceText(PlaceText(place));
     }
 
-    /// <summary>The place followed by its suffix: 1st, 2nd, 3rd, 4th ... 11th.</summary>
+    /// <summary>The place followed by its English ordinal suffix: 1st, 2nd, 3rd, 4th ... 11th, 12th, 13th ... 21st, 22nd.</summary>
     public static string PlaceText(int place)
     {
         if ((uint)place < (uint)PlaceTexts.Length) return PlaceTexts[place];
@@ -46,11 +46,17 @@ public partial class Desk
         return texts;
     }
 
-    private static string Suffix(int place) => place switch
+    // The teens always take "th" (11th, 112th); otherwise the last digit decides (21st, 102nd, 33rd).
+    private static string Suffix(int place)
     {
-        1 => "st",
-        2 => "nd",
-        3 => "rd",
-        _ => "th",
-    };
+        var n = Math.Abs((long)place);
+        if (n % 100 is >= 11 and <= 13) return "th";
+        return (n % 10) switch
+        {
+            1 => "st",
+            2 => "nd",
+            3 => "rd",
+            _ => "th",
+        };
+    }
 }

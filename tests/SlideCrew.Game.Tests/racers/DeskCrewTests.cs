@@ -347,6 +347,15 @@ public class DeskCrewTests : DeskScene
     [InlineData(3, "3rd")]
     [InlineData(4, "4th")]
     [InlineData(11, "11th")]
+    [InlineData(12, "12th")]
+    [InlineData(13, "13th")]
+    [InlineData(21, "21st")]
+    [InlineData(22, "22nd")]
+    [InlineData(23, "23rd")]
     [InlineData(40, "40th")]
+    [InlineData(101, "101st")]
+    [InlineData(111, "111th")]
+    [InlineData(113, "113th")]
+    [InlineData(0, "0th")]
     public void Places_read_with_their_suffix(int place, string text) => Assert.Equal(text, Desk.PlaceText(place));
 }
