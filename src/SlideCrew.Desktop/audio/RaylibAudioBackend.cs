@@ -8,7 +8,8 @@ namespace SlideCrew.Desktop.Audio;
 /// Plays the engine's voices through raylib's audio device as one stream that our <see cref="VoiceMixer"/>
 /// fills: the model is the clock (where a voice is, whether it still plays), the mixer follows it, so seeks,
 /// gapless loops and the voice limit by priority behave as the model says. The stream is topped up once per
-/// frame. Without a sound card nothing initialises and the backend stays silent; the game runs on.
+/// frame, when the frame's voices are all known (<see cref="EndFrame"/>). Without a sound card nothing
+/// initialises and the backend stays silent; the game runs on.
 /// </summary>
 internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 {
@@ -20,7 +21,6 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     private readonly VoiceMixer _mixer = new(SampleRate);
     private readonly float[] _block = new float[BlockFrames * 2];
     private AudioStream _stream;
-    private int _pumpedFrame = -1;
 
     // Frames of sound owed to the device by the real time passed: a device that takes sound faster than it
     // plays it (a null device) is still fed at the pace of play, not mixed for as fast as it asks.
@@ -71,14 +71,12 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         if (!available) return;
         _mixer.Play(voice);
-        Pump();
     }
 
     public void Update(in AudioVoice voice)
     {
         if (!available) return;
         _mixer.Update(voice);
-        Pump();
     }
 
     public void Stop(int voiceId)
@@ -87,12 +85,10 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         _mixer.Stop(voiceId);
     }
 
-    /// <summary>Fills every block the device has finished with, once a frame.</summary>
-    private unsafe void Pump()
+    /// <summary>Fills every block the device has finished with, once a frame, after all of the frame's voices arrived.</summary>
+    public unsafe void EndFrame()
     {
-        var frame = Time.frameCount;
-        if (frame == _pumpedFrame) return;
-        _pumpedFrame = frame;
+        if (!available) return;
         _owed = Math.Min(_owed + Time.unscaledDeltaTime * SampleRate, 3 * BlockFrames);
         while (_owed >= BlockFrames && Raylib.IsAudioStreamProcessed(_stream))
         {

@@ -132,7 +132,6 @@ internal sealed class VoiceMixer
         var channels = v.clip.channels;
         var length = v.clip.samples;
         var step = v.clip.frequency / (double)sampleRate * v.pitch;
-        var angle = (v.pan + 1f) * MathF.PI / 4f;
         float targetL, targetR;
         if (v.stopping)
         {
@@ -140,8 +139,10 @@ internal sealed class VoiceMixer
         }
         else if (channels == 1)
         {
-            targetL = MathF.Cos(angle) * MathF.Sqrt(2f) * v.volume;
-            targetR = MathF.Sin(angle) * MathF.Sqrt(2f) * v.volume;
+            // The pan's unit gains, then the voice's volume on top.
+            StereoPan.EqualPower(v.pan, 1f, out var unitL, out var unitR);
+            targetL = unitL * v.volume;
+            targetR = unitR * v.volume;
         }
         else
         {

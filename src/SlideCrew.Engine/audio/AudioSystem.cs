@@ -5,8 +5,8 @@ namespace SlideCrew.Engine.Audio;
 /// <summary>
 /// Advances every playing source at the end of each frame by the frame's real time, then lists the
 /// audible voices (<see cref="voices"/>) with their final volume and pan and hands them to the sound
-/// device (<see cref="backend"/>). Running after everything moved means positions are this frame's.
-/// Nothing here allocates once the lists have grown.
+/// device (<see cref="backend"/>), which is then told the frame is complete. Running after everything moved
+/// means positions are this frame's. Nothing here allocates once the lists have grown.
 /// </summary>
 public sealed class AudioSystem : IEngineSystem<AudioSystem>
 {
@@ -71,6 +71,7 @@ public sealed class AudioSystem : IEngineSystem<AudioSystem>
         {
             _sources[i].Emit(this, listenerPos, listenerInverse, listenerPaused);
         }
+        s_backend.EndFrame();
     }
 
     internal void Push(ref AudioSource.Voice v, AudioSource source, float volume, float pan, bool loop, bool paused, bool oneShot)

@@ -119,4 +119,19 @@ public sealed class AudioMixingTests : EngineTest
         Assert.Equal(0.5f, jingle.length, 3);
         Assert.Throws<ArgumentOutOfRangeException>(() => AudioSynth.Tone("bad", 440f, 0f));
     }
+
+    [Theory]
+    // pan, gain, left, right
+    [InlineData(0f, 1f, 1f, 1f)]           // the middle: the gain in both channels
+    [InlineData(-1f, 0.5f, 0.70711f, 0f)]  // hard left: √2 times the gain, all on one side
+    [InlineData(1f, 2f, 0f, 2.82843f)]
+    [InlineData(-3f, 1f, 1.41421f, 0f)]    // beyond the ends: clamped
+    [InlineData(0.5f, 1f, 0.54120f, 1.30656f)]
+    public void Equal_power_pan_keeps_the_loudness_wherever_the_sound_sits(float pan, float gain, float left, float right)
+    {
+        StereoPan.EqualPower(pan, gain, out var l, out var r);
+        Assert.Equal(left, l, 4);
+        Assert.Equal(right, r, 4);
+        Assert.Equal(2f * gain * gain, l * l + r * r, 4);
+    }
 }

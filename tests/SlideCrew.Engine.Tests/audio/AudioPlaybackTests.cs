@@ -165,6 +165,29 @@ public sealed class AudioPlaybackTests : EngineTest
     }
 
     [Fact]
+    public void The_device_tops_up_once_per_frame_after_every_voice_of_the_frame()
+    {
+        var device = new FrameBackend();
+        AudioSystem.backend = device;
+        var before = Source(Second(), "before");
+        before.Play();
+        var during = Source(Second(), "during");
+        during.playOnAwake = false;
+        during.gameObject.AddComponent<PlayInUpdate>();
+
+        host.Tick(0.25f); // one voice started before the frame, one in its Update
+        host.Tick(0.25f);
+        before.Stop();
+        during.Stop();
+        host.Tick(0.25f);
+        host.Tick(0.25f); // nothing plays: the device still closes the frame
+
+        Assert.Equal(
+            ["play before", "play during", "end", "update before", "update during", "end", "stop before", "stop during", "end", "end"],
+            device.timeline);
+    }
+
+    [Fact]
     public void Disabling_a_source_stops_it_and_a_disabled_source_does_not_play()
     {
         var s = Source(Second());
@@ -210,4 +233,24 @@ internal sealed class RecordingBackend : IAudioBackend
     public void Update(in AudioVoice voice) => events.Add(("update", voice.id, voice));
 
     public void Stop(int voiceId) => events.Add(("stop", voiceId, default));
+}
+
+/// <summary>The device's calls by source name, with the end of each frame.</summary>
+internal sealed class FrameBackend : IAudioBackend
+{
+    private readonly Dictionary<int, string> _names = [];
+
+    public readonly List<string> timeline = [];
+
+    public void Play(in AudioVoice voice)
+    {
+        _names[voice.id] = voice.source.gameObject.name;
+        timeline.Add("play " + _names[voice.id]);
+    }
+
+    public void Update(in AudioVoice voice) => timeline.Add("update " + _names[voice.id]);
+
+    public void Stop(int voiceId) => timeline.Add("stop " + _names[voiceId]);
+
+    public void EndFrame() => timeline.Add("end");
 }

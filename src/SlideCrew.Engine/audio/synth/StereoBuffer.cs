@@ -37,8 +37,7 @@ public sealed class StereoBuffer
     /// <summary>Adds a mono signal at <paramref name="startFrame"/>, panned (-1 left .. 1 right, equal power), cut at the end.</summary>
     public void AddMono(ReadOnlySpan<float> mono, int startFrame, float gain, float pan)
     {
-        var angle = (Math.Clamp(pan, -1f, 1f) + 1f) * MathF.PI / 4f;
-        float gl = MathF.Cos(angle) * gain * MathF.Sqrt(2f), gr = MathF.Sin(angle) * gain * MathF.Sqrt(2f);
+        StereoPan.EqualPower(pan, gain, out var gl, out var gr);
         for (var i = 0; i < mono.Length; i++)
         {
             var at = startFrame + i;
