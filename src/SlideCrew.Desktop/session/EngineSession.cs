@@ -47,12 +47,17 @@ internal sealed class EngineSession : IDisposable
             _save = KeyValueStore.Open(folder);
             try
             {
+                // The colour-blind option changes how desks look, never how a race plays: the pilot's races
+                // show the palette the player chose.
+                PlayerPrefs.Use(_save);
+                var colourBlind = PlayerData.colourBlind;
                 _game = GameSession.Start(new GameStartOptions
                 {
                     Persistent = false,
                     Level = options.Level ?? 0,
                     Seed = options.Seed,
                     Debug = options.Debug,
+                    ColourBlind = colourBlind,
                 });
             }
             catch

@@ -16,6 +16,9 @@ public sealed record GameStartOptions
 
     public int? Seed { get; init; }
 
+    /// <summary>The colour-blind option to store before the first race; null keeps the saved one.</summary>
+    public bool? ColourBlind { get; init; }
+
     public bool Debug { get; init; }
 
     /// <summary>False in tests: no log file, an in-memory save.</summary>
@@ -84,6 +87,7 @@ public sealed class GameSession : IDisposable
         {
             PlayerPrefs.Use(store);
             if (options.Level is int level) PlayerData.LevelIndex = level;
+            if (options.ColourBlind is bool colourBlind) PlayerData.colourBlind = colourBlind;
             DebugKeys.enabled = options.Debug;
             GameContent.Register();
             GameContent.LoadCatalogue(options.ContentRoot);

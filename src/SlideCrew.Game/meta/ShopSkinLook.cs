@@ -16,14 +16,18 @@ public static class ShopSkinLook
     // The crew's walking deck: hidden on a live desk by the desk itself, so a stripped copy hides it too.
     private const string DeckPadName = "NavDeck";
 
-    /// <summary>The player's chosen skins on the player's desk: the crew's shirts through the team colour, the board's pieces painted.</summary>
+    /// <summary>
+    /// The player's chosen skins on the player's desk: the crew's shirts through the team colour, the board's
+    /// pieces painted. The free skins are the team's own look, so they keep the colour the spawner gave
+    /// (which follows the colour-blind option).
+    /// </summary>
     public static void ApplyChosen(Desk desk)
     {
         var catalogue = Content.ShopSkinCatalogue.All;
         var crew = SkinShop.Chosen(ShopSkin.EKind.Crew, catalogue);
-        if (crew != null) desk.teamColor = crew.mainColor;
+        if (crew != null && !crew.isDefault) desk.teamColor = crew.mainColor;
         var board = SkinShop.Chosen(ShopSkin.EKind.Desk, catalogue);
-        if (board != null) PaintBoard(desk.gameObject, board);
+        if (board != null && !board.isDefault) PaintBoard(desk.gameObject, board);
     }
 
     /// <summary>The board's pieces (tail, middle, nose) and deck pad in the skin's colours.</summary>

@@ -7,7 +7,7 @@ public partial class Desk
 {
     [NonSerialized] private int _shownPlace = -1;
 
-    /// <summary>Gives the desk its name tag and writes the nickname and flag into it.</summary>
+    /// <summary>Gives the desk its name tag and writes the nickname, the flag and the board's pattern swatch into it.</summary>
     public void SetViewPortPanel(DeskViewportPanel? panel)
     {
         if (panel == null)
@@ -18,6 +18,9 @@ public partial class Desk
         viewportPanel = panel;
         panel.SetNickname(nickname);
         panel.SetFlagIcon(flagSprite);
+        var look = GetComponent<DeskLook>();
+        var pattern = look ? look!.pattern : null;
+        panel.SetTeamMark(pattern?.mark, teamColor);
         _shownPlace = -1;
     }
 

@@ -8,7 +8,9 @@ namespace SlideCrew.Game.Racers;
 
 /// <summary>
 /// Makes the player's desk and the bots from their templates, gives them their team colours, and brings a
-/// dead bot back onto the track a little behind the player.
+/// dead bot back onto the track a little behind the player. With the colour-blind option on, the colours come
+/// from a palette that stays apart under colour-vision deficiencies and every board also carries a pattern:
+/// the player's its own, the bots' in turn, so bots that start side by side never share one.
 /// </summary>
 public sealed class DeskSpawner : Behaviour
 {
@@ -30,11 +32,24 @@ public sealed class DeskSpawner : Behaviour
     /// <summary>The bots' team colours, drawn uniformly.</summary>
     public List<Color> aiColors = new();
 
+    /// <summary>The player's team colour with the colour-blind option on.</summary>
+    public Color colourBlindPlayerColor = Color.yellow;
+
+    /// <summary>The bots' team colours with the colour-blind option on, drawn uniformly.</summary>
+    public List<Color> colourBlindAiColors = new();
+
+    /// <summary>The player's board pattern with the colour-blind option on; no bot gets it.</summary>
+    public DeskPattern? playerPattern;
+
+    /// <summary>The bots' board patterns with the colour-blind option on, given in turn in spawn order.</summary>
+    public List<DeskPattern> aiPatterns = new();
+
     /// <summary>Debug switch: the player's desk starts three times as fast.</summary>
     public bool debugPlayerHighSpeed;
 
     [NonSerialized] public PlayerDesk? _playerDesk;
     [NonSerialized] private bool _subscribed;
+    [NonSerialized] private int _botsSpawned;
 
     /// <summary>Registers the spawner and starts listening for deaths; called by the race controller before it spawns.</summary>
     public void Init()
@@ -87,8 +102,10 @@ public sealed class DeskSpawner : Behaviour
             return null;
         }
         var desk = Instantiate(playerTemplate!, sample.location, sample.Rotation);
-        desk.teamColor = playerColor;
+        var colourBlind = PlayerData.colourBlind;
+        desk.teamColor = colourBlind ? colourBlindPlayerColor : playerColor;
         DeskLook.ApplyTeamColor(desk);
+        if (colourBlind) DeskLook.ApplyPattern(desk, playerPattern);
         Meta.ShopSkinLook.ApplyChosen(desk);
         if (debugPlayerHighSpeed)
         {
@@ -106,8 +123,14 @@ public sealed class DeskSpawner : Behaviour
             return null;
         }
         var desk = Instantiate(botTemplate!, sample.location, sample.Rotation);
-        if (aiColors.Count > 0) desk.teamColor = aiColors[Random.Range(0, aiColors.Count)];
+        var colourBlind = PlayerData.colourBlind;
+        // Both palettes hold several colours, so either costs the shared generator one draw: the option never
+        // changes how a race plays.
+        var colors = colourBlind && colourBlindAiColors.Count > 0 ? colourBlindAiColors : aiColors;
+        if (colors.Count > 0) desk.teamColor = colors[Random.Range(0, colors.Count)];
         DeskLook.ApplyTeamColor(desk);
+        if (colourBlind && aiPatterns.Count > 0) DeskLook.ApplyPattern(desk, aiPatterns[_botsSpawned % aiPatterns.Count]);
+        _botsSpawned++;
         return desk;
     }
 

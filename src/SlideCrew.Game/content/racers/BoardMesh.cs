@@ -1,6 +1,7 @@
 using System.Numerics;
 using SlideCrew.Engine;
 using SlideCrew.Engine.Rendering;
+using SlideCrew.Game.Racers;
 
 namespace SlideCrew.Game.Content.Racers;
 
@@ -49,6 +50,12 @@ public static class BoardMesh
     public static Mesh Board(Piece piece)
     {
         var parts = new PartsMesh();
+        AddBoard(parts, piece);
+        return parts.Build("DeskBoard" + piece);
+    }
+
+    private static void AddBoard(PartsMesh parts, Piece piece)
+    {
         var top = Color.white;
         var side = new Color(0.86f, 0.86f, 0.9f, 1f);
         var belly = new Color(0.62f, 0.62f, 0.7f, 1f);
@@ -69,7 +76,50 @@ public static class BoardMesh
         // Both ends closed: the board's tips, and the faces a seam shows when the board bends.
         Cap(parts, origin, slices[0], side, -Vector3.UnitZ);
         Cap(parts, origin, slices[^1], side, Vector3.UnitZ);
-        return parts.Build("DeskBoard" + piece);
+    }
+
+    /// <summary>
+    /// One piece of the board with <paramref name="pattern"/> laid on its deck in <see cref="BoardPatternShape.Shade"/>,
+    /// inside the rim: the same draw as the plain piece, so a pattern costs no extra renderer.
+    /// </summary>
+    public static Mesh Board(Piece piece, BoardPattern pattern)
+    {
+        if (pattern == BoardPattern.None) return Board(piece);
+        var parts = new PartsMesh();
+        AddBoard(parts, piece);
+        LayPattern(parts, piece, pattern);
+        return parts.Build("DeskBoard" + piece + pattern);
+    }
+
+    // The pattern as thin strips along x, row by row down the piece, a few millimetres over the deck.
+    private static void LayPattern(PartsMesh parts, Piece piece, BoardPattern pattern)
+    {
+        const float row = 0.025f, step = 0.01f, margin = 0.03f, lift = 0.006f;
+        var origin = PieceOrigin(piece);
+        var slices = Slices(piece);
+        var from = MathF.Max(slices[0], -Length * 0.5f + RimWidth + margin);
+        var to = MathF.Min(slices[^1], Length * 0.5f - RimWidth - margin);
+        var rows = Math.Max(1, (int)MathF.Ceiling((to - from) / row));
+        var dz = (to - from) / rows;
+        var shade = BoardPatternShape.Shade;
+        for (var r = 0; r < rows; r++)
+        {
+            float z0 = from + r * dz, z1 = z0 + dz, zc = (z0 + z1) * 0.5f;
+            var reach = MathF.Min(HalfWidth(z0), HalfWidth(z1)) - RimWidth - margin;
+            if (reach <= 0f) continue;
+            var cells = (int)MathF.Floor(2f * reach / step);
+            var runStart = -1;
+            for (var c = 0; c <= cells; c++)
+            {
+                var covered = c < cells && BoardPatternShape.Covers(pattern, -reach + (c + 0.5f) * step, zc);
+                if (covered && runStart < 0) runStart = c;
+                if (covered || runStart < 0) continue;
+                float x0 = -reach + runStart * step, x1 = -reach + c * step;
+                float y0 = DeckHeight + Kick(z0) + lift, y1 = DeckHeight + Kick(z1) + lift;
+                Quad(parts, origin, new Vector3(x0, y0, z0), new Vector3(x1, y0, z0), new Vector3(x1, y1, z1), new Vector3(x0, y1, z1), shade, Vector3.UnitY);
+                runStart = -1;
+            }
+        }
     }
 
     /// <summary>The rim on one piece: a band standing on the deck's side edges, and across the board at its tips.</summary>

@@ -4,7 +4,7 @@ using SlideCrew.Game.Racers;
 
 namespace SlideCrew.Game.Content.Templates;
 
-/// <summary>The race scene's spawner: the desk templates, the team colours, and the nicknames and flags beside it.</summary>
+/// <summary>The race scene's spawner: the desk templates, the team colours and patterns, and the nicknames and flags beside it.</summary>
 public static class DeskSpawnerSetup
 {
     public static DeskSpawner Create(Transform? parent)
@@ -20,6 +20,10 @@ public static class DeskSpawnerSetup
         spawner.botTemplate = bot != null ? bot.GetComponent<AIDesk>() : null;
         spawner.playerColor = TeamColors.Player;
         spawner.aiColors.AddRange(TeamColors.Bots);
+        spawner.colourBlindPlayerColor = TeamColors.ColourBlindPlayer;
+        spawner.colourBlindAiColors.AddRange(TeamColors.ColourBlindBots);
+        spawner.playerPattern = DeskPatterns.Get(DeskPatterns.Player);
+        for (var i = 0; i < DeskPatterns.Bots.Length; i++) spawner.aiPatterns.Add(DeskPatterns.Get(DeskPatterns.Bots[i]));
 
         var names = go.AddComponent<NicknameDatas>();
         names.nicknamesRaw = NicknameText.Raw;

@@ -1,14 +1,15 @@
 using System.Numerics;
 using SlideCrew.Engine;
 using SlideCrew.Engine.UI;
+using SlideCrew.Game.Content.Racers;
 using SlideCrew.Game.UI;
 
 namespace SlideCrew.Game.Content.Templates;
 
 /// <summary>
 /// The bots' name tags: a screen-space canvas under the race UI with the tags' controller, and the tag every
-/// new tag copies (a dark pill with the place in a gold badge, the flag and the nickname). Tags let every
-/// press through to the steering area.
+/// new tag copies (a dark pill with the place in a gold badge, the flag and the nickname, and the board's
+/// pattern swatch past its end when the board has one). Tags let every press through to the steering area.
 /// </summary>
 public static class NameTagTemplate
 {
@@ -61,6 +62,14 @@ public static class NameTagTemplate
         tag.nicknameText.resizeTextForBestFit = true;
         tag.nicknameText.resizeTextMinSize = 12;
         tag.nicknameText.resizeTextMaxSize = 20;
+
+        // The board's pattern swatch just past the pill's end; shown only for patterned boards.
+        var markSize = new Vector2(DeskPatterns.MarkSize, DeskPatterns.MarkSize);
+        var mark = UiKit.At(rect, "TeamMark", new Vector2(1f, 0.5f), new Vector2(DeskPatterns.MarkSize * 0.5f + 2f, 0f), markSize)
+            .gameObject.AddComponent<Image>();
+        mark.raycastTarget = false;
+        tag.teamMark = mark;
+        mark.gameObject.SetActive(false);
         return tag;
     }
 }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using SlideCrew.Engine;
 using SlideCrew.Engine.Rendering;
+using SlideCrew.Game.Content.Racers;
+using SlideCrew.Game.Racers;
 
 namespace SlideCrew.Game.Content.UI;
 
@@ -15,6 +17,8 @@ public static class UiSprites
     public const float Density = 2f;
 
     private static readonly Dictionary<string, Sprite> Cache = new();
+
+    private static readonly Color Rim = new(0.1f, 0.1f, 0.14f, 1f);
 
     static UiSprites() => StaticReset.Register(Reset);
 
@@ -115,6 +119,35 @@ public static class UiSprites
                 var ray = Math.Clamp((0.5f - inSector) * sector * d * 0.5f + 0.5f, 0f, 1f);
                 var fade = 1f - d / c;
                 return new Color(1f, 1f, 1f, ray * fade * fade);
+            });
+        });
+
+    /// <summary>
+    /// A rounded white square with a board pattern on it in the board's dark shade, as a desk's deck shows it
+    /// (about 1.2 m of deck across, the nose up), and a dark rim, so the image's tint gives the team colour as
+    /// on the board while the rim sets it off from sky and water.
+    /// </summary>
+    public static Sprite PatternSwatch(BoardPattern pattern, float size) =>
+        Cached($"pattern {pattern} {size}", () =>
+        {
+            const float window = 1.2f;
+            var n = Px(size);
+            var shade = BoardPatternShape.Shade;
+            return Paint(n, n, (x, y) =>
+            {
+                // Four samples a pixel smooth the pattern's edges.
+                var covered = 0;
+                for (var i = 0; i < 4; i++)
+                {
+                    var u = (x - 0.5f + 0.25f + 0.5f * (i & 1)) / n - 0.5f;
+                    var v = (y - 0.5f + 0.25f + 0.5f * (i >> 1)) / n - 0.5f;
+                    if (BoardPatternShape.Covers(pattern, u * window, v * window)) covered++;
+                }
+                var edge = RoundedBoxDistance(x, y, n, n, n * 0.22f);
+                var c = Mix(Color.white, shade, covered / 4f);
+                c = Mix(c, Rim, 1f - Coverage(edge + 2.5f * Density));
+                c.a = Coverage(edge);
+                return c;
             });
         });
 
