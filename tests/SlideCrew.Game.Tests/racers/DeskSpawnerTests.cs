@@ -31,6 +31,66 @@ public class DeskSpawnerTests : RaceTest
         }
         Assert.Contains(Game.allDesks.Skip(1), b => b.nickname.Length > 0);
         Assert.Same(Player, Spawner._playerDesk);
+
+        // The colour-blind option is off: plain boards, no swatches on the tags.
+        foreach (var desk in Game.allDesks)
+        {
+            var look = desk.GetComponent<DeskLook>()!;
+            Assert.Null(look.pattern);
+            for (var i = 0; i < look.teamColorRenderers.Count; i++)
+                Assert.Equal("DeskBoard" + (BoardMesh.Piece)i, look.teamColorRenderers[i].GetComponent<MeshFilter>()!.sharedMesh!.name);
+            if (desk.viewportPanel) Assert.False(desk.viewportPanel!.teamMark!.gameObject.activeSelf);
+        }
+    }
+
+    [Fact]
+    public void Colour_blind_desks_take_the_distinct_palette_and_a_pattern_each_which_their_tags_show()
+    {
+        PlayerData.colourBlind = true;
+        LoadRace(NormalLevel);
+        Assert.Equal(TeamColors.ColourBlindPlayer, Player.teamColor);
+        Assert.Equal(TeamColors.ColourBlindPlayer, Player.m_meshRenderer!.GetDrawColor());
+        AssertPattern(Player, DeskPatterns.Player);
+        var bots = Game.allDesks.Skip(1).ToList();
+        Assert.Equal(7, bots.Count);
+        for (var i = 0; i < bots.Count; i++)
+        {
+            var bot = bots[i];
+            Assert.Contains(bot.teamColor, TeamColors.ColourBlindBots);
+            Assert.Equal(bot.teamColor, bot.m_meshRenderer!.GetDrawColor());
+            // In turn down the grid: neighbours at the start never share a pattern, and none wears the player's.
+            AssertPattern(bot, DeskPatterns.Bots[i % DeskPatterns.Bots.Length]);
+            var mark = bot.viewportPanel!.teamMark!;
+            Assert.True(mark.gameObject.activeSelf);
+            Assert.Same(bot.GetComponent<DeskLook>()!.pattern!.mark, mark.sprite);
+            Assert.Equal(bot.teamColor, mark.color);
+        }
+        Assert.DoesNotContain(DeskPatterns.Player, DeskPatterns.Bots);
+    }
+
+    [Fact]
+    public void The_colour_blind_option_changes_the_look_only_and_the_race_draws_the_same()
+    {
+        LoadRace(NormalLevel);
+        string[] Draws(bool colourBlind)
+        {
+            PlayerData.colourBlind = colourBlind;
+            Engine.Random.InitState(11);
+            LoadRace(NormalLevel);
+            return [.. Game.allDesks.Skip(1).Select(b => b.nickname + " " + ((Sprite)b.flagSprite!).name)];
+        }
+        var off = Draws(false);
+        Assert.Equal(off, Draws(true));
+        Assert.Equal(off, Draws(false));
+    }
+
+    private static void AssertPattern(Desk desk, BoardPattern kind)
+    {
+        var look = desk.GetComponent<DeskLook>()!;
+        Assert.Equal(kind, look.pattern!.kind);
+        Assert.Equal(3, look.teamColorRenderers.Count);
+        for (var i = 0; i < look.teamColorRenderers.Count; i++)
+            Assert.Same(look.pattern.boardPieces[i], look.teamColorRenderers[i].GetComponent<MeshFilter>()!.sharedMesh);
     }
 
     [Fact]

@@ -47,8 +47,10 @@ public class TeamColourVisionTests
         foreach (var vision in new[] { "protanopia", "deuteranopia", "tritanopia" })
         {
             for (var i = 0; i < colors.Length; i++)
+            {
                 for (var j = i + 1; j < colors.Length; j++)
                     closest = MathF.Min(closest, Distance(colors[i], colors[j], vision));
+            }
         }
         Assert.True(closest < Apart / 2f, $"closest pair {closest:0.0}");
     }
