@@ -18,10 +18,18 @@ public partial class Desk
         viewportPanel = panel;
         panel.SetNickname(nickname);
         panel.SetFlagIcon(flagSprite);
+        RefreshTeamMark();
+        _shownPlace = -1;
+    }
+
+    /// <summary>Shows the board's pattern swatch in the team colour on the name tag, or hides it for a plain board.</summary>
+    public void RefreshTeamMark()
+    {
+        var panel = viewportPanel;
+        if (!panel) return;
         var look = GetComponent<DeskLook>();
         var pattern = look ? look!.pattern : null;
-        panel.SetTeamMark(pattern?.mark, teamColor);
-        _shownPlace = -1;
+        panel!.SetTeamMark(pattern?.mark, teamColor);
     }
 
     /// <summary>Writes the place into the name tag (a cached text, so nothing is allocated per frame).</summary>

@@ -14,21 +14,40 @@ public sealed class DeskLook : Behaviour
     public List<Renderer> teamColorRenderers = new();
 
     /// <summary>The pattern on the board; none on a plain board.</summary>
-    public DeskPattern? pattern;
+    [NonSerialized] public DeskPattern? pattern;
 
-    /// <summary>Puts <paramref name="pattern"/> on the desk's board: each piece takes the patterned copy of its mesh.</summary>
+    /// <summary>Which of the bots' team colours the spawner drew (taken modulo the size of either palette); -1 for none.</summary>
+    [NonSerialized] public int colourDraw = -1;
+
+    /// <summary>The bot's turn in spawn order, which picks its pattern.</summary>
+    [NonSerialized] public int patternTurn;
+
+    // The board's own pieces, kept the first time a pattern replaces them.
+    [NonSerialized] private Mesh?[]? _plainPieces;
+
+    /// <summary>
+    /// Puts <paramref name="pattern"/> on the desk's board (each piece takes the patterned copy of its mesh), or
+    /// with none gives the board back its plain pieces.
+    /// </summary>
     public static void ApplyPattern(Desk desk, DeskPattern? pattern)
     {
         var look = desk.GetComponent<DeskLook>();
-        if (!look || pattern == null) return;
-        look!.pattern = pattern;
-        var pieces = look.teamColorRenderers;
-        for (var i = 0; i < pieces.Count && i < pattern.boardPieces.Count; i++)
+        if (!look || (pattern == null && look!.pattern == null)) return;
+        var pieces = look!.teamColorRenderers;
+        if (look._plainPieces == null)
         {
-            var filter = pieces[i] ? pieces[i].GetComponent<MeshFilter>() : null;
-            if (filter && pattern.boardPieces[i]) filter!.sharedMesh = pattern.boardPieces[i];
+            look._plainPieces = new Mesh?[pieces.Count];
+            for (var i = 0; i < pieces.Count; i++) look._plainPieces[i] = Filter(pieces[i]) is { } f ? f.sharedMesh : null;
+        }
+        look.pattern = pattern;
+        for (var i = 0; i < pieces.Count && i < look._plainPieces.Length; i++)
+        {
+            var mesh = pattern != null && i < pattern.boardPieces.Count ? pattern.boardPieces[i] : look._plainPieces[i];
+            if (Filter(pieces[i]) is { } filter && mesh) filter.sharedMesh = mesh;
         }
     }
+
+    private static MeshFilter? Filter(Renderer? renderer) => renderer ? renderer!.GetComponent<MeshFilter>() : null;
 
     /// <summary>Shows the desk's team colour on its board (on its skin renderer when it has no list).</summary>
     public static void ApplyTeamColor(Desk desk)

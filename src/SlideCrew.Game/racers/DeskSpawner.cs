@@ -12,7 +12,7 @@ namespace SlideCrew.Game.Racers;
 /// from a palette that stays apart under colour-vision deficiencies and every board also carries a pattern:
 /// the player's its own, the bots' in turn, so bots that start side by side never share one.
 /// </summary>
-public sealed class DeskSpawner : Behaviour
+public sealed partial class DeskSpawner : Behaviour
 {
     /// <summary>Real seconds a dead bot waits before it comes back.</summary>
     public const float RespawnDelay = 1.5f;
@@ -49,7 +49,6 @@ public sealed class DeskSpawner : Behaviour
 
     [NonSerialized] public PlayerDesk? _playerDesk;
     [NonSerialized] private bool _subscribed;
-    [NonSerialized] private int _botsSpawned;
 
     /// <summary>Registers the spawner and starts listening for deaths; called by the race controller before it spawns.</summary>
     public void Init()
@@ -102,16 +101,12 @@ public sealed class DeskSpawner : Behaviour
             return null;
         }
         var desk = Instantiate(playerTemplate!, sample.location, sample.Rotation);
-        var colourBlind = PlayerData.colourBlind;
-        desk.teamColor = colourBlind ? colourBlindPlayerColor : playerColor;
-        DeskLook.ApplyTeamColor(desk);
-        if (colourBlind) DeskLook.ApplyPattern(desk, playerPattern);
-        Meta.ShopSkinLook.ApplyChosen(desk);
+        _playerDesk = desk;
+        Spawned(desk);
         if (debugPlayerHighSpeed)
         {
             desk.maxSpeed *= 3f;
         }
-        _playerDesk = desk;
         return desk;
     }
 
@@ -123,14 +118,22 @@ public sealed class DeskSpawner : Behaviour
             return null;
         }
         var desk = Instantiate(botTemplate!, sample.location, sample.Rotation);
-        var colourBlind = PlayerData.colourBlind;
+        var look = desk.GetComponent<DeskLook>();
         // Both palettes hold several colours, so either costs the shared generator one draw: the option never
-        // changes how a race plays.
-        var colors = colourBlind && colourBlindAiColors.Count > 0 ? colourBlindAiColors : aiColors;
-        if (colors.Count > 0) desk.teamColor = colors[Random.Range(0, colors.Count)];
-        DeskLook.ApplyTeamColor(desk);
-        if (colourBlind && aiPatterns.Count > 0) DeskLook.ApplyPattern(desk, aiPatterns[_botsSpawned % aiPatterns.Count]);
+        // changes how a race plays. The draw is kept, so a switch of the option maps it onto the other palette.
+        var colors = BotColors(PlayerData.colourBlind);
+        var draw = colors.Count > 0 ? Random.Range(0, colors.Count) : -1;
+        if (look)
+        {
+            look!.colourDraw = draw;
+            look.patternTurn = _botsSpawned;
+        }
+        else if (draw >= 0)
+        {
+            desk.teamColor = colors[draw];
+        }
         _botsSpawned++;
+        Spawned(desk);
         return desk;
     }
 

@@ -69,6 +69,43 @@ public class DeskSpawnerTests : RaceTest
     }
 
     [Fact]
+    public void Switching_the_option_mid_race_repaints_every_desk_its_crew_and_tag_and_switching_back_restores_them()
+    {
+        LoadRace(NormalLevel);
+        Tap();
+        Assert.True(RunUntil(() => Player.m_passengers.Count > 0, 60));
+        var usual = Game.allDesks.Select(d => d.teamColor).ToArray();
+
+        PlayerData.colourBlind = true;
+        host.Tick(Dt);
+        Assert.Equal(TeamColors.ColourBlindPlayer, Player.teamColor);
+        AssertPattern(Player, DeskPatterns.Player);
+        foreach (var bot in Game.allDesks.Skip(1))
+        {
+            Assert.Contains(bot.teamColor, TeamColors.ColourBlindBots);
+            Assert.Equal(bot.teamColor, bot.m_meshRenderer!.GetDrawColor());
+            Assert.True(bot.viewportPanel!.teamMark!.gameObject.activeSelf);
+            Assert.Equal(bot.teamColor, bot.viewportPanel.teamMark.color);
+        }
+        foreach (var desk in Game.allDesks)
+        {
+            foreach (var passenger in desk.m_passengers)
+                Assert.Equal(desk.teamColor, passenger.skinnedMeshRenderer!.GetDrawColor(Shader.PropertyToID("_MainColor"), 0));
+        }
+
+        PlayerData.colourBlind = false;
+        host.Tick(Dt);
+        Assert.Equal(usual, Game.allDesks.Select(d => d.teamColor));
+        foreach (var desk in Game.allDesks)
+        {
+            var look = desk.GetComponent<DeskLook>()!;
+            Assert.Null(look.pattern);
+            Assert.Equal("DeskBoard" + BoardMesh.Piece.Tail, look.teamColorRenderers[0].GetComponent<MeshFilter>()!.sharedMesh!.name);
+            if (desk.viewportPanel) Assert.False(desk.viewportPanel!.teamMark!.gameObject.activeSelf);
+        }
+    }
+
+    [Fact]
     public void The_colour_blind_option_changes_the_look_only_and_the_race_draws_the_same()
     {
         LoadRace(NormalLevel);
