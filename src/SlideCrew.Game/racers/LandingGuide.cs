@@ -21,7 +21,15 @@ public sealed class LandingGuide : Behaviour
     /// </summary>
     public const float MaxMiss = 3f;
 
-    public static readonly Color MarkerColor = new(1f, 1f, 1f, 0.4f);
+    /// <summary>The disc's rim: warm and glowing, so it reads on the pale tube in every location's light.</summary>
+    public static readonly Color MarkerColor = new(1f, 0.4f, 0.05f, 0.75f);
+
+    /// <summary>The disc's bright centre.</summary>
+    public static readonly Color MarkerCentreColor = new(1f, 1f, 0.85f, 0.7f);
+
+    /// <summary>How much the disc breathes (share of its size) and how fast (cycles a second).</summary>
+    private const float PulseAmount = 0.12f;
+    private const float PulseRate = 2f;
 
     /// <summary>The desk it guides; the one on the same object when not set.</summary>
     public Desk? desk;
@@ -39,8 +47,12 @@ public sealed class LandingGuide : Behaviour
     {
         if (!desk) desk = GetComponent<Desk>();
         var root = ContentKit.Group(null, "LandingGuide");
-        ContentKit.Part(root.transform, "Disc", Primitives.SharedMesh(PrimitiveType.Cylinder), MarkerColor, Vector3.Zero,
-            new Vector3(1.4f, 0.01f, 1.4f), castShadows: false);
+        var rim = ContentKit.Part(root.transform, "Disc", Primitives.SharedMesh(PrimitiveType.Cylinder), MarkerColor, Vector3.Zero,
+            new Vector3(2.4f, 0.01f, 2.4f), castShadows: false);
+        rim.GetComponent<MeshRenderer>()!.sharedMaterial = ContentKit.Lit(MarkerColor, emission: true);
+        var centre = ContentKit.Part(root.transform, "Centre", Primitives.SharedMesh(PrimitiveType.Cylinder), MarkerCentreColor,
+            new Vector3(0f, 0.02f, 0f), new Vector3(1.1f, 0.01f, 1.1f), castShadows: false);
+        centre.GetComponent<MeshRenderer>()!.sharedMaterial = ContentKit.Lit(MarkerCentreColor, emission: true);
         root.SetActive(false);
         marker = root;
     }
@@ -70,6 +82,7 @@ public sealed class LandingGuide : Behaviour
         var t = marker!.transform;
         t.position = landing.axisPoint + landing.axisUp * d.verticalOffset;
         t.rotation = QuaternionMath.FromToRotation(Vector3.UnitY, landing.axisUp);
+        t.localScale = Vector3.One * (1f + PulseAmount * MathF.Sin(Time.time * PulseRate * 2f * MathF.PI));
         return true;
     }
 }
