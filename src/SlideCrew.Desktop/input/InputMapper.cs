@@ -6,10 +6,10 @@ namespace SlideCrew.Desktop.Input;
 /// <summary>
 /// Turns polled platform state into finger events. The left mouse button is a finger, each touch point is a finger,
 /// and the keyboard drives two virtual fingers:
-/// - steering (Left/Right or A/D): down at the centre of the window while a steering key is held, dragged sideways
+/// - steering (the keys bound to it, <see cref="BoundFingerKeys"/>; Left/Right or A/D by default): down at the centre of the window while a steering key is held, dragged sideways
 ///   at <see cref="SteerSpeed"/>; it is lifted only once it has been down <see cref="MinSteerHold"/> (the game counts a
 ///   release within 0.1 s of a press as a tap, so a quick arrow press must not jump);
-/// - tap (Space or Up): a press and a release in the same frame, which the game reads as a tap (a jump). Its events
+/// - tap (the jump keys; Space or Up by default): a press and a release in the same frame, which the game reads as a tap (a jump). Its events
 ///   come before the steering finger's drag of that frame, so steering picks up again at once. A key pressed and
 ///   released between two polls taps too (<see cref="RawInputFrame.Pressed"/>).
 /// A gamepad holds the same keys: the left stick past <see cref="StickDeadZone"/> or the d-pad sideways steers as A / D

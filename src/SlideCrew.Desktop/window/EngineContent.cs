@@ -24,6 +24,7 @@ internal sealed class EngineContent : IWindowContent
     private readonly bool _showFps;
     private readonly RacePilot? _pilot;
     private readonly RaceSeries? _races;
+    private int? _settingsPage = Diagnostics.HiddenSwitches.SettingsPage;
 
     /// <param name="pilot">Plays the player's desk through the same finger path as the mouse; null for none.</param>
     /// <param name="races">Watches and reports the races; null for none.</param>
@@ -76,6 +77,8 @@ internal sealed class EngineContent : IWindowContent
                 PointerFeed.Send(_pilot.Events, EventSystem.current);
         }
         _session.Tick(dt);
+        if (_settingsPage is int page && Diagnostics.HiddenSwitches.OpenSettings(page))
+            _settingsPage = null;
         _races?.FrameDone(Stopwatch.GetTimestamp() - start);
         _fps.Sample(dt);
     }

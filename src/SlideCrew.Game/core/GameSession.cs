@@ -85,6 +85,8 @@ public sealed class GameSession : IDisposable
             PlayerPrefs.Use(store);
             if (options.Level is int level) PlayerData.LevelIndex = level;
             DebugKeys.enabled = options.Debug;
+            // Before the first frame, so the window opens the way the player left it.
+            DisplaySettings.Apply();
             GameContent.Register();
             GameContent.LoadCatalogue(options.ContentRoot);
             SceneManager.LoadScene(GameScene.Name);
