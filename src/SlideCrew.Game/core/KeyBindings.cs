@@ -45,6 +45,8 @@ public static class KeyBindings
     private static readonly KeyCode[] Bound = new KeyCode[ActionCount * Slots];
     private static Engine.Storage.KeyValueStore? s_loadedFrom;
 
+    static KeyBindings() => StaticReset.Register(static () => s_loadedFrom = null);
+
     /// <summary>Store key of an action's key in a slot (0 or 1).</summary>
     public static string StoreKey(EAction action, int slot) => StoreKeys[Index(action, slot)];
 
@@ -164,36 +166,33 @@ public static class KeyBindings
     {
         s_loadedFrom = PlayerPrefs.current;
         Array.Fill(Bound, KeyCode.None);
-        // Good stored keys first, so a slot that falls back never takes a key another action was given.
-        Span<bool> pending = stackalloc bool[Bound.Length];
+        // Slots never stored hold their defaults; the player could only ever have bound keys that were free of
+        // those. Then the stored keys; a damaged one falls back last, so it never takes a key another action holds.
         Span<bool> damaged = stackalloc bool[Bound.Length];
         for (var i = 0; i < Bound.Length; i++)
         {
-            if (!PlayerPrefs.HasKey(StoreKeys[i]))
-            {
-                pending[i] = true;
-                continue;
-            }
-            var text = PlayerPrefs.GetString(StoreKeys[i], "\0");
-            if (text.Length == 0) continue; // left empty on purpose
-            if (TryParseKey(text, out var code) && IndexOf(code) < 0)
-            {
-                Bound[i] = code;
-                continue;
-            }
-            pending[i] = damaged[i] = true;
+            if (!PlayerPrefs.HasKey(StoreKeys[i])) Bound[i] = Defaults[i];
         }
         for (var i = 0; i < Bound.Length; i++)
         {
-            if (!pending[i]) continue;
+            if (!PlayerPrefs.HasKey(StoreKeys[i])) continue;
+            var text = PlayerPrefs.GetString(StoreKeys[i], "\0");
+            if (text.Length == 0) continue; // left empty on purpose
+            if (TryParseKey(text, out var code) && IndexOf(code) < 0)
+                Bound[i] = code;
+            else
+                damaged[i] = true;
+        }
+        for (var i = 0; i < Bound.Length; i++)
+        {
+            if (!damaged[i]) continue;
             var fallback = Defaults[i];
             var free = fallback != KeyCode.None && IndexOf(fallback) < 0;
             if (free) Bound[i] = fallback;
-            if (!damaged[i]) continue;
             var stored = PlayerPrefs.GetString(StoreKeys[i], "(a number)");
             Log.Warning(free
-                ? $"Key binding \"{StoreKeys[i]}\" holds \"{stored}\", not a key that can be bound: using the default {fallback}"
-                : $"Key binding \"{StoreKeys[i]}\" holds \"{stored}\", not a key that can be bound; its default is in use, so it stays unbound");
+                ? $"Key binding \"{StoreKeys[i]}\" holds \"{stored}\", which is not a free key that can be bound: using the default {fallback}"
+                : $"Key binding \"{StoreKeys[i]}\" holds \"{stored}\", which is not a free key that can be bound; its default is in use, so it stays unbound");
         }
     }
 
