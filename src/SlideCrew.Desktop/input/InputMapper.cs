@@ -69,6 +69,14 @@ public sealed class InputMapper : IPointerSource
 
     public Vector2 ScreenSize => _screen;
 
+    /// <summary>
+    /// While true (a menu is up that keys must not press: the settings panel, whose keys page also listens for keys),
+    /// the keyboard's and the gamepad's fingers press nothing: the steering finger is lifted as a cancel, never a tap,
+    /// no tap starts, and a steering key still held when it ends is ignored until released. Their fingers go down at
+    /// the middle of the window, so otherwise a key pressed over a menu would press whatever the menu has there.
+    /// </summary>
+    public bool KeysIdle { get; set; }
+
     /// <summary>This frame's touch points in the engine's form (for <see cref="SlideCrew.Engine.Input"/>), ended ones included.</summary>
     public IReadOnlyList<Touch> EngineTouches => _engineTouches;
 
@@ -101,7 +109,24 @@ public sealed class InputMapper : IPointerSource
 
         UpdateMouse(frame.MouseLeftHeld, frame.MousePosition);
         UpdateTouches(frame.Touches);
-        UpdateKeyboard(keys, pressed, dt);
+        if (KeysIdle)
+            IdleKeyboard(keys, dt);
+        else
+            UpdateKeyboard(keys, pressed, dt);
+    }
+
+    private void IdleKeyboard(FingerKeys keys, float dt)
+    {
+        if (_steerDown)
+        {
+            _steerDown = false;
+            Add(FingerIds.KeyboardSteer, FingerPhase.Canceled, _steerPosition, Vector2.Zero);
+        }
+        if ((keys & (FingerKeys.Left | FingerKeys.Right | FingerKeys.A | FingerKeys.D)) != 0)
+            _steerBlocked = true;
+        // A jump key held when the menu goes is not a new press.
+        _previousKeys = keys;
+        _sinceTap = _sinceTap >= float.MaxValue - dt ? float.MaxValue : _sinceTap + dt;
     }
 
     /// <summary>The keys a gamepad's state stands for.</summary>

@@ -67,6 +67,7 @@ internal sealed class EngineContent : IWindowContent
         if (scale.X > 0f)
             Screen.dpi = 96f * scale.X;
         var start = Stopwatch.GetTimestamp();
+        _input.Mapper.KeysIdle = SlideCrew.Game.UI.UISettingsPanel.IsUp();
         _input.Poll(dt, _session.Host);
         if (_input.Mapper.Events.Count > 0)
             PointerFeed.Send(_input.Mapper.Events, EventSystem.current);

@@ -74,6 +74,14 @@ public sealed partial class UISettingsPanel : Behaviour
         mUIPanel.OnHide.RemoveListener(OnHide);
     }
 
+    /// <summary>Whether the UI root's settings panel is up (showing, shown or hiding).</summary>
+    public static bool IsUp()
+    {
+        var root = UIController.get;
+        var panel = root ? root!.settingsPanel : null;
+        return panel && panel!.gameObject.activeInHierarchy;
+    }
+
     /// <summary>The music setting (default on); set through the audio settings, which also set the mixer and tell the music.</summary>
     public static bool musicOn
     {
