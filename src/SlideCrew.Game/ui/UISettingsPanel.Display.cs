@@ -62,6 +62,15 @@ public sealed partial class UISettingsPanel
         ShowVolume(effectsVolumeText, "EFFECTS VOLUME", AudioData.effectsVolume);
     }
 
+    [NonSerialized] private float _shownScale = -1f;
+
+    // The window can change under the panel (full screen, a resize): what it fits is said again, only then.
+    private void FollowAppliedScale()
+    {
+        if (!rootScale || rootScale!.appliedScale == _shownScale) return;
+        RefreshDisplay();
+    }
+
     private void StepFrameCap(int direction)
     {
         DisplaySettings.frameCap = DisplaySettings.NextFrameCap(DisplaySettings.frameCap, direction);
@@ -84,6 +93,7 @@ public sealed partial class UISettingsPanel
         if (frameCapText) frameCapText!.text = DisplaySettings.FrameCapName(DisplaySettings.frameCap);
         var scale = DisplaySettings.uiScale;
         if (uiScaleText) uiScaleText!.text = scale.ToString(CultureInfo.InvariantCulture) + "%";
+        if (rootScale) _shownScale = rootScale!.appliedScale;
         if (uiScaleNote)
         {
             var applied = rootScale ? (int)MathF.Round(rootScale!.Fit(scale / 100f, Screen.width, Screen.height) * 100f) : scale;

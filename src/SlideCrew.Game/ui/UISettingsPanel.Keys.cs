@@ -40,6 +40,7 @@ public sealed partial class UISettingsPanel
 
     protected override void Update()
     {
+        FollowAppliedScale();
         if (!listening) return;
         for (var i = 0; i < AllKeys.Length; i++)
         {

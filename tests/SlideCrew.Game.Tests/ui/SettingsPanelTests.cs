@@ -231,7 +231,9 @@ public class SettingsPanelTests : RaceTest
         Assert.Equal("THIS WINDOW FITS 117%", Settings.uiScaleNote!.text);
         Screen.SetSize(1920, 1080);
         host.Tick(1f / 60f);
+        host.Tick(1f / 60f);
         Assert.Equal(1.25f * 1080f / 960f, canvas.scaleFactor, 3);
+        Assert.Equal("", Settings.uiScaleNote.text);
         Screen.SetSize(540, 960);
         for (var i = 0; i < 3; i++) Click(Child("UIScale", "Down"));
         Assert.Equal(75, DisplaySettings.uiScale);
