@@ -18,11 +18,14 @@ public sealed partial class UISettingsPanel
     public Text? frameCapText;
     public Text? uiScaleText;
 
-    /// <summary>Says when the UI scale is held below the setting because the window is too small for it.</summary>
+    /// <summary>Says when the UI scale is held below the setting because the window is too narrow for it.</summary>
     public Text? uiScaleNote;
 
-    /// <summary>The UI root's scaler, for what the window allows.</summary>
+    /// <summary>The UI root's scaler: a new scale is applied before the next frame is drawn.</summary>
     public UIRootScale? rootScale;
+
+    /// <summary>This panel's own fit to the window.</summary>
+    public UIPanelFit? fit;
 
     public Slider? musicVolumeSlider;
     public Slider? effectsVolumeSlider;
@@ -83,6 +86,7 @@ public sealed partial class UISettingsPanel
         DisplaySettings.uiScale = next;
         // Applied now, not on the next frame, so the panel never draws a frame at the old size.
         if (rootScale) rootScale!.Apply();
+        if (fit) fit!.Apply();
         RefreshDisplay();
     }
 
@@ -97,7 +101,7 @@ public sealed partial class UISettingsPanel
         if (uiScaleNote)
         {
             var applied = rootScale ? (int)MathF.Round(rootScale!.Fit(scale / 100f, Screen.width, Screen.height) * 100f) : scale;
-            uiScaleNote!.text = applied < scale ? "THIS WINDOW FITS " + applied.ToString(CultureInfo.InvariantCulture) + "%" : "";
+            uiScaleNote!.text = applied < scale ? "THIS WINDOW IS TOO NARROW: " + applied.ToString(CultureInfo.InvariantCulture) + "%" : "";
         }
         if (musicVolumeSlider) musicVolumeSlider!.SetValueWithoutNotify(AudioData.musicVolume);
         if (effectsVolumeSlider) effectsVolumeSlider!.SetValueWithoutNotify(AudioData.effectsVolume);

@@ -208,7 +208,7 @@ public class SettingsPanelTests : RaceTest
     }
 
     [Fact]
-    public void The_screen_page_applies_full_screen_vertical_sync_the_frame_cap_and_a_ui_scale_that_fits_the_window()
+    public void The_screen_page_applies_full_screen_vertical_sync_the_frame_cap_and_a_ui_scale_that_keeps_the_ui_whole()
     {
         LoadRace(EasyLevel);
         OpenPage("SCREEN");
@@ -222,23 +222,42 @@ public class SettingsPanelTests : RaceTest
         Click(Child("FrameCap", "Up"));
         Assert.Equal((0, "NO CAP"), (Application.targetFrameRate, Settings.frameCapText!.text));
 
-        // 125 % at 540 x 960 would push the cards past the window's edges: it grows as far as they fit, and says so.
+        // 150 % in a 540 x 960 window: the start screen and the HUD are laid out across 540 units, so the UI does not
+        // grow past the window's width, and the panel says so.
         var canvas = UIController.get!.GetComponent<Canvas>()!;
         Click(Child("UIScale", "Up"));
-        Assert.Equal(125, DisplaySettings.uiScale);
-        Assert.Equal(540f / 460f, Settings.rootScale!.appliedScale, 3);
-        Assert.Equal(540f / 460f, canvas.scaleFactor, 3);
-        Assert.Equal("THIS WINDOW FITS 117%", Settings.uiScaleNote!.text);
+        Click(Child("UIScale", "Up"));
+        Assert.Equal(("150%", 150), (Settings.uiScaleText!.text, DisplaySettings.uiScale));
+        Assert.Equal(1f, canvas.scaleFactor, 3);
+        Assert.Equal("THIS WINDOW IS TOO NARROW: 100%", Settings.uiScaleNote!.text);
+        Screen.SetSize(700, 960);
+        host.Tick(1f / 60f);
+        host.Tick(1f / 60f);
+        Assert.Equal(700f / 540f, canvas.scaleFactor, 3);
+        Assert.Equal("THIS WINDOW IS TOO NARROW: 130%", Settings.uiScaleNote.text);
+
+        // A wide window has the room: the full 150 %; a panel taller than the canvas is drawn smaller, still covering
+        // exactly the screen, so its card stays whole.
         Screen.SetSize(1920, 1080);
         host.Tick(1f / 60f);
         host.Tick(1f / 60f);
-        Assert.Equal(1.25f * 1080f / 960f, canvas.scaleFactor, 3);
+        Assert.Equal(1.5f * 1080f / 960f, canvas.scaleFactor, 3);
         Assert.Equal("", Settings.uiScaleNote.text);
+        Assert.Equal(1f, Panel.GetComponent<UIPanelFit>()!.fitScale);
+        var win = UIController.get.winPanel!.GetComponent<UIPanelFit>()!;
+        win.Apply();
+        Assert.Equal(640f / 960f, win.fitScale, 3);
+        var cover = ((RectTransform)win.transform).screenRect;
+        Assert.Equal([0f, 0f, 1920f, 1080f], new[] { cover.xMin, cover.yMin, cover.xMax, cover.yMax }.Select(v => MathF.Round(v)));
+
         Screen.SetSize(540, 960);
+        host.Tick(1f / 60f);
         for (var i = 0; i < 3; i++) Click(Child("UIScale", "Down"));
         Assert.Equal(75, DisplaySettings.uiScale);
         Assert.Equal(0.75f, canvas.scaleFactor, 3);
         Assert.Equal("", Settings.uiScaleNote.text);
+        Click(Settings.closeButton!);
+        Assert.True(RunUntil(() => !Panel.gameObject.activeSelf, 60));
     }
 
     [Fact]

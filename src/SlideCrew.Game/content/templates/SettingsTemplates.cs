@@ -20,7 +20,7 @@ public static partial class SettingsTemplates
 
     public static UIPanel SettingsPanel(Transform parent, out UIPanel consent, out UIPanel review)
     {
-        var (panel, tween) = PanelKit.PanelRoot(parent, "SettingsPanel", Dim);
+        var (panel, tween) = PanelKit.PanelRoot(parent, "SettingsPanel", Dim, CardSize + new Vector2(40f, 20f));
         var card = Card(tween, "SETTINGS", CardSize, new Color(0.3f, 0.5f, 1f, 1f), 80f);
         var settings = panel.gameObject.AddComponent<UISettingsPanel>();
         for (var i = 0; i < TabNames.Length; i++)
@@ -35,6 +35,7 @@ public static partial class SettingsTemplates
         ScreenPage(Page(card, settings, "ScreenPage"), settings);
         KeysPage(Page(card, settings, "KeysPage"), settings);
         settings.rootScale = parent.GetComponent<UIRootScale>();
+        settings.fit = panel.GetComponent<UIPanelFit>();
 
         var close = PanelKit.CloseButton(card);
         close.onClick.AddListener(settings.Close);
@@ -135,7 +136,7 @@ public static partial class SettingsTemplates
 
     private static UIPanel ConsentPanel(Transform parent)
     {
-        var (panel, tween) = PanelKit.PanelRoot(parent, "ConsentPanel", Dim);
+        var (panel, tween) = PanelKit.PanelRoot(parent, "ConsentPanel", Dim, new Vector2(480f, 460f));
         var card = Card(tween, "YOUR DATA", new Vector2(440f, 420f), new Color(0.2f, 0.7f, 0.55f, 1f));
         UiKit.Label(card, "Text", "SlideCrew keeps your progress\non this device. Read how we\nhandle your data.", 24, PanelKit.Ink,
             new Vector2(0.5f, 0.5f), new Vector2(0f, 30f), new Vector2(400f, 110f), bold: true);
@@ -150,7 +151,7 @@ public static partial class SettingsTemplates
 
     private static UIPanel ReviewPanel(Transform parent)
     {
-        var (panel, tween) = PanelKit.PanelRoot(parent, "ReviewPanel", Dim);
+        var (panel, tween) = PanelKit.PanelRoot(parent, "ReviewPanel", Dim, new Vector2(480f, 420f));
         var card = Card(tween, "ENJOYING IT?", new Vector2(440f, 380f), new Color(1f, 0.62f, 0.2f, 1f));
         for (var i = 0; i < 5; i++)
             PanelKit.Image(card, "Star" + i, UiSprites.Crown(52f), Color.white, new Vector2(0.5f, 0.5f), new Vector2((i - 2) * 62f, 34f), new Vector2(52f, 40f));
