@@ -15,7 +15,7 @@ internal static class HeadlessRunner
 {
     /// <summary>
     /// Runs until the frame limit, the end of the races asked for, or until the game quits; each frame is
-    /// 1 / target frame rate of game time, so a seeded run plays the same every time.
+    /// 1/60 s of game time for the game (1 / target frame rate for other content), so a seeded run plays the same every time.
     /// </summary>
     /// <param name="content">Registers scenes and loads the first one; null for the game's own.</param>
     /// <param name="header">The lines that open this run's part of the log file.</param>
@@ -50,7 +50,9 @@ internal static class HeadlessRunner
         var frames = 0;
         while ((limit is not int last || frames < last) && !session.Finished && !races.Over)
         {
-            var fps = Application.targetFrameRate;
+            // The game's frame rate is the player's display setting, which a run without a window ignores: its
+            // races step at 1/60 s whatever the save says. Other content sets its own rate.
+            var fps = content == null ? 60 : Application.targetFrameRate;
             var start = Stopwatch.GetTimestamp();
             if (pilot != null)
             {

@@ -6,10 +6,10 @@ namespace SlideCrew.Desktop.Input;
 /// <summary>
 /// Turns polled platform state into finger events. The left mouse button is a finger, each touch point is a finger,
 /// and the keyboard drives two virtual fingers:
-/// - steering (Left/Right or A/D): down at the centre of the window while a steering key is held, dragged sideways
+/// - steering (the keys bound to it, <see cref="BoundFingerKeys"/>; Left/Right or A/D by default): down at the centre of the window while a steering key is held, dragged sideways
 ///   at <see cref="SteerSpeed"/>; it is lifted only once it has been down <see cref="MinSteerHold"/> (the game counts a
 ///   release within 0.1 s of a press as a tap, so a quick arrow press must not jump);
-/// - tap (Space or Up): a press and a release in the same frame, which the game reads as a tap (a jump). Its events
+/// - tap (the jump keys; Space or Up by default): a press and a release in the same frame, which the game reads as a tap (a jump). Its events
 ///   come before the steering finger's drag of that frame, so steering picks up again at once. A key pressed and
 ///   released between two polls taps too (<see cref="RawInputFrame.Pressed"/>).
 /// A gamepad holds the same keys: the left stick past <see cref="StickDeadZone"/> or the d-pad sideways steers as A / D
@@ -69,6 +69,14 @@ public sealed class InputMapper : IPointerSource
 
     public Vector2 ScreenSize => _screen;
 
+    /// <summary>
+    /// While true (a menu is up that keys must not press: the settings panel, whose keys page also listens for keys),
+    /// the keyboard's and the gamepad's fingers press nothing: the steering finger is lifted as a cancel, never a tap,
+    /// no tap starts, and a steering key still held when it ends is ignored until released. Their fingers go down at
+    /// the middle of the window, so otherwise a key pressed over a menu would press whatever the menu has there.
+    /// </summary>
+    public bool KeysIdle { get; set; }
+
     /// <summary>This frame's touch points in the engine's form (for <see cref="SlideCrew.Engine.Input"/>), ended ones included.</summary>
     public IReadOnlyList<Touch> EngineTouches => _engineTouches;
 
@@ -101,7 +109,24 @@ public sealed class InputMapper : IPointerSource
 
         UpdateMouse(frame.MouseLeftHeld, frame.MousePosition);
         UpdateTouches(frame.Touches);
-        UpdateKeyboard(keys, pressed, dt);
+        if (KeysIdle)
+            IdleKeyboard(keys, dt);
+        else
+            UpdateKeyboard(keys, pressed, dt);
+    }
+
+    private void IdleKeyboard(FingerKeys keys, float dt)
+    {
+        if (_steerDown)
+        {
+            _steerDown = false;
+            Add(FingerIds.KeyboardSteer, FingerPhase.Canceled, _steerPosition, Vector2.Zero);
+        }
+        if ((keys & (FingerKeys.Left | FingerKeys.Right | FingerKeys.A | FingerKeys.D)) != 0)
+            _steerBlocked = true;
+        // A jump key held when the menu goes is not a new press.
+        _previousKeys = keys;
+        _sinceTap = _sinceTap >= float.MaxValue - dt ? float.MaxValue : _sinceTap + dt;
     }
 
     /// <summary>The keys a gamepad's state stands for.</summary>

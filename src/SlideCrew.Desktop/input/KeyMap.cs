@@ -38,17 +38,19 @@ internal static class KeyMap
     /// <summary>The entry of <see cref="Keys"/> for a raylib key, or -1.</summary>
     public static int IndexOf(KeyboardKey key) => Index.TryGetValue(key, out var i) ? i : -1;
 
-    /// <summary>The virtual-finger key a raylib key drives, if any.</summary>
-    public static FingerKeys FingerKeyOf(KeyboardKey key) => key switch
+    /// <summary>The first entry of <see cref="Keys"/> that drives an engine key, or -1.</summary>
+    public static int IndexOf(KeyCode code) => (uint)code < (uint)FirstByCode.Length ? FirstByCode[(int)code] : -1;
+
+    private static readonly int[] FirstByCode = BuildFirstByCode();
+
+    private static int[] BuildFirstByCode()
     {
-        KeyboardKey.Left => FingerKeys.Left,
-        KeyboardKey.Right => FingerKeys.Right,
-        KeyboardKey.A => FingerKeys.A,
-        KeyboardKey.D => FingerKeys.D,
-        KeyboardKey.Space => FingerKeys.Space,
-        KeyboardKey.Up => FingerKeys.Up,
-        _ => FingerKeys.None,
-    };
+        var first = new int[(int)KeyCode.Mouse0];
+        Array.Fill(first, -1);
+        for (var i = Keys.Length - 1; i >= 0; i--)
+            first[(int)Keys[i].Code] = i;
+        return first;
+    }
 
     private static Dictionary<KeyboardKey, int> BuildIndex()
     {

@@ -1,13 +1,15 @@
 using System.Numerics;
 using Raylib_cs;
 using SlideCrew.Engine;
+using SlideCrew.Game.Core;
 
 namespace SlideCrew.Desktop.Input;
 
 /// <summary>
 /// Polls raylib once per frame (before the engine's tick) and hands the state to the <see cref="EngineInputFeed"/>:
-/// fingers through the <see cref="InputMapper"/>, keys, mouse and touches into the engine (the first gamepad's Start
-/// button as Escape), focus and minimising into the host. Positions are turned to y-up here, the only place that knows raylib counts from the top.
+/// fingers through the <see cref="InputMapper"/> (the keys the player bound to steering and jumping), keys, mouse and
+/// touches into the engine (the first gamepad's Start button as the settings key), focus and minimising into the host.
+/// Positions are turned to y-up here, the only place that knows raylib counts from the top.
 /// </summary>
 internal sealed class RaylibInput(InputMapper mapper)
 {
@@ -15,6 +17,7 @@ internal sealed class RaylibInput(InputMapper mapper)
     private readonly bool[] _keyDown = new bool[KeyMap.Keys.Length];
     private readonly bool[] _keyPressed = new bool[KeyMap.Keys.Length];
     private readonly bool[] _keyQueued = new bool[KeyMap.Keys.Length];
+    private readonly bool[] _heldByCode = new bool[(int)KeyCode.Mouse0];
     private FingerKeys _fingerKeysQueued;
     private readonly bool[] _buttonDown = new bool[3];
     private readonly bool[] _buttonPressed = new bool[3];
@@ -22,8 +25,6 @@ internal sealed class RaylibInput(InputMapper mapper)
 
     // The first gamepad plays; a second one is not read.
     private const int Pad = 0;
-    private static readonly int Escape = KeyMap.IndexOf(KeyboardKey.Escape);
-    private static readonly int Enter = KeyMap.IndexOf(KeyboardKey.Enter);
 
     public InputMapper Mapper => mapper;
 
@@ -50,6 +51,15 @@ internal sealed class RaylibInput(InputMapper mapper)
             _touches[n++] = new TouchPoint(Raylib.GetTouchPointId(i), new Vector2(p.X, height - p.Y));
         }
 
+        Array.Clear(_heldByCode);
+        for (var i = 0; i < _keyDown.Length; i++)
+        {
+            var key = KeyMap.Keys[i].Key;
+            _keyDown[i] = Raylib.IsKeyDown(key);
+            _keyPressed[i] = Raylib.IsKeyPressed(key) || _keyQueued[i];
+            _heldByCode[(int)KeyMap.Keys[i].Code] |= _keyDown[i] || Raylib.IsKeyPressed(key);
+        }
+
         var frame = new RawInputFrame
         {
             Dt = dt,
@@ -58,8 +68,7 @@ internal sealed class RaylibInput(InputMapper mapper)
             MousePosition = mouseUp,
             MouseLeftHeld = leftHeld,
             Touches = _touches.AsSpan(0, n),
-            Keys = Held(KeyboardKey.Left, FingerKeys.Left) | Held(KeyboardKey.Right, FingerKeys.Right) | Held(KeyboardKey.A, FingerKeys.A)
-                | Held(KeyboardKey.D, FingerKeys.D) | Held(KeyboardKey.Space, FingerKeys.Space) | Held(KeyboardKey.Up, FingerKeys.Up),
+            Keys = BoundFingerKeys.Held(_heldByCode),
             Pressed = _fingerKeysQueued,
         };
         var pad = Raylib.IsGamepadAvailable(Pad);
@@ -70,18 +79,20 @@ internal sealed class RaylibInput(InputMapper mapper)
                 | PadHeld(GamepadButton.RightFaceDown, PadButtons.Jump);
             frame.PadPressed = Raylib.IsGamepadButtonPressed(Pad, GamepadButton.RightFaceDown) ? PadButtons.Jump : PadButtons.None;
         }
-        for (var i = 0; i < _keyDown.Length; i++)
+        // The gamepad's Start button is the settings key, and its jump button is also the main-button key, so a
+        // player with only a gamepad can press an end-of-race panel's button (in a race that key presses nothing).
+        var settings = BoundKeyIndex(KeyBindings.EAction.Settings);
+        if (settings >= 0)
         {
-            var key = KeyMap.Keys[i].Key;
-            _keyDown[i] = Raylib.IsKeyDown(key);
-            _keyPressed[i] = Raylib.IsKeyPressed(key) || _keyQueued[i];
+            _keyDown[settings] |= pad && Raylib.IsGamepadButtonDown(Pad, GamepadButton.MiddleRight);
+            _keyPressed[settings] |= pad && Raylib.IsGamepadButtonPressed(Pad, GamepadButton.MiddleRight);
         }
-        // The gamepad's Start button is the settings key, and its jump button is also Enter, so a player with only
-        // a gamepad can press an end-of-race panel's button (in a race Enter presses nothing).
-        _keyDown[Escape] |= pad && Raylib.IsGamepadButtonDown(Pad, GamepadButton.MiddleRight);
-        _keyPressed[Escape] |= pad && Raylib.IsGamepadButtonPressed(Pad, GamepadButton.MiddleRight);
-        _keyDown[Enter] |= (frame.PadHeld & PadButtons.Jump) != 0;
-        _keyPressed[Enter] |= frame.PadPressed != PadButtons.None;
+        var main = BoundKeyIndex(KeyBindings.EAction.MainButton);
+        if (main >= 0)
+        {
+            _keyDown[main] |= (frame.PadHeld & PadButtons.Jump) != 0;
+            _keyPressed[main] |= frame.PadPressed != PadButtons.None;
+        }
         for (var b = 0; b < 3; b++)
         {
             _buttonDown[b] = Raylib.IsMouseButtonDown((MouseButton)b);
@@ -104,16 +115,22 @@ internal sealed class RaylibInput(InputMapper mapper)
             var key = (KeyboardKey)Raylib.GetKeyPressed();
             if (key == KeyboardKey.Null)
                 break;
-            _fingerKeysQueued |= KeyMap.FingerKeyOf(key);
             var index = KeyMap.IndexOf(key);
-            if (index >= 0)
-                _keyQueued[index] = true;
+            if (index < 0)
+                continue;
+            _keyQueued[index] = true;
+            _fingerKeysQueued |= BoundFingerKeys.Of(KeyMap.Keys[index].Code);
         }
     }
 
     private static PadButtons PadHeld(GamepadButton button, PadButtons flag) =>
         Raylib.IsGamepadButtonDown(Pad, button) || Raylib.IsGamepadButtonPressed(Pad, button) ? flag : PadButtons.None;
 
-    private static FingerKeys Held(KeyboardKey key, FingerKeys flag) =>
-        Raylib.IsKeyDown(key) || Raylib.IsKeyPressed(key) ? flag : FingerKeys.None;
+    /// <summary>The key entry of an action's first bound key (its second when the first is empty), or -1.</summary>
+    private static int BoundKeyIndex(KeyBindings.EAction action)
+    {
+        var key = KeyBindings.Get(action, 0);
+        if (key == KeyCode.None) key = KeyBindings.Get(action, 1);
+        return KeyMap.IndexOf(key);
+    }
 }

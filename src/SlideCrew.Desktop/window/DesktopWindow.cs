@@ -83,12 +83,16 @@ internal static class DesktopWindow
         var fps = -1;
         var vSync = -1;
         var crashAfter = HiddenSwitches.CrashAfter;
+        // A run that sizes the window itself or takes a picture starts in a window whatever the save says; the
+        // switch is followed once it changes.
+        bool? fullScreen = options.Window != null || limit != null ? Engine.Screen.fullScreen : null;
         while (!Raylib.WindowShouldClose() && !content.Finished)
         {
             if (content.TargetFps != fps)
             {
                 fps = content.TargetFps;
-                Raylib.SetTargetFPS(fps > 0 ? fps : DefaultFps);
+                // 0 is no cap at all; below it, the platform's default.
+                Raylib.SetTargetFPS(fps > 0 ? fps : fps == 0 ? 0 : DefaultFps);
             }
             // Vertical sync follows the engine's setting; the frame-rate cap stays as a ceiling
             // (under Xvfb, vertical sync is ignored).
@@ -99,6 +103,11 @@ internal static class DesktopWindow
                 else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
             }
             HandleFullScreenKeys();
+            if (fullScreen != Engine.Screen.fullScreen)
+            {
+                fullScreen = Engine.Screen.fullScreen;
+                if (fullScreen != IsFullScreen()) Raylib.ToggleBorderlessWindowed();
+            }
             content.Update(Raylib.GetFrameTime());
 
             Raylib.BeginDrawing();
@@ -181,11 +190,14 @@ internal static class DesktopWindow
         }
     }
 
-    // F11 or Alt+Enter: borderless full screen keeps the desktop's video mode, so switching is quick and safe.
+    // F11 or Alt+Enter flip the engine's switch, which the game keeps as the player's setting; the loop then
+    // follows it. Borderless full screen keeps the desktop's video mode, so switching is quick and safe.
     private static void HandleFullScreenKeys()
     {
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
-            Raylib.ToggleBorderlessWindowed();
+            Engine.Screen.fullScreen = !IsFullScreen();
     }
+
+    private static bool IsFullScreen() => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
 }

@@ -24,6 +24,7 @@ internal sealed class EngineContent : IWindowContent
     private readonly bool _showFps;
     private readonly RacePilot? _pilot;
     private readonly RaceSeries? _races;
+    private int? _settingsPage = Diagnostics.HiddenSwitches.SettingsPage;
 
     /// <param name="pilot">Plays the player's desk through the same finger path as the mouse; null for none.</param>
     /// <param name="races">Watches and reports the races; null for none.</param>
@@ -66,6 +67,7 @@ internal sealed class EngineContent : IWindowContent
         if (scale.X > 0f)
             Screen.dpi = 96f * scale.X;
         var start = Stopwatch.GetTimestamp();
+        _input.Mapper.KeysIdle = SlideCrew.Game.UI.UISettingsPanel.IsUp();
         _input.Poll(dt, _session.Host);
         if (_input.Mapper.Events.Count > 0)
             PointerFeed.Send(_input.Mapper.Events, EventSystem.current);
@@ -76,6 +78,8 @@ internal sealed class EngineContent : IWindowContent
                 PointerFeed.Send(_pilot.Events, EventSystem.current);
         }
         _session.Tick(dt);
+        if (_settingsPage is int page && Diagnostics.HiddenSwitches.OpenSettings(page))
+            _settingsPage = null;
         _races?.FrameDone(Stopwatch.GetTimestamp() - start);
         _fps.Sample(dt);
     }

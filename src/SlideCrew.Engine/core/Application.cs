@@ -14,7 +14,7 @@ public static class Application
 
     public static bool isPaused { get; internal set; }
 
-    /// <summary>The frame rate the window aims for; -1 means the platform's default.</summary>
+    /// <summary>The frame rate the window aims for; -1 means the platform's default, 0 no cap at all.</summary>
     public static int targetFrameRate { get; set; } = 60;
 
     public static string platform { get; set; } = "Desktop";

@@ -18,6 +18,9 @@ public static class Screen
     /// <summary>Dots per inch of the display; 96 when unknown.</summary>
     public static float dpi { get; set; } = 96f;
 
+    /// <summary>Whether the window covers its monitor; the window follows it (a run without one ignores it).</summary>
+    public static bool fullScreen { get; set; }
+
     /// <summary>
     /// Called by the window when its size changes. A size of 0 or less on either side (minimised)
     /// is ignored and the last real size stays.
@@ -36,5 +39,6 @@ public static class Screen
         width = DefaultWidth;
         height = DefaultHeight;
         dpi = 96f;
+        fullScreen = false;
     }
 }

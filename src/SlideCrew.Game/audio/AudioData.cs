@@ -12,6 +12,8 @@ public sealed class AudioData : Behaviour
 {
     public const string MusicKey = "Music";
     public const string SfxKey = "SFX";
+    public const string MusicVolumeKey = "sound.musicVolume";
+    public const string EffectsVolumeKey = "sound.effectsVolume";
     public const string MusicParameter = "Music";
     public const string SfxParameter = "SFX";
     public const float OnDecibels = 0f;
@@ -80,6 +82,28 @@ public sealed class AudioData : Behaviour
         }
     }
 
+    /// <summary>Music loudness while the music is on, 0..1 (1 is the mix as made).</summary>
+    public static float musicVolume
+    {
+        get => ReadVolume(MusicVolumeKey);
+        set
+        {
+            PlayerPrefs.SetFloat(MusicVolumeKey, ClampVolume(value));
+            if (Get) Get!.SetMusicMixerGroup();
+        }
+    }
+
+    /// <summary>Effects loudness while the effects are on, 0..1.</summary>
+    public static float effectsVolume
+    {
+        get => ReadVolume(EffectsVolumeKey);
+        set
+        {
+            PlayerPrefs.SetFloat(EffectsVolumeKey, ClampVolume(value));
+            if (Get) Get!.SetSFXMixerGroup();
+        }
+    }
+
     protected override void Awake()
     {
         Instance.Claim(this);
@@ -96,13 +120,21 @@ public sealed class AudioData : Behaviour
 
     public void SetMusicMixerGroup()
     {
-        if (audioMixer) audioMixer!.SetFloat(MusicParameter, music ? OnDecibels : OffDecibels);
+        if (audioMixer) audioMixer!.SetFloat(MusicParameter, music ? VolumeDecibels(musicVolume) : OffDecibels);
     }
 
     public void SetSFXMixerGroup()
     {
-        if (audioMixer) audioMixer!.SetFloat(SfxParameter, sound ? OnDecibels : OffDecibels);
+        if (audioMixer) audioMixer!.SetFloat(SfxParameter, sound ? VolumeDecibels(effectsVolume) : OffDecibels);
     }
+
+    /// <summary>A volume slider's value as a mixer level: full volume is <see cref="OnDecibels"/>, 0 is silence.</summary>
+    public static float VolumeDecibels(float volume) => volume >= 1f ? OnDecibels : AudioMixer.LinearToDecibels(volume);
+
+    private static float ClampVolume(float volume) => float.IsFinite(volume) ? Math.Clamp(volume, 0f, 1f) : 1f;
+
+    // A damaged value (not a number, or not a float) is heard as full volume rather than as silence or a crash.
+    private static float ReadVolume(string key) => ClampVolume(PlayerPrefs.GetFloat(key, 1f));
 
     public void DisableSFXOnMenu()
     {

@@ -93,6 +93,8 @@ public sealed partial class CoreController : Behaviour
             Log.Info(string.Format("Global settings: FPS [{0}]", configs.targetFrameRate));
             Log.Enabled = configs.logSettings == GlobalConfigs.ELogSettings.Always;
         }
+        // The player's display settings win over the authored frame rate.
+        DisplaySettings.Apply();
     }
 
     protected override void OnDestroy()

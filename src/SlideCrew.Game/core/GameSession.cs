@@ -89,6 +89,8 @@ public sealed class GameSession : IDisposable
             if (options.Level is int level) PlayerData.LevelIndex = level;
             if (options.ColourBlind is bool colourBlind) PlayerData.colourBlind = colourBlind;
             DebugKeys.enabled = options.Debug;
+            // Before the first frame, so the window opens the way the player left it.
+            DisplaySettings.Apply();
             GameContent.Register();
             GameContent.LoadCatalogue(options.ContentRoot);
             SceneManager.LoadScene(GameScene.Name);

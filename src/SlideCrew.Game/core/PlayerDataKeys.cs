@@ -16,8 +16,11 @@ public static class PlayerDataKeys
         "AllDailyRewardGot", "InappReview", "AddTutor_special", "LandingGuide", "Ghost", "ColourBlind",
         // Kept beside the player data by the nickname, the sound switches and the offline earnings.
         "nickName", "Music", "SFX", "OfflineEarn",
+        // The display and sound settings.
+        DisplaySettings.FullScreenKey, DisplaySettings.VSyncKey, DisplaySettings.FrameCapKey, DisplaySettings.UIScaleKey,
+        Audio.AudioData.MusicVolumeKey, Audio.AudioData.EffectsVolumeKey,
     }.ToFrozenSet(StringComparer.Ordinal);
 
     /// <summary>Whether <paramref name="key"/> belongs to the player's own data.</summary>
-    public static bool Owns(string key) => Keys.Contains(key);
+    public static bool Owns(string key) => Keys.Contains(key) || key.StartsWith("bind.", StringComparison.Ordinal);
 }

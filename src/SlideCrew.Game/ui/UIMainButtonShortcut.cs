@@ -3,15 +3,15 @@ using SlideCrew.Engine;
 namespace SlideCrew.Game.UI;
 
 /// <summary>
-/// Enter presses the main button of the panel in front: collect or restart on an end-of-race panel, and on the start
-/// screen the tap that starts the race. While the settings are up it does nothing (Escape closes them). It sits on the
+/// The main-button key (Enter unless rebound) presses the main button of the panel in front: collect or restart on an end-of-race panel, and on the start
+/// screen the tap that starts the race. While the settings are up it does nothing (the settings key closes them). It sits on the
 /// UI root, which is always on.
 /// </summary>
 public sealed class UIMainButtonShortcut : Behaviour
 {
     protected override void Update()
     {
-        if (!Input.GetKeyDown(KeyCode.Return)) return;
+        if (!Core.KeyBindings.GetKeyDown(Core.KeyBindings.EAction.MainButton)) return;
         // Alt+Enter switches full screen in the window; it presses nothing.
         if (Input.GetKey(KeyCode.LeftAlt) || Input.GetKey(KeyCode.RightAlt)) return;
         Press();

@@ -6,10 +6,12 @@ using SlideCrew.Game.Racers;
 namespace SlideCrew.Game.UI;
 
 /// <summary>
-/// The settings panel: the game is paused while it is up (from the start of its show to the end of its hide);
-/// music, haptics and landing-guide toggles whose images are white when on and grey when off; a restart; a close button.
+/// The settings panel: the game is paused while it is up (from the start of its show to the end of its hide). Its
+/// pages: the game (music, haptics, landing guide, ghost and colour-blind toggles, restart), sound (effects toggle,
+/// music and effects volumes), the screen (full screen, vertical sync, frame-rate cap, UI scale) and the keys.
+/// Toggle images are white when on and grey when off. Every change is stored and applied at once.
 /// </summary>
-public sealed class UISettingsPanel : Behaviour
+public sealed partial class UISettingsPanel : Behaviour
 {
     public static readonly Color OnColor = new(1f, 1f, 1f, 1f);
     public static readonly Color OffColor = new(0.5f, 0.5f, 0.5f, 1f);
@@ -19,6 +21,9 @@ public sealed class UISettingsPanel : Behaviour
     public Image? soundImg;
     public Image? hapticImg;
     public Image? guideImg;
+    public Image? effectsImg;
+    public Image? ghostImg;
+    public Image? colourBlindImg;
 
     /// <summary>Its panel; found on the same object on first show.</summary>
     public UIPanel? mUIPanel;
@@ -31,6 +36,21 @@ public sealed class UISettingsPanel : Behaviour
     public Text? soundStateText;
     public Text? hapticStateText;
     public Text? guideStateText;
+    public Text? effectsStateText;
+    public Text? ghostStateText;
+    public Text? colourBlindStateText;
+
+    /// <summary>The pages, in the order of their tabs; the first shows when the panel opens.</summary>
+    public List<GameObject> pages = new();
+
+    /// <summary>The tabs' faces, coloured to show the open page.</summary>
+    public List<Image> tabFaces = new();
+
+    public static readonly Color TabOpenColor = new(1f, 1f, 1f, 1f);
+    public static readonly Color TabClosedColor = new(0.62f, 0.7f, 0.9f, 1f);
+
+    /// <summary>The page on show.</summary>
+    public int currentPage { get; private set; }
 
     /// <summary>The round close button (what a player presses to resume).</summary>
     public Button? closeButton;
@@ -54,6 +74,14 @@ public sealed class UISettingsPanel : Behaviour
         mUIPanel.OnHide.RemoveListener(OnHide);
     }
 
+    /// <summary>Whether the UI root's settings panel is up (showing, shown or hiding).</summary>
+    public static bool IsUp()
+    {
+        var root = UIController.get;
+        var panel = root ? root!.settingsPanel : null;
+        return panel && panel!.gameObject.activeInHierarchy;
+    }
+
     /// <summary>The music setting (default on); set through the audio settings, which also set the mixer and tell the music.</summary>
     public static bool musicOn
     {
@@ -64,20 +92,21 @@ public sealed class UISettingsPanel : Behaviour
     public void OnCallShow()
     {
         if (!mUIPanel) mUIPanel = GetComponent<UIPanel>();
+        StopListening();
+        ShowPage(0);
         RefreshButtonsState();
         if (CoreController.get) CoreController.get!.PauseGameplay(true);
     }
 
     public void OnShow() { }
 
-    public void OnCallHide() { }
+    public void OnCallHide() => StopListening();
 
     public void OnHide()
     {
         if (CoreController.get) CoreController.get!.PauseGameplay(false);
     }
 
-    /// <summary>Opens the panel (the HUD's settings button, or Escape during a race).</summary>
     /// <summary>Where the close button is on screen, while the panel is up and not already hiding.</summary>
     public bool TryGetCloseScreenPoint(out System.Numerics.Vector2 point)
     {
@@ -90,6 +119,7 @@ public sealed class UISettingsPanel : Behaviour
         return r.width > 0f && r.height > 0f;
     }
 
+    /// <summary>Opens the panel (the HUD's settings button, or the settings key during a race).</summary>
     public void Open()
     {
         if (!mUIPanel) mUIPanel = GetComponent<UIPanel>();
@@ -110,6 +140,52 @@ public sealed class UISettingsPanel : Behaviour
         Paint(hapticImg, hapticStateText, PlayerData.vibration);
         Paint(soundImg, soundStateText, musicOn);
         Paint(guideImg, guideStateText, PlayerData.landingGuide);
+        Paint(effectsImg, effectsStateText, effectsOn);
+        Paint(ghostImg, ghostStateText, PlayerData.ghost);
+        Paint(colourBlindImg, colourBlindStateText, PlayerData.colourBlind);
+        RefreshDisplay();
+        RefreshKeys();
+    }
+
+    /// <summary>Shows one page and hides the others; an index out of range shows nothing new.</summary>
+    public void ShowPage(int index)
+    {
+        if (index < 0 || index >= pages.Count) return;
+        if (index != currentPage) StopListening();
+        currentPage = index;
+        for (var i = 0; i < pages.Count; i++)
+        {
+            if (pages[i]) pages[i].SetActive(i == index);
+            if (i < tabFaces.Count && tabFaces[i]) tabFaces[i].color = i == index ? TabOpenColor : TabClosedColor;
+        }
+    }
+
+    /// <summary>The sound effects switch (default on); set through the audio settings, which also set the mixer.</summary>
+    public static bool effectsOn
+    {
+        get => PlayerPrefs.GetInt(Audio.AudioData.SfxKey, 1) > 0;
+        set { if (Audio.AudioData.Get) Audio.AudioData.Get!.sound = value; else PlayerPrefs.SetInt(Audio.AudioData.SfxKey, value ? 1 : 0); }
+    }
+
+    /// <summary>Flips the sound effects (the music stays as it is).</summary>
+    public void ChangeEffectsState()
+    {
+        effectsOn = !effectsOn;
+        Paint(effectsImg, effectsStateText, effectsOn);
+    }
+
+    /// <summary>Flips the ghost of the best run.</summary>
+    public void ChangeGhostState()
+    {
+        PlayerData.ghost = !PlayerData.ghost;
+        Paint(ghostImg, ghostStateText, PlayerData.ghost);
+    }
+
+    /// <summary>Flips the colour-blind friendly team colours.</summary>
+    public void ChangeColourBlindState()
+    {
+        PlayerData.colourBlind = !PlayerData.colourBlind;
+        Paint(colourBlindImg, colourBlindStateText, PlayerData.colourBlind);
     }
 
     /// <summary>Flips the music (sound effects stay as they are).</summary>
@@ -158,7 +234,7 @@ public sealed class UISettingsPanel : Behaviour
         Log.Info("Sliding after: " + (desk.sliding ? "True" : "False"));
     }
 
-    private static void Paint(Image? image, Text? state, bool on)
+    internal static void Paint(Image? image, Text? state, bool on)
     {
         if (image) image!.color = on ? OnColor : OffColor;
         if (state) state!.text = on ? "ON" : "OFF";

@@ -4,7 +4,8 @@ using SlideCrew.Game.Core;
 namespace SlideCrew.Game.UI;
 
 /// <summary>
-/// Escape during a race opens the settings panel (which pauses the game); Escape while it is up closes it again,
+/// The settings key (Escape unless rebound) during a race opens the settings panel (which pauses the game); the key
+/// while it is up closes it again,
 /// and its hide resumes the game. Losing the window's focus or minimising it during a race opens the panel too, and
 /// it stays up when the window comes back, so the race never runs on unseen. It sits on the UI root, which is always on.
 /// </summary>
@@ -12,7 +13,9 @@ public sealed class UISettingsShortcut : Behaviour
 {
     protected override void Update()
     {
-        if (!Input.GetKeyDown(KeyCode.Escape)) return;
+        if (!KeyBindings.GetKeyDown(KeyBindings.EAction.Settings)) return;
+        // The key that the settings panel just took for a binding does nothing else.
+        if (UISettingsPanel.isListening || UISettingsPanel.keyTakenFrame == Time.frameCount) return;
         Toggle();
     }
 

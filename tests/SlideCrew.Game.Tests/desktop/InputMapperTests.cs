@@ -239,6 +239,32 @@ public class InputMapperTests
     }
 
     [Fact]
+    public void While_keys_are_idle_they_press_nothing_and_a_key_held_across_waits_for_its_release()
+    {
+        var h = new Harness().Run("R R R R R R R R R R R R");
+        Assert.Equal(1, h.All.Count(e => e.Phase == FingerPhase.Down));
+        h.Mapper.KeysIdle = true;
+        h.Run("R");
+        Assert.Equal([FingerPhase.Canceled], h.Mapper.Events.Select(e => e.Phase));
+        var before = h.All.Count;
+        // Keys, jump keys and the gamepad over a menu: no finger at all; the mouse still works.
+        h.Run("- S s U J j < r R D S -");
+        h.Frame("M");
+        h.Frame("-");
+        Assert.Equal([FingerIds.Mouse, FingerIds.Mouse], h.All.Skip(before).Select(e => e.FingerId));
+
+        // Back with a steering key and Space still held: neither presses until let go.
+        h.Run("RS");
+        var taps = h.Taps;
+        h.Mapper.KeysIdle = false;
+        h.Run("RS RS RS");
+        Assert.Equal(taps, h.Taps);
+        Assert.Equal(before + 2, h.All.Count);
+        h.Run("- R");
+        Assert.Equal(FingerPhase.Down, h.Mapper.Events.Single().Phase);
+    }
+
+    [Fact]
     public void A_minimised_window_never_reports_a_zero_screen()
     {
         var h = new Harness();

@@ -29,6 +29,9 @@ public static class CoreRigTemplate
         // The whole portrait layout stays on screen at any window shape: landscape widens the canvas
         // instead of shrinking its height (1280 x 720 gets 1707 x 960 units, not a strip 304 units tall).
         canvas.screenMatchMode = ScreenMatchMode.Expand;
+        // The player's UI scale acts on the whole root; the panels' builders find it here.
+        canvasRect.gameObject.AddComponent<UIRootScale>().layoutResolution = ReferenceResolution;
+        canvasRect.gameObject.AddComponent<FullScreenSync>();
         var root = canvasRect.gameObject.AddComponent<UIController>();
         root.tapToPlay = StartScreen(canvasRect);
         root.gameplayPanel = RaceHud(canvasRect, root);

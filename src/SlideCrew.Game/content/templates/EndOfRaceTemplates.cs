@@ -89,7 +89,7 @@ public static class EndOfRaceTemplates
 
     public static UIPanel LosePanel(Transform parent)
     {
-        var (panel, tween) = PanelKit.PanelRoot(parent, "LosePanel", new Color(0.22f, 0.04f, 0.12f, 0.5f));
+        var (panel, tween) = PanelKit.PanelRoot(parent, "LosePanel", new Color(0.22f, 0.04f, 0.12f, 0.5f), new Vector2(480f, 400f));
         var card = PanelKit.Box(tween, "Card", PanelKit.Paper, 30f, new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), new Vector2(440f, 330f));
         PanelKit.Band(card, new Color(1f, 0.42f, 0.38f, 1f), 30f, 96f);
         PanelKit.Title(card, "Title", "WIPED OUT!", 52, Color.white, new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(420f, 70f));

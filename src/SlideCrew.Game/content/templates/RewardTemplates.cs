@@ -18,6 +18,8 @@ public static class RewardTemplates
     public static UIPanel RewardPanel(Transform parent)
     {
         var rect = UiKit.Stretch(parent, PanelName);
+        // Kept whole on screen at any UI scale.
+        rect.gameObject.AddComponent<UIPanelFit>();
         rect.gameObject.AddComponent<CanvasGroup>();
         PanelKit.Backdrop(rect, new Color(0.04f, 0.08f, 0.25f, 0.6f));
         var tween = UiKit.Stretch(rect, "Tween");

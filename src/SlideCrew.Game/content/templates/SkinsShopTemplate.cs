@@ -30,6 +30,8 @@ public static class SkinsShopTemplate
     private static UISkinsShopPanel Panel(Transform canvas)
     {
         var rect = UiKit.Stretch(canvas, "SkinsShopPanel");
+        // Kept whole on screen at any UI scale.
+        rect.gameObject.AddComponent<UIPanelFit>();
         rect.gameObject.AddComponent<CanvasGroup>();
         PanelKit.Backdrop(rect, new Color(0.04f, 0.08f, 0.22f, 0.82f));
         var tween = UiKit.Stretch(rect, "Tween");

@@ -127,10 +127,15 @@ public static class PanelKit
     /// <summary>A dim cover over the race that takes every press, so nothing behind a panel is touched.</summary>
     public static Image Backdrop(Transform parent, Color color) => UiKit.Cover(parent, "Backdrop", color);
 
-    /// <summary>A panel over the whole canvas, built hidden: its dim cover, and the "Tween" rect its scale pop acts on.</summary>
-    public static (UIPanel panel, RectTransform tween) PanelRoot(Transform parent, string name, Color dim)
+    /// <summary>
+    /// A panel over the whole canvas, built hidden: its dim cover, and the "Tween" rect its scale pop acts on. It keeps
+    /// <paramref name="needs"/> canvas units (its card and a margin; the layout's whole size when not given) on screen
+    /// at any UI scale.
+    /// </summary>
+    public static (UIPanel panel, RectTransform tween) PanelRoot(Transform parent, string name, Color dim, Vector2? needs = null)
     {
         var rect = UiKit.Stretch(parent, name);
+        rect.gameObject.AddComponent<UIPanelFit>().neededUnits = needs ?? new Vector2(Screen.DefaultWidth, Screen.DefaultHeight);
         rect.gameObject.AddComponent<CanvasGroup>();
         Backdrop(rect, dim);
         var tween = UiKit.Stretch(rect, "Tween");
