@@ -178,6 +178,9 @@ internal sealed partial class PhysicsWorld
             _candidates.Clear();
             var sink = new ProxySink(_candidates);
             Jitter.DynamicTree.Query(ref sink, box);
+            // The tree's layout, and so the order it reports in, depends on every proxy it ever held (earlier races
+            // included); in shape order the enters (and the callbacks they make) come the same way every time.
+            SortByOwner(_candidates);
             for (var c = 0; c < _candidates.Count; c++)
             {
                 PhysicsShape? other = ProxyOwner.Of(_candidates[c]);
@@ -193,6 +196,25 @@ internal sealed partial class PhysicsWorld
             }
         }
     }
+
+    // An insertion sort: a query finds a handful of proxies, and it allocates nothing (a sort with a comparer makes a delegate).
+    private static void SortByOwner(List<IDynamicTreeProxy> proxies)
+    {
+        for (var i = 1; i < proxies.Count; i++)
+        {
+            IDynamicTreeProxy current = proxies[i];
+            var id = IdOf(current);
+            var j = i - 1;
+            while (j >= 0 && IdOf(proxies[j]) > id)
+            {
+                proxies[j + 1] = proxies[j];
+                j--;
+            }
+            proxies[j + 1] = current;
+        }
+    }
+
+    private static int IdOf(IDynamicTreeProxy proxy) => ProxyOwner.Of(proxy)?.Id ?? int.MaxValue;
 
     private bool NeedsOverlapTest(PhysicsShape a, PhysicsShape b)
     {
