@@ -6,7 +6,7 @@ namespace SlideCrew.Game.Racers;
 
 /// <summary>
 /// The best run of the level drawn as a see-through copy of the player's board, moving along its recorded path with
-/// the race clock. It has no body, collider, crew or name tag and is no desk, so nothing in the race sees it: not the
+/// the race clock, with a small "BEST" over it. It has no body, collider, crew or name tag and is no desk, so nothing in the race sees it: not the
 /// ranking, the rams, the bots or the camera. The "Ghost" setting hides and shows it at once, mid-race too.
 /// </summary>
 public sealed class GhostDesk : Behaviour
@@ -21,7 +21,11 @@ public sealed class GhostDesk : Behaviour
 
     public GhostPath? path;
 
+    /// <summary>The label over the ghost.</summary>
+    public const string Tag = "BEST";
+
     private readonly List<Renderer> _renderers = new();
+    private GameObject? _tag;
     private bool _shown = true;
 
     /// <summary>The ghost of <paramref name="level"/>'s best run beside <paramref name="player"/>, or null when the level has none.</summary>
@@ -69,6 +73,18 @@ public sealed class GhostDesk : Behaviour
                 ghost._renderers.Add(r);
             }
         }
+        // Above a standing crew's heads, facing the camera behind the desk.
+        ghost._tag = new GameObject("GhostTag");
+        ghost._tag.transform.SetParent(root.transform, false);
+        ghost._tag.transform.localPosition = new System.Numerics.Vector3(0f, 2.1f, 0f);
+        var label = ghost._tag.AddComponent<TextMesh>();
+        label.text = Tag;
+        label.fontSize = 40;
+        label.characterSize = 0.12f;
+        label.anchor = TextAnchor.LowerCenter;
+        label.alignment = TextAlignment.Center;
+        // Dark, as the HUD's own labels: the tube and the sky behind it are light.
+        label.color = new Color(0.16f, 0.18f, 0.28f, 0.9f);
         ghost.Follow(0f);
         return ghost;
     }
@@ -80,6 +96,7 @@ public sealed class GhostDesk : Behaviour
         {
             _shown = shown;
             for (var i = 0; i < _renderers.Count; i++) _renderers[i].enabled = shown;
+            if (_tag) _tag!.SetActive(shown);
         }
         // After the race controller's own late step: its clock has already counted this frame.
         var race = GameController.get;
