@@ -23,6 +23,8 @@ public class PlayerDataTests : GameTest
         { nameof(PlayerData.LevelIndex), "LevelIndex", Kind.Int, 0 },
         { nameof(PlayerData.vibration), "Vibration", Kind.Flag, true },
         { nameof(PlayerData.landingGuide), "LandingGuide", Kind.Flag, true },
+        { nameof(PlayerData.ghost), "Ghost", Kind.Flag, true },
+        { nameof(PlayerData.colourBlind), "ColourBlind", Kind.Flag, false },
         { nameof(PlayerData.GDPRAgree), "GDPRAgree", Kind.Flag, false },
         { nameof(PlayerData.goldenKeys), "goldenKeys", Kind.Int, 0 },
         { nameof(PlayerData.LevelTypeIndex), "LevelTypeIndex", Kind.Int, 0 },

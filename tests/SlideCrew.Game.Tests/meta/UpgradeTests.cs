@@ -173,7 +173,7 @@ public class UpgradeTests : GameTest
     // The store cannot list its keys: look for the written one among the owned ones.
     private static bool OwnedKeyWritten()
     {
-        foreach (var key in new[] { "current_scene_index", "games_played", "playerMoney", "LevelIndex", "Vibration", "GDPRAgree", "goldenKeys", "LevelTypeIndex", "DistanceGame", "LocationNumber", "LocationIndex", "player_games_complete", "ABGroup", "AllDailyRewardGot", "InappReview", "AddTutor_special", "LandingGuide" })
+        foreach (var key in new[] { "current_scene_index", "games_played", "playerMoney", "LevelIndex", "Vibration", "GDPRAgree", "goldenKeys", "LevelTypeIndex", "DistanceGame", "LocationNumber", "LocationIndex", "player_games_complete", "ABGroup", "AllDailyRewardGot", "InappReview", "AddTutor_special", "LandingGuide", "Ghost", "ColourBlind" })
         {
             if (PlayerPrefs.HasKey(key)) return PlayerDataKeys.Owns(key);
         }
