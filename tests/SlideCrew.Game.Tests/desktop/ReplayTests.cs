@@ -114,6 +114,26 @@ public sealed class ReplayTests() : HeadlessGameFolder("replay")
     }
 
     [Fact]
+    public void A_recording_reads_back_as_it_was_written()
+    {
+        var written = SmallRecording(level: 3, won: true, place: 2, seconds: 41.5f);
+        // A second frame: resized, unfocused and minimised, no keys, two events.
+        written.Events.Add(new FingerEvent(FingerIds.KeyboardSteer, FingerPhase.Move, new Vector2(300f, 480f), new Vector2(30f, 0f)));
+        written.Events.Add(new FingerEvent(FingerIds.KeyboardSteer, FingerPhase.Canceled, new Vector2(300f, 480f), Vector2.Zero));
+        written.Frames.Add(new RecordedFrame(0.3f, 1280, 720, false, true, 1, 2, -1));
+
+        var read = ReplayFile.Decode(ReplayFile.Encode(written), "memory");
+
+        Assert.Equal((written.BuildVersion, written.RandomState, written.Clock, written.BuildWidth, written.BuildHeight, written.Outcome),
+            (read.BuildVersion, read.RandomState, read.Clock, read.BuildWidth, read.BuildHeight, read.Outcome));
+        Assert.Equal(written.Prefs, read.Prefs);
+        Assert.Equal(written.Frames, read.Frames);
+        Assert.Equal(written.Events, read.Events);
+        Assert.Equal(written.Keys, read.Keys);
+        Assert.Equal(written.PosePositions, read.PosePositions);
+    }
+
+    [Fact]
     public void The_folder_keeps_the_newest_twenty_races_and_each_levels_best_finish()
     {
         var folder = new ReplayFolder(Folder);
