@@ -5,9 +5,10 @@ using SlideCrew.Game.Core;
 namespace SlideCrew.Game.Racers;
 
 /// <summary>
-/// The best run of the level drawn as a see-through copy of the player's board, moving along its recorded path with
-/// the race clock, with a small "BEST" over it. It has no body, collider, crew or name tag and is no desk, so nothing in the race sees it: not the
-/// ranking, the rams, the bots or the camera. The "Ghost" setting hides and shows it at once, mid-race too.
+/// The best run of the level drawn as a see-through copy of the player's board with a small "BEST" over it, moving
+/// along its recorded path with the race clock. It has no body, collider, crew or name tag and is no desk, so nothing
+/// in the race sees it: not the ranking, the rams, the bots or the camera. The "Ghost" setting hides and shows it at
+/// once, mid-race too.
 /// </summary>
 public sealed class GhostDesk : Behaviour
 {
@@ -19,10 +20,10 @@ public sealed class GhostDesk : Behaviour
 
     static GhostDesk() => StaticReset.Register(() => pathSource = null);
 
-    public GhostPath? path;
-
     /// <summary>The label over the ghost.</summary>
     public const string Tag = "BEST";
+
+    public GhostPath? path;
 
     private readonly List<Renderer> _renderers = new();
     private GameObject? _tag;
@@ -52,7 +53,8 @@ public sealed class GhostDesk : Behaviour
             for (var i = 0; i < look.teamColorRenderers.Count; i++)
             {
                 if (look.teamColorRenderers[i] is not MeshRenderer source || !source) continue;
-                var mesh = source.GetComponent<MeshFilter>()?.sharedMesh;
+                var filter = source.GetComponent<MeshFilter>();
+                var mesh = filter ? filter!.sharedMesh : null;
                 if (mesh == null || source.sharedMaterial == null) continue;
                 var piece = new GameObject("Ghost" + source.gameObject.name);
                 piece.transform.SetParent(root.transform, false);
