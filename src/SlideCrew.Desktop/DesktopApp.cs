@@ -98,6 +98,9 @@ internal static class DesktopApp
             error.WriteLine(e.Message);
             return ExitCodes.BadUsage;
         }
+        // Another build may have other content or rules: it is played all the same, and a mismatch then says why.
+        if (recording.BuildVersion != AppVersion.Text)
+            error.WriteLine($"replay: '{options.Replay}' was recorded by SlideCrew {recording.BuildVersion}; this is {AppVersion.Text}, which may play it differently.");
         if (options.Headless)
             return HeadlessRunner.Replay(options, recording, output, error, header);
         var playback = new ReplayPlayback(recording);
