@@ -4,6 +4,7 @@ using SlideCrew.Desktop.Cli;
 using SlideCrew.Desktop.Headless;
 using SlideCrew.Desktop.Races;
 using SlideCrew.Desktop.Rendering;
+using SlideCrew.Desktop.Replay;
 using SlideCrew.Desktop.Session;
 using SlideCrew.Desktop.Window;
 using SlideCrew.Engine;
@@ -45,6 +46,8 @@ internal static class DesktopApp
         }
         if (options.ExportAudio != null) return Audio.AudioExport.Run(options.ExportAudio, output, error);
         var header = RunHeader.Lines(args, options.DataDir);
+        if (options.Replay != null)
+            return Replay(options, header, output, error);
         if (options.Headless)
             return HeadlessRunner.Run(options, output, error, header: header);
         if (options.LevelMap is int levelMap)
@@ -72,9 +75,55 @@ internal static class DesktopApp
                 bench?.Table.Print(output);
                 return benchCode == ExitCodes.Ok ? RaceReport.ExitCode(bench?.Races, error) : benchCode;
             }
-            var races = RaceReport.SeriesFor(options, output);
+            var races = RaceReport.SeriesFor(options, output, game.Recorder);
             var code = DesktopWindow.Run(options, g => new EngineContent(game, g, showFps: options.Debug, options.Autoplay ? new RacePilot() : null, races), output, error, game.Save);
             return code == ExitCodes.Ok ? RaceReport.ExitCode(races, error) : code;
+        }
+        finally
+        {
+            game.Dispose();
+        }
+    }
+
+    // A file that is not a playable replay is refused before anything runs, like any other unusable path.
+    private static int Replay(DesktopOptions options, IReadOnlyList<string> header, TextWriter output, TextWriter error)
+    {
+        RaceRecording recording;
+        try
+        {
+            recording = ReplayFile.Read(options.Replay!);
+        }
+        catch (ReplayFileException e)
+        {
+            error.WriteLine(e.Message);
+            return ExitCodes.BadUsage;
+        }
+        // Another build may have other content or rules: it is played all the same, and a mismatch then says why.
+        if (recording.BuildVersion != AppVersion.Text)
+            error.WriteLine($"replay: '{options.Replay}' was recorded by SlideCrew {recording.BuildVersion}; this is {AppVersion.Text}, which may play it differently.");
+        if (options.Headless)
+            return HeadlessRunner.Replay(options, recording, output, error, header);
+        var playback = new ReplayPlayback(recording);
+        EngineSession game;
+        try
+        {
+            game = new EngineSession(options, header, playback: playback);
+        }
+        catch (Exception e) when (EngineSession.IsStartProblem(e))
+        {
+            error.WriteLine(e.Message);
+            return ExitCodes.Failure;
+        }
+        try
+        {
+            // The window opens at the recorded size, so the picture is the one the race was played in.
+            var first = recording.Frames.Count > 0 ? recording.Frames[0] : default;
+            var sized = options.Window == null && first.Width >= WindowSize.MinSide && first.Height >= WindowSize.MinSide
+                ? options with { Window = new WindowSize(first.Width, first.Height) }
+                : options;
+            var check = new ReplayCheck(playback, output);
+            var code = DesktopWindow.Run(sized, g => new EngineContent(game, g, showFps: options.Debug, races: check.Series, playback: playback), output, error);
+            return code == ExitCodes.Ok ? check.ExitCode(error) : code;
         }
         finally
         {

@@ -20,10 +20,12 @@ internal sealed class RaceBenchContent : IWindowContent
     private long _renderers, _drawCalls, _triangles;
     private int _drawn;
     private readonly RaceBenchTable _table = new();
+    private readonly Replay.ReplayRecorder? _recorder;
 
     public RaceBenchContent(EngineSession game, WindowGraphics graphics, int? races, TextWriter output)
     {
         _output = output;
+        _recorder = game.Recorder;
         _races = new RaceSeries(races ?? 1, Report);
         _engine = new EngineContent(game, graphics, showFps: true, new RacePilot(), _races);
     }
@@ -57,6 +59,7 @@ internal sealed class RaceBenchContent : IWindowContent
     private void Report(RaceResult result)
     {
         _output.WriteLine(result.Line());
+        _recorder?.RaceFinished(result);
         _table.Add(result, SessionCensus.Take());
         var n = Math.Max(_drawn, 1);
         var fps = result.WallSeconds > 0 ? result.Frames / result.WallSeconds : 0;

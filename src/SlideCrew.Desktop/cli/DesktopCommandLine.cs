@@ -47,6 +47,7 @@ public static class DesktopCommandLine
             },
         };
         var exportIcon = new Option<string>("--export-icon") { HelpName = "FILE", Description = "Write the game's icon as a 256-pixel PNG (for a desktop entry), then exit." };
+        var replay = new Option<string>("--replay") { HelpName = "FILE", Description = "Play a recorded race back exactly (replays are kept in the data folder's replays folder) and print its race line; a different result is a mismatch." };
         var verbose = new Option<bool>("--verbose") { Description = "Show every log line on the console, not only warnings and errors." };
         var version = new Option<bool>("--version") { Description = "Print the version and exit." };
         var testScene = new Option<bool>("--test-scene") { Hidden = true, Description = "Draw the fixed test scene (window smoke test)." };
@@ -58,7 +59,7 @@ public static class DesktopCommandLine
             if (root.Options[i] is VersionOption)
                 root.Options.RemoveAt(i);
         }
-        foreach (var option in new Option[] { dataDir, headless, frames, screenshot, debug, seed, level, races, autoplay, levelMap, benchDraw, bench, exportAudio, exportIcon, window, verbose, version, testScene })
+        foreach (var option in new Option[] { dataDir, headless, frames, screenshot, debug, seed, level, races, autoplay, levelMap, benchDraw, bench, exportAudio, exportIcon, window, replay, verbose, version, testScene })
             root.Options.Add(option);
 
         var switches = new List<string> { "--help", "-h", "-?" };
@@ -106,6 +107,7 @@ public static class DesktopCommandLine
             ExportAudio = result.GetValue(exportAudio),
             Window = result.GetValue(window),
             ExportIcon = result.GetValue(exportIcon),
+            Replay = result.GetValue(replay),
             Verbose = result.GetValue(verbose),
             TestScene = result.GetValue(testScene),
         };
@@ -149,6 +151,7 @@ public static class DesktopCommandLine
                 "--screenshot" => PathProblem("--screenshot", args[i], "file"),
                 "--export-audio" => PathProblem("--export-audio", args[i], "folder"),
                 "--export-icon" => PathProblem("--export-icon", args[i], "file"),
+                "--replay" => PathProblem("--replay", args[i], "file"),
                 _ => null,
             };
             if (problem != null && args[i].StartsWith("--", StringComparison.Ordinal))
@@ -173,7 +176,8 @@ public static class DesktopCommandLine
     private static string? Check(DesktopOptions o)
     {
         var pathProblem = PathProblem("--data-dir", o.DataDir, "folder") ?? PathProblem("--screenshot", o.Screenshot, "file")
-            ?? PathProblem("--export-audio", o.ExportAudio, "folder") ?? PathProblem("--export-icon", o.ExportIcon, "file");
+            ?? PathProblem("--export-audio", o.ExportAudio, "folder") ?? PathProblem("--export-icon", o.ExportIcon, "file")
+            ?? PathProblem("--replay", o.Replay, "file");
         if (pathProblem != null)
             return pathProblem;
         if (o.ExportAudio != null && File.Exists(o.ExportAudio))
@@ -208,6 +212,19 @@ public static class DesktopCommandLine
             return "--level-map draws in the window; it cannot be combined with --headless.";
         if (o.BenchDraw && o.LevelMap != null)
             return "--bench-draw and --level-map are separate modes; pick one.";
+        if (o.Replay != null)
+        {
+            if (Directory.Exists(o.Replay))
+                return $"--replay: '{o.Replay}' is a folder, not a replay file.";
+            if (!File.Exists(o.Replay))
+                return $"--replay: '{o.Replay}' does not exist.";
+            // A replay brings its own level, save, generator and input: nothing else may choose them.
+            var other = o.Autoplay ? "--autoplay" : o.Races != null ? "--races" : o.Level != null ? "--level" : o.Seed != null ? "--seed"
+                : o.Bench ? "--bench" : o.BenchDraw ? "--bench-draw" : o.LevelMap != null ? "--level-map" : o.ExportAudio != null ? "--export-audio"
+                : o.ExportIcon != null ? "--export-icon" : o.TestScene ? "--test-scene" : null;
+            if (other != null)
+                return $"--replay plays a recorded race as it was; it cannot be combined with {other}.";
+        }
         if (o.LevelMap != null && o.Screenshot == null)
             return "--level-map: give the picture's file with --screenshot FILE.";
         return null;

@@ -30,6 +30,9 @@ public sealed record DesktopOptions
     /// <summary>The window's size for this run; null opens it at the remembered (or default) size.</summary>
     public WindowSize? Window { get; init; }
 
+    /// <summary>A recorded race to play back (in the window, or with --headless), checked against its recorded race line.</summary>
+    public string? Replay { get; init; }
+
     /// <summary>Every log line on the console, not only warnings and errors.</summary>
     public bool Verbose { get; init; }
 

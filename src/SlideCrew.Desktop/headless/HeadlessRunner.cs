@@ -4,6 +4,7 @@ using SlideCrew.Desktop.Cli;
 using SlideCrew.Desktop.Diagnostics;
 using SlideCrew.Desktop.Input;
 using SlideCrew.Desktop.Races;
+using SlideCrew.Desktop.Replay;
 using SlideCrew.Desktop.Session;
 using SlideCrew.Engine;
 using SlideCrew.Engine.UI;
@@ -39,11 +40,13 @@ internal static class HeadlessRunner
             HiddenSwitches.TraceWrites(output);
         var pilot = options.Autoplay ? new RacePilot() : null;
         var table = options.Bench ? new RaceBenchTable() : null;
+        var recorder = session.Recorder;
         var races = table == null
-            ? RaceReport.SeriesFor(options, output)
+            ? RaceReport.SeriesFor(options, output, recorder)
             : new RaceSeries(options.Races, result =>
             {
                 output.WriteLine(result.Line());
+                recorder?.RaceFinished(result);
                 table.Add(result, SessionCensus.Take());
             });
         var limit = options.FrameLimit;
@@ -54,13 +57,18 @@ internal static class HeadlessRunner
             // races step at 1/60 s whatever the save says. Other content sets its own rate.
             var fps = content == null ? 60 : Application.targetFrameRate;
             var start = Stopwatch.GetTimestamp();
+            var dt = 1f / (fps > 0 ? fps : 60);
+            recorder?.BeginFrame(dt, Screen.width, Screen.height, Application.isFocused, Application.isPaused, [], []);
             if (pilot != null)
             {
                 pilot.Plan();
                 if (pilot.Events.Count > 0)
+                {
                     PointerFeed.Send(pilot.Events, EventSystem.current);
+                    recorder?.AddEvents(pilot.Events);
+                }
             }
-            session.Tick(1f / (fps > 0 ? fps : 60));
+            session.Tick(dt);
             if (trace)
                 HiddenSwitches.Churn(frames);
             races.FrameDone(Stopwatch.GetTimestamp() - start);
@@ -71,5 +79,32 @@ internal static class HeadlessRunner
         output.WriteLine($"headless: ran {frames} frames");
         table?.Print(output);
         return RaceReport.ExitCode(races, error);
+    }
+
+    /// <summary>Plays a recorded race back frame by frame with its own delta times; fails when it does not give the recorded race line.</summary>
+    public static int Replay(DesktopOptions options, RaceRecording recording, TextWriter output, TextWriter error, IReadOnlyList<string>? header = null)
+    {
+        var playback = new ReplayPlayback(recording);
+        EngineSession session;
+        try
+        {
+            session = new EngineSession(options, header, playback: playback);
+        }
+        catch (Exception e) when (EngineSession.IsStartProblem(e))
+        {
+            error.WriteLine(e.Message);
+            return ExitCodes.Failure;
+        }
+        using var _ = session;
+        var check = new ReplayCheck(playback, output);
+        var limit = options.FrameLimit;
+        while (!playback.Done && (limit is not int last || playback.Frame < last) && !session.Finished)
+        {
+            var start = Stopwatch.GetTimestamp();
+            session.Tick(playback.Feed(session.Host));
+            check.Series.FrameDone(Stopwatch.GetTimestamp() - start);
+        }
+        output.WriteLine($"headless: replayed {playback.Frame} frames");
+        return check.ExitCode(error);
     }
 }

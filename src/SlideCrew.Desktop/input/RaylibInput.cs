@@ -28,6 +28,12 @@ internal sealed class RaylibInput(InputMapper mapper)
 
     public InputMapper Mapper => mapper;
 
+    /// <summary>Held state of each of <see cref="KeyMap.Keys"/> at the last poll, as the engine was given it.</summary>
+    public ReadOnlySpan<bool> KeysDown => _keyDown;
+
+    /// <summary>Pressed-since-the-previous-poll state of each of <see cref="KeyMap.Keys"/> at the last poll.</summary>
+    public ReadOnlySpan<bool> KeysPressed => _keyPressed;
+
     public void Poll(float dt, EngineHost host)
     {
         DrainPressedKeys();

@@ -1,5 +1,6 @@
 using SlideCrew.Desktop.Cli;
 using SlideCrew.Desktop.Diagnostics;
+using SlideCrew.Desktop.Replay;
 using SlideCrew.Engine;
 using SlideCrew.Engine.Storage;
 using SlideCrew.Game.Content.Scenes;
@@ -30,8 +31,40 @@ internal sealed class EngineSession : IDisposable
 
     /// <param name="header">The lines that open this run's part of the log file.</param>
     /// <param name="content">Registers scenes and templates and loads the first scene; null for the game's own.</param>
-    public EngineSession(DesktopOptions options, IReadOnlyList<string>? header = null, Action? content = null)
+    /// <param name="playback">A recorded race to play back instead of a game of the player's or the pilot's.</param>
+    public EngineSession(DesktopOptions options, IReadOnlyList<string>? header = null, Action? content = null, ReplayPlayback? playback = null)
     {
+        if (content == null && playback != null)
+        {
+            // The race exactly as recorded: its save in memory (nothing of the data folder's save is read or
+            // changed), its generator's state and screen at the scene's build, one physics thread as the pilot has.
+            var folder = DataFolder.Resolve(options.DataDir);
+            Application.persistentDataPath = folder;
+            Log.OpenFile(Path.Combine(folder, LogFile), header);
+            var built = false;
+            _game = GameSession.Start(new GameStartOptions
+            {
+                Persistent = false,
+                Prefs = playback.Recording.Prefs,
+                Debug = playback.Recording.Debug,
+                SceneBuilding = scene =>
+                {
+                    if (built || scene != GameScene.Name) return;
+                    built = true;
+                    playback.PrepareBuild();
+                },
+            });
+            Physics.useWorkerThreads = false;
+            Host = _game.host;
+            Replays = new ReplayFolder(folder);
+            UseGhosts();
+            return;
+        }
+        if (content == null)
+        {
+            Replays = new ReplayFolder(DataFolder.Resolve(options.DataDir));
+            _recorder = new ReplayRecorder(Replays);
+        }
         if (content == null && options.Autoplay && !HiddenSwitches.SaveTrace)
         {
             // The pilot races on a fresh save in memory, so nothing the player stored (level, skins, upgrades, the
@@ -58,6 +91,7 @@ internal sealed class EngineSession : IDisposable
                     Seed = options.Seed,
                     Debug = options.Debug,
                     ColourBlind = colourBlind,
+                    SceneBuilding = _recorder!.SceneBuilding,
                 });
             }
             catch
@@ -67,6 +101,7 @@ internal sealed class EngineSession : IDisposable
             }
             Physics.useWorkerThreads = false;
             Host = _game.host;
+            UseGhosts();
             return;
         }
         if (content == null)
@@ -79,8 +114,10 @@ internal sealed class EngineSession : IDisposable
                 Seed = options.Seed,
                 Debug = options.Debug,
                 LogHeader = header,
+                SceneBuilding = _recorder!.SceneBuilding,
             });
             Host = _game.host;
+            UseGhosts();
             return;
         }
         Host = EngineHost.Create(new EngineOptions
@@ -91,6 +128,21 @@ internal sealed class EngineSession : IDisposable
         Application.persistentDataPath = options.DataDir;
         Log.OpenFile(Path.Combine(options.DataDir, LogFile), header);
         content();
+    }
+
+    /// <summary>The data folder's replays; null for other content.</summary>
+    public ReplayFolder? Replays { get; }
+
+    /// <summary>Records the game's races (not a replay's, nor other content's); null when nothing is recorded.</summary>
+    public ReplayRecorder? Recorder => _recorder;
+
+    private readonly ReplayRecorder? _recorder;
+
+    // The best run of each level rides along as its ghost; it takes no part in the race, a replay's included.
+    private void UseGhosts()
+    {
+        var replays = Replays;
+        if (replays != null) SlideCrew.Game.Racers.GhostDesk.pathSource = level => replays.Best(level)?.Ghost();
     }
 
     /// <summary>The data folder's save (the player's, also while the pilot races in memory); null for other content.</summary>
@@ -105,6 +157,7 @@ internal sealed class EngineSession : IDisposable
         if (_quit)
             return;
         Host.Tick(dt);
+        _recorder?.EndFrame();
         BankPilotCoins();
     }
 

@@ -4,6 +4,7 @@ using SlideCrew.Desktop.Autoplay;
 using SlideCrew.Desktop.Input;
 using SlideCrew.Desktop.Races;
 using SlideCrew.Desktop.Rendering;
+using SlideCrew.Desktop.Replay;
 using SlideCrew.Desktop.Session;
 using SlideCrew.Engine;
 using SlideCrew.Engine.Rendering;
@@ -25,11 +26,18 @@ internal sealed class EngineContent : IWindowContent
     private readonly RacePilot? _pilot;
     private readonly RaceSeries? _races;
     private int? _settingsPage = Diagnostics.HiddenSwitches.SettingsPage;
+    private readonly ReplayPlayback? _playback;
+    private int _framesAfterReplay;
+
+    /// <summary>Frames the end of a replay stays on screen before the window closes.</summary>
+    public const int ReplayEndFrames = 120;
 
     /// <param name="pilot">Plays the player's desk through the same finger path as the mouse; null for none.</param>
     /// <param name="races">Watches and reports the races; null for none.</param>
-    public EngineContent(EngineSession session, WindowGraphics graphics, bool showFps, RacePilot? pilot = null, RaceSeries? races = null)
+    /// <param name="playback">Drives the game from a recorded race; the player's own input is then not read at all.</param>
+    public EngineContent(EngineSession session, WindowGraphics graphics, bool showFps, RacePilot? pilot = null, RaceSeries? races = null, ReplayPlayback? playback = null)
     {
+        _playback = playback;
         _pilot = pilot;
         _races = races;
         _session = session;
@@ -51,13 +59,18 @@ internal sealed class EngineContent : IWindowContent
 
     public int TargetFps => Application.targetFrameRate;
 
-    public bool Finished => _session.Finished || _races?.Over == true;
+    public bool Finished => _session.Finished || _races?.Over == true || _framesAfterReplay > ReplayEndFrames;
 
     /// <summary>The races watched in this window, if any.</summary>
     public RaceSeries? Races => _races;
 
     public void Update(float dt)
     {
+        if (_playback != null)
+        {
+            Replay(dt);
+            return;
+        }
         var w = Raylib_cs.Raylib.GetScreenWidth();
         var h = Raylib_cs.Raylib.GetScreenHeight();
         if (w > 0 && h > 0)
@@ -69,18 +82,44 @@ internal sealed class EngineContent : IWindowContent
         var start = Stopwatch.GetTimestamp();
         _input.Mapper.KeysIdle = SlideCrew.Game.UI.UISettingsPanel.IsUp();
         _input.Poll(dt, _session.Host);
+        var recorder = _session.Recorder;
+        recorder?.BeginFrame(dt, Screen.width, Screen.height, Application.isFocused, Application.isPaused, _input.KeysDown, _input.KeysPressed);
         if (_input.Mapper.Events.Count > 0)
+        {
             PointerFeed.Send(_input.Mapper.Events, EventSystem.current);
+            recorder?.AddEvents(_input.Mapper.Events);
+        }
         if (_pilot != null)
         {
             _pilot.Plan();
             if (_pilot.Events.Count > 0)
+            {
                 PointerFeed.Send(_pilot.Events, EventSystem.current);
+                recorder?.AddEvents(_pilot.Events);
+            }
         }
         _session.Tick(dt);
         if (_settingsPage is int page && Diagnostics.HiddenSwitches.OpenSettings(page))
             _settingsPage = null;
         _races?.FrameDone(Stopwatch.GetTimestamp() - start);
+        _fps.Sample(dt);
+    }
+
+    // The recording sets the screen, the input and each frame's time; once it is used up the last picture stays a
+    // moment (the engine runs on, untouched, so its panels finish appearing).
+    private void Replay(float dt)
+    {
+        var start = Stopwatch.GetTimestamp();
+        if (_playback!.Done)
+        {
+            _framesAfterReplay++;
+            _session.Tick(dt);
+        }
+        else
+        {
+            _session.Tick(_playback.Feed(_session.Host));
+            _races?.FrameDone(Stopwatch.GetTimestamp() - start);
+        }
         _fps.Sample(dt);
     }
 

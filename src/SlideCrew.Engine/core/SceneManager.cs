@@ -28,6 +28,9 @@ public static class SceneManager
     /// <summary>Raised after a scene's objects were destroyed.</summary>
     public static event Action<Scene>? sceneUnloaded;
 
+    /// <summary>Raised with a scene's name just before its builder runs, the old scene already gone: the point a recording of the new scene starts from.</summary>
+    public static event Action<string>? sceneBuilding;
+
     /// <summary>The name of the first scene loaded in this run, or null before any load.</summary>
     public static string? firstLoadedSceneName { get; private set; }
 
@@ -106,6 +109,7 @@ public static class SceneManager
         var scene = new Scene(name);
         s_active = scene;
         firstLoadedSceneName ??= name;
+        sceneBuilding?.Invoke(name);
         Builders[name](scene);
         scene.isLoaded = true;
         EngineHost.Current?.NotifySceneLoaded(scene);
@@ -123,6 +127,7 @@ public static class SceneManager
         Pending.Clear();
         sceneLoaded = null;
         sceneUnloaded = null;
+        sceneBuilding = null;
         firstLoadedSceneName = null;
     }
 

@@ -58,6 +58,26 @@ public static class Time
         s_time += s_deltaTime;
     }
 
+    /// <summary>Every clock value at one moment: what a recorded race started from, to be set back when it is played again.</summary>
+    public readonly record struct Snapshot(float Time, float UnscaledTime, float RealtimeSinceStartup, float FixedTime, int FrameCount, float TimeScale);
+
+    public static Snapshot TakeSnapshot() => new(s_time, unscaledTime, realtimeSinceStartup, fixedTime, frameCount, s_timeScale);
+
+    /// <summary>
+    /// Sets every clock back to <paramref name="snapshot"/>. Game code compares absolute times (routines, coin
+    /// effects, a bobbing coin's height), and float sums land differently at 1 s than at 30 s: a race played again
+    /// only comes out the same from the same clocks.
+    /// </summary>
+    public static void Restore(in Snapshot snapshot)
+    {
+        s_time = snapshot.Time;
+        unscaledTime = snapshot.UnscaledTime;
+        realtimeSinceStartup = snapshot.RealtimeSinceStartup;
+        fixedTime = snapshot.FixedTime;
+        frameCount = snapshot.FrameCount;
+        timeScale = snapshot.TimeScale;
+    }
+
     internal static void AdvanceFixed() => fixedTime += fixedDeltaTime;
 
     static Time() => StaticReset.Register(Reset);

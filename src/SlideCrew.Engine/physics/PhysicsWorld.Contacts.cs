@@ -40,6 +40,7 @@ internal sealed partial class PhysicsWorld
     private void CollectSolidContacts()
     {
         _nextSolid.Clear();
+        var firstEnter = Events.Count;
         Span<ContactData> contacts = Jitter.RawData.Contacts;
         for (var i = 0; i < contacts.Length; i++)
         {
@@ -64,6 +65,10 @@ internal sealed partial class PhysicsWorld
                 AddSolidEnter(pair, ref cd);
             }
         }
+        // Jitter's contact list is ordered by its own history (earlier races' bodies included): enters and exits go
+        // out in shape order, so their callbacks come the same way every time.
+        SortByPair(Events, firstEnter);
+        var firstExit = Events.Count;
         foreach (KeyValuePair<long, Pair> entry in _solid)
         {
             if (!_nextSolid.ContainsKey(entry.Key))
@@ -73,7 +78,24 @@ internal sealed partial class PhysicsWorld
                 Events.Add(new ContactEvent(ContactKind.CollisionExit, p.A, p.B, EventPoints.Count, 0, Vector3.Zero));
             }
         }
+        SortByPair(Events, firstExit);
         (_solid, _nextSolid) = (_nextSolid, _solid);
+    }
+
+    private static void SortByPair(List<ContactEvent> events, int from)
+    {
+        for (var i = from + 1; i < events.Count; i++)
+        {
+            ContactEvent current = events[i];
+            var key = PairKey(current.A, current.B);
+            var j = i - 1;
+            while (j >= from && PairKey(events[j].A, events[j].B) > key)
+            {
+                events[j + 1] = events[j];
+                j--;
+            }
+            events[j + 1] = current;
+        }
     }
 
     private void AddSolidEnter(Pair pair, ref ContactData cd)
@@ -178,6 +200,9 @@ internal sealed partial class PhysicsWorld
             _candidates.Clear();
             var sink = new ProxySink(_candidates);
             Jitter.DynamicTree.Query(ref sink, box);
+            // The tree's layout, and so the order it reports in, depends on every proxy it ever held (earlier races
+            // included); in shape order the enters (and the callbacks they make) come the same way every time.
+            SortByOwner(_candidates);
             for (var c = 0; c < _candidates.Count; c++)
             {
                 PhysicsShape? other = ProxyOwner.Of(_candidates[c]);
@@ -193,6 +218,25 @@ internal sealed partial class PhysicsWorld
             }
         }
     }
+
+    // An insertion sort: a query finds a handful of proxies, and it allocates nothing (a sort with a comparer makes a delegate).
+    private static void SortByOwner(List<IDynamicTreeProxy> proxies)
+    {
+        for (var i = 1; i < proxies.Count; i++)
+        {
+            IDynamicTreeProxy current = proxies[i];
+            var id = IdOf(current);
+            var j = i - 1;
+            while (j >= 0 && IdOf(proxies[j]) > id)
+            {
+                proxies[j + 1] = proxies[j];
+                j--;
+            }
+            proxies[j + 1] = current;
+        }
+    }
+
+    private static int IdOf(IDynamicTreeProxy proxy) => ProxyOwner.Of(proxy)?.Id ?? int.MaxValue;
 
     private bool NeedsOverlapTest(PhysicsShape a, PhysicsShape b)
     {

@@ -125,6 +125,16 @@ public sealed class KeyValueStore : IDisposable
         return _values.TryGetValue(key, out var v) && v.kind == PrefsKind.String ? v.textValue! : defaultValue;
     }
 
+    /// <summary>Every entry as (key, int, float or string value), in ordinal key order: enough to start another store exactly as this one stands.</summary>
+    public List<(string Key, object Value)> Entries()
+    {
+        var entries = new List<(string Key, object Value)>(_values.Count);
+        foreach (var (key, v) in _values)
+            entries.Add((key, v.kind switch { PrefsKind.Int => v.intValue, PrefsKind.Float => v.floatValue, _ => (object)v.textValue! }));
+        entries.Sort(static (a, b) => string.CompareOrdinal(a.Key, b.Key));
+        return entries;
+    }
+
     public void SetInt(string key, int value) => Set(key, PrefsValue.FromInt(value));
 
     public void SetFloat(string key, float value) => Set(key, PrefsValue.FromFloat(value));

@@ -70,6 +70,7 @@ public sealed partial class GameController : Behaviour
     {
         InitGameModules();
         levelNumber = PlayerData.LevelIndex;
+        GhostDesk.SpawnFor(levelNumber, allDesks.Count > 0 ? allDesks[0] as PlayerDesk : null);
     }
 
     protected override void OnDestroy()

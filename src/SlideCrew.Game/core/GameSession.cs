@@ -29,6 +29,12 @@ public sealed record GameStartOptions
 
     /// <summary>The lines that open this run's part of the log file (what started it); null for none.</summary>
     public IReadOnlyList<string>? LogHeader { get; init; }
+
+    /// <summary>Entries (int, float or string values) put into the save before anything reads it; with <see cref="Persistent"/> false, a race starts from exactly this save.</summary>
+    public IReadOnlyList<(string Key, object Value)>? Prefs { get; init; }
+
+    /// <summary>Told each scene's name just before the scene is built, from the first scene on.</summary>
+    public Action<string>? SceneBuilding { get; init; }
 }
 
 /// <summary>
@@ -86,6 +92,8 @@ public sealed class GameSession : IDisposable
         try
         {
             PlayerPrefs.Use(store);
+            if (options.Prefs != null) Fill(store, options.Prefs);
+            if (options.SceneBuilding != null) SceneManager.sceneBuilding += options.SceneBuilding;
             if (options.Level is int level) PlayerData.LevelIndex = level;
             if (options.ColourBlind is bool colourBlind) PlayerData.colourBlind = colourBlind;
             DebugKeys.enabled = options.Debug;
@@ -101,6 +109,19 @@ public sealed class GameSession : IDisposable
             throw;
         }
         return new GameSession(host, store, folder);
+    }
+
+    private static void Fill(KeyValueStore store, IReadOnlyList<(string Key, object Value)> entries)
+    {
+        foreach (var (key, value) in entries)
+        {
+            switch (value)
+            {
+                case int i: store.SetInt(key, i); break;
+                case float f: store.SetFloat(key, f); break;
+                case string text: store.SetString(key, text); break;
+            }
+        }
     }
 
     /// <summary>Ends the run: every scene's OnDestroy runs, then the save and the log are closed.</summary>

@@ -46,6 +46,23 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [DisplayFact]
+    public void A_race_played_in_the_window_replays_exactly_headless_and_in_the_window()
+    {
+        // The window's frames take the real time each one took and its layout the window's size: both are in the recording.
+        var (code, output, error) = RunDesktop("--autoplay", "--races", "1", "--window", "600x900");
+        Assert.True(code == 0, $"exit {code}: {error}");
+        var line = Array.Find(output.ReplaceLineEndings("\n").Split('\n'), l => l.StartsWith("race ", StringComparison.Ordinal))!;
+        var file = Assert.Single(new SlideCrew.Desktop.Replay.ReplayFolder(Path.Combine(_folder, "data")).Races());
+        var outcome = line[..line.IndexOf(" sim_ms_per_frame=", StringComparison.Ordinal)];
+
+        foreach (var replay in new[] { RunDesktop("--replay", file, "--headless"), RunDesktop("--replay", file) })
+        {
+            Assert.True(replay.Code == 0, $"exit {replay.Code}: {replay.Error}");
+            Assert.Contains(outcome + " sim_ms_per_frame=", replay.Output, StringComparison.Ordinal);
+        }
+    }
+
+    [DisplayFact]
     public void The_window_shows_a_lit_scene_with_text()
     {
         // The folder does not exist yet: the screenshot creates it.
