@@ -64,9 +64,13 @@ internal sealed partial class PhysicsShape
     /// <summary>Jitter parts while simulated: one convex part, or one per triangle of a static mesh.</summary>
     internal readonly List<RigidBodyShape> parts = [];
 
-    /// <summary>The shapes this one overlaps in the overlap pass, and those it touches in Jitter's contacts.</summary>
-    internal readonly List<PhysicsShape> overlapPartners = [];
-    internal readonly List<PhysicsShape> solidPartners = [];
+    /// <summary>
+    /// The shapes this one overlaps in the overlap pass, and those it touches in Jitter's contacts. Room for a few
+    /// from the start: a passenger's trigger meets its desk and its crewmates, and the lists would otherwise grow
+    /// in the step where the contacts begin.
+    /// </summary>
+    internal readonly List<PhysicsShape> overlapPartners = new(16);
+    internal readonly List<PhysicsShape> solidPartners = new(4);
 
     /// <summary>True while the shape takes part in the simulation and in queries.</summary>
     public bool IsLive => parts.Count > 0;

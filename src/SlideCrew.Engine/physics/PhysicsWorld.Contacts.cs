@@ -15,11 +15,15 @@ internal sealed partial class PhysicsWorld
 {
     private readonly record struct Pair(PhysicsShape A, PhysicsShape B, bool Trigger);
 
-    private Dictionary<long, Pair> _pairs = [];
-    private Dictionary<long, Pair> _nextPairs = [];
-    private Dictionary<long, Pair> _solid = [];
-    private Dictionary<long, Pair> _nextSolid = [];
-    private readonly List<IDynamicTreeProxy> _candidates = [];
+    // Sized for a ten-desk race with its crews (about 120 pairs at the busiest), so that the sets swapped
+    // each step do not grow one after the other in the middle of a race.
+    private const int PairCapacity = 512;
+
+    private Dictionary<long, Pair> _pairs = new(PairCapacity);
+    private Dictionary<long, Pair> _nextPairs = new(PairCapacity);
+    private Dictionary<long, Pair> _solid = new(PairCapacity);
+    private Dictionary<long, Pair> _nextSolid = new(PairCapacity);
+    private readonly List<IDynamicTreeProxy> _candidates = new(64);
 
     /// <summary>Number of current overlaps and contacts (for tests and diagnostics).</summary>
     public int PairCount => _pairs.Count + _solid.Count;

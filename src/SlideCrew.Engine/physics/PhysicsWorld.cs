@@ -41,6 +41,7 @@ internal sealed partial class PhysicsWorld : IDisposable
             Gravity = DefaultGravity,
         };
         Jitter.BroadPhaseFilter = new PairFilter(this);
+        Jitter.DynamicTree.Filter = static (a, b) => JWorld.DefaultDynamicTreeFilter(a, b) && !ProxyOwner.NeverInContact(a, b);
         Array.Fill(_layerCollides, uint.MaxValue);
     }
 
@@ -72,10 +73,10 @@ internal sealed partial class PhysicsWorld : IDisposable
     public IReadOnlyList<PhysicsBody> Bodies => _bodies;
 
     /// <summary>Contact changes of the last step, in the order found.</summary>
-    public List<ContactEvent> Events { get; } = [];
+    public List<ContactEvent> Events { get; } = new(128);
 
     /// <summary>Contact points referenced by <see cref="Events"/>.</summary>
-    public List<ContactPointData> EventPoints { get; } = [];
+    public List<ContactPointData> EventPoints { get; } = new(256);
 
     public PhysicsBody CreateBody(BodyKind kind, object? owner = null) => new(this, kind, owner);
 

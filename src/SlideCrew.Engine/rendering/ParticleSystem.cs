@@ -137,6 +137,7 @@ public sealed partial class ParticleSystem : Component
         }
         _playing = true;
         _emitting = true;
+        EnsureCapacity(_main.maxParticles);
         _time = 0f;
         _emitCarry = 0f;
         _delayLeft = _main.startDelay;
@@ -268,11 +269,12 @@ public sealed partial class ParticleSystem : Component
         list.Clear();
     }
 
+    // The buffer is sized once for the system's cap, when it starts playing, so an effect never grows it mid-race.
     private void EnsureCapacity(int n)
     {
         if (_particles.Length < n)
         {
-            Array.Resize(ref _particles, Math.Max(n, Math.Max(16, _particles.Length * 2)));
+            Array.Resize(ref _particles, Math.Max(n, _main.maxParticles));
         }
     }
 
