@@ -137,7 +137,6 @@ public sealed partial class ParticleSystem : Component
         }
         _playing = true;
         _emitting = true;
-        EnsureCapacity(_main.maxParticles);
         _time = 0f;
         _emitCarry = 0f;
         _delayLeft = _main.startDelay;
@@ -269,7 +268,8 @@ public sealed partial class ParticleSystem : Component
         list.Clear();
     }
 
-    // The buffer is sized once for the system's cap, when it starts playing, so an effect never grows it mid-race.
+    // Sized once for the system's cap at its first particle (the cap is set by then; a system is often added
+    // and played before its template sets it), so an effect never grows its buffer while it plays.
     private void EnsureCapacity(int n)
     {
         if (_particles.Length < n)

@@ -143,9 +143,11 @@ public class ParticleSystemTests : RenderingTest
     [Fact]
     public void A_system_replayed_up_to_its_cap_never_grows_its_buffer()
     {
-        // A pooled splash: stopped with its particles cleared, played again, filled to the cap by bursts.
+        // A pooled splash: one small burst, stopped with its particles cleared, played again, filled to the cap.
         var ps = Emitter(rate: 0f, lifetime: 5f);
         ps.main.maxParticles = 200;
+        ps.Emit(3);
+        host.Tick(1f / 60f);
         ps.Stop(true, ParticleSystemStopBehavior.StopEmittingAndClear);
         host.Tick(1f / 60f);
 
