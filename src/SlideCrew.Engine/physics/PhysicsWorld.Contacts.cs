@@ -205,7 +205,7 @@ internal sealed partial class PhysicsWorld
         {
             return false;
         }
-        if (!LayersCollide(a.CurrentLayer, b.CurrentLayer))
+        if (!LayersCollide(a.CurrentLayer, b.CurrentLayer) || a.Ignores(b))
         {
             return false;
         }

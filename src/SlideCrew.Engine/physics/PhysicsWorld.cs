@@ -213,7 +213,7 @@ internal sealed partial class PhysicsWorld : IDisposable
             {
                 return true;
             }
-            if (a.IsTrigger || b.IsTrigger || !world.LayersCollide(a.CurrentLayer, b.CurrentLayer))
+            if (a.IsTrigger || b.IsTrigger || !world.LayersCollide(a.CurrentLayer, b.CurrentLayer) || a.Ignores(b))
             {
                 return false;
             }
