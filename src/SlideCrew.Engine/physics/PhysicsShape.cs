@@ -64,14 +64,6 @@ internal sealed partial class PhysicsShape
     /// <summary>Jitter parts while simulated: one convex part, or one per triangle of a static mesh.</summary>
     internal readonly List<RigidBodyShape> parts = [];
 
-    /// <summary>
-    /// The shapes this one overlaps in the overlap pass, and those it touches in Jitter's contacts. Room for a few
-    /// from the start: a passenger's trigger meets its desk and its crewmates, and the lists would otherwise grow
-    /// in the step where the contacts begin.
-    /// </summary>
-    internal readonly List<PhysicsShape> overlapPartners = new(16);
-    internal readonly List<PhysicsShape> solidPartners = new(4);
-
     /// <summary>Shapes this one neither touches nor overlaps (set by code, dropped when the collider is disabled).</summary>
     internal List<PhysicsShape>? ignored;
 

@@ -24,6 +24,7 @@ internal sealed partial class PhysicsWorld
     private Dictionary<long, Pair> _solid = new(PairCapacity);
     private Dictionary<long, Pair> _nextSolid = new(PairCapacity);
     private readonly List<IDynamicTreeProxy> _candidates = new(64);
+    private readonly List<long> _dropped = new(64);
 
     /// <summary>Number of current overlaps and contacts (for tests and diagnostics).</summary>
     public int PairCount => _pairs.Count + _solid.Count;
@@ -64,7 +65,6 @@ internal sealed partial class PhysicsWorld
             _nextSolid[key] = pair;
             if (!_solid.ContainsKey(key))
             {
-                Link(pair.A.solidPartners, pair.A, pair.B.solidPartners, pair.B);
                 AddSolidEnter(pair, ref cd);
             }
         }
@@ -73,7 +73,6 @@ internal sealed partial class PhysicsWorld
             if (!_nextSolid.ContainsKey(entry.Key))
             {
                 Pair p = entry.Value;
-                Unlink(p.A.solidPartners, p.A, p.B.solidPartners, p.B);
                 Events.Add(new ContactEvent(ContactKind.CollisionExit, p.A, p.B, EventPoints.Count, 0, Vector3.Zero));
             }
         }
@@ -134,10 +133,6 @@ internal sealed partial class PhysicsWorld
             var gone = !_nextPairs.TryGetValue(entry.Key, out Pair next);
             if (gone || next.Trigger != p.Trigger)
             {
-                if (gone)
-                {
-                    Unlink(p.A.overlapPartners, p.A, p.B.overlapPartners, p.B);
-                }
                 AddOverlapExit(p);
             }
         }
@@ -146,11 +141,6 @@ internal sealed partial class PhysicsWorld
             var known = _pairs.TryGetValue(entry.Key, out Pair previous);
             if (!known || previous.Trigger != entry.Value.Trigger)
             {
-                if (!known)
-                {
-                    Pair p = entry.Value;
-                    Link(p.A.overlapPartners, p.A, p.B.overlapPartners, p.B);
-                }
                 AddOverlapEnter(entry.Value);
             }
         }
@@ -288,38 +278,21 @@ internal sealed partial class PhysicsWorld
         return best > float.MinValue;
     }
 
-    // Each shape knows its partners, so a leaving shape costs its own contacts, not the scene's.
-    private static void DropPairsOf(Dictionary<long, Pair> pairs, PhysicsShape shape, bool overlap)
+    // A leaving shape is rare next to the steps (a collider disabled, a body gone): a walk over the current pairs
+    // costs less than keeping partner lists on every shape, and those lists grew in the steps where contacts began.
+    private void DropPairsOf(Dictionary<long, Pair> pairs, PhysicsShape shape)
     {
-        List<PhysicsShape> partners = overlap ? shape.overlapPartners : shape.solidPartners;
-        for (var i = 0; i < partners.Count; i++)
+        _dropped.Clear();
+        foreach (KeyValuePair<long, Pair> entry in pairs)
         {
-            PhysicsShape other = partners[i];
-            pairs.Remove(PairKey(shape, other));
-            RemoveSwap(overlap ? other.overlapPartners : other.solidPartners, shape);
+            if (entry.Value.A == shape || entry.Value.B == shape)
+            {
+                _dropped.Add(entry.Key);
+            }
         }
-        partners.Clear();
-    }
-
-    private static void Link(List<PhysicsShape> ofA, PhysicsShape a, List<PhysicsShape> ofB, PhysicsShape b)
-    {
-        ofA.Add(b);
-        ofB.Add(a);
-    }
-
-    private static void Unlink(List<PhysicsShape> ofA, PhysicsShape a, List<PhysicsShape> ofB, PhysicsShape b)
-    {
-        RemoveSwap(ofA, b);
-        RemoveSwap(ofB, a);
-    }
-
-    private static void RemoveSwap(List<PhysicsShape> list, PhysicsShape item)
-    {
-        var i = list.IndexOf(item);
-        if (i >= 0)
+        for (var i = 0; i < _dropped.Count; i++)
         {
-            list[i] = list[^1];
-            list.RemoveAt(list.Count - 1);
+            pairs.Remove(_dropped[i]);
         }
     }
 

@@ -26,7 +26,8 @@ internal sealed partial class PhysicsWorld : IDisposable
     public const int DefaultPoolMinAwakeBodies = 128;
 
     private readonly List<PhysicsBody> _bodies = [];
-    private readonly List<PhysicsBody> _dirty = [];
+    // Every kinematic body moved in a step is listed here: sized for a race's crews so that it never grows mid-race.
+    private readonly List<PhysicsBody> _dirty = new(256);
     private readonly Dictionary<ulong, PhysicsShape> _owners = [];
     private readonly uint[] _layerCollides = new uint[LayerMask.Count];
     private bool _poolRunning;
@@ -199,8 +200,8 @@ internal sealed partial class PhysicsWorld : IDisposable
     /// <summary>A disabled, deactivated or destroyed collider leaves its overlaps without exit calls.</summary>
     internal void OnShapeLeaving(PhysicsShape shape)
     {
-        DropPairsOf(_pairs, shape, overlap: true);
-        DropPairsOf(_solid, shape, overlap: false);
+        DropPairsOf(_pairs, shape);
+        DropPairsOf(_solid, shape);
     }
 
     private sealed class PairFilter(PhysicsWorld world) : IBroadPhaseFilter
