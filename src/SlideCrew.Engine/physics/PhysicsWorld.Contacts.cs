@@ -225,6 +225,10 @@ internal sealed partial class PhysicsWorld
             {
                 continue;
             }
+            if (BoxHolds(part, otherBox) || BoxHolds(otherPart, partBox))
+            {
+                return true;
+            }
             RigidBody body = part.RigidBody;
             if (NarrowPhase.Overlap(part, otherPart, body.Orientation, otherOrientation, body.Position, otherPosition))
             {
@@ -233,6 +237,30 @@ internal sealed partial class PhysicsWorld
         }
         return false;
     }
+
+    // A part whose world box lies inside a box part overlaps it, whatever its shape: a passenger inside its desk's
+    // trigger needs no exact test. The box here is the part's own oriented box, not its world box.
+    private static bool BoxHolds(RigidBodyShape boxPart, in JBoundingBox inner)
+    {
+        if (boxPart is not OwnedShape { OriginalShape: BoxShape box } owned)
+        {
+            return false;
+        }
+        RigidBody body = owned.RigidBody;
+        Quaternion turn = body.Orientation;
+        Vector3 center = (Vector3)body.Position + Vector3.Transform((Vector3)owned.Translation, turn);
+        Vector3 half = (Vector3)box.Size * 0.5f;
+        Vector3 offset = ((Vector3)inner.Min + (Vector3)inner.Max) * 0.5f - center;
+        Vector3 extent = ((Vector3)inner.Max - (Vector3)inner.Min) * 0.5f;
+        JMatrix axes = owned.Transformation;
+        return Within(Vector3.Transform((Vector3)axes.GetColumn(0), turn), offset, extent, half.X)
+            && Within(Vector3.Transform((Vector3)axes.GetColumn(1), turn), offset, extent, half.Y)
+            && Within(Vector3.Transform((Vector3)axes.GetColumn(2), turn), offset, extent, half.Z);
+    }
+
+    // The world box's reach along one of the box's axes stays inside the box's half size along it.
+    private static bool Within(Vector3 axis, Vector3 offset, Vector3 extent, float half) =>
+        MathF.Abs(Vector3.Dot(offset, axis)) + Vector3.Dot(extent, Vector3.Abs(axis)) <= half;
 
     private void AddOverlapEnter(Pair pair)
     {
