@@ -158,6 +158,7 @@ public abstract class Collider : Behaviour
     /// <summary>Takes the shape out of the simulation.</summary>
     internal void Detach()
     {
+        shape.ClearIgnored();
         shape.Enabled = false;
         shape.body?.RemoveShape(shape);
         _attached = null;

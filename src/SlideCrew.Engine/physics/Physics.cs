@@ -62,6 +62,25 @@ public static class Physics
 
     public static bool GetIgnoreLayerCollision(int layer1, int layer2) => !System.Simulation.LayersCollide(layer1, layer2);
 
+    /// <summary>
+    /// Makes two colliders pass through each other without contacts or trigger calls (or touch again). Both must be
+    /// enabled on active objects; disabling either forgets it. Meant for the parts of one body that are not joined,
+    /// such as a ragdoll's limbs, which would otherwise push at each other for as long as they lie together.
+    /// </summary>
+    public static void IgnoreCollision(Collider collider1, Collider collider2, bool ignore = true)
+    {
+        if (!Object.IsAlive(collider1) || !Object.IsAlive(collider2) || !collider1.enabledActive || !collider2.enabledActive)
+        {
+            Log.Warning("Physics.IgnoreCollision needs two enabled colliders on active objects; nothing was changed.");
+            return;
+        }
+        PhysicsShape.SetIgnored(collider1.shape, collider2.shape, ignore);
+    }
+
+    /// <summary>True while the two colliders were told to ignore each other.</summary>
+    public static bool GetIgnoreCollision(Collider collider1, Collider collider2) =>
+        Object.IsAlive(collider1) && Object.IsAlive(collider2) && collider1.shape.Ignores(collider2.shape);
+
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
         Raycast(origin, direction, out _, maxDistance, layerMask, queryTriggerInteraction);

@@ -64,9 +64,44 @@ internal sealed partial class PhysicsShape
     /// <summary>Jitter parts while simulated: one convex part, or one per triangle of a static mesh.</summary>
     internal readonly List<RigidBodyShape> parts = [];
 
-    /// <summary>The shapes this one overlaps in the overlap pass, and those it touches in Jitter's contacts.</summary>
-    internal readonly List<PhysicsShape> overlapPartners = [];
-    internal readonly List<PhysicsShape> solidPartners = [];
+    /// <summary>Shapes this one neither touches nor overlaps (set by code, dropped when the collider is disabled).</summary>
+    internal List<PhysicsShape>? ignored;
+
+    /// <summary>True when the pair was told to ignore each other.</summary>
+    public bool Ignores(PhysicsShape other) => ignored != null && ignored.Contains(other);
+
+    /// <summary>Makes the two shapes ignore each other, or touch again.</summary>
+    public static void SetIgnored(PhysicsShape a, PhysicsShape b, bool ignore)
+    {
+        if (a == b || ignore == a.Ignores(b))
+        {
+            return;
+        }
+        if (ignore)
+        {
+            (a.ignored ??= new List<PhysicsShape>(4)).Add(b);
+            (b.ignored ??= new List<PhysicsShape>(4)).Add(a);
+        }
+        else
+        {
+            a.ignored!.Remove(b);
+            b.ignored?.Remove(a);
+        }
+    }
+
+    /// <summary>Forgets every pair this shape was told to ignore.</summary>
+    public void ClearIgnored()
+    {
+        if (ignored == null)
+        {
+            return;
+        }
+        for (var i = 0; i < ignored.Count; i++)
+        {
+            ignored[i].ignored?.Remove(this);
+        }
+        ignored.Clear();
+    }
 
     /// <summary>True while the shape takes part in the simulation and in queries.</summary>
     public bool IsLive => parts.Count > 0;

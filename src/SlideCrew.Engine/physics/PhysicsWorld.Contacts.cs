@@ -15,11 +15,16 @@ internal sealed partial class PhysicsWorld
 {
     private readonly record struct Pair(PhysicsShape A, PhysicsShape B, bool Trigger);
 
-    private Dictionary<long, Pair> _pairs = [];
-    private Dictionary<long, Pair> _nextPairs = [];
-    private Dictionary<long, Pair> _solid = [];
-    private Dictionary<long, Pair> _nextSolid = [];
-    private readonly List<IDynamicTreeProxy> _candidates = [];
+    // Sized for a ten-desk race with its crews (about 120 pairs at the busiest), so that the sets swapped
+    // each step do not grow one after the other in the middle of a race.
+    private const int PairCapacity = 512;
+
+    private Dictionary<long, Pair> _pairs = new(PairCapacity);
+    private Dictionary<long, Pair> _nextPairs = new(PairCapacity);
+    private Dictionary<long, Pair> _solid = new(PairCapacity);
+    private Dictionary<long, Pair> _nextSolid = new(PairCapacity);
+    private readonly List<IDynamicTreeProxy> _candidates = new(64);
+    private readonly List<long> _dropped = new(64);
 
     /// <summary>Number of current overlaps and contacts (for tests and diagnostics).</summary>
     public int PairCount => _pairs.Count + _solid.Count;
@@ -61,7 +66,6 @@ internal sealed partial class PhysicsWorld
             _nextSolid[key] = pair;
             if (!_solid.ContainsKey(key))
             {
-                Link(pair.A.solidPartners, pair.A, pair.B.solidPartners, pair.B);
                 AddSolidEnter(pair, ref cd);
             }
         }
@@ -74,7 +78,6 @@ internal sealed partial class PhysicsWorld
             if (!_nextSolid.ContainsKey(entry.Key))
             {
                 Pair p = entry.Value;
-                Unlink(p.A.solidPartners, p.A, p.B.solidPartners, p.B);
                 Events.Add(new ContactEvent(ContactKind.CollisionExit, p.A, p.B, EventPoints.Count, 0, Vector3.Zero));
             }
         }
@@ -152,10 +155,6 @@ internal sealed partial class PhysicsWorld
             var gone = !_nextPairs.TryGetValue(entry.Key, out Pair next);
             if (gone || next.Trigger != p.Trigger)
             {
-                if (gone)
-                {
-                    Unlink(p.A.overlapPartners, p.A, p.B.overlapPartners, p.B);
-                }
                 AddOverlapExit(p);
             }
         }
@@ -164,11 +163,6 @@ internal sealed partial class PhysicsWorld
             var known = _pairs.TryGetValue(entry.Key, out Pair previous);
             if (!known || previous.Trigger != entry.Value.Trigger)
             {
-                if (!known)
-                {
-                    Pair p = entry.Value;
-                    Link(p.A.overlapPartners, p.A, p.B.overlapPartners, p.B);
-                }
                 AddOverlapEnter(entry.Value);
             }
         }
@@ -245,7 +239,7 @@ internal sealed partial class PhysicsWorld
         {
             return false;
         }
-        if (!LayersCollide(a.CurrentLayer, b.CurrentLayer))
+        if (!LayersCollide(a.CurrentLayer, b.CurrentLayer) || a.Ignores(b))
         {
             return false;
         }
@@ -275,6 +269,10 @@ internal sealed partial class PhysicsWorld
             {
                 continue;
             }
+            if (BoxHolds(part, otherBox) || BoxHolds(otherPart, partBox))
+            {
+                return true;
+            }
             RigidBody body = part.RigidBody;
             if (NarrowPhase.Overlap(part, otherPart, body.Orientation, otherOrientation, body.Position, otherPosition))
             {
@@ -283,6 +281,30 @@ internal sealed partial class PhysicsWorld
         }
         return false;
     }
+
+    // A part whose world box lies inside a box part overlaps it, whatever its shape: a passenger inside its desk's
+    // trigger needs no exact test. The box here is the part's own oriented box, not its world box.
+    private static bool BoxHolds(RigidBodyShape boxPart, in JBoundingBox inner)
+    {
+        if (boxPart is not OwnedShape { OriginalShape: BoxShape box } owned)
+        {
+            return false;
+        }
+        RigidBody body = owned.RigidBody;
+        Quaternion turn = body.Orientation;
+        Vector3 center = (Vector3)body.Position + Vector3.Transform((Vector3)owned.Translation, turn);
+        Vector3 half = (Vector3)box.Size * 0.5f;
+        Vector3 offset = ((Vector3)inner.Min + (Vector3)inner.Max) * 0.5f - center;
+        Vector3 extent = ((Vector3)inner.Max - (Vector3)inner.Min) * 0.5f;
+        JMatrix axes = owned.Transformation;
+        return Within(Vector3.Transform((Vector3)axes.GetColumn(0), turn), offset, extent, half.X)
+            && Within(Vector3.Transform((Vector3)axes.GetColumn(1), turn), offset, extent, half.Y)
+            && Within(Vector3.Transform((Vector3)axes.GetColumn(2), turn), offset, extent, half.Z);
+    }
+
+    // The world box's reach along one of the box's axes stays inside the box's half size along it.
+    private static bool Within(Vector3 axis, Vector3 offset, Vector3 extent, float half) =>
+        MathF.Abs(Vector3.Dot(offset, axis)) + Vector3.Dot(extent, Vector3.Abs(axis)) <= half;
 
     private void AddOverlapEnter(Pair pair)
     {
@@ -328,38 +350,21 @@ internal sealed partial class PhysicsWorld
         return best > float.MinValue;
     }
 
-    // Each shape knows its partners, so a leaving shape costs its own contacts, not the scene's.
-    private static void DropPairsOf(Dictionary<long, Pair> pairs, PhysicsShape shape, bool overlap)
+    // A leaving shape is rare next to the steps (a collider disabled, a body gone): a walk over the current pairs
+    // costs less than keeping partner lists on every shape, and those lists grew in the steps where contacts began.
+    private void DropPairsOf(Dictionary<long, Pair> pairs, PhysicsShape shape)
     {
-        List<PhysicsShape> partners = overlap ? shape.overlapPartners : shape.solidPartners;
-        for (var i = 0; i < partners.Count; i++)
+        _dropped.Clear();
+        foreach (KeyValuePair<long, Pair> entry in pairs)
         {
-            PhysicsShape other = partners[i];
-            pairs.Remove(PairKey(shape, other));
-            RemoveSwap(overlap ? other.overlapPartners : other.solidPartners, shape);
+            if (entry.Value.A == shape || entry.Value.B == shape)
+            {
+                _dropped.Add(entry.Key);
+            }
         }
-        partners.Clear();
-    }
-
-    private static void Link(List<PhysicsShape> ofA, PhysicsShape a, List<PhysicsShape> ofB, PhysicsShape b)
-    {
-        ofA.Add(b);
-        ofB.Add(a);
-    }
-
-    private static void Unlink(List<PhysicsShape> ofA, PhysicsShape a, List<PhysicsShape> ofB, PhysicsShape b)
-    {
-        RemoveSwap(ofA, b);
-        RemoveSwap(ofB, a);
-    }
-
-    private static void RemoveSwap(List<PhysicsShape> list, PhysicsShape item)
-    {
-        var i = list.IndexOf(item);
-        if (i >= 0)
+        for (var i = 0; i < _dropped.Count; i++)
         {
-            list[i] = list[^1];
-            list.RemoveAt(list.Count - 1);
+            pairs.Remove(_dropped[i]);
         }
     }
 

@@ -26,7 +26,8 @@ internal sealed partial class PhysicsWorld : IDisposable
     public const int DefaultPoolMinAwakeBodies = 128;
 
     private readonly List<PhysicsBody> _bodies = [];
-    private readonly List<PhysicsBody> _dirty = [];
+    // Every kinematic body moved in a step is listed here: sized for a race's crews so that it never grows mid-race.
+    private readonly List<PhysicsBody> _dirty = new(256);
     private readonly Dictionary<ulong, PhysicsShape> _owners = [];
     private readonly uint[] _layerCollides = new uint[LayerMask.Count];
     private bool _poolRunning;
@@ -41,6 +42,7 @@ internal sealed partial class PhysicsWorld : IDisposable
             Gravity = DefaultGravity,
         };
         Jitter.BroadPhaseFilter = new PairFilter(this);
+        Jitter.DynamicTree.Filter = static (a, b) => JWorld.DefaultDynamicTreeFilter(a, b) && !ProxyOwner.NeverInContact(a, b);
         Array.Fill(_layerCollides, uint.MaxValue);
     }
 
@@ -72,10 +74,10 @@ internal sealed partial class PhysicsWorld : IDisposable
     public IReadOnlyList<PhysicsBody> Bodies => _bodies;
 
     /// <summary>Contact changes of the last step, in the order found.</summary>
-    public List<ContactEvent> Events { get; } = [];
+    public List<ContactEvent> Events { get; } = new(128);
 
     /// <summary>Contact points referenced by <see cref="Events"/>.</summary>
-    public List<ContactPointData> EventPoints { get; } = [];
+    public List<ContactPointData> EventPoints { get; } = new(256);
 
     public PhysicsBody CreateBody(BodyKind kind, object? owner = null) => new(this, kind, owner);
 
@@ -198,8 +200,8 @@ internal sealed partial class PhysicsWorld : IDisposable
     /// <summary>A disabled, deactivated or destroyed collider leaves its overlaps without exit calls.</summary>
     internal void OnShapeLeaving(PhysicsShape shape)
     {
-        DropPairsOf(_pairs, shape, overlap: true);
-        DropPairsOf(_solid, shape, overlap: false);
+        DropPairsOf(_pairs, shape);
+        DropPairsOf(_solid, shape);
     }
 
     private sealed class PairFilter(PhysicsWorld world) : IBroadPhaseFilter
@@ -212,7 +214,7 @@ internal sealed partial class PhysicsWorld : IDisposable
             {
                 return true;
             }
-            if (a.IsTrigger || b.IsTrigger || !world.LayersCollide(a.CurrentLayer, b.CurrentLayer))
+            if (a.IsTrigger || b.IsTrigger || !world.LayersCollide(a.CurrentLayer, b.CurrentLayer) || a.Ignores(b))
             {
                 return false;
             }

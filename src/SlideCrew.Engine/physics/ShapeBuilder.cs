@@ -39,7 +39,7 @@ internal static class ShapeBuilder
                     // A static body's frame is the collider's own transform, so triangles need no placement.
                     for (var i = 0; i < triangles.Indices.Length; i++)
                     {
-                        parts.Add(new OwnedTriangle(shape, triangles, i));
+                        parts.Add(new OwnedTriangle(shape, triangles, i, shape.IsTrigger));
                     }
                     return;
                 }
@@ -55,7 +55,7 @@ internal static class ShapeBuilder
                 translation += Vector3.Transform((mesh.LocalMin + mesh.LocalMax) * 0.5f, shape.LocalRotation);
                 break;
         }
-        parts.Add(new OwnedShape(shape, inner, translation, rotation));
+        parts.Add(new OwnedShape(shape, inner, translation, rotation, shape.IsTrigger, staticBody));
     }
 
     /// <summary>Mass-weighted centre of the parts (uniform density), in the body frame.</summary>

@@ -268,11 +268,13 @@ public sealed partial class ParticleSystem : Component
         list.Clear();
     }
 
+    // Sized once for the system's cap at its first particle (the cap is set by then; a system is often added
+    // and played before its template sets it), so an effect never grows its buffer while it plays.
     private void EnsureCapacity(int n)
     {
         if (_particles.Length < n)
         {
-            Array.Resize(ref _particles, Math.Max(n, Math.Max(16, _particles.Length * 2)));
+            Array.Resize(ref _particles, Math.Max(n, _main.maxParticles));
         }
     }
 

@@ -273,6 +273,31 @@ public sealed class ContactTests : PhysicsTest
         Assert.Equal(["Desk.CollisionExit(Zone)", "Desk.TriggerEnter(Zone)", "Zone.CollisionExit(Desk)", "Zone.TriggerEnter(Desk)"], Journal.Order());
     }
 
+    // A 4 m box turned 45 degrees about Y reaches 2.83 m along X and Z; its world box is 5.66 m wide. A ball of
+    // radius 0.25 m placed inside it, across its face, or in the world box's corner beyond the face.
+    [Theory]
+    [InlineData(0.5f, 0.5f, true)]   // well inside: its world box inside the turned box
+    [InlineData(2.7f, 0f, true)]     // across the corner on the X axis
+    [InlineData(1.7f, 1.7f, false)]  // inside the turned box's world box (and where the unturned box would be), outside the box
+    [InlineData(1.55f, 1.55f, true)] // across the face (the face is 1.41 m from the centre along the diagonal)
+    public void A_ball_in_a_turned_zone_is_told_only_when_it_overlaps_the_zone_itself(float x, float z, bool inside)
+    {
+        var zone = Box("Zone", Vector3.Zero, new Vector3(4f), trigger: true);
+        zone.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4f);
+        var ball = new GameObject("Ball");
+        ball.transform.position = new Vector3(x, 0f, z);
+        var sphere = ball.AddComponent<SphereCollider>();
+        sphere.radius = 0.25f;
+        sphere.isTrigger = true;
+        ball.AddComponent<ContactRecorder>();
+        Body(ball, kinematic: true);
+
+        Steps(2);
+
+        Assert.Equal(inside, Journal.Contains("Ball.TriggerEnter(Zone)"));
+        Assert.Equal(inside, Journal.Contains("Zone.TriggerEnter(Ball)"));
+    }
+
     private static BoxCollider AddMast(GameObject desk)
     {
         var mast = new GameObject("Mast");

@@ -141,6 +141,28 @@ public class ParticleSystemTests : RenderingTest
     }
 
     [Fact]
+    public void A_system_replayed_up_to_its_cap_never_grows_its_buffer()
+    {
+        // A pooled splash: one small burst, stopped with its particles cleared, played again, filled to the cap.
+        var ps = Emitter(rate: 0f, lifetime: 5f);
+        ps.main.maxParticles = 200;
+        ps.Emit(3);
+        host.Tick(1f / 60f);
+        ps.Stop(true, ParticleSystemStopBehavior.StopEmittingAndClear);
+        host.Tick(1f / 60f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        ps.Play();
+        for (var i = 0; i < 30; i++)
+        {
+            ps.Emit(10);
+            host.Tick(1f / 60f);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(200, ps.particleCount);
+    }
+
+    [Fact]
     public void Colour_and_size_over_lifetime_follow_the_particles_age()
     {
         var ps = Emitter(rate: 0f, lifetime: 1f);

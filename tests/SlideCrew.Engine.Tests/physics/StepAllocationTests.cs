@@ -1,0 +1,55 @@
+using System.Numerics;
+
+namespace SlideCrew.Engine.Tests.Physics;
+
+/// <summary>Steps that spawn nothing allocate nothing, also the steps in which new contacts begin and end.</summary>
+public sealed class StepAllocationTests : PhysicsTest
+{
+    [Fact]
+    public void Crewed_desks_entering_and_leaving_gates_for_the_first_time_allocate_nothing()
+    {
+        // Six desks, each a kinematic trigger box carrying five kinematic trigger passengers, slide 0.25 m a step
+        // along X through three trigger gates (each overlaps all 36 at once), past a crate that has come to rest on
+        // the floor. The world has seen bodies move, touch and fall asleep before; the gates' overlaps begin
+        // about 35 steps in and end 8 steps later.
+        Box("Floor", new Vector3(0f, -1f, 0f), new Vector3(200f, 1f, 20f), record: false);
+        var crate = Box("Crate", new Vector3(0f, 0f, 6f), Vector3.One, record: false);
+        Body(crate, kinematic: false);
+        for (var g = 0; g < 3; g++) Box("Gate" + g, new Vector3(10f + g * 15f, 0.5f, 0f), new Vector3(2f, 3f, 14f), trigger: true, record: false);
+        var desks = new GameObject[6];
+        for (var d = 0; d < desks.Length; d++)
+        {
+            desks[d] = Box("Desk" + d, new Vector3(0f, 0.5f, d * 2f - 5f), new Vector3(1f, 0.4f, 1.6f), trigger: true, record: false);
+            Body(desks[d], kinematic: true);
+            for (var p = 0; p < 5; p++)
+            {
+                var passenger = new GameObject("Passenger");
+                passenger.transform.SetParent(desks[d].transform, worldPositionStays: false);
+                passenger.transform.localPosition = new Vector3(0f, 0.5f, p * 0.3f - 0.6f);
+                var capsule = passenger.AddComponent<CapsuleCollider>();
+                capsule.radius = 0.2f;
+                capsule.height = 1f;
+                capsule.isTrigger = true;
+                passenger.AddComponent<Rigidbody>().isKinematic = true;
+            }
+        }
+        for (var i = 0; i < 80; i++)
+        {
+            foreach (var desk in desks) desk.transform.position += new Vector3(i % 2 == 0 ? 0.25f : -0.25f, 0f, 0f);
+            Steps(1);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 240; i++)
+        {
+            foreach (var desk in desks) desk.transform.position += new Vector3(0.25f, 0f, 0f);
+            Steps(1);
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        // The desks have passed every gate and stand beyond the last one.
+        Assert.True(desks[0].transform.position.X > 10f + 2 * 15f + 2f);
+        Assert.InRange(crate.transform.position.Y, -0.1f, 0.1f);
+    }
+}
