@@ -96,6 +96,19 @@ public sealed class JointsManager : Behaviour
         }
         for (var i = 0; i < RBCollider.Count; i++)
             if (RBCollider[i]) RBCollider[i].enabled = collide;
+        // A limp figure's chest and thighs are not joined yet lie a few centimetres inside each other for the whole
+        // fall: left to collide, they cost the physics step a deep-overlap test every step and push the limbs apart.
+        if (collide) IgnoreOwnLimbs();
+    }
+
+    private void IgnoreOwnLimbs()
+    {
+        for (var i = 0; i < RBCollider.Count; i++)
+        {
+            if (!RBCollider[i]) continue;
+            for (var j = i + 1; j < RBCollider.Count; j++)
+                if (RBCollider[j]) Physics.IgnoreCollision(RBCollider[i], RBCollider[j]);
+        }
     }
 
     public void AddForce(Vector3 force, ForceMode mode)

@@ -66,6 +66,12 @@ public class PassengerBodyTests : DeskScene
         Assert.Equal(6, joints.RBJoints.Count);
         Assert.All(joints.RBJoints, b => Assert.False(b.isKinematic));
         Assert.All(joints.RBCollider, c => Assert.True(c.enabled));
+        // A figure's own limbs never push each other apart.
+        for (var i = 0; i < joints.RBCollider.Count; i++)
+        {
+            for (var j = i + 1; j < joints.RBCollider.Count; j++)
+                Assert.True(Physics.GetIgnoreCollision(joints.RBCollider[i], joints.RBCollider[j]), $"limbs {i} and {j} collide");
+        }
         Assert.True(joints.targetBody!.isKinematic);
         Assert.False(joints.targetCollider!.enabled);
 
