@@ -53,6 +53,7 @@ internal sealed class EngineSession : IDisposable
                     Level = options.Level ?? 0,
                     Seed = options.Seed,
                     Debug = options.Debug,
+                    DrawsNothing = options.Headless,
                 });
             }
             catch
@@ -74,6 +75,7 @@ internal sealed class EngineSession : IDisposable
                 Seed = options.Seed,
                 Debug = options.Debug,
                 LogHeader = header,
+                DrawsNothing = options.Headless,
             });
             Host = _game.host;
             return;
@@ -82,6 +84,7 @@ internal sealed class EngineSession : IDisposable
         {
             CatchHookExceptions = true,
             RandomSeed = options.Seed ?? System.Random.Shared.Next(),
+            DrawsNothing = options.Headless,
         });
         Application.persistentDataPath = options.DataDir;
         Log.OpenFile(Path.Combine(options.DataDir, LogFile), header);

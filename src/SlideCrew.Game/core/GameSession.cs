@@ -26,6 +26,9 @@ public sealed record GameStartOptions
 
     /// <summary>The lines that open this run's part of the log file (what started it); null for none.</summary>
     public IReadOnlyList<string>? LogHeader { get; init; }
+
+    /// <summary>True when no picture is made (headless runs, benchmarks): see <see cref="Application.drawsNothing"/>.</summary>
+    public bool DrawsNothing { get; init; }
 }
 
 /// <summary>
@@ -62,6 +65,7 @@ public sealed class GameSession : IDisposable
         {
             CatchHookExceptions = true,
             RandomSeed = options.Seed ?? Random.DefaultSeed,
+            DrawsNothing = options.DrawsNothing,
         });
         var folder = "";
         KeyValueStore store;
