@@ -29,5 +29,16 @@ public ref struct LogInterpolatedStringHandler
     public void AppendFormatted(ReadOnlySpan<char> value) => _inner.AppendFormatted(value);
     public void AppendFormatted(string? value) => _inner.AppendFormatted(value);
 
+    internal bool IsEnabled => _enabled;
+
+    /// <summary>The line so far, without making a string of it.</summary>
+    internal ReadOnlySpan<char> Text => _enabled ? _inner.Text : default;
+
     internal string? ToStringAndClear() => _enabled ? _inner.ToStringAndClear() : null;
+
+    /// <summary>Gives the buffer back.</summary>
+    internal void Clear()
+    {
+        if (_enabled) _inner.Clear();
+    }
 }
