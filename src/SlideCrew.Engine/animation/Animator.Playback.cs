@@ -187,10 +187,6 @@ public sealed partial class Animator
         _poseState = state;
         _poseTime = _normalizedTime;
         _poseBlend = _blend;
-        if (_poseValues.Length != _values.Length)
-        {
-            _poseValues = new float[_values.Length];
-        }
         _values.AsSpan().CopyTo(_poseValues);
         _posePending = true;
     }
@@ -260,6 +256,10 @@ public sealed partial class Animator
         }
         _parametersOf = c;
         _parametersVersion = c.Version;
+        if (_poseValues.Length != _values.Length)
+        {
+            _poseValues = new float[_values.Length];
+        }
     }
 
     private void BindBones(ProceduralPoseSet? set)

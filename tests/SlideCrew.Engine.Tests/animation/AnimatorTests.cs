@@ -159,6 +159,34 @@ public sealed class AnimatorTests : EngineTest
         Assert.Equal(drawn, Bones(Play(headless, read)));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_crew_of_animators_allocates_nothing_per_frame(bool drawsNothing)
+    {
+        var h = host;
+        if (drawsNothing)
+        {
+            host.Quit();
+            h = EngineHost.Create(new EngineOptions { DrawsNothing = true });
+        }
+        var crew = new List<Animator>();
+        for (var i = 0; i < 10; i++) crew.Add(Passenger(out _));
+        // Warmed up between idle and walk: each animator makes its blend buffers the first time it blends.
+        for (var i = 0; i < crew.Count; i++) crew[i].SetFloat("motion", 0.5f);
+        for (var f = 0; f < 20; f++) h.Tick(1f / 60f);
+        for (var i = 0; i < crew.Count; i++) crew[i].WritePendingPose();
+        crew[0].SetTrigger("fly"); // a blend from a kept pose on the way
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var f = 0; f < 60; f++)
+        {
+            for (var i = 0; i < crew.Count; i++) crew[i].SetFloat("motion", (f + i) % 13 * 0.1f);
+            h.Tick(1f / 60f);
+        }
+        crew[1].WritePendingPose();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     private static Transform Play(EngineHost h, PoseRead read)
     {
         var a = Passenger(out _);
