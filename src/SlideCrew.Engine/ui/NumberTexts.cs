@@ -14,6 +14,15 @@ public static class NumberTexts
     private static string?[] s_plain = new string?[1024];
     private static string?[] s_plus = new string?[256];
 
+    static NumberTexts() => StaticReset.Register(Reset);
+
+    /// <summary>Forgets the texts (a fresh engine starts with the small caches).</summary>
+    public static void Reset()
+    {
+        s_plain = new string?[1024];
+        s_plus = new string?[256];
+    }
+
     /// <summary>The number in invariant digits ("1234", "-5").</summary>
     public static string Of(int value) => Cached(ref s_plain, value, false);
 
