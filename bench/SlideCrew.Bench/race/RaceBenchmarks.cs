@@ -37,7 +37,7 @@ public class RaceBenchmarks
     {
         Log.ConsoleLevel = LogLevel.Warning;
         SlideCrew.Engine.Physics.useWorkerThreads = false;
-        _session = GameSession.Start(new GameStartOptions { Persistent = false, Level = Level, Seed = 1 });
+        _session = GameSession.Start(new GameStartOptions { Persistent = false, Level = Level, Seed = 1, DrawsNothing = true });
         _pilot = new RacePilot();
         _races = new RaceSeries(1, result => _last = result);
         // The start screen and the tap are not part of the race.

@@ -92,6 +92,7 @@ internal sealed class EngineSession : IDisposable
                     Debug = options.Debug,
                     ColourBlind = colourBlind,
                     SceneBuilding = _recorder!.SceneBuilding,
+                    DrawsNothing = options.Headless,
                 });
             }
             catch
@@ -115,6 +116,7 @@ internal sealed class EngineSession : IDisposable
                 Debug = options.Debug,
                 LogHeader = header,
                 SceneBuilding = _recorder!.SceneBuilding,
+                DrawsNothing = options.Headless,
             });
             Host = _game.host;
             UseGhosts();
@@ -124,6 +126,7 @@ internal sealed class EngineSession : IDisposable
         {
             CatchHookExceptions = true,
             RandomSeed = options.Seed ?? System.Random.Shared.Next(),
+            DrawsNothing = options.Headless,
         });
         Application.persistentDataPath = options.DataDir;
         Log.OpenFile(Path.Combine(options.DataDir, LogFile), header);

@@ -3,6 +3,16 @@ namespace SlideCrew.Engine.Animation;
 public sealed partial class Animator
 {
     [NonSerialized] private float[] _values = [];
+    [NonSerialized] private AnimatorController? _parametersOf;
+    [NonSerialized] private int _parametersVersion;
+
+    /// <summary>Where a motion finds the parameter it reads, kept per controller so the name is looked up once.</summary>
+    internal struct ParameterSlot
+    {
+        public AnimatorController? controller;
+        public int version;
+        public int index;
+    }
 
     public void SetTrigger(string name) => Set(Index(name), 1f, AnimatorControllerParameterType.Trigger, name);
 
@@ -44,11 +54,22 @@ public sealed partial class Animator
 
     public int GetInteger(string name) => (int)Get(Index(name), name);
 
-    /// <summary>The parameter's value without warnings (blend trees read it every frame).</summary>
-    internal float ReadParameter(string name)
+    /// <summary>
+    /// The value of the named parameter of the controller the values are bound for, while a motion is sampled: no
+    /// binding is checked, so a pose kept from an earlier evaluation reads the parameters it was made with.
+    /// </summary>
+    internal float ReadParameter(string name, ref ParameterSlot slot)
     {
-        var i = Index(name);
-        return i >= 0 ? _values[i] : 0f;
+        var c = _parametersOf;
+        if (c is null)
+        {
+            return 0f;
+        }
+        if (!ReferenceEquals(slot.controller, c) || slot.version != _parametersVersion)
+        {
+            slot = new ParameterSlot { controller = c, version = _parametersVersion, index = c.IndexOfParameter(name) };
+        }
+        return ReadParameter(slot.index);
     }
 
     internal float ReadParameter(int index) => index >= 0 && index < _values.Length ? _values[index] : 0f;

@@ -17,6 +17,14 @@ public sealed partial class Animator
     [NonSerialized] private PoseBuffer? _pose;
     [NonSerialized] private PoseBuffer? _from;
     [NonSerialized] private PoseBuffer?[] _scratch = [];
+
+    // While nothing draws, the last evaluation's pose is kept as its inputs and reaches the bones only when
+    // something needs them (a transition blending from it, a ragdoll, a copy, the animator switched off).
+    [NonSerialized] private bool _posePending;
+    [NonSerialized] private AnimatorState? _poseState;
+    [NonSerialized] private float _poseTime;
+    [NonSerialized] private float _poseBlend;
+    [NonSerialized] private float[] _poseValues = [];
     [NonSerialized] internal int systemSlot;
 
     /// <summary>The pose set the bones are bound to.</summary>
@@ -31,6 +39,7 @@ public sealed partial class Animator
             return null;
         }
         var i = _boundSet.IndexOfOrMinus(boneName);
+        WritePendingPose();
         return i >= 0 ? _bones[i] : null;
     }
 
@@ -131,20 +140,67 @@ public sealed partial class Animator
 
         if (_boundSet != null)
         {
-            var pose = _pose!;
-            pose.SetRest();
-            state.motion?.Sample(this, _normalizedTime, pose, 0);
-            if (_blend < 1f)
+            if (Application.drawsNothing)
             {
-                pose.Blend(_from!, pose, _blend);
+                KeepPose(state);
             }
-            ApplyPose(pose);
+            else
+            {
+                _posePending = false;
+                WritePose(state, _normalizedTime, _blend);
+            }
         }
         if (state.motion is CallbackMotion cm)
         {
             cm.apply(this, _normalizedTime);
         }
         FireEvents(state, before, _normalizedTime);
+    }
+
+    /// <summary>Puts the pose of the last evaluation on the bones now if it is still waiting (see <see cref="Application.drawsNothing"/>).</summary>
+    public void WritePendingPose()
+    {
+        if (!_posePending)
+        {
+            return;
+        }
+        _posePending = false;
+        var state = _poseState;
+        if (state is null || _boundSet is null || _pose is null || _poseValues.Length != _values.Length)
+        {
+            return;
+        }
+        // The blend tree reads the parameters as they were at that evaluation.
+        (_values, _poseValues) = (_poseValues, _values);
+        try
+        {
+            WritePose(state, _poseTime, _poseBlend);
+        }
+        finally
+        {
+            (_values, _poseValues) = (_poseValues, _values);
+        }
+    }
+
+    private void KeepPose(AnimatorState state)
+    {
+        _poseState = state;
+        _poseTime = _normalizedTime;
+        _poseBlend = _blend;
+        _values.AsSpan().CopyTo(_poseValues);
+        _posePending = true;
+    }
+
+    private void WritePose(AnimatorState state, float normalizedTime, float blend)
+    {
+        var pose = _pose!;
+        pose.SetRest();
+        state.motion?.Sample(this, normalizedTime, pose, 0);
+        if (blend < 1f)
+        {
+            pose.Blend(_from!, pose, blend);
+        }
+        ApplyPose(pose);
     }
 
     internal PoseBuffer Scratch(int depth, int which)
@@ -170,6 +226,8 @@ public sealed partial class Animator
         {
             return true;
         }
+        // The bones had the last pose before they are bound again.
+        WritePendingPose();
         var sameController = ReferenceEquals(_boundController, c);
         BindParameters(c, sameController);
         BindBones(c.poseSet);
@@ -195,6 +253,12 @@ public sealed partial class Animator
         for (var i = 0; i < _values.Length; i++)
         {
             _values[i] = keepValues && i < old.Length ? old[i] : c.parameters[i].defaultValue;
+        }
+        _parametersOf = c;
+        _parametersVersion = c.Version;
+        if (_poseValues.Length != _values.Length)
+        {
+            _poseValues = new float[_values.Length];
         }
     }
 
@@ -302,6 +366,7 @@ public sealed partial class Animator
     {
         if (duration > 0f && _pose != null)
         {
+            WritePendingPose();
             _from!.CopyFrom(_pose);
             _blend = 0f;
             _blendDuration = duration;

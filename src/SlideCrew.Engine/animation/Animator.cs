@@ -60,7 +60,12 @@ public sealed partial class Animator : Behaviour
 
     protected override void OnEnable() => EngineSystem<AnimationSystem>.Ensure().Add(this);
 
-    protected override void OnDisable() => EngineSystem<AnimationSystem>.Get()?.Remove(this);
+    protected override void OnDisable()
+    {
+        // Switched off, the bones keep the last pose it evaluated.
+        WritePendingPose();
+        EngineSystem<AnimationSystem>.Get()?.Remove(this);
+    }
 
     protected override void OnDestroy() => EngineSystem<AnimationSystem>.Get()?.Remove(this);
 }

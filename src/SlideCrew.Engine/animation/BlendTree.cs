@@ -8,6 +8,7 @@ namespace SlideCrew.Engine.Animation;
 public sealed class BlendTree : Motion
 {
     private readonly List<(float threshold, Motion motion)> _children = [];
+    private Animator.ParameterSlot _parameter;
 
     public BlendTree(string name, string blendParameter)
     {
@@ -74,7 +75,7 @@ public sealed class BlendTree : Motion
 
     private void Bracket(Animator animator, out int a, out int b, out float w)
     {
-        var v = animator.ReadParameter(blendParameter);
+        var v = animator.ReadParameter(blendParameter, ref _parameter);
         var last = _children.Count - 1;
         if (v <= _children[0].threshold)
         {

@@ -21,6 +21,12 @@ public static class Application
 
     public static string version { get; set; } = "1.0";
 
+    /// <summary>
+    /// True when no picture is made (a headless run): work whose only use is the picture may wait until something
+    /// else asks for its result. Set from <see cref="EngineOptions.DrawsNothing"/>.
+    /// </summary>
+    public static bool drawsNothing { get; internal set; }
+
     /// <summary>True once something asked the application to end.</summary>
     public static bool quitRequested { get; private set; }
 
@@ -48,6 +54,7 @@ public static class Application
         isFocused = true;
         isPaused = false;
         quitRequested = false;
+        drawsNothing = false;
         targetFrameRate = 60;
         focusChanged = null;
         quitting = null;

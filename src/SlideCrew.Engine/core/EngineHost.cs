@@ -11,6 +11,9 @@ public sealed class EngineOptions
 
     /// <summary>Most fixed steps one frame may run; the rest of the owed time is dropped.</summary>
     public int MaxFixedStepsPerFrame { get; init; } = 17;
+
+    /// <summary>True for a run that makes no picture (headless races, benchmarks): see <see cref="Application.drawsNothing"/>.</summary>
+    public bool DrawsNothing { get; init; }
 }
 
 /// <summary>
@@ -41,6 +44,7 @@ public sealed class EngineHost
         StaticReset.ResetAll();
         Random.InitState(options.RandomSeed);
         World.CatchHookExceptions = options.CatchHookExceptions;
+        Application.drawsNothing = options.DrawsNothing;
         var host = new EngineHost(options);
         Current = host;
         return host;

@@ -16,13 +16,20 @@ internal static class Lifecycle
         RefreshEnabled(c);
     }
 
+    private static void CountListener(GameObject go, int change)
+    {
+        var had = go.visibilityListeners > 0;
+        go.visibilityListeners += change;
+        if (had != go.visibilityListeners > 0) EngineSystem<Rendering.RenderingSystem>.Get()?.ListenersChanged(go);
+    }
+
     /// <summary>Brings the enabled-and-active state of a woken component in line with its switches.</summary>
     public static void RefreshEnabled(Component c)
     {
         var shouldBe = !c.destroyed && c.awoken && c.IsEnabledSelf && c.gameObject.activeInHierarchyValue;
         if (shouldBe == c.enabledActive) return;
         c.enabledActive = shouldBe;
-        if (c.hooks.visibility) c.gameObject.visibilityListeners += shouldBe ? 1 : -1;
+        if (c.hooks.visibility) CountListener(c.gameObject, shouldBe ? 1 : -1);
         if (shouldBe)
         {
             Guard(c, "OnEnable", static x => x.InvokeOnEnable());
@@ -101,7 +108,7 @@ internal static class Lifecycle
         if (c.enabledActive)
         {
             c.enabledActive = false;
-            if (c.hooks.visibility) c.gameObject.visibilityListeners--;
+            if (c.hooks.visibility) CountListener(c.gameObject, -1);
             Guard(c, "OnDisable", static x => x.InvokeOnDisable());
         }
         if (c.awoken) Guard(c, "OnDestroy", static x => x.InvokeOnDestroy());

@@ -201,6 +201,9 @@ internal static class ObjectCloner
         };
         if (parent is not null && parent.destroyed) parent = null;
 
+        // A live figure copied while nothing draws: its bones first take the pose they would have had.
+        if (Application.drawsNothing && !srcRoot.owner.IsAsset) WritePendingPoses(srcRoot);
+
         var ctx = new CloneContext();
         var copyRoot = MakeShells(srcRoot, ctx);
         copyRoot.name = srcRoot.name + "(Clone)";
@@ -219,6 +222,15 @@ internal static class ObjectCloner
         var active = copyRoot.activeSelfValue && (parent != null ? parent.gameObject.activeInHierarchyValue : !copyRoot.owner.IsAsset);
         Lifecycle.SetHierarchyActive(copyRoot, active);
         return (T)ctx.objects[original];
+    }
+
+    private static void WritePendingPoses(GameObject go)
+    {
+        var list = go.components;
+        for (var i = 0; i < list.Count; i++)
+            if (list[i] is Animation.Animator a && !a.destroyed) a.WritePendingPose();
+        var t = go.transform;
+        for (var i = 0; i < t.childCount; i++) WritePendingPoses(t.GetChild(i).gameObject);
     }
 
     private static GameObject MakeShells(GameObject src, CloneContext ctx)

@@ -26,12 +26,21 @@ internal sealed class Routine
         methodName = MethodNameOf(root);
     }
 
+    // One name per iterator type: a routine started at every landing must not cut a new string each time.
+    private static readonly Dictionary<Type, string> MethodNames = new();
+
+    static Routine() => StaticReset.Register(MethodNames.Clear);
+
     /// <summary>The method a compiler-made iterator came from: "&lt;Name&gt;d__7" gives "Name".</summary>
     private static string MethodNameOf(IEnumerator e)
     {
-        var n = e.GetType().Name;
+        var type = e.GetType();
+        if (MethodNames.TryGetValue(type, out var name)) return name;
+        var n = type.Name;
         int open = n.IndexOf('<'), close = n.IndexOf('>');
-        return open >= 0 && close > open ? n.Substring(open + 1, close - open - 1) : n;
+        name = open >= 0 && close > open ? n.Substring(open + 1, close - open - 1) : n;
+        MethodNames[type] = name;
+        return name;
     }
 
     public bool IsRunning(IEnumerator e)

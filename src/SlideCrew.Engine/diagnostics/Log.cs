@@ -151,6 +151,19 @@ public static class Log
 
     private static void WriteHandler(LogLevel level, ref LogInterpolatedStringHandler message)
     {
+        if (!message.IsEnabled)
+            return;
+        // A line only the file hears goes there from the handler's buffer: a logged event costs no garbage.
+        lock (Gate)
+        {
+            if (s_enabled && Captures.Count == 0 && !(s_toConsole && level >= s_consoleLevel))
+            {
+                if (s_file is not null)
+                    WriteFile(level, message.Text);
+                message.Clear();
+                return;
+            }
+        }
         var text = message.ToStringAndClear();
         if (text is not null)
             Write(level, text);
@@ -201,7 +214,7 @@ public static class Log
         }
     }
 
-    private static void WriteFile(LogLevel level, string text)
+    private static void WriteFile(LogLevel level, ReadOnlySpan<char> text)
     {
         try
         {

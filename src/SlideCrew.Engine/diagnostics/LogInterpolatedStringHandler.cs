@@ -23,11 +23,35 @@ public ref struct LogInterpolatedStringHandler
 
     public void AppendLiteral(string value) => _inner.AppendLiteral(value);
     public void AppendFormatted<T>(T value) => _inner.AppendFormatted(value);
-    public void AppendFormatted<T>(T value, string? format) => _inner.AppendFormatted(value, format);
+    public void AppendFormatted<T>(T value, string? format)
+    {
+        // The runtime's handler boxes a number given a format ("f2"); the race's lines format floats this way.
+        if (typeof(T) == typeof(float) && format != null)
+        {
+            Span<char> text = stackalloc char[64];
+            if (Unsafe.As<T, float>(ref value).TryFormat(text, out var written, format, CultureInfo.InvariantCulture))
+            {
+                _inner.AppendFormatted((ReadOnlySpan<char>)text[..written]);
+                return;
+            }
+        }
+        _inner.AppendFormatted(value, format);
+    }
     public void AppendFormatted<T>(T value, int alignment) => _inner.AppendFormatted(value, alignment);
     public void AppendFormatted<T>(T value, int alignment, string? format) => _inner.AppendFormatted(value, alignment, format);
     public void AppendFormatted(ReadOnlySpan<char> value) => _inner.AppendFormatted(value);
     public void AppendFormatted(string? value) => _inner.AppendFormatted(value);
 
+    internal bool IsEnabled => _enabled;
+
+    /// <summary>The line so far, without making a string of it.</summary>
+    internal ReadOnlySpan<char> Text => _enabled ? _inner.Text : default;
+
     internal string? ToStringAndClear() => _enabled ? _inner.ToStringAndClear() : null;
+
+    /// <summary>Gives the buffer back.</summary>
+    internal void Clear()
+    {
+        if (_enabled) _inner.Clear();
+    }
 }

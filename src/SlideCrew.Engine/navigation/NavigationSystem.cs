@@ -11,6 +11,8 @@ public sealed class NavigationSystem : IEngineSystem<NavigationSystem>
 {
     private readonly IndexedList<NavMeshSurface> _surfaces = new(static ref int (NavMeshSurface s) => ref s.systemSlot, keepOrder: true);
     private readonly IndexedList<NavMeshAgent> _agents = new(static ref int (NavMeshAgent a) => ref a.systemSlot, keepOrder: true);
+    private int[] _nextOnSurface = [];
+    private int[] _lastOnSurface = [];
 
     private NavigationSystem()
     {
@@ -52,8 +54,57 @@ public sealed class NavigationSystem : IEngineSystem<NavigationSystem>
         }
     }
 
-    /// <summary>Pushes overlapping agents of one surface apart, each by half the overlap.</summary>
+    /// <summary>
+    /// Pushes overlapping agents of one surface apart, each by half the overlap. Each agent is paired with the later
+    /// agents of its own surface only (every desk's crew walks a surface of its own), in the order of the agent list.
+    /// </summary>
     private void Separate()
+    {
+        var agents = _agents;
+        var n = agents.Count;
+        if (_nextOnSurface.Length < n)
+        {
+            _nextOnSurface = new int[Math.Max(n, _nextOnSurface.Length * 2)];
+        }
+        var surfaces = _surfaces.Count;
+        if (_lastOnSurface.Length < surfaces + 1)
+        {
+            _lastOnSurface = new int[Math.Max(surfaces + 1, _lastOnSurface.Length * 2)];
+        }
+        _lastOnSurface.AsSpan(0, surfaces + 1).Fill(-1);
+        // Backwards, so each placed agent links to the next one on its surface.
+        for (var i = n - 1; i >= 0; i--)
+        {
+            var a = agents[i];
+            _nextOnSurface[i] = -1;
+            if (!a.Placed)
+            {
+                continue;
+            }
+            var slot = a.SurfaceInUse!.systemSlot;
+            if (slot <= 0 || slot > surfaces || !ReferenceEquals(_surfaces[slot - 1], a.SurfaceInUse))
+            {
+                SeparateAll();
+                return;
+            }
+            _nextOnSurface[i] = _lastOnSurface[slot];
+            _lastOnSurface[slot] = i;
+        }
+        for (var i = 0; i < n; i++)
+        {
+            if (!agents[i].Placed)
+            {
+                continue;
+            }
+            for (var j = _nextOnSurface[i]; j >= 0; j = _nextOnSurface[j])
+            {
+                Part(agents[i], agents[j], i, j);
+            }
+        }
+    }
+
+    // Every pair: for an agent on a surface that has left the list (it is placed again next frame).
+    private void SeparateAll()
     {
         var agents = _agents;
         for (var i = 0; i < agents.Count; i++)
@@ -66,35 +117,39 @@ public sealed class NavigationSystem : IEngineSystem<NavigationSystem>
             for (var j = i + 1; j < agents.Count; j++)
             {
                 var b = agents[j];
-                if (!b.Placed || !ReferenceEquals(a.SurfaceInUse, b.SurfaceInUse))
+                if (b.Placed && ReferenceEquals(a.SurfaceInUse, b.SurfaceInUse))
                 {
-                    continue;
+                    Part(a, b, i, j);
                 }
-                var delta = b.MeshPosition - a.MeshPosition;
-                delta.Y = 0f;
-                var min = a.radius + b.radius;
-                var sq = delta.LengthSquared();
-                if (sq >= min * min)
-                {
-                    continue;
-                }
-                var d = MathF.Sqrt(sq);
-                Vector3 dir;
-                if (d > 1e-5f)
-                {
-                    dir = delta / d;
-                }
-                else
-                {
-                    // Exactly on top of each other: part them along a fixed direction per pair.
-                    var angle = (i * 7 + j * 13) * 0.618034f * MathF.Tau;
-                    dir = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle));
-                }
-                var push = (min - d) * 0.5f;
-                a.AddPush(-dir * push);
-                b.AddPush(dir * push);
             }
         }
+    }
+
+    private static void Part(NavMeshAgent a, NavMeshAgent b, int i, int j)
+    {
+        var delta = b.MeshPosition - a.MeshPosition;
+        delta.Y = 0f;
+        var min = a.radius + b.radius;
+        var sq = delta.LengthSquared();
+        if (sq >= min * min)
+        {
+            return;
+        }
+        var d = MathF.Sqrt(sq);
+        Vector3 dir;
+        if (d > 1e-5f)
+        {
+            dir = delta / d;
+        }
+        else
+        {
+            // Exactly on top of each other: part them along a fixed direction per pair.
+            var angle = (i * 7 + j * 13) * 0.618034f * MathF.Tau;
+            dir = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle));
+        }
+        var push = (min - d) * 0.5f;
+        a.AddPush(-dir * push);
+        b.AddPush(dir * push);
     }
 
     void IEngineSystem.Shutdown()

@@ -27,8 +27,11 @@ public abstract class Renderer : Component
     [NonSerialized] private int _cachedTransformVersion = -1;
     [NonSerialized] private int _cachedSourceVersion = -1;
     [NonSerialized] internal int systemSlot;
+    [NonSerialized] internal int heardSlot;
     [NonSerialized] internal bool visibleValue;
-    [NonSerialized] internal bool visibilityStale;
+
+    /// <summary>The count of draws when <see cref="visibleValue"/> was last made true to the views (or the renderer was listed).</summary>
+    [NonSerialized] internal int testedAtDraw;
 
     public bool enabled
     {
@@ -54,7 +57,7 @@ public abstract class Renderer : Component
     /// object has no component listening for visibility is not tested in the draw phase: it is tested when this is
     /// read, against the cameras' views of the last draw.
     /// </summary>
-    public bool isVisible => visibilityStale ? EngineSystem<RenderingSystem>.Get()?.SeenAtLastDraw(this) ?? false : visibleValue;
+    public bool isVisible => EngineSystem<RenderingSystem>.Get()?.IsVisible(this) ?? visibleValue;
 
     public ShadowCastingMode shadowCastingMode { get; set; } = ShadowCastingMode.On;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace SlideCrew.Engine.Rendering;
 
@@ -10,12 +11,15 @@ namespace SlideCrew.Engine.Rendering;
 /// OnBecameInvisible to the enabled components of the renderer's object when that changes. Only renderers whose
 /// object has an enabled component with one of those hooks are tested every frame (in a race a few dozen of several
 /// hundred); the others are tested when their <see cref="Renderer.isVisible"/> is read, against the views of the last
-/// draw, which are kept (and the views of the draw before, for a renderer that gains a listener).
+/// draw, which are kept (and the views of the draw before, for a renderer that gains a listener). The draw walks only the
+/// renderers that are heard, kept in a list of their own as listeners come and go.
 /// Nothing here allocates per frame once the lists have grown.
 /// </summary>
 public sealed class RenderingSystem : IEngineSystem<RenderingSystem>
 {
     private readonly IndexedList<Renderer> _renderers = new(static ref int (Renderer r) => ref r.systemSlot, capacity: 256);
+    private readonly IndexedList<Renderer> _heard = new(static ref int (Renderer r) => ref r.heardSlot, capacity: 64);
+    private int _draws;
     private readonly IndexedList<Camera> _cameras = new(static ref int (Camera c) => ref c.systemSlot, keepOrder: true);
     private readonly IndexedList<Light> _lights = new(static ref int (Light l) => ref l.systemSlot, keepOrder: true);
     private readonly IndexedList<ParticleSystem> _particleSystems = new(static ref int (ParticleSystem p) => ref p.systemSlot, keepOrder: true);
@@ -58,26 +62,65 @@ public sealed class RenderingSystem : IEngineSystem<RenderingSystem>
 
     internal void Add(Renderer r)
     {
-        if (_renderers.Add(r) && r is TrailRenderer t)
+        if (!_renderers.Add(r))
+        {
+            return;
+        }
+        // Listed since the last draw: nothing to catch up on until the next one.
+        r.testedAtDraw = _draws;
+        if (Heard(r.gameObject))
+        {
+            _heard.Add(r);
+        }
+        if (r is TrailRenderer t)
         {
             _trails.Add(t);
         }
     }
 
+    /// <summary>An object's first visibility listener came or its last went: its renderers join or leave the draw's walk.</summary>
+    internal void ListenersChanged(GameObject go)
+    {
+        var heard = Heard(go);
+        var list = go.components;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not Renderer r || !_renderers.Contains(r))
+            {
+                continue;
+            }
+            if (heard)
+            {
+                _heard.Add(r);
+            }
+            else
+            {
+                _heard.Remove(r);
+            }
+        }
+    }
+
+    // Listed at a draw that did not test it: what it showed then is only known by testing against that draw's views.
+    private bool Stale(Renderer r) => r.testedAtDraw < _draws && _renderers.Contains(r);
+
+    internal bool IsVisible(Renderer r) => Stale(r) ? Seen(r, _planes, _masks, _viewCount) : r.visibleValue;
+
     internal void Remove(Renderer r)
     {
+        var stale = Stale(r);
         if (!_renderers.Remove(r))
         {
             return;
         }
+        _heard.Remove(r);
         if (r is TrailRenderer t)
         {
             _trails.Remove(t);
         }
-        if (r.visibilityStale)
+        if (stale)
         {
             // Untested since the last draw: only a listener that came since then can tell the difference.
-            r.visibilityStale = false;
+            r.testedAtDraw = _draws;
             r.visibleValue = !r.gameObject.destroyed && Heard(r.gameObject) && Seen(r, _planes, _masks, _viewCount);
         }
         if (r.visibleValue)
@@ -141,26 +184,27 @@ public sealed class RenderingSystem : IEngineSystem<RenderingSystem>
         }
         _viewCount = cams;
         _changes.Clear();
-        for (var i = 0; i < _renderers.Count; i++)
+        var before = _draws++;
+        for (var i = 0; i < _heard.Count; i++)
         {
-            var r = _renderers[i];
-            if (!Heard(r.gameObject))
-            {
-                r.visibilityStale = true;
-                continue;
-            }
-            if (r.visibilityStale)
+            var r = _heard[i];
+            if (r.testedAtDraw < before)
             {
                 // A listener came since the last draw: what that draw would have said is the state it changes from.
-                r.visibilityStale = false;
                 r.visibleValue = Seen(r, _lastPlanes, _lastMasks, _lastViewCount);
             }
+            r.testedAtDraw = _draws;
             var visible = Seen(r, _planes, _masks, cams);
             if (visible != r.visibleValue)
             {
                 r.visibleValue = visible;
                 _changes.Add(new VisibilityChange { renderer = r, visible = visible });
             }
+        }
+        // Told in the order of the renderer list, as a walk of every renderer would meet them.
+        if (_changes.Count > 1)
+        {
+            CollectionsMarshal.AsSpan(_changes).Sort(BySlot);
         }
         // Hooks run after the walk: they may enable, disable or destroy renderers.
         for (var i = 0; i < _changes.Count; i++)
@@ -175,8 +219,7 @@ public sealed class RenderingSystem : IEngineSystem<RenderingSystem>
         _changes.Clear();
     }
 
-    /// <summary>Whether the views of the last draw hold <paramref name="r"/>'s bounds as they are now.</summary>
-    internal bool SeenAtLastDraw(Renderer r) => _renderers.Contains(r) && Seen(r, _planes, _masks, _viewCount);
+    private static readonly Comparison<VisibilityChange> BySlot = static (a, b) => a.renderer.systemSlot.CompareTo(b.renderer.systemSlot);
 
     private static bool Seen(Renderer r, Plane[] planes, int[] masks, int views)
     {
@@ -202,6 +245,7 @@ public sealed class RenderingSystem : IEngineSystem<RenderingSystem>
     public void Shutdown()
     {
         _renderers.Clear();
+        _heard.Clear();
         _cameras.Clear();
         _lights.Clear();
         _particleSystems.Clear();

@@ -17,23 +17,27 @@ public sealed partial class UISystem
             _resized.Add(node);
         }
 
-        Outline? outline = null;
-        var graphics = 0;
-        var list = go.components;
-        for (var i = 0; i < list.Count; i++)
+        // Groups, graphics and outlines only matter to the draw list: a layout-only walk leaves them be.
+        if (build)
         {
-            var comp = list[i];
-            if (!comp.enabledActive) continue;
-            if (comp is CanvasGroup g) alpha = g.ignoreParentGroups ? g.alpha : alpha * g.alpha;
-            else if (comp is Graphic) graphics++;
-            else if (comp is Outline o && outline == null) outline = o;
-        }
-
-        // Every graphic of the object draws, in component order (the later on top); the outline goes with each.
-        if (build && graphics > 0)
-        {
+            Outline? outline = null;
+            var graphics = 0;
+            var list = go.components;
             for (var i = 0; i < list.Count; i++)
-                if (list[i] is Graphic gr && gr.enabledActive) AddItem(node, gr, outline, alpha, sortingOrder);
+            {
+                var comp = list[i];
+                if (!comp.enabledActive) continue;
+                if (comp is CanvasGroup g) alpha = g.ignoreParentGroups ? g.alpha : alpha * g.alpha;
+                else if (comp is Graphic) graphics++;
+                else if (comp is Outline o && outline == null) outline = o;
+            }
+
+            // Every graphic of the object draws, in component order (the later on top); the outline goes with each.
+            if (graphics > 0)
+            {
+                for (var i = 0; i < list.Count; i++)
+                    if (list[i] is Graphic gr && gr.enabledActive) AddItem(node, gr, outline, alpha, sortingOrder);
+            }
         }
 
         for (var i = 0; i < node.childCount; i++)

@@ -38,7 +38,8 @@ public sealed partial class UISystem : IEngineSystem<UISystem>
         eventSystem.Process();
     }
 
-    void IEngineSystem.PreDraw() => Resolve(buildDrawList: true);
+    // Layout runs headless too (presses hit the laid-out rects); the draw list only when a picture is made.
+    void IEngineSystem.PreDraw() => Resolve(buildDrawList: !Application.drawsNothing);
 
     void IEngineSystem.Shutdown()
     {

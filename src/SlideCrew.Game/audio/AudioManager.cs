@@ -160,7 +160,7 @@ public sealed partial class AudioManager : Behaviour
         source.reverbZoneMix = 0f;
         if (music)
         {
-            Log.Info("play advanced clips: " + configuredAudio.clipDescription);
+            Log.Info($"play advanced clips: {configuredAudio.clipDescription}");
             AdvancedSoundManagement((ConfiguredAudioClipsAdvanced)configuredAudio, source, false);
         }
         else
@@ -205,7 +205,7 @@ public sealed partial class AudioManager : Behaviour
         {
             var s = currentClips[i];
             if (!s || s.clip == null || !clip.clips.Contains(s.clip)) continue;
-            Log.Info("Stop play source: " + s.gameObject.name);
+            Log.Info($"Stop play source: {s.gameObject.name}");
             Destroy(s.gameObject);
             currentClips.RemoveAt(i);
             return true;

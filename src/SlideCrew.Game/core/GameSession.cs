@@ -35,6 +35,9 @@ public sealed record GameStartOptions
 
     /// <summary>Told each scene's name just before the scene is built, from the first scene on.</summary>
     public Action<string>? SceneBuilding { get; init; }
+
+    /// <summary>True when no picture is made (headless runs, benchmarks): see <see cref="Application.drawsNothing"/>.</summary>
+    public bool DrawsNothing { get; init; }
 }
 
 /// <summary>
@@ -71,6 +74,7 @@ public sealed class GameSession : IDisposable
         {
             CatchHookExceptions = true,
             RandomSeed = options.Seed ?? Random.DefaultSeed,
+            DrawsNothing = options.DrawsNothing,
         });
         var folder = "";
         KeyValueStore store;

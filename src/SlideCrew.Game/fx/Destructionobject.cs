@@ -120,7 +120,7 @@ public class Destructionobject : Pawn
     private IEnumerator CacheRoutine()
     {
         yield return Fragmentation(transform.position + Vector3.UnitY, true);
-        Log.Info("Cached: " + name);
+        Log.Info($"Cached: {name}");
         gameObject.SetActive(false);
     }
 
@@ -451,7 +451,7 @@ public class Destructionobject : Pawn
         if (!gameObject.activeInHierarchy)
         {
             isDead = true;
-            Log.Info("instakill :" + name);
+            Log.Info($"instakill :{name}");
             return;
         }
         livesCount = 0;

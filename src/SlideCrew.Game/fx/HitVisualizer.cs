@@ -46,7 +46,7 @@ public sealed class HitVisualizer : Behaviour
     /// <summary>Flashes every renderer once.</summary>
     public void Hit()
     {
-        Log.Info(name + " -> Visualize hit");
+        Log.Info($"{name} -> Visualize hit");
         for (var i = 0; i < m_renderers.Count; i++)
         {
             var renderer = m_renderers[i];

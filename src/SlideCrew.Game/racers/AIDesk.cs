@@ -103,7 +103,7 @@ public sealed class AIDesk : Desk
     /// <summary>Drops onto the track just behind and above the player, already flying a little faster.</summary>
     public void StartOvertakePlayer(PlayerDesk player)
     {
-        Log.Info(name + " trying to overtake player desk");
+        Log.Info($"{name} trying to overtake player desk");
         DropFromTube();
         var pt = player.transform;
         var forward = pt.forward;

@@ -210,7 +210,7 @@ public partial class Desk
         var up = Vector3.Transform(Vector3.UnitY, closestSample.Rotation);
         currentSpeed = VectorMath.ProjectOnPlane(velocity, up).Length();
         distanceOnCurve = spline.GetProjectionDistance(point) + 0.4f;
-        Log.InfoFormat("Connect to tube in offset: {0:f2}, distance: {1:f2}, sample: {2}", horizontalOffset, d, distanceOnCurve);
+        Log.Info($"Connect to tube in offset: {horizontalOffset:f2}, distance: {d:f2}, sample: {distanceOnCurve}");
         OnConnectWithOffset(horizontalOffset);
         m_deskRig?.LandindAnimation();
         var lost = (int)MathF.Floor(MathF.Abs(horizontalOffset) / 1.2f);

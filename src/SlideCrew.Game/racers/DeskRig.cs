@@ -65,8 +65,21 @@ public class DeskRig : Behaviour
     {
         var n = Math.Min(bones.Count, defBonesLocalRot.Count);
         for (var i = 0; i < n; i++)
-            if (bones[i]) bones[i].localRotation = defBonesLocalRot[i];
+        {
+            var bone = bones[i];
+            if (!bone) continue;
+            // Most frames nothing bent the board: a bone already at rest is left alone, so the pieces on it stay clean.
+            // The setter keeps the normalized rotation: that is what an untouched bone holds.
+            var rest = defBonesLocalRot[i];
+            if (!SameBits(bone.localRotation, Quaternion.Normalize(rest))) bone.localRotation = rest;
+        }
     }
+
+    private static bool SameBits(Quaternion a, Quaternion b)
+        => BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
+        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     public void LandindAnimation()
     {

@@ -69,6 +69,8 @@ public sealed class JointsManager : Behaviour
         switch (state)
         {
             case ERagdollState.Ragdolled:
+                // The limbs go limp from the pose the figure shows.
+                animator!.WritePendingPose();
                 if (RBJoints.Count == 0) BuildBodies();
                 animator!.enabled = false;
                 if (targetBody) targetBody!.isKinematic = true;

@@ -64,6 +64,8 @@ public sealed class LandingGuide : Behaviour
 
     protected override void Update()
     {
+        // Nobody would see it: the flight is not flown in thought for the disc.
+        if (Application.drawsNothing) return;
         var show = Refresh();
         if (show != showing)
         {

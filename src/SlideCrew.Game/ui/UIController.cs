@@ -214,7 +214,7 @@ public sealed class UIController : Behaviour
         panel.gameObject.SetActive(true);
         panel.transform.KillTweens(complete: true);
         panel.transform.ShakeScale(0.5f, 0.2f, 2, 0f, true).SetUpdate(true);
-        if (masteringCointsText) masteringCointsText!.text = "+" + coinsReward.ToString(CultureInfo.InvariantCulture);
+        if (masteringCointsText) masteringCointsText!.text = NumberTexts.WithPlus(coinsReward);
         var index = (int)message;
         if (masteringMessageText) masteringMessageText!.text = index >= 0 && index < MessageNames.Length ? MessageNames[index] : message.ToString();
         // Each message hides 2 s after itself; an earlier one's hide is not cancelled.

@@ -96,7 +96,7 @@ public sealed class UIGameplayPanel : Behaviour
         if (!sessionCoins || coins == _shownCoins) return;
         // Only a change writes the text, so a race's frames allocate nothing for it.
         _shownCoins = coins;
-        sessionCoins!.text = coins.ToString(CultureInfo.InvariantCulture);
+        sessionCoins!.text = NumberTexts.Of(coins);
     }
 
     public void ShowTutorial()

@@ -134,4 +134,99 @@ public sealed class AnimatorTests : EngineTest
         Assert.True(log.Contains(LogLevel.Warning, "Parameter 'motion' does not exist in the animator on 'Panel'"));
         Assert.True(log.Contains(LogLevel.Warning, "Animator on 'Panel': state 'Nowhere' could not be found"));
     }
+    public enum PoseRead
+    {
+        Written,
+        Disabled,
+        Copied,
+    }
+
+    /// <summary>
+    /// While nothing draws, the bones take the pose only when something needs them; what they then show must be,
+    /// bit for bit, what a drawn run shows. Timeline (1/60 s frames): the walk speeds up from 0 to 1.2, "fly" at 10,
+    /// WakeUp at 30, "desk" at 46, read at 50 (still blending from the kept WakeUp pose).
+    /// </summary>
+    [Theory]
+    [InlineData(PoseRead.Written)]
+    [InlineData(PoseRead.Disabled)]
+    [InlineData(PoseRead.Copied)]
+    public void A_pose_kept_while_nothing_draws_is_the_drawn_pose(PoseRead read)
+    {
+        var drawn = Bones(Play(host, read));
+        host.Quit();
+        var headless = EngineHost.Create(new EngineOptions { DrawsNothing = true });
+        Assert.True(Application.drawsNothing);
+        Assert.Equal(drawn, Bones(Play(headless, read)));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_crew_of_animators_allocates_nothing_per_frame(bool drawsNothing)
+    {
+        var h = host;
+        if (drawsNothing)
+        {
+            host.Quit();
+            h = EngineHost.Create(new EngineOptions { DrawsNothing = true });
+        }
+        var crew = new List<Animator>();
+        for (var i = 0; i < 10; i++) crew.Add(Passenger(out _));
+        // Warmed up between idle and walk: each animator makes its blend buffers the first time it blends.
+        for (var i = 0; i < crew.Count; i++) crew[i].SetFloat("motion", 0.5f);
+        for (var f = 0; f < 20; f++) h.Tick(1f / 60f);
+        for (var i = 0; i < crew.Count; i++) crew[i].WritePendingPose();
+        crew[0].SetTrigger("fly"); // a blend from a kept pose on the way
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var f = 0; f < 60; f++)
+        {
+            for (var i = 0; i < crew.Count; i++) crew[i].SetFloat("motion", (f + i) % 13 * 0.1f);
+            h.Tick(1f / 60f);
+        }
+        crew[1].WritePendingPose();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    private static Transform Play(EngineHost h, PoseRead read)
+    {
+        var a = Passenger(out _);
+        for (var f = 0; f < 50; f++)
+        {
+            a.SetFloat("motion", MathF.Min(1.2f, f * 0.04f));
+            if (f == 10) a.SetTrigger("fly");
+            if (f == 30) a.Play("WakeUp");
+            if (f == 46) a.SetTrigger("desk");
+            h.Tick(1f / 60f);
+        }
+        switch (read)
+        {
+            case PoseRead.Written:
+                a.WritePendingPose();
+                return a.transform;
+            case PoseRead.Disabled:
+                a.enabled = false;
+                return a.transform;
+            default:
+                return Object.Instantiate(a.gameObject).transform;
+        }
+    }
+
+    private static List<(Vector3, Quaternion)> Bones(Transform root)
+    {
+        var poses = new List<(Vector3, Quaternion)>();
+        foreach (var bone in HumanoidRig.Bones)
+        {
+            var t = Find(root, bone)!;
+            poses.Add((t.localPosition, t.localRotation));
+        }
+        return poses;
+    }
+
+    private static Transform? Find(Transform t, string name)
+    {
+        if (t.name == name) return t;
+        for (var i = 0; i < t.childCount; i++)
+            if (Find(t.GetChild(i), name) is { } found) return found;
+        return null;
+    }
 }

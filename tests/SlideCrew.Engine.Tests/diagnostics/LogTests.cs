@@ -84,6 +84,30 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
+    public void A_formatted_line_only_the_file_hears_allocates_nothing_and_a_capture_still_gets_its_text()
+    {
+        var file = Path.Combine(_folder, "game.log");
+        Assert.True(Log.OpenFile(file));
+        Log.ToConsole = true;
+        Log.ConsoleLevel = LogLevel.Warning; // what a headless run prints: the info lines go to the file alone
+        var name = "Bot 3";
+        var speed = 0.5f;
+        Log.Info($"warm up {name} {speed:f2} {speed}");
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 50; i++)
+            Log.Info($"Connect {name}: {speed:f2}, sample: {speed * i}");
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        using var capture = Log.Capture();
+        Log.Info($"Connect {name}: {speed:f2}, sample: {speed * 3}");
+        Assert.Equal("Connect Bot 3: 0.50, sample: 1.5", capture.Lines[0].Text);
+        var lines = ReadShared(file).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(52, lines.Length);
+        Assert.EndsWith("Z Connect Bot 3: 0.50, sample: 24.5", lines[50]);
+        Assert.EndsWith("Z Connect Bot 3: 0.50, sample: 1.5", lines[51]);
+    }
+
+    [Fact]
     public void Formatting_ignores_the_machine_culture()
     {
         var previous = CultureInfo.CurrentCulture;

@@ -80,6 +80,21 @@ public sealed class NavigationTests : EngineTest
         Assert.True(Flat(Vector3.Zero, a.transform.position) < 1.2f); // still bunched around the goal
     }
 
+    [Fact]
+    public void Only_agents_of_one_surface_push_each_other_whatever_order_they_came_in()
+    {
+        Ground(Grid(10), name: "Near");
+        Ground(Grid(10), new Vector3(100, 0, 0), "Far");
+        // Interleaved: the far agent stands where the first one does, in its own surface's frame.
+        var a = Agent(new Vector3(0, 0, 0), "A");
+        var far = Agent(new Vector3(100, 0, 0), "B");
+        var c = Agent(new Vector3(0.1f, 0, 0), "C");
+        host.Run(30, Dt);
+
+        Assert.True(Flat(a.transform.position, c.transform.position) > 0.69f);
+        Assert.True(Flat(new Vector3(100, 0, 0), far.transform.position) < 1e-4f);
+    }
+
     [Theory]
     // probe, max distance, found, expected point
     [InlineData(0f, 2f, 0f, 3f, true, 0f, 0f, 0f)]

@@ -92,4 +92,23 @@ public class VisibilityTests : RenderingTest
         Assert.True(box.isVisible);
         Assert.Equal(["invisible"], probe.heard);
     }
+    private sealed class OrderProbe : Behaviour
+    {
+        public List<string>? journal;
+        protected override void OnBecameVisible() => journal!.Add(name);
+    }
+
+    [Fact]
+    public void Renderers_seen_in_one_draw_are_told_in_the_order_they_are_listed_whenever_their_listeners_came()
+    {
+        MainCamera(Vector3.Zero);
+        var journal = new List<string>();
+        var boxes = new[] { Box("a", new Vector3(0f, 0f, -10f)), Box("b", new Vector3(1f, 0f, -10f)), Box("c", new Vector3(2f, 0f, -10f)) };
+        // Listeners in the reverse order of the renderers.
+        for (var i = boxes.Length - 1; i >= 0; i--) boxes[i].gameObject.AddComponent<OrderProbe>().journal = journal;
+        host.Tick(1f / 60f);
+        foreach (var box in boxes) box.transform.position += new Vector3(0f, 0f, 20f);
+        host.Tick(1f / 60f);
+        Assert.Equal(["a", "b", "c"], journal);
+    }
 }
