@@ -56,16 +56,8 @@ internal static class DesktopApp
             return DesktopWindow.Run(options, g => new BenchDrawContent(options, g, output), output, error);
         if (options.TestScene)
             return DesktopWindow.Run(options, g => new EngineContent(new EngineSession(options, header, TestScene.Build), g, showFps: true), output, error);
-        EngineSession game;
-        try
-        {
-            game = new EngineSession(options, header);
-        }
-        catch (Exception e) when (EngineSession.IsStartProblem(e))
-        {
-            error.WriteLine(e.Message);
+        if (!EngineSession.TryStart(options, error, out var game, header))
             return ExitCodes.Failure;
-        }
         try
         {
             if (options.Bench)
@@ -104,16 +96,8 @@ internal static class DesktopApp
         if (options.Headless)
             return HeadlessRunner.Replay(options, recording, output, error, header);
         var playback = new ReplayPlayback(recording);
-        EngineSession game;
-        try
-        {
-            game = new EngineSession(options, header, playback: playback);
-        }
-        catch (Exception e) when (EngineSession.IsStartProblem(e))
-        {
-            error.WriteLine(e.Message);
+        if (!EngineSession.TryStart(options, error, out var game, header, playback: playback))
             return ExitCodes.Failure;
-        }
         try
         {
             // The window opens at the recorded size, so the picture is the one the race was played in.

@@ -24,16 +24,8 @@ internal static class HeadlessRunner
     {
         var trace = content == null && options.Autoplay && HiddenSwitches.SaveTrace;
         var crashAfter = HiddenSwitches.CrashAfter;
-        EngineSession session;
-        try
-        {
-            session = new EngineSession(options, header, content);
-        }
-        catch (Exception e) when (EngineSession.IsStartProblem(e))
-        {
-            error.WriteLine(e.Message);
+        if (!EngineSession.TryStart(options, error, out var session, header, content))
             return ExitCodes.Failure;
-        }
         using var _ = session;
         // After the start: starting the engine resets every static, the trace among them.
         if (trace)
@@ -85,16 +77,8 @@ internal static class HeadlessRunner
     public static int Replay(DesktopOptions options, RaceRecording recording, TextWriter output, TextWriter error, IReadOnlyList<string>? header = null)
     {
         var playback = new ReplayPlayback(recording);
-        EngineSession session;
-        try
-        {
-            session = new EngineSession(options, header, playback: playback);
-        }
-        catch (Exception e) when (EngineSession.IsStartProblem(e))
-        {
-            error.WriteLine(e.Message);
+        if (!EngineSession.TryStart(options, error, out var session, header, playback: playback))
             return ExitCodes.Failure;
-        }
         using var _ = session;
         var check = new ReplayCheck(playback, output);
         var limit = options.FrameLimit;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using SlideCrew.Desktop.Cli;
 using SlideCrew.Desktop.Diagnostics;
 using SlideCrew.Desktop.Replay;
@@ -28,6 +29,23 @@ internal sealed class EngineSession : IDisposable
     /// <summary>Whether an exception from starting the game is one to tell the player plainly (its message says what is wrong).</summary>
     public static bool IsStartProblem(Exception e)
         => e is StoreLockedException or DataFolderException or LevelCatalogueException or IOException or UnauthorizedAccessException;
+
+    /// <summary>Starts the game, or writes why it cannot start (a problem the player can mend) and gives false.</summary>
+    public static bool TryStart(DesktopOptions options, TextWriter error, [NotNullWhen(true)] out EngineSession? session,
+        IReadOnlyList<string>? header = null, Action? content = null, ReplayPlayback? playback = null)
+    {
+        try
+        {
+            session = new EngineSession(options, header, content, playback);
+            return true;
+        }
+        catch (Exception e) when (IsStartProblem(e))
+        {
+            error.WriteLine(e.Message);
+            session = null;
+            return false;
+        }
+    }
 
     /// <param name="header">The lines that open this run's part of the log file.</param>
     /// <param name="content">Registers scenes and templates and loads the first scene; null for the game's own.</param>
