@@ -83,7 +83,9 @@ public class DeskRig : Behaviour
 
     public void LandindAnimation()
     {
-        if (landRoutine != null || !isActiveAndEnabled) return;
+        // A landing cut short (the desk switched off mid-flex stops its routines) leaves a finished handle behind:
+        // only a running one blocks the next landing.
+        if (landRoutine is { isDone: false } || !isActiveAndEnabled) return;
         landRoutine = StartCoroutine(Landing());
     }
 

@@ -110,6 +110,31 @@ public class RoutineTests : EngineTest
         Assert.Single(r.log, "tick");
     }
 
+    // Ended routines are reused by later starts: what a kept handle says and stops must stay its own.
+    [Theory]
+    [InlineData(false)] // ended on its own
+    [InlineData(true)] // stopped by its handle
+    public void A_kept_handle_of_an_ended_routine_never_reaches_a_later_one(bool stopped)
+    {
+        var r = MakeRunner();
+        var old = r.StartCoroutine(r.Waits(null!, "old"));
+        if (stopped) r.StopCoroutine(old);
+        host.Tick(0.01f);
+        host.Tick(0.01f);
+        Assert.True(old.isDone);
+
+        var later = new Coroutine[3];
+        for (var i = 0; i < later.Length; i++) later[i] = r.StartCoroutine(r.Forever());
+        r.StopCoroutine(old);
+        host.Tick(0.01f);
+        Assert.All(later, h => Assert.False(h.isDone));
+        Assert.Equal(6, r.log.FindAll(l => l == "tick").Count);
+
+        // A routine waiting for the old handle goes on at once, as it did before the reuse.
+        r.StartCoroutine(r.Waits(old, "after"));
+        Assert.Contains("after:end", r.log);
+    }
+
     [Fact]
     public void End_of_frame_and_wait_until_resume_in_their_phases()
     {

@@ -49,6 +49,31 @@ public class DeskRigTests : DeskScene
         Assert.Equal(0f, QuaternionMath.Angle(rest, bone.localRotation), 1);
     }
 
+    [Fact]
+    public void A_desk_switched_off_mid_landing_flexes_again_at_its_next_landing()
+    {
+        var spline = BuildTrack(Straight(600f, 60f));
+        var desk = SpawnOn(spline, 5f);
+        var bone = new GameObject("Bone").transform;
+        bone.SetParent(desk.transform, false);
+        desk.m_deskRig!.bones.Add(bone);
+        desk.bonesAnimation = new AnimationCurve(new Keyframe(0f, 0.1f), new Keyframe(1f, 0.1f));
+        Connect(desk);
+        var rig = desk.m_deskRig;
+
+        rig.LandindAnimation();
+        host.Tick(1f / 60f);
+        desk.gameObject.SetActive(false);
+        host.Tick(1f / 60f);
+        desk.gameObject.SetActive(true);
+        host.Tick(1f / 60f);
+        Assert.Equal(0f, QuaternionMath.Angle(Quaternion.Identity, bone.localRotation), 1);
+
+        rig.LandindAnimation();
+        host.Tick(1f / 60f);
+        Assert.Equal(40f, QuaternionMath.Angle(Quaternion.Identity, bone.localRotation), 1);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)] // a dead desk skips its own update: the rig still puts its board back before bending
