@@ -13,9 +13,22 @@ internal static class Routines
     // an entry left in a walk or in that list can never stand for a newer start.
     private static readonly Stack<Routine> Pool = new(64);
 
-    public static Coroutine Start(Behaviour owner, IEnumerator root)
+    // Handles nobody was given, reused in the same way.
+    private static readonly Stack<Coroutine> UnkeptHandles = new(64);
+
+    public static Coroutine Start(Behaviour owner, IEnumerator root, bool kept)
     {
-        var handle = new Coroutine(owner);
+        Coroutine handle;
+        if (!kept && UnkeptHandles.Count > 0)
+        {
+            handle = UnkeptHandles.Pop();
+            handle.owner = owner;
+            handle.isDone = false;
+        }
+        else
+        {
+            handle = new Coroutine(owner) { kept = kept };
+        }
         var r = Pool.Count > 0 ? Pool.Pop() : new Routine();
         r.Begin(owner, root, handle);
         handle.routine = r;
@@ -73,8 +86,14 @@ internal static class Routines
             if (r.finished)
             {
                 Forget(r);
+                var handle = r.handle;
                 r.Release();
                 Pool.Push(r);
+                if (!handle.kept)
+                {
+                    handle.owner = null;
+                    UnkeptHandles.Push(handle);
+                }
             }
             else
             {
@@ -93,5 +112,6 @@ internal static class Routines
         All.Clear();
         Walk.Clear();
         Pool.Clear();
+        UnkeptHandles.Clear();
     }
 }

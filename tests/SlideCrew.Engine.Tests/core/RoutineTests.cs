@@ -135,6 +135,30 @@ public class RoutineTests : EngineTest
         Assert.Contains("after:end", r.log);
     }
 
+    [Theory]
+    [InlineData("name")]
+    [InlineData("enumerator")]
+    [InlineData("all")]
+    [InlineData("deactivate")]
+    public void A_routine_started_without_a_handle_stops_in_the_other_ways(string how)
+    {
+        var r = MakeRunner();
+        var forever = r.Forever();
+        r.StartCoroutineWithoutHandle(forever);
+        var kept = r.StartCoroutine(r.Waits(new WaitForSeconds(1000f), "kept"));
+        switch (how)
+        {
+            case "name": r.StopCoroutine("Forever"); break;
+            case "enumerator": r.StopCoroutine(forever); break;
+            case "all": r.StopAllCoroutines(); break;
+            default: r.gameObject.SetActive(false); r.gameObject.SetActive(true); break;
+        }
+        host.Tick(0.01f);
+        host.Tick(0.01f);
+        Assert.Single(r.log, "tick");
+        Assert.Equal(how is "name" or "enumerator", !kept.isDone);
+    }
+
     [Fact]
     public void End_of_frame_and_wait_until_resume_in_their_phases()
     {

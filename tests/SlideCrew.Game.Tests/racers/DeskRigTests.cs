@@ -32,10 +32,9 @@ public class DeskRigTests : DeskScene
 
         var rig = desk.m_deskRig;
         rig.LandindAnimation();
-        var running = rig.landRoutine;
-        Assert.NotNull(running);
+        Assert.True(rig.isLanding);
+        // A second landing while the first runs is not started: the bend below stays single.
         rig.LandindAnimation();
-        Assert.Same(running, rig.landRoutine);
 
         // The desk puts the bones back to rest at the start of its update; the landing then bends by
         // 0.1 x -400 = -40 degrees about the bone's X: the same bend every frame, not a growing one.
@@ -44,7 +43,7 @@ public class DeskRigTests : DeskScene
             host.Tick(1f / 60f);
             Assert.Equal(40f, QuaternionMath.Angle(rest, bone.localRotation), 1);
         }
-        Assert.True(RunUntil(() => rig.landRoutine == null, 60));
+        Assert.True(RunUntil(() => !rig.isLanding, 60));
         host.Tick(1f / 60f);
         Assert.Equal(0f, QuaternionMath.Angle(rest, bone.localRotation), 1);
     }
