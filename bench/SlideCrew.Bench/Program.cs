@@ -11,6 +11,11 @@ public static class Program
             Physics.PhysicsCpuProbe.Run(args);
             return;
         }
+        if (args.Length > 0 && args[0] == "race-alloc")
+        {
+            Race.RaceAllocationProbe.Run(args);
+            return;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

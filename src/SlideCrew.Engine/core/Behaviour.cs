@@ -37,7 +37,23 @@ public abstract class Behaviour : Component
             Log.Error($"Coroutine couldn't be started because the game object '{name}' is inactive!");
             return Coroutine.Finished;
         }
-        return Routines.Start(this, routine);
+        return Routines.Start(this, routine, kept: true);
+    }
+
+    /// <summary>
+    /// Starts a routine as <see cref="StartCoroutine(IEnumerator)"/> does, for a caller that never needs its handle: the
+    /// scheduler then reuses the handle with the routine, so a start per event costs no new objects. Stop it by its
+    /// enumerator, by its method's name or with the others.
+    /// </summary>
+    public void StartCoroutineWithoutHandle(IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        if (destroyed || !gameObject.activeInHierarchy)
+        {
+            Log.Error($"Coroutine couldn't be started because the game object '{name}' is inactive!");
+            return;
+        }
+        Routines.Start(this, routine, kept: false);
     }
 
     /// <summary>Starts a routine method by its name (a method returning IEnumerator with no parameters).</summary>

@@ -2,15 +2,18 @@ using System.Collections;
 
 namespace SlideCrew.Engine;
 
-/// <summary>A running routine: a stack of nested enumerators and what the top one waits for.</summary>
+/// <summary>
+/// A running routine: a stack of nested enumerators and what the top one waits for. The scheduler reuses a routine
+/// once it has left every list (see <see cref="Routines"/>); its handle is never reused.
+/// </summary>
 internal sealed class Routine
 {
     internal enum Wait : byte { None, NextFrame, GameTime, RealTime, EndOfFrame, FixedUpdate, Until, While, Other }
 
     private readonly Stack<IEnumerator> _stack = new(2);
-    internal readonly Coroutine handle;
-    internal readonly Behaviour owner;
-    internal readonly string methodName;
+    internal Coroutine handle = null!;
+    internal Behaviour owner = null!;
+    internal string methodName = "";
     internal Wait wait;
     internal float resumeAt;
     internal int resumeFrame;
@@ -18,12 +21,31 @@ internal sealed class Routine
     internal Coroutine? waitingFor;
     internal bool finished;
 
-    public Routine(Behaviour owner, IEnumerator root, Coroutine handle)
+    /// <summary>Sets up a new or a reused routine for a start.</summary>
+    public void Begin(Behaviour owner, IEnumerator root, Coroutine handle)
     {
         this.owner = owner;
         this.handle = handle;
+        _stack.Clear();
         _stack.Push(root);
         methodName = MethodNameOf(root);
+        wait = Wait.None;
+        resumeAt = 0f;
+        resumeFrame = 0;
+        predicate = null;
+        waitingFor = null;
+        finished = false;
+    }
+
+    /// <summary>Lets go of everything the ended routine held, before it waits in the pool.</summary>
+    public void Release()
+    {
+        handle.routine = null;
+        handle = null!;
+        owner = null!;
+        predicate = null;
+        waitingFor = null;
+        _stack.Clear();
     }
 
     // One name per iterator type: a routine started at every landing must not cut a new string each time.

@@ -8,10 +8,29 @@ internal static class Routines
     private static readonly List<Routine> All = new(128);
     private static readonly List<Routine> Walk = new(128);
 
-    public static Coroutine Start(Behaviour owner, IEnumerator root)
+    // Ended routines, reused by later starts (a landing or a boost starts one every few frames in a race). A routine
+    // comes back here only when the compaction drops it from the list of all routines, after every walk of the phase:
+    // an entry left in a walk or in that list can never stand for a newer start.
+    private static readonly Stack<Routine> Pool = new(64);
+
+    // Handles nobody was given, reused in the same way.
+    private static readonly Stack<Coroutine> UnkeptHandles = new(64);
+
+    public static Coroutine Start(Behaviour owner, IEnumerator root, bool kept)
     {
-        var handle = new Coroutine(owner);
-        var r = new Routine(owner, root, handle);
+        Coroutine handle;
+        if (!kept && UnkeptHandles.Count > 0)
+        {
+            handle = UnkeptHandles.Pop();
+            handle.owner = owner;
+            handle.isDone = false;
+        }
+        else
+        {
+            handle = new Coroutine(owner) { kept = kept };
+        }
+        var r = Pool.Count > 0 ? Pool.Pop() : new Routine();
+        r.Begin(owner, root, handle);
         handle.routine = r;
         (owner.routines ??= new List<Routine>(2)).Add(r);
         All.Add(r);
@@ -64,8 +83,22 @@ internal static class Routines
         for (var i = 0; i < All.Count; i++)
         {
             var r = All[i];
-            if (r.finished) Forget(r);
-            else All[w++] = r;
+            if (r.finished)
+            {
+                Forget(r);
+                var handle = r.handle;
+                r.Release();
+                Pool.Push(r);
+                if (!handle.kept)
+                {
+                    handle.owner = null;
+                    UnkeptHandles.Push(handle);
+                }
+            }
+            else
+            {
+                All[w++] = r;
+            }
         }
         All.RemoveRange(w, All.Count - w);
     }
@@ -78,5 +111,7 @@ internal static class Routines
     {
         All.Clear();
         Walk.Clear();
+        Pool.Clear();
+        UnkeptHandles.Clear();
     }
 }

@@ -14,6 +14,12 @@ public sealed partial class SplinePath
     // How far the nearest polyline point may be from the nearest curve point, both ways.
     [NonSerialized] private float _polylineTolerance;
 
+    // The last projection: a flying desk's own update and its bot's steering project the same point in one frame.
+    [NonSerialized] private bool _lastProjectionKnown;
+    [NonSerialized] private Vector3 _lastProjectionPoint;
+    [NonSerialized] private int _lastProjectionCurve;
+    [NonSerialized] private float _lastProjectionTime;
+
     /// <summary>The nearest point of the spline to <paramref name="point"/>, as a sample.</summary>
     public CurveSample GetProjectionSample(Vector3 point) => GetProjectionSample(point, out _);
 
@@ -65,6 +71,11 @@ public sealed partial class SplinePath
         RequireCurves();
         if (!float.IsFinite(point.X) || !float.IsFinite(point.Y) || !float.IsFinite(point.Z))
             throw new ArgumentException($"Cannot project a point that is not finite: {point}.", nameof(point));
+        if (_lastProjectionKnown && SameBits(point, _lastProjectionPoint))
+        {
+            time = _lastProjectionTime;
+            return _lastProjectionCurve;
+        }
 
         Span<SegmentTree.Candidate> candidates = stackalloc SegmentTree.Candidate[4];
         var count = _tree.Nearest(point, _polylineTolerance, CandidateNeighbourhood, candidates);
@@ -85,8 +96,18 @@ public sealed partial class SplinePath
                 Refine(c + 1, point, 0f, 0f, 2f / _curveList[c + 1].TableSegments, ref bestCurve, ref bestTime, ref best);
         }
         time = bestTime;
+        _lastProjectionKnown = true;
+        _lastProjectionPoint = point;
+        _lastProjectionCurve = bestCurve;
+        _lastProjectionTime = bestTime;
         return bestCurve;
     }
+
+    // Bit for bit, so -0 and 0 (which may pick different ties) never share an answer.
+    private static bool SameBits(Vector3 a, Vector3 b)
+        => BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
     private void Refine(int c, Vector3 point, float t0, float tMin, float tMax, ref int bestCurve, ref float bestTime, ref float best)
     {
@@ -103,6 +124,7 @@ public sealed partial class SplinePath
 
     private void BuildProjectionIndex()
     {
+        _lastProjectionKnown = false;
         var total = 0;
         foreach (var curve in _curveList)
             total += curve.TableSegments;

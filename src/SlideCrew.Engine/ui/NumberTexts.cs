@@ -23,6 +23,23 @@ public static class NumberTexts
         s_plus = new string?[256];
     }
 
+    /// <summary>
+    /// Makes the texts of 0 to <paramref name="plainBelow"/> - 1 and of +0 to +<paramref name="plusBelow"/> - 1 now
+    /// (while a race loads), so a counter passing through them mid-race formats nothing.
+    /// </summary>
+    public static void Prepare(int plainBelow, int plusBelow)
+    {
+        Fill(ref s_plain, plainBelow, false);
+        Fill(ref s_plus, plusBelow, true);
+    }
+
+    private static void Fill(ref string?[] cache, int below, bool plus)
+    {
+        below = Math.Min(below, CachedBelow);
+        if (below > cache.Length) Array.Resize(ref cache, below);
+        for (var i = 0; i < below; i++) cache[i] ??= Format(i, plus);
+    }
+
     /// <summary>The number in invariant digits ("1234", "-5").</summary>
     public static string Of(int value) => Cached(ref s_plain, value, false);
 

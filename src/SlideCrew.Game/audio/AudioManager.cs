@@ -172,7 +172,7 @@ public sealed partial class AudioManager : Behaviour
     }
 
     /// <summary>Plays a clip of a configuration after <paramref name="delay"/> seconds of game time.</summary>
-    public void PlayDelayedSound(ConfiguredAudioClips clip, int index, float delay) => StartCoroutine(Delayed(clip, index, delay));
+    public void PlayDelayedSound(ConfiguredAudioClips clip, int index, float delay) => StartCoroutineWithoutHandle(Delayed(clip, index, delay));
 
     private static System.Collections.IEnumerator Delayed(ConfiguredAudioClips clip, int index, float delay)
     {

@@ -50,7 +50,7 @@ public sealed class HitVisualizer : Behaviour
         for (var i = 0; i < m_renderers.Count; i++)
         {
             var renderer = m_renderers[i];
-            if (renderer) StartCoroutine(Flash(renderer));
+            if (renderer) StartCoroutineWithoutHandle(Flash(renderer));
         }
     }
 

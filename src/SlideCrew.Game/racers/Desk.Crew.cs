@@ -105,7 +105,7 @@ public partial class Desk
         if (passenger == null) return;
         passenger.transform.position = position;
         passenger.connectionLogic = true;
-        StartCoroutine(BoardingMove(passenger));
+        StartCoroutineWithoutHandle(BoardingMove(passenger));
     }
 
     private IEnumerator BoardingMove(DeskPassenger passenger)

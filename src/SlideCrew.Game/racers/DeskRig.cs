@@ -23,7 +23,11 @@ public class DeskRig : Behaviour
 
     public List<TrailRenderer> trails = new();
 
-    [NonSerialized] public Coroutine? landRoutine;
+    /// <summary>Whether the board is flexing from a landing (a new landing waits for it to end).</summary>
+    public bool isLanding => _landing is { running: true };
+
+    // One flex object per rig, run again at every landing: a desk lands every few seconds.
+    [NonSerialized] private LandingFlex? _landing;
 
     protected override void Awake()
     {
@@ -83,24 +87,59 @@ public class DeskRig : Behaviour
 
     public void LandindAnimation()
     {
-        if (landRoutine != null || !isActiveAndEnabled) return;
-        landRoutine = StartCoroutine(Landing());
+        if (isLanding || !isActiveAndEnabled) return;
+        _landing ??= new LandingFlex(this);
+        StartCoroutineWithoutHandle(_landing.Restart());
     }
 
-    private IEnumerator Landing()
+    // A landing cut short (switching the desk off stops its routines) must not block the next one; switching off only
+    // this component leaves the routine running, as it leaves any routine.
+    protected override void OnDisable()
     {
-        ReturnJointsRotations();
-        Log.Info($"{name} - landing animation");
-        var t = 0f;
-        while (t < 1f)
+        if (_landing != null && !gameObject.activeInHierarchy) _landing.running = false;
+    }
+
+    /// <summary>
+    /// The landing's flex as a routine: back to rest, a log line, then each frame the bend of the desk's curve at t,
+    /// t rising by 1.3 a second, until t reaches 1.
+    /// </summary>
+    private sealed class LandingFlex(DeskRig rig) : IEnumerator
+    {
+        public bool running;
+        private float _t;
+        private bool _begun;
+
+        public object? Current => null;
+
+        public IEnumerator Restart()
         {
-            var curve = m_desk ? m_desk!.bonesAnimation : null;
-            var a = (curve?.Evaluate(t) ?? 0f) * -400f;
-            Bend(a);
-            t += 1.3f * Time.deltaTime;
-            yield return null;
+            running = true;
+            _begun = false;
+            return this;
         }
-        landRoutine = null;
+
+        public bool MoveNext()
+        {
+            if (!running) return false;
+            if (!_begun)
+            {
+                _begun = true;
+                rig.ReturnJointsRotations();
+                Log.Info($"{rig.name} - landing animation");
+                _t = 0f;
+            }
+            if (_t < 1f)
+            {
+                var curve = rig.m_desk ? rig.m_desk!.bonesAnimation : null;
+                rig.Bend((curve?.Evaluate(_t) ?? 0f) * -400f);
+                _t += 1.3f * Time.deltaTime;
+                return true;
+            }
+            running = false;
+            return false;
+        }
+
+        public void Reset() => Restart();
     }
 
     /// <summary>Bends the board by the jump charge, on top of this frame's pose.</summary>

@@ -27,6 +27,10 @@ public sealed class UIGameplayPanel : Behaviour
     /// <summary>Real seconds the race coins take to count up to a new amount.</summary>
     public const float CountTime = 0.35f;
 
+    // A race's coins count up through every number on the way; their texts are made with the scene, not mid-race.
+    private const int PreparedCoinTexts = 4096;
+    private const int PreparedPraiseTexts = 256;
+
     protected override void Awake()
     {
         _panel = GetComponent<UIPanel>();
@@ -37,6 +41,7 @@ public sealed class UIGameplayPanel : Behaviour
         }
         _onSessionMoney = CountSessionCoins;
         _writeCoins = WriteCoins;
+        NumberTexts.Prepare(PreparedCoinTexts, PreparedPraiseTexts);
         EventsController.OnSessionMoneyChange += _onSessionMoney;
         if (settingsButton) settingsButton!.onClick.AddListener(ShowSettingsPanel);
     }

@@ -40,6 +40,45 @@ public class FrameAllocationTests : EngineTest
         }
     }
 
+    // A short routine started again and again, the way a landing or a flash starts one per event.
+    private sealed class Restarting : Behaviour
+    {
+        private readonly ThreeFrames _steps = new();
+        public int starts;
+
+        protected override void Update()
+        {
+            if (_steps.left > 0) return;
+            _steps.left = 3;
+            starts++;
+            StartCoroutineWithoutHandle(_steps);
+        }
+
+        private sealed class ThreeFrames : IEnumerator
+        {
+            public int left;
+            public object? Current => null;
+            public bool MoveNext() => left-- > 0;
+            public void Reset() { }
+        }
+    }
+
+    [Fact]
+    public void Routines_started_without_a_handle_allocate_nothing_once_as_many_have_run()
+    {
+        var routines = new Restarting[20];
+        for (var i = 0; i < routines.Length; i++) routines[i] = new GameObject("again" + i).AddComponent<Restarting>();
+        host.Run(10);
+        var startsBefore = routines[0].starts;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.Run(20);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(routines[0].starts - startsBefore >= 4);
+    }
+
     [Fact]
     public void A_routine_that_waits_one_frame_at_a_time_allocates_nothing()
     {

@@ -110,6 +110,55 @@ public class RoutineTests : EngineTest
         Assert.Single(r.log, "tick");
     }
 
+    // Ended routines are reused by later starts: what a kept handle says and stops must stay its own.
+    [Theory]
+    [InlineData(false)] // ended on its own
+    [InlineData(true)] // stopped by its handle
+    public void A_kept_handle_of_an_ended_routine_never_reaches_a_later_one(bool stopped)
+    {
+        var r = MakeRunner();
+        var old = r.StartCoroutine(r.Waits(null!, "old"));
+        if (stopped) r.StopCoroutine(old);
+        host.Tick(0.01f);
+        host.Tick(0.01f);
+        Assert.True(old.isDone);
+
+        var later = new Coroutine[3];
+        for (var i = 0; i < later.Length; i++) later[i] = r.StartCoroutine(r.Forever());
+        r.StopCoroutine(old);
+        host.Tick(0.01f);
+        Assert.All(later, h => Assert.False(h.isDone));
+        Assert.Equal(6, r.log.FindAll(l => l == "tick").Count);
+
+        // A routine waiting for the old handle goes on at once, as it did before the reuse.
+        r.StartCoroutine(r.Waits(old, "after"));
+        Assert.Contains("after:end", r.log);
+    }
+
+    [Theory]
+    [InlineData("name")]
+    [InlineData("enumerator")]
+    [InlineData("all")]
+    [InlineData("deactivate")]
+    public void A_routine_started_without_a_handle_stops_in_the_other_ways(string how)
+    {
+        var r = MakeRunner();
+        var forever = r.Forever();
+        r.StartCoroutineWithoutHandle(forever);
+        var kept = r.StartCoroutine(r.Waits(new WaitForSeconds(1000f), "kept"));
+        switch (how)
+        {
+            case "name": r.StopCoroutine("Forever"); break;
+            case "enumerator": r.StopCoroutine(forever); break;
+            case "all": r.StopAllCoroutines(); break;
+            default: r.gameObject.SetActive(false); r.gameObject.SetActive(true); break;
+        }
+        host.Tick(0.01f);
+        host.Tick(0.01f);
+        Assert.Single(r.log, "tick");
+        Assert.Equal(how is "name" or "enumerator", !kept.isDone);
+    }
+
     [Fact]
     public void End_of_frame_and_wait_until_resume_in_their_phases()
     {

@@ -89,6 +89,28 @@ public class SplineProjectionTests
     }
 
     [Fact]
+    public void A_point_projected_again_gets_the_same_answer_and_a_moved_node_a_new_one()
+    {
+        var path = Path(Node(Vector3.Zero, Vector3.UnitZ, 2f), Node(new Vector3(0, 0, 10), Vector3.UnitZ, 5f));
+        var point = new Vector3(4f, 0f, 6f);
+        var first = path.GetProjectionSample(point, out var d1);
+        var again = path.GetProjectionSample(point, out var d2);
+        Assert.Equal(first.location, again.location);
+        Assert.Equal(d1, d2);
+
+        // The whole line one metre to the right: the same point now lies 3 m off it, still at 6 m along.
+        foreach (var node in path.nodes)
+        {
+            node.Position += Vector3.UnitX;
+            node.Direction += Vector3.UnitX;
+        }
+        var moved = path.GetProjectionSample(point, out var d3);
+        Near(new Vector3(1f, 0f, 6f), moved.location, 1e-3f);
+        Assert.Equal(6f, d3, 2);
+        Assert.Equal(6f, path.GetProjectionDistance(point), 2);
+    }
+
+    [Fact]
     public void Projection_of_a_point_that_is_not_finite_is_refused()
     {
         var path = UTurn();

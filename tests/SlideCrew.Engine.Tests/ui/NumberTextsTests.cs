@@ -29,4 +29,18 @@ public sealed class NumberTextsTests
         Assert.Same(plus, NumberTexts.WithPlus(40));
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void Prepared_texts_are_the_ones_later_reads_return()
+    {
+        NumberTexts.Reset();
+        NumberTexts.Prepare(3000, 300);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var plain = NumberTexts.Of(2999);
+        var plus = NumberTexts.WithPlus(299);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("2999", plain);
+        Assert.Equal("+299", plus);
+        Assert.Equal("3000", NumberTexts.Of(3000));
+    }
 }

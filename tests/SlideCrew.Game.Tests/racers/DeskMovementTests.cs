@@ -223,6 +223,61 @@ public class DeskMovementTests : DeskScene
     }
 
     [Fact]
+    public void Landing_again_and_again_allocates_nothing_once_each_desk_has_landed()
+    {
+        var spline = BuildTrack(Straight(3000f, 0f));
+        var desks = new[] { SpawnOn(spline, 100f, "A"), SpawnOn(spline, 200f, "B") };
+        foreach (var d in desks)
+        {
+            d.bonesAnimation = new AnimationCurve(new Keyframe(0f, 0.1f), new Keyframe(1f, 0f));
+            var bone = new GameObject("Bone").transform;
+            bone.SetParent(d.transform, false);
+            d.m_deskRig!.bones.Add(bone);
+        }
+        host.Tick(1f / 60f);
+
+        // Each drop puts the desk just under its tube, sinking slowly: it connects in the next frame and its board
+        // flexes for 1 / 1.3 s, well inside the drop's 60 frames.
+        void DropAll(int i)
+        {
+            for (var k = 0; k < desks.Length; k++)
+            {
+                var desk = desks[k];
+                var sample = spline.GetSampleAtDistance(100f + 100f * k + 30f * i);
+                desk.transform.position = sample.location - Vector3.UnitY * 0.1f;
+                desk.transform.rotation = sample.Rotation;
+                desk.connectDelay = 0f;
+                desk.moveLogic = Desk.EMoveLogic.Rigidbody;
+                desk.velocity = new Vector3(0f, -0.5f, 10f);
+            }
+        }
+        void Drop(int i)
+        {
+            DropAll(i);
+            host.Tick(1f / 60f);
+            for (var k = 0; k < desks.Length; k++) Assert.True(desks[k].m_deskRig!.isLanding);
+            for (var f = 0; f < 59; f++) host.Tick(1f / 60f);
+            for (var k = 0; k < desks.Length; k++) Assert.False(desks[k].m_deskRig!.isLanding);
+        }
+        Drop(0);
+        // As in a headless race: the info lines of a landing go to the file alone, from the formatting buffer
+        // (captured and printed lines are strings).
+        log.Dispose();
+        var consoleLevel = Log.ConsoleLevel;
+        Log.ConsoleLevel = LogLevel.Warning;
+        try
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 1; i < 4; i++) Drop(i);
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        finally
+        {
+            Log.ConsoleLevel = consoleLevel;
+        }
+    }
+
+    [Fact]
     public void Riding_steering_and_flying_desks_allocate_nothing_per_frame()
     {
         var spline = BuildTrack(Straight(3000f, 300f));

@@ -32,10 +32,9 @@ public class DeskRigTests : DeskScene
 
         var rig = desk.m_deskRig;
         rig.LandindAnimation();
-        var running = rig.landRoutine;
-        Assert.NotNull(running);
+        Assert.True(rig.isLanding);
+        // A second landing while the first runs is not started: the bend below stays single.
         rig.LandindAnimation();
-        Assert.Same(running, rig.landRoutine);
 
         // The desk puts the bones back to rest at the start of its update; the landing then bends by
         // 0.1 x -400 = -40 degrees about the bone's X: the same bend every frame, not a growing one.
@@ -44,9 +43,34 @@ public class DeskRigTests : DeskScene
             host.Tick(1f / 60f);
             Assert.Equal(40f, QuaternionMath.Angle(rest, bone.localRotation), 1);
         }
-        Assert.True(RunUntil(() => rig.landRoutine == null, 60));
+        Assert.True(RunUntil(() => !rig.isLanding, 60));
         host.Tick(1f / 60f);
         Assert.Equal(0f, QuaternionMath.Angle(rest, bone.localRotation), 1);
+    }
+
+    [Fact]
+    public void A_desk_switched_off_mid_landing_flexes_again_at_its_next_landing()
+    {
+        var spline = BuildTrack(Straight(600f, 60f));
+        var desk = SpawnOn(spline, 5f);
+        var bone = new GameObject("Bone").transform;
+        bone.SetParent(desk.transform, false);
+        desk.m_deskRig!.bones.Add(bone);
+        desk.bonesAnimation = new AnimationCurve(new Keyframe(0f, 0.1f), new Keyframe(1f, 0.1f));
+        Connect(desk);
+        var rig = desk.m_deskRig;
+
+        rig.LandindAnimation();
+        host.Tick(1f / 60f);
+        desk.gameObject.SetActive(false);
+        host.Tick(1f / 60f);
+        desk.gameObject.SetActive(true);
+        host.Tick(1f / 60f);
+        Assert.Equal(0f, QuaternionMath.Angle(Quaternion.Identity, bone.localRotation), 1);
+
+        rig.LandindAnimation();
+        host.Tick(1f / 60f);
+        Assert.Equal(40f, QuaternionMath.Angle(Quaternion.Identity, bone.localRotation), 1);
     }
 
     [Theory]
