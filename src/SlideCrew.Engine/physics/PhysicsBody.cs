@@ -265,6 +265,7 @@ internal sealed partial class PhysicsBody
             return;
         }
         RigidBody body = World.Jitter.CreateRigidBody();
+        SpawnCounter.Add();
         body.Tag = this;
         body.MotionType = ToMotionType(_kind);
         Jitter = body;
@@ -388,6 +389,7 @@ internal sealed partial class PhysicsBody
             if (shape.Enabled)
             {
                 ShapeBuilder.Build(shape, _kind == BodyKind.Static, shape.parts);
+                SpawnCounter.Add();
                 _partScratch.AddRange(shape.parts);
             }
             if (!shape.IsLive)
