@@ -266,6 +266,7 @@ internal sealed partial class PhysicsBody
         }
         RigidBody body = World.Jitter.CreateRigidBody();
         SpawnCounter.Add();
+        JitterStorage.SizeContacts(body);
         body.Tag = this;
         body.MotionType = ToMotionType(_kind);
         Jitter = body;

@@ -52,14 +52,15 @@ internal sealed partial class PhysicsWorld : IDisposable
     public JWorld Jitter { get; }
 
     /// <summary>Throwaway bodies piled up and stepped once when the world is made.</summary>
-    public const int StorageBodies = 384;
+    public const int StorageBodies = 48;
 
-    // Jitter grows its contact set, arbiter pool, islands and tree storage the first time a crowd of bodies touch
-    // (a crew thrown off its desk, an obstacle's fragments) and keeps what it grew: a pile of boxes in contact, far
-    // from any track and stepped once before the world has anything else in it, grows them all here, so a race does not.
+    // Jitter grows its contact set, arbiter and island pools and tree storage the first time bodies touch (a crew
+    // thrown off its desk, an obstacle's fragments) and keeps what it grew: a small pile of boxes in contact, far from
+    // any track and stepped once before the world has anything else in it, grows them here (about 4 ms, warm).
+    // Storage Jitter keeps per body is sized as each body enters (JitterStorage).
     private void GrowStorage()
     {
-        const int row = 24;
+        const int row = 8;
         var pile = new RigidBody[StorageBodies];
         for (var i = 0; i < pile.Length; i++)
         {
