@@ -42,7 +42,6 @@ public sealed class RaceSeries
     {
         Limit = limit;
         _finished = finished;
-        FrameAllocations.Enabled = true;
     }
 
     public int? Limit { get; }
@@ -100,6 +99,8 @@ public sealed class RaceSeries
             _threadAllocated = GC.GetAllocatedBytesForCurrentThread();
             _allocatingFrames = 0;
             _spawns = SpawnCounter.Count;
+            // Switched on here, since a new host resets it; from the next frame on each frame tells its allocating steps.
+            FrameAllocations.Enabled = true;
             _spawnlessFrames = 0;
             _spawnlessAllocatingFrames = 0;
             _spawnlessBytes = 0;

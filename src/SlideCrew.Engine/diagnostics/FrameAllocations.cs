@@ -34,6 +34,13 @@ public static class FrameAllocations
     private static readonly long[] StepBytes = new long[Capacity];
     private static long s_last;
 
+    static FrameAllocations() => StaticReset.Register(static () =>
+    {
+        Enabled = false;
+        Count = 0;
+        s_last = 0;
+    });
+
     public static bool Enabled { get; set; }
 
     /// <summary>Steps of the last frame that allocated.</summary>

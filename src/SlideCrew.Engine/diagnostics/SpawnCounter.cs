@@ -9,6 +9,8 @@ public static class SpawnCounter
 {
     private static long s_count;
 
+    static SpawnCounter() => StaticReset.Register(static () => s_count = 0);
+
     /// <summary>Things made since the process started; compare two readings, the value itself means nothing.</summary>
     public static long Count => s_count;
 
