@@ -5,9 +5,10 @@ using Jitter2.Dynamics;
 namespace SlideCrew.Engine.PhysicsCore;
 
 /// <summary>
-/// Sizes storage that Jitter keeps per body and would otherwise grow in the step where the body first touches
-/// something (a fragment landing, a thrown passenger hitting the track): the growth then lands in the frame that
-/// made the body, with everything else it costs.
+/// Sizes storage that Jitter keeps per dynamic or static body and would otherwise grow in the step where the body
+/// first touches something (a fragment landing on the track, a limp passenger hitting it): the growth then lands in
+/// the frame that made the body or let it fall, with everything else that costs. Kinematic bodies (a race holds
+/// hundreds, the passengers' parts) keep Jitter's own small start: they touch only the few dynamic ones.
 /// </summary>
 internal static class JitterStorage
 {
@@ -25,8 +26,12 @@ internal static class JitterStorage
         {
             connections.Capacity = ContactsPerBody;
         }
-        // Islands merge into the larger one, so a heap of new bodies grows the set of whichever island was first.
-        IslandBodies(body.Island).EnsureCapacity(BodiesPerIsland);
+        // Islands merge into the larger one, so a heap of new bodies grows the set of whichever island was first;
+        // a static body's island never takes others in.
+        if (body.MotionType == MotionType.Dynamic)
+        {
+            IslandBodies(body.Island).EnsureCapacity(BodiesPerIsland);
+        }
     }
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]

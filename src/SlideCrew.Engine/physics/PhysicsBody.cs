@@ -95,6 +95,10 @@ internal sealed partial class PhysicsBody
             if (Jitter != null)
             {
                 Jitter.MotionType = ToMotionType(value);
+                if (value != BodyKind.Kinematic)
+                {
+                    JitterStorage.SizeContacts(Jitter);
+                }
                 ApplySettings();
                 if (crossesStatic)
                 {
@@ -266,9 +270,12 @@ internal sealed partial class PhysicsBody
         }
         RigidBody body = World.Jitter.CreateRigidBody();
         SpawnCounter.Add();
-        JitterStorage.SizeContacts(body);
         body.Tag = this;
         body.MotionType = ToMotionType(_kind);
+        if (_kind != BodyKind.Kinematic)
+        {
+            JitterStorage.SizeContacts(body);
+        }
         Jitter = body;
         _shapesChanged = true;
         RebuildShapes();
