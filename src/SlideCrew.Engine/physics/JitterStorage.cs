@@ -16,7 +16,7 @@ internal static class JitterStorage
     public const int ContactsPerBody = 8;
 
     /// <summary>Bodies an island holds before its set grows: a ragdoll, or an obstacle's fragments in one heap.</summary>
-    public const int BodiesPerIsland = 40;
+    public const int BodiesPerIsland = 16;
 
     public static void SizeContacts(RigidBody body)
     {
