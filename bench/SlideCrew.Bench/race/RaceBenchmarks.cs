@@ -55,7 +55,8 @@ public class RaceBenchmarks
     public void EndRace()
     {
         _session.Dispose();
-        Console.WriteLine($"// {_last.Line()} allocating_frames={_last.AllocatingFrames}");
+        Console.WriteLine($"// {_last.Line()} allocating_frames={_last.AllocatingFrames} spawnless_frames={_last.SpawnlessFrames} spawnless_allocating={_last.SpawnlessAllocatingFrames} spawnless_bytes={_last.SpawnlessAllocBytes}");
+        Console.WriteLine($"// allocating in spawnless frames: {_last.SpawnlessAllocators}");
     }
 
     private void Frame()

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using SlideCrew.Engine;
 using SlideCrew.Game.Core;
 
 namespace SlideCrew.Desktop.Races;
@@ -25,6 +26,11 @@ public sealed class RaceSeries
     private long _wallStart;
     private long _threadAllocated;
     private int _allocatingFrames;
+    private long _spawns;
+    private int _spawnlessFrames;
+    private int _spawnlessAllocatingFrames;
+    private long _spawnlessBytes;
+    private readonly Dictionary<(FramePhase, IEngineSystem?), long> _spawnlessAllocators = [];
     private int _framesWaiting;
     private bool _lastRaceLeft;
     private readonly long[] _frameTicks = new long[MaxFramesPerRace];
@@ -92,6 +98,13 @@ public sealed class RaceSeries
             _wallStart = Stopwatch.GetTimestamp();
             _threadAllocated = GC.GetAllocatedBytesForCurrentThread();
             _allocatingFrames = 0;
+            _spawns = SpawnCounter.Count;
+            // Switched on here, since a new host resets it; from the next frame on each frame tells its allocating steps.
+            FrameAllocations.Enabled = true;
+            _spawnlessFrames = 0;
+            _spawnlessAllocatingFrames = 0;
+            _spawnlessBytes = 0;
+            _spawnlessAllocators.Clear();
             _peakHeap = 0;
             return;
         }
@@ -103,8 +116,22 @@ public sealed class RaceSeries
         if (heap > _peakHeap) _peakHeap = heap;
         // Cheap and exact for this thread (the physics steps here too when the pool is off).
         var threadAllocated = GC.GetAllocatedBytesForCurrentThread();
-        if (threadAllocated != _threadAllocated) _allocatingFrames++;
-        _threadAllocated = threadAllocated;
+        var frameBytes = threadAllocated - _threadAllocated;
+        if (frameBytes != 0) _allocatingFrames++;
+        var spawns = SpawnCounter.Count;
+        if (spawns == _spawns)
+        {
+            _spawnlessFrames++;
+            if (frameBytes != 0)
+            {
+                _spawnlessAllocatingFrames++;
+                _spawnlessBytes += frameBytes;
+                CountAllocators();
+            }
+        }
+        _spawns = spawns;
+        // Read again: a new entry in the table of allocators belongs to this bookkeeping, not to the next frame.
+        _threadAllocated = GC.GetAllocatedBytesForCurrentThread();
         if (!race!.raceEnded) return;
         _racing = false;
         var allocated = GC.GetTotalAllocatedBytes(precise: true) - _allocStart;
@@ -127,9 +154,30 @@ public sealed class RaceSeries
             _allocatingFrames,
             median,
             worst,
-            _peakHeap);
+            _peakHeap,
+            _spawnlessFrames,
+            _spawnlessAllocatingFrames,
+            _spawnlessBytes,
+            TopAllocators());
         Finished++;
         _framesWaiting = 0;
         _finished(result);
+    }
+
+    private void CountAllocators()
+    {
+        for (var i = 0; i < FrameAllocations.Count; i++)
+        {
+            var key = (FrameAllocations.Phase(i), FrameAllocations.System(i));
+            _spawnlessAllocators[key] = _spawnlessAllocators.GetValueOrDefault(key) + FrameAllocations.Bytes(i);
+        }
+    }
+
+    /// <summary>The steps that allocated most in the frames that spawned nothing, biggest first: "Step=bytes ...".</summary>
+    private string TopAllocators()
+    {
+        var steps = _spawnlessAllocators.OrderByDescending(e => e.Value).Take(5)
+            .Select(e => $"{FrameAllocations.Label(e.Key.Item1, e.Key.Item2)}={e.Value}");
+        return string.Join(' ', steps);
     }
 }

@@ -35,6 +35,7 @@ public abstract class Component : Object
     {
         _gameObject = go;
         hooks = HookSet.For(GetType());
+        SpawnCounter.Add();
     }
 
     /// <summary>Whether this component counts as enabled; behaviours and renderers can switch it.</summary>

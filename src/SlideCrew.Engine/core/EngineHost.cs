@@ -133,32 +133,40 @@ public sealed class EngineHost
     public void Tick(float dt)
     {
         Time.BeginFrame(dt);
+        FrameAllocations.BeginFrame();
         _phaseDepth++;
         try
         {
             var systems = _systems;
             FlushPendingSystems();
-            for (var i = 0; i < systems.Count; i++) if (Runs(systems[i])) systems[i].Input();
+            for (var i = 0; i < systems.Count; i++) if (Runs(systems[i])) { systems[i].Input(); FrameAllocations.Mark(FramePhase.Input, systems[i]); }
 
             // Start comes before a component's first fixed step, as well as before its first Update.
             World.RunStarts();
+            FrameAllocations.Mark(FramePhase.Start);
             RunFixedSteps();
 
             World.Walk(World.Updates);
+            FrameAllocations.Mark(FramePhase.Update);
             Routines.RunFramePhase();
+            FrameAllocations.Mark(FramePhase.Routines);
             FlushPendingSystems();
-            for (var i = 0; i < systems.Count; i++) if (Runs(systems[i])) systems[i].AfterUpdate();
+            for (var i = 0; i < systems.Count; i++) if (Runs(systems[i])) { systems[i].AfterUpdate(); FrameAllocations.Mark(FramePhase.AfterUpdate, systems[i]); }
             World.Walk(World.LateUpdates);
+            FrameAllocations.Mark(FramePhase.LateUpdate);
 
             FlushPendingSystems();
-            for (var i = 0; i < systems.Count; i++) if (Runs(systems[i])) systems[i].PreDraw();
+            for (var i = 0; i < systems.Count; i++) if (Runs(systems[i])) { systems[i].PreDraw(); FrameAllocations.Mark(FramePhase.PreDraw, systems[i]); }
             FlushPendingSystems();
-            for (var i = 0; i < systems.Count; i++) if (Runs(systems[i])) systems[i].Draw();
+            for (var i = 0; i < systems.Count; i++) if (Runs(systems[i])) { systems[i].Draw(); FrameAllocations.Mark(FramePhase.Draw, systems[i]); }
             Routines.RunEndOfFrame();
+            FrameAllocations.Mark(FramePhase.EndOfFrameRoutines);
             World.RunDestroys();
+            FrameAllocations.Mark(FramePhase.Destroy);
             SceneManager.Progress();
+            FrameAllocations.Mark(FramePhase.SceneLoading);
             FlushPendingSystems();
-            for (var i = 0; i < systems.Count; i++) if (Runs(systems[i])) systems[i].EndOfFrame();
+            for (var i = 0; i < systems.Count; i++) if (Runs(systems[i])) { systems[i].EndOfFrame(); FrameAllocations.Mark(FramePhase.EndOfFrame, systems[i]); }
             Input.EndFrame();
         }
         finally
@@ -198,9 +206,11 @@ public sealed class EngineHost
             try
             {
                 World.Walk(World.FixedUpdates);
+                FrameAllocations.Mark(FramePhase.FixedUpdate);
                 FlushPendingSystems();
-                for (var i = 0; i < systems.Count; i++) if (Runs(systems[i])) systems[i].FixedStep(step);
+                for (var i = 0; i < systems.Count; i++) if (Runs(systems[i])) { systems[i].FixedStep(step); FrameAllocations.Mark(FramePhase.FixedStep, systems[i]); }
                 Routines.RunAfterFixedStep();
+                FrameAllocations.Mark(FramePhase.FixedStepRoutines);
             }
             finally
             {

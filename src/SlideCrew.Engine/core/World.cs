@@ -70,6 +70,7 @@ internal static class World
     {
         go.registryIndex = Registry.Count;
         Registry.Add(go);
+        SpawnCounter.Add();
     }
 
     internal static void Unregister(GameObject go)

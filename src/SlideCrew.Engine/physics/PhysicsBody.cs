@@ -95,6 +95,10 @@ internal sealed partial class PhysicsBody
             if (Jitter != null)
             {
                 Jitter.MotionType = ToMotionType(value);
+                if (value != BodyKind.Kinematic)
+                {
+                    JitterStorage.SizeContacts(Jitter);
+                }
                 ApplySettings();
                 if (crossesStatic)
                 {
@@ -265,8 +269,13 @@ internal sealed partial class PhysicsBody
             return;
         }
         RigidBody body = World.Jitter.CreateRigidBody();
+        SpawnCounter.Add();
         body.Tag = this;
         body.MotionType = ToMotionType(_kind);
+        if (_kind != BodyKind.Kinematic)
+        {
+            JitterStorage.SizeContacts(body);
+        }
         Jitter = body;
         _shapesChanged = true;
         RebuildShapes();
@@ -388,6 +397,7 @@ internal sealed partial class PhysicsBody
             if (shape.Enabled)
             {
                 ShapeBuilder.Build(shape, _kind == BodyKind.Static, shape.parts);
+                SpawnCounter.Add();
                 _partScratch.AddRange(shape.parts);
             }
             if (!shape.IsLive)

@@ -2,6 +2,8 @@ using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using JThreadPool = Jitter2.Parallelization.ThreadPool;
 using JWorld = Jitter2.World;
 
@@ -41,12 +43,40 @@ internal sealed partial class PhysicsWorld : IDisposable
             SolveMode = SolveMode.Deterministic,
             Gravity = DefaultGravity,
         };
+        GrowStorage();
         Jitter.BroadPhaseFilter = new PairFilter(this);
         Jitter.DynamicTree.Filter = static (a, b) => JWorld.DefaultDynamicTreeFilter(a, b) && !ProxyOwner.NeverInContact(a, b);
         Array.Fill(_layerCollides, uint.MaxValue);
     }
 
     public JWorld Jitter { get; }
+
+    /// <summary>Throwaway bodies piled up and stepped once when the world is made.</summary>
+    public const int StorageBodies = 48;
+
+    // Jitter grows its contact set, arbiter and island pools and tree storage the first time bodies touch (a crew
+    // thrown off its desk, an obstacle's fragments) and keeps what it grew: a small pile of boxes in contact, far from
+    // any track and stepped once before the world has anything else in it, grows them here (about 4 ms, warm).
+    // Storage Jitter keeps per body is sized as each body enters (JitterStorage).
+    private void GrowStorage()
+    {
+        const int row = 8;
+        var pile = new RigidBody[StorageBodies];
+        for (var i = 0; i < pile.Length; i++)
+        {
+            RigidBody body = Jitter.CreateRigidBody();
+            body.AddShape(new BoxShape(1f), MassInertiaUpdateMode.Update);
+            body.AffectedByGravity = false;
+            // Boxes 0.9 apart overlap their neighbours in a row and in the rows above and below: four contacts each.
+            body.Position = new JVector(-1e4f + i % row * 0.9f, -1e4f + i / row * 0.9f, -1e4f);
+            pile[i] = body;
+        }
+        Jitter.Step(FixedStep, false);
+        for (var i = 0; i < pile.Length; i++)
+        {
+            Jitter.Remove(pile[i]);
+        }
+    }
 
     /// <summary>Length of one step; forces in the per-step modes are scaled by it.</summary>
     public float FixedStep { get; set; } = 0.02f;

@@ -234,6 +234,7 @@ public sealed partial class ParticleSystem : Component
     protected override void OnEnable()
     {
         EngineSystem<RenderingSystem>.Ensure().Add(this);
+        ReserveOnEnable();
         if (_main.playOnAwake)
         {
             Play(false);
@@ -266,6 +267,21 @@ public sealed partial class ParticleSystem : Component
             }
         }
         list.Clear();
+    }
+
+    /// <summary>Particles a system reserves room for when it is switched on, at most: the rest of a larger cap comes when needed.</summary>
+    public const int ReservedOnEnable = 256;
+
+    // A copy is switched on in the frame that made it, so its buffer is sized there rather than in a later frame
+    // that plays it (a desk's sprays play at every landing). Bounded, since a system built in code still has the
+    // default cap at this point; a cap above the bound takes the rest at the particle that needs it.
+    private void ReserveOnEnable()
+    {
+        var n = Math.Min(_main.maxParticles, ReservedOnEnable);
+        if (_particles.Length < n)
+        {
+            Array.Resize(ref _particles, n);
+        }
     }
 
     // Sized once for the system's cap at its first particle (the cap is set by then; a system is often added

@@ -52,4 +52,30 @@ public sealed class StepAllocationTests : PhysicsTest
         Assert.True(desks[0].transform.position.X > 10f + 2 * 15f + 2f);
         Assert.InRange(crate.transform.position.Y, -0.1f, 0.1f);
     }
+
+    [Fact]
+    public void A_heap_of_new_bodies_landing_on_the_floor_and_on_each_other_allocates_nothing_after_the_frame_that_made_it()
+    {
+        // A crate has fallen and come to rest before. Then twelve boxes are made in one frame in four columns of three,
+        // half a metre apart in height: they fall, land on the floor and on each other (their islands merge) and settle.
+        Box("Floor", new Vector3(0f, -1f, 0f), new Vector3(200f, 1f, 20f), record: false);
+        Body(Box("Crate", new Vector3(0f, 1f, 6f), Vector3.One, record: false), kinematic: false);
+        Steps(80);
+        var heap = new GameObject[12];
+        for (var i = 0; i < heap.Length; i++)
+        {
+            heap[i] = Box("Box" + i, new Vector3(i % 4 * 1.3f, 1f + i / 4 * 1.5f, 0f), Vector3.One, record: false);
+            Body(heap[i], kinematic: false);
+        }
+        // The step after the frame that made them builds their shapes: it belongs to the spawn.
+        Steps(1);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Steps(150);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        // Three boxes high in every column, resting on the floor.
+        for (var i = 0; i < heap.Length; i++) Assert.InRange(heap[i].transform.position.Y, i / 4 - 0.1f, i / 4 + 0.1f);
+    }
 }

@@ -141,6 +141,24 @@ public class ParticleSystemTests : RenderingTest
     }
 
     [Fact]
+    public void A_copy_first_played_frames_after_it_was_made_allocates_nothing_then()
+    {
+        // A desk's spray: copied with its desk, silent until the desk lands.
+        var template = Emitter(rate: 200f, lifetime: 0.5f);
+        template.main.maxParticles = 50;
+        template.main.playOnAwake = false;
+        template.Stop(true, ParticleSystemStopBehavior.StopEmittingAndClear);
+        var spray = Object.Instantiate(template);
+        host.Run(3);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        spray.Play();
+        host.Run(20);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(50, spray.particleCount);
+    }
+
+    [Fact]
     public void A_system_replayed_up_to_its_cap_never_grows_its_buffer()
     {
         // A pooled splash: one small burst, stopped with its particles cleared, played again, filled to the cap.

@@ -75,10 +75,18 @@ public sealed partial class RaceRunTests() : HeadlessGameFolder("races")
         var lines = output.ToString().ReplaceLineEndings("\n").Split('\n', StringSplitOptions.RemoveEmptyEntries);
         var header = Array.FindIndex(lines, l => l.StartsWith("race  level  result  frames  sim_ms_median  sim_ms_worst", StringComparison.Ordinal));
         Assert.True(header > 0, output.ToString());
-        // One row per race: number, level, result, frames, median and worst ms, bytes a frame, peak heap, heap after, objects, routines, tweens.
-        Assert.Matches(@"^\s+1\s+0\s+win\s+\d+\s+\d+\.\d{3}\s+\d+\.\d{3}\s+\d+\s+\d+\.\d\s+\d+\.\d\s+\d+\s+\d+\s+\d+$", lines[header + 1]);
+        // One row per race: number, level, result, frames, median and worst ms, bytes a frame, peak heap, heap after, objects, routines,
+        // tweens, frames that spawned nothing, how many of those allocated, and their bytes.
+        Assert.Matches(@"^\s+1\s+0\s+win\s+\d+\s+\d+\.\d{3}\s+\d+\.\d{3}\s+\d+\s+\d+\.\d\s+\d+\.\d\s+\d+\s+\d+\s+\d+\s+\d+\s+\d+\s+\d+$", lines[header + 1]);
         Assert.Matches(@"^\s+2\s+1\s+", lines[header + 2]);
-        Assert.StartsWith("growth from race 1 to race 2: heap ", lines[header + 3], StringComparison.Ordinal);
+        // Then, for a race whose spawnless frames allocated, the frame steps that did, and the growth line last.
+        var growth = header + 3;
+        while (growth < lines.Length && !lines[growth].StartsWith("growth", StringComparison.Ordinal))
+        {
+            Assert.Matches(@"^race [12] allocating in spawnless frames: (\S+=\d+ ?)+$", lines[growth]);
+            growth++;
+        }
+        Assert.StartsWith("growth from race 1 to race 2: heap ", lines[growth], StringComparison.Ordinal);
     }
 
     [Fact]
