@@ -75,6 +75,7 @@ public sealed class RenderingSystem : IEngineSystem<RenderingSystem>
         if (r is TrailRenderer t)
         {
             _trails.Add(t);
+            t.Reserve();
         }
     }
 

@@ -20,6 +20,21 @@ public sealed class TrailRenderer : Renderer
 
     /// <summary>Lifetime of a point (seconds).</summary>
     public float time { get; set; } = 5f;
+
+    // Points are recorded at most once a frame: room for a whole trail at 60 frames a second, made as the trail is
+    // switched on (a copy: in the frame that made it), so a steady trail never grows its lists while racing.
+    private const int MaxReserved = 512;
+
+    internal void Reserve()
+    {
+        if (!float.IsFinite(time) || time <= 0f)
+        {
+            return;
+        }
+        var n = (int)MathF.Min(MaxReserved, MathF.Ceiling(time * 60f) + 2f);
+        _points.EnsureCapacity(n);
+        _times.EnsureCapacity(n);
+    }
     public float startWidth { get; set; } = 1f;
     public float endWidth { get; set; } = 1f;
     public float widthMultiplier { get; set; } = 1f;

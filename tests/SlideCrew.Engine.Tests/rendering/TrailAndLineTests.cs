@@ -33,6 +33,25 @@ public class TrailAndLineTests : RenderingTest
     }
 
     [Fact]
+    public void A_copied_trail_records_a_whole_lifetime_of_points_without_allocating()
+    {
+        var template = new GameObject("trail").AddComponent<TrailRenderer>();
+        template.time = 0.35f;
+        template.gameObject.SetActive(false);
+        var trail = Object.Instantiate(template.gameObject).GetComponent<TrailRenderer>()!;
+        trail.gameObject.SetActive(true);
+        host.Tick(1f / 60f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 60; i++)
+        {
+            trail.transform.position = new Vector3(i, 0f, 0f);
+            host.Tick(1f / 60f);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.InRange(trail.positionCount, 20, 23);
+    }
+
+    [Fact]
     public void Line_positions_and_bounds_in_local_or_world_space()
     {
         var line = new GameObject("rope").AddComponent<LineRenderer>();
