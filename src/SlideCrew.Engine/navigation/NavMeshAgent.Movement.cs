@@ -198,6 +198,8 @@ public sealed partial class NavMeshAgent
     {
         EngineSystem<NavigationSystem>.Ensure().AddAgent(this);
         _triedVersion = -1;
+        // Made as the agent comes on, so its first path (often in a later frame) finds the list there.
+        _corners ??= new List<Vector3>(8);
         EnsurePlaced();
     }
 

@@ -169,6 +169,10 @@ public class Destructionobject : Pawn
             m_parts.Add(part);
             part.SetActive(!precache);
         }
+        // Room for every fragment in the shrink queue and in a frame's removals, made with the fragments: the queue
+        // empties frames later, and growing the lists then would allocate in frames that make nothing.
+        downscaleObjects.EnsureCapacity(downscaleObjects.Count + fragments.Count);
+        frameKillItems.EnsureCapacity(downscaleObjects.Capacity);
         if (fragments.Count == 0)
         {
             Log.Error("cant shatter mesh: " + name);

@@ -141,12 +141,15 @@ public sealed partial class DeskSpawner : Behaviour
     public void OnDeskDeath(Desk desk)
     {
         if (!desk || desk.IsPlayer || !isActiveAndEnabled) return;
-        StartCoroutine(RespawnAfterDelay(desk));
+        StartCoroutineWithoutHandle(RespawnAfterDelay(desk));
     }
+
+    // A wait only carries its length, so every respawn can share one.
+    private static readonly WaitForSecondsRealtime RespawnWait = new(RespawnDelay);
 
     private IEnumerator RespawnAfterDelay(Desk desk)
     {
-        yield return new WaitForSecondsRealtime(RespawnDelay);
+        yield return RespawnWait;
         if (CoreController.PlayState != CoreController.EPlayState.Play || !desk) yield break;
         var player = PlayerDesk.get;
         var p = player ? player!.distanceOnCurve : 0f;

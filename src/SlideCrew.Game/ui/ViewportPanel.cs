@@ -16,6 +16,11 @@ public class ViewportPanel : Behaviour
 
     [NonSerialized] public Tween? fadeTween;
 
+    // The fade's reader and writer of the group's alpha, made once per group: a tag fades at every death and respawn.
+    [NonSerialized] private CanvasGroup? _fadeGroup;
+    [NonSerialized] private Func<float>? _readAlpha;
+    [NonSerialized] private Action<float>? _writeAlpha;
+
     /// <summary>Offset of this tag from its desk's point; zero uses the controller's global offset.</summary>
     public Vector2 customOffset;
 
@@ -40,7 +45,7 @@ public class ViewportPanel : Behaviour
     {
         isShown = true;
         fadeTween.Kill();
-        fadeTween = Group().FadeTo(1f, 0.15f);
+        fadeTween = Fade(1f);
     }
 
     /// <summary>Fades the tag out after <paramref name="delay"/> seconds of game time.</summary>
@@ -48,7 +53,20 @@ public class ViewportPanel : Behaviour
     {
         isShown = false;
         fadeTween.Kill();
-        fadeTween = Group().FadeTo(0f, 0.15f).SetDelay(delay);
+        fadeTween = Fade(0f).SetDelay(delay);
+    }
+
+    /// <summary>The same tween as the group's FadeTo, over 0.15 s, without new delegates each time.</summary>
+    private Tweener<float> Fade(float alpha)
+    {
+        var group = Group();
+        if (_fadeGroup != group)
+        {
+            _fadeGroup = group;
+            _readAlpha = () => group.alpha;
+            _writeAlpha = x => group.alpha = x;
+        }
+        return Tweens.Value(_readAlpha!, _writeAlpha!, alpha, 0.15f).SetTarget(group);
     }
 
     private CanvasGroup Group()

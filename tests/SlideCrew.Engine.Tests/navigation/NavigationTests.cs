@@ -38,6 +38,20 @@ public sealed class NavigationTests : EngineTest
     }
 
     [Fact]
+    public void A_new_agents_first_path_allocates_nothing()
+    {
+        // Agents often come on in one frame and get their first path in a later one, which spawns nothing.
+        Ground(Grid(10, (x, z) => x >= 3 && x < 7 && z >= 3 && z < 7));
+        var warm = Agent(new Vector3(-4, 0, 0.5f));
+        warm.SetDestination(new Vector3(4, 0, -0.5f));
+        var fresh = Agent(new Vector3(-4, 0, 1.5f), "Fresh");
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.True(fresh.SetDestination(new Vector3(4, 0, -1.5f)));
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(fresh.hasPath);
+    }
+
+    [Fact]
     public void An_agent_goes_around_a_hole_and_never_stands_in_it()
     {
         // A 10 x 10 m floor with a 4 x 4 m hole in the middle, from -2 to 2 on both axes.

@@ -47,4 +47,34 @@ public class EffectAllocationTests : GameTest
         Assert.NotNull(coins[0].flyTarget);
         Assert.False(coins[0].isGathered);
     }
+
+    [Fact]
+    public void Shrinking_and_removing_fragments_allocates_nothing_in_the_update()
+    {
+        var go = new GameObject("Crate");
+        ContentKit.Part(go.transform, "Box", ContentKit.Meshes.Box, Color.red, new Vector3(0f, 0.5f, 0f));
+        go.AddComponent<FractureObject>().fragmentCount = 12;
+        var crate = go.AddComponent<Destructionobject>();
+        host.Tick(Frame);
+        crate.ShatterObject(go.transform.position, Vector3.Zero);
+        // Past the fragments' colliding flight (their colliders switch off then): what is left is shrinking and removing.
+        for (var i = 0; i < 80; i++) host.Tick(Frame);
+        var queued = crate.downscaleObjects.Count;
+        Assert.True(queued > 8, $"only {queued} fragments queued");
+
+        // The removed fragments' own teardown (bodies leaving the physics world) is the destroy step's, told apart here.
+        FrameAllocations.Enabled = true;
+        var frames = 0;
+        long bytes = 0;
+        while (crate.downscaleObjects.Count > 0 && frames++ < 600)
+        {
+            host.Tick(Frame);
+            for (var k = 0; k < FrameAllocations.Count; k++)
+            {
+                if (FrameAllocations.Phase(k) == FramePhase.Update) bytes += FrameAllocations.Bytes(k);
+            }
+        }
+        Assert.Empty(crate.downscaleObjects);
+        Assert.Equal(0, bytes);
+    }
 }
