@@ -92,7 +92,10 @@ public sealed class LogTests : IDisposable
         Log.ConsoleLevel = LogLevel.Warning; // what a headless run prints: the info lines go to the file alone
         var name = "Bot 3";
         var speed = 0.5f;
-        Log.Info($"warm up {name} {speed:f2} {speed}");
+        // Warmed up with the measured loop itself, so the runtime's own one-off work (the file's buffers, code
+        // compiled again after enough calls) is done before counting.
+        for (var i = 0; i < 50; i++)
+            Log.Info($"warm up {name}: {speed:f2}, sample: {speed * i}");
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 50; i++)
             Log.Info($"Connect {name}: {speed:f2}, sample: {speed * i}");
@@ -102,9 +105,9 @@ public sealed class LogTests : IDisposable
         Log.Info($"Connect {name}: {speed:f2}, sample: {speed * 3}");
         Assert.Equal("Connect Bot 3: 0.50, sample: 1.5", capture.Lines[0].Text);
         var lines = ReadShared(file).Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.Equal(52, lines.Length);
-        Assert.EndsWith("Z Connect Bot 3: 0.50, sample: 24.5", lines[50]);
-        Assert.EndsWith("Z Connect Bot 3: 0.50, sample: 1.5", lines[51]);
+        Assert.Equal(101, lines.Length);
+        Assert.EndsWith("Z Connect Bot 3: 0.50, sample: 24.5", lines[99]);
+        Assert.EndsWith("Z Connect Bot 3: 0.50, sample: 1.5", lines[100]);
     }
 
     [Fact]
