@@ -58,6 +58,15 @@ public static partial class SettingsTemplates
     }
 
     /// <summary>A row with a value between two arrows; returns the value's text.</summary>
+    // A switch row wired to the panel: its face and state text for painting, its press flipping the switch.
+    private static void Toggle(RectTransform page, string name, string label, float y, Color color, Action press, out Image? face, out Text? state)
+    {
+        var button = Toggle(page, name, label, y, color, out var text);
+        face = button.targetGraphic as Image;
+        state = text;
+        button.onClick.AddListener(press);
+    }
+
     private static Text Stepper(RectTransform page, string name, string label, float y, Color color, out Button down, out Button up)
     {
         var rect = UiKit.Rect(page, name, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, y), ToggleSize);

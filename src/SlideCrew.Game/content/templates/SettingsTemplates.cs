@@ -45,30 +45,11 @@ public static partial class SettingsTemplates
 
     private static void GamePage(RectTransform page, UISettingsPanel settings)
     {
-        var sound = Toggle(page, "MusicToggle", "MUSIC", 140f, new Color(0.2f, 0.62f, 1f, 1f), out var soundState);
-        settings.soundImg = sound.targetGraphic as Image;
-        settings.soundStateText = soundState;
-        sound.onClick.AddListener(settings.ChangeSoundState);
-
-        var haptic = Toggle(page, "HapticsToggle", "HAPTICS", 76f, new Color(0.62f, 0.4f, 1f, 1f), out var hapticState);
-        settings.hapticImg = haptic.targetGraphic as Image;
-        settings.hapticStateText = hapticState;
-        haptic.onClick.AddListener(settings.ChangeHapticState);
-
-        var guide = Toggle(page, "GuideToggle", "LANDING GUIDE", 12f, new Color(0.2f, 0.75f, 0.6f, 1f), out var guideState);
-        settings.guideImg = guide.targetGraphic as Image;
-        settings.guideStateText = guideState;
-        guide.onClick.AddListener(settings.ChangeGuideState);
-
-        var ghost = Toggle(page, "GhostToggle", "GHOST", -52f, new Color(0.45f, 0.55f, 0.75f, 1f), out var ghostState);
-        settings.ghostImg = ghost.targetGraphic as Image;
-        settings.ghostStateText = ghostState;
-        ghost.onClick.AddListener(settings.ChangeGhostState);
-
-        var colourBlind = Toggle(page, "ColourBlindToggle", "COLOUR BLIND", -116f, new Color(0.95f, 0.5f, 0.3f, 1f), out var colourBlindState);
-        settings.colourBlindImg = colourBlind.targetGraphic as Image;
-        settings.colourBlindStateText = colourBlindState;
-        colourBlind.onClick.AddListener(settings.ChangeColourBlindState);
+        Toggle(page, "MusicToggle", "MUSIC", 140f, new Color(0.2f, 0.62f, 1f, 1f), settings.ChangeSoundState, out settings.soundImg, out settings.soundStateText);
+        Toggle(page, "HapticsToggle", "HAPTICS", 76f, new Color(0.62f, 0.4f, 1f, 1f), settings.ChangeHapticState, out settings.hapticImg, out settings.hapticStateText);
+        Toggle(page, "GuideToggle", "LANDING GUIDE", 12f, new Color(0.2f, 0.75f, 0.6f, 1f), settings.ChangeGuideState, out settings.guideImg, out settings.guideStateText);
+        Toggle(page, "GhostToggle", "GHOST", -52f, new Color(0.45f, 0.55f, 0.75f, 1f), settings.ChangeGhostState, out settings.ghostImg, out settings.ghostStateText);
+        Toggle(page, "ColourBlindToggle", "COLOUR BLIND", -116f, new Color(0.95f, 0.5f, 0.3f, 1f), settings.ChangeColourBlindState, out settings.colourBlindImg, out settings.colourBlindStateText);
 
         var restart = PanelKit.PillButton(page, "RestartButton", "RESTART", new Vector2(380f, 60f), PanelKit.Orange, PanelKit.OrangeLip, new Vector2(0.5f, 0.5f), new Vector2(0f, -186f), 30);
         restart.onClick.AddListener(settings.RestartGame);
@@ -81,10 +62,7 @@ public static partial class SettingsTemplates
 
     private static void SoundPage(RectTransform page, UISettingsPanel settings)
     {
-        var effects = Toggle(page, "EffectsToggle", "EFFECTS", 140f, new Color(0.2f, 0.62f, 1f, 1f), out var effectsState);
-        settings.effectsImg = effects.targetGraphic as Image;
-        settings.effectsStateText = effectsState;
-        effects.onClick.AddListener(settings.ChangeEffectsState);
+        Toggle(page, "EffectsToggle", "EFFECTS", 140f, new Color(0.2f, 0.62f, 1f, 1f), settings.ChangeEffectsState, out settings.effectsImg, out settings.effectsStateText);
 
         var music = VolumeSlider(page, "MusicVolume", 44f, new Color(0.2f, 0.62f, 1f, 1f), out var musicText);
         settings.musicVolumeSlider = music;
@@ -101,15 +79,8 @@ public static partial class SettingsTemplates
 
     private static void ScreenPage(RectTransform page, UISettingsPanel settings)
     {
-        var full = Toggle(page, "FullScreenToggle", "FULL SCREEN", 140f, new Color(0.2f, 0.62f, 1f, 1f), out var fullState);
-        settings.fullScreenImg = full.targetGraphic as Image;
-        settings.fullScreenStateText = fullState;
-        full.onClick.AddListener(settings.ChangeFullScreen);
-
-        var vSync = Toggle(page, "VSyncToggle", "VSYNC", 76f, new Color(0.62f, 0.4f, 1f, 1f), out var vSyncState);
-        settings.vSyncImg = vSync.targetGraphic as Image;
-        settings.vSyncStateText = vSyncState;
-        vSync.onClick.AddListener(settings.ChangeVSync);
+        Toggle(page, "FullScreenToggle", "FULL SCREEN", 140f, new Color(0.2f, 0.62f, 1f, 1f), settings.ChangeFullScreen, out settings.fullScreenImg, out settings.fullScreenStateText);
+        Toggle(page, "VSyncToggle", "VSYNC", 76f, new Color(0.62f, 0.4f, 1f, 1f), settings.ChangeVSync, out settings.vSyncImg, out settings.vSyncStateText);
 
         settings.frameCapText = Stepper(page, "FrameCap", "FRAME CAP", 12f, new Color(0.2f, 0.75f, 0.6f, 1f), out var capDown, out var capUp);
         capDown.onClick.AddListener(settings.FrameCapDown);
