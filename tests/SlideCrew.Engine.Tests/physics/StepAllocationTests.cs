@@ -39,6 +39,7 @@ public sealed class StepAllocationTests : PhysicsTest
             Steps(1);
         }
 
+        QuietHeap();
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 240; i++)
         {
@@ -70,12 +71,23 @@ public sealed class StepAllocationTests : PhysicsTest
         // The step after the frame that made them builds their shapes: it belongs to the spawn.
         Steps(1);
 
+        QuietHeap();
+        var gcs = GC.CollectionCount(0);
         var before = GC.GetAllocatedBytesForCurrentThread();
         Steps(150);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        gcs = GC.CollectionCount(0) - gcs;
 
-        Assert.Equal(0, allocated);
+        Assert.True(allocated == 0, $"{allocated} bytes, {gcs} collections");
         // Three boxes high in every column, resting on the floor.
         for (var i = 0; i < heap.Length; i++) Assert.InRange(heap[i].transform.position.Y, i / 4 - 0.1f, i / 4 + 0.1f);
+    }
+
+    // Earlier tests' garbage is collected and finalised before counting, so none of that work lands in the window.
+    private static void QuietHeap()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
     }
 }
