@@ -24,6 +24,8 @@ internal sealed partial class PhysicsWorld
     private Dictionary<long, Pair> _solid = new(PairCapacity);
     private Dictionary<long, Pair> _nextSolid = new(PairCapacity);
     private readonly List<IDynamicTreeProxy> _candidates = new(64);
+    private readonly List<Candidate> _found = new(512);
+    private readonly MovedShapes _movers = new();
     private readonly List<long> _dropped = new(64);
 
     /// <summary>Number of current overlaps and contacts (for tests and diagnostics).</summary>
@@ -140,13 +142,12 @@ internal sealed partial class PhysicsWorld
                 _nextPairs[entry.Key] = p;
             }
         }
-        for (var i = 0; i < _bodies.Count; i++)
+        _movers.Gather(_bodies);
+        _movers.Group();
+        QueryGroups();
+        for (var i = 0; i < _movers.Count; i++)
         {
-            PhysicsBody body = _bodies[i];
-            if (body.movedThisStep)
-            {
-                QueryMovedBody(body);
-            }
+            TestMover(i);
         }
         // Exits first, so that a pair which turned from solid to trigger (or back) ends before it begins again.
         foreach (KeyValuePair<long, Pair> entry in _pairs)
@@ -175,62 +176,72 @@ internal sealed partial class PhysicsWorld
         Events.Add(new ContactEvent(kind, p.A, p.B, EventPoints.Count, 0, Vector3.Zero));
     }
 
-    private void QueryMovedBody(PhysicsBody body)
+    // Each group of moved shapes whose boxes touch (a desk and its riders, a ragdoll's limbs) asks the tree once, with
+    // the group's box; every member then looks only at the candidates whose own box meets its box. Any part that can
+    // overlap a member meets its box, so a member sees the same pairs as a query of its own, in the same order.
+    private void QueryGroups()
     {
-        IReadOnlyList<PhysicsShape> shapes = body.Shapes;
-        for (var s = 0; s < shapes.Count; s++)
+        _found.Clear();
+        for (var g = 0; g < _movers.GroupCount; g++)
         {
-            PhysicsShape shape = shapes[s];
-            if (!shape.IsLive)
+            var start = _found.Count;
+            _candidates.Clear();
+            var sink = new ProxySink(_candidates);
+            JBoundingBox box = _movers.GroupBox(g);
+            Jitter.DynamicTree.Query(ref sink, box);
+            for (var c = 0; c < _candidates.Count; c++)
+            {
+                IDynamicTreeProxy proxy = _candidates[c];
+                if (ProxyOwner.Of(proxy) is { IsLive: true } owner)
+                {
+                    _found.Add(new Candidate(owner, (RigidBodyShape)proxy, proxy.WorldBoundingBox));
+                }
+            }
+            // The tree's layout, and so the order it reports in, depends on every proxy it ever held (earlier races
+            // included); in shape order the enters (and the callbacks they make) come the same way every time.
+            SortByOwner(_found, start);
+            _movers.SetFound(g, start, _found.Count - start);
+        }
+    }
+
+    private void TestMover(int index)
+    {
+        ref readonly Mover mover = ref _movers[index];
+        PhysicsShape shape = mover.Shape;
+        PhysicsBody body = shape.body!;
+        _movers.FoundOf(index, out var start, out var count);
+        for (var c = start; c < start + count; c++)
+        {
+            Candidate candidate = _found[c];
+            PhysicsShape other = candidate.Owner;
+            if (other.body == body || JBoundingBox.Disjoint(mover.Box, candidate.Box) || !NeedsOverlapTest(shape, other))
             {
                 continue;
             }
-            JBoundingBox box = shape.parts[0].WorldBoundingBox;
-            for (var p = 1; p < shape.parts.Count; p++)
+            var key = PairKey(shape, other);
+            if (!_nextPairs.ContainsKey(key) && Overlaps(shape, candidate.Part))
             {
-                JBoundingBox partBox = shape.parts[p].WorldBoundingBox;
-                JBoundingBox.CreateMerged(box, partBox, out box);
-            }
-            _candidates.Clear();
-            var sink = new ProxySink(_candidates);
-            Jitter.DynamicTree.Query(ref sink, box);
-            // The tree's layout, and so the order it reports in, depends on every proxy it ever held (earlier races
-            // included); in shape order the enters (and the callbacks they make) come the same way every time.
-            SortByOwner(_candidates);
-            for (var c = 0; c < _candidates.Count; c++)
-            {
-                PhysicsShape? other = ProxyOwner.Of(_candidates[c]);
-                if (other == null || other.body == body || !other.IsLive || !NeedsOverlapTest(shape, other))
-                {
-                    continue;
-                }
-                var key = PairKey(shape, other);
-                if (!_nextPairs.ContainsKey(key) && Overlaps(shape, (RigidBodyShape)_candidates[c]))
-                {
-                    _nextPairs[key] = Ordered(shape, other, shape.IsTrigger || other.IsTrigger);
-                }
+                _nextPairs[key] = Ordered(shape, other, shape.IsTrigger || other.IsTrigger);
             }
         }
     }
 
-    // An insertion sort: a query finds a handful of proxies, and it allocates nothing (a sort with a comparer makes a delegate).
-    private static void SortByOwner(List<IDynamicTreeProxy> proxies)
+    // An insertion sort, stable, on a group's few candidates: it allocates nothing (a sort with a comparer makes a delegate).
+    private static void SortByOwner(List<Candidate> found, int from)
     {
-        for (var i = 1; i < proxies.Count; i++)
+        for (var i = from + 1; i < found.Count; i++)
         {
-            IDynamicTreeProxy current = proxies[i];
-            var id = IdOf(current);
+            Candidate current = found[i];
+            var id = current.Owner.Id;
             var j = i - 1;
-            while (j >= 0 && IdOf(proxies[j]) > id)
+            while (j >= from && found[j].Owner.Id > id)
             {
-                proxies[j + 1] = proxies[j];
+                found[j + 1] = found[j];
                 j--;
             }
-            proxies[j + 1] = current;
+            found[j + 1] = current;
         }
     }
-
-    private static int IdOf(IDynamicTreeProxy proxy) => ProxyOwner.Of(proxy)?.Id ?? int.MaxValue;
 
     private bool NeedsOverlapTest(PhysicsShape a, PhysicsShape b)
     {
@@ -367,6 +378,9 @@ internal sealed partial class PhysicsWorld
             pairs.Remove(_dropped[i]);
         }
     }
+
+    /// <summary>A part the tree found for a group of moved shapes, with its owner and world box read once.</summary>
+    private readonly record struct Candidate(PhysicsShape Owner, RigidBodyShape Part, JBoundingBox Box);
 
     private readonly struct ProxySink(List<IDynamicTreeProxy> list) : ISink<IDynamicTreeProxy>
     {
