@@ -284,6 +284,14 @@ internal sealed partial class PhysicsWorld
             {
                 return true;
             }
+            if (PrimitiveOverlap.TryDecide(part, otherPart, out var overlap))
+            {
+                if (overlap)
+                {
+                    return true;
+                }
+                continue;
+            }
             RigidBody body = part.RigidBody;
             if (NarrowPhase.Overlap(part, otherPart, body.Orientation, otherOrientation, body.Position, otherPosition))
             {

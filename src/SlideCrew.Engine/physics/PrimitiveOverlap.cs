@@ -1,0 +1,191 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace SlideCrew.Engine.PhysicsCore;
+
+/// <summary>
+/// Overlap answers for spheres, capsules and boxes worked out from their geometry, where the answer is plain: the
+/// shapes overlap or stand apart by more than <see cref="Margin"/>. Near touching, and for every other pair, there is
+/// no answer here and the caller runs the general test, so both give the same answer wherever they can differ.
+/// A riding passenger's capsule against its desk's box is most of the overlap pass's exact tests.
+/// </summary>
+internal static class PrimitiveOverlap
+{
+    /// <summary>How far from touching an answer must be to be given here, in metres.</summary>
+    public const float Margin = 1e-3f;
+
+    private enum Form
+    {
+        Other,
+        Round, // a sphere or a capsule: a segment (a point for a sphere) with a radius
+        Box,
+    }
+
+    private struct Solid
+    {
+        public Form Form;
+        public Vector3 Center;
+        public Vector3 AxisX, AxisY, AxisZ;
+        public Vector3 Half;
+        public Vector3 Start, End;
+        public float Radius;
+    }
+
+    /// <summary>True when the answer is plain; <paramref name="overlap"/> then says whether the two parts overlap.</summary>
+    public static bool TryDecide(RigidBodyShape a, RigidBodyShape b, out bool overlap)
+    {
+        overlap = false;
+        if (!Read(a, out Solid sa) || !Read(b, out Solid sb))
+        {
+            return false;
+        }
+        if (sa.Form == Form.Round && sb.Form == Form.Round)
+        {
+            var distance = MathF.Sqrt(SegmentDistanceSquared(sa.Start, sa.End, sb.Start, sb.End));
+            return Decide(distance - sa.Radius - sb.Radius, out overlap);
+        }
+        if (sa.Form == Form.Box && sb.Form == Form.Box)
+        {
+            return false;
+        }
+        return sa.Form == Form.Box ? RoundAgainstBox(sb, sa, out overlap) : RoundAgainstBox(sa, sb, out overlap);
+    }
+
+    private static bool Decide(float gap, out bool overlap)
+    {
+        overlap = gap < -Margin;
+        return overlap || gap > Margin;
+    }
+
+    private static bool Read(RigidBodyShape part, out Solid solid)
+    {
+        solid = default;
+        if (part is not OwnedShape owned)
+        {
+            return false;
+        }
+        Quaternion turn = owned.RigidBody.Orientation;
+        solid.Center = (Vector3)owned.RigidBody.Position + Vector3.Transform((Vector3)owned.Translation, turn);
+        JMatrix axes = owned.Transformation;
+        switch (owned.OriginalShape)
+        {
+            case SphereShape sphere:
+                solid.Form = Form.Round;
+                solid.Start = solid.End = solid.Center;
+                solid.Radius = sphere.Radius;
+                return true;
+            case CapsuleShape capsule:
+                solid.Form = Form.Round;
+                Vector3 along = Vector3.Transform((Vector3)axes.GetColumn(1), turn) * (capsule.Length * 0.5f);
+                solid.Start = solid.Center - along;
+                solid.End = solid.Center + along;
+                solid.Radius = capsule.Radius;
+                return true;
+            case BoxShape box:
+                solid.Form = Form.Box;
+                solid.AxisX = Vector3.Transform((Vector3)axes.GetColumn(0), turn);
+                solid.AxisY = Vector3.Transform((Vector3)axes.GetColumn(1), turn);
+                solid.AxisZ = Vector3.Transform((Vector3)axes.GetColumn(2), turn);
+                solid.Half = (Vector3)box.Size * 0.5f;
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    // A round shape whose segment passes through the box (shrunk by the margin) overlaps it by at least its radius;
+    // one whose segment lies beyond a face of the box by more than its radius and the margin stands apart.
+    private static bool RoundAgainstBox(in Solid round, in Solid box, out bool overlap)
+    {
+        overlap = false;
+        Vector3 s = round.Start - box.Center, e = round.End - box.Center;
+        var start = new Vector3(Vector3.Dot(s, box.AxisX), Vector3.Dot(s, box.AxisY), Vector3.Dot(s, box.AxisZ));
+        var end = new Vector3(Vector3.Dot(e, box.AxisX), Vector3.Dot(e, box.AxisY), Vector3.Dot(e, box.AxisZ));
+        Vector3 low = Vector3.Min(start, end), high = Vector3.Max(start, end);
+        var beyond = Vector3.Max(low - box.Half, -box.Half - high);
+        if (MathF.Max(beyond.X, MathF.Max(beyond.Y, beyond.Z)) > round.Radius + Margin)
+        {
+            return true;
+        }
+        Vector3 inner = box.Half - new Vector3(Margin);
+        if (inner.X <= 0f || inner.Y <= 0f || inner.Z <= 0f || round.Radius <= Margin)
+        {
+            return false;
+        }
+        overlap = SegmentMeetsBox(start, end, inner);
+        return overlap;
+    }
+
+    // Slabs: the part of the segment inside each pair of faces, intersected.
+    private static bool SegmentMeetsBox(Vector3 start, Vector3 end, Vector3 half)
+    {
+        float from = 0f, to = 1f;
+        Vector3 d = end - start;
+        return Slab(start.X, d.X, half.X, ref from, ref to)
+            && Slab(start.Y, d.Y, half.Y, ref from, ref to)
+            && Slab(start.Z, d.Z, half.Z, ref from, ref to);
+    }
+
+    private static bool Slab(float origin, float direction, float half, ref float from, ref float to)
+    {
+        if (MathF.Abs(direction) < 1e-9f)
+        {
+            return origin >= -half && origin <= half;
+        }
+        var inverse = 1f / direction;
+        float t0 = (-half - origin) * inverse, t1 = (half - origin) * inverse;
+        if (t0 > t1)
+        {
+            (t0, t1) = (t1, t0);
+        }
+        from = MathF.Max(from, t0);
+        to = MathF.Min(to, t1);
+        return from <= to;
+    }
+
+    /// <summary>The squared distance between two segments (either may be a point).</summary>
+    public static float SegmentDistanceSquared(Vector3 p0, Vector3 p1, Vector3 q0, Vector3 q1)
+    {
+        const float tiny = 1e-12f;
+        Vector3 d1 = p1 - p0, d2 = q1 - q0, r = p0 - q0;
+        float a = Vector3.Dot(d1, d1), e = Vector3.Dot(d2, d2), f = Vector3.Dot(d2, r);
+        float s, t;
+        if (a <= tiny && e <= tiny)
+        {
+            return r.LengthSquared();
+        }
+        if (a <= tiny)
+        {
+            s = 0f;
+            t = Math.Clamp(f / e, 0f, 1f);
+        }
+        else
+        {
+            var c = Vector3.Dot(d1, r);
+            if (e <= tiny)
+            {
+                t = 0f;
+                s = Math.Clamp(-c / a, 0f, 1f);
+            }
+            else
+            {
+                var b = Vector3.Dot(d1, d2);
+                var denominator = a * e - b * b;
+                s = denominator > tiny ? Math.Clamp((b * f - c * e) / denominator, 0f, 1f) : 0f;
+                t = (b * s + f) / e;
+                if (t < 0f)
+                {
+                    t = 0f;
+                    s = Math.Clamp(-c / a, 0f, 1f);
+                }
+                else if (t > 1f)
+                {
+                    t = 1f;
+                    s = Math.Clamp((b - c) / a, 0f, 1f);
+                }
+            }
+        }
+        return (p0 + d1 * s - (q0 + d2 * t)).LengthSquared();
+    }
+}
