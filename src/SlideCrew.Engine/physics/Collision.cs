@@ -2,20 +2,21 @@ using System.Numerics;
 
 namespace SlideCrew.Engine;
 
-/// <summary>A collision as told to one side: the other collider, its body, the contact points.</summary>
+/// <summary>
+/// A collision as told to one side: the other collider, its body, the contact points. The report is lent for the
+/// duration of the call only: the physics fills the same report again for the next collision it tells, so a hook that
+/// needs anything later keeps the values (or a copy of <see cref="contacts"/>), not the report.
+/// </summary>
 public sealed class Collision
 {
-    private readonly ContactPoint[] _contacts;
+    private ContactPoint[] _contacts = new ContactPoint[4];
+    private int _count;
+    private Collider? _collider;
 
-    internal Collision(Collider other, Vector3 relativeVelocity, ContactPoint[] contacts)
-    {
-        collider = other;
-        this.relativeVelocity = relativeVelocity;
-        _contacts = contacts;
-    }
+    internal Collision() { }
 
     /// <summary>The other collider.</summary>
-    public Collider collider { get; }
+    public Collider collider => _collider!;
 
     public Rigidbody? rigidbody => collider.attachedRigidbody;
 
@@ -24,12 +25,27 @@ public sealed class Collision
     public Transform transform => collider.transform;
 
     /// <summary>Velocity of the other side relative to this one when the contact began.</summary>
-    public Vector3 relativeVelocity { get; }
+    public Vector3 relativeVelocity { get; private set; }
 
-    public int contactCount => _contacts.Length;
+    public int contactCount => _count;
 
     /// <summary>A copy of the contact points.</summary>
-    public ContactPoint[] contacts => (ContactPoint[])_contacts.Clone();
+    public ContactPoint[] contacts => _contacts.AsSpan(0, _count).ToArray();
 
-    public ContactPoint GetContact(int index) => _contacts[index];
+    public ContactPoint GetContact(int index) =>
+        (uint)index < (uint)_count ? _contacts[index] : throw new ArgumentOutOfRangeException(nameof(index), index, "No such contact point.");
+
+    /// <summary>Starts the report over for another collision, with room for <paramref name="contactCount"/> points.</summary>
+    internal void Reset(Collider other, Vector3 relative, int contactCount)
+    {
+        _collider = other;
+        relativeVelocity = relative;
+        _count = 0;
+        if (_contacts.Length < contactCount)
+        {
+            _contacts = new ContactPoint[contactCount];
+        }
+    }
+
+    internal void Add(in ContactPoint point) => _contacts[_count++] = point;
 }

@@ -12,6 +12,7 @@ internal sealed class PhysicsSystem : IEngineSystem<PhysicsSystem>
 {
     private readonly IndexedList<Rigidbody> _bodies = new(static ref int (Rigidbody b) => ref b.systemSlot, capacity: 256);
     private readonly IndexedList<Collider> _colliders = new(static ref int (Collider c) => ref c.systemSlot, capacity: 256);
+    private readonly Collision _report = new();
 
     private PhysicsSystem() => Simulation = new PhysicsWorld(MultiThreadByDefault);
 
@@ -95,11 +96,11 @@ internal sealed class PhysicsSystem : IEngineSystem<PhysicsSystem>
                     // A report is made only for a side with a component that hears it: most bodies in a race have none.
                     if (HearsCollision(a))
                     {
-                        TellCollision(a, new Collision(b, -e.RelativeVelocity, ContactPoints(points, e, a, b, flipNormals: false)), begin);
+                        TellCollision(a, Report(points, e, a, b, flipNormals: false), begin);
                     }
                     if (Object.IsAlive(a) && Object.IsAlive(b) && HearsCollision(b))
                     {
-                        TellCollision(b, new Collision(a, e.RelativeVelocity, ContactPoints(points, e, b, a, flipNormals: true)), begin);
+                        TellCollision(b, Report(points, e, b, a, flipNormals: true), begin);
                     }
                     break;
             }
@@ -115,15 +116,17 @@ internal sealed class PhysicsSystem : IEngineSystem<PhysicsSystem>
         if (rb != null && rb.gameObject != go) SendTrigger(rb.gameObject, other, enter);
     }
 
-    private static ContactPoint[] ContactPoints(List<ContactPointData> points, ContactEvent e, Collider self, Collider other, bool flipNormals)
+    // One report serves every collision hook call: it is only lent for the call, and a race tells hundreds of them.
+    private Collision Report(List<ContactPointData> points, ContactEvent e, Collider self, Collider other, bool flipNormals)
     {
-        var result = new ContactPoint[e.PointCount];
+        Collision report = _report;
+        report.Reset(other, flipNormals ? e.RelativeVelocity : -e.RelativeVelocity, e.PointCount);
         for (var p = 0; p < e.PointCount; p++)
         {
             ContactPointData d = points[e.PointStart + p];
-            result[p] = new ContactPoint(d.Point, flipNormals ? -d.Normal : d.Normal, d.Separation, self, other);
+            report.Add(new ContactPoint(d.Point, flipNormals ? -d.Normal : d.Normal, d.Separation, self, other));
         }
-        return result;
+        return report;
     }
 
     private static bool HearsCollision(Collider self)

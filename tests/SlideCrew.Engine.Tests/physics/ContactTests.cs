@@ -60,10 +60,10 @@ public sealed class ContactTests : PhysicsTest
         DriveThroughGate(desk, 4);
 
         Assert.Equal(["Desk.CollisionEnter(Wall)", "Wall.CollisionEnter(Desk)"], Journal.Order());
-        Collision seenByDesk = ContactRecorder.Collisions.Single(c => c.gameObject.name == "Wall");
-        Assert.Equal(1, seenByDesk.contactCount);
+        SeenCollision seenByDesk = ContactRecorder.Collisions.Single(c => c.Other == "Wall");
+        Assert.Single(seenByDesk.Contacts);
         // The desk came from the left: the wall pushes it back along -X.
-        Assert.True(seenByDesk.GetContact(0).normal.X < -0.5f, $"normal {seenByDesk.GetContact(0).normal}");
+        Assert.True(seenByDesk.Contacts[0].normal.X < -0.5f, $"normal {seenByDesk.Contacts[0].normal}");
     }
 
     [Fact]
@@ -87,9 +87,9 @@ public sealed class ContactTests : PhysicsTest
         Steps(100);
 
         Assert.Equal(["Crate.CollisionEnter(Ground)", "Ground.CollisionEnter(Crate)"], Journal.Order());
-        Collision seenByCrate = ContactRecorder.Collisions.Single(c => c.gameObject.name == "Ground");
-        Assert.True(seenByCrate.contactCount > 0);
-        Assert.True(seenByCrate.GetContact(0).normal.Y > 0.9f, $"normal {seenByCrate.GetContact(0).normal}");
+        SeenCollision seenByCrate = ContactRecorder.Collisions.Single(c => c.Other == "Ground");
+        Assert.NotEmpty(seenByCrate.Contacts);
+        Assert.True(seenByCrate.Contacts[0].normal.Y > 0.9f, $"normal {seenByCrate.Contacts[0].normal}");
         Assert.InRange(crate.transform.position.Y, 0.95f, 1.05f);
     }
 

@@ -4,11 +4,14 @@ using SlideCrew.Engine.Tests.Core;
 
 namespace SlideCrew.Engine.Tests.Physics;
 
+/// <summary>What a collision report said during its call (the report itself is lent for the call only).</summary>
+public sealed record SeenCollision(string Other, Vector3 RelativeVelocity, ContactPoint[] Contacts);
+
 /// <summary>Writes every contact callback it hears into a shared journal, as "object.Hook(other)".</summary>
 public sealed class ContactRecorder : Behaviour
 {
     public static readonly List<string> Journal = [];
-    public static readonly List<Collision> Collisions = [];
+    public static readonly List<SeenCollision> Collisions = [];
 
     protected override void OnTriggerEnter(Collider other) => Journal.Add($"{name}.TriggerEnter({other.name})");
     protected override void OnTriggerExit(Collider other) => Journal.Add($"{name}.TriggerExit({other.name})");
@@ -16,7 +19,7 @@ public sealed class ContactRecorder : Behaviour
     protected override void OnCollisionEnter(Collision collision)
     {
         Journal.Add($"{name}.CollisionEnter({collision.gameObject.name})");
-        Collisions.Add(collision);
+        Collisions.Add(new SeenCollision(collision.gameObject.name, collision.relativeVelocity, collision.contacts));
     }
 
     protected override void OnCollisionExit(Collision collision) => Journal.Add($"{name}.CollisionExit({collision.gameObject.name})");

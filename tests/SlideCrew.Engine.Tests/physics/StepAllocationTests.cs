@@ -83,6 +83,63 @@ public sealed class StepAllocationTests : PhysicsTest
         for (var i = 0; i < heap.Length; i++) Assert.InRange(heap[i].transform.position.Y, i / 4 - 0.1f, i / 4 + 0.1f);
     }
 
+    [Fact]
+    public void Collisions_told_to_hooks_on_both_sides_allocate_nothing()
+    {
+        // Four kinematic solid desks ram a static wall and back off, again and again; the wall and every desk hear
+        // each collision's begin and end with its contact point.
+        var wall = Box("Wall", new Vector3(0f, 0f, 0f), new Vector3(2f, 2f, 20f), record: false);
+        wall.AddComponent<HitCounter>();
+        var desks = new GameObject[4];
+        for (var d = 0; d < desks.Length; d++)
+        {
+            desks[d] = Box("Desk" + d, new Vector3(-3f, 0f, d * 3f - 4.5f), Vector3.One, record: false);
+            Body(desks[d], kinematic: true);
+            desks[d].AddComponent<HitCounter>();
+        }
+        void Ram(int times)
+        {
+            for (var r = 0; r < times; r++)
+            {
+                for (var i = 0; i < 16; i++)
+                {
+                    foreach (var desk in desks) desk.transform.position += new Vector3(i < 8 ? 0.25f : -0.25f, 0f, 0f);
+                    Steps(1);
+                }
+            }
+        }
+        Ram(1);
+
+        QuietHeap();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Ram(5);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        HitCounter heard = wall.GetComponent<HitCounter>()!;
+        Assert.Equal((24, 24, 24), (heard.enters, heard.exits, heard.pushedAway));
+        foreach (var desk in desks)
+        {
+            HitCounter own = desk.GetComponent<HitCounter>()!;
+            Assert.Equal((6, 6, 6), (own.enters, own.exits, own.pushedAway));
+        }
+    }
+
+    /// <summary>Counts collisions without allocating, and those whose first contact's normal points away from the other side.</summary>
+    private sealed class HitCounter : Behaviour
+    {
+        public int enters, exits, pushedAway;
+
+        protected override void OnCollisionEnter(Collision collision)
+        {
+            enters++;
+            Vector3 away = transform.position - collision.transform.position;
+            if (collision.contactCount > 0 && Vector3.Dot(collision.GetContact(0).normal, away) > 0f) pushedAway++;
+        }
+
+        protected override void OnCollisionExit(Collision collision) => exits++;
+    }
+
     // Earlier tests' garbage is collected and finalised before counting, so none of that work lands in the window.
     private static void QuietHeap()
     {
