@@ -23,6 +23,10 @@ internal sealed class MovedShapes
 
     private Mover[] _movers = new Mover[256];
     private float[] _keys = new float[256];
+    private float[] _low = new float[256];
+    private PhysicsShape?[] _sorted = new PhysicsShape?[256];
+    private int _sortedCount;
+    private int _sortedAxis;
     private int[] _order = new int[256];
     private int[] _parent = new int[256];
     private JBoundingBox[] _rootBox = new JBoundingBox[256];
@@ -99,19 +103,18 @@ internal sealed class MovedShapes
         var axis = SweepAxis();
         for (var i = 0; i < n; i++)
         {
-            _keys[i] = Low(_movers[i].Box, axis);
-            _order[i] = i;
+            _low[i] = Low(_movers[i].Box, axis);
             _parent[i] = i;
             _rootBox[i] = _movers[i].Box;
             _groupOf[i] = -1;
         }
-        Array.Sort(_keys, _order, 0, n);
+        Sort(axis);
         var open = 0;
         for (var k = 0; k < n; k++)
         {
             var i = _order[k];
             ref readonly JBoundingBox box = ref _movers[i].Box;
-            var low = _keys[k];
+            var low = _low[i];
             var kept = 0;
             for (var w = 0; w < open; w++)
             {
@@ -141,6 +144,43 @@ internal sealed class MovedShapes
             }
             _movers[i].Group = _groupOf[root];
         }
+    }
+
+    // The same shapes moving as in the last step (a race, most steps) keep last step's order, which an insertion sort
+    // puts right in a few moves; any other set is sorted afresh. The order changes the groups, never the pairs.
+    private void Sort(int axis)
+    {
+        var n = Count;
+        var same = n == _sortedCount && axis == _sortedAxis;
+        for (var i = 0; same && i < n; i++)
+        {
+            same = _sorted[i] == _movers[i].Shape;
+        }
+        if (same)
+        {
+            for (var k = 1; k < n; k++)
+            {
+                var item = _order[k];
+                var key = _low[item];
+                var j = k - 1;
+                while (j >= 0 && _low[_order[j]] > key)
+                {
+                    _order[j + 1] = _order[j];
+                    j--;
+                }
+                _order[j + 1] = item;
+            }
+            return;
+        }
+        for (var i = 0; i < n; i++)
+        {
+            _keys[i] = _low[i];
+            _order[i] = i;
+            _sorted[i] = _movers[i].Shape;
+        }
+        Array.Sort(_keys, _order, 0, n);
+        _sortedCount = n;
+        _sortedAxis = axis;
     }
 
     // The track runs any way: sweeping along the axis the shapes spread most keeps the window of open boxes short.
@@ -203,6 +243,8 @@ internal sealed class MovedShapes
         var size = _movers.Length * 2;
         Array.Resize(ref _movers, size);
         Array.Resize(ref _keys, size);
+        Array.Resize(ref _low, size);
+        Array.Resize(ref _sorted, size);
         Array.Resize(ref _order, size);
         Array.Resize(ref _parent, size);
         Array.Resize(ref _rootBox, size);

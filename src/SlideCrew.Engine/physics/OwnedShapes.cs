@@ -15,6 +15,10 @@ internal sealed class OwnedShape(PhysicsShape owner, RigidBodyShape inner, JVect
     public readonly PhysicsShape Owner = owner;
     public readonly bool Trigger = trigger;
     public readonly bool OnStatic = onStatic;
+
+    /// <summary>The part's world geometry as of the overlap pass numbered <see cref="solidPass"/>.</summary>
+    internal PrimitiveOverlap.Solid solid;
+    internal int solidPass;
 }
 
 internal sealed class OwnedTriangle(PhysicsShape owner, TriangleMesh mesh, int index, bool trigger) : TriangleShape(mesh, index)

@@ -26,6 +26,7 @@ internal sealed partial class PhysicsWorld
     private readonly List<IDynamicTreeProxy> _candidates = new(64);
     private readonly List<Candidate> _found = new(512);
     private readonly MovedShapes _movers = new();
+    private int _pass;
     private readonly List<long> _dropped = new(64);
 
     /// <summary>Number of current overlaps and contacts (for tests and diagnostics).</summary>
@@ -132,6 +133,8 @@ internal sealed partial class PhysicsWorld
 
     private void RunOverlapPass()
     {
+        // Parts work out their world geometry once per pass.
+        _pass++;
         _nextPairs.Clear();
         // Pairs in which nothing moved keep their state without a test.
         foreach (KeyValuePair<long, Pair> entry in _pairs)
@@ -267,12 +270,11 @@ internal sealed partial class PhysicsWorld
         return joined == null || !joined.Contains(b.body);
     }
 
-    private static bool Overlaps(PhysicsShape shape, RigidBodyShape otherPart)
+    private bool Overlaps(PhysicsShape shape, RigidBodyShape otherPart)
     {
         RigidBody otherBody = otherPart.RigidBody;
         JBoundingBox otherBox = otherPart.WorldBoundingBox;
-        JQuaternion otherOrientation = otherBody.Orientation;
-        JVector otherPosition = otherBody.Position;
+        var pass = _pass;
         foreach (RigidBodyShape part in shape.parts)
         {
             JBoundingBox partBox = part.WorldBoundingBox;
@@ -280,11 +282,7 @@ internal sealed partial class PhysicsWorld
             {
                 continue;
             }
-            if (BoxHolds(part, otherBox) || BoxHolds(otherPart, partBox))
-            {
-                return true;
-            }
-            if (PrimitiveOverlap.TryDecide(part, otherPart, out var overlap))
+            if (PrimitiveOverlap.TryDecide(part, otherPart, pass, out var overlap))
             {
                 if (overlap)
                 {
@@ -292,38 +290,18 @@ internal sealed partial class PhysicsWorld
                 }
                 continue;
             }
+            if (PrimitiveOverlap.BoxHolds(part, otherBox, pass) || PrimitiveOverlap.BoxHolds(otherPart, partBox, pass))
+            {
+                return true;
+            }
             RigidBody body = part.RigidBody;
-            if (NarrowPhase.Overlap(part, otherPart, body.Orientation, otherOrientation, body.Position, otherPosition))
+            if (NarrowPhase.Overlap(part, otherPart, body.Orientation, otherBody.Orientation, body.Position, otherBody.Position))
             {
                 return true;
             }
         }
         return false;
     }
-
-    // A part whose world box lies inside a box part overlaps it, whatever its shape: a passenger inside its desk's
-    // trigger needs no exact test. The box here is the part's own oriented box, not its world box.
-    private static bool BoxHolds(RigidBodyShape boxPart, in JBoundingBox inner)
-    {
-        if (boxPart is not OwnedShape { OriginalShape: BoxShape box } owned)
-        {
-            return false;
-        }
-        RigidBody body = owned.RigidBody;
-        Quaternion turn = body.Orientation;
-        Vector3 center = (Vector3)body.Position + Vector3.Transform((Vector3)owned.Translation, turn);
-        Vector3 half = (Vector3)box.Size * 0.5f;
-        Vector3 offset = ((Vector3)inner.Min + (Vector3)inner.Max) * 0.5f - center;
-        Vector3 extent = ((Vector3)inner.Max - (Vector3)inner.Min) * 0.5f;
-        JMatrix axes = owned.Transformation;
-        return Within(Vector3.Transform((Vector3)axes.GetColumn(0), turn), offset, extent, half.X)
-            && Within(Vector3.Transform((Vector3)axes.GetColumn(1), turn), offset, extent, half.Y)
-            && Within(Vector3.Transform((Vector3)axes.GetColumn(2), turn), offset, extent, half.Z);
-    }
-
-    // The world box's reach along one of the box's axes stays inside the box's half size along it.
-    private static bool Within(Vector3 axis, Vector3 offset, Vector3 extent, float half) =>
-        MathF.Abs(Vector3.Dot(offset, axis)) + Vector3.Dot(extent, Vector3.Abs(axis)) <= half;
 
     private void AddOverlapEnter(Pair pair)
     {

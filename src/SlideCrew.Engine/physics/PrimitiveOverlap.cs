@@ -15,14 +15,15 @@ internal static class PrimitiveOverlap
     /// <summary>How far from touching an answer must be to be given here, in metres.</summary>
     public const float Margin = 1e-3f;
 
-    private enum Form
+    internal enum Form
     {
         Other,
         Round, // a sphere or a capsule: a segment (a point for a sphere) with a radius
         Box,
     }
 
-    private struct Solid
+    /// <summary>A part's world geometry, worked out once per pass (see <see cref="OwnedShape.solid"/>).</summary>
+    internal struct Solid
     {
         public Form Form;
         public Vector3 Center;
@@ -32,11 +33,20 @@ internal static class PrimitiveOverlap
         public float Radius;
     }
 
-    /// <summary>True when the answer is plain; <paramref name="overlap"/> then says whether the two parts overlap.</summary>
-    public static bool TryDecide(RigidBodyShape a, RigidBodyShape b, out bool overlap)
+    /// <summary>
+    /// True when the answer is plain; <paramref name="overlap"/> then says whether the two parts overlap. Parts keep
+    /// their geometry for the pass numbered <paramref name="pass"/>: poses do not change within a pass.
+    /// </summary>
+    public static bool TryDecide(RigidBodyShape a, RigidBodyShape b, int pass, out bool overlap)
     {
         overlap = false;
-        if (!Read(a, out Solid sa) || !Read(b, out Solid sb))
+        if (a is not OwnedShape oa || b is not OwnedShape ob)
+        {
+            return false;
+        }
+        ref readonly Solid sa = ref Read(oa, pass);
+        ref readonly Solid sb = ref Read(ob, pass);
+        if (sa.Form == Form.Other || sb.Form == Form.Other)
         {
             return false;
         }
@@ -58,13 +68,40 @@ internal static class PrimitiveOverlap
         return overlap || gap > Margin;
     }
 
-    private static bool Read(RigidBodyShape part, out Solid solid)
+    /// <summary>
+    /// A part whose world box lies inside a box part overlaps it, whatever its shape: a passenger inside its desk's
+    /// trigger needs no exact test. The box here is the part's own oriented box, not its world box.
+    /// </summary>
+    public static bool BoxHolds(RigidBodyShape boxPart, in JBoundingBox inner, int pass)
     {
-        solid = default;
-        if (part is not OwnedShape owned)
+        if (boxPart is not OwnedShape owned)
         {
             return false;
         }
+        ref readonly Solid box = ref Read(owned, pass);
+        if (box.Form != Form.Box)
+        {
+            return false;
+        }
+        Vector3 offset = ((Vector3)inner.Min + (Vector3)inner.Max) * 0.5f - box.Center;
+        Vector3 extent = ((Vector3)inner.Max - (Vector3)inner.Min) * 0.5f;
+        return Within(box.AxisX, offset, extent, box.Half.X)
+            && Within(box.AxisY, offset, extent, box.Half.Y)
+            && Within(box.AxisZ, offset, extent, box.Half.Z);
+    }
+
+    // The world box's reach along one of the box's axes stays inside the box's half size along it.
+    private static bool Within(Vector3 axis, Vector3 offset, Vector3 extent, float half) =>
+        MathF.Abs(Vector3.Dot(offset, axis)) + Vector3.Dot(extent, Vector3.Abs(axis)) <= half;
+
+    private static ref readonly Solid Read(OwnedShape owned, int pass)
+    {
+        ref Solid solid = ref owned.solid;
+        if (owned.solidPass == pass)
+        {
+            return ref solid;
+        }
+        owned.solidPass = pass;
         Quaternion turn = owned.RigidBody.Orientation;
         solid.Center = (Vector3)owned.RigidBody.Position + Vector3.Transform((Vector3)owned.Translation, turn);
         JMatrix axes = owned.Transformation;
@@ -74,24 +111,26 @@ internal static class PrimitiveOverlap
                 solid.Form = Form.Round;
                 solid.Start = solid.End = solid.Center;
                 solid.Radius = sphere.Radius;
-                return true;
+                break;
             case CapsuleShape capsule:
                 solid.Form = Form.Round;
                 Vector3 along = Vector3.Transform((Vector3)axes.GetColumn(1), turn) * (capsule.Length * 0.5f);
                 solid.Start = solid.Center - along;
                 solid.End = solid.Center + along;
                 solid.Radius = capsule.Radius;
-                return true;
+                break;
             case BoxShape box:
                 solid.Form = Form.Box;
                 solid.AxisX = Vector3.Transform((Vector3)axes.GetColumn(0), turn);
                 solid.AxisY = Vector3.Transform((Vector3)axes.GetColumn(1), turn);
                 solid.AxisZ = Vector3.Transform((Vector3)axes.GetColumn(2), turn);
                 solid.Half = (Vector3)box.Size * 0.5f;
-                return true;
+                break;
             default:
-                return false;
+                solid.Form = Form.Other;
+                break;
         }
+        return ref solid;
     }
 
     // A round shape whose segment passes through the box (shrunk by the margin) overlaps it by at least its radius;

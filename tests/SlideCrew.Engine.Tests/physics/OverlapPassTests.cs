@@ -36,9 +36,9 @@ public sealed class OverlapPassTests : PhysicsTest
         {
             foreach (GameObject go in crowd)
             {
-                // Most shapes move a little each step, some jump, a few stay still.
+                // Most shapes move a little each step, some jump, a few stay still (all move in the first steps).
                 var roll = random.NextDouble();
-                if (roll < 0.1) continue;
+                if (roll < 0.1 && step >= 10) continue;
                 Vector3 move = roll < 0.15 ? RandomPoint(random) - go.transform.position : RandomVector(random) * 0.3f;
                 go.transform.position = Clamp(go.transform.position + move);
                 go.transform.rotation = Quaternion.Normalize(go.transform.rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, (float)random.NextDouble() * 0.3f));

@@ -9,6 +9,9 @@ namespace SlideCrew.Engine.Tests.Physics;
 /// <summary>The plain overlap answers for spheres, capsules and boxes agree with the general test, and hold back near touching.</summary>
 public sealed class PrimitiveOverlapTests : PhysicsTest
 {
+    // A pass number of the test's own: the parts work out their geometry afresh for it.
+    private const int Pass = -1;
+
     [Fact]
     public void Every_answer_given_is_the_general_tests_answer()
     {
@@ -44,7 +47,7 @@ public sealed class PrimitiveOverlapTests : PhysicsTest
         {
             for (var j = i + 1; j < parts.Count; j++)
             {
-                if (!PrimitiveOverlap.TryDecide(parts[i], parts[j], out var overlap)) continue;
+                if (!PrimitiveOverlap.TryDecide(parts[i], parts[j], Pass, out var overlap)) continue;
                 said++;
                 if (overlap) overlapping++;
                 else apart++;
@@ -75,7 +78,7 @@ public sealed class PrimitiveOverlapTests : PhysicsTest
         ball.AddComponent<SphereCollider>().radius = 1f;
         Steps(1);
 
-        var said = PrimitiveOverlap.TryDecide(Part(box), Part(ball), out var result);
+        var said = PrimitiveOverlap.TryDecide(Part(box), Part(ball), Pass, out var result);
 
         Assert.Equal(answered, said);
         if (said) Assert.Equal(overlap, result);
