@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Runtime.CompilerServices;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
@@ -31,6 +32,30 @@ internal static class JitterStorage
         if (body.MotionType == MotionType.Dynamic)
         {
             IslandBodies(body.Island).EnsureCapacity(BodiesPerIsland);
+        }
+    }
+
+    /// <summary>Slots of the broad phase's pair set: room for a busy race's pairs, and a scene load's old and new ones together.</summary>
+    public const int PairSlots = 2048;
+
+    /// <summary>
+    /// Jitter starts its set of overlapping pairs with 16,384 slots and walks every slot in each step, however few
+    /// pairs it holds (a race holds 100 to 500; a scene load, old and new bodies together, up to about 900). An
+    /// empty set is given <see cref="PairSlots"/> instead; it grows as before once three quarters are taken.
+    /// </summary>
+    public static void SizePairSet(DynamicTree tree)
+    {
+        if (tree.HashSetInfo.Count != 0)
+        {
+            return;
+        }
+        // The set and its pair type are internal to Jitter: reached by reflection, once per world.
+        const BindingFlags any = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        var pairs = typeof(DynamicTree).GetField("potentialPairs", any)?.GetValue(tree);
+        FieldInfo? slots = pairs?.GetType().GetField("Slots", any);
+        if (slots?.GetValue(pairs) is Array current && current.Length > PairSlots)
+        {
+            slots.SetValue(pairs, Array.CreateInstance(current.GetType().GetElementType()!, PairSlots));
         }
     }
 

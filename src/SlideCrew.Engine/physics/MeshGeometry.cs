@@ -82,18 +82,17 @@ internal sealed class MeshGeometry
             if (hull == null)
             {
                 // Colliders of several worlds may share this geometry: the centre is in place before the points show.
-                var points = new JVector[Vertices.Length];
-                for (var i = 0; i < points.Length; i++)
-                {
-                    points[i] = Vertices[i];
-                }
-                hull = points.Length > MaxHullPoints ? [.. ShapeHelper.SampleHull(points, 2)] : points;
+                // The centre is the mean of the points as the mesh lists them (repeats counted), or of the sampled hull.
+                JVector[] points = DistinctPoints(Vertices);
+                var sampled = points.Length > MaxHullPoints;
+                hull = sampled ? [.. ShapeHelper.SampleHull(points, 2)] : points;
                 JVector sum = JVector.Zero;
-                foreach (JVector p in hull)
+                var counted = sampled ? hull.Length : Vertices.Length;
+                for (var i = 0; i < counted; i++)
                 {
-                    sum += p;
+                    sum += sampled ? hull[i] : (JVector)Vertices[i];
                 }
-                _hullCenter = hull.Length > 0 ? sum * (1f / hull.Length) : JVector.Zero;
+                _hullCenter = counted > 0 ? sum * (1f / counted) : JVector.Zero;
                 Volatile.Write(ref _hull, hull);
             }
             return hull;
@@ -101,6 +100,25 @@ internal sealed class MeshGeometry
     }
 
     public HullSupport HullSupport => new(Hull, _hullCenter);
+
+    /// <summary>
+    /// Each point once, in the order first met. A flat-shaded mesh repeats every corner once per face that meets
+    /// there (a cut fragment three times), and a support map is linear in the points it holds; the first of equal
+    /// points wins a support query either way, so the hull answers exactly as with the repeats.
+    /// </summary>
+    internal static JVector[] DistinctPoints(Vector3[] vertices)
+    {
+        var seen = new HashSet<Vector3>(vertices.Length);
+        var points = new List<JVector>(vertices.Length);
+        foreach (Vector3 v in vertices)
+        {
+            if (seen.Add(v))
+            {
+                points.Add(v);
+            }
+        }
+        return [.. points];
+    }
 
     private PointCloudShape? _hullPrototype;
     private bool _hullFailed;

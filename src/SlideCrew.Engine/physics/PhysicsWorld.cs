@@ -44,6 +44,7 @@ internal sealed partial class PhysicsWorld : IDisposable
             Gravity = DefaultGravity,
         };
         GrowStorage();
+        JitterStorage.SizePairSet(Jitter.DynamicTree);
         Jitter.BroadPhaseFilter = new PairFilter(this);
         Jitter.DynamicTree.Filter = static (a, b) => JWorld.DefaultDynamicTreeFilter(a, b) && !ProxyOwner.NeverInContact(a, b);
         Array.Fill(_layerCollides, uint.MaxValue);

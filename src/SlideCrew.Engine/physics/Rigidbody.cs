@@ -167,19 +167,16 @@ public sealed class Rigidbody : Component
         PhysicsSystem? system = EngineSystem<PhysicsSystem>.Get();
         system?.Unregister(this);
         if (body == null) return;
+        body.Leave();
+        // A removed body leaves its still-enabled colliders behind as static ones. Each detach takes its own shape off
+        // the list, so a walk from the end meets every collider once (and a body left for the pool allocates nothing).
         var shapes = body.Shapes;
         for (var i = shapes.Count - 1; i >= 0; i--)
         {
-            if (shapes[i].Owner is Collider c) _scratch.Add(c);
-        }
-        body.Leave();
-        // A removed body leaves its still-enabled colliders behind as static ones.
-        foreach (Collider c in _scratch)
-        {
+            if (i >= shapes.Count || shapes[i].Owner is not Collider c) continue;
             c.Detach();
             if (system != null && c.enabledActive && !c.destroyed && c.gameObject.activeInHierarchy) c.Attach(system);
         }
-        _scratch.Clear();
     }
 
     /// <summary>Hands a transform moved by code to the body; called before each step.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SlideCrew.Engine.PhysicsCore;
 
 namespace SlideCrew.Engine.Tests.Physics;
 
@@ -39,5 +40,25 @@ public sealed class BroadPhaseTests : PhysicsTest
 
         // Resting on the floor's top (y = 0.5) with its half height of 0.5, not fallen through.
         Assert.InRange(box.transform.position.Y, 0.9f, 1.1f);
+    }
+
+    [Fact]
+    public void The_pair_set_starts_small_and_still_grows_past_its_start_for_a_crowd_of_touching_bodies()
+    {
+        // 64 boxes in one spot without gravity: every two of them overlap, 2,016 pairs, past three quarters of the start.
+        var boxes = new GameObject[64];
+        for (var i = 0; i < boxes.Length; i++)
+        {
+            boxes[i] = Box("Box" + i, new Vector3(0f, 5f, i * 0.001f), Vector3.One, record: false);
+            Body(boxes[i], kinematic: false, gravity: false);
+        }
+        Assert.Equal(JitterStorage.PairSlots, Simulation.Jitter.DynamicTree.HashSetInfo.TotalSize);
+        Steps(1);
+
+        Assert.Equal(64 * 63 / 2, Simulation.Jitter.DynamicTree.HashSetInfo.Count);
+        Assert.True(Simulation.Jitter.DynamicTree.HashSetInfo.TotalSize > JitterStorage.PairSlots);
+        // They push each other apart: every pair was seen by the narrow phase.
+        Steps(30);
+        Assert.True(Vector3.Distance(boxes[0].transform.position, boxes[63].transform.position) > 1f);
     }
 }

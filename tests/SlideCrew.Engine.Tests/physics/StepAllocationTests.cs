@@ -140,6 +140,49 @@ public sealed class StepAllocationTests : PhysicsTest
         protected override void OnCollisionExit(Collision collision) => exits++;
     }
 
+    [Fact]
+    public void A_fallen_figure_of_joined_bodies_switched_off_for_reuse_allocates_nothing()
+    {
+        // Figures of three capsule bodies joined in a chain (hips, chest, head) are dropped onto the floor and switched
+        // off (taken off for a pool) once they lie there. The first one grows what the world keeps for leaving bodies.
+        Box("Floor", new Vector3(0f, -1f, 0f), new Vector3(20f, 1f, 20f), record: false);
+        var first = Figure(new Vector3(-3f, 0f, 0f));
+        Steps(60);
+        first.SetActive(false);
+        var figure = Figure(new Vector3(3f, 0f, 0f));
+        Steps(60);
+
+        QuietHeap();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        figure.SetActive(false);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        // Only the floor is left in the world.
+        Assert.Single(Simulation.Bodies);
+    }
+
+    private static GameObject Figure(Vector3 at)
+    {
+        var figure = new GameObject("Figure");
+        figure.transform.position = at;
+        Rigidbody? above = null;
+        for (var i = 0; i < 3; i++)
+        {
+            var limb = new GameObject("Limb" + i);
+            limb.transform.SetParent(figure.transform, worldPositionStays: false);
+            limb.transform.localPosition = new Vector3(0f, 1f + i * 0.6f, 0f);
+            // The body before its collider, as a ragdoll is put together when it goes limp.
+            var body = limb.AddComponent<Rigidbody>();
+            var capsule = limb.AddComponent<CapsuleCollider>();
+            capsule.radius = 0.15f;
+            capsule.height = 0.5f;
+            if (above != null) limb.AddComponent<CharacterJoint>().connectedBody = above;
+            above = body;
+        }
+        return figure;
+    }
+
     // Earlier tests' garbage is collected and finalised before counting, so none of that work lands in the window.
     private static void QuietHeap()
     {
