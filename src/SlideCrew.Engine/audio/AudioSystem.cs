@@ -5,7 +5,7 @@ namespace SlideCrew.Engine.Audio;
 /// <summary>
 /// Advances every playing source at the end of each frame by the frame's real time, then lists the
 /// audible voices (<see cref="voices"/>) with their final volume and pan and hands them to the sound
-/// device (<see cref="backend"/>), which is then told the frame is complete. Running after everything moved
+/// device (<see cref="backend"/>), which is then told the frame is complete (a run that makes no picture, on the null device, lists none). Running after everything moved
 /// means positions are this frame's. Nothing here allocates once the lists have grown.
 /// </summary>
 public sealed class AudioSystem : IEngineSystem<AudioSystem>
@@ -65,6 +65,11 @@ public sealed class AudioSystem : IEngineSystem<AudioSystem>
         }
 
         _voiceCount = 0;
+        // Nobody hears a run that makes no picture on the null device: the voices' volumes and pans would go nowhere.
+        if (Application.drawsNothing && s_backend is NullAudioBackend)
+        {
+            return;
+        }
         var listenerPos = AudioListener.listenerPosition;
         var listenerInverse = Quaternion.Inverse(AudioListener.listenerRotation);
         for (var i = 0; i < _sources.Count; i++)

@@ -20,7 +20,14 @@ public sealed partial class NavMeshAgent
     [NonSerialized] private List<Vector3>? _corners;
     [NonSerialized] private int _corner;
     [NonSerialized] private bool _stopped;
-    [NonSerialized] private int _writtenVersion = -1;
+    // The pose Commit last wrote, as the transform holds it, and the parent's version then: a transform that still holds
+    // it under an unchanged parent has not been moved by other code. Compared instead of the transform's own version,
+    // whose reading works out the agent's world matrix, which nothing else needs.
+    [NonSerialized] private bool _writtenKnown;
+    [NonSerialized] private Transform? _writtenParent;
+    [NonSerialized] private int _writtenParentVersion;
+    [NonSerialized] private Vector3 _writtenLocalPosition;
+    [NonSerialized] private Quaternion _writtenLocalRotation;
     [NonSerialized] private int _triedVersion = -1;
 
     /// <summary>True while the agent stands on an enabled, built surface.</summary>
@@ -303,8 +310,43 @@ public sealed partial class NavMeshAgent
         {
             t.position = world;
         }
-        _writtenVersion = t.version;
+        RememberWritten(t);
     }
+
+    private void RememberWritten(Transform t)
+    {
+        var parent = t.parent;
+        _writtenKnown = true;
+        _writtenParent = parent;
+        _writtenParentVersion = parent != null ? parent.version : 0;
+        _writtenLocalPosition = t.localPosition;
+        _writtenLocalRotation = t.localRotation;
+    }
+
+    private bool MovedSinceWritten(Transform t)
+    {
+        if (!_writtenKnown)
+        {
+            return true;
+        }
+        var parent = t.parent;
+        if (!ReferenceEquals(parent, _writtenParent) || (parent != null && parent.version != _writtenParentVersion))
+        {
+            return true;
+        }
+        return !SameBits(t.localPosition, _writtenLocalPosition) || !SameBits(t.localRotation, _writtenLocalRotation);
+    }
+
+    private static bool SameBits(Vector3 a, Vector3 b)
+        => BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    private static bool SameBits(Quaternion a, Quaternion b)
+        => BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
+        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     /// <summary>Makes sure the agent stands on a mesh, following moves of its transform made by other code.</summary>
     private bool EnsurePlaced()
@@ -314,9 +356,9 @@ public sealed partial class NavMeshAgent
             Detach();
         }
         var t = transform;
-        var v = t.version;
         if (_surface == null)
         {
+            var v = t.version;
             if (v == _triedVersion)
             {
                 return false;
@@ -324,17 +366,17 @@ public sealed partial class NavMeshAgent
             _triedVersion = v;
             return Place(t.position);
         }
-        if (updatePosition && v != _writtenVersion)
+        if (updatePosition && MovedSinceWritten(t))
         {
             // Someone moved the transform: a parent carrying it along the surface changes nothing, a jump re-places it.
             var local = _surface.ToLocal(t.position - _surface.DirectionToWorld(Vector3.UnitY) * baseOffset);
-            _writtenVersion = v;
+            RememberWritten(t);
             if (Vector3.DistanceSquared(local, _pos) > 1e-6f)
             {
                 if (!Place(t.position))
                 {
                     Detach();
-                    _triedVersion = v;
+                    _triedVersion = t.version;
                     return false;
                 }
                 if (_hasPath)
@@ -364,7 +406,7 @@ public sealed partial class NavMeshAgent
         var forward = surface.DirectionToLocal(transform.forward);
         forward.Y = 0f;
         _rot = forward.LengthSquared() > 1e-6f ? QuaternionMath.LookRotation(Vector3.Normalize(forward), Vector3.UnitY) : Quaternion.Identity;
-        _writtenVersion = -1;
+        _writtenKnown = false;
         _push = Vector3.Zero;
         Commit(); // snapped onto the mesh at once
         return true;

@@ -3,7 +3,7 @@ namespace SlideCrew.Engine.UI;
 /// <summary>
 /// The UI in the frame: in the input phase the fingers fed since the last frame become pointer
 /// events; in the layout phase (before drawing, headless too) every screen-space canvas is fitted
-/// to the screen, laid out, its rects resolved and the draw list rebuilt; rects whose size changed
+/// to the screen, laid out (while any layout group or fitter is on), its rects resolved and the draw list rebuilt; rects whose size changed
 /// then hear OnRectTransformDimensionsChange. It joins the host on first use (a canvas, the event system).
 /// </summary>
 public sealed partial class UISystem : IEngineSystem<UISystem>
@@ -15,6 +15,9 @@ public sealed partial class UISystem : IEngineSystem<UISystem>
     private int _enableSerial;
     private int _sortedFrame = -1;
     private bool _sortDirty = true;
+    // Enabled layout groups and fitters of active objects: while there are none (a race's HUD has none), the layout
+    // pass would only walk the tree.
+    private int _layoutComponents;
 
     public EventSystem eventSystem { get; }
 
@@ -49,6 +52,12 @@ public sealed partial class UISystem : IEngineSystem<UISystem>
     private void OnFocusChanged(bool focused)
     {
         if (!focused) eventSystem.CancelAllFingers();
+    }
+
+    internal static void CountLayoutComponent(int change)
+    {
+        var ui = change > 0 ? EngineSystem<UISystem>.Ensure() : EngineSystem<UISystem>.Get();
+        if (ui != null) ui._layoutComponents = Math.Max(0, ui._layoutComponents + change);
     }
 
     internal void AddCanvas(Canvas c)
@@ -98,7 +107,7 @@ public sealed partial class UISystem : IEngineSystem<UISystem>
             var c = canvases[i];
             var root = (RectTransform)c.transform;
             c.FitToScreen();
-            UILayout.Run(root);
+            if (_layoutComponents > 0) UILayout.Run(root);
             Walk(root, 1f, c.sortingOrder, buildDrawList);
         }
         // Size changes are told after the walk, so a listener's own changes land in a whole tree.

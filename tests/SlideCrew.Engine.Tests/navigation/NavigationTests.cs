@@ -75,6 +75,37 @@ public sealed class NavigationTests : EngineTest
         Assert.InRange(MathF.Max(MathF.Abs(rim.X), MathF.Abs(rim.Z)), 1.99f, 2.01f);
     }
 
+    /// <summary>
+    /// Other code moving a walking agent's transform (itself, or a holder it was put under) re-places it where it was
+    /// put, and it walks on from there; moved off every mesh, it stops being on one.
+    /// </summary>
+    [Theory]
+    [InlineData(false, 2f, true)]
+    [InlineData(true, 2f, true)]
+    [InlineData(false, 40f, false)]
+    [InlineData(true, 40f, false)]
+    public void An_agent_moved_by_other_code_walks_on_from_where_it_was_put(bool byHolder, float jump, bool stillOnMesh)
+    {
+        Ground(Grid(10));
+        var holder = new GameObject("Holder");
+        var a = Agent(new Vector3(-4, 0, -4));
+        a.transform.SetParent(holder.transform, true);
+        a.SetDestination(new Vector3(4, 0, 4));
+        host.Run(10, Dt);
+        var before = a.transform.position;
+
+        var offset = new Vector3(jump, 0, 0);
+        if (byHolder) holder.transform.position += offset;
+        else a.transform.position += offset;
+        host.Tick(Dt);
+        Assert.Equal(stillOnMesh, a.isOnNavMesh);
+        if (!stillOnMesh) return;
+        // One frame of walking from the new place, not from the old one.
+        Assert.True(Flat(before + offset, a.transform.position) < 0.2f, $"{a.transform.position}");
+        host.Run(120, Dt);
+        Assert.True(Flat(new Vector3(4, 0, 4), a.transform.position) < 0.05f);
+    }
+
     [Fact]
     public void Agents_keep_apart_by_their_radii()
     {

@@ -59,6 +59,42 @@ public class LayoutTests : UITest
         AssertRect(new Rect(10, 120, 280, 100), a.screenRect);
     }
 
+    /// <summary>
+    /// The frame's layout runs only while some group or fitter is on: a panel shown after frames without one, a
+    /// group switched back on, and a group whose destroyed twin leaves it alone are all laid out again.
+    /// </summary>
+    [Fact]
+    public void Layout_follows_groups_as_panels_and_groups_come_and_go()
+    {
+        var panel = NewRect("Panel", _canvas.transform, 0, 0, 300, 600);
+        panel.gameObject.SetActive(false);
+        var column = panel.gameObject.AddComponent<VerticalLayoutGroup>();
+        column.childForceExpandHeight = false;
+        var a = Child(panel, "A", prefH: 100);
+        var b = Child(panel, "B", prefH: 50);
+        Frame();
+
+        panel.gameObject.SetActive(true);
+        Frame();
+        AssertRect(new Rect(0, 450, 300, 50), b.screenRect);
+
+        column.enabled = false;
+        a.GetComponent<LayoutElement>()!.preferredHeight = 200;
+        Frame();
+        AssertRect(new Rect(0, 450, 300, 50), b.screenRect);
+        column.enabled = true;
+        Frame();
+        AssertRect(new Rect(0, 350, 300, 50), b.screenRect);
+
+        var other = NewRect("Other", _canvas.transform, 0, 0, 100, 100);
+        other.gameObject.AddComponent<HorizontalLayoutGroup>();
+        Frame();
+        Object.DestroyImmediate(other.gameObject);
+        a.GetComponent<LayoutElement>()!.preferredHeight = 10;
+        Frame();
+        AssertRect(new Rect(0, 540, 300, 50), b.screenRect);
+    }
+
     [Fact]
     public void A_row_shares_spare_width_by_flexibility()
     {

@@ -7,6 +7,10 @@ public sealed class ContentSizeFitter : Behaviour
 
     public FitMode verticalFit = FitMode.Unconstrained;
 
+    protected override void OnEnable() => UISystem.CountLayoutComponent(1);
+
+    protected override void OnDisable() => UISystem.CountLayoutComponent(-1);
+
     internal void SetLayout(int axis)
     {
         if (transform is not RectTransform rt) return;

@@ -23,6 +23,10 @@ public abstract class LayoutGroup : Behaviour, ILayoutElement
 
     public RectTransform rectTransform => (RectTransform)transform;
 
+    protected override void OnEnable() => UISystem.CountLayoutComponent(1);
+
+    protected override void OnDisable() => UISystem.CountLayoutComponent(-1);
+
     public virtual float minWidth => _totalMin.X;
     public virtual float preferredWidth => _totalPreferred.X;
     public virtual float flexibleWidth => _totalFlexible.X;
