@@ -213,7 +213,7 @@ public sealed class UIController : Behaviour
         var panel = masteringMessagePanel!;
         panel.gameObject.SetActive(true);
         panel.transform.KillTweens(complete: true);
-        panel.transform.ShakeScale(0.5f, 0.2f, 2, 0f, true).SetUpdate(true);
+        panel.transform.ShakeScale(0.5f, 0.2f, 2, 0f, true).SetUpdate(true).Recyclable();
         if (masteringCointsText) masteringCointsText!.text = NumberTexts.WithPlus(coinsReward);
         var index = (int)message;
         if (masteringMessageText) masteringMessageText!.text = index >= 0 && index < MessageNames.Length ? MessageNames[index] : message.ToString();
