@@ -85,16 +85,14 @@ public static class TransformTweens
 
     /// <summary>Punches the local scale by <paramref name="punch"/> and springs back to where it was.</summary>
     public static Tweener PunchScale(this Transform target, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f)
-        => Tweens.Punch(() => target.localScale, x => target.localScale = x, punch, duration, vibrato, elasticity).SetTarget(target);
+        => Punch(target, VibrationChannel.LocalScale, punch, duration, vibrato, elasticity);
 
     public static Tweener PunchPosition(this Transform target, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f, bool snapping = false)
-        => Tweens.Punch(() => target.localPosition, x => target.localPosition = x, punch, duration, vibrato, elasticity)
-            .SetSnapping(snapping).SetTarget(target);
+        => Punch(target, VibrationChannel.LocalPosition, punch, duration, vibrato, elasticity).SetSnapping(snapping);
 
     /// <summary>Punches the local rotation by <paramref name="punch"/> Euler degrees and springs back.</summary>
     public static Tweener PunchRotation(this Transform target, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f)
-        => Tweens.Register(new RotationVibrationTweener(target, duration, VibrationPath.Punch(duration, punch, vibrato, elasticity)))
-            .SetTarget(target);
+        => Punch(target, VibrationChannel.LocalRotation, punch, duration, vibrato, elasticity);
 
     /// <summary>
     /// Shakes the local position. <paramref name="vibrato"/> is shakes per second, <paramref name="randomness"/>
@@ -107,8 +105,7 @@ public static class TransformTweens
 
     public static Tweener ShakePosition(this Transform target, float duration, Vector3 strength, int vibrato = 10,
         float randomness = 90f, bool snapping = false, bool fadeOut = true)
-        => Tweens.Shake(() => target.localPosition, x => target.localPosition = x, duration, strength, vibrato, randomness, fadeOut)
-            .SetSnapping(snapping).SetTarget(target);
+        => Shake(target, VibrationChannel.LocalPosition, duration, strength, vibrato, randomness, fadeOut).SetSnapping(snapping);
 
     /// <summary>Shakes the local rotation by up to <paramref name="strength"/> degrees; ends exactly at the start rotation.</summary>
     public static Tweener ShakeRotation(this Transform target, float duration, float strength = 90f, int vibrato = 10,
@@ -117,8 +114,7 @@ public static class TransformTweens
 
     public static Tweener ShakeRotation(this Transform target, float duration, Vector3 strength, int vibrato = 10,
         float randomness = 90f, bool fadeOut = true)
-        => Tweens.Register(new RotationVibrationTweener(target, duration,
-            VibrationPath.Shake(duration, strength, vibrato, randomness, fadeOut))).SetTarget(target);
+        => Shake(target, VibrationChannel.LocalRotation, duration, strength, vibrato, randomness, fadeOut);
 
     /// <summary>Shakes the local scale; ends exactly at the start scale.</summary>
     public static Tweener ShakeScale(this Transform target, float duration, float strength = 1f, int vibrato = 10,
@@ -127,8 +123,24 @@ public static class TransformTweens
 
     public static Tweener ShakeScale(this Transform target, float duration, Vector3 strength, int vibrato = 10,
         float randomness = 90f, bool fadeOut = true)
-        => Tweens.Shake(() => target.localScale, x => target.localScale = x, duration, strength, vibrato, randomness, fadeOut)
-            .SetTarget(target);
+        => Shake(target, VibrationChannel.LocalScale, duration, strength, vibrato, randomness, fadeOut);
+
+    // A shake or punch of a transform makes nothing when a handed-over one of the same length can be taken again.
+    private static Tweener Shake(Transform target, VibrationChannel channel, float duration, Vector3 strength, int vibrato,
+        float randomness, bool fadeOut)
+    {
+        var t = TransformVibrationTweener.Make(target, channel, duration);
+        t.WithPath(VibrationPath.Shake(duration, strength, vibrato, randomness, fadeOut, t.PathBuffer));
+        return Tweens.Register(t).SetTarget(target);
+    }
+
+    private static Tweener Punch(Transform target, VibrationChannel channel, Vector3 direction, float duration, int vibrato,
+        float elasticity)
+    {
+        var t = TransformVibrationTweener.Make(target, channel, duration);
+        t.WithPath(VibrationPath.Punch(duration, direction, vibrato, elasticity, t.PathBuffer));
+        return Tweens.Register(t).SetTarget(target);
+    }
 
     // ---- control by target -----------------------------------------------------------------
 

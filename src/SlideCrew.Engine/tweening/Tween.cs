@@ -4,7 +4,8 @@ namespace SlideCrew.Engine.Tweening;
 /// Base of every tween and sequence: timing (delay, duration, loops), easing, the update phase,
 /// callbacks and the play state. Configure it with the fluent Set*/On* extensions right after
 /// creating it; control it with the extensions of <see cref="TweenControl"/>.
-/// A tween is a plain object, not pooled, so a kept handle only ever controls its own tween.
+/// A tween is not reused while anyone may hold it: only one handed over with <see cref="TweenControl.Recyclable"/>
+/// goes back to its kind's pool once it has died, and the <see cref="TweenHandle"/> given for it goes stale then.
 /// </summary>
 public abstract partial class Tween
 {
@@ -15,17 +16,17 @@ public abstract partial class Tween
     public object? id { get; internal set; }
 
     /// <summary>Multiplies the time the tween receives each update.</summary>
-    public float timeScale { get; set; } = 1f;
+    public float timeScale { get; set; }
 
     // ---- settings --------------------------------------------------------------------------
 
     internal float duration;
     internal float delay;
-    internal int loops = 1;
+    internal int loops;
     internal LoopType loopType;
     internal UpdateType updateType;
     internal bool isIndependentUpdate;
-    internal bool autoKill = true;
+    internal bool autoKill;
     internal bool isRelative;
     internal bool isFrom;
     internal Ease easeType;
@@ -59,8 +60,43 @@ public abstract partial class Tween
     /// <summary>The sequence that drives this tween, or null for a tween the system updates itself.</summary>
     internal Sequence? sequenceParent;
 
-    private protected Tween()
+    /// <summary>Counts the lives of a pooled tween: a handle taken in an earlier life no longer matches.</summary>
+    internal int generation;
+
+    /// <summary>Handed over with <see cref="TweenControl.Recyclable"/>: its pool may take it back once it has died.</summary>
+    internal bool recyclable;
+
+    private protected Tween() => SetDefaults();
+
+    // What a new tween starts with; a pooled tween gets the same again when it is taken for its next life.
+    private void SetDefaults()
     {
+        target = null;
+        id = null;
+        timeScale = 1f;
+        duration = 0f;
+        delay = 0f;
+        loops = 1;
+        isRelative = false;
+        isFrom = false;
+        easeCurve = null;
+        customEase = null;
+        onStart = null;
+        onUpdate = null;
+        onStepComplete = null;
+        onComplete = null;
+        onKill = null;
+        active = false;
+        isPlaying = false;
+        isComplete = false;
+        startupDone = false;
+        onStartFired = false;
+        delayComplete = false;
+        elapsedDelay = 0f;
+        position = 0f;
+        completedLoops = 0;
+        sequenceParent = null;
+        recyclable = false;
         easeType = Tweens.DefaultEase;
         easeOvershootOrAmplitude = Tweens.DefaultOvershoot;
         easePeriod = Tweens.DefaultPeriod;
@@ -69,6 +105,24 @@ public abstract partial class Tween
         updateType = Tweens.DefaultUpdateType;
         isIndependentUpdate = Tweens.DefaultRealTime;
     }
+
+    /// <summary>Puts a pooled tween back to a new tween's state for its next life (its generation moved on when it died).</summary>
+    private protected void Renew() => SetDefaults();
+
+    /// <summary>
+    /// The system has dropped this dead tween from its list: one handed over goes to its pool, unless a sequence holds
+    /// it. Its generation moves on, so its handle reads as dead from now on whatever the tween's next life does.
+    /// </summary>
+    internal void Retire()
+    {
+        if (!recyclable || active || sequenceParent != null) return;
+        recyclable = false;
+        generation++;
+        ReturnToPool();
+    }
+
+    /// <summary>Puts the dead tween into its kind's pool; kinds that are not pooled let it go.</summary>
+    private protected virtual void ReturnToPool() { }
 
     // ---- queries ---------------------------------------------------------------------------
 

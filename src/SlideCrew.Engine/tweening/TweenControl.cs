@@ -44,4 +44,15 @@ public static class TweenControl
 
     /// <summary>For a routine: resumes once the tween was killed.</summary>
     public static IEnumerator WaitForKill(this Tween? t) => new TweenWait(t, untilKilled: true);
+
+    /// <summary>
+    /// Hands the tween over to the library, to be reused for a later tween of its kind once it has been killed or has
+    /// completed (a tween started at every event then makes nothing). Configure it first; from here on keep only the
+    /// returned handle, never the tween. A tween nested in a sequence is never reused.
+    /// </summary>
+    public static TweenHandle Recyclable(this Tween t)
+    {
+        t.recyclable = true;
+        return new TweenHandle(t);
+    }
 }

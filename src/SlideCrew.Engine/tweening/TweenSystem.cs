@@ -8,7 +8,8 @@ namespace SlideCrew.Engine.Tweening;
 /// time scale is 0). Game-time tweens read <see cref="Time.deltaTime"/>, real-time ones
 /// <see cref="Time.unscaledDeltaTime"/>.
 /// Tweens live in one list walked by index; tweens created during a walk are appended and first
-/// move in the next one; killed and nested tweens are dropped after the walk.
+/// move in the next one; killed and nested tweens are dropped after the walk, and a dropped tween that was handed over
+/// goes back to its pool then, when no walk can still reach it.
 /// </summary>
 internal sealed class TweenSystem : IEngineSystem<TweenSystem>
 {
@@ -113,7 +114,11 @@ internal sealed class TweenSystem : IEngineSystem<TweenSystem>
         for (var r = 0; r < list.Count; r++)
         {
             var t = list[r];
-            if (!t.active || t.sequenceParent != null) continue;
+            if (!t.active || t.sequenceParent != null)
+            {
+                t.Retire();
+                continue;
+            }
             list[w++] = t;
         }
         if (w < list.Count) list.RemoveRange(w, list.Count - w);

@@ -9,6 +9,13 @@ public abstract class Tweener : Tween
 
     /// <summary>Makes the given end value the start: the value jumps there now and tweens back to where it was.</summary>
     internal abstract void ApplyFrom(bool relative);
+
+    /// <summary>A new tween's state again, for a pooled tweener's next life.</summary>
+    private protected void RenewTweener()
+    {
+        Renew();
+        snapping = false;
+    }
 }
 
 /// <summary>
@@ -18,8 +25,8 @@ public abstract class Tweener : Tween
 public abstract class Tweener<T> : Tweener
     where T : struct
 {
-    public readonly Func<T> getter;
-    public readonly Action<T> setter;
+    public Func<T> getter { get; private set; }
+    public Action<T> setter { get; private set; }
     public T startValue;
     public T endValue;
     public T changeValue;
@@ -28,6 +35,16 @@ public abstract class Tweener<T> : Tweener
     {
         this.getter = getter;
         this.setter = setter;
+        Begin(getter, setter, endValue, duration);
+    }
+
+    /// <summary>What a tweener is made with, set again when a pooled one is taken for a new life.</summary>
+    private protected void Begin(Func<T> getter, Action<T> setter, T endValue, float duration)
+    {
+        this.getter = getter;
+        this.setter = setter;
+        startValue = default;
+        changeValue = default;
         this.endValue = endValue;
         this.duration = duration > 0f ? duration : 0f;
     }

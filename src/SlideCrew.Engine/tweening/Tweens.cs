@@ -38,25 +38,25 @@ public static class Tweens
     public static Sequence Sequence() => Register(new Sequence());
 
     public static Tweener<float> Value(Func<float> getter, Action<float> setter, float endValue, float duration)
-        => Register(new ValueTweener<float, FloatTweenMath>(getter, setter, endValue, duration));
+        => Register(ValueTweener<float, FloatTweenMath>.Make(getter, setter, endValue, duration));
 
     public static Tweener<int> Value(Func<int> getter, Action<int> setter, int endValue, float duration)
-        => Register(new ValueTweener<int, IntTweenMath>(getter, setter, endValue, duration));
+        => Register(ValueTweener<int, IntTweenMath>.Make(getter, setter, endValue, duration));
 
     public static Tweener<Vector2> Value(Func<Vector2> getter, Action<Vector2> setter, Vector2 endValue, float duration)
-        => Register(new ValueTweener<Vector2, Vector2TweenMath>(getter, setter, endValue, duration));
+        => Register(ValueTweener<Vector2, Vector2TweenMath>.Make(getter, setter, endValue, duration));
 
     public static Tweener<Vector3> Value(Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, float duration)
-        => Register(new ValueTweener<Vector3, Vector3TweenMath>(getter, setter, endValue, duration));
+        => Register(ValueTweener<Vector3, Vector3TweenMath>.Make(getter, setter, endValue, duration));
 
     public static Tweener<Vector4> Value(Func<Vector4> getter, Action<Vector4> setter, Vector4 endValue, float duration)
-        => Register(new ValueTweener<Vector4, Vector4TweenMath>(getter, setter, endValue, duration));
+        => Register(ValueTweener<Vector4, Vector4TweenMath>.Make(getter, setter, endValue, duration));
 
     public static Tweener<Color> Value(Func<Color> getter, Action<Color> setter, Color endValue, float duration)
-        => Register(new ValueTweener<Color, ColorTweenMath>(getter, setter, endValue, duration));
+        => Register(ValueTweener<Color, ColorTweenMath>.Make(getter, setter, endValue, duration));
 
     public static Tweener<Quaternion> Value(Func<Quaternion> getter, Action<Quaternion> setter, Quaternion endValue, float duration)
-        => Register(new ValueTweener<Quaternion, QuaternionTweenMath>(getter, setter, endValue, duration));
+        => Register(ValueTweener<Quaternion, QuaternionTweenMath>.Make(getter, setter, endValue, duration));
 
     /// <summary>Tweens only the alpha of a colour; the other channels are read fresh on every update.</summary>
     public static Tweener<float> Alpha(Func<Color> getter, Action<Color> setter, float endAlpha, float duration)
@@ -87,18 +87,10 @@ public static class Tweens
     public static Tweener<int> Integer(int from, int to, float duration, Action<int> onValue)
         => Counter<int, IntTweenMath>(from, to, duration, onValue);
 
-    // A value that lives in the tween itself: nothing outside is read, only told.
     private static Tweener<T> Counter<T, TMath>(T from, T to, float duration, Action<T> onValue)
         where T : struct
         where TMath : struct, ITweenMath<T>
-    {
-        var value = from;
-        return Register(new ValueTweener<T, TMath>(() => value, x =>
-        {
-            value = x;
-            onValue(x);
-        }, to, duration));
-    }
+        => Register(CounterTweener<T, TMath>.Make(from, to, duration, onValue));
 
     /// <summary>Calls <paramref name="callback"/> after <paramref name="delay"/> seconds, of real time by default.</summary>
     public static Tween After(float delay, Action callback, bool ignoreTimeScale = true)

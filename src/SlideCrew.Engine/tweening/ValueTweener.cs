@@ -13,6 +13,22 @@ internal class ValueTweener<T, TMath> : Tweener<T>
     {
     }
 
+    /// <summary>A plain value tweener: a dead one from the pool when there is one, else a new one.</summary>
+    internal static ValueTweener<T, TMath> Make(Func<T> getter, Action<T> setter, T endValue, float duration)
+    {
+        var t = TweenPool<ValueTweener<T, TMath>>.Take();
+        if (t == null) return new ValueTweener<T, TMath>(getter, setter, endValue, duration);
+        t.RenewTweener();
+        t.Begin(getter, setter, endValue, duration);
+        return t;
+    }
+
+    // Only the plain kind is pooled: a pool of it must never hand out a subclass, which tweens differently.
+    private protected override void ReturnToPool()
+    {
+        if (GetType() == typeof(ValueTweener<T, TMath>)) TweenPool<ValueTweener<T, TMath>>.Return(this);
+    }
+
     private protected override void Startup()
     {
         if (isFrom) return;

@@ -10,15 +10,19 @@ internal static class VibrationPath
 {
     private static int Steps(float duration, int vibrato) => Math.Max(2, (int)(vibrato * duration));
 
+    // The array to write a path of n offsets into: the one given when it has that length (every element is written).
+    private static Vector3[] Buffer(int n, Vector3[]? reuse) => reuse != null && reuse.Length == n ? reuse : new Vector3[n];
+
     /// <summary>
     /// Random offsets within <paramref name="strength"/> (per axis). Each one turns back from the last
     /// and then off by up to <paramref name="randomness"/> degrees (0: a straight back-and-forth);
     /// with <paramref name="fadeOut"/> the size shrinks linearly to 0.
     /// </summary>
-    public static Vector3[] Shake(float duration, Vector3 strength, int vibrato, float randomness, bool fadeOut)
+    public static Vector3[] Shake(float duration, Vector3 strength, int vibrato, float randomness, bool fadeOut,
+        Vector3[]? reuse = null)
     {
         var n = Steps(duration, vibrato);
-        var path = new Vector3[n];
+        var path = Buffer(n, reuse);
         randomness = Math.Clamp(randomness, 0f, 180f);
         var dir = ShakeRandom.OnUnitSphere();
         for (var i = 0; i < n - 1; i++)
@@ -45,10 +49,10 @@ internal static class VibrationPath
     /// Out to <paramref name="direction"/>, then back past the start by <paramref name="elasticity"/>
     /// of the size, alternating, shrinking linearly.
     /// </summary>
-    public static Vector3[] Punch(float duration, Vector3 direction, int vibrato, float elasticity)
+    public static Vector3[] Punch(float duration, Vector3 direction, int vibrato, float elasticity, Vector3[]? reuse = null)
     {
         var n = Steps(duration, vibrato);
-        var path = new Vector3[n];
+        var path = Buffer(n, reuse);
         elasticity = Math.Clamp(elasticity, 0f, 1f);
         for (var i = 0; i < n - 1; i++)
         {

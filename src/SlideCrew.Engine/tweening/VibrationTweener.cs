@@ -8,7 +8,7 @@ namespace SlideCrew.Engine.Tweening;
 /// </summary>
 internal class VibrationTweener : Tweener
 {
-    private readonly Vector3[] _path;
+    private protected Vector3[] offsets;
     private readonly Func<Vector3>? _getter;
     private readonly Action<Vector3>? _setter;
     private Vector3 _start;
@@ -17,7 +17,7 @@ internal class VibrationTweener : Tweener
     {
         _getter = getter;
         _setter = setter;
-        _path = path;
+        offsets = path;
         this.duration = duration > 0f ? duration : 0f;
     }
 
@@ -38,23 +38,86 @@ internal class VibrationTweener : Tweener
     {
         var t = duration > 0f ? pos / duration : 1f;
         if (loopType == LoopType.Yoyo && (loopIndex & 1) == 1) t = 1f - t;
-        var n = _path.Length;
+        var n = offsets.Length;
         var scaled = Math.Clamp(t, 0f, 1f) * n;
         var seg = Math.Min((int)scaled, n - 1);
-        var from = seg == 0 ? Vector3.Zero : _path[seg - 1];
+        var from = seg == 0 ? Vector3.Zero : offsets[seg - 1];
         var e = EaseValue(scaled - seg);
-        ApplyOffset(from + (_path[seg] - from) * e);
+        ApplyOffset(from + (offsets[seg] - from) * e);
     }
 }
 
-/// <summary>A rotation shake or punch: the offsets are Euler degrees applied on top of the start local rotation.</summary>
-internal sealed class RotationVibrationTweener(Transform transform, float duration, Vector3[] path)
-    : VibrationTweener(null, null, duration, path)
+/// <summary>What of a transform a <see cref="TransformVibrationTweener"/> shakes.</summary>
+internal enum VibrationChannel : byte { LocalPosition, LocalScale, LocalRotation }
+
+/// <summary>
+/// A shake or punch of a transform's local position, scale or rotation (whose offsets are Euler degrees applied on top
+/// of the start rotation). It reads and writes the transform itself, so it needs no delegates, and it is pooled: a
+/// handed-over one is taken again with its path's array for the next shake of the same length.
+/// </summary>
+internal sealed class TransformVibrationTweener : VibrationTweener
 {
+    private Transform _transform = null!;
+    private VibrationChannel _channel;
+    private Vector3 _startVector;
     private Quaternion _startRotation;
 
-    private protected override void CaptureStart() => _startRotation = transform.localRotation;
+    private TransformVibrationTweener() : base(null, null, 0f, []) { }
+
+    /// <summary>A dead one from the pool when there is one, else a new one; its path is filled by the caller.</summary>
+    internal static TransformVibrationTweener Make(Transform transform, VibrationChannel channel, float duration)
+    {
+        var t = TweenPool<TransformVibrationTweener>.Take();
+        if (t == null) t = new TransformVibrationTweener();
+        else t.RenewTweener();
+        t._transform = transform;
+        t._channel = channel;
+        t._startVector = default;
+        t._startRotation = default;
+        t.duration = duration > 0f ? duration : 0f;
+        return t;
+    }
+
+    /// <summary>The array of the last life's path, for a path of the same length to be written into.</summary>
+    internal Vector3[] PathBuffer => offsets;
+
+    internal TransformVibrationTweener WithPath(Vector3[] path)
+    {
+        offsets = path;
+        return this;
+    }
+
+    private protected override void CaptureStart()
+    {
+        switch (_channel)
+        {
+            case VibrationChannel.LocalPosition: _startVector = _transform.localPosition; break;
+            case VibrationChannel.LocalScale: _startVector = _transform.localScale; break;
+            default: _startRotation = _transform.localRotation; break;
+        }
+    }
 
     private protected override void ApplyOffset(Vector3 offset)
-        => transform.localRotation = Quaternion.Normalize(_startRotation * QuaternionMath.Euler(offset));
+    {
+        switch (_channel)
+        {
+            case VibrationChannel.LocalRotation:
+                _transform.localRotation = Quaternion.Normalize(_startRotation * QuaternionMath.Euler(offset));
+                break;
+            case VibrationChannel.LocalPosition:
+                var p = _startVector + offset;
+                _transform.localPosition = snapping ? Vector3TweenMath.Snap(p) : p;
+                break;
+            default:
+                var v = _startVector + offset;
+                _transform.localScale = snapping ? Vector3TweenMath.Snap(v) : v;
+                break;
+        }
+    }
+
+    private protected override void ReturnToPool()
+    {
+        _transform = null!;
+        TweenPool<TransformVibrationTweener>.Return(this);
+    }
 }

@@ -100,6 +100,10 @@ public class Destructionobject : Pawn
             var part = m_parts[i];
             if (part && part.TryGetComponent(out Rigidbody partBody)) partsRigidBody[part] = partBody;
         }
+        // The copy's lists start empty whatever room the template's had: room for every fragment now, in the frame
+        // that makes the copy, not in the frames that shrink the fragments away.
+        downscaleObjects.EnsureCapacity(downscaleObjects.Count + m_parts.Count);
+        frameKillItems.EnsureCapacity(downscaleObjects.Capacity);
     }
 
     protected override void OnStarted()

@@ -14,6 +14,9 @@ public sealed class EffectLifetime : Behaviour
     private readonly List<ParticleSystem> _systems = new();
     private float _age;
 
+    // The list gets its room in the frame that made the copy: Start runs in the next one.
+    protected override void Awake() => _systems.EnsureCapacity(4);
+
     protected override void Start() => GetComponentsInChildren(true, _systems);
 
     protected override void Update()

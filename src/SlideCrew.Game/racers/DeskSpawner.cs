@@ -134,6 +134,7 @@ public sealed partial class DeskSpawner : Behaviour
         }
         _botsSpawned++;
         Spawned(desk);
+        _freeRespawns.Push(new RespawnAfterDelay(this));
         return desk;
     }
 
@@ -141,16 +142,19 @@ public sealed partial class DeskSpawner : Behaviour
     public void OnDeskDeath(Desk desk)
     {
         if (!desk || desk.IsPlayer || !isActiveAndEnabled) return;
-        StartCoroutineWithoutHandle(RespawnAfterDelay(desk));
+        var respawn = _freeRespawns.Count > 0 ? _freeRespawns.Pop() : new RespawnAfterDelay(this);
+        StartCoroutineWithoutHandle(respawn.Restart(desk));
     }
 
     // A wait only carries its length, so every respawn can share one.
     private static readonly WaitForSecondsRealtime RespawnWait = new(RespawnDelay);
 
-    private IEnumerator RespawnAfterDelay(Desk desk)
+    // Ended respawns, started again by later deaths; one is made with each bot, so a death mid-race makes none.
+    private readonly Stack<RespawnAfterDelay> _freeRespawns = new();
+
+    private void Respawn(Desk desk)
     {
-        yield return RespawnWait;
-        if (CoreController.PlayState != CoreController.EPlayState.Play || !desk) yield break;
+        if (CoreController.PlayState != CoreController.EPlayState.Play || !desk) return;
         var player = PlayerDesk.get;
         var p = player ? player!.distanceOnCurve : 0f;
         var d = p - Random.Range(10, 21);
@@ -159,5 +163,45 @@ public sealed partial class DeskSpawner : Behaviour
         var spline = generator ? generator!.currentLevelSpline : null;
         if (spline != null) d = Math.Clamp(d, 0f, spline.Length);
         desk.Respawn(d);
+    }
+
+    /// <summary>
+    /// The respawn as a routine that can be started again: the shared wait, then the bot back on the track. It goes back
+    /// to the spawner's free ones as it ends; one cut short (the spawner switched off) is simply left behind.
+    /// </summary>
+    private sealed class RespawnAfterDelay(DeskSpawner spawner) : IEnumerator
+    {
+        private Desk? _desk;
+        private int _step;
+
+        public object? Current => _step == 1 ? RespawnWait : null;
+
+        public IEnumerator Restart(Desk desk)
+        {
+            _desk = desk;
+            _step = 0;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            switch (_step)
+            {
+                case 0:
+                    _step = 1;
+                    return true;
+                case 1:
+                    _step = 2;
+                    var desk = _desk;
+                    _desk = null;
+                    spawner.Respawn(desk!);
+                    spawner._freeRespawns.Push(this);
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => _step = 0;
     }
 }

@@ -63,6 +63,9 @@ public sealed class UIController : Behaviour
 
     private static readonly string[] MessageNames = ["Awesome", "Good", "Connected"];
 
+    /// <summary>Real seconds a praise stays up.</summary>
+    private const float MasteringMessageTime = 2f;
+
     [NonSerialized] private Action? _hideLoading;
     [NonSerialized] private Action? _quickShowStart;
     [NonSerialized] private Action? _hideMastering;
@@ -78,6 +81,9 @@ public sealed class UIController : Behaviour
         _hideLoading = HideLoadingPanel;
         _quickShowStart = QuickShowStart;
         _hideMastering = HideMasteringPanel;
+        // The praise's wait and a few delayed calls are made with the controller, not at the race's first connections.
+        Wait(MasteringMessageTime);
+        for (var i = 0; i < 4; i++) _freeCalls.Push(new DelayedCall(this));
         for (var i = 0; i < allDisablingPanels.Count; i++)
         {
             var panel = allDisablingPanels[i];
@@ -150,12 +156,64 @@ public sealed class UIController : Behaviour
     }
 
     /// <summary>Invokes <paramref name="action"/> after <paramref name="seconds"/> of real time.</summary>
-    public void DelayedAction(float seconds, Action? action) => StartCoroutine(DelayedActionRoutine(seconds, action));
-
-    private static IEnumerator DelayedActionRoutine(float seconds, Action? action)
+    public void DelayedAction(float seconds, Action? action)
     {
-        yield return new WaitForSecondsRealtime(seconds);
-        action?.Invoke();
+        var call = _freeCalls.Count > 0 ? _freeCalls.Pop() : new DelayedCall(this);
+        StartCoroutineWithoutHandle(call.Restart(Wait(seconds), action));
+    }
+
+    // Ended delayed calls, started again by later ones (a praise hides 2 s after each connection), and one wait per
+    // length: a wait only carries its length.
+    private readonly Stack<DelayedCall> _freeCalls = new(8);
+    private static readonly List<WaitForSecondsRealtime> Waits = new();
+
+    static UIController() => StaticReset.Register(Waits.Clear);
+
+    private static WaitForSecondsRealtime Wait(float seconds)
+    {
+        for (var i = 0; i < Waits.Count; i++)
+            if (Waits[i].seconds == seconds) return Waits[i];
+        var wait = new WaitForSecondsRealtime(seconds);
+        Waits.Add(wait);
+        return wait;
+    }
+
+    /// <summary>
+    /// A delayed call as a routine that can be started again: its wait, then the action. It goes back to the
+    /// controller's free ones as it ends; one cut short (the controller switched off) is simply left behind.
+    /// </summary>
+    private sealed class DelayedCall(UIController controller) : IEnumerator
+    {
+        private WaitForSecondsRealtime? _wait;
+        private Action? _action;
+        private bool _waited;
+
+        public object? Current => _wait;
+
+        public IEnumerator Restart(WaitForSecondsRealtime wait, Action? action)
+        {
+            _wait = wait;
+            _action = action;
+            _waited = false;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            if (!_waited)
+            {
+                _waited = true;
+                return true;
+            }
+            var action = _action;
+            _action = null;
+            _wait = null;
+            action?.Invoke();
+            controller._freeCalls.Push(this);
+            return false;
+        }
+
+        public void Reset() => _waited = false;
     }
 
     public void ShowLoadingPanel()
@@ -213,12 +271,12 @@ public sealed class UIController : Behaviour
         var panel = masteringMessagePanel!;
         panel.gameObject.SetActive(true);
         panel.transform.KillTweens(complete: true);
-        panel.transform.ShakeScale(0.5f, 0.2f, 2, 0f, true).SetUpdate(true);
+        panel.transform.ShakeScale(0.5f, 0.2f, 2, 0f, true).SetUpdate(true).Recyclable();
         if (masteringCointsText) masteringCointsText!.text = NumberTexts.WithPlus(coinsReward);
         var index = (int)message;
         if (masteringMessageText) masteringMessageText!.text = index >= 0 && index < MessageNames.Length ? MessageNames[index] : message.ToString();
         // Each message hides 2 s after itself; an earlier one's hide is not cancelled.
-        DelayedAction(2f, _hideMastering);
+        DelayedAction(MasteringMessageTime, _hideMastering);
     }
 
     public void HideMasteringPanel()

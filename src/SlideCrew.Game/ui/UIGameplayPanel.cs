@@ -22,7 +22,7 @@ public sealed class UIGameplayPanel : Behaviour
     [NonSerialized] private Action? _onSessionMoney;
     [NonSerialized] private int _shownCoins = int.MinValue;
     [NonSerialized] private Action<int>? _writeCoins;
-    [NonSerialized] private Tween? _count;
+    [NonSerialized] private TweenHandle _count;
 
     /// <summary>Real seconds the race coins take to count up to a new amount.</summary>
     public const float CountTime = 0.35f;
@@ -79,7 +79,7 @@ public sealed class UIGameplayPanel : Behaviour
     public void UpdateSessionCoins()
     {
         _count.Kill();
-        _count = null;
+        _count = default;
         WriteCoins(GameController.get ? GameController.get!.sessionReward : 0);
     }
 
@@ -93,7 +93,8 @@ public sealed class UIGameplayPanel : Behaviour
             return;
         }
         _count.Kill();
-        _count = Tweens.Integer(_shownCoins, target, CountTime, _writeCoins!).SetUpdate(true).SetTarget(this);
+        // Handed over: the next count reuses this one's tween, so a race's counts make nothing.
+        _count = Tweens.Integer(_shownCoins, target, CountTime, _writeCoins!).SetUpdate(true).SetTarget(this).Recyclable();
     }
 
     private void WriteCoins(int coins)

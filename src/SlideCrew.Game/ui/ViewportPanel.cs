@@ -14,7 +14,8 @@ public class ViewportPanel : Behaviour
     public CanvasGroup? canvasGroup;
     public ViewportPanelsController? viewportController;
 
-    [NonSerialized] public Tween? fadeTween;
+    /// <summary>The running fade; its tween is reused by a later fade once it has ended.</summary>
+    [NonSerialized] public TweenHandle fadeTween;
 
     // The fade's reader and writer of the group's alpha, made once per group: a tag fades at every death and respawn.
     [NonSerialized] private CanvasGroup? _fadeGroup;
@@ -37,7 +38,7 @@ public class ViewportPanel : Behaviour
     public void SetAlpha(float alpha)
     {
         fadeTween.Kill();
-        fadeTween = null;
+        fadeTween = default;
         Group().alpha = alpha;
     }
 
@@ -45,7 +46,7 @@ public class ViewportPanel : Behaviour
     {
         isShown = true;
         fadeTween.Kill();
-        fadeTween = Fade(1f);
+        fadeTween = Fade(1f).Recyclable();
     }
 
     /// <summary>Fades the tag out after <paramref name="delay"/> seconds of game time.</summary>
@@ -53,20 +54,23 @@ public class ViewportPanel : Behaviour
     {
         isShown = false;
         fadeTween.Kill();
-        fadeTween = Fade(0f).SetDelay(delay);
+        fadeTween = Fade(0f).SetDelay(delay).Recyclable();
     }
 
     /// <summary>The same tween as the group's FadeTo, over 0.15 s, without new delegates each time.</summary>
     private Tweener<float> Fade(float alpha)
     {
         var group = Group();
-        if (_fadeGroup != group)
-        {
-            _fadeGroup = group;
-            _readAlpha = () => group.alpha;
-            _writeAlpha = x => group.alpha = x;
-        }
+        if (_fadeGroup != group) BindFade(group);
         return Tweens.Value(_readAlpha!, _writeAlpha!, alpha, 0.15f).SetTarget(group);
+    }
+
+    // Apart from Fade: a lambda there would make its captured group's holder at every call, not only at a new group.
+    private void BindFade(CanvasGroup group)
+    {
+        _fadeGroup = group;
+        _readAlpha = () => group.alpha;
+        _writeAlpha = x => group.alpha = x;
     }
 
     private CanvasGroup Group()
