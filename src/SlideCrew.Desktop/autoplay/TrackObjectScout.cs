@@ -61,10 +61,9 @@ public sealed class TrackObjectScout<T> where T : CurveObject
     /// <summary>The nearest object still in play (not smashed, not gathered) between <paramref name="from"/> and <paramref name="to"/> metres along the track.</summary>
     public bool Next(float from, float to, out Sighting sighting)
     {
-        for (var i = 0; i < _count; i++)
+        for (var i = FirstFrom(from, inclusive: true); i < _count; i++)
         {
             var s = _sightings[i];
-            if (s.distance < from) continue;
             if (s.distance > to) break;
             if (Spent(s.item)) continue;
             sighting = s;
@@ -81,7 +80,7 @@ public sealed class TrackObjectScout<T> where T : CurveObject
     public float RowEnd(float start, float gap)
     {
         var end = start;
-        for (var i = 0; i < _count; i++)
+        for (var i = FirstFrom(start, inclusive: false); i < _count; i++)
         {
             var s = _sightings[i];
             if (s.distance <= end) continue;
@@ -90,6 +89,23 @@ public sealed class TrackObjectScout<T> where T : CurveObject
             end = s.distance;
         }
         return end;
+    }
+
+    // The first sighting at (or, not inclusive, beyond) a distance: the list is sorted by distance, and the pilot asks
+    // every frame from its own place, far along a list of a hundred or more.
+    private int FirstFrom(float distance, bool inclusive)
+    {
+        int lo = 0, hi = _count;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >> 1;
+            var d = _sightings[mid].distance;
+            if (inclusive ? d < distance : d <= distance)
+                lo = mid + 1;
+            else
+                hi = mid;
+        }
+        return lo;
     }
 
     // Smashed obstacles and gathered balloons are out of play; so is one destroyed.

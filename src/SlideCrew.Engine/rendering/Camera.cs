@@ -124,15 +124,31 @@ public sealed class Camera : Behaviour
         return n;
     }
 
+    // The view and the projection, kept until the pose or a lens setting changes: every name tag on screen asks for
+    // both each frame.
+    [NonSerialized] private int _viewVersion = -1;
+    [NonSerialized] private Transform? _viewTransform;
+    [NonSerialized] private Matrix4x4 _worldToCamera;
+    [NonSerialized] private bool _projectionKnown;
+    [NonSerialized] private Matrix4x4 _projection;
+    [NonSerialized] private float _projectionNear, _projectionFar, _projectionFov, _projectionAspect, _projectionSize;
+    [NonSerialized] private bool _projectionOrthographic;
+
     /// <summary>World to camera space (see the class notes): the inverse of the unscaled camera pose.</summary>
     public Matrix4x4 worldToCameraMatrix
     {
         get
         {
             var t = transform;
-            var pose = Matrix4x4.CreateFromQuaternion(t.rotation) * Matrix4x4.CreateTranslation(t.position);
-            Matrix4x4.Invert(pose, out var inv);
-            return inv;
+            var version = t.version;
+            if (version != _viewVersion || !ReferenceEquals(t, _viewTransform))
+            {
+                var pose = Matrix4x4.CreateFromQuaternion(t.rotation) * Matrix4x4.CreateTranslation(t.position);
+                Matrix4x4.Invert(pose, out _worldToCamera);
+                _viewVersion = version;
+                _viewTransform = t;
+            }
+            return _worldToCamera;
         }
     }
 
@@ -150,16 +166,31 @@ public sealed class Camera : Behaviour
     {
         get
         {
-            float near = MathF.Max(1e-4f, nearClipPlane), far = MathF.Max(near + 1e-3f, farClipPlane);
-            if (orthographic)
+            float near = nearClipPlane, far = farClipPlane, fov = fieldOfView, a = aspect, size = orthographicSize;
+            var ortho = orthographic;
+            // Compared bit for bit: the same settings make the same matrix.
+            if (_projectionKnown && ortho == _projectionOrthographic && Same(near, _projectionNear) && Same(far, _projectionFar)
+                && Same(fov, _projectionFov) && Same(a, _projectionAspect) && Same(size, _projectionSize))
             {
-                var h = orthographicSize * 2f;
-                return Matrix4x4.CreateOrthographicLeftHanded(h * aspect, h, near, far);
+                return _projection;
             }
-            var fov = Math.Clamp(fieldOfView, 1e-3f, 179f) * (MathF.PI / 180f);
-            return Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(fov, aspect, near, far);
+            _projectionKnown = true;
+            (_projectionNear, _projectionFar, _projectionFov, _projectionAspect, _projectionSize, _projectionOrthographic) = (near, far, fov, a, size, ortho);
+            near = MathF.Max(1e-4f, near);
+            far = MathF.Max(near + 1e-3f, far);
+            if (ortho)
+            {
+                var h = size * 2f;
+                _projection = Matrix4x4.CreateOrthographicLeftHanded(h * a, h, near, far);
+                return _projection;
+            }
+            var angle = Math.Clamp(fov, 1e-3f, 179f) * (MathF.PI / 180f);
+            _projection = Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(angle, a, near, far);
+            return _projection;
         }
     }
+
+    private static bool Same(float x, float y) => BitConverter.SingleToInt32Bits(x) == BitConverter.SingleToInt32Bits(y);
 
     /// <summary>World straight to clip space.</summary>
     public Matrix4x4 viewProjectionMatrix => worldToCameraMatrix * projectionMatrix;

@@ -30,6 +30,10 @@ public sealed class LineRenderer : Renderer
         set
         {
             ArgumentOutOfRangeException.ThrowIfNegative(value, nameof(positionCount));
+            if (value == _count)
+            {
+                return;
+            }
             if (value > _positions.Length)
             {
                 Array.Resize(ref _positions, Math.Max(value, _positions.Length * 2));
@@ -46,7 +50,16 @@ public sealed class LineRenderer : Renderer
     public void SetPosition(int index, Vector3 position)
     {
         CheckIndex(index);
-        _positions[index] = position;
+        // A rope between two still ends is set again every frame: the same point leaves the line (and its bounds and
+        // the drawing's copy of it) as it was.
+        ref var kept = ref _positions[index];
+        if (BitConverter.SingleToInt32Bits(kept.X) == BitConverter.SingleToInt32Bits(position.X)
+            && BitConverter.SingleToInt32Bits(kept.Y) == BitConverter.SingleToInt32Bits(position.Y)
+            && BitConverter.SingleToInt32Bits(kept.Z) == BitConverter.SingleToInt32Bits(position.Z))
+        {
+            return;
+        }
+        kept = position;
         _version++;
     }
 

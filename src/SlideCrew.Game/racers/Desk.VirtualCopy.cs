@@ -23,6 +23,7 @@ public partial class Desk
 
     [NonSerialized] private readonly List<Collider> _colliderScratch = new();
     [NonSerialized] private readonly List<Renderer> _rendererScratch = new();
+    [NonSerialized] private readonly List<ParticleSystem> _particleScratch = new();
 
     /// <summary>Makes the copy far above the track on which the crew's navigation runs.</summary>
     public void CreateVirtualDesk()
@@ -66,6 +67,13 @@ public partial class Desk
         surface.BuildNavMesh();
         if (deck != null) deck.enabled = false;
         _rendererScratch.Clear();
+
+        // The copy never rides, bends or splashes: its rig would set its bones back to rest and its effects would step
+        // (at a rate of nothing) every frame for no one.
+        if (desk.m_deskRig) desk.m_deskRig!.enabled = false;
+        copy.GetComponentsInChildren(true, _particleScratch);
+        for (var i = 0; i < _particleScratch.Count; i++) _particleScratch[i].Stop(false, ParticleSystemStopBehavior.StopEmittingAndClear);
+        _particleScratch.Clear();
 
         if (navMeshRenderer != null) navMeshRenderer.gameObject.SetActive(false);
         if (slot < virtualDesks.Count) virtualDesks[slot] = copy;

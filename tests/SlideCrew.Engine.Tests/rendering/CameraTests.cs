@@ -37,6 +37,43 @@ public class CameraTests : RenderingTest
         Assert.Equal(1f, cam.WorldToViewportPoint(new Vector3(0f, 10f * MathF.Tan(MathF.PI / 6f), 10f)).Y, 3);
     }
 
+    /// <summary>
+    /// The view and projection are kept between calls: after each change (the camera's holder moved, the camera turned,
+    /// a lens setting) a point maps exactly as on a camera set up the same way that never mapped one before.
+    /// </summary>
+    [Fact]
+    public void Kept_view_and_projection_follow_every_change()
+    {
+        var holder = new GameObject("holder");
+        var cam = MainCamera(new Vector3(1f, 2f, -5f));
+        cam.transform.SetParent(holder.transform, true);
+        var point = new Vector3(3f, -1f, 30f);
+        var changes = new Action[]
+        {
+            () => holder.transform.position += new Vector3(0f, 0f, 2f),
+            () => holder.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.2f),
+            () => cam.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.1f),
+            () => cam.fieldOfView = 75f,
+            () => cam.nearClipPlane = 1f,
+            () => cam.farClipPlane = 200f,
+            () => cam.aspect = 0.5f,
+            () => cam.orthographic = true,
+            () => cam.orthographicSize = 9f,
+        };
+        foreach (var change in changes)
+        {
+            cam.WorldToViewportPoint(point);
+            change();
+            var fresh = new GameObject("fresh").AddComponent<Camera>();
+            fresh.transform.SetPositionAndRotation(cam.transform.position, cam.transform.rotation);
+            (fresh.fieldOfView, fresh.nearClipPlane, fresh.farClipPlane) = (cam.fieldOfView, cam.nearClipPlane, cam.farClipPlane);
+            (fresh.aspect, fresh.orthographic, fresh.orthographicSize) = (cam.aspect, cam.orthographic, cam.orthographicSize);
+            Assert.Equal(fresh.WorldToViewportPoint(point), cam.WorldToViewportPoint(point));
+            Assert.Equal(fresh.projectionMatrix, cam.projectionMatrix);
+            Object.DestroyImmediate(fresh.gameObject);
+        }
+    }
+
     [Fact]
     public void Screen_ray_starts_on_the_near_plane_and_points_through_the_pixel()
     {

@@ -64,5 +64,12 @@ public class TrailAndLineTests : RenderingTest
         Assert.Equal(new Vector3(0f, -2f, 0f), line.bounds.min);
         line.useWorldSpace = false;
         Assert.Equal(new Vector3(10f, -2f, 0f), line.bounds.min);
+
+        // Set again each frame as a rope is: the same count and point change nothing, a new point moves the bounds.
+        line.positionCount = 3;
+        line.SetPosition(2, new Vector3(0f, -2f, 0f));
+        Assert.Equal(new Vector3(10f, -2f, 0f), line.bounds.min);
+        line.SetPosition(2, new Vector3(0f, -3f, 0f));
+        Assert.Equal(new Vector3(10f, -3f, 0f), line.bounds.min);
     }
 }

@@ -1,4 +1,5 @@
 using SlideCrew.Engine;
+using SlideCrew.Engine.Rendering;
 using SlideCrew.Game.Fx;
 using SlideCrew.Game.Racers;
 
@@ -33,5 +34,10 @@ public class DeskWaterEffectsTests : RaceTest
         var copy = Player.virtualDesk!.GetComponentInChildren<DeskWaterEffects>()!;
         Assert.False(copy.enabled);
         Assert.All(copy.spray, s => Assert.Equal(0, s.particleCount));
+        // The copy's systems are stopped, not left playing at a rate of nothing, and its rig is off; the desk's are not.
+        Assert.All(Player.virtualDesk!.GetComponentsInChildren<ParticleSystem>(true), s => Assert.False(s.isPlaying));
+        Assert.False(Player.virtualDesk!.GetComponent<DeskRig>()!.enabled);
+        Assert.True(Player.GetComponent<DeskRig>()!.enabled);
+        Assert.Contains(fx.spray, s => s.isPlaying);
     }
 }
