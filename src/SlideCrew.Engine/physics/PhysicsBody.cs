@@ -508,8 +508,10 @@ internal sealed partial class PhysicsBody
         {
             return;
         }
+        // The orientation goes into the body's data and the position setter moves the body once: each setter would
+        // take every part out of the tree and put it back in.
+        body.Data.Orientation = FrameRotation;
         body.Position = WorldCenterOfMass;
-        body.Orientation = FrameRotation;
     }
 
     private void ApplySettings()

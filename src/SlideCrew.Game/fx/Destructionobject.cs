@@ -271,6 +271,7 @@ public class Destructionobject : Pawn
         if (!enabled) enabled = true;
         var count = Math.Min(partsPerLive, m_parts.Count);
         for (var i = 0; i < count; i++) Release(m_parts[0], velocity);
+        IgnoreEachOther(_released);
         if (removeHigherParts) CollapseHigherParts();
         HideIntactMesh();
         // Parts kept for later lives stand in for the hidden intact mesh, where they were cut.
@@ -312,6 +313,23 @@ public class Destructionobject : Pawn
         _released.Add(part);
         if (destroyAndDownscaleParts) QueueShrink(part);
         m_parts.RemoveAt(0);
+    }
+
+    // Pieces of one shatter were cut against each other and start out touching along every cut face: left to
+    // collide, each pair cost the physics step a deep-overlap test and a contact manifold between two hulls every
+    // step of their short colliding flight. They still collide with everything else, the pieces left standing too.
+    private void IgnoreEachOther(List<GameObject> pieces)
+    {
+        for (var i = 0; i < pieces.Count; i++)
+        {
+            var a = pieces[i].GetComponent<Collider>();
+            if (a == null || !a.isActiveAndEnabled) continue;
+            for (var j = i + 1; j < pieces.Count; j++)
+            {
+                var b = pieces[j].GetComponent<Collider>();
+                if (b != null && b.isActiveAndEnabled) Physics.IgnoreCollision(a, b);
+            }
+        }
     }
 
     private void Push(Rigidbody partBody, Vector3 velocity)

@@ -60,6 +60,21 @@ public sealed class RigidbodyTests : PhysicsTest
     }
 
     [Fact]
+    public void A_body_turned_in_place_by_its_transform_is_found_turned_at_once()
+    {
+        // A plank 4 m along X, turned a quarter about Y where it stands: it now reaches along Z.
+        var plank = Box("Plank", Vector3.Zero, new Vector3(4f, 0.2f, 0.2f), record: false);
+        Body(plank, kinematic: false, gravity: false);
+        Steps(1);
+
+        plank.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        plank.GetComponent<Rigidbody>()!.rotation = plank.transform.rotation;
+
+        Assert.True(Engine.Physics.Raycast(new Vector3(0f, 5f, 1.8f), -Vector3.UnitY, 10f));
+        Assert.False(Engine.Physics.Raycast(new Vector3(1.8f, 5f, 0f), -Vector3.UnitY, 10f));
+    }
+
+    [Fact]
     public void KinematicBody_FollowsItsTransform_AndPushesADynamicOne()
     {
         var pusher = Box("Pusher", new Vector3(-2f, 0.5f, 0f), Vector3.One, record: false);

@@ -84,6 +84,22 @@ public class DestructionTests : GameTest
     }
 
     [Fact]
+    public void Pieces_released_together_pass_through_each_other_and_still_meet_the_pieces_left_standing()
+    {
+        var crate = Crate(10, lives: 2);
+        crate.ShatterObject(crate.transform.position, new Vector3(0f, 0f, -5f));
+        var flying = crate.downscaleObjects.Select(p => p.GetComponent<Collider>()!).ToList();
+        var standing = crate.m_parts.Select(p => p.GetComponent<Collider>()!).ToList();
+
+        Assert.Equal(5, flying.Count);
+        for (var i = 0; i < flying.Count; i++)
+        {
+            for (var j = 0; j < flying.Count; j++) Assert.Equal(i != j, Physics.GetIgnoreCollision(flying[i], flying[j]));
+            Assert.All(standing, s => Assert.False(Physics.GetIgnoreCollision(flying[i], s)));
+        }
+    }
+
+    [Fact]
     public void Parts_kept_for_later_lives_stand_in_for_the_hidden_mesh_and_stay_hittable()
     {
         var crate = Crate(10, lives: 2);
