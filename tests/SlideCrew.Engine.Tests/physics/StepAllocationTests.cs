@@ -59,17 +59,26 @@ public sealed class StepAllocationTests : PhysicsTest
     {
         // A crate has fallen and come to rest before. Then twelve boxes are made in one frame in four columns of three,
         // half a metre apart in height: they fall, land on the floor and on each other (their islands merge) and settle.
+        // A first heap takes every path once in this thread: a path's first run in the process can load types or
+        // build the runtime's shared comparers, and which test gets there first depends on how parallel tests interleave.
         Box("Floor", new Vector3(0f, -1f, 0f), new Vector3(200f, 1f, 20f), record: false);
         Body(Box("Crate", new Vector3(0f, 1f, 6f), Vector3.One, record: false), kinematic: false);
         Steps(80);
-        var heap = new GameObject[12];
-        for (var i = 0; i < heap.Length; i++)
+        GameObject[] Heap(float x)
         {
-            heap[i] = Box("Box" + i, new Vector3(i % 4 * 1.3f, 1f + i / 4 * 1.5f, 0f), Vector3.One, record: false);
-            Body(heap[i], kinematic: false);
+            var boxes = new GameObject[12];
+            for (var i = 0; i < boxes.Length; i++)
+            {
+                boxes[i] = Box("Box" + i, new Vector3(x + i % 4 * 1.3f, 1f + i / 4 * 1.5f, 0f), Vector3.One, record: false);
+                Body(boxes[i], kinematic: false);
+            }
+            // The step after the frame that made them builds their shapes: it belongs to the spawn.
+            Steps(1);
+            return boxes;
         }
-        // The step after the frame that made them builds their shapes: it belongs to the spawn.
-        Steps(1);
+        Heap(-40f);
+        Steps(150);
+        var heap = Heap(40f);
 
         QuietHeap();
         var gcs = GC.CollectionCount(0);
