@@ -205,7 +205,8 @@ internal sealed class MovedShapes
 
     private static float High(in JBoundingBox box, int axis) => axis == 0 ? box.Max.X : axis == 1 ? box.Max.Y : box.Max.Z;
 
-    private static bool Touch(in JBoundingBox a, in JBoundingBox b) =>
+    /// <summary>True when the two boxes overlap or touch.</summary>
+    public static bool Touch(in JBoundingBox a, in JBoundingBox b) =>
         a.Min.X <= b.Max.X && b.Min.X <= a.Max.X
         && a.Min.Y <= b.Max.Y && b.Min.Y <= a.Max.Y
         && a.Min.Z <= b.Max.Z && b.Min.Z <= a.Max.Z;

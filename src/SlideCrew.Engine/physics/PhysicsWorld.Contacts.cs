@@ -24,7 +24,10 @@ internal sealed partial class PhysicsWorld
     private Dictionary<long, Pair> _solid = new(PairCapacity);
     private Dictionary<long, Pair> _nextSolid = new(PairCapacity);
     private readonly List<IDynamicTreeProxy> _candidates = new(64);
-    private readonly List<Candidate> _found = new(512);
+    // The candidates of this step's groups, and their order: each group's range sorted by owner.
+    private Candidate[] _found = new Candidate[512];
+    private long[] _foundOrder = new long[512];
+    private int _foundCount;
     private readonly MovedShapes _movers = new();
     private int _pass;
     private readonly List<long> _dropped = new(64);
@@ -184,26 +187,34 @@ internal sealed partial class PhysicsWorld
     // overlap a member meets its box, so a member sees the same pairs as a query of its own, in the same order.
     private void QueryGroups()
     {
-        _found.Clear();
+        _foundCount = 0;
         for (var g = 0; g < _movers.GroupCount; g++)
         {
-            var start = _found.Count;
+            var start = _foundCount;
             _candidates.Clear();
             var sink = new ProxySink(_candidates);
             JBoundingBox box = _movers.GroupBox(g);
             Jitter.DynamicTree.Query(ref sink, box);
+            if (_found.Length < start + _candidates.Count)
+            {
+                Array.Resize(ref _found, Math.Max(_found.Length * 2, start + _candidates.Count));
+                Array.Resize(ref _foundOrder, _found.Length);
+            }
             for (var c = 0; c < _candidates.Count; c++)
             {
                 IDynamicTreeProxy proxy = _candidates[c];
                 if (ProxyOwner.Of(proxy) is { IsLive: true } owner)
                 {
-                    _found.Add(new Candidate(owner, (RigidBodyShape)proxy, proxy.WorldBoundingBox));
+                    _found[_foundCount] = new Candidate(owner, (RigidBodyShape)proxy, proxy.WorldBoundingBox);
+                    // By owner, then as the tree reported them.
+                    _foundOrder[_foundCount] = ((long)owner.Id << 32) | (uint)_foundCount;
+                    _foundCount++;
                 }
             }
             // The tree's layout, and so the order it reports in, depends on every proxy it ever held (earlier races
             // included); in shape order the enters (and the callbacks they make) come the same way every time.
-            SortByOwner(_found, start);
-            _movers.SetFound(g, start, _found.Count - start);
+            Array.Sort(_foundOrder, start, _foundCount - start);
+            _movers.SetFound(g, start, _foundCount - start);
         }
     }
 
@@ -215,9 +226,9 @@ internal sealed partial class PhysicsWorld
         _movers.FoundOf(index, out var start, out var count);
         for (var c = start; c < start + count; c++)
         {
-            Candidate candidate = _found[c];
+            ref readonly Candidate candidate = ref _found[(int)(_foundOrder[c] & uint.MaxValue)];
             PhysicsShape other = candidate.Owner;
-            if (other.body == body || JBoundingBox.Disjoint(mover.Box, candidate.Box) || !NeedsOverlapTest(shape, other))
+            if (other.body == body || !MovedShapes.Touch(mover.Box, candidate.Box) || !NeedsOverlapTest(shape, other))
             {
                 continue;
             }
@@ -226,23 +237,6 @@ internal sealed partial class PhysicsWorld
             {
                 _nextPairs[key] = Ordered(shape, other, shape.IsTrigger || other.IsTrigger);
             }
-        }
-    }
-
-    // An insertion sort, stable, on a group's few candidates: it allocates nothing (a sort with a comparer makes a delegate).
-    private static void SortByOwner(List<Candidate> found, int from)
-    {
-        for (var i = from + 1; i < found.Count; i++)
-        {
-            Candidate current = found[i];
-            var id = current.Owner.Id;
-            var j = i - 1;
-            while (j >= from && found[j].Owner.Id > id)
-            {
-                found[j + 1] = found[j];
-                j--;
-            }
-            found[j + 1] = current;
         }
     }
 
@@ -278,7 +272,7 @@ internal sealed partial class PhysicsWorld
         foreach (RigidBodyShape part in shape.parts)
         {
             JBoundingBox partBox = part.WorldBoundingBox;
-            if (JBoundingBox.Disjoint(partBox, otherBox))
+            if (!MovedShapes.Touch(partBox, otherBox))
             {
                 continue;
             }
