@@ -23,7 +23,8 @@ internal sealed partial class PhysicsWorld
     private Dictionary<long, Pair> _nextPairs = new(PairCapacity);
     private Dictionary<long, Pair> _solid = new(PairCapacity);
     private Dictionary<long, Pair> _nextSolid = new(PairCapacity);
-    private readonly List<IDynamicTreeProxy> _candidates = new(64);
+    // A group's query at a crowded spot (the start line) finds over a hundred parts.
+    private readonly List<IDynamicTreeProxy> _candidates = new(256);
     // The candidates of this step's groups, and their order: each group's range sorted by owner.
     private Candidate[] _found = new Candidate[512];
     private long[] _foundOrder = new long[512];
