@@ -30,7 +30,7 @@ internal sealed partial class PhysicsWorld
     private long[] _foundOrder = new long[512];
     private int _foundCount;
     private readonly MovedShapes _movers = new();
-    private int _pass;
+    private readonly PartSolids _solids = new();
     private readonly List<long> _dropped = new(64);
 
     /// <summary>Number of current overlaps and contacts (for tests and diagnostics).</summary>
@@ -138,7 +138,7 @@ internal sealed partial class PhysicsWorld
     private void RunOverlapPass()
     {
         // Parts work out their world geometry once per pass.
-        _pass++;
+        _solids.Begin();
         _nextPairs.Clear();
         // Pairs in which nothing moved keep their state without a test.
         foreach (KeyValuePair<long, Pair> entry in _pairs)
@@ -269,7 +269,6 @@ internal sealed partial class PhysicsWorld
     {
         RigidBody otherBody = otherPart.RigidBody;
         JBoundingBox otherBox = otherPart.WorldBoundingBox;
-        var pass = _pass;
         foreach (RigidBodyShape part in shape.parts)
         {
             JBoundingBox partBox = part.WorldBoundingBox;
@@ -277,7 +276,7 @@ internal sealed partial class PhysicsWorld
             {
                 continue;
             }
-            if (PrimitiveOverlap.TryDecide(part, otherPart, pass, out var overlap))
+            if (PrimitiveOverlap.TryDecide(part, otherPart, _solids, out var overlap))
             {
                 if (overlap)
                 {
@@ -285,7 +284,7 @@ internal sealed partial class PhysicsWorld
                 }
                 continue;
             }
-            if (PrimitiveOverlap.BoxHolds(part, otherBox, pass) || PrimitiveOverlap.BoxHolds(otherPart, partBox, pass))
+            if (PrimitiveOverlap.BoxHolds(part, otherBox, _solids) || PrimitiveOverlap.BoxHolds(otherPart, partBox, _solids))
             {
                 return true;
             }
