@@ -16,7 +16,8 @@ internal sealed class OwnedShape(PhysicsShape owner, RigidBodyShape inner, JVect
     public readonly bool Trigger = trigger;
     public readonly bool OnStatic = onStatic;
 
-    /// <summary>Where the overlap pass numbered <see cref="solidPass"/> keeps the part's world geometry (<see cref="PartSolids"/>).</summary>
+    /// <summary>Where the table's pass numbered <see cref="solidPass"/> keeps the part's world geometry.</summary>
+    internal PartSolids? solidTable;
     internal int solidPass, solidSlot;
 }
 

@@ -4,28 +4,25 @@ namespace SlideCrew.Engine.PhysicsCore;
 
 /// <summary>
 /// The world geometry of the parts met in one overlap pass, each worked out the first time it is asked for: a desk's
-/// box is tested against each of its riders. A part remembers its slot for the pass it was last met in; pass numbers
-/// are unique across all tables, so a part never reads another table's slot.
+/// box is tested against each of its riders. A part remembers the table and the pass it was last met in, and its slot.
 /// </summary>
 internal sealed class PartSolids
 {
-    private static int s_lastPass;
-
     private PrimitiveOverlap.Solid[] _solids = new PrimitiveOverlap.Solid[256];
     private int _count;
-    private int _pass = Interlocked.Increment(ref s_lastPass);
+    private int _pass = 1;
 
     /// <summary>Starts a new pass: poses may have changed since the last one.</summary>
     public void Begin()
     {
-        _pass = Interlocked.Increment(ref s_lastPass);
+        _pass++;
         _count = 0;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public ref readonly PrimitiveOverlap.Solid Of(OwnedShape part)
     {
-        if (part.solidPass != _pass)
+        if (part.solidPass != _pass || part.solidTable != this)
         {
             Add(part);
         }
@@ -38,6 +35,7 @@ internal sealed class PartSolids
         {
             Array.Resize(ref _solids, _count * 2);
         }
+        part.solidTable = this;
         part.solidPass = _pass;
         part.solidSlot = _count;
         PrimitiveOverlap.Compute(part, ref _solids[_count++]);
