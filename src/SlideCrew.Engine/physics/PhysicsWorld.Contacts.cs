@@ -156,6 +156,9 @@ internal sealed partial class PhysicsWorld
         {
             TestMover(i);
         }
+        // A shape gone from the world is not kept alive by this step's lists.
+        _movers.Release();
+        Array.Clear(_found, 0, _foundCount);
         // Exits first, so that a pair which turned from solid to trigger (or back) ends before it begins again.
         foreach (KeyValuePair<long, Pair> entry in _pairs)
         {
