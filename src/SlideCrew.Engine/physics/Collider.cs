@@ -187,6 +187,9 @@ public abstract class Collider : Behaviour
         Rigidbody? rb = _attached;
         if (rb == null || !Object.IsAlive(rb)) return;
         Transform r = rb.transform;
+        // On its body's own object the collider sits at the body's frame (placed so when attached): only a new scale
+        // changes the shape. A riding passenger's capsule moves with its body every step.
+        if (r == t && !scaleChanged) return;
         var inverse = Quaternion.Conjugate(r.rotation);
         var local = Vector3.Transform(t.position - r.position, inverse);
         var localRotation = Quaternion.Normalize(inverse * t.rotation);

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Jitter2.LinearMath;
 
 namespace SlideCrew.Engine.PhysicsCore;
@@ -24,7 +25,7 @@ internal sealed class MovedShapes
     private Mover[] _movers = new Mover[256];
     private float[] _keys = new float[256];
     private float[] _low = new float[256];
-    private PhysicsShape?[] _sorted = new PhysicsShape?[256];
+    private int[] _sorted = new int[256];
     private int _sortedCount;
     private int _sortedAxis;
     private int[] _order = new int[256];
@@ -57,6 +58,9 @@ internal sealed class MovedShapes
         start = _foundStart[group];
         count = _foundCount[group];
     }
+
+    /// <summary>Lets go of this step's shapes, so that a shape gone from the world is not kept alive here.</summary>
+    public void Release() => Array.Clear(_movers, 0, Count);
 
     /// <summary>Lists the live shapes of every body that moved, in body order and each body's shape order.</summary>
     public void Gather(List<PhysicsBody> bodies)
@@ -154,7 +158,7 @@ internal sealed class MovedShapes
         var same = n == _sortedCount && axis == _sortedAxis;
         for (var i = 0; same && i < n; i++)
         {
-            same = _sorted[i] == _movers[i].Shape;
+            same = _sorted[i] == _movers[i].Shape.Id;
         }
         if (same)
         {
@@ -176,7 +180,7 @@ internal sealed class MovedShapes
         {
             _keys[i] = _low[i];
             _order[i] = i;
-            _sorted[i] = _movers[i].Shape;
+            _sorted[i] = _movers[i].Shape.Id;
         }
         Array.Sort(_keys, _order, 0, n);
         _sortedCount = n;
@@ -201,11 +205,15 @@ internal sealed class MovedShapes
         return spread.X >= spread.Y && spread.X >= spread.Z ? 0 : spread.Y >= spread.Z ? 1 : 2;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float Low(in JBoundingBox box, int axis) => axis == 0 ? box.Min.X : axis == 1 ? box.Min.Y : box.Min.Z;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float High(in JBoundingBox box, int axis) => axis == 0 ? box.Max.X : axis == 1 ? box.Max.Y : box.Max.Z;
 
-    private static bool Touch(in JBoundingBox a, in JBoundingBox b) =>
+    /// <summary>True when the two boxes overlap or touch.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool Touch(in JBoundingBox a, in JBoundingBox b) =>
         a.Min.X <= b.Max.X && b.Min.X <= a.Max.X
         && a.Min.Y <= b.Max.Y && b.Min.Y <= a.Max.Y
         && a.Min.Z <= b.Max.Z && b.Min.Z <= a.Max.Z;

@@ -16,9 +16,9 @@ internal sealed class OwnedShape(PhysicsShape owner, RigidBodyShape inner, JVect
     public readonly bool Trigger = trigger;
     public readonly bool OnStatic = onStatic;
 
-    /// <summary>The part's world geometry as of the overlap pass numbered <see cref="solidPass"/>.</summary>
-    internal PrimitiveOverlap.Solid solid;
-    internal int solidPass;
+    /// <summary>Where the table's pass numbered <see cref="solidPass"/> keeps the part's world geometry.</summary>
+    internal PartSolids? solidTable;
+    internal int solidPass, solidSlot;
 }
 
 internal sealed class OwnedTriangle(PhysicsShape owner, TriangleMesh mesh, int index, bool trigger) : TriangleShape(mesh, index)

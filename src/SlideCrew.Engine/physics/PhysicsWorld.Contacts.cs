@@ -23,10 +23,14 @@ internal sealed partial class PhysicsWorld
     private Dictionary<long, Pair> _nextPairs = new(PairCapacity);
     private Dictionary<long, Pair> _solid = new(PairCapacity);
     private Dictionary<long, Pair> _nextSolid = new(PairCapacity);
-    private readonly List<IDynamicTreeProxy> _candidates = new(64);
-    private readonly List<Candidate> _found = new(512);
+    // A group's query at a crowded spot (the start line) finds over a hundred parts.
+    private readonly List<IDynamicTreeProxy> _candidates = new(256);
+    // The candidates of this step's groups, and their order: each group's range sorted by owner.
+    private Candidate[] _found = new Candidate[512];
+    private long[] _foundOrder = new long[512];
+    private int _foundCount;
     private readonly MovedShapes _movers = new();
-    private int _pass;
+    private readonly PartSolids _solids = new();
     private readonly List<long> _dropped = new(64);
 
     /// <summary>Number of current overlaps and contacts (for tests and diagnostics).</summary>
@@ -134,7 +138,7 @@ internal sealed partial class PhysicsWorld
     private void RunOverlapPass()
     {
         // Parts work out their world geometry once per pass.
-        _pass++;
+        _solids.Begin();
         _nextPairs.Clear();
         // Pairs in which nothing moved keep their state without a test.
         foreach (KeyValuePair<long, Pair> entry in _pairs)
@@ -152,6 +156,9 @@ internal sealed partial class PhysicsWorld
         {
             TestMover(i);
         }
+        // A shape gone from the world is not kept alive by this step's lists.
+        _movers.Release();
+        Array.Clear(_found, 0, _foundCount);
         // Exits first, so that a pair which turned from solid to trigger (or back) ends before it begins again.
         foreach (KeyValuePair<long, Pair> entry in _pairs)
         {
@@ -184,26 +191,34 @@ internal sealed partial class PhysicsWorld
     // overlap a member meets its box, so a member sees the same pairs as a query of its own, in the same order.
     private void QueryGroups()
     {
-        _found.Clear();
+        _foundCount = 0;
         for (var g = 0; g < _movers.GroupCount; g++)
         {
-            var start = _found.Count;
+            var start = _foundCount;
             _candidates.Clear();
             var sink = new ProxySink(_candidates);
             JBoundingBox box = _movers.GroupBox(g);
             Jitter.DynamicTree.Query(ref sink, box);
+            if (_found.Length < start + _candidates.Count)
+            {
+                Array.Resize(ref _found, Math.Max(_found.Length * 2, start + _candidates.Count));
+                Array.Resize(ref _foundOrder, _found.Length);
+            }
             for (var c = 0; c < _candidates.Count; c++)
             {
                 IDynamicTreeProxy proxy = _candidates[c];
                 if (ProxyOwner.Of(proxy) is { IsLive: true } owner)
                 {
-                    _found.Add(new Candidate(owner, (RigidBodyShape)proxy, proxy.WorldBoundingBox));
+                    _found[_foundCount] = new Candidate(owner, (RigidBodyShape)proxy, proxy.WorldBoundingBox);
+                    // By owner, then as the tree reported them.
+                    _foundOrder[_foundCount] = ((long)owner.Id << 32) | (uint)_foundCount;
+                    _foundCount++;
                 }
             }
             // The tree's layout, and so the order it reports in, depends on every proxy it ever held (earlier races
             // included); in shape order the enters (and the callbacks they make) come the same way every time.
-            SortByOwner(_found, start);
-            _movers.SetFound(g, start, _found.Count - start);
+            Array.Sort(_foundOrder, start, _foundCount - start);
+            _movers.SetFound(g, start, _foundCount - start);
         }
     }
 
@@ -215,9 +230,9 @@ internal sealed partial class PhysicsWorld
         _movers.FoundOf(index, out var start, out var count);
         for (var c = start; c < start + count; c++)
         {
-            Candidate candidate = _found[c];
+            ref readonly Candidate candidate = ref _found[(int)(_foundOrder[c] & uint.MaxValue)];
             PhysicsShape other = candidate.Owner;
-            if (other.body == body || JBoundingBox.Disjoint(mover.Box, candidate.Box) || !NeedsOverlapTest(shape, other))
+            if (other.body == body || !MovedShapes.Touch(mover.Box, candidate.Box) || !NeedsOverlapTest(shape, other))
             {
                 continue;
             }
@@ -226,23 +241,6 @@ internal sealed partial class PhysicsWorld
             {
                 _nextPairs[key] = Ordered(shape, other, shape.IsTrigger || other.IsTrigger);
             }
-        }
-    }
-
-    // An insertion sort, stable, on a group's few candidates: it allocates nothing (a sort with a comparer makes a delegate).
-    private static void SortByOwner(List<Candidate> found, int from)
-    {
-        for (var i = from + 1; i < found.Count; i++)
-        {
-            Candidate current = found[i];
-            var id = current.Owner.Id;
-            var j = i - 1;
-            while (j >= from && found[j].Owner.Id > id)
-            {
-                found[j + 1] = found[j];
-                j--;
-            }
-            found[j + 1] = current;
         }
     }
 
@@ -274,15 +272,14 @@ internal sealed partial class PhysicsWorld
     {
         RigidBody otherBody = otherPart.RigidBody;
         JBoundingBox otherBox = otherPart.WorldBoundingBox;
-        var pass = _pass;
         foreach (RigidBodyShape part in shape.parts)
         {
             JBoundingBox partBox = part.WorldBoundingBox;
-            if (JBoundingBox.Disjoint(partBox, otherBox))
+            if (!MovedShapes.Touch(partBox, otherBox))
             {
                 continue;
             }
-            if (PrimitiveOverlap.TryDecide(part, otherPart, pass, out var overlap))
+            if (PrimitiveOverlap.TryDecide(part, otherPart, _solids, out var overlap))
             {
                 if (overlap)
                 {
@@ -290,7 +287,7 @@ internal sealed partial class PhysicsWorld
                 }
                 continue;
             }
-            if (PrimitiveOverlap.BoxHolds(part, otherBox, pass) || PrimitiveOverlap.BoxHolds(otherPart, partBox, pass))
+            if (PrimitiveOverlap.BoxHolds(part, otherBox, _solids) || PrimitiveOverlap.BoxHolds(otherPart, partBox, _solids))
             {
                 return true;
             }

@@ -105,7 +105,8 @@ internal sealed partial class PhysicsWorld : IDisposable
     public IReadOnlyList<PhysicsBody> Bodies => _bodies;
 
     /// <summary>Contact changes of the last step, in the order found.</summary>
-    public List<ContactEvent> Events { get; } = new(128);
+    /// <remarks>Sized for a race's busiest step (a whole field of crews crossing the start or the finish, over 128 changes).</remarks>
+    public List<ContactEvent> Events { get; } = new(512);
 
     /// <summary>Contact points referenced by <see cref="Events"/>.</summary>
     public List<ContactPointData> EventPoints { get; } = new(256);

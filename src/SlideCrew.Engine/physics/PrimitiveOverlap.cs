@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
@@ -22,7 +23,7 @@ internal static class PrimitiveOverlap
         Box,
     }
 
-    /// <summary>A part's world geometry, worked out once per pass (see <see cref="OwnedShape.solid"/>).</summary>
+    /// <summary>A part's world geometry, worked out once per pass (see <see cref="PartSolids"/>).</summary>
     internal struct Solid
     {
         public Form Form;
@@ -34,18 +35,18 @@ internal static class PrimitiveOverlap
     }
 
     /// <summary>
-    /// True when the answer is plain; <paramref name="overlap"/> then says whether the two parts overlap. Parts keep
-    /// their geometry for the pass numbered <paramref name="pass"/>: poses do not change within a pass.
+    /// True when the answer is plain; <paramref name="overlap"/> then says whether the two parts overlap. The parts'
+    /// geometry is worked out once into <paramref name="solids"/>: poses do not change within a pass.
     /// </summary>
-    public static bool TryDecide(RigidBodyShape a, RigidBodyShape b, int pass, out bool overlap)
+    public static bool TryDecide(RigidBodyShape a, RigidBodyShape b, PartSolids solids, out bool overlap)
     {
         overlap = false;
         if (a is not OwnedShape oa || b is not OwnedShape ob)
         {
             return false;
         }
-        ref readonly Solid sa = ref Read(oa, pass);
-        ref readonly Solid sb = ref Read(ob, pass);
+        ref readonly Solid sa = ref solids.Of(oa);
+        ref readonly Solid sb = ref solids.Of(ob);
         if (sa.Form == Form.Other || sb.Form == Form.Other)
         {
             return false;
@@ -72,13 +73,13 @@ internal static class PrimitiveOverlap
     /// A part whose world box lies inside a box part overlaps it, whatever its shape: a passenger inside its desk's
     /// trigger needs no exact test. The box here is the part's own oriented box, not its world box.
     /// </summary>
-    public static bool BoxHolds(RigidBodyShape boxPart, in JBoundingBox inner, int pass)
+    public static bool BoxHolds(RigidBodyShape boxPart, in JBoundingBox inner, PartSolids solids)
     {
         if (boxPart is not OwnedShape owned)
         {
             return false;
         }
-        ref readonly Solid box = ref Read(owned, pass);
+        ref readonly Solid box = ref solids.Of(owned);
         if (box.Form != Form.Box)
         {
             return false;
@@ -94,14 +95,9 @@ internal static class PrimitiveOverlap
     private static bool Within(Vector3 axis, Vector3 offset, Vector3 extent, float half) =>
         MathF.Abs(Vector3.Dot(offset, axis)) + Vector3.Dot(extent, Vector3.Abs(axis)) <= half;
 
-    private static ref readonly Solid Read(OwnedShape owned, int pass)
+    /// <summary>Works out a part's world geometry at its body's current pose.</summary>
+    internal static void Compute(OwnedShape owned, ref Solid solid)
     {
-        ref Solid solid = ref owned.solid;
-        if (owned.solidPass == pass)
-        {
-            return ref solid;
-        }
-        owned.solidPass = pass;
         Quaternion turn = owned.RigidBody.Orientation;
         solid.Center = (Vector3)owned.RigidBody.Position + Vector3.Transform((Vector3)owned.Translation, turn);
         JMatrix axes = owned.Transformation;
@@ -130,7 +126,6 @@ internal static class PrimitiveOverlap
                 solid.Form = Form.Other;
                 break;
         }
-        return ref solid;
     }
 
     // A round shape whose segment passes through the box (shrunk by the margin) overlaps it by at least its radius;

@@ -32,13 +32,27 @@ public sealed class OverlapPassTests : PhysicsTest
         }
         Steps(1);
 
-        for (var step = 0; step < 40; step++)
+        for (var step = 0; step < 60; step++)
         {
-            foreach (GameObject go in crowd)
+            // Now and then a member leaves and another comes, and a collider is switched off or on again.
+            if (step % 7 == 3)
             {
-                // Most shapes move a little each step, some jump, a few stay still (all move in the first steps).
+                var gone = random.Next(crowd.Count);
+                Object.Destroy(crowd[gone]);
+                crowd[gone] = Member(random, 100 + step);
+            }
+            if (step % 5 == 2)
+            {
+                Collider switched = crowd[random.Next(crowd.Count)].GetComponent<Collider>()!;
+                switched.enabled = !switched.enabled;
+            }
+            for (var i = 0; i < crowd.Count; i++)
+            {
+                GameObject go = crowd[i];
+                // Most shapes move a little each step, some jump, a third stay still for a while in turn (all move
+                // in the first steps).
                 var roll = random.NextDouble();
-                if (roll < 0.1 && step >= 10) continue;
+                if (step >= 10 && (roll < 0.1 || i % 3 == step / 8 % 3)) continue;
                 Vector3 move = roll < 0.15 ? RandomPoint(random) - go.transform.position : RandomVector(random) * 0.3f;
                 go.transform.position = Clamp(go.transform.position + move);
                 go.transform.rotation = Quaternion.Normalize(go.transform.rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, (float)random.NextDouble() * 0.3f));
@@ -46,6 +60,40 @@ public sealed class OverlapPassTests : PhysicsTest
             Steps(1);
             AssertPairsAsTested(step);
         }
+    }
+
+    [Theory]
+    [InlineData(false)] // the cart comes to rest beside the desk's path
+    [InlineData(true)]  // then it is taken away and put back far off in one frame
+    public void A_desk_creeping_up_finds_a_cart_that_came_to_rest_near_it_and_not_one_taken_away(bool takenAway)
+    {
+        // The desk creeps along X by 5 cm a step; the cart is put down 0.55 m ahead of it, near enough to be within
+        // the reach of what the desk's group kept from earlier steps, and stays there.
+        GameObject desk = Box("Desk", Vector3.Zero, Vector3.One, trigger: true);
+        Body(desk, kinematic: true, gravity: false);
+        GameObject cart = Box("Cart", new Vector3(30f, 0f, 0f), new Vector3(0.5f), trigger: true);
+        Body(cart, kinematic: true, gravity: false);
+        Steps(1);
+        for (var step = 0; step < 24; step++)
+        {
+            if (step == 2) cart.transform.position = new Vector3(1.3f, 0f, 0f);
+            if (takenAway && step == 6)
+            {
+                cart.SetActive(false);
+                cart.transform.position = new Vector3(30f, 0f, 0f);
+                cart.SetActive(true);
+            }
+            desk.transform.position += new Vector3(0.05f, 0f, 0f);
+            Steps(1);
+            // Told in the step the desk's front (x + 0.5) passes the cart's back (1.05), not steps later.
+            var front = desk.transform.position.X + 0.5f;
+            if (MathF.Abs(front - 1.05f) > 0.01f)
+            {
+                Assert.Equal(!takenAway && front > 1.05f, Simulation.AreTouching(desk.GetComponent<Collider>()!.shape, cart.GetComponent<Collider>()!.shape));
+            }
+        }
+
+        Assert.Equal(takenAway ? [] : ["Cart.TriggerEnter(Desk)", "Desk.TriggerEnter(Cart)"], Journal.Order());
     }
 
     private static GameObject Member(System.Random random, int index)

@@ -9,8 +9,8 @@ namespace SlideCrew.Engine.Tests.Physics;
 /// <summary>The plain overlap answers for spheres, capsules and boxes agree with the general test, and hold back near touching.</summary>
 public sealed class PrimitiveOverlapTests : PhysicsTest
 {
-    // A pass number of the test's own: the parts work out their geometry afresh for it.
-    private const int Pass = -1;
+    // A table of the test's own: the parts work out their geometry afresh for it.
+    private readonly PartSolids _solids = new();
 
     [Fact]
     public void Every_answer_given_is_the_general_tests_answer()
@@ -47,7 +47,7 @@ public sealed class PrimitiveOverlapTests : PhysicsTest
         {
             for (var j = i + 1; j < parts.Count; j++)
             {
-                if (!PrimitiveOverlap.TryDecide(parts[i], parts[j], Pass, out var overlap)) continue;
+                if (!PrimitiveOverlap.TryDecide(parts[i], parts[j], _solids, out var overlap)) continue;
                 said++;
                 if (overlap) overlapping++;
                 else apart++;
@@ -78,7 +78,7 @@ public sealed class PrimitiveOverlapTests : PhysicsTest
         ball.AddComponent<SphereCollider>().radius = 1f;
         Steps(1);
 
-        var said = PrimitiveOverlap.TryDecide(Part(box), Part(ball), Pass, out var result);
+        var said = PrimitiveOverlap.TryDecide(Part(box), Part(ball), _solids, out var result);
 
         Assert.Equal(answered, said);
         if (said) Assert.Equal(overlap, result);
