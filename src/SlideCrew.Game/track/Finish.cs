@@ -66,6 +66,9 @@ public sealed class Finish : Behaviour
 
     public bool megaWin { get; private set; }
 
+    // Each platform light's flash, made with the tower.
+    private readonly Dictionary<MeshRenderer, FinishLightFlash> _flashes = new(ReferenceEqualityComparer.Instance);
+
     protected override void Awake()
     {
         Instance.Claim(this);
@@ -89,6 +92,7 @@ public sealed class Finish : Behaviour
                 block.SetColor("_EmissionColor", DimGrey);
                 block.SetColor("_BaseColor", DimGrey);
                 panel.SetPropertyBlock(block);
+                _flashes[panel] = new FinishLightFlash(panel);
                 if (i == multiplingObjects.Count - 1) panel.gameObject.SetActive(false);
             }
         }
@@ -263,39 +267,14 @@ public sealed class Finish : Behaviour
     public void SwitchOnLight(MeshRenderer panel)
     {
         panel.gameObject.SetActive(true);
-        StartCoroutine(FlashLight(panel));
-    }
-
-    private static IEnumerator FlashLight(MeshRenderer panel)
-    {
-        var block = new MaterialPropertyBlock();
-        var material = panel.sharedMaterial;
-        var baseColor = material != null ? material.GetColor("_BaseColor") : Color.white;
-        var emission = Color.black;
-        var t = 0f;
-        while (panel)
+        if (!_flashes.TryGetValue(panel, out var flash))
         {
-            t += Time.unscaledDeltaTime;
-            var k = Math.Clamp(t / 0.05f, 0f, 1f);
-            panel.GetPropertyBlock(block);
-            block.SetColor("_BaseColor", Color.Lerp(baseColor, LightYellow * 3f, k));
-            emission = Color.Lerp(Color.black, LightYellow * 3f, k);
-            block.SetColor("_EmissionColor", emission);
-            panel.SetPropertyBlock(block);
-            if (t >= 0.05f) break;
-            yield return null;
+            flash = new FinishLightFlash(panel);
+            _flashes[panel] = flash;
         }
-        t = 0f;
-        while (panel)
-        {
-            yield return null;
-            t += Time.unscaledDeltaTime;
-            panel.GetPropertyBlock(block);
-            block.SetColor("_BaseColor", Color.Lerp(baseColor, LightYellow * 1.5f, t / 0.1f));
-            block.SetColor("_EmissionColor", emission);
-            panel.SetPropertyBlock(block);
-            if (t >= 0.1f) break;
-        }
+        // A panel switched on again mid-flash flashes twice at once, as two flashes of its own.
+        if (flash.running) flash = new FinishLightFlash(panel);
+        StartCoroutineWithoutHandle(flash.Restart());
     }
 
     /// <summary>Plays each win particle system with a confetti sound, 0.3 s of real time apart.</summary>
