@@ -73,6 +73,7 @@ public sealed class Finish : Behaviour
     {
         Instance.Claim(this);
         placeInfos.Clear();
+        for (var i = 0; i < PreparedParkings; i++) _freeParkings.Push(new Parking(this));
         for (var i = 0; i < multiplingObjects.Count; i++)
         {
             var platform = multiplingObjects[i];
@@ -149,10 +150,32 @@ public sealed class Finish : Behaviour
         var spot = NextSpot();
         desk.finishPos = spot.position;
         var goalRotation = spot.rotation * QuaternionMath.AngleAxis(180f, Vector3.UnitY);
+        var parked = _freeParkings.Count > 0 ? _freeParkings.Pop() : new Parking(this);
+        parked.desk = desk;
+        // Handed over: the moves of a later race's arrivals reuse these tweens.
         desk.transform.MoveTo(spot.position + Vector3.UnitY, finishCinematicTime).SetEase(finishEase)
-            .OnComplete(() => Parked(desk));
-        desk.transform.RotateTo(goalRotation, finishCinematicTime).SetEase(finishEase);
+            .OnComplete(parked.call).Recyclable();
+        desk.transform.RotateTo(goalRotation, finishCinematicTime).SetEase(finishEase).Recyclable();
         finishPosIndex++;
+    }
+
+    // The calls that end the arrivals' moves, made with the tower for a whole field of desks: a desk arrives once.
+    private readonly Stack<Parking> _freeParkings = new();
+    private const int PreparedParkings = 12;
+
+    /// <summary>The end of one desk's parking move; back with the free ones once it has run.</summary>
+    private sealed class Parking
+    {
+        public Desk? desk;
+        public readonly Action call;
+
+        public Parking(Finish finish) => call = () =>
+        {
+            var arrived = desk;
+            desk = null;
+            finish._freeParkings.Push(this);
+            finish.Parked(arrived!);
+        };
     }
 
     private void Parked(Desk desk)

@@ -224,4 +224,23 @@ public class FinishTests : RaceTest
             Assert.True(Near(Finish.LightYellow * 3f, block.GetColor("_EmissionColor")));
         }
     }
+
+    [Fact]
+    public void Parking_moves_of_later_arrivals_make_nothing_once_as_many_desks_have_parked()
+    {
+        RunningRace();
+        var bots = Game.allDesks.Skip(1).ToList();
+        // Two at once first, then the other two reuse their tweens.
+        TheFinish.MoveDeskToFinishPosition(bots[0]);
+        TheFinish.MoveDeskToFinishPosition(bots[1]);
+        Assert.True(RunUntil(() => bots[0].isFinished && bots[1].isFinished, 120));
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var k = 2; k < bots.Count; k++) TheFinish.MoveDeskToFinishPosition(bots[k]);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        Assert.True(RunUntil(() => bots.All(b => b.isFinished), 120));
+        Assert.True(Vector3.Distance(bots[^1].transform.position, bots[^1].finishPos + Vector3.UnitY) < 1e-3f);
+    }
 }
