@@ -53,6 +53,8 @@ internal sealed class TransformVectorTweener : ValueTweener<Vector3, Vector3Twee
         }
     }
 
+    internal static void Prime() => TweenPool<TransformVectorTweener>.Return(new TransformVectorTweener());
+
     private protected override void ReturnToPool()
     {
         _transform = null!;
@@ -95,6 +97,8 @@ internal sealed class TransformRotationTweener : ValueTweener<Quaternion, Quater
         if (_local) _transform.localRotation = q;
         else _transform.rotation = q;
     }
+
+    internal static void Prime() => TweenPool<TransformRotationTweener>.Return(new TransformRotationTweener());
 
     private protected override void ReturnToPool()
     {

@@ -74,6 +74,8 @@ public sealed class Finish : Behaviour
         Instance.Claim(this);
         placeInfos.Clear();
         for (var i = 0; i < PreparedParkings; i++) _freeParkings.Push(new Parking(this));
+        // Each parking move and turn is a tween of its own: room for a whole field arriving at once.
+        Tweens.ReserveTransformTweens(PreparedParkings);
         for (var i = 0; i < multiplingObjects.Count; i++)
         {
             var platform = multiplingObjects[i];

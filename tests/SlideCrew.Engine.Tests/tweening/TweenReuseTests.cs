@@ -141,6 +141,29 @@ public class TweenReuseTests : TweenTest
         Assert.True(sequence.IsPlaying());
     }
 
+    [Fact]
+    public void The_first_tween_of_each_kind_and_a_reserved_burst_of_transform_tweens_make_nothing()
+    {
+        var t = new GameObject("t").transform;
+        Func<float> read = ReadValue;
+        Action<float> write = WriteValue;
+        Action<int> told = static _ => { };
+        Tweens.ReserveTransformTweens(5);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Tweens.Value(read, write, 1f, 1f);
+        Tweens.Integer(0, 3, 1f, told);
+        for (var i = 0; i < 5; i++)
+        {
+            t.MoveTo(new Vector3(i, 0, 0), 1f);
+            t.RotateTo(QuaternionMath.Euler(0, i, 0), 1f);
+        }
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(12, Tweens.ActiveCount);
+    }
+
     private sealed class EventTweens : Behaviour
     {
         private CanvasGroupStandIn _group = new();
