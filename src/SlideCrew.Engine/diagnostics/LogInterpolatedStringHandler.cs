@@ -20,6 +20,9 @@ public ref struct LogInterpolatedStringHandler
     [ThreadStatic] private static char[]? s_scratch;
     [ThreadStatic] private static bool s_scratchInUse;
 
+    // A line abandoned half formatted (a value's text threw) leaves the buffer marked; a new host frees it.
+    static LogInterpolatedStringHandler() => StaticReset.Register(static () => s_scratchInUse = false);
+
     public LogInterpolatedStringHandler(int literalLength, int formattedCount, out bool shouldAppend)
     {
         _enabled = shouldAppend = Log.Enabled;
