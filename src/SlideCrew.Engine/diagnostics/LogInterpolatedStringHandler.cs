@@ -12,13 +12,34 @@ public ref struct LogInterpolatedStringHandler
 {
     private DefaultInterpolatedStringHandler _inner;
     private readonly bool _enabled;
+    private readonly bool _ownsScratch;
+
+    // A line is formatted into this thread's own buffer, not one rented from the shared pool: the pool's first rent in
+    // a process sets it up (some 96 KB), and it drops its buffers when it trims itself, so a rent could allocate in
+    // whatever frame logs. A line logged while another is being formatted (a value whose text logs) rents.
+    [ThreadStatic] private static char[]? s_scratch;
+    [ThreadStatic] private static bool s_scratchInUse;
+
+    // A line abandoned half formatted (a value's text threw) leaves the buffer marked; a new host frees it.
+    static LogInterpolatedStringHandler() => StaticReset.Register(static () => s_scratchInUse = false);
 
     public LogInterpolatedStringHandler(int literalLength, int formattedCount, out bool shouldAppend)
     {
         _enabled = shouldAppend = Log.Enabled;
-        _inner = shouldAppend
-            ? new DefaultInterpolatedStringHandler(literalLength, formattedCount, CultureInfo.InvariantCulture)
-            : default;
+        _ownsScratch = false;
+        if (!shouldAppend)
+        {
+            _inner = default;
+            return;
+        }
+        if (s_scratchInUse)
+        {
+            _inner = new DefaultInterpolatedStringHandler(literalLength, formattedCount, CultureInfo.InvariantCulture);
+            return;
+        }
+        s_scratchInUse = _ownsScratch = true;
+        _inner = new DefaultInterpolatedStringHandler(literalLength, formattedCount, CultureInfo.InvariantCulture,
+            s_scratch ??= new char[512]);
     }
 
     public void AppendLiteral(string value) => _inner.AppendLiteral(value);
@@ -47,11 +68,24 @@ public ref struct LogInterpolatedStringHandler
     /// <summary>The line so far, without making a string of it.</summary>
     internal ReadOnlySpan<char> Text => _enabled ? _inner.Text : default;
 
-    internal string? ToStringAndClear() => _enabled ? _inner.ToStringAndClear() : null;
+    internal string? ToStringAndClear()
+    {
+        if (!_enabled) return null;
+        var text = _inner.ToStringAndClear();
+        ReleaseScratch();
+        return text;
+    }
 
     /// <summary>Gives the buffer back.</summary>
     internal void Clear()
     {
-        if (_enabled) _inner.Clear();
+        if (!_enabled) return;
+        _inner.Clear();
+        ReleaseScratch();
+    }
+
+    private readonly void ReleaseScratch()
+    {
+        if (_ownsScratch) s_scratchInUse = false;
     }
 }

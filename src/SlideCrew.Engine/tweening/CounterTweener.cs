@@ -38,6 +38,8 @@ internal sealed class CounterTweener<T, TMath> : ValueTweener<T, TMath>
         return t;
     }
 
+    internal static void Prime() => TweenPool<CounterTweener<T, TMath>>.Return(new CounterTweener<T, TMath>());
+
     private protected override void ReturnToPool()
     {
         _onValue = null;

@@ -12,8 +12,7 @@ public static class TransformTweens
     // ---- move ------------------------------------------------------------------------------
 
     public static Tweener<Vector3> MoveTo(this Transform target, Vector3 endValue, float duration, bool snapping = false)
-        => Tweens.Value(() => target.position, x => target.position = x, endValue, duration)
-            .SetSnapping(snapping).SetTarget(target);
+        => Vector(target, VectorChannel.Position, endValue, duration).SetSnapping(snapping);
 
     public static Tweener<float> MoveXTo(this Transform target, float endValue, float duration, bool snapping = false)
         => AxisTween(target, Channel.Position, 0, endValue, duration, snapping);
@@ -25,8 +24,7 @@ public static class TransformTweens
         => AxisTween(target, Channel.Position, 2, endValue, duration, snapping);
 
     public static Tweener<Vector3> LocalMoveTo(this Transform target, Vector3 endValue, float duration, bool snapping = false)
-        => Tweens.Value(() => target.localPosition, x => target.localPosition = x, endValue, duration)
-            .SetSnapping(snapping).SetTarget(target);
+        => Vector(target, VectorChannel.LocalPosition, endValue, duration).SetSnapping(snapping);
 
     public static Tweener<float> LocalMoveXTo(this Transform target, float endValue, float duration, bool snapping = false)
         => AxisTween(target, Channel.LocalPosition, 0, endValue, duration, snapping);
@@ -50,10 +48,10 @@ public static class TransformTweens
 
     /// <summary>Rotates to a world rotation, the shorter way.</summary>
     public static Tweener<Quaternion> RotateTo(this Transform target, Quaternion endValue, float duration)
-        => Tweens.Value(() => target.rotation, x => target.rotation = x, endValue, duration).SetTarget(target);
+        => Tweens.Register(TransformRotationTweener.Make(target, local: false, endValue, duration)).SetTarget(target);
 
     public static Tweener<Quaternion> LocalRotateTo(this Transform target, Quaternion endValue, float duration)
-        => Tweens.Value(() => target.localRotation, x => target.localRotation = x, endValue, duration).SetTarget(target);
+        => Tweens.Register(TransformRotationTweener.Make(target, local: true, endValue, duration)).SetTarget(target);
 
     /// <summary>Turns to face a world point (the direction is taken now), with world up unless given.</summary>
     public static Tweener<Quaternion> TurnToFace(this Transform target, Vector3 towards, float duration, Vector3? up = null)
@@ -66,7 +64,11 @@ public static class TransformTweens
     // ---- scale -----------------------------------------------------------------------------
 
     public static Tweener<Vector3> ScaleTo(this Transform target, Vector3 endValue, float duration)
-        => Tweens.Value(() => target.localScale, x => target.localScale = x, endValue, duration).SetTarget(target);
+        => Vector(target, VectorChannel.LocalScale, endValue, duration);
+
+    // Moves and scales of a transform need no delegates of their own, and are pooled once handed over.
+    private static Tweener<Vector3> Vector(Transform target, VectorChannel channel, Vector3 endValue, float duration)
+        => Tweens.Register(TransformVectorTweener.Make(target, channel, endValue, duration)).SetTarget(target);
 
     /// <summary>Scales uniformly to <paramref name="endValue"/> on every axis.</summary>
     public static Tweener<Vector3> ScaleTo(this Transform target, float endValue, float duration)

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace SlideCrew.Engine.Tweening;
 
 /// <summary>
@@ -15,4 +17,37 @@ internal static class TweenPool<T>
     public static T? Take() => Free.Count > 0 ? Free.Pop() : null;
 
     public static void Return(T tween) => Free.Push(tween);
+
+    public static int Count => Free.Count;
+}
+
+/// <summary>All pools at once.</summary>
+internal static class TweenPools
+{
+    /// <summary>
+    /// One tween of every pooled kind, made when the tweens' system is (with the game's first tween): the first tween of
+    /// a kind in a process loads its types, some 24 KB for a turn, and a race's first finish must not pay for that.
+    /// </summary>
+    public static void Prime()
+    {
+        ValueTweener<float, FloatTweenMath>.PrimePlain();
+        ValueTweener<int, IntTweenMath>.PrimePlain();
+        ValueTweener<Vector2, Vector2TweenMath>.PrimePlain();
+        ValueTweener<Vector3, Vector3TweenMath>.PrimePlain();
+        ValueTweener<Vector4, Vector4TweenMath>.PrimePlain();
+        ValueTweener<Color, ColorTweenMath>.PrimePlain();
+        ValueTweener<Quaternion, QuaternionTweenMath>.PrimePlain();
+        CounterTweener<float, FloatTweenMath>.Prime();
+        CounterTweener<int, IntTweenMath>.Prime();
+        TransformVectorTweener.Prime();
+        TransformRotationTweener.Prime();
+        TransformVibrationTweener.Prime();
+    }
+
+    /// <summary>Tops the pools of transform moves, scales and turns up to <paramref name="count"/> dead tweens each.</summary>
+    public static void ReserveTransformTweens(int count)
+    {
+        while (TweenPool<TransformVectorTweener>.Count < count) TransformVectorTweener.Prime();
+        while (TweenPool<TransformRotationTweener>.Count < count) TransformRotationTweener.Prime();
+    }
 }

@@ -13,7 +13,8 @@ namespace SlideCrew.Engine.Tweening;
 /// </summary>
 internal sealed class TweenSystem : IEngineSystem<TweenSystem>
 {
-    private readonly List<Tween> _tweens = new();
+    // Room for a race's tweens from the start: growing mid-race would allocate in a frame that made nothing else.
+    private readonly List<Tween> _tweens = new(64);
     private int _walking;
     private bool _dirty;
 
@@ -21,7 +22,11 @@ internal sealed class TweenSystem : IEngineSystem<TweenSystem>
     {
     }
 
-    static TweenSystem IEngineSystem<TweenSystem>.Create(EngineHost host) => new();
+    static TweenSystem IEngineSystem<TweenSystem>.Create(EngineHost host)
+    {
+        TweenPools.Prime();
+        return new TweenSystem();
+    }
 
     public int Order => -1000;
 

@@ -96,6 +96,16 @@ public static class Tweens
     public static Tween After(float delay, Action callback, bool ignoreTimeScale = true)
         => Sequence().AppendInterval(delay).OnComplete(callback).SetUpdate(UpdateType.Normal, ignoreTimeScale);
 
+    /// <summary>
+    /// Keeps at least <paramref name="count"/> dead moves, scales and turns of transforms waiting for reuse, for a burst
+    /// of handed-over ones (see <see cref="TweenControl.Recyclable"/>) that must make nothing when it comes.
+    /// </summary>
+    public static void ReserveTransformTweens(int count)
+    {
+        EnsureSystem();
+        TweenPools.ReserveTransformTweens(count);
+    }
+
     /// <summary>Adds a new tween to the running system, with the play state every new tween starts in.</summary>
     internal static T Register<T>(T tween) where T : Tween
     {

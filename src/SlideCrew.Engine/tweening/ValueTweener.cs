@@ -23,6 +23,8 @@ internal class ValueTweener<T, TMath> : Tweener<T>
         return t;
     }
 
+    internal static void PrimePlain() => TweenPool<ValueTweener<T, TMath>>.Return(new ValueTweener<T, TMath>(static () => default, static _ => { }, default, 0f));
+
     // Only the plain kind is pooled: a pool of it must never hand out a subclass, which tweens differently.
     private protected override void ReturnToPool()
     {

@@ -115,6 +115,8 @@ internal sealed class TransformVibrationTweener : VibrationTweener
         }
     }
 
+    internal static void Prime() => TweenPool<TransformVibrationTweener>.Return(new TransformVibrationTweener());
+
     private protected override void ReturnToPool()
     {
         _transform = null!;

@@ -40,6 +40,8 @@ public class DeskRig : Behaviour
         ShowSkin(0);
         for (var i = 0; i < trails.Count; i++)
             if (trails[i]) trails[i].emitting = false;
+        // Made with the rig, not at its first landing mid-race.
+        _landing = new LandingFlex(this);
     }
 
     protected override void Start()

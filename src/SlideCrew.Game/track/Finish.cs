@@ -66,10 +66,16 @@ public sealed class Finish : Behaviour
 
     public bool megaWin { get; private set; }
 
+    // Each platform light's flash, made with the tower.
+    private readonly Dictionary<MeshRenderer, FinishLightFlash> _flashes = new(ReferenceEqualityComparer.Instance);
+
     protected override void Awake()
     {
         Instance.Claim(this);
         placeInfos.Clear();
+        for (var i = 0; i < PreparedParkings; i++) _freeParkings.Push(new Parking(this));
+        // Each parking move and turn is a tween of its own: room for a whole field arriving at once.
+        Tweens.ReserveTransformTweens(PreparedParkings);
         for (var i = 0; i < multiplingObjects.Count; i++)
         {
             var platform = multiplingObjects[i];
@@ -89,6 +95,7 @@ public sealed class Finish : Behaviour
                 block.SetColor("_EmissionColor", DimGrey);
                 block.SetColor("_BaseColor", DimGrey);
                 panel.SetPropertyBlock(block);
+                _flashes[panel] = new FinishLightFlash(panel);
                 if (i == multiplingObjects.Count - 1) panel.gameObject.SetActive(false);
             }
         }
@@ -145,10 +152,32 @@ public sealed class Finish : Behaviour
         var spot = NextSpot();
         desk.finishPos = spot.position;
         var goalRotation = spot.rotation * QuaternionMath.AngleAxis(180f, Vector3.UnitY);
+        var parked = _freeParkings.Count > 0 ? _freeParkings.Pop() : new Parking(this);
+        parked.desk = desk;
+        // Handed over: the moves of a later race's arrivals reuse these tweens.
         desk.transform.MoveTo(spot.position + Vector3.UnitY, finishCinematicTime).SetEase(finishEase)
-            .OnComplete(() => Parked(desk));
-        desk.transform.RotateTo(goalRotation, finishCinematicTime).SetEase(finishEase);
+            .OnComplete(parked.call).Recyclable();
+        desk.transform.RotateTo(goalRotation, finishCinematicTime).SetEase(finishEase).Recyclable();
         finishPosIndex++;
+    }
+
+    // The calls that end the arrivals' moves, made with the tower for a whole field of desks: a desk arrives once.
+    private readonly Stack<Parking> _freeParkings = new();
+    private const int PreparedParkings = 12;
+
+    /// <summary>The end of one desk's parking move; back with the free ones once it has run.</summary>
+    private sealed class Parking
+    {
+        public Desk? desk;
+        public readonly Action call;
+
+        public Parking(Finish finish) => call = () =>
+        {
+            var arrived = desk;
+            desk = null;
+            finish._freeParkings.Push(this);
+            finish.Parked(arrived!);
+        };
     }
 
     private void Parked(Desk desk)
@@ -263,39 +292,14 @@ public sealed class Finish : Behaviour
     public void SwitchOnLight(MeshRenderer panel)
     {
         panel.gameObject.SetActive(true);
-        StartCoroutine(FlashLight(panel));
-    }
-
-    private static IEnumerator FlashLight(MeshRenderer panel)
-    {
-        var block = new MaterialPropertyBlock();
-        var material = panel.sharedMaterial;
-        var baseColor = material != null ? material.GetColor("_BaseColor") : Color.white;
-        var emission = Color.black;
-        var t = 0f;
-        while (panel)
+        if (!_flashes.TryGetValue(panel, out var flash))
         {
-            t += Time.unscaledDeltaTime;
-            var k = Math.Clamp(t / 0.05f, 0f, 1f);
-            panel.GetPropertyBlock(block);
-            block.SetColor("_BaseColor", Color.Lerp(baseColor, LightYellow * 3f, k));
-            emission = Color.Lerp(Color.black, LightYellow * 3f, k);
-            block.SetColor("_EmissionColor", emission);
-            panel.SetPropertyBlock(block);
-            if (t >= 0.05f) break;
-            yield return null;
+            flash = new FinishLightFlash(panel);
+            _flashes[panel] = flash;
         }
-        t = 0f;
-        while (panel)
-        {
-            yield return null;
-            t += Time.unscaledDeltaTime;
-            panel.GetPropertyBlock(block);
-            block.SetColor("_BaseColor", Color.Lerp(baseColor, LightYellow * 1.5f, t / 0.1f));
-            block.SetColor("_EmissionColor", emission);
-            panel.SetPropertyBlock(block);
-            if (t >= 0.1f) break;
-        }
+        // A panel switched on again mid-flash flashes twice at once, as two flashes of its own.
+        if (flash.running) flash = new FinishLightFlash(panel);
+        StartCoroutineWithoutHandle(flash.Restart());
     }
 
     /// <summary>Plays each win particle system with a confetti sound, 0.3 s of real time apart.</summary>

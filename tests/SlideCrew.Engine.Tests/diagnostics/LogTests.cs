@@ -110,6 +110,27 @@ public sealed class LogTests : IDisposable
         Assert.EndsWith("Z Connect Bot 3: 0.50, sample: 1.5", lines[100]);
     }
 
+    // A value whose text logs a line of its own, while the outer line is still being formatted.
+    private sealed class Chatty
+    {
+        public override string ToString()
+        {
+            Log.Info($"inner {7}");
+            return "chatty";
+        }
+    }
+
+    [Fact]
+    public void A_line_logged_while_another_is_formatted_and_a_line_past_the_buffer_both_keep_their_text()
+    {
+        using var capture = Log.Capture();
+        Log.Info($"outer {new Chatty()} {3}");
+        var longText = new string('x', 700);
+        Log.Info($"long {longText} end {1}");
+        Log.Info($"after {2}");
+        Assert.Equal(["inner 7", "outer chatty 3", "long " + longText + " end 1", "after 2"], capture.Lines.Select(l => l.Text));
+    }
+
     [Fact]
     public void Formatting_ignores_the_machine_culture()
     {

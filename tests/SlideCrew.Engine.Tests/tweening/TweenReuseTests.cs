@@ -58,7 +58,7 @@ public class TweenReuseTests : TweenTest
     }
 
     // A reused tween of each pooled kind, after a first life with every setting changed, against a new one.
-    public static TheoryData<string> Kinds => new() { "value", "counter", "punch" };
+    public static TheoryData<string> Kinds => new() { "value", "counter", "punch", "move", "turn" };
 
     [Theory]
     [MemberData(nameof(Kinds))]
@@ -72,6 +72,8 @@ public class TweenReuseTests : TweenTest
         {
             "value" => Tweens.Value(read, write, 3f, 2f),
             "counter" => Tweens.Integer(0, 10, 2f, told),
+            "move" => t.LocalMoveTo(new Vector3(1, 2, 3), 2f),
+            "turn" => t.RotateTo(QuaternionMath.Euler(0, 90, 0), 2f),
             _ => t.PunchScale(new Vector3(0.5f), 2f, 6, 0.5f),
         };
 
@@ -95,8 +97,7 @@ public class TweenReuseTests : TweenTest
             {
                 if (f.Name == nameof(Tween.generation)) continue;
                 object? a = f.GetValue(reused), b = f.GetValue(fresh);
-                // A counter's own reader and writer belong to each tweener; only their being there matters.
-                if (a is Delegate && b is Delegate && f.DeclaringType!.Name.StartsWith("CounterTweener", StringComparison.Ordinal)) continue;
+                // A tweener's own reader and writer (a counter's, a transform's) belong to each; they must be its own.
                 if (a is Delegate da && b is Delegate db && da.Target == reused && db.Target == fresh) continue;
                 if (a is Array xa && b is Array xb)
                 {
@@ -138,6 +139,29 @@ public class TweenReuseTests : TweenTest
         Advance(1.5f);
         Assert.NotSame(inner, Tweens.Value(read, write, 1f, 1f));
         Assert.True(sequence.IsPlaying());
+    }
+
+    [Fact]
+    public void The_first_tween_of_each_kind_and_a_reserved_burst_of_transform_tweens_make_nothing()
+    {
+        var t = new GameObject("t").transform;
+        Func<float> read = ReadValue;
+        Action<float> write = WriteValue;
+        Action<int> told = static _ => { };
+        Tweens.ReserveTransformTweens(5);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Tweens.Value(read, write, 1f, 1f);
+        Tweens.Integer(0, 3, 1f, told);
+        for (var i = 0; i < 5; i++)
+        {
+            t.MoveTo(new Vector3(i, 0, 0), 1f);
+            t.RotateTo(QuaternionMath.Euler(0, i, 0), 1f);
+        }
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(12, Tweens.ActiveCount);
     }
 
     private sealed class EventTweens : Behaviour

@@ -183,4 +183,64 @@ public class FinishTests : RaceTest
         Assert.False(float.IsNaN(c.r));
         Assert.Single(single.multiplingObjects);
     }
+
+    [Fact]
+    public void A_platform_light_flashes_bright_and_settles_soft_yellow_and_a_flash_again_makes_nothing()
+    {
+        RunningRace();
+        Time.timeScale = 0f; // real time only: the race stands still
+        var panels = TheFinish.multiplingObjects.SelectMany(p => p.flashLights).ToList();
+        var block = new MaterialPropertyBlock();
+        Color BaseOf(MeshRenderer panel)
+        {
+            panel.GetPropertyBlock(block);
+            return block.GetColor("_BaseColor");
+        }
+        Color Bright()
+        {
+            foreach (var panel in panels) TheFinish.SwitchOnLight(panel);
+            host.Tick(1f / 60f);
+            host.Tick(1f / 60f);
+            var bright = BaseOf(panels[^1]);
+            for (var i = 0; i < 20; i++) host.Tick(1f / 60f);
+            return bright;
+        }
+        static bool Near(Color a, Color b) => Math.Abs(a.r - b.r) + Math.Abs(a.g - b.g) + Math.Abs(a.b - b.b) + Math.Abs(a.a - b.a) < 1e-4f;
+        for (var i = 0; i < 60; i++) host.Tick(1f / 60f);
+        Assert.True(Near(Finish.LightYellow * 3f, Bright()));
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var again = Bright();
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Time.timeScale = 1f;
+
+        Assert.Equal(0, bytes);
+        Assert.True(Near(Finish.LightYellow * 3f, again));
+        foreach (var panel in panels)
+        {
+            Assert.True(panel.gameObject.activeSelf);
+            Assert.True(Near(Finish.LightYellow * 1.5f, BaseOf(panel)));
+            panel.GetPropertyBlock(block);
+            Assert.True(Near(Finish.LightYellow * 3f, block.GetColor("_EmissionColor")));
+        }
+    }
+
+    [Fact]
+    public void Parking_moves_of_later_arrivals_make_nothing_once_as_many_desks_have_parked()
+    {
+        RunningRace();
+        var bots = Game.allDesks.Skip(1).ToList();
+        // Two at once first, then the other two reuse their tweens.
+        TheFinish.MoveDeskToFinishPosition(bots[0]);
+        TheFinish.MoveDeskToFinishPosition(bots[1]);
+        Assert.True(RunUntil(() => bots[0].isFinished && bots[1].isFinished, 120));
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var k = 2; k < bots.Count; k++) TheFinish.MoveDeskToFinishPosition(bots[k]);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        Assert.True(RunUntil(() => bots.All(b => b.isFinished), 120));
+        Assert.True(Vector3.Distance(bots[^1].transform.position, bots[^1].finishPos + Vector3.UnitY) < 1e-3f);
+    }
 }
