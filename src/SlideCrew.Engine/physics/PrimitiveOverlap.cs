@@ -9,7 +9,8 @@ namespace SlideCrew.Engine.PhysicsCore;
 /// Overlap answers for spheres, capsules and boxes worked out from their geometry, where the answer is plain: the
 /// shapes overlap or stand apart by more than <see cref="Margin"/>. Near touching, and for every other pair, there is
 /// no answer here and the caller runs the general test, so both give the same answer wherever they can differ.
-/// A riding passenger's capsule against its desk's box is most of the overlap pass's exact tests.
+/// A riding passenger's capsule against its desk's box is most of the overlap pass's exact tests; a desk's box meets
+/// other desks' and obstacles' boxes.
 /// </summary>
 internal static class PrimitiveOverlap
 {
@@ -58,7 +59,7 @@ internal static class PrimitiveOverlap
         }
         if (sa.Form == Form.Box && sb.Form == Form.Box)
         {
-            return false;
+            return BoxAgainstBox(sa, sb, out overlap);
         }
         return sa.Form == Form.Box ? RoundAgainstBox(sb, sa, out overlap) : RoundAgainstBox(sa, sb, out overlap);
     }
@@ -149,6 +150,71 @@ internal static class PrimitiveOverlap
         }
         overlap = SegmentMeetsBox(start, end, inner);
         return overlap;
+    }
+
+    // Apart: some axis of the fifteen that can part two boxes (their faces' normals and the crossings of their edges)
+    // shows a gap wider than the margin. Overlapping: a point lies inside both boxes shrunk by the margin; the point
+    // tried is each box's point nearest the other's centre. Anything else (near touches, a shallow corner or edge
+    // crossing) is left to the general test.
+    private static bool BoxAgainstBox(in Solid a, in Solid b, out bool overlap)
+    {
+        overlap = false;
+        Vector3 d = b.Center - a.Center;
+        if (Parts(a.AxisX, d, a, b) || Parts(a.AxisY, d, a, b) || Parts(a.AxisZ, d, a, b)
+            || Parts(b.AxisX, d, a, b) || Parts(b.AxisY, d, a, b) || Parts(b.AxisZ, d, a, b)
+            || PartsAcross(a.AxisX, b, d, a) || PartsAcross(a.AxisY, b, d, a) || PartsAcross(a.AxisZ, b, d, a))
+        {
+            return true;
+        }
+        Vector3 innerA = a.Half - new Vector3(Margin), innerB = b.Half - new Vector3(Margin);
+        if (innerA.X <= 0f || innerA.Y <= 0f || innerA.Z <= 0f || innerB.X <= 0f || innerB.Y <= 0f || innerB.Z <= 0f)
+        {
+            return false;
+        }
+        // A point brought into a shrunk box is inside it (a rounding away from its face, well within the margin).
+        overlap = Inside(ClampInto(a.Center, b, innerB), a, innerA) || Inside(ClampInto(b.Center, a, innerA), b, innerB);
+        return overlap;
+    }
+
+    // One of a's edges crossed with each of b's.
+    private static bool PartsAcross(Vector3 edge, in Solid b, Vector3 d, in Solid a) =>
+        Parts(Vector3.Cross(edge, b.AxisX), d, a, b) || Parts(Vector3.Cross(edge, b.AxisY), d, a, b) || Parts(Vector3.Cross(edge, b.AxisZ), d, a, b);
+
+    // Along a unit axis the gap is a lower bound of the distance; crossings of near parallel edges are not used (their
+    // direction is mostly rounding, and the face normals stand in for them).
+    private static bool Parts(Vector3 axis, Vector3 d, in Solid a, in Solid b)
+    {
+        var length = axis.LengthSquared();
+        if (length < 1e-6f)
+        {
+            return false;
+        }
+        axis /= MathF.Sqrt(length);
+        var gap = MathF.Abs(Vector3.Dot(d, axis)) - Reach(a, axis) - Reach(b, axis);
+        return gap > Margin;
+    }
+
+    private static float Reach(in Solid box, Vector3 axis) =>
+        box.Half.X * MathF.Abs(Vector3.Dot(box.AxisX, axis))
+        + box.Half.Y * MathF.Abs(Vector3.Dot(box.AxisY, axis))
+        + box.Half.Z * MathF.Abs(Vector3.Dot(box.AxisZ, axis));
+
+    // The point of a box (of the given half size) nearest to a point.
+    private static Vector3 ClampInto(Vector3 point, in Solid box, Vector3 half)
+    {
+        Vector3 offset = point - box.Center;
+        return box.Center
+            + box.AxisX * Math.Clamp(Vector3.Dot(offset, box.AxisX), -half.X, half.X)
+            + box.AxisY * Math.Clamp(Vector3.Dot(offset, box.AxisY), -half.Y, half.Y)
+            + box.AxisZ * Math.Clamp(Vector3.Dot(offset, box.AxisZ), -half.Z, half.Z);
+    }
+
+    private static bool Inside(Vector3 point, in Solid box, Vector3 half)
+    {
+        Vector3 offset = point - box.Center;
+        return MathF.Abs(Vector3.Dot(offset, box.AxisX)) <= half.X
+            && MathF.Abs(Vector3.Dot(offset, box.AxisY)) <= half.Y
+            && MathF.Abs(Vector3.Dot(offset, box.AxisZ)) <= half.Z;
     }
 
     // Slabs: the part of the segment inside each pair of faces, intersected.

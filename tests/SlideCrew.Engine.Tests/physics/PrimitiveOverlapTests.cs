@@ -42,21 +42,26 @@ public sealed class PrimitiveOverlapTests : PhysicsTest
             foreach (PhysicsShape shape in body.Shapes) parts.AddRange(shape.parts);
         }
 
-        int said = 0, overlapping = 0, apart = 0;
+        int said = 0, overlapping = 0, apart = 0, boxesOverlapping = 0, boxesApart = 0, boxPairs = 0;
         for (var i = 0; i < parts.Count; i++)
         {
             for (var j = i + 1; j < parts.Count; j++)
             {
+                var boxes = parts[i] is OwnedShape { OriginalShape: BoxShape } && parts[j] is OwnedShape { OriginalShape: BoxShape };
+                if (boxes) boxPairs++;
                 if (!PrimitiveOverlap.TryDecide(parts[i], parts[j], _solids, out var overlap)) continue;
                 said++;
                 if (overlap) overlapping++;
                 else apart++;
+                if (boxes && overlap) boxesOverlapping++;
+                else if (boxes) boxesApart++;
                 Assert.Equal(General(parts[i], parts[j]), overlap);
             }
         }
-        // The scene gives both answers many times, and only box pairs and near touches are left unanswered.
+        // The scene gives both answers many times, box pairs included; near touches and shallow crossings are left.
         Assert.True(overlapping > 50 && apart > 500, $"{overlapping} overlapping, {apart} apart");
-        Assert.True(said > parts.Count * (parts.Count - 1) / 2 * 0.6, $"{said} answered");
+        Assert.True(boxesOverlapping > 10 && boxesApart > 100, $"boxes: {boxesOverlapping} overlapping, {boxesApart} apart of {boxPairs}");
+        Assert.True(said > parts.Count * (parts.Count - 1) / 2 * 0.8, $"{said} answered");
     }
 
     // A box of 2 m and a ball of radius 1 whose centre lies this far outside the box's face (inside when negative).
@@ -82,6 +87,38 @@ public sealed class PrimitiveOverlapTests : PhysicsTest
 
         Assert.Equal(answered, said);
         if (said) Assert.Equal(overlap, result);
+    }
+
+    // Two boxes of 2 m: the second moved along x by this gap between their faces (overlap when negative) and turned
+    // about y (edges then cross), or about a slant axis (a corner points at the first box).
+    [Theory]
+    [InlineData(-1.0f, 0f, false, true, true)]     // half sunk in
+    [InlineData(-0.002f, 0f, false, true, true)]
+    [InlineData(-0.0005f, 0f, false, false, false)] // within the margin: left to the general test
+    [InlineData(0.0005f, 0f, false, false, false)]
+    [InlineData(0.002f, 0f, false, true, false)]
+    [InlineData(0.5f, 45f, false, true, false)]   // a turned box's edge reaches 0.41 m toward the face: still apart
+    [InlineData(0.3f, 45f, false, true, true)]    // its edge sunk in by 0.11 m, its centre still outside: overlap
+    [InlineData(0.8f, 50f, true, true, false)]    // a corner toward the face, 0.15 m clear of it
+    [InlineData(0.4f, 50f, true, true, true)]     // that corner sunk in by 0.25 m: the second's point nearest the first's centre
+    public void Two_boxes_face_to_face(float gap, float turnDegrees, bool slant, bool answered, bool overlap)
+    {
+        var first = new GameObject("First");
+        Body(first, kinematic: true, gravity: false);
+        first.AddComponent<BoxCollider>().size = new Vector3(2f);
+        var second = new GameObject("Second");
+        second.transform.position = new Vector3(2f + gap, 0f, 0f);
+        Vector3 axis = slant ? Vector3.Normalize(new Vector3(1f, 1f, 1f)) : Vector3.UnitY;
+        second.transform.rotation = Quaternion.CreateFromAxisAngle(axis, turnDegrees * MathF.PI / 180f);
+        Body(second, kinematic: true, gravity: false);
+        second.AddComponent<BoxCollider>().size = new Vector3(2f);
+        Steps(1);
+
+        var said = PrimitiveOverlap.TryDecide(Part(first), Part(second), _solids, out var result);
+
+        Assert.Equal(answered, said);
+        if (said) Assert.Equal(overlap, result);
+        if (said) Assert.Equal(General(Part(first), Part(second)), result);
     }
 
     [Fact]
