@@ -9,7 +9,8 @@ namespace SlideCrew.Desktop.Bench;
 
 /// <summary>
 /// The real race in the window, played by the pilot with the frame rate uncapped: after each race line, a line with
-/// the frames per second the race was drawn at and what a frame drew on average.
+/// the frames per second the race was drawn at, the fewest frames drawn in any whole second of it, and what a frame
+/// drew on average.
 /// </summary>
 internal sealed class RaceBenchContent : IWindowContent
 {
@@ -19,6 +20,10 @@ internal sealed class RaceBenchContent : IWindowContent
     private long _drawTicks;
     private long _renderers, _drawCalls, _triangles;
     private int _drawn;
+    // The slowest whole second of the race: frames counted per second of frame time.
+    private float _secondTime;
+    private int _secondFrames;
+    private int _slowestSecond = int.MaxValue;
     private readonly RaceBenchTable _table = new();
     private readonly Replay.ReplayRecorder? _recorder;
 
@@ -41,7 +46,17 @@ internal sealed class RaceBenchContent : IWindowContent
 
     public bool Finished => _engine.Finished;
 
-    public void Update(float dt) => _engine.Update(dt);
+    public void Update(float dt)
+    {
+        _engine.Update(dt);
+        if (!_races.Racing) return;
+        _secondTime += dt;
+        _secondFrames++;
+        if (_secondTime < 1f) return;
+        _slowestSecond = Math.Min(_slowestSecond, _secondFrames);
+        _secondTime -= 1f;
+        _secondFrames = 0;
+    }
 
     public void Draw(WindowGraphics graphics, int width, int height)
     {
@@ -64,10 +79,13 @@ internal sealed class RaceBenchContent : IWindowContent
         var n = Math.Max(_drawn, 1);
         var fps = result.WallSeconds > 0 ? result.Frames / result.WallSeconds : 0;
         _output.WriteLine(FormattableString.Invariant(
-            $"bench race level={result.Level} frames={result.Frames} avg_fps={fps:F1} draw_ms_per_frame={_drawTicks * 1000.0 / Stopwatch.Frequency / n:F2} renderers={_renderers / n} draw_calls={_drawCalls / n} triangles={_triangles / n} allocating_frames={result.AllocatingFrames}"));
+            $"bench race level={result.Level} frames={result.Frames} avg_fps={fps:F1} draw_ms_per_frame={_drawTicks * 1000.0 / Stopwatch.Frequency / n:F2} renderers={_renderers / n} draw_calls={_drawCalls / n} triangles={_triangles / n} allocating_frames={result.AllocatingFrames} slowest_second_fps={(_slowestSecond == int.MaxValue ? 0 : _slowestSecond)}"));
         _drawTicks = 0;
         _renderers = _drawCalls = _triangles = 0;
         _drawn = 0;
+        _secondTime = 0f;
+        _secondFrames = 0;
+        _slowestSecond = int.MaxValue;
     }
 
     public void Dispose() => _engine.Dispose();

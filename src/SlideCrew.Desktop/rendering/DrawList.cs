@@ -99,9 +99,13 @@ internal sealed class DrawList
                 var look = LookOf(renderer, material, s, transparent);
                 var chunks = gpu.SubMeshes[s];
                 var ids = gpu.ChunkIds[s];
+                var boxes = gpu.ChunkBounds?[s];
                 for (var c = 0; c < chunks.Length; c++)
                 {
                     if (chunks[c].VaoId == 0)
+                        continue;
+                    // A piece of a big mesh out of view is not handed to GL at all.
+                    if (boxes != null && chunks.Length > 1 && !GeometryUtility.TestPlanesAABB(_planes, boxes[c].Transform(model)))
                         continue;
                     Add(new DrawItem
                     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using SlideCrew.Engine;
 using EngineMesh = SlideCrew.Engine.Rendering.Mesh;
 
 namespace SlideCrew.Desktop.Rendering;
@@ -19,6 +20,12 @@ internal sealed class GpuMesh
     /// <summary>How each chunk maps to the source vertices (kept to refresh a deforming mesh in place).</summary>
     public MeshChunk[][] Chunks = [];
 
+    /// <summary>
+    /// Per sub-mesh, each chunk's box in the mesh's own space when a big static mesh was cut into pieces the camera
+    /// culls one by one; null when every chunk is drawn with its renderer.
+    /// </summary>
+    public Bounds[][]? ChunkBounds;
+
     /// <summary>For a deforming mesh: the topology the buffers were built for, and their vertex count.</summary>
     public int Topology = int.MinValue;
     public int VertexCount;
@@ -27,11 +34,17 @@ internal sealed class GpuMesh
 /// <summary>
 /// Uploads engine meshes once per <see cref="EngineMesh.version"/> and keeps them until the mesh is destroyed or
 /// unused for a while. raylib indexes with 16 bits, so big sub-meshes are split into chunks by remapping vertices.
+/// A static sub-mesh of more than <see cref="CulledChunkVertices"/> vertices (the whole track's tube) is cut into
+/// chunks of that size, each with its own box, so a camera draws only the pieces it sees: software GL shades every
+/// vertex it is given on the drawing thread, seen or not.
 /// </summary>
 internal sealed class MeshCache : IDisposable
 {
     /// <summary>Frames a mesh may go undrawn before its GPU copy is freed.</summary>
     public const int EvictAfterFrames = 600;
+
+    /// <summary>Most vertices in a chunk of a big static mesh, culled on its own.</summary>
+    public const int CulledChunkVertices = 4096;
 
     private readonly Dictionary<EngineMesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly List<EngineMesh> _evict = [];
@@ -144,9 +157,21 @@ internal sealed class MeshCache : IDisposable
         gpu.SubMeshes = new Mesh[mesh.subMeshCount][];
         gpu.ChunkIds = new int[mesh.subMeshCount][];
         gpu.Chunks = new MeshChunk[mesh.subMeshCount][];
+        gpu.ChunkBounds = null;
+        // A deforming mesh keeps its chunks as they are: its boxes would change with every pose.
+        var cut = !dynamic && positions.Length > CulledChunkVertices;
+        if (cut)
+            gpu.ChunkBounds = new Bounds[mesh.subMeshCount][];
         for (var s = 0; s < mesh.subMeshCount; s++)
         {
-            var chunks = MeshChunker.Split(mesh.GetIndexData(s), positions.Length);
+            var chunks = MeshChunker.Split(mesh.GetIndexData(s), positions.Length, cut ? CulledChunkVertices : MeshChunker.MaxVertices);
+            if (cut)
+            {
+                var boxes = new Bounds[chunks.Count];
+                for (var c = 0; c < chunks.Count; c++)
+                    boxes[c] = MeshChunker.BoundsOf(chunks[c], positions);
+                gpu.ChunkBounds![s] = boxes;
+            }
             var meshes = new Mesh[chunks.Count];
             var ids = new int[chunks.Count];
             for (var c = 0; c < chunks.Count; c++)
@@ -230,6 +255,7 @@ internal sealed class MeshCache : IDisposable
         gpu.SubMeshes = [];
         gpu.ChunkIds = [];
         gpu.Chunks = [];
+        gpu.ChunkBounds = null;
         gpu.Topology = int.MinValue;
     }
 

@@ -1,3 +1,6 @@
+using System.Numerics;
+using SlideCrew.Engine;
+
 namespace SlideCrew.Desktop.Rendering;
 
 /// <summary>A piece of a sub-mesh small enough for 16-bit indices: its own vertices (as indices into the source mesh) and triangles.</summary>
@@ -65,5 +68,26 @@ internal static class MeshChunker
             vertices.Clear();
             local.Clear();
         }
+    }
+
+    /// <summary>The box around the source vertices <paramref name="chunk"/> uses, in the mesh's own space (empty for none).</summary>
+    public static Bounds BoundsOf(MeshChunk chunk, ReadOnlySpan<Vector3> positions)
+    {
+        var map = chunk.SourceVertices;
+        if (map.Length == 0)
+            return default;
+        var min = positions[map[0]];
+        var max = min;
+        for (var i = 1; i < map.Length; i++)
+        {
+            min = Vector3.Min(min, positions[map[i]]);
+            max = Vector3.Max(max, positions[map[i]]);
+        }
+        var b = default(Bounds);
+        b.SetMinMax(min, max);
+        // A millimetre to spare, so rounding in the centre and extents never leaves a vertex outside (a track's
+        // coordinates reach kilometres, where a float's step is a tenth of a millimetre).
+        b.Expand(1e-3f);
+        return b;
     }
 }

@@ -138,8 +138,18 @@ public sealed class AIDesk : Desk
             {
                 look = transform.position + transform.forward * 5f;
             }
-            var sample = closestSpline.GetProjectionSample(look);
-            var u = level.GetProjectionDistance(sample.location);
+            float u;
+            CurveSample sample;
+            if (closestSpline == level)
+            {
+                // The projection tells how far along it lies: projecting its point again would find the same place.
+                sample = level.GetProjectionSample(look, out u);
+            }
+            else
+            {
+                sample = closestSpline.GetProjectionSample(look);
+                u = level.GetProjectionDistance(sample.location);
+            }
             FlyToward(sample, u, level, player, dt);
         }
         else

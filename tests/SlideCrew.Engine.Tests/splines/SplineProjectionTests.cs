@@ -70,8 +70,10 @@ public class SplineProjectionTests
             var reference = ReferenceNearest(path, point);
             // Far off, the distance is nearly flat along the track, so only near points pin the location.
             AssertNearest(point, found.location, reference, reach < 10f);
-            // The distance agrees with sampling back at it.
+            // The distance agrees with sampling back at it, and with projecting the found point again: a caller
+            // may take it from the projection instead of projecting once more.
             Near(found.location, path.GetSampleAtDistance(distance).location, 0.01f);
+            Assert.Equal(distance, path.GetProjectionDistance(found.location), 2);
         }
     }
 

@@ -98,4 +98,33 @@ public class RenderingMathTests
         Assert.Equal(indices.Take(indices.Count - 3), rebuilt);
         Assert.Single(MeshChunker.Split([], 0));
     }
+
+    [Fact]
+    public void A_long_mesh_cut_for_culling_gives_short_boxes_that_hold_their_triangles()
+    {
+        // A strip of quads 1 m long down +Z, built from start to end as a track's tube is: 20,000 rings of two vertices.
+        const int rings = 20_000;
+        var positions = new Vector3[rings * 2];
+        for (var r = 0; r < rings; r++)
+        {
+            positions[2 * r] = new Vector3(-1f, MathF.Sin(r * 0.01f), r);
+            positions[2 * r + 1] = new Vector3(1f, MathF.Sin(r * 0.01f), r);
+        }
+        var indices = new List<int>();
+        for (var r = 0; r + 1 < rings; r++)
+            indices.AddRange([2 * r, 2 * r + 1, 2 * r + 2, 2 * r + 1, 2 * r + 3, 2 * r + 2]);
+
+        var chunks = MeshChunker.Split(indices.ToArray(), positions.Length, MeshCache.CulledChunkVertices);
+
+        Assert.True(chunks.Count >= positions.Length / MeshCache.CulledChunkVertices);
+        foreach (var chunk in chunks)
+        {
+            var box = MeshChunker.BoundsOf(chunk, positions);
+            foreach (var i in chunk.Indices)
+                Assert.True(box.Contains(positions[chunk.SourceVertices[i]]));
+            // Each piece covers its own stretch, so a camera at one end can leave the rest out.
+            Assert.InRange(box.size.Z, 1f, MeshCache.CulledChunkVertices / 2f);
+        }
+        Assert.Equal(default, MeshChunker.BoundsOf(new MeshChunk([], []), positions));
+    }
 }
