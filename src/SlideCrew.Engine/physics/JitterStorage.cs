@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using JWorld = Jitter2.World;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
 
@@ -56,6 +57,55 @@ internal static class JitterStorage
         if (slots?.GetValue(pairs) is Array current && current.Length > PairSlots)
         {
             slots.SetValue(pairs, Array.CreateInstance(current.GetType().GetElementType()!, PairSlots));
+        }
+    }
+
+    // Lists the world keeps for every step, with the room a race's first fallen crews and shattered obstacles took
+    // (an island's inactivation queue grew 4 -> 256 in one step as a heap of fragments fell asleep): Jitter starts
+    // them at a few slots, so the first race grew them in the frames where bodies settled or came apart.
+    private static readonly (string Field, int Slots)[] WorldLists =
+    [
+        ("inactivateIslands", 512),
+        ("brokenArbiters", 128),
+        ("sortedConstraints", 512),
+        ("sortedSmallConstraints", 1024),
+        ("islandRanges", 64),
+    ];
+
+    /// <summary>Slots of the tree's list of proxies moved in a step.</summary>
+    public const int MovedProxySlots = 512;
+
+    /// <summary>
+    /// Gives the step's own lists (islands to put to sleep, broken contacts, the solver's sorted constraints, the
+    /// tree's moved proxies) room for a busy race, once per world, while they are still empty.
+    /// </summary>
+    public static void SizeStepLists(JWorld world)
+    {
+        const BindingFlags any = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        foreach ((var name, var slots) in WorldLists)
+        {
+            Reserve(typeof(JWorld).GetField(name, any), world, slots);
+        }
+        Reserve(typeof(DynamicTree).GetField("movedProxies", any), world.DynamicTree, MovedProxySlots);
+    }
+
+    // Lists, queues and stacks take EnsureCapacity; Jitter's own bag is made anew with the room, which is only sound
+    // while it holds nothing.
+    private static void Reserve(FieldInfo? field, object owner, int slots)
+    {
+        if (field?.GetValue(owner) is not { } list)
+        {
+            return;
+        }
+        Type type = list.GetType();
+        if (type.GetMethod("EnsureCapacity", [typeof(int)]) is { } ensure)
+        {
+            ensure.Invoke(list, [slots]);
+            return;
+        }
+        if (type.GetProperty("Count")?.GetValue(list) is 0 && type.GetConstructor([typeof(int)]) is { } make)
+        {
+            field.SetValue(owner, make.Invoke([slots]));
         }
     }
 

@@ -45,6 +45,7 @@ internal sealed partial class PhysicsWorld : IDisposable
         };
         GrowStorage();
         JitterStorage.SizePairSet(Jitter.DynamicTree);
+        JitterStorage.SizeStepLists(Jitter);
         Jitter.BroadPhaseFilter = new PairFilter(this);
         Jitter.DynamicTree.Filter = static (a, b) => JWorld.DefaultDynamicTreeFilter(a, b) && !ProxyOwner.NeverInContact(a, b);
         Array.Fill(_layerCollides, uint.MaxValue);
