@@ -20,6 +20,70 @@ internal static class JitterStorage
     /// <summary>Bodies an island holds before its set grows: a ragdoll, or an obstacle's fragments in one heap.</summary>
     public const int BodiesPerIsland = 16;
 
+    /// <summary>
+    /// Sized storage kept ready for kinematic bodies that turn dynamic or static while nothing is being made (a desk's
+    /// body when it dies): each takes a set of its spares in place of what it has, so the switch allocates nothing. The
+    /// spares are made again whenever a body enters the world, a frame that makes things anyway.
+    /// </summary>
+    internal sealed class Spares
+    {
+        /// <summary>Switches a race's frames between two bodies entering can take: a row of desks dying at once.</summary>
+        public const int Count = 16;
+
+        private readonly Stack<HashSet<Arbiter>> _contacts = new(Count);
+        private readonly Stack<List<RigidBody>> _connections = new(Count);
+        private readonly Stack<HashSet<RigidBody>> _islands = new(Count);
+
+        public Spares() => TopUp();
+
+        public void TopUp()
+        {
+            while (_contacts.Count < Count)
+            {
+                _contacts.Push(new HashSet<Arbiter>(ContactsPerBody));
+            }
+            while (_connections.Count < Count)
+            {
+                _connections.Push(new List<RigidBody>(ContactsPerBody));
+            }
+            while (_islands.Count < Count)
+            {
+                _islands.Push(new HashSet<RigidBody>(BodiesPerIsland));
+            }
+        }
+
+        /// <summary>As <see cref="SizeContacts"/>, from the spares while they last.</summary>
+        public void Size(RigidBody body)
+        {
+            Swap(ref Contacts(body), _contacts, ContactsPerBody);
+            ref List<RigidBody> connections = ref Connections(body);
+            if (connections.Capacity < ContactsPerBody && _connections.TryPop(out List<RigidBody>? spare))
+            {
+                spare.AddRange(connections);
+                connections = spare;
+            }
+            if (body.MotionType == MotionType.Dynamic)
+            {
+                Swap(ref IslandBodies(body.Island), _islands, BodiesPerIsland);
+            }
+            SizeContacts(body);
+        }
+
+        // The spare takes over what the set holds (a struct enumerator and a sized set: no allocation).
+        private static void Swap<T>(ref HashSet<T> set, Stack<HashSet<T>> spares, int size)
+        {
+            if (set.EnsureCapacity(0) >= size || !spares.TryPop(out HashSet<T>? spare))
+            {
+                return;
+            }
+            foreach (T item in set)
+            {
+                spare.Add(item);
+            }
+            set = spare;
+        }
+    }
+
     public static void SizeContacts(RigidBody body)
     {
         Contacts(body).EnsureCapacity(ContactsPerBody);

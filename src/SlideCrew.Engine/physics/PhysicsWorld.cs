@@ -53,6 +53,9 @@ internal sealed partial class PhysicsWorld : IDisposable
 
     public JWorld Jitter { get; }
 
+    /// <summary>Storage for kinematic bodies that turn dynamic between two frames that make bodies.</summary>
+    internal JitterStorage.Spares Spares { get; } = new();
+
     /// <summary>Throwaway bodies piled up and stepped once when the world is made.</summary>
     public const int StorageBodies = 48;
 

@@ -118,6 +118,31 @@ public sealed class StepAllocationTests : PhysicsTest
     }
 
     [Fact]
+    public void Kinematic_bodies_turning_dynamic_and_falling_onto_the_floor_allocate_nothing()
+    {
+        // Six kinematic solid boxes (desks on their tube) hang above the floor; in one frame that makes nothing they all
+        // turn dynamic (the desks die), fall, land side by side and come to rest.
+        Box("Floor", new Vector3(0f, -1f, 0f), new Vector3(40f, 1f, 10f), record: false);
+        var desks = new Rigidbody[6];
+        for (var d = 0; d < desks.Length; d++)
+        {
+            desks[d] = Body(Box("Desk" + d, new Vector3(d * 2f - 5f, 2f, 0f), Vector3.One, record: false), kinematic: true);
+        }
+        Steps(5);
+
+        QuietHeap();
+        var gcs = GC.CollectionCount(0);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var desk in desks) desk.isKinematic = false;
+        Steps(150);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        gcs = GC.CollectionCount(0) - gcs;
+
+        Assert.True(allocated == 0, $"{allocated} bytes, {gcs} collections");
+        Assert.All(desks, d => Assert.InRange(d.transform.position.Y, -0.1f, 0.1f));
+    }
+
+    [Fact]
     public void Collisions_told_to_hooks_on_both_sides_allocate_nothing()
     {
         // Four kinematic solid desks ram a static wall and back off, again and again; the wall and every desk hear
