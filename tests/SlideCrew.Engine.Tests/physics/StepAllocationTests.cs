@@ -86,14 +86,17 @@ public sealed class StepAllocationTests : PhysicsTest
     [Fact]
     public void A_new_world_s_first_crowd_of_bodies_and_joined_figures_coming_to_rest_at_once_allocates_nothing()
     {
-        // In a new world where one crate has fallen asleep before, 40 boxes far enough apart to be islands of their own
+        // In a new world, 40 boxes far enough apart to be islands of their own
         // and 8 figures of three joined limbs are made in one frame; they fall, land and fall asleep in the same few
         // steps, so the step's lists of joints to solve and of islands to put to sleep fill up for the first time. Each
         // column stands on a floor strip of its own (a body's own contact set is sized for eight contacts).
         for (var c = 0; c < 8; c++) Box("Floor" + c, new Vector3(c * 3f, -1f, 10f), new Vector3(2f, 1f, 30f), record: false);
+        // Before, a crate, a box and one figure (fewer than the lists' first sizes hold) fell and fell asleep.
+        Box("CrateFloor", new Vector3(-10f, -1f, 0f), new Vector3(2f, 1f, 20f), record: false);
         Body(Box("Crate", new Vector3(-10f, 0f, 0f), Vector3.One, record: false), kinematic: false);
-        Box("CrateFloor", new Vector3(-10f, -1f, 0f), new Vector3(2f, 1f, 2f), record: false);
-        Steps(150);
+        Body(Box("Block", new Vector3(-10f, 0f, 5f), Vector3.One, record: false), kinematic: false);
+        Figure(new Vector3(-10f, -0.8f, -5f));
+        Steps(300);
         var bodies = new List<Rigidbody>();
         for (var i = 0; i < 40; i++)
         {
