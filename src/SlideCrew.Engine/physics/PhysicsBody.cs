@@ -97,7 +97,7 @@ internal sealed partial class PhysicsBody
                 Jitter.MotionType = ToMotionType(value);
                 if (value != BodyKind.Kinematic)
                 {
-                    JitterStorage.SizeContacts(Jitter);
+                    World.Spares.Size(Jitter);
                 }
                 ApplySettings();
                 if (crossesStatic)
@@ -288,6 +288,7 @@ internal sealed partial class PhysicsBody
         }
         movedThisStep = true;
         World.OnBodyEntered(this);
+        World.Spares.TopUp();
     }
 
     /// <summary>Takes the body out of the simulation, keeping its settings and velocities.</summary>

@@ -45,12 +45,16 @@ internal sealed partial class PhysicsWorld : IDisposable
         };
         GrowStorage();
         JitterStorage.SizePairSet(Jitter.DynamicTree);
+        JitterStorage.SizeStepLists(Jitter);
         Jitter.BroadPhaseFilter = new PairFilter(this);
         Jitter.DynamicTree.Filter = static (a, b) => JWorld.DefaultDynamicTreeFilter(a, b) && !ProxyOwner.NeverInContact(a, b);
         Array.Fill(_layerCollides, uint.MaxValue);
     }
 
     public JWorld Jitter { get; }
+
+    /// <summary>Storage for kinematic bodies that turn dynamic between two frames that make bodies.</summary>
+    internal JitterStorage.Spares Spares { get; } = new();
 
     /// <summary>Throwaway bodies piled up and stepped once when the world is made.</summary>
     public const int StorageBodies = 48;

@@ -93,6 +93,68 @@ public sealed class StepAllocationTests : PhysicsTest
     }
 
     [Fact]
+    public void A_new_world_s_first_crowd_of_bodies_and_joined_figures_coming_to_rest_at_once_allocates_nothing()
+    {
+        // In a new world, 40 boxes far enough apart to be islands of their own
+        // and 8 figures of three joined limbs are made in one frame; they fall, land and fall asleep in the same few
+        // steps, so the step's lists of joints to solve and of islands to put to sleep fill up for the first time. Each
+        // column stands on a floor strip of its own (a body's own contact set is sized for eight contacts).
+        for (var c = 0; c < 8; c++) Box("Floor" + c, new Vector3(c * 3f, -1f, 10f), new Vector3(2f, 1f, 30f), record: false);
+        // Before, a crate, a box and one figure (fewer than the lists' first sizes hold) fell and fell asleep.
+        Box("CrateFloor", new Vector3(-10f, -1f, 0f), new Vector3(2f, 1f, 20f), record: false);
+        Body(Box("Crate", new Vector3(-10f, 0f, 0f), Vector3.One, record: false), kinematic: false);
+        Body(Box("Block", new Vector3(-10f, 0f, 5f), Vector3.One, record: false), kinematic: false);
+        Figure(new Vector3(-10f, -0.8f, -5f));
+        Steps(300);
+        var bodies = new List<Rigidbody>();
+        for (var i = 0; i < 40; i++)
+        {
+            bodies.Add(Body(Box("Box" + i, new Vector3(i % 8 * 3f, 0.5f, i / 8 * 3f), Vector3.One, record: false), kinematic: false));
+        }
+        for (var f = 0; f < 8; f++)
+        {
+            bodies.AddRange(Figure(new Vector3(f * 3f, -0.8f, 20f)).GetComponentsInChildren<Rigidbody>());
+        }
+        Steps(1);
+
+        QuietHeap();
+        var gcs = GC.CollectionCount(0);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Steps(300);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        gcs = GC.CollectionCount(0) - gcs;
+
+        Assert.True(allocated == 0, $"{allocated} bytes, {gcs} collections");
+        Assert.All(bodies, b => Assert.True(b.IsSleeping(), $"{b.name} is awake"));
+        Assert.InRange(bodies[0].transform.position.Y, -0.1f, 0.1f);
+    }
+
+    [Fact]
+    public void Kinematic_bodies_turning_dynamic_and_falling_onto_the_floor_allocate_nothing()
+    {
+        // Six kinematic solid boxes (desks on their tube) hang above the floor; in one frame that makes nothing they all
+        // turn dynamic (the desks die), fall, land side by side and come to rest.
+        Box("Floor", new Vector3(0f, -1f, 0f), new Vector3(40f, 1f, 10f), record: false);
+        var desks = new Rigidbody[6];
+        for (var d = 0; d < desks.Length; d++)
+        {
+            desks[d] = Body(Box("Desk" + d, new Vector3(d * 2f - 5f, 2f, 0f), Vector3.One, record: false), kinematic: true);
+        }
+        Steps(5);
+
+        QuietHeap();
+        var gcs = GC.CollectionCount(0);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var desk in desks) desk.isKinematic = false;
+        Steps(150);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        gcs = GC.CollectionCount(0) - gcs;
+
+        Assert.True(allocated == 0, $"{allocated} bytes, {gcs} collections");
+        Assert.All(desks, d => Assert.InRange(d.transform.position.Y, -0.1f, 0.1f));
+    }
+
+    [Fact]
     public void Collisions_told_to_hooks_on_both_sides_allocate_nothing()
     {
         // Four kinematic solid desks ram a static wall and back off, again and again; the wall and every desk hear
