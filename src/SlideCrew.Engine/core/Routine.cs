@@ -21,6 +21,10 @@ internal sealed class Routine
     internal Coroutine? waitingFor;
     internal bool finished;
 
+    // The owner's other routines (see Behaviour.firstRoutine); linked from the start until the routine is forgotten.
+    internal Routine? ownerNext, ownerPrev;
+    internal bool linked;
+
     /// <summary>Sets up a new or a reused routine for a start.</summary>
     public void Begin(Behaviour owner, IEnumerator root, Coroutine handle)
     {

@@ -32,7 +32,11 @@ internal static class Routines
         var r = Pool.Count > 0 ? Pool.Pop() : new Routine();
         r.Begin(owner, root, handle);
         handle.routine = r;
-        (owner.routines ??= new List<Routine>(2)).Add(r);
+        r.ownerPrev = null;
+        r.ownerNext = owner.firstRoutine;
+        if (r.ownerNext != null) r.ownerNext.ownerPrev = r;
+        owner.firstRoutine = r;
+        r.linked = true;
         All.Add(r);
         r.Step();
         if (r.finished) Forget(r);
@@ -48,14 +52,20 @@ internal static class Routines
 
     public static void StopAllOf(Behaviour b)
     {
-        var rs = b.routines;
-        if (rs == null) return;
-        for (var i = 0; i < rs.Count; i++) rs[i].handle.Stop();
+        for (var r = b.firstRoutine; r != null; r = r.ownerNext) r.handle.Stop();
     }
 
     private static void Forget(Routine r)
     {
-        r.owner.routines?.Remove(r);
+        if (!r.linked) return;
+        r.linked = false;
+        var prev = r.ownerPrev;
+        var next = r.ownerNext;
+        if (prev != null) prev.ownerNext = next;
+        else if (r.owner.firstRoutine == r) r.owner.firstRoutine = next;
+        if (next != null) next.ownerPrev = prev;
+        r.ownerPrev = null;
+        r.ownerNext = null;
     }
 
     /// <summary>Resumes routines whose frame or time wait has ended.</summary>
