@@ -87,7 +87,7 @@ public abstract class Behaviour : Component
     public void StopCoroutine(string methodName)
     {
         for (var r = firstRoutine; r != null; r = r.ownerNext)
-            if (r.methodName == methodName) r.handle.Stop();
+            if (r.MethodName == methodName) r.handle.Stop();
     }
 
     public void StopAllCoroutines()

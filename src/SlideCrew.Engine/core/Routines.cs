@@ -115,7 +115,11 @@ internal static class Routines
 
     public static int Count => All.Count;
 
-    static Routines() => StaticReset.Register(Reset);
+    static Routines()
+    {
+        StaticReset.Register(Reset);
+        Reset();
+    }
 
     public static void Reset()
     {
@@ -123,5 +127,14 @@ internal static class Routines
         Walk.Clear();
         Pool.Clear();
         UnkeptHandles.Clear();
+        // A race runs a few dozen routines at once at its busiest (the finish's flashes and parking, respawns): they are
+        // made with the host, not in the first frame that needs that many.
+        for (var i = 0; i < Prepared; i++)
+        {
+            Pool.Push(new Routine());
+            UnkeptHandles.Push(new Coroutine(null) { kept = false });
+        }
     }
+
+    private const int Prepared = 32;
 }
