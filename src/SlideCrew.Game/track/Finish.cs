@@ -33,9 +33,10 @@ public sealed class Finish : Behaviour
     public int finishPosIndex;
 
     /// <summary>Desks that reached the finish by themselves, in arrival order.</summary>
-    public readonly List<Desk> enteredDesks = new();
+    // Sized for a field of arrivals, so no arrival grows them.
+    public readonly List<Desk> enteredDesks = new(PreparedParkings);
 
-    public readonly List<PlaceInfo> placeInfos = new();
+    public readonly List<PlaceInfo> placeInfos = new(PreparedParkings);
 
     public List<ParticleSystem> winParticles = new();
 
@@ -73,7 +74,11 @@ public sealed class Finish : Behaviour
     {
         Instance.Claim(this);
         placeInfos.Clear();
-        for (var i = 0; i < PreparedParkings; i++) _freeParkings.Push(new Parking(this));
+        for (var i = 0; i < PreparedParkings; i++)
+        {
+            _freeParkings.Push(new Parking(this));
+            _freeInfos.Push(new PlaceInfo());
+        }
         _moneyShow = new MoneyShowRun(this);
         // Each parking move and turn is a tween of its own: room for a whole field arriving at once.
         Tweens.ReserveTransformTweens(PreparedParkings);
@@ -117,7 +122,9 @@ public sealed class Finish : Behaviour
         enteredDesks.Add(desk);
         desk.place = enteredDesks.Count;
         desk.immortal = true;
-        var info = new PlaceInfo { nickname = desk.nickname, place = desk.place };
+        var info = _freeInfos.Count > 0 ? _freeInfos.Pop() : new PlaceInfo();
+        info.nickname = desk.nickname;
+        info.place = desk.place;
         var game = GameController.get;
         if (desk.IsPlayer)
         {
@@ -164,6 +171,9 @@ public sealed class Finish : Behaviour
 
     // The calls that end the arrivals' moves, made with the tower for a whole field of desks: a desk arrives once.
     private readonly Stack<Parking> _freeParkings = new();
+
+    // Each arrival's result record, made with the tower; they stay in the results until the race's scene goes.
+    private readonly Stack<PlaceInfo> _freeInfos = new(PreparedParkings);
     private const int PreparedParkings = 12;
 
     /// <summary>The end of one desk's parking move; back with the free ones once it has run.</summary>
