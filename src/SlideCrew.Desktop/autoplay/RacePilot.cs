@@ -1,6 +1,7 @@
 using System.Numerics;
 using SlideCrew.Desktop.Input;
 using SlideCrew.Engine;
+using SlideCrew.Engine.Splines;
 using SlideCrew.Engine.UI;
 using SlideCrew.Game.Core;
 using SlideCrew.Game.Racers;
@@ -100,6 +101,8 @@ public sealed class RacePilot : IPointerSource
             else
             {
                 _panelRead = 0;
+                // The track's objects are listed while the start screen waits, not in the race's first frame.
+                ListTrackObjects();
                 if (StartScreenWaits()) TapStart();
             }
             return;
@@ -199,6 +202,16 @@ public sealed class RacePilot : IPointerSource
     private float _dodgeDistance;
     private int _overLook;
 
+    // The race's track, its obstacles and balloons listed once for it.
+    private Spline? ListTrackObjects()
+    {
+        var builder = BalanceLevelGenerator.get;
+        var track = builder ? builder!.currentLevelSpline : null;
+        _scout.Refresh(track);
+        _balloons.Refresh(track);
+        return track;
+    }
+
     /// <summary>
     /// The tilt that carries the board past the next obstacle ahead (0 when none is in the way); when no tilt the crew
     /// can hold clears it, <paramref name="jumpOver"/> asks for a jump while it is near.
@@ -206,10 +219,7 @@ public sealed class RacePilot : IPointerSource
     private float DodgeTilt(PlayerDesk desk, out bool jumpOver)
     {
         jumpOver = false;
-        var builder = BalanceLevelGenerator.get;
-        var track = builder ? builder!.currentLevelSpline : null;
-        _scout.Refresh(track);
-        _balloons.Refresh(track);
+        var track = ListTrackObjects();
         if (desk.m_currentSpline != track || track == null) return 0f;
         var d = desk.distanceOnCurve;
         if (!_scout.Next(d + 2f, d + ObstacleLookAhead, out var next)) return BalloonTilt(desk, d, d + ObstacleLookAhead);

@@ -6,7 +6,9 @@ namespace SlideCrew.Engine;
 public abstract class Behaviour : Component
 {
     [NonSerialized] private bool _enabled = true;
-    [NonSerialized] internal List<Routine>? routines;
+    // The routines started here and not yet ended, linked through the routines themselves: a behaviour's first
+    // routine (a spawner's first respawn, the finish's flashes mid-race) makes no list.
+    [NonSerialized] internal Routine? firstRoutine;
 
     public bool enabled
     {
@@ -76,23 +78,21 @@ public abstract class Behaviour : Component
 
     public void StopCoroutine(IEnumerator? routine)
     {
-        if (routine is null || routines is null) return;
-        for (var i = 0; i < routines.Count; i++)
-            if (routines[i].IsRunning(routine)) routines[i].handle.Stop();
+        if (routine is null) return;
+        for (var r = firstRoutine; r != null; r = r.ownerNext)
+            if (r.IsRunning(routine)) r.handle.Stop();
     }
 
     /// <summary>Stops every running routine started from the method with this name.</summary>
     public void StopCoroutine(string methodName)
     {
-        if (routines is null) return;
-        for (var i = 0; i < routines.Count; i++)
-            if (routines[i].methodName == methodName) routines[i].handle.Stop();
+        for (var r = firstRoutine; r != null; r = r.ownerNext)
+            if (r.MethodName == methodName) r.handle.Stop();
     }
 
     public void StopAllCoroutines()
     {
-        if (routines is null) return;
-        for (var i = 0; i < routines.Count; i++) routines[i].handle.Stop();
+        for (var r = firstRoutine; r != null; r = r.ownerNext) r.handle.Stop();
     }
 
     /// <summary>Calls <paramref name="action"/> after <paramref name="delay"/> seconds of game time.</summary>

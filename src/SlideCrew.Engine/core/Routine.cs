@@ -13,13 +13,20 @@ internal sealed class Routine
     private readonly Stack<IEnumerator> _stack = new(2);
     internal Coroutine handle = null!;
     internal Behaviour owner = null!;
-    internal string methodName = "";
+    private IEnumerator? _root;
+
+    /// <summary>The method the routine was started from, worked out when asked (a stop by name, a failure), not at each start.</summary>
+    internal string MethodName => _root == null ? "" : MethodNameOf(_root);
     internal Wait wait;
     internal float resumeAt;
     internal int resumeFrame;
     internal Func<bool>? predicate;
     internal Coroutine? waitingFor;
     internal bool finished;
+
+    // The owner's other routines (see Behaviour.firstRoutine); linked from the start until the routine is forgotten.
+    internal Routine? ownerNext, ownerPrev;
+    internal bool linked;
 
     /// <summary>Sets up a new or a reused routine for a start.</summary>
     public void Begin(Behaviour owner, IEnumerator root, Coroutine handle)
@@ -28,7 +35,7 @@ internal sealed class Routine
         this.handle = handle;
         _stack.Clear();
         _stack.Push(root);
-        methodName = MethodNameOf(root);
+        _root = root;
         wait = Wait.None;
         resumeAt = 0f;
         resumeFrame = 0;
@@ -45,6 +52,7 @@ internal sealed class Routine
         owner = null!;
         predicate = null;
         waitingFor = null;
+        _root = null;
         _stack.Clear();
     }
 
@@ -96,7 +104,7 @@ internal sealed class Routine
             }
             catch (Exception e) when (World.CatchHookExceptions)
             {
-                Log.Error($"Routine {methodName} of {owner.GetType().Name} on '{owner.name}' failed: {e}");
+                Log.Error($"Routine {MethodName} of {owner.GetType().Name} on '{owner.name}' failed: {e}");
                 Finish();
                 return;
             }

@@ -32,7 +32,11 @@ internal static class Routines
         var r = Pool.Count > 0 ? Pool.Pop() : new Routine();
         r.Begin(owner, root, handle);
         handle.routine = r;
-        (owner.routines ??= new List<Routine>(2)).Add(r);
+        r.ownerPrev = null;
+        r.ownerNext = owner.firstRoutine;
+        if (r.ownerNext != null) r.ownerNext.ownerPrev = r;
+        owner.firstRoutine = r;
+        r.linked = true;
         All.Add(r);
         r.Step();
         if (r.finished) Forget(r);
@@ -48,14 +52,20 @@ internal static class Routines
 
     public static void StopAllOf(Behaviour b)
     {
-        var rs = b.routines;
-        if (rs == null) return;
-        for (var i = 0; i < rs.Count; i++) rs[i].handle.Stop();
+        for (var r = b.firstRoutine; r != null; r = r.ownerNext) r.handle.Stop();
     }
 
     private static void Forget(Routine r)
     {
-        r.owner.routines?.Remove(r);
+        if (!r.linked) return;
+        r.linked = false;
+        var prev = r.ownerPrev;
+        var next = r.ownerNext;
+        if (prev != null) prev.ownerNext = next;
+        else if (r.owner.firstRoutine == r) r.owner.firstRoutine = next;
+        if (next != null) next.ownerPrev = prev;
+        r.ownerPrev = null;
+        r.ownerNext = null;
     }
 
     /// <summary>Resumes routines whose frame or time wait has ended.</summary>
@@ -105,7 +115,11 @@ internal static class Routines
 
     public static int Count => All.Count;
 
-    static Routines() => StaticReset.Register(Reset);
+    static Routines()
+    {
+        StaticReset.Register(Reset);
+        Reset();
+    }
 
     public static void Reset()
     {
@@ -113,5 +127,14 @@ internal static class Routines
         Walk.Clear();
         Pool.Clear();
         UnkeptHandles.Clear();
+        // A race runs a few dozen routines at once at its busiest (the finish's flashes and parking, respawns): they are
+        // made with the host, not in the first frame that needs that many.
+        for (var i = 0; i < Prepared; i++)
+        {
+            Pool.Push(new Routine());
+            UnkeptHandles.Push(new Coroutine(null) { kept = false });
+        }
     }
+
+    private const int Prepared = 32;
 }

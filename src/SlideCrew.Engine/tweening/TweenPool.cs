@@ -10,7 +10,8 @@ namespace SlideCrew.Engine.Tweening;
 internal static class TweenPool<T>
     where T : Tween
 {
-    private static readonly Stack<T> Free = new();
+    // Room for a burst of dead tweens of one kind (a field of name tags fading at once) without growing mid-race.
+    private static readonly Stack<T> Free = new(32);
 
     static TweenPool() => StaticReset.Register(Free.Clear);
 

@@ -64,13 +64,15 @@ public sealed partial class AudioManager
         return true;
     }
 
+    // One routine plays the configuration's tracks one after another, so a track change mid-race makes no new
+    // routine, handle or copy.
     private IEnumerator MusicRoutine(ConfiguredAudioClipsAdvanced configuredAudio, AudioSource? source)
     {
+        var copy = configuredAudio.Copy();
         var index = Math.Clamp(configuredAudio.currentMusicClipIndex, 0, configuredAudio.clips.Count - 1);
         var clip = configuredAudio.clips[index];
         lastPlayedClipMusic = clip;
         lastPlayedMusic = configuredAudio;
-        var copy = configuredAudio.Copy();
         m_musicClip = copy;
         managedSource = source;
         if (copy.playRandom)
@@ -78,60 +80,66 @@ public sealed partial class AudioManager
             clip = copy.clips[RandomIndex(copy.clips.Count)];
             copy.playRandom = false;
         }
-        if (!source || clip == null || !clip)
+        while (true)
         {
-            _currentGlobalMusicRoutine = null;
-            yield break;
-        }
-        // Without a sound device nobody hears it: do not spend a core on making it.
-        var audible = AudioSystem.backend != NullAudioBackend.Instance;
-        if (audible) clip.LoadAudioData();
-        source!.clip = clip;
-        source.pitch = 1f;
-        source.loop = false;
-        source.outputAudioMixerGroup = copy.m_audioMixerGroup ?? MusicConfigurations.m_musicConfigurations?.musicGroup ?? source.outputAudioMixerGroup;
-        source.volume = copy.volume;
-        source.Play();
-        source.time = clip.length * Math.Clamp(copy.clipNormalizedStartPosition, 0f, 1f);
-
-        // A fade of no length (or a negative one) is no fade: the track starts at its volume.
-        if (copy.fadeInClip && copy.fadeSpeed > 0f)
-        {
-            source.volume = 0f;
-            var timer = 0f;
-            while (timer < copy.fadeSpeed && source.isPlaying)
+            if (!source || clip == null || !clip)
             {
-                timer += Time.deltaTime;
-                source.volume = copy.volume * MathF.Min(1f, timer / copy.fadeSpeed);
+                _currentGlobalMusicRoutine = null;
+                yield break;
+            }
+            // Without a sound device nobody hears it: do not spend a core on making it.
+            var audible = AudioSystem.backend != NullAudioBackend.Instance;
+            if (audible) clip.LoadAudioData();
+            source!.clip = clip;
+            source.pitch = 1f;
+            source.loop = false;
+            source.outputAudioMixerGroup = copy.m_audioMixerGroup ?? MusicConfigurations.m_musicConfigurations?.musicGroup ?? source.outputAudioMixerGroup;
+            source.volume = copy.volume;
+            source.Play();
+            source.time = clip.length * Math.Clamp(copy.clipNormalizedStartPosition, 0f, 1f);
+
+            // A fade of no length (or a negative one) is no fade: the track starts at its volume.
+            if (copy.fadeInClip && copy.fadeSpeed > 0f)
+            {
+                source.volume = 0f;
+                var timer = 0f;
+                while (timer < copy.fadeSpeed && source.isPlaying)
+                {
+                    timer += Time.deltaTime;
+                    source.volume = copy.volume * MathF.Min(1f, timer / copy.fadeSpeed);
+                    yield return null;
+                }
+            }
+            source.volume = copy.volume;
+
+            // A source that stops early reads time 0: leave the wait instead of waiting for ever.
+            while (source && source.isPlaying && source.time < FadeOutPoint * clip.length)
+            {
+                // The next track is made from half-way through this one, so it is ready when its turn comes.
+                if (audible && source.time >= 0.5f * clip.length) copy.clips[(index + 1) % copy.clips.Count]?.LoadAudioData();
                 yield return null;
             }
-        }
-        source.volume = copy.volume;
 
-        // A source that stops early reads time 0: leave the wait instead of waiting for ever.
-        while (source && source.isPlaying && source.time < FadeOutPoint * clip.length)
-        {
-            // The next track is made from half-way through this one, so it is ready when its turn comes.
-            if (audible && source.time >= 0.5f * clip.length) copy.clips[(index + 1) % copy.clips.Count]?.LoadAudioData();
-            yield return null;
-        }
-
-        if (copy.fadeOutClip && source && source.isPlaying)
-        {
-            // Fade over what is left of the clip, so the fade never runs past its end.
-            var duration = MathF.Min(FadeOutSeconds, (clip.length - source.time) / MathF.Max(MathF.Abs(source.pitch), 0.01f));
-            var timer = 0f;
-            while (timer < duration && source.isPlaying)
+            if (copy.fadeOutClip && source && source.isPlaying)
             {
-                timer += Time.deltaTime;
-                source.volume = copy.volume * MathF.Max(0f, 1f - timer / duration);
-                yield return null;
+                // Fade over what is left of the clip, so the fade never runs past its end.
+                var duration = MathF.Min(FadeOutSeconds, (clip.length - source.time) / MathF.Max(MathF.Abs(source.pitch), 0.01f));
+                var timer = 0f;
+                while (timer < duration && source.isPlaying)
+                {
+                    timer += Time.deltaTime;
+                    source.volume = copy.volume * MathF.Max(0f, 1f - timer / duration);
+                    yield return null;
+                }
             }
+            if (source) source.Stop();
+            // The next track of the same configuration, as a start of the copy itself would play it.
+            copy.IncrementMusicClipIndex();
+            index = Math.Clamp(copy.currentMusicClipIndex, 0, copy.clips.Count - 1);
+            clip = copy.clips[index];
+            lastPlayedClipMusic = clip;
+            lastPlayedMusic = copy;
         }
-        if (source) source.Stop();
-        copy.IncrementMusicClipIndex();
-        _currentGlobalMusicRoutine = null;
-        AdvancedSoundManagement(copy, source, true);
     }
 
     /// <summary>Plays the music of the current location, else of the active scene.</summary>

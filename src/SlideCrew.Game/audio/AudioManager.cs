@@ -17,10 +17,10 @@ public sealed partial class AudioManager : Behaviour
     public AudioSource? m_audioSource;
 
     /// <summary>The one-shot sources still playing.</summary>
-    public readonly List<AudioSource> currentClips = new();
+    public readonly List<AudioSource> currentClips = new(32);
 
     /// <summary>The sources removed by the last cleanup.</summary>
-    public readonly List<AudioSource> sOldAudio = new();
+    public readonly List<AudioSource> sOldAudio = new(32);
 
     [NonSerialized] private bool _registered;
 

@@ -65,7 +65,20 @@ public static class LevelRecords
         return string.Create(CultureInfo.InvariantCulture, $"{place}{suffix}");
     }
 
-    private static string PlaceKey(int level) => string.Create(CultureInfo.InvariantCulture, $"{PlacePrefix}{level}");
+    // A level's keys are made once, when its record is first read (the start screen shows it), so the finish that
+    // writes the record makes none.
+    private static string[] s_placeKeys = [], s_timeKeys = [];
 
-    private static string TimeKey(int level) => string.Create(CultureInfo.InvariantCulture, $"{TimePrefix}{level}");
+    static LevelRecords() => StaticReset.Register(static () => s_placeKeys = s_timeKeys = []);
+
+    private static string PlaceKey(int level) => Key(ref s_placeKeys, PlacePrefix, level);
+
+    private static string TimeKey(int level) => Key(ref s_timeKeys, TimePrefix, level);
+
+    private static string Key(ref string[] keys, string prefix, int level)
+    {
+        if (level < 0 || level > 4096) return string.Create(CultureInfo.InvariantCulture, $"{prefix}{level}");
+        if (level >= keys.Length) Array.Resize(ref keys, Math.Max(level + 1, keys.Length * 2));
+        return keys[level] ??= string.Create(CultureInfo.InvariantCulture, $"{prefix}{level}");
+    }
 }

@@ -50,12 +50,22 @@ public sealed class CameraController : Behaviour
 
     [NonSerialized] private Action<CoreController.EPlayState>? _onPlayState;
 
+    // The finish's zoom reads and writes the field of view through these, made with the camera.
+    [NonSerialized] private Func<float>? _readFov;
+    [NonSerialized] private Action<float>? _writeFov;
+
     public static float deltaTime => Time.deltaTime;
 
     protected override void Awake()
     {
         Instance.Claim(this);
         cam = GetComponent<Camera>();
+        var camera = cam;
+        _readFov = () => camera ? camera!.fieldOfView : 0f;
+        _writeFov = x =>
+        {
+            if (camera) camera!.fieldOfView = x;
+        };
         PlayStateChanged(CoreController.EPlayState.Menu);
         _onPlayState = PlayStateChanged;
         EventsController.OnPlayStateChanged += _onPlayState;
@@ -136,8 +146,9 @@ public sealed class CameraController : Behaviour
         var finish = Finish.get;
         if (!finish) return;
         var goal = finish!.transform.rotation * QuaternionMath.AngleAxis(180f, Vector3.UnitY);
-        transform.RotateTo(goal, 1.5f);
-        if (cam) cam!.FieldOfViewTo(76f, 1.5f);
+        // Handed over: the tweens are reused, so the winning frame makes none.
+        transform.RotateTo(goal, 1.5f).Recyclable();
+        if (cam && _readFov != null) Tweens.Value(_readFov, _writeFov!, 76f, 1.5f).SetTarget(cam!).Recyclable();
     }
 
     // After the frame's updates, so the camera frames the desk where it is drawn this frame and the look

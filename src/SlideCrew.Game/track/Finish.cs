@@ -33,9 +33,10 @@ public sealed class Finish : Behaviour
     public int finishPosIndex;
 
     /// <summary>Desks that reached the finish by themselves, in arrival order.</summary>
-    public readonly List<Desk> enteredDesks = new();
+    // Sized for a field of arrivals, so no arrival grows them.
+    public readonly List<Desk> enteredDesks = new(PreparedParkings);
 
-    public readonly List<PlaceInfo> placeInfos = new();
+    public readonly List<PlaceInfo> placeInfos = new(PreparedParkings);
 
     public List<ParticleSystem> winParticles = new();
 
@@ -73,7 +74,12 @@ public sealed class Finish : Behaviour
     {
         Instance.Claim(this);
         placeInfos.Clear();
-        for (var i = 0; i < PreparedParkings; i++) _freeParkings.Push(new Parking(this));
+        for (var i = 0; i < PreparedParkings; i++)
+        {
+            _freeParkings.Push(new Parking(this));
+            _freeInfos.Push(new PlaceInfo());
+        }
+        _moneyShow = new MoneyShowRun(this);
         // Each parking move and turn is a tween of its own: room for a whole field arriving at once.
         Tweens.ReserveTransformTweens(PreparedParkings);
         for (var i = 0; i < multiplingObjects.Count; i++)
@@ -116,7 +122,9 @@ public sealed class Finish : Behaviour
         enteredDesks.Add(desk);
         desk.place = enteredDesks.Count;
         desk.immortal = true;
-        var info = new PlaceInfo { nickname = desk.nickname, place = desk.place };
+        var info = _freeInfos.Count > 0 ? _freeInfos.Pop() : new PlaceInfo();
+        info.nickname = desk.nickname;
+        info.place = desk.place;
         var game = GameController.get;
         if (desk.IsPlayer)
         {
@@ -163,6 +171,9 @@ public sealed class Finish : Behaviour
 
     // The calls that end the arrivals' moves, made with the tower for a whole field of desks: a desk arrives once.
     private readonly Stack<Parking> _freeParkings = new();
+
+    // Each arrival's result record, made with the tower; they stay in the results until the race's scene goes.
+    private readonly Stack<PlaceInfo> _freeInfos = new(PreparedParkings);
     private const int PreparedParkings = 12;
 
     /// <summary>The end of one desk's parking move; back with the free ones once it has run.</summary>
@@ -183,7 +194,7 @@ public sealed class Finish : Behaviour
     private void Parked(Desk desk)
     {
         if (!desk) return;
-        if (desk.IsPlayer && desk.place == 1) StartCoroutine(MoneyShow(desk));
+        if (desk.IsPlayer && desk.place == 1) StartCoroutineWithoutHandle(_moneyShow.Restart(desk));
         else desk.isFinished = true;
     }
 
@@ -227,39 +238,105 @@ public sealed class Finish : Behaviour
         return index;
     }
 
-    private IEnumerator MoneyShow(Desk player)
+    // The 1st place's show, made with the tower with the arrow's calls: the winning frame makes nothing for it.
+    private MoneyShowRun _moneyShow = null!;
+
+    private sealed class MoneyShowRun : IEnumerator
     {
-        moneyShowStarted = true;
-        if (CameraController.get) CameraController.get!.CinematicView();
-        var index = ReachedPlatform(player.m_passengers.Count, out var mega);
-        megaWin = mega;
-        if (index >= 0)
+        private readonly Finish _finish;
+        private Desk? _player;
+        private int _step = 2;
+        private object? _current;
+        private WaitForSecondsRealtime _wait, _megaWait;
+
+        // The arrow's climb: the platforms it passes light up; a mega win knocks it off the top.
+        private Transform _arrow = null!;
+        private int _upTo;
+        private bool _mega;
+        private Vector3 _forward;
+        private readonly Action _climbed, _arrived;
+
+        public MoneyShowRun(Finish finish)
         {
-            var targetHeight = flashLights[index] ? flashLights[index].transform.position.Y : 0f;
-            if (mega) targetHeight += 1.1f;
-            var multiplier = mega ? multiplingObjects[^1].multiply : multiplingObjects[index].multiply;
-            moneyShowMultiplier = multiplier;
-            if (GameController.get) GameController.get!.MultiplySessionReward(multiplier);
-            var forward = Vector3.Transform(Vector3.UnitZ, player.transform.rotation);
-            if (rewardArrow)
+            _finish = finish;
+            _wait = new WaitForSecondsRealtime(finish.finishCinematicTime * 2f);
+            _megaWait = new WaitForSecondsRealtime(finish.finishCinematicTime * 3f);
+            _climbed = () => _finish.FlashPassedPlatforms(_arrow.position.Y, _upTo);
+            _arrived = () =>
             {
-                var arrow = rewardArrow!;
-                arrow.MoveYTo(targetHeight, 1.5f).SetUpdate(true)
-                    .OnUpdate(() => FlashPassedPlatforms(arrow.position.Y, index))
-                    .OnComplete(() =>
-                    {
-                        if (!mega) return;
-                        KnockOffArrow(arrow, forward);
-                        SwitchOnPlatform(multiplingObjects[^1]);
-                    });
-            }
-            else
+                if (!_mega) return;
+                KnockOffArrow(_arrow, _forward);
+                _finish.SwitchOnPlatform(_finish.multiplingObjects[^1]);
+            };
+        }
+
+        public object? Current => _current;
+
+        public IEnumerator Restart(Desk player)
+        {
+            _player = player;
+            _step = 0;
+            _current = null;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            switch (_step)
             {
-                FlashPassedPlatforms(float.MaxValue, index);
+                case 0:
+                    _step = 1;
+                    _current = Show(_player!);
+                    return true;
+                case 1:
+                    _step = 2;
+                    _current = null;
+                    if (_player) _player!.isFinished = true;
+                    _player = null;
+                    return false;
+                default:
+                    return false;
             }
         }
-        yield return new WaitForSecondsRealtime(finishCinematicTime * (mega ? 3f : 2f));
-        if (player) player.isFinished = true;
+
+        public void Reset() { }
+
+        // Everything up to the wait: the camera, the multiplier and the arrow's climb; the wait's length.
+        private WaitForSecondsRealtime Show(Desk player)
+        {
+            _finish.moneyShowStarted = true;
+            if (CameraController.get) CameraController.get!.CinematicView();
+            var index = _finish.ReachedPlatform(player.m_passengers.Count, out var mega);
+            _finish.megaWin = mega;
+            if (index >= 0)
+            {
+                var targetHeight = _finish.flashLights[index] ? _finish.flashLights[index].transform.position.Y : 0f;
+                if (mega) targetHeight += 1.1f;
+                var multiplier = mega ? _finish.multiplingObjects[^1].multiply : _finish.multiplingObjects[index].multiply;
+                _finish.moneyShowMultiplier = multiplier;
+                if (GameController.get) GameController.get!.MultiplySessionReward(multiplier);
+                if (_finish.rewardArrow)
+                {
+                    _arrow = _finish.rewardArrow!;
+                    _upTo = index;
+                    _mega = mega;
+                    _forward = Vector3.Transform(Vector3.UnitZ, player.transform.rotation);
+                    // Straight up: a move of the whole position keeps its other two axes as they are.
+                    var at = _arrow.position;
+                    _arrow.MoveTo(new Vector3(at.X, targetHeight, at.Z), 1.5f).SetUpdate(true)
+                        .OnUpdate(_climbed).OnComplete(_arrived).Recyclable();
+                }
+                else
+                {
+                    _finish.FlashPassedPlatforms(float.MaxValue, index);
+                }
+            }
+            // The waits are made with the tower; only a cinematic time changed since then makes a new one.
+            var seconds = _finish.finishCinematicTime * (mega ? 3f : 2f);
+            ref var wait = ref mega ? ref _megaWait : ref _wait;
+            if (wait.seconds != seconds) wait = new WaitForSecondsRealtime(seconds);
+            return wait;
+        }
     }
 
     private void FlashPassedPlatforms(float arrowHeight, int upTo)

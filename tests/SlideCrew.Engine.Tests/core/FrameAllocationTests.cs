@@ -54,7 +54,7 @@ public class FrameAllocationTests : EngineTest
             StartCoroutineWithoutHandle(_steps);
         }
 
-        private sealed class ThreeFrames : IEnumerator
+        internal sealed class ThreeFrames : IEnumerator
         {
             public int left;
             public object? Current => null;
@@ -77,6 +77,47 @@ public class FrameAllocationTests : EngineTest
 
         Assert.Equal(0, allocated);
         Assert.True(routines[0].starts - startsBefore >= 4);
+    }
+
+    // Starts a few routines at once on a frame of the test's choosing: a behaviour whose first routines come mid-race.
+    private sealed class Burst : Behaviour
+    {
+        public readonly List<Restarting.ThreeFrames> steps = [new(), new(), new(), new(), new()];
+        public bool go;
+
+        protected override void Update()
+        {
+            if (!go) return;
+            go = false;
+            foreach (var s in steps)
+            {
+                s.left = 3;
+                StartCoroutineWithoutHandle(s);
+            }
+        }
+    }
+
+    [Fact]
+    public void A_behaviours_first_routines_allocate_nothing_once_as_many_have_run()
+    {
+        var warm = new Burst[2];
+        for (var i = 0; i < warm.Length; i++) warm[i] = new GameObject("warm" + i).AddComponent<Burst>();
+        var burst = new GameObject("burst").AddComponent<Burst>();
+        host.Run(2);
+        foreach (var w in warm) w.go = true;
+        host.Run(5);
+
+        burst.go = true;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.Run(2);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.All(burst.steps, s => Assert.True(s.left < 3));
+        // Stopping them all still reaches every one of them.
+        burst.StopAllCoroutines();
+        host.Run(5);
+        Assert.All(burst.steps, s => Assert.True(s.left > 0));
     }
 
     [Fact]

@@ -61,6 +61,20 @@ public class MusicTests : GameTest
     }
 
     [Fact]
+    public void A_track_change_after_the_first_allocates_nothing()
+    {
+        var set = Set(2f, 2f, 2f);
+        set.Play();
+        Run(2.5f); // past the first change: whatever a first run of the path costs is paid
+        Assert.Same(set.clips[1], Music.clip);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Run(2f);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Same(set.clips[2], Music.clip);
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
     public void A_source_that_stops_early_moves_on_instead_of_hanging()
     {
         var set = Set(5f, 5f);

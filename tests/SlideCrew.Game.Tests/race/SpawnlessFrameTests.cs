@@ -1,5 +1,6 @@
 using SlideCrew.Engine;
 using SlideCrew.Game.Core;
+using SlideCrew.Game.Track;
 
 namespace SlideCrew.Game.Tests.Race;
 
@@ -7,14 +8,17 @@ namespace SlideCrew.Game.Tests.Race;
 public class SpawnlessFrameTests : RaceTest
 {
     // Steps that still allocate in such frames and are left to their own guards: physics (a dying desk's body turning
-    // dynamic), the animators and the draw.
+    // dynamic, and the finish's trigger, whose arrival writes the level record to the saved settings and changes the
+    // play state), the animators (some 800 bytes twice in this race) and the draw.
     private static readonly string[] LeftOut = ["PhysicsSystem", "AnimationSystem", "RenderingSystem"];
 
     [Fact]
-    public void A_race_on_a_clear_track_allocates_nothing_in_frames_that_spawn_nothing_outside_physics_animation_and_draw()
+    public void A_race_on_a_clear_track_to_its_finish_allocates_nothing_in_frames_that_spawn_nothing_outside_physics_animation_and_draw()
     {
         // Four bots and the player on the tube, no track objects: rides, jumps, landings, name tags, ranking, sounds
-        // and camera. A frame in which a desk dies is left out too: its body leaves the kinematic world then.
+        // and camera, then the finish: the parking moves, the 1st place's money show with its arrow, flashes, camera
+        // turn and zoom, and the end-of-race panel. A frame in which a desk dies is left out too: its body leaves the
+        // kinematic world then.
         LoadRace(EasyLevel, withoutTrackObjects: true);
         Tap();
         for (var i = 0; i < 300; i++) host.Tick(1f / 60f);
@@ -33,7 +37,7 @@ public class SpawnlessFrameTests : RaceTest
         FrameAllocations.Enabled = true;
         try
         {
-            for (var frame = 0; frame < 900; frame++)
+            for (var frame = 0; frame < 1500; frame++)
             {
                 var spawns = SpawnCounter.Count;
                 died = false;
@@ -58,7 +62,8 @@ public class SpawnlessFrameTests : RaceTest
             Log.ConsoleLevel = consoleLevel;
         }
 
-        Assert.True(counted > 700, $"only {counted} of 900 frames counted");
+        Assert.True(counted > 1200, $"only {counted} of 1500 frames counted");
+        Assert.True(Finish.get && Finish.get!.moneyShowStarted, "the race did not reach its finish's money show");
         Assert.True(bytes == 0, $"{bytes} bytes in {allocating.Count} frames: {string.Join("; ", allocating.Take(10))}");
     }
 }
