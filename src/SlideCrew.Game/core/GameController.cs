@@ -58,11 +58,11 @@ public sealed partial class GameController : Behaviour
 
     // Spawn indices in ranking order, kept between frames: the ranking is nearly sorted already.
     private int[] _ranking = [];
-    private Coroutine? _winRoutine;
 
     protected override void Awake()
     {
         Instance.Claim(this);
+        _winWait = new WinWait(this);
     }
 
     // The scene's other pieces exist only once the scene is built: the modules come up at start.
@@ -192,23 +192,42 @@ public sealed partial class GameController : Behaviour
     public void ShowCinematicWin()
     {
         CoreController.ChangePlayState(CoreController.EPlayState.WinCinematic);
-        if (_winRoutine != null) StopCoroutine(_winRoutine);
-        _winRoutine = StartCoroutine(WaitForEveryDesk());
+        // One wait at a time: a second arrival of the player starts it over.
+        StopCoroutine(_winWait);
+        StartCoroutineWithoutHandle(_winWait.Restart());
     }
 
-    private System.Collections.IEnumerator WaitForEveryDesk()
+    // The wait for every desk after the player's arrival, made with the controller: the arrival's frame makes no routine or handle for it.
+    private WinWait _winWait = null!;
+
+    /// <summary>Each frame of the win cinematic: once every living desk has finished, the race is won.</summary>
+    private sealed class WinWait(GameController game) : System.Collections.IEnumerator
     {
-        while (CoreController.PlayState == CoreController.EPlayState.WinCinematic)
+        private bool _done = true;
+
+        public object? Current => null;
+
+        public WinWait Restart()
         {
-            if (EveryLivingDeskFinished())
-            {
-                _winRoutine = null;
-                WinGame();
-                yield break;
-            }
-            yield return null;
+            _done = false;
+            return this;
         }
-        _winRoutine = null;
+
+        public bool MoveNext()
+        {
+            if (_done) return false;
+            if (CoreController.PlayState != CoreController.EPlayState.WinCinematic)
+            {
+                _done = true;
+                return false;
+            }
+            if (!game.EveryLivingDeskFinished()) return true;
+            _done = true;
+            game.WinGame();
+            return false;
+        }
+
+        public void Reset() { }
     }
 
     public bool EveryLivingDeskFinished()

@@ -65,20 +65,33 @@ public static class LevelRecords
         return string.Create(CultureInfo.InvariantCulture, $"{place}{suffix}");
     }
 
-    // A level's keys are made once, when its record is first read (the start screen shows it), so the finish that
-    // writes the record makes none.
+    // A level's keys are made together, once, when either is first read (the start screen reads the place), so the
+    // finish that writes the record makes none.
     private static string[] s_placeKeys = [], s_timeKeys = [];
 
     static LevelRecords() => StaticReset.Register(static () => s_placeKeys = s_timeKeys = []);
 
-    private static string PlaceKey(int level) => Key(ref s_placeKeys, PlacePrefix, level);
+    private static string PlaceKey(int level)
+        => Known(level) ? s_placeKeys[level] : string.Create(CultureInfo.InvariantCulture, $"{PlacePrefix}{level}");
 
-    private static string TimeKey(int level) => Key(ref s_timeKeys, TimePrefix, level);
+    private static string TimeKey(int level)
+        => Known(level) ? s_timeKeys[level] : string.Create(CultureInfo.InvariantCulture, $"{TimePrefix}{level}");
 
-    private static string Key(ref string[] keys, string prefix, int level)
+    // True when the level's keys are kept (made now if they were not); a level out of range gets fresh keys each time.
+    private static bool Known(int level)
     {
-        if (level < 0 || level > 4096) return string.Create(CultureInfo.InvariantCulture, $"{prefix}{level}");
-        if (level >= keys.Length) Array.Resize(ref keys, Math.Max(level + 1, keys.Length * 2));
-        return keys[level] ??= string.Create(CultureInfo.InvariantCulture, $"{prefix}{level}");
+        if (level < 0 || level > 4096) return false;
+        if (level >= s_placeKeys.Length)
+        {
+            var size = Math.Max(level + 1, s_placeKeys.Length * 2);
+            Array.Resize(ref s_placeKeys, size);
+            Array.Resize(ref s_timeKeys, size);
+        }
+        if (s_placeKeys[level] == null)
+        {
+            s_placeKeys[level] = string.Create(CultureInfo.InvariantCulture, $"{PlacePrefix}{level}");
+            s_timeKeys[level] = string.Create(CultureInfo.InvariantCulture, $"{TimePrefix}{level}");
+        }
+        return true;
     }
 }
