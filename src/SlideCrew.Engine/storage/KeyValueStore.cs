@@ -19,8 +19,12 @@ public sealed class KeyValueStore : IDisposable
     private readonly StoreLock? _lock;
     private bool _disposed;
 
+    // Room for keys a run adds (a level's first records at its finish): adding one then grows no table.
+    private const int SpareKeys = 64;
+
     private KeyValueStore(Dictionary<string, PrefsValue> values, SqlitePrefsFile? file, StoreLock? storeLock, string? dataFolder)
     {
+        values.EnsureCapacity(values.Count + SpareKeys);
         _values = values;
         _file = file;
         _lock = storeLock;

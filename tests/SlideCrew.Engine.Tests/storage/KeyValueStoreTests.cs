@@ -28,6 +28,40 @@ public sealed class KeyValueStoreTests : StoreFixture
         Assert.Empty(Warnings);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void NewKeysAndChangedNumbersMakeNothing(bool saved)
+    {
+        using var store = saved ? KeyValueStore.Open(Folder) : KeyValueStore.InMemory();
+        for (var i = 0; i < 8; i++) store.SetInt("old" + i, i);
+        // Every path once: a new key of each kind and a change of each.
+        store.SetInt("warm", 1);
+        store.SetFloat("warmFloat", 1f);
+        store.SetInt("warm", 2);
+        store.SetFloat("warmFloat", 2f);
+        var places = new string[12];
+        var times = new string[12];
+        for (var i = 0; i < places.Length; i++)
+        {
+            places[i] = "RecordPlace_" + i;
+            times[i] = "RecordTime_" + i;
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < places.Length; i++)
+        {
+            store.SetInt(places[i], i + 1);
+            store.SetFloat(times[i], 0.5f + i);
+            store.SetInt("warm", 3 + i);
+        }
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(12, store.GetInt(places[^1]));
+        Assert.Equal(11.5f, store.GetFloat(times[^1]));
+    }
+
     [Fact]
     public void AKeyChangingKindIsStoredAsTheNewKind()
     {
