@@ -134,14 +134,20 @@ internal static class JitterStorage
         ("sortedConstraints", 512),
         ("sortedSmallConstraints", 1024),
         ("islandRanges", 64),
+        // Islands handed back as bodies leave (a fragment destroyed, a passenger's body taken off).
+        ("islandPool", 512),
     ];
 
     /// <summary>Slots of the tree's list of proxies moved in a step.</summary>
     public const int MovedProxySlots = 512;
 
+    /// <summary>Slots of the tree's free nodes, given back as shapes leave it.</summary>
+    public const int FreeNodeSlots = 1024;
+
     /// <summary>
     /// Gives the step's own lists (islands to put to sleep, broken contacts, the solver's sorted constraints, the
-    /// tree's moved proxies) room for a busy race, once per world, while they are still empty.
+    /// tree's moved proxies) and the pools that leaving bodies and shapes feed (spare islands, the tree's free
+    /// nodes) room for a busy race, once per world, while they are still empty.
     /// </summary>
     public static void SizeStepLists(JWorld world)
     {
@@ -151,6 +157,7 @@ internal static class JitterStorage
             Reserve(typeof(JWorld).GetField(name, any), world, slots);
         }
         Reserve(typeof(DynamicTree).GetField("movedProxies", any), world.DynamicTree, MovedProxySlots);
+        Reserve(typeof(DynamicTree).GetField("freeNodes", any), world.DynamicTree, FreeNodeSlots);
     }
 
     // Lists, queues and stacks take EnsureCapacity; Jitter's own bag is made anew with the room, which is only sound
