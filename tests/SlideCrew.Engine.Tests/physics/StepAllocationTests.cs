@@ -233,6 +233,33 @@ public sealed class StepAllocationTests : PhysicsTest
         Assert.Single(Simulation.Bodies);
     }
 
+    [Fact]
+    public void A_new_world_s_first_wave_of_leaving_bodies_allocates_nothing()
+    {
+        // 300 loose boxes apart from each other (an island each, as a shattered obstacle's fragments fly) are
+        // switched off at once: after one box before them, the first bodies and shapes to leave this world hand back
+        // their islands and tree nodes.
+        var first = Box("First", new Vector3(0f, -5f, 0f), Vector3.One, record: false);
+        Body(first, kinematic: false, gravity: false);
+        Steps(1);
+        first.SetActive(false);
+        var boxes = new GameObject[300];
+        for (var i = 0; i < boxes.Length; i++)
+        {
+            boxes[i] = Box("Fragment" + i, new Vector3(i % 20 * 3f, 5f + i / 20 * 3f, 0f), Vector3.One * 0.5f, record: false);
+            Body(boxes[i], kinematic: false, gravity: false);
+        }
+        Steps(2);
+
+        QuietHeap();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < boxes.Length; i++) boxes[i].SetActive(false);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Empty(Simulation.Bodies);
+    }
+
     private static GameObject Figure(Vector3 at)
     {
         var figure = new GameObject("Figure");
