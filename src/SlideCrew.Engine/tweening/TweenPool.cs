@@ -45,6 +45,12 @@ internal static class TweenPools
         TransformVibrationTweener.Prime();
     }
 
+    /// <summary>Tops the pool of plain float tweens (a camera's zoom, a fade) up to <paramref name="count"/> dead tweens.</summary>
+    public static void ReserveFloatTweens(int count)
+    {
+        while (TweenPool<ValueTweener<float, FloatTweenMath>>.Count < count) ValueTweener<float, FloatTweenMath>.PrimePlain();
+    }
+
     /// <summary>Tops the pools of transform moves, scales and turns up to <paramref name="count"/> dead tweens each.</summary>
     public static void ReserveTransformTweens(int count)
     {

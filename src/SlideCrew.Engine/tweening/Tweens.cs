@@ -106,6 +106,13 @@ public static class Tweens
         TweenPools.ReserveTransformTweens(count);
     }
 
+    /// <summary>Keeps <paramref name="count"/> dead float tweens (<see cref="Value(Func{float}, Action{float}, float, float)"/>) ready.</summary>
+    public static void ReserveFloatTweens(int count)
+    {
+        EnsureSystem();
+        TweenPools.ReserveFloatTweens(count);
+    }
+
     /// <summary>Adds a new tween to the running system, with the play state every new tween starts in.</summary>
     internal static T Register<T>(T tween) where T : Tween
     {

@@ -82,6 +82,8 @@ public sealed class Finish : Behaviour
         _moneyShow = new MoneyShowRun(this);
         // Each parking move and turn is a tween of its own: room for a whole field arriving at once.
         Tweens.ReserveTransformTweens(PreparedParkings);
+        // The camera's zoom at the money show is a float tween, while the race's own fades may hold the ready ones.
+        Tweens.ReserveFloatTweens(8);
         for (var i = 0; i < multiplingObjects.Count; i++)
         {
             var platform = multiplingObjects[i];
