@@ -142,16 +142,17 @@ public class TweenReuseTests : TweenTest
     }
 
     [Fact]
-    public void The_first_tween_of_each_kind_and_a_reserved_burst_of_transform_tweens_make_nothing()
+    public void The_first_tween_of_each_kind_and_a_reserved_burst_of_transform_and_float_tweens_make_nothing()
     {
         var t = new GameObject("t").transform;
         Func<float> read = ReadValue;
         Action<float> write = WriteValue;
         Action<int> told = static _ => { };
         Tweens.ReserveTransformTweens(5);
+        Tweens.ReserveFloatTweens(3);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
-        Tweens.Value(read, write, 1f, 1f);
+        for (var i = 0; i < 3; i++) Tweens.Value(read, write, 1f, 1f);
         Tweens.Integer(0, 3, 1f, told);
         for (var i = 0; i < 5; i++)
         {
@@ -161,7 +162,7 @@ public class TweenReuseTests : TweenTest
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, bytes);
-        Assert.Equal(12, Tweens.ActiveCount);
+        Assert.Equal(14, Tweens.ActiveCount);
     }
 
     private sealed class EventTweens : Behaviour
