@@ -29,7 +29,17 @@ public sealed partial class EventSystem
     private readonly List<Touch> _touches = new(4);
     private bool _publishedTouches;
 
-    internal EventSystem(UISystem ui) => _ui = ui;
+    // Records for the first fingers, made with the system and never touched before they are handed out, so a finger's
+    // first press in a race makes none (the mouse, a steering finger and a tapping one).
+    private readonly Stack<PointerEventData> _freshRecords = new(SpareRecords);
+    private const int SpareRecords = 4;
+
+    internal EventSystem(UISystem ui)
+    {
+        _ui = ui;
+        for (var i = 0; i < SpareRecords; i++) _freshRecords.Push(new PointerEventData(0));
+        _byId.EnsureCapacity(SpareRecords * 2);
+    }
 
     /// <summary>The event system of the running engine host.</summary>
     public static EventSystem current => EngineSystem<UISystem>.Ensure().eventSystem;
@@ -171,7 +181,8 @@ public sealed partial class EventSystem
     private PointerEventData GetOrCreate(int id)
     {
         if (_byId.TryGetValue(id, out var d)) return d;
-        d = new PointerEventData(id);
+        if (_freshRecords.TryPop(out d)) d.pointerId = id;
+        else d = new PointerEventData(id);
         _byId.Add(id, d);
         _pointers.Add(d);
         return d;

@@ -17,7 +17,7 @@ public sealed class PointerEventData
     internal int releasedFrame = -1;
     internal GameObject? lastPress;
 
-    public int pointerId { get; }
+    public int pointerId { get; internal set; }
 
     public Vector2 position { get; set; }
 
