@@ -184,6 +184,28 @@ public class PointerEventTests : UITest
     }
 
     [Fact]
+    public void A_new_finger_s_first_press_makes_nothing_and_gets_its_own_record()
+    {
+        Events.FingerDown(0, V(100, 500));
+        Frame();
+        Events.FingerUp(0, V(100, 500));
+        Frame();
+        Frame();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Events.FingerDown(3, V(400, 500));
+        Frame();
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        var record = Events.GetPointerData(3)!;
+        Assert.Equal(3, record.pointerId);
+        Assert.True(record.isPressed);
+        Assert.NotSame(Events.GetPointerData(0), record);
+        Assert.False(Events.GetPointerData(0)!.isPressed);
+    }
+
+    [Fact]
     public void Cancelling_lifts_every_finger_without_a_click()
     {
         Target("A", _canvas.transform, 0, 0, 270, 960);
