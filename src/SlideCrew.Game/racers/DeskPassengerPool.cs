@@ -9,7 +9,8 @@ namespace SlideCrew.Game.Racers;
 /// </summary>
 public static class DeskPassengerPool
 {
-    private static readonly Stack<DeskPassenger> Free = new();
+    // Room for a race's fallen crews, so a passenger retiring mid-race grows nothing.
+    private static readonly Stack<DeskPassenger> Free = new(256);
 
     static DeskPassengerPool() => StaticReset.Register(static () => Free.Clear());
 
