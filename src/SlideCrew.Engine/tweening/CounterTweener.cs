@@ -29,9 +29,7 @@ internal sealed class CounterTweener<T, TMath> : ValueTweener<T, TMath>
     /// <summary>A dead counter from the pool when there is one, else a new one, counting from <paramref name="from"/>.</summary>
     internal static CounterTweener<T, TMath> Make(T from, T to, float duration, Action<T> onValue)
     {
-        var t = TweenPool<CounterTweener<T, TMath>>.Take();
-        if (t == null) t = new CounterTweener<T, TMath>();
-        else t.RenewTweener();
+        var t = TweenPool<CounterTweener<T, TMath>>.Take() ?? new CounterTweener<T, TMath>();
         t._value = from;
         t._onValue = onValue;
         t.Begin(t._read, t._write, to, duration);

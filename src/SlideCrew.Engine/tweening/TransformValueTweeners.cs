@@ -27,9 +27,7 @@ internal sealed class TransformVectorTweener : ValueTweener<Vector3, Vector3Twee
 
     internal static TransformVectorTweener Make(Transform transform, VectorChannel channel, Vector3 endValue, float duration)
     {
-        var t = TweenPool<TransformVectorTweener>.Take();
-        if (t == null) t = new TransformVectorTweener();
-        else t.RenewTweener();
+        var t = TweenPool<TransformVectorTweener>.Take() ?? new TransformVectorTweener();
         t._transform = transform;
         t._channel = channel;
         t.Begin(t._read, t._write, endValue, duration);
@@ -81,9 +79,7 @@ internal sealed class TransformRotationTweener : ValueTweener<Quaternion, Quater
 
     internal static TransformRotationTweener Make(Transform transform, bool local, Quaternion endValue, float duration)
     {
-        var t = TweenPool<TransformRotationTweener>.Take();
-        if (t == null) t = new TransformRotationTweener();
-        else t.RenewTweener();
+        var t = TweenPool<TransformRotationTweener>.Take() ?? new TransformRotationTweener();
         t._transform = transform;
         t._local = local;
         t.Begin(t._read, t._write, endValue, duration);

@@ -8,14 +8,21 @@ namespace SlideCrew.Engine.Tweening;
 /// nothing but a stale <see cref="TweenHandle"/> can still point at one.
 /// </summary>
 internal static class TweenPool<T>
-    where T : Tween
+    where T : Tweener
 {
     // Room for a burst of dead tweens of one kind (a field of name tags fading at once) without growing mid-race.
     private static readonly Stack<T> Free = new(32);
 
     static TweenPool() => StaticReset.Register(Free.Clear);
 
-    public static T? Take() => Free.Count > 0 ? Free.Pop() : null;
+    /// <summary>A dead tween of this kind with a new tween's state again, or null when none waits.</summary>
+    public static T? Take()
+    {
+        if (Free.Count == 0) return null;
+        T tween = Free.Pop();
+        tween.RenewTweener();
+        return tween;
+    }
 
     public static void Return(T tween) => Free.Push(tween);
 

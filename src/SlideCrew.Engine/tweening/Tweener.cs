@@ -11,7 +11,7 @@ public abstract class Tweener : Tween
     internal abstract void ApplyFrom(bool relative);
 
     /// <summary>A new tween's state again, for a pooled tweener's next life.</summary>
-    private protected void RenewTweener()
+    internal void RenewTweener()
     {
         Renew();
         snapping = false;

@@ -18,7 +18,6 @@ internal class ValueTweener<T, TMath> : Tweener<T>
     {
         var t = TweenPool<ValueTweener<T, TMath>>.Take();
         if (t == null) return new ValueTweener<T, TMath>(getter, setter, endValue, duration);
-        t.RenewTweener();
         t.Begin(getter, setter, endValue, duration);
         return t;
     }

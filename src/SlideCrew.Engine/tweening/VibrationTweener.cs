@@ -67,9 +67,7 @@ internal sealed class TransformVibrationTweener : VibrationTweener
     /// <summary>A dead one from the pool when there is one, else a new one; its path is filled by the caller.</summary>
     internal static TransformVibrationTweener Make(Transform transform, VibrationChannel channel, float duration)
     {
-        var t = TweenPool<TransformVibrationTweener>.Take();
-        if (t == null) t = new TransformVibrationTweener();
-        else t.RenewTweener();
+        var t = TweenPool<TransformVibrationTweener>.Take() ?? new TransformVibrationTweener();
         t._transform = transform;
         t._channel = channel;
         t._startVector = default;
